@@ -1,0 +1,299 @@
+namespace Platform;
+
+public sealed partial class Runtime
+{
+    internal void Register(SceneObject o)
+    {
+        o.runtime = this;
+        _objects.Add(o);
+    }
+
+    internal int RootIndex(SceneObject o)
+    {
+        int i = 0;
+        foreach (var x in _objects)
+        {
+            if (x == o) return i;
+            if (x.transform.parent == null && !x.isDestroyed) i++;
+        }
+        return i;
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (c is not Behaviour b) return;
+        _behaviours.Add(b);
+        var o = c.gameObject;
+        if (o.activeInHierarchy) WakeAndEnable(b);
+    }
+
+    private void WakeAndEnable(Behaviour b)
+    {
+        if (!b.awakeCalled)
+        {
+            b.awakeCalled = true;
+            b.Awake();
+        }
+        if (b.enabled && !b.enabledCalled && !b.destroyed && b.owner!.activeInHierarchy)
+        {
+            b.enabledCalled = true;
+            b.OnEnable();
+            if (!b.startCalled && !b.startQueued)
+            {
+                b.startQueued = true;
+                _pendingStart.Add(b);
+            }
+        }
+    }
+
+    private void DisableCall(Behaviour b)
+    {
+        if (!b.enabledCalled) return;
+        b.enabledCalled = false;
+        b.OnDisable();
+    }
+
+    internal void RefreshEnabled(Behaviour b)
+    {
+        if (b.owner == null || b.destroyed || !b.owner.activeInHierarchy) return;
+        if (b.enabled) WakeAndEnable(b);
+        else DisableCall(b);
+    }
+
+    internal void OnReparented(SceneObject o, bool wasRoot) => UpdateActivation(o);
+
+    /// <summary>Recomputes active-in-hierarchy below <paramref name="o"/> and sends Awake/OnEnable/OnDisable.</summary>
+    internal void UpdateActivation(SceneObject o)
+    {
+        bool now = o.ComputeActiveInHierarchy();
+        bool before = o.activeInHierarchy;
+        if (now == before)
+        {
+            return;
+        }
+        o.SetActiveInHierarchyFlag(now);
+        if (now)
+        {
+            foreach (var c in o.components.ToArray())
+                if (c is Behaviour b && !b.destroyed) WakeAndEnable(b);
+        }
+        else
+        {
+            foreach (var c in o.components.ToArray())
+                if (c is Behaviour b)
+                {
+                    DisableCall(b);
+                    b.StopAllCoroutines();
+                }
+        }
+        foreach (var child in o.transform.children.ToArray())
+            if (child.gameObject.activeSelf) UpdateActivation(child.gameObject);
+    }
+
+    /// <summary>Brings a freshly cloned hierarchy into the scene: registers every object, then wakes it top-down.</summary>
+    internal void Adopt(SceneObject root)
+    {
+        RegisterTree(root);
+        ActivateTree(root, root.ComputeActiveInHierarchy());
+    }
+
+    private void RegisterTree(SceneObject o)
+    {
+        Register(o);
+        foreach (var c in o.components)
+            if (c is Behaviour b) _behaviours.Add(b);
+        foreach (var child in o.transform.children) RegisterTree(child.gameObject);
+    }
+
+    private void ActivateTree(SceneObject o, bool active)
+    {
+        o.SetActiveInHierarchyFlag(active);
+        if (active)
+            foreach (var c in o.components.ToArray())
+                if (c is Behaviour b && !b.destroyed && b.owner == o) WakeAndEnable(b);
+        foreach (var child in o.transform.children.ToArray())
+            ActivateTree(child.gameObject, active && child.gameObject.activeSelf);
+    }
+
+    // ---- destruction ----
+
+    internal void QueueDestroy(SceneObject o, float delay)
+    {
+        if (delay > 0f)
+        {
+            _delayedDestroy.Add((o, time.timeAsDouble + delay));
+            return;
+        }
+        if (o.destroyQueued) return;
+        o.destroyQueued = true;
+        _destroyObjects.Add(o);
+    }
+
+    internal void QueueDestroy(Component c)
+    {
+        if (_destroyComponents.Contains(c)) return;
+        _destroyComponents.Add(c);
+    }
+
+    private void ProcessDestroys()
+    {
+        for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
+        {
+            if (_delayedDestroy[i].at <= time.timeAsDouble)
+            {
+                QueueDestroy(_delayedDestroy[i].obj, 0f);
+                _delayedDestroy.RemoveAt(i);
+            }
+        }
+        // OnDestroy may destroy more; keep going until the queues are empty.
+        while (_destroyComponents.Count > 0 || _destroyObjects.Count > 0)
+        {
+            if (_destroyComponents.Count > 0)
+            {
+                var cs = _destroyComponents.ToArray();
+                _destroyComponents.Clear();
+                foreach (var c in cs) DestroyComponentNow(c);
+            }
+            if (_destroyObjects.Count > 0)
+            {
+                var os = _destroyObjects.ToArray();
+                _destroyObjects.Clear();
+                foreach (var o in os) DestroyNow(o);
+            }
+        }
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.destroyed || c.owner == null) return;
+        if (c is Behaviour b)
+        {
+            DisableCall(b);
+            b.StopAllCoroutines();
+            invokes.Cancel(b, null);
+            c.destroyed = true;
+            if (b.awakeCalled) b.OnDestroy();
+        }
+        else c.destroyed = true;
+        foreach (var s in _systems) (s as IComponentWatcher)?.OnComponentDestroyed(c);
+        c.owner.components.Remove(c);
+        _objectsDirty = true;
+    }
+
+    /// <summary>Destroys at once, children included (scene unloads and end-of-frame processing).</summary>
+    internal void DestroyNow(SceneObject o)
+    {
+        if (o.isDestroyed) return;
+        if (o.activeInHierarchy)
+        {
+            // Disable the whole tree first, as deactivation does.
+            o.SetActive(false);
+        }
+        DestroyTree(o);
+        o.transform.parent?.children.Remove(o.transform);
+        _objectsDirty = true;
+    }
+
+    private void DestroyTree(SceneObject o)
+    {
+        foreach (var c in o.components)
+        {
+            if (c is Behaviour b)
+            {
+                b.StopAllCoroutines();
+                invokes.Cancel(b, null);
+                bool wasDestroyed = c.destroyed;
+                c.destroyed = true;
+                if (b.awakeCalled && !wasDestroyed) b.OnDestroy();
+            }
+            else c.destroyed = true;
+            foreach (var s in _systems) (s as IComponentWatcher)?.OnComponentDestroyed(c);
+        }
+        o.isDestroyed = true;
+        foreach (var child in o.transform.children.ToArray()) DestroyTree(child.gameObject);
+    }
+
+    private void CompactObjects()
+    {
+        if (!_objectsDirty) return;
+        _objectsDirty = false;
+        _objects.RemoveAll(o => o.isDestroyed);
+        _behaviours.RemoveAll(b => b.destroyed);
+    }
+
+    /// <summary>Destroys every root object not kept across loads (scene change).</summary>
+    internal void UnloadSceneObjects()
+    {
+        foreach (var o in _objects.ToArray())
+            if (!o.isDestroyed && o.transform.parent == null && !o.dontDestroyOnLoad) DestroyNow(o);
+        _destroyObjects.Clear();
+        _delayedDestroy.Clear();
+        ProcessDestroys();
+        CompactObjects();
+        foreach (var s in _systems) s.OnSceneUnloaded();
+    }
+
+    // ---- lookups ----
+
+    internal SceneObject? FindObject(string name)
+    {
+        if (name.Contains('/'))
+        {
+            var parts = name.TrimStart('/').Split('/', 2);
+            foreach (var o in _objects)
+                if (!o.isDestroyed && o.activeInHierarchy && o.transform.parent == null && o.name == parts[0])
+                {
+                    var t = o.transform.Find(parts[1]);
+                    if (t != null && t.gameObject.activeInHierarchy) return t.gameObject;
+                }
+            return null;
+        }
+        foreach (var o in _objects)
+            if (!o.isDestroyed && o.activeInHierarchy && o.name == name) return o;
+        return null;
+    }
+
+    internal SceneObject? FindWithTag(string tag)
+    {
+        foreach (var o in _objects)
+            if (!o.isDestroyed && o.activeInHierarchy && o.tag == tag) return o;
+        return null;
+    }
+
+    internal SceneObject[] FindAllWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        foreach (var o in _objects)
+            if (!o.isDestroyed && o.activeInHierarchy && o.tag == tag) list.Add(o);
+        return list.ToArray();
+    }
+
+    internal T? FindObjectOfType<T>(bool includeInactive) where T : class
+    {
+        foreach (var o in _objects)
+        {
+            if (o.isDestroyed || (!includeInactive && !o.activeInHierarchy)) continue;
+            var c = o.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    internal T[] FindObjectsOfType<T>(bool includeInactive) where T : class
+    {
+        var list = new List<T>();
+        foreach (var o in _objects)
+        {
+            if (o.isDestroyed || (!includeInactive && !o.activeInHierarchy)) continue;
+            foreach (var c in o.components)
+                if (c is T t && !c.destroyed) list.Add(t);
+        }
+        return list.ToArray();
+    }
+}
+
+/// <summary>A system that keeps references to components and must drop them when they are destroyed.</summary>
+public interface IComponentWatcher
+{
+    void OnComponentDestroyed(Component c);
+}

@@ -1,0 +1,6 @@
+namespace RavoVelko;
+
+public static class Program
+{
+    public static int Main(string[] args) => Hosting.Launcher.Run(args);
+}
