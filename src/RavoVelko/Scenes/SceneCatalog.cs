@@ -10,5 +10,6 @@ public static class SceneCatalog
     public static void RegisterAll(Runtime rt)
     {
         rt.scenes.Register("Empty", () => { });
+        rt.scenes.Register("Splash", () => { });
     }
 }
