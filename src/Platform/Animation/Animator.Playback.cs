@@ -128,7 +128,13 @@ public sealed partial class Animator
         {
             int entered = _enterCount;
             FireEvents(state, prev, _time, entered);
-            if (entered != _enterCount || !isActiveAndEnabled) return;   // a receiver changed state or switched us off
+            if (entered != _enterCount) return;   // a receiver played another state, already posed
+            if (!isActiveAndEnabled)
+            {
+                // A receiver switched the animator off (a camera handing itself back to code): keep this frame's pose.
+                Apply();
+                return;
+            }
         }
         _eventsFromStart = false;
 

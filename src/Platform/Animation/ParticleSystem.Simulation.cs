@@ -147,6 +147,7 @@ public sealed partial class ParticleSystem
     {
         bool local = main.simulationSpace == ParticleSimulationSpace.Local && owner != null;
         Matrix4x4 toWorld = local ? transform.localToWorldMatrix : Matrix4x4.Identity;
+        if (local) _builtVersion = transform.Version;
         bool colorCurve = colorOverLifetime.enabled, sizeCurve = sizeOverLifetime.enabled;
         var ps = _particles;
         var vs = _visuals;

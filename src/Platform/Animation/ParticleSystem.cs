@@ -48,6 +48,7 @@ public sealed partial class ParticleSystem : Behaviour, IParticleView
     private bool _emitting;
     private bool _playing;
     private bool _autoPlayPending;
+    private int _builtVersion = -1;
     internal int _systemSlot = -1;
 
     public bool isPlaying => _playing;
@@ -59,7 +60,16 @@ public sealed partial class ParticleSystem : Behaviour, IParticleView
     bool IParticleView.IsVisible => _count > 0 && isActiveAndEnabled;
     ParticleShape IParticleView.Shape => renderShape;
     Material? IParticleView.Material => material;
-    ReadOnlySpan<ParticleVisual> IParticleView.Particles => new(_visuals, 0, _count);
+    ReadOnlySpan<ParticleVisual> IParticleView.Particles
+    {
+        get
+        {
+            // Local particles follow an object that moved after the simulation (in LateUpdate) without lagging a frame.
+            if (_count > 0 && owner != null && main.simulationSpace == ParticleSimulationSpace.Local && transform.Version != _builtVersion)
+                BuildVisuals();
+            return new(_visuals, 0, _count);
+        }
+    }
 
     /// <summary>Starts emitting from the beginning of a cycle; particles still alive stay. Does nothing while already emitting.</summary>
     public void Play()

@@ -294,6 +294,23 @@ public sealed class AnimatorTests
     }
 
     [Fact]
+    public void A_receiver_that_disables_the_animator_keeps_the_final_pose()
+    {
+        // The camera's start move ends with an event that hands the camera back to code.
+        var move = new AnimationClip("StartingPoint", 0.5f)
+            .Move("Body", Interpolation.Linear, (0f, 0, 0, 0), (0.5f, 0, 4, 0))
+            .Event(0.5f, "DisableAnim");
+        var h = new Hero(new AnimatorController("Camera").AddState("Idle", null).AddState("StartingPoint", move));
+        h.recorder.onEvent = n => { if (n == "DisableAnim") h.animator.enabled = false; };
+        h.Step();
+        h.animator.Play("StartingPoint");
+        h.Step(6);
+        Assert.False(h.animator.enabled);
+        Assert.Equal(1, h.recorder.Count("DisableAnim"));
+        Assert.Equal(4f, h.root.transform.Find("Body")!.localPosition.Y, 4);
+    }
+
+    [Fact]
     public void Steady_state_evaluation_allocates_nothing()
     {
         var h = new Hero(HeroController());

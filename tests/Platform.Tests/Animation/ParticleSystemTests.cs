@@ -146,8 +146,7 @@ public sealed class ParticleSystemTests
             fx.main.gravityModifier = 0f;
             fx.shape.radius = 0f;
             Step(rt, 1);
-            go.transform.position = new Vector3(10f, 0f, 0f);
-            Step(rt, 1);
+            go.transform.position = new Vector3(10f, 0f, 0f);   // moved after the simulation, as LateUpdate does
             float x = ((IParticleView)fx).Particles[0].position.X;
             Assert.Equal(space == ParticleSimulationSpace.Local ? 10f : 0f, x, 3);
         }
