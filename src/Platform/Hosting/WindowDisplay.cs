@@ -8,8 +8,14 @@ namespace Platform;
 /// </summary>
 public static partial class WindowDisplay
 {
-    [LibraryImport("libX11.so.6")]
-    private static partial IntPtr XOpenDisplay(IntPtr name);
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string name);
+
+    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int setenv(string name, string value, int overwrite);
+
+    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int unsetenv(string name);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
@@ -24,7 +30,7 @@ public static partial class WindowDisplay
         {
             try
             {
-                IntPtr d = XOpenDisplay(IntPtr.Zero);
+                IntPtr d = XOpenDisplay(x);
                 if (d == IntPtr.Zero) return $"The X display '{x}' cannot be opened (is the X server or Xvfb running?).";
                 XCloseDisplay(d);
                 return null;
@@ -41,6 +47,21 @@ public static partial class WindowDisplay
             return File.Exists(socket) || Directory.Exists(socket) || IsSocket(socket) ? null : $"The Wayland display '{wayland}' is not reachable.";
         }
         return "No display: neither DISPLAY nor WAYLAND_DISPLAY is set. Run headless, or start a virtual screen (e.g. `Xvfb :99 &` and `export DISPLAY=:99`).";
+    }
+
+    /// <summary>
+    /// .NET keeps its own copy of the environment, but the window library reads the process's:
+    /// copy the display variables across so a display chosen in-process is the one opened.
+    /// </summary>
+    public static void SyncNativeEnvironment()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        foreach (var name in new[] { "DISPLAY", "WAYLAND_DISPLAY" })
+        {
+            string? v = Environment.GetEnvironmentVariable(name);
+            if (string.IsNullOrEmpty(v)) unsetenv(name);
+            else setenv(name, v, 1);
+        }
     }
 
     private static bool IsSocket(string path)

@@ -30,6 +30,7 @@ public static class WindowHost
             return NoDisplayExitCode;
         }
 
+        WindowDisplay.SyncNativeEnvironment();
         Runtime.Current = rt;
         ScreenshotSaved = false;
         var stats = options.FrameStats ? new FrameStats() : null;
