@@ -8,6 +8,7 @@ public static class WindowLauncher
     public static int Run(Runtime rt, HostOptions host, out FrameStats? stats)
     {
         int code = WindowHost.Run(rt, host);
+        rt.FindSystem<AudioSystem>()?.Shutdown();
         stats = WindowHost.LastFrameStats;
         return code;
     }
