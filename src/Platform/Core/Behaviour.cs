@@ -76,15 +76,18 @@ public abstract class Behaviour : Component
     public void StopCoroutine(IEnumerator routine)
     {
         if (routines == null) return;
-        foreach (var r in routines)
-            if (r.Body == routine) r.Stop();
+        for (int i = routines.Count - 1; i >= 0; i--)
+            if (i < routines.Count && routines[i].Body == routine) routines[i].Stop();
     }
 
     public void StopAllCoroutines()
     {
-        if (routines == null) return;
-        foreach (var r in routines) r.Stop();
-        routines.Clear();
+        var list = routines;
+        if (list == null || list.Count == 0) return;
+        routines = null;
+        foreach (var r in list) r.Stop();
+        list.Clear();
+        routines = list;
     }
 
     /// <summary>Calls <paramref name="action"/> once after <paramref name="delay"/> scaled seconds.</summary>

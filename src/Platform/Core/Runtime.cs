@@ -120,6 +120,7 @@ public sealed partial class Runtime
 
         for (int s = 0; s < _systems.Count; s++) _systems[s].PreUpdate();
         FlushStarts();
+        time.BeginUpdatePhase();
         for (int b = 0; b < _behaviours.Count; b++)
         {
             var beh = _behaviours[b];

@@ -77,7 +77,7 @@ public sealed class Routine : YieldInstruction
         while (!IsDone)
         {
             if (!Owner.IsAlive || !Owner.gameObject.activeInHierarchy) { Stop(); return; }
-            _yieldFrame = time.frameCount;
+            _yieldFrame = time.updateSerial;
             var top = _stack.Peek();
             bool moved;
             try { moved = top.MoveNext(); }
@@ -119,7 +119,7 @@ public sealed class Routine : YieldInstruction
     }
 
     // A routine that yielded during this frame's update waits at least until the next frame.
-    internal bool ReadyAfterUpdate(TimeState time) => _yieldFrame < time.frameCount && _wait switch
+    internal bool ReadyAfterUpdate(TimeState time) => _yieldFrame < time.updateSerial && _wait switch
     {
         Wait.Frame => true,
         Wait.Scaled => time.timeAsDouble >= _until - 1e-9,

@@ -14,6 +14,9 @@ public sealed class TimeState
     public double unscaledTimeAsDouble { get; private set; }
     public double fixedTimeAsDouble { get; private set; }
     public int frameCount { get; private set; }
+    /// <summary>Counts Update phases; a routine that yielded during one resumes after the next.</summary>
+    internal int updateSerial { get; private set; }
+    internal void BeginUpdatePhase() => updateSerial++;
     public bool inFixedTimeStep { get; private set; }
     private double _accumulator;
     private float _frameDelta;

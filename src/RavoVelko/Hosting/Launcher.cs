@@ -1,11 +1,115 @@
+using System.Diagnostics;
+using Platform;
+using RavoVelko.Scenes;
+
 namespace RavoVelko.Hosting;
 
-/// <summary>Parses the command line, picks a host and runs the game.</summary>
+/// <summary>Parses the command line, sets up the runtime, picks a host and runs the game.</summary>
 public static class Launcher
 {
+    public const int ExitUsage = 2;
+
     public static int Run(string[] args)
     {
-        Console.WriteLine("Ravo Velko");
-        return 0;
+        LaunchOptions options;
+        try
+        {
+            options = LaunchOptions.Parse(args);
+        }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return ExitUsage;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+
+        IInputSource? input = null;
+        if (options.InputFile != null)
+        {
+            try { input = ScriptedInput.Load(options.InputFile); }
+            catch (ScriptException e)
+            {
+                Console.Error.WriteLine($"Bad input script: {e.Message}");
+                return ExitUsage;
+            }
+            catch (IOException e)
+            {
+                Console.Error.WriteLine($"Cannot read input script: {e.Message}");
+                return ExitUsage;
+            }
+        }
+
+        var rt = CreateRuntime(options);
+        string scene = options.Scene ?? SceneCatalog.First;
+        if (!rt.scenes.Exists(scene))
+        {
+            Console.Error.WriteLine($"No scene named '{scene}'. Scenes: {string.Join(", ", rt.scenes.Names.Order())}.");
+            return ExitUsage;
+        }
+
+        var host = new HostOptions
+        {
+            Seconds = options.Seconds,
+            ScreenshotPath = options.ScreenshotPath,
+            ScreenshotAt = options.ScreenshotAt,
+            FrameStats = options.FrameStats,
+            Automated = options.Headless || options.Seconds.HasValue || options.InputFile != null || options.Autopilot
+                || options.ScreenshotPath != null || options.ReportPath != null,
+            Input = input,
+        };
+
+        if (!options.Headless)
+        {
+            string? problem = WindowDisplay.Problem();
+            if (problem != null)
+            {
+                Console.Error.WriteLine($"Ravo Velko cannot open its window: {problem}");
+                Console.Error.WriteLine("Run with --headless to play without a window.");
+                return WindowHost.NoDisplayExitCode;
+            }
+            // The sound card goes in before the first scene so its players start on the device.
+            AudioSystem.UseDevice(rt);
+        }
+
+        var wall = Stopwatch.StartNew();
+        rt.scenes.LoadNow(scene);
+        int code;
+        FrameStats? stats;
+        if (options.Headless)
+        {
+            code = HeadlessHost.Run(rt, host);
+            stats = HeadlessHost.LastFrameStats;
+        }
+        else
+        {
+            code = WindowLauncher.Run(rt, host, out stats);
+        }
+        wall.Stop();
+
+        if (options.ReportPath != null)
+            ReportWriter.Write(options.ReportPath, ReportWriter.Build(rt, options, wall.Elapsed.TotalSeconds, stats));
+        GameSetup.Close();
+        return code;
+    }
+
+    /// <summary>A runtime set up as the options say: seed, clock, profile folder, stored values and scenes.</summary>
+    public static Runtime CreateRuntime(LaunchOptions options)
+    {
+        var rt = Runtime.CreateCurrent(options.Seed);
+        if (options.ProfileDir != null) rt.DataDirectory = Path.GetFullPath(options.ProfileDir);
+        if (options.ClockStart is DateTime start)
+        {
+            rt.clock = options.Headless
+                ? new ManualClock(start, () => rt.time.unscaledTimeAsDouble)
+                : new OffsetClock(start);
+        }
+        GameSetup.Open(rt, options);
+        SceneCatalog.RegisterAll(rt);
+        return rt;
     }
 }

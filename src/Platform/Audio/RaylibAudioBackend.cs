@@ -1,0 +1,241 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Platform;
+
+/// <summary>
+/// The sound card through Raylib. Effects are uploaded once as a Sound and played on aliases of it so
+/// one clip can overlap itself; looping voices stream from an in-memory WAV as Music so the loop is seamless.
+/// </summary>
+internal sealed unsafe class RaylibAudioBackend : IAudioBackend
+{
+    /// <summary>Overlapping plays of one effect beyond this steal the oldest.</summary>
+    private const int MaxAliases = 8;
+
+    private static bool _deviceOpen;
+
+    private sealed class DeviceClip
+    {
+        public Sound[] slots = new Sound[MaxAliases];
+        public int[] owners = new int[MaxAliases];
+        public int slotCount;
+        public byte* wav;
+        public int wavLength;
+    }
+
+    private sealed class Voice
+    {
+        public DeviceClip clip = null!;
+        public int slot = -1;          // effect slot, or -1 for a music stream
+        public Music music;
+        public float pitch, position, length;
+        public bool loop, paused;
+    }
+
+    private readonly List<DeviceClip> _clips = new();
+    private readonly Dictionary<int, Voice> _voices = new();
+    private readonly List<int> _ended = new();
+    private int _nextId;
+    private bool _disposed;
+
+    public string Name => "raylib";
+
+    private RaylibAudioBackend() { }
+
+    /// <summary>Opens the device once per process; null (after one log line) when there is no usable sound card.</summary>
+    public static RaylibAudioBackend? TryOpen()
+    {
+        try
+        {
+            if (!_deviceOpen)
+            {
+                Raylib.InitAudioDevice();
+                _deviceOpen = true;
+            }
+            if (!Raylib.IsAudioDeviceReady())
+            {
+                Log.Warn("audio: no sound device; playing silently.");
+                return null;
+            }
+            return new RaylibAudioBackend();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or TypeInitializationException)
+        {
+            Log.Warn("audio: sound library unavailable (" + e.GetType().Name + "); playing silently.");
+            return null;
+        }
+    }
+
+    public int Play(AudioClip clip, float volume, float pitch, bool loop, double at)
+    {
+        if (_disposed) return 0;
+        var dc = Upload(clip);
+        var v = new Voice { clip = dc, pitch = pitch, loop = loop, length = clip.length };
+        int id = ++_nextId;
+        if (loop)
+        {
+            fixed (byte* type = ".wav\0"u8)
+                v.music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, dc.wav, dc.wavLength);
+            v.music.Looping = true;
+            Raylib.SetMusicVolume(v.music, volume);
+            Raylib.SetMusicPitch(v.music, pitch);
+            Raylib.PlayMusicStream(v.music);
+        }
+        else
+        {
+            int slot = FreeSlot(dc);
+            var s = dc.slots[slot];
+            if (dc.owners[slot] != 0) _voices.Remove(dc.owners[slot]);
+            dc.owners[slot] = id;
+            v.slot = slot;
+            Raylib.SetSoundVolume(s, volume);
+            Raylib.SetSoundPitch(s, pitch);
+            Raylib.PlaySound(s);
+        }
+        _voices[id] = v;
+        return id;
+    }
+
+    public void Stop(int voice, double at)
+    {
+        if (!_voices.Remove(voice, out var v)) return;
+        Silence(voice, v);
+    }
+
+    public void Pause(int voice)
+    {
+        if (!_voices.TryGetValue(voice, out var v)) return;
+        v.paused = true;
+        if (v.slot < 0) Raylib.PauseMusicStream(v.music);
+        else Raylib.PauseSound(v.clip.slots[v.slot]);
+    }
+
+    public void Resume(int voice)
+    {
+        if (!_voices.TryGetValue(voice, out var v)) return;
+        v.paused = false;
+        if (v.slot < 0) Raylib.ResumeMusicStream(v.music);
+        else Raylib.ResumeSound(v.clip.slots[v.slot]);
+    }
+
+    public void SetVolume(int voice, float volume)
+    {
+        if (!_voices.TryGetValue(voice, out var v)) return;
+        if (v.slot < 0) Raylib.SetMusicVolume(v.music, volume);
+        else Raylib.SetSoundVolume(v.clip.slots[v.slot], volume);
+    }
+
+    public void SetPitch(int voice, float pitch)
+    {
+        if (!_voices.TryGetValue(voice, out var v)) return;
+        v.pitch = pitch;
+        if (v.slot < 0) Raylib.SetMusicPitch(v.music, pitch);
+        else Raylib.SetSoundPitch(v.clip.slots[v.slot], pitch);
+    }
+
+    public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out var v) && !v.paused;
+
+    public float GetTime(int voice)
+    {
+        if (!_voices.TryGetValue(voice, out var v)) return 0f;
+        return v.slot < 0 ? Raylib.GetMusicTimePlayed(v.music) : v.position;
+    }
+
+    public void Update(float realDelta)
+    {
+        foreach (var (id, v) in _voices)
+        {
+            if (v.paused) continue;
+            if (v.slot < 0)
+            {
+                Raylib.UpdateMusicStream(v.music);
+                continue;
+            }
+            v.position += realDelta * MathF.Abs(v.pitch);
+            // The device reports the end itself; the clock is only for time and a fallback.
+            if (!Raylib.IsSoundPlaying(v.clip.slots[v.slot]) && v.position > 0.05f) _ended.Add(id);
+        }
+        for (int i = 0; i < _ended.Count; i++)
+        {
+            if (_voices.Remove(_ended[i], out var v) && v.clip.owners[v.slot] == _ended[i]) v.clip.owners[v.slot] = 0;
+        }
+        _ended.Clear();
+    }
+
+    private void Silence(int id, Voice v)
+    {
+        if (v.slot < 0)
+        {
+            Raylib.StopMusicStream(v.music);
+            Raylib.UnloadMusicStream(v.music);
+            return;
+        }
+        if (v.clip.owners[v.slot] != id) return;
+        Raylib.StopSound(v.clip.slots[v.slot]);
+        v.clip.owners[v.slot] = 0;
+    }
+
+    private DeviceClip Upload(AudioClip clip)
+    {
+        if (clip.deviceData is DeviceClip existing) return existing;
+        var data = clip.Data;
+        var pcm = (short*)NativeMemory.Alloc((nuint)data.Length, sizeof(short));
+        for (int i = 0; i < data.Length; i++) pcm[i] = WavEncoder.ToPcm16(data[i]);
+        var wave = new Wave
+        {
+            SampleCount = (uint)clip.frameCount,   // the frame count, whatever the binding calls it
+            SampleRate = (uint)clip.sampleRate,
+            SampleSize = 16,
+            Channels = (uint)clip.channels,
+            Data = pcm,
+        };
+        var dc = new DeviceClip();
+        dc.slots[0] = Raylib.LoadSoundFromWave(wave);
+        dc.slotCount = 1;
+        NativeMemory.Free(pcm);
+        // Music streams read the WAV in place, so it lives as long as the clip's upload.
+        byte[] bytes = WavEncoder.Encode(clip);
+        dc.wav = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
+        bytes.AsSpan().CopyTo(new Span<byte>(dc.wav, bytes.Length));
+        dc.wavLength = bytes.Length;
+        clip.deviceData = dc;
+        _clips.Add(dc);
+        return dc;
+    }
+
+    private int FreeSlot(DeviceClip dc)
+    {
+        for (int i = 0; i < dc.slotCount; i++)
+            if (dc.owners[i] == 0 || !Raylib.IsSoundPlaying(dc.slots[i])) return i;
+        if (dc.slotCount < MaxAliases)
+        {
+            dc.slots[dc.slotCount] = Raylib.LoadSoundAlias(dc.slots[0]);
+            return dc.slotCount++;
+        }
+        // All busy: steal the slot whose voice started first (lowest id).
+        int oldest = 0;
+        for (int i = 1; i < dc.slotCount; i++)
+            if (dc.owners[i] < dc.owners[oldest]) oldest = i;
+        return oldest;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (var (id, v) in _voices) Silence(id, v);
+        _voices.Clear();
+        foreach (var dc in _clips)
+        {
+            for (int i = dc.slotCount - 1; i >= 1; i--) Raylib.UnloadSoundAlias(dc.slots[i]);
+            Raylib.UnloadSound(dc.slots[0]);
+            NativeMemory.Free(dc.wav);
+        }
+        _clips.Clear();
+        if (_deviceOpen)
+        {
+            Raylib.CloseAudioDevice();
+            _deviceOpen = false;
+        }
+    }
+}

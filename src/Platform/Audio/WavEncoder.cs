@@ -1,0 +1,41 @@
+using System.Buffers.Binary;
+
+namespace Platform;
+
+/// <summary>16-bit PCM WAV bytes of a clip: for streaming loops to the device and for listening checks.</summary>
+public static class WavEncoder
+{
+    public const int HeaderSize = 44;
+
+    public static byte[] Encode(AudioClip clip)
+    {
+        var data = clip.Data;
+        var bytes = new byte[HeaderSize + data.Length * 2];
+        WriteHeader(bytes, clip.channels, clip.sampleRate, data.Length * 2);
+        var pcm = bytes.AsSpan(HeaderSize);
+        for (int i = 0; i < data.Length; i++)
+            BinaryPrimitives.WriteInt16LittleEndian(pcm.Slice(i * 2), ToPcm16(data[i]));
+        return bytes;
+    }
+
+    public static void Save(AudioClip clip, string path) => File.WriteAllBytes(path, Encode(clip));
+
+    public static short ToPcm16(float s) => (short)Math.Round(Math.Clamp(s, -1f, 1f) * 32767f);
+
+    private static void WriteHeader(Span<byte> b, int channels, int rate, int dataBytes)
+    {
+        "RIFF"u8.CopyTo(b);
+        BinaryPrimitives.WriteInt32LittleEndian(b.Slice(4), 36 + dataBytes);
+        "WAVE"u8.CopyTo(b.Slice(8));
+        "fmt "u8.CopyTo(b.Slice(12));
+        BinaryPrimitives.WriteInt32LittleEndian(b.Slice(16), 16);
+        BinaryPrimitives.WriteInt16LittleEndian(b.Slice(20), 1);
+        BinaryPrimitives.WriteInt16LittleEndian(b.Slice(22), (short)channels);
+        BinaryPrimitives.WriteInt32LittleEndian(b.Slice(24), rate);
+        BinaryPrimitives.WriteInt32LittleEndian(b.Slice(28), rate * channels * 2);
+        BinaryPrimitives.WriteInt16LittleEndian(b.Slice(32), (short)(channels * 2));
+        BinaryPrimitives.WriteInt16LittleEndian(b.Slice(34), 16);
+        "data"u8.CopyTo(b.Slice(36));
+        BinaryPrimitives.WriteInt32LittleEndian(b.Slice(40), dataBytes);
+    }
+}

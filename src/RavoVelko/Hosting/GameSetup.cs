@@ -1,0 +1,31 @@
+using System.Globalization;
+using Platform;
+
+namespace RavoVelko.Hosting;
+
+/// <summary>Opens what a run of the game needs before its first scene: the store and the given values.</summary>
+public static class GameSetup
+{
+    public static void Open(Runtime rt, LaunchOptions options)
+    {
+        Directory.CreateDirectory(rt.DataDirectory);
+        Settings.Open(rt.DataDirectory);
+        Analytics.Register();
+        foreach (var (key, kind, value) in options.Prefs)
+        {
+            switch (kind)
+            {
+                case "int": Settings.SetInt(key, int.Parse(value, CultureInfo.InvariantCulture)); break;
+                case "float": Settings.SetFloat(key, float.Parse(value, CultureInfo.InvariantCulture)); break;
+                default: Settings.SetString(key, value); break;
+            }
+        }
+    }
+
+    /// <summary>Closes the store at exit; every value was already committed when it was written.</summary>
+    public static void Close()
+    {
+        Settings.Backend.Dispose();
+        Settings.Backend = new MemorySettingsBackend();
+    }
+}
