@@ -181,6 +181,28 @@ public sealed class SqliteSettingsBackendTests : IDisposable
     }
 
     [Fact]
+    public void A_store_that_cannot_be_opened_is_left_in_place_and_play_goes_on_in_memory()
+    {
+        Directory.CreateDirectory(StorePath);   // not a file: SQLite cannot open it at all
+        var errors = new List<string>();
+        void Listen(LogLevel level, string message) { if (level == LogLevel.Error) errors.Add(message); }
+        Log.Written += Listen;
+        try
+        {
+            Assert.IsType<MemorySettingsBackend>(Settings.Open(_dir));
+        }
+        finally
+        {
+            Log.Written -= Listen;
+        }
+        Assert.Single(errors);
+        Assert.True(Directory.Exists(StorePath));
+        Assert.Empty(Directory.GetFileSystemEntries(_dir, "*.corrupt-*"));
+        Settings.SetInt("COINS", 3);
+        Assert.Equal(3, Settings.GetInt("COINS"));
+    }
+
+    [Fact]
     public void Store_file_uses_write_ahead_logging()
     {
         using (new SqliteSettingsBackend(_dir)) { }
