@@ -153,7 +153,7 @@ public sealed class SphereCollider : Collider
 }
 
 /// <summary>A capsule along a local axis: <see cref="direction"/> 0 = X, 1 = Y, 2 = Z.</summary>
-public class CapsuleCollider : Collider
+public sealed class CapsuleCollider : Collider
 {
     private Vector3 _center;
     private float _radius = 0.5f;

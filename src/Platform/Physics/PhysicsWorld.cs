@@ -137,9 +137,11 @@ public sealed partial class PhysicsWorld : IEngineSystem, IComponentWatcher
         rb.colliders.Clear();
     }
 
+    /// <summary>The scene's colliders are gone: nobody left is told, and objects kept across the load start clean.</summary>
     public void OnSceneUnloaded()
     {
         _pendingExits.Clear();
+        ForgetGoneContacts();
     }
 
     // ---- free bodies ----
