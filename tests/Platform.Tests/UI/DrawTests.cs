@@ -74,3 +74,25 @@ public class DrawTests
         Assert.Equal(360f, sector.b);
     }
 }
+
+public class UiSteadyStateTests
+{
+    [Fact]
+    public void An_unchanged_screen_lays_out_and_draws_without_allocating()
+    {
+        var f = new UiFixture();
+        var canvas = Widgets.Canvas("Canvas");
+        var list = Widgets.List(canvas, "List", new Vector2(800, 1200), Color.Gray);
+        for (int i = 0; i < 20; i++)
+        {
+            var row = Widgets.Panel(list.content!, "Row" + i, new Vector2(0, 120), Color.White, 20);
+            Widgets.Button(row, "Go" + i, "GO", new Vector2(160, 90), Color.Green);
+            Widgets.Text(row, "Name" + i, "Player " + i, 48, Color.Black).wrap = true;
+        }
+        var p = new RecordingPainter { Record = false };
+        for (int i = 0; i < 5; i++) { f.Frame(new Vector2(100, 100)); f.ui.Draw(p); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) { f.ui.PreUpdate(); f.ui.Refresh(); f.ui.Draw(p); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
