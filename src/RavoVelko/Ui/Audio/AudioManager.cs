@@ -49,6 +49,7 @@ public class AudioManager : Behaviour
         for (int i = 0; i < sounds.Length; i++)
         {
             var s = sounds[i];
+            if (s.clip != null) _system!.Prepare(s.clip);
             var src = gameObject.AddComponent<AudioSource>();
             src.playOnAwake = false;
             src.clip = s.clip;
