@@ -45,6 +45,29 @@ public static class Settings
         set => _backend = value;
     }
 
+    /// <summary>
+    /// Opens the SQLite store in <paramref name="folder"/> (default: the user's data folder) and makes it
+    /// the backend, closing the previous one. When the store cannot be opened at all, play goes on with
+    /// an in-memory store and one error line.
+    /// </summary>
+    public static ISettingsBackend Open(string? folder = null)
+    {
+        folder ??= Runtime.DefaultDataDirectory();
+        ISettingsBackend opened;
+        try
+        {
+            opened = new SqliteSettingsBackend(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            Log.Error($"settings store in {folder} could not be opened ({e.Message.Trim()}); progress is kept in memory only");
+            opened = new MemorySettingsBackend();
+        }
+        _backend?.Dispose();
+        _backend = opened;
+        return opened;
+    }
+
     public static int GetInt(string key, int defaultValue = 0) =>
         Backend.TryGet(key, out var v) && v.Kind == SettingKind.Int ? (int)v.Int : defaultValue;
 

@@ -8,6 +8,10 @@ public static class GameSetup
 {
     public static void Open(Runtime rt, LaunchOptions options)
     {
+        Directory.CreateDirectory(rt.DataDirectory);
+        Settings.Open(rt.DataDirectory);
+        Analytics.Register();
+        Profile.PrefsManager.RegisterReport();
         foreach (var (key, kind, value) in options.Prefs)
         {
             switch (kind)
@@ -17,5 +21,12 @@ public static class GameSetup
                 default: Settings.SetString(key, value); break;
             }
         }
+    }
+
+    /// <summary>Closes the store at exit; every value was already committed when it was written.</summary>
+    public static void Close()
+    {
+        Settings.Backend.Dispose();
+        Settings.Backend = new MemorySettingsBackend();
     }
 }

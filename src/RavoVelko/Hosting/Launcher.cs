@@ -63,6 +63,19 @@ public static class Launcher
             Input = input,
         };
 
+        if (!options.Headless)
+        {
+            string? problem = WindowDisplay.Problem();
+            if (problem != null)
+            {
+                Console.Error.WriteLine($"Ravo Velko cannot open its window: {problem}");
+                Console.Error.WriteLine("Run with --headless to play without a window.");
+                return WindowHost.NoDisplayExitCode;
+            }
+            // The sound card goes in before the first scene so its players start on the device.
+            AudioSystem.UseDevice(rt);
+        }
+
         var wall = Stopwatch.StartNew();
         rt.scenes.LoadNow(scene);
         int code;
@@ -80,6 +93,7 @@ public static class Launcher
 
         if (options.ReportPath != null)
             ReportWriter.Write(options.ReportPath, ReportWriter.Build(rt, options, wall.Elapsed.TotalSeconds, stats));
+        GameSetup.Close();
         return code;
     }
 

@@ -7,8 +7,9 @@ public static class WindowLauncher
 {
     public static int Run(Runtime rt, HostOptions host, out FrameStats? stats)
     {
-        stats = null;
-        Console.Error.WriteLine("The window host is not available in this build; use --headless.");
-        return 3;
+        int code = WindowHost.Run(rt, host);
+        rt.FindSystem<AudioSystem>()?.Shutdown();
+        stats = WindowHost.LastFrameStats;
+        return code;
     }
 }

@@ -2,11 +2,40 @@ using Platform;
 
 namespace RavoVelko.Profile;
 
-/// <summary>The in-memory profile: process-wide values loaded from the settings store.</summary>
-public class GameData : Behaviour
+/// <summary>
+/// The in-memory profile: process-wide copies of the stored values, loaded by
+/// <see cref="PrefsManager.PrefsUpdate"/>. Its component keeps its object alive across scene loads.
+/// </summary>
+public sealed class GameData : Behaviour
 {
-    /// <summary>Effects volume 0..1 (stored under "SFX").</summary>
-    public static float sfxVolume = 1f;
-    /// <summary>Music volume 0..1 (stored under "BGM").</summary>
-    public static float bgmVolume = 1f;
+    public static int playerCoins;
+    public static int playerPearls;
+    public static int selectedCharacter;
+    public static float sfxVolume;
+    public static float bgmVolume;
+    public static int playerLevel;
+    public static int playerExp;
+    /// <summary>Set from the experience table when the main menu starts, raised by level-ups.</summary>
+    public static int playerNextExp;
+    /// <summary>The level's run multiplier, set from the experience table when the main menu starts.</summary>
+    public static float expMultiplier;
+    public static int numberofSpins;
+    public static int hasDailyShown;
+    public static int currentDay;
+    public static int rate;
+    /// <summary>Booster indices equipped for the next run.</summary>
+    public static List<int> EquippedBooster = new();
+
+    public override void Start() => SceneObject.DontDestroyOnLoad(gameObject);
+
+    /// <summary>Back to the state of a fresh process (tests).</summary>
+    internal static void ResetAll()
+    {
+        playerCoins = playerPearls = selectedCharacter = 0;
+        sfxVolume = bgmVolume = 0f;
+        playerLevel = playerExp = playerNextExp = 0;
+        expMultiplier = 0f;
+        numberofSpins = hasDailyShown = currentDay = rate = 0;
+        EquippedBooster = new List<int>();
+    }
 }

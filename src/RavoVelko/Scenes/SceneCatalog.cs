@@ -11,5 +11,6 @@ public static class SceneCatalog
     {
         rt.scenes.Register("Empty", () => { });
         rt.scenes.Register("Splash", () => { });
+        rt.scenes.Register("DemoStreet", DemoStreetScene.Build);
     }
 }

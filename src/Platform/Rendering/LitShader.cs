@@ -1,0 +1,79 @@
+namespace Platform;
+
+/// <summary>
+/// The one shader every mesh is drawn with: a directional light, hemispheric ambient, distance
+/// fog, vertex colour × material colour × main texture, emission, and the curved-horizon bend
+/// that pushes each vertex sideways and down by the square of its distance ahead of the camera.
+/// </summary>
+internal static class LitShader
+{
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+
+        uniform mat4 matModel;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
+        uniform mat4 matNormal;
+        // x = "X_Axis", y = "Y_Axis" of the material.
+        uniform vec2 uBend;
+
+        out vec3 fragNormal;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out float fragDistance;
+
+        void main()
+        {
+            vec4 viewPos = matView * (matModel * vec4(vertexPosition, 1.0));
+            // View space looks down -z; the bend grows with the square of the distance ahead.
+            float ahead = max(-viewPos.z, 0.0);
+            float ahead2 = ahead * ahead;
+            viewPos.x += uBend.x * ahead2;
+            viewPos.y += uBend.y * ahead2;
+            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragDistance = length(viewPos.xyz);
+            gl_Position = matProjection * viewPos;
+        }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        in vec3 fragNormal;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in float fragDistance;
+
+        uniform sampler2D texture0;
+        uniform vec4 uTint;
+        uniform vec3 uEmission;
+        uniform float uUnlit;
+        uniform vec3 uLightDir;
+        uniform vec3 uLightColor;
+        uniform vec3 uAmbient;
+        uniform vec3 uFogColor;
+        // x = start, y = end, z = 1 when fog is on.
+        uniform vec3 uFog;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * fragColor * uTint;
+            vec3 n = normalize(fragNormal);
+            // Half-Lambert keeps the shaded sides bright, as a sunny cartoon street should be.
+            float ndl = dot(n, -uLightDir) * 0.5 + 0.5;
+            ndl = ndl * ndl;
+            vec3 ambient = uAmbient * (0.8 + 0.2 * n.y);
+            vec3 lit = base.rgb * (ambient + uLightColor * ndl) + uEmission;
+            vec3 rgb = mix(lit, base.rgb + uEmission, uUnlit);
+            float fog = clamp((fragDistance - uFog.x) / max(uFog.y - uFog.x, 0.001), 0.0, 1.0) * uFog.z * (1.0 - uUnlit);
+            finalColor = vec4(mix(rgb, uFogColor, fog), base.a);
+        }
+        """;
+}

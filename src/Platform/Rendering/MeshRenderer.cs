@@ -1,0 +1,46 @@
+namespace Platform;
+
+/// <summary>Draws a mesh with a material at its object's transform.</summary>
+public sealed class MeshRenderer : Behaviour
+{
+    internal int registryIndex = -1;
+    private Material? _shared;
+    private bool _ownsMaterial;
+
+    public Mesh? mesh;
+    public bool castShadows = true;
+    public bool receiveShadows = true;
+
+    /// <summary>The material, possibly shared with other renderers.</summary>
+    public Material? sharedMaterial
+    {
+        get => _shared;
+        set { _shared = value; _ownsMaterial = false; }
+    }
+
+    /// <summary>This renderer's own material: the first access copies the shared one, so changes stay local.</summary>
+    public Material material
+    {
+        get
+        {
+            if (!_ownsMaterial)
+            {
+                _shared = _shared == null ? new Material("Default", Color.White) : new Material(_shared) { name = _shared.name + " (Instance)" };
+                _ownsMaterial = true;
+            }
+            return _shared!;
+        }
+        set => sharedMaterial = value;
+    }
+
+    public override void OnEnable() => RenderWorld.Of(gameObject.runtime).Add(this);
+    public override void OnDisable() => RenderWorld.Of(gameObject.runtime).Remove(this);
+
+    internal override void ResetRuntimeState()
+    {
+        base.ResetRuntimeState();
+        registryIndex = -1;
+        // A copy shares the source's material until it asks for its own.
+        _ownsMaterial = false;
+    }
+}

@@ -1,0 +1,218 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using RL = Raylib_cs;
+
+namespace Platform;
+
+/// <summary>
+/// Draws a runtime's mesh renderers and particle effects through one camera with the lit shader.
+/// Draws are sorted by material so uniforms change only between groups; nothing is allocated per frame.
+/// </summary>
+internal sealed unsafe partial class SceneRenderer : IDisposable
+{
+    private readonly GpuResources _gpu;
+    private readonly RL.Shader _shader;
+    private RL.Material _material;
+    private readonly int _locTint, _locEmission, _locUnlit, _locBend, _locLightDir, _locLightColor, _locAmbient, _locFogColor, _locFog;
+    private readonly RL.Texture2D _white;
+
+    private long[] _keys = new long[1024];
+    private MeshRenderer[] _items = new MeshRenderer[1024];
+    private int _count;
+    private readonly List<IParticleView> _particles = new();
+    private Material? _lastMaterial;
+    private int _lastVersion;
+    private Texture? _lastTexture;
+    private Color _lastTint;
+    private readonly Material _particleDefault = new("Particle", Color.White) { unlit = true };
+
+    public int DrawCalls { get; private set; }
+
+    public SceneRenderer(GpuResources gpu)
+    {
+        _gpu = gpu;
+        _shader = RL.Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
+        if (!RL.Raylib.IsShaderValid(_shader)) throw new InvalidOperationException("The lit shader failed to compile (see the log above).");
+        _locTint = Loc("uTint");
+        _locEmission = Loc("uEmission");
+        _locUnlit = Loc("uUnlit");
+        _locBend = Loc("uBend");
+        _locLightDir = Loc("uLightDir");
+        _locLightColor = Loc("uLightColor");
+        _locAmbient = Loc("uAmbient");
+        _locFogColor = Loc("uFogColor");
+        _locFog = Loc("uFog");
+        _material = RL.Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+        _white = new RL.Texture2D { Id = RL.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    private int Loc(string name) => RL.Raylib.GetShaderLocation(_shader, name);
+
+    /// <summary>Draws the scene as <paramref name="cam"/> sees it into a <paramref name="width"/>×<paramref name="height"/> view.</summary>
+    public void Render(Runtime rt, Camera cam, int width, int height)
+    {
+        var world = rt.GetSystem<RenderWorld>();
+        var ct = cam.transform;
+        Vector3 camPos = ct.position;
+        Quaternion camRot = ct.rotation;
+        Vector3 camFwd = Vector3.Transform(Vector3.UnitZ, camRot);
+        Vector3 camRight = Vector3.Transform(Vector3.UnitX, camRot);
+        Vector3 camUp = Vector3.Transform(Vector3.UnitY, camRot);
+        float aspect = height > 0 ? width / (float)height : 1f;
+        Matrix4x4 view = RenderMath.View(camPos, camRot);
+        Matrix4x4 proj = RenderMath.Perspective(cam.fieldOfView, aspect, cam.nearClipPlane, cam.farClipPlane);
+
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.MatrixMode(RL.MatrixMode.Projection);
+        RL.Rlgl.PushMatrix();
+        // Raylib's matrices are column-vector; System.Numerics' are row-vector.
+        RL.Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        RL.Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        RL.Rlgl.EnableDepthTest();
+        RL.Rlgl.EnableBackfaceCulling();
+        RL.Rlgl.SetCullFace(0);
+
+        SetGlobals(world);
+        _lastMaterial = null;
+        _lastTexture = null;
+        _lastTint = new Color(-1, -1, -1, -1);
+        DrawCalls = 0;
+
+        float tanV = MathF.Tan(cam.fieldOfView * 0.5f * Mathx.Deg2Rad);
+        float tanH = tanV * aspect;
+        Collect(world, cam, camPos, camFwd, camRight, camUp, tanH, tanV);
+        Array.Sort(_keys, _items, 0, _count);
+
+        bool transparent = false;
+        for (int i = 0; i < _count; i++)
+        {
+            var r = _items[i];
+            if (!transparent && (_keys[i] & TransparentBit) != 0)
+            {
+                transparent = true;
+                RL.Rlgl.DrawRenderBatchActive();
+                RL.Rlgl.DisableDepthMask();
+            }
+            var mat = r.sharedMaterial!;
+            Apply(mat);
+            SetTint(mat.color);
+            RL.Raylib.DrawMesh(_gpu.Get(r.mesh!), _material, Matrix4x4.Transpose(r.transform.localToWorldMatrix));
+            DrawCalls++;
+        }
+        Array.Clear(_items, 0, _count);
+
+        DrawParticles(rt, camRot);
+
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.EnableDepthMask();
+        RL.Rlgl.SetCullFace(1);
+        RL.Raylib.EndMode3D();
+        _gpu.EndFrame();
+    }
+
+    private const long TransparentBit = 1L << 61;
+
+    private void Collect(RenderWorld world, Camera cam, Vector3 camPos, Vector3 camFwd, Vector3 camRight, Vector3 camUp, float tanH, float tanV)
+    {
+        _count = 0;
+        var list = world.renderers;
+        float near = cam.nearClipPlane, far = cam.farClipPlane;
+        int mask = cam.cullingMask;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            var mesh = r.mesh;
+            var mat = r.sharedMaterial;
+            if (mesh == null || mat == null || mesh.vertexCount == 0) continue;
+            var go = r.gameObject;
+            if ((mask & (1 << go.layer)) == 0) continue;
+
+            Matrix4x4 m = r.transform.localToWorldMatrix;
+            var b = mesh.bounds;
+            Vector3 c = Vector3.Transform(b.center, m) - camPos;
+            float radius = b.extents.Length() * RenderMath.MaxScale(m);
+            float ahead = Vector3.Dot(c, camFwd);
+            if (ahead + radius < near || ahead - radius > far) continue;
+            // The bend moves far things sideways and down, so the side test keeps that much margin.
+            float a = MathF.Max(ahead, 0f);
+            float bendX = MathF.Abs(mat.GetFloat("X_Axis")) * a * a;
+            float bendY = MathF.Abs(mat.GetFloat("Y_Axis")) * a * a;
+            if (MathF.Abs(Vector3.Dot(c, camRight)) - radius - bendX > a * tanH * 1.05f + radius) continue;
+            if (MathF.Abs(Vector3.Dot(c, camUp)) - radius - bendY > a * tanV * 1.05f + radius) continue;
+
+            if (_count == _keys.Length)
+            {
+                Array.Resize(ref _keys, _count * 2);
+                Array.Resize(ref _items, _count * 2);
+            }
+            long key;
+            if (mat.color.a < 0.999f)
+            {
+                // Far to near, after every opaque draw.
+                key = TransparentBit | (long)(uint)(int.MaxValue - (int)Math.Clamp(ahead * 1000f, 0f, int.MaxValue - 1f));
+            }
+            else
+            {
+                // Grouped by material, near to far inside a group so the depth test rejects hidden pixels early.
+                long depth = (long)Math.Clamp(ahead * 64f, 0f, (1 << 28) - 1f);
+                key = ((long)(RuntimeHelpers.GetHashCode(mat) & 0x1FFFFFF) << 28) | depth;
+            }
+            _keys[_count] = key;
+            _items[_count] = r;
+            _count++;
+        }
+    }
+
+    private void SetGlobals(RenderWorld world)
+    {
+        Vector3 dir = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
+        Vector3 lightColor = new(0.9f, 0.9f, 0.85f);
+        if (world.lights.Count > 0)
+        {
+            var l = world.lights[0];
+            dir = l.transform.forward;
+            lightColor = new Vector3(l.color.r, l.color.g, l.color.b) * l.intensity;
+        }
+        SetVec3(_locLightDir, dir);
+        SetVec3(_locLightColor, lightColor);
+        SetVec3(_locAmbient, Rgb(world.ambientLight));
+        SetVec3(_locFogColor, Rgb(world.fogColor));
+        SetVec3(_locFog, new Vector3(world.fogStart, world.fogEnd, world.fog ? 1f : 0f));
+    }
+
+    private void SetTint(Color tint)
+    {
+        if (tint == _lastTint) return;
+        _lastTint = tint;
+        RL.Raylib.SetShaderValue(_shader, _locTint, new Vector4(tint.r, tint.g, tint.b, tint.a), RL.ShaderUniformDataType.Vec4);
+    }
+
+    private void Apply(Material mat)
+    {
+        if (ReferenceEquals(mat, _lastMaterial) && mat.Version == _lastVersion) return;
+        _lastMaterial = mat;
+        _lastVersion = mat.Version;
+        var tex = mat.mainTexture;
+        if (!ReferenceEquals(tex, _lastTexture))
+        {
+            _lastTexture = tex;
+            _material.Maps[0].Texture = tex == null ? _white : _gpu.Get(tex);
+        }
+        else if (tex != null) _material.Maps[0].Texture = _gpu.Get(tex);
+        _material.Maps[0].Color = RL.Color.White;
+        SetVec3(_locEmission, Rgb(mat.emission));
+        RL.Raylib.SetShaderValue(_shader, _locUnlit, mat.unlit ? 1f : 0f, RL.ShaderUniformDataType.Float);
+        RL.Raylib.SetShaderValue(_shader, _locBend, new Vector2(mat.GetFloat("X_Axis"), mat.GetFloat("Y_Axis")), RL.ShaderUniformDataType.Vec2);
+    }
+
+    private void SetVec3(int loc, Vector3 v) => RL.Raylib.SetShaderValue(_shader, loc, v, RL.ShaderUniformDataType.Vec3);
+    private static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
+
+    public void Dispose()
+    {
+        RL.Raylib.UnloadShader(_shader);
+        // The default material's shader is ours and already gone; free only its map array.
+        RL.Raylib.MemFree(_material.Maps);
+    }
+}

@@ -1,0 +1,89 @@
+using System.Globalization;
+using Platform;
+
+namespace RavoVelko.Profile;
+
+// Stored values are what the game wrote, but a file edited by hand or left by an older build can hold
+// a value that would crash its reader (a level indexing the experience table, a negative index or
+// size). Readers here fall back to a safe value and say so once per key and value.
+public sealed partial class PrefsManager
+{
+    /// <summary>The round-trip text the game writes date-times in (the calendar's own wall time).</summary>
+    public const string DateTimeFormat = "yyyy-MM-ddTHH:mm:ss.fffffff";
+
+    private static readonly HashSet<string> Mended = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// An index read from the store: the stored integer when 0 &lt;= value &lt; <paramref name="count"/>,
+    /// otherwise <paramref name="fallback"/> and one log line.
+    /// </summary>
+    public static int ReadIndex(string key, int count, int fallback = 0)
+    {
+        int value = Settings.GetInt(key, fallback);
+        if (value >= 0 && value < count) return value;
+        Mend(key, value.ToString(CultureInfo.InvariantCulture), fallback.ToString(CultureInfo.InvariantCulture));
+        return fallback;
+    }
+
+    /// <summary>
+    /// An index stored as decimal text (the booster slot keys): the number when it parses and lies in
+    /// 0..count-1, otherwise <paramref name="fallback"/> and one log line.
+    /// </summary>
+    public static int ReadIndexText(string key, int count, int fallback = -1)
+    {
+        string text = Settings.GetString(key);
+        if (TryParseInt(text, out int value) && value >= 0 && value < count) return value;
+        Mend(key, "\"" + text + "\"", fallback.ToString(CultureInfo.InvariantCulture));
+        return fallback;
+    }
+
+    /// <summary>A count used as a size: the stored integer, or 0 (with one log line) when negative.</summary>
+    public static int ReadCount(string key) => ReadAtLeast(key, 0, 0);
+
+    /// <summary>The stored integer, or <paramref name="fallback"/> when it lies below <paramref name="min"/>.</summary>
+    public static int ReadAtLeast(string key, int min, int fallback)
+    {
+        int value = Settings.GetInt(key, fallback);
+        if (value >= min) return value;
+        Mend(key, value.ToString(CultureInfo.InvariantCulture), fallback.ToString(CultureInfo.InvariantCulture));
+        return fallback;
+    }
+
+    /// <summary>A volume 0..1; a stored value that is not a finite number reads as full volume.</summary>
+    public static float ReadVolume(string key)
+    {
+        float value = Settings.GetFloat(key);
+        if (float.IsFinite(value) && value >= 0f && value <= 1f) return value;
+        float mended = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+        Mend(key, value.ToString(CultureInfo.InvariantCulture), mended.ToString(CultureInfo.InvariantCulture));
+        return mended;
+    }
+
+    /// <summary>Stores a date-time so it reads back to the same value in any culture.</summary>
+    public static void SetDateTime(string key, DateTime value) =>
+        Settings.SetString(key, value.ToString(DateTimeFormat, CultureInfo.InvariantCulture));
+
+    /// <summary>
+    /// A stored date-time; an empty or absent text reads as now. Texts in the player's culture's general
+    /// format are accepted too; anything else reads as now with one log line.
+    /// </summary>
+    public static DateTime GetDateTime(string key)
+    {
+        string text = Settings.GetString(key);
+        if (text.Length == 0) return Clock.Now;
+        if (DateTime.TryParseExact(text, DateTimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var exact))
+            return exact;
+        if (DateTime.TryParse(text, Clock.Culture, DateTimeStyles.None, out var local)) return local;
+        Mend(key, "\"" + text + "\"", "now");
+        return Clock.Now;
+    }
+
+    /// <summary>Forgets which mends were already logged (tests start from a fresh process state).</summary>
+    internal static void ForgetMends() => Mended.Clear();
+
+    private static void Mend(string key, string stored, string used)
+    {
+        if (Mended.Add(key + "=" + stored))
+            Log.Warn($"profile: stored {key} = {stored} cannot be used; reading {used} instead");
+    }
+}
