@@ -74,7 +74,7 @@ public class SoundTogglesTests
     {
         var rt = Runtime.CreateCurrent(5);
         Settings.Backend = new MemorySettingsBackend();
-        GameData.sfxVolume = 1f;
+        Settings.SetFloat("SFX", 1f);
         AudioManagerTests.CreatePlayer();
         Street(out var tile);
         var early = Customer(tile);
