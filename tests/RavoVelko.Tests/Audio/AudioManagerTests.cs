@@ -139,4 +139,33 @@ public class AudioManagerTests
         Assert.Contains(player.sounds, s => s.name == "PickUpCoin" && s.clip != null && s.source != null);
         Assert.NotNull(player.GetClip("CustomerHum"));
     }
+
+    [Fact]
+    public void BrokenTableLeavesAQuietGameAndOneMessage()
+    {
+        Runtime.CreateCurrent(3);
+        string folder = Path.Combine(Path.GetTempPath(), "rv-audio-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "sounds.json"), """{ "sounds": [ { "name": "Blip", "clip": "Gone" } ] }""");
+        File.WriteAllText(Path.Combine(folder, "effects.json"), "{}");
+        File.WriteAllText(Path.Combine(folder, "music.json"), "{}");
+        var errors = new List<string>();
+        void Listen(LogLevel level, string message) { if (level == LogLevel.Error) errors.Add(message); }
+        Log.Written += Listen;
+        AudioManager.contentFolder = folder;
+        try
+        {
+            var player = AudioManager.Ensure();
+            player.PlaySound("Blip");
+            Assert.Empty(player.sounds);
+            Assert.Single(errors);
+            Assert.Contains("sounds.json: entry 0 'Blip': field 'clip'", errors[0]);
+        }
+        finally
+        {
+            AudioManager.contentFolder = null;
+            Log.Written -= Listen;
+            Directory.Delete(folder, true);
+        }
+    }
 }
