@@ -143,6 +143,7 @@ public static class SfxSynth
         foreach (float s in samples) peak = MathF.Max(peak, MathF.Abs(s));
         if (peak <= MaxPeak) return;
         float g = MaxPeak / peak;
-        for (int i = 0; i < samples.Length; i++) samples[i] *= g;
+        // Clamp as well: the scaled peak can round a hair above the limit.
+        for (int i = 0; i < samples.Length; i++) samples[i] = Math.Clamp(samples[i] * g, -MaxPeak, MaxPeak);
     }
 }

@@ -15,6 +15,9 @@ public class AudioManager : Behaviour
     /// <summary>The sound table; filled from the game's audio content when left empty.</summary>
     public Sound[] sounds = Array.Empty<Sound>();
 
+    /// <summary>Where the sound table is read from when null: the game's own content (tests point elsewhere).</summary>
+    internal static string? contentFolder;
+
     private readonly Dictionary<string, int[]> _byName = new(StringComparer.Ordinal);
     private AudioSystem? _system;
 
@@ -33,9 +36,30 @@ public class AudioManager : Behaviour
         _system = current;
         SceneObject.DontDestroyOnLoad(gameObject);
 
-        if (sounds.Length == 0) sounds = SoundBank.Load().CreateSounds();
+        if (sounds.Length == 0) sounds = LoadGameTable();
         BuildSources();
         RegisterReport();
+    }
+
+    /// <summary>The process-wide player, created on its own object when no scene has made one yet.</summary>
+    public static AudioManager Ensure()
+    {
+        if (instance != null && instance.IsAlive && instance._system == Runtime.Current.GetSystem<AudioSystem>()) return instance;
+        return new SceneObject("AudioManager").AddComponent<AudioManager>();
+    }
+
+    /// <summary>A broken audio file costs the game its sounds, never the session.</summary>
+    private static Sound[] LoadGameTable()
+    {
+        try
+        {
+            return SoundBank.Load(contentFolder).CreateSounds();
+        }
+        catch (SoundTableException e)
+        {
+            Log.Error("audio: " + e.Message + " The game runs without sound.");
+            return Array.Empty<Sound>();
+        }
     }
 
     public override void OnDestroy()
@@ -49,6 +73,7 @@ public class AudioManager : Behaviour
         for (int i = 0; i < sounds.Length; i++)
         {
             var s = sounds[i];
+            if (s.clip != null) _system!.Prepare(s.clip);
             var src = gameObject.AddComponent<AudioSource>();
             src.playOnAwake = false;
             src.clip = s.clip;
@@ -92,6 +117,7 @@ public class AudioManager : Behaviour
     /// <summary>Sets every effect to <paramref name="SFX"/> and stores it as the effects level.</summary>
     public void AdjustSounds(float SFX)
     {
+        SFX = Level(SFX);
         SetLevel(false, SFX);
         Settings.SetFloat("SFX", SFX);
         GameData.sfxVolume = SFX;
@@ -100,10 +126,14 @@ public class AudioManager : Behaviour
     /// <summary>Sets every music entry to <paramref name="BGM"/> and stores it as the music level.</summary>
     public void AdjustBGM(float BGM)
     {
+        BGM = Level(BGM);
         SetLevel(true, BGM);
         Settings.SetFloat("BGM", BGM);
         GameData.bgmVolume = BGM;
     }
+
+    /// <summary>Levels are 0..1; anything else stored would come back as a broken profile value.</summary>
+    private static float Level(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
 
     private void SetLevel(bool music, float level)
     {

@@ -12,7 +12,7 @@ public class GameDataManager : Behaviour
 
     public override void Start()
     {
-        RefreshLevels();
+        PrefsManager.PrefsUpdate();
         CheckButtons();
     }
 
@@ -62,12 +62,5 @@ public class GameDataManager : Behaviour
     {
         if (pair.Length > 0) pair[0]?.SetActive(on);
         if (pair.Length > 1) pair[1]?.SetActive(!on);
-    }
-
-    /// <summary>The two levels as the profile holds them (absent keys mean full volume).</summary>
-    private static void RefreshLevels()
-    {
-        GameData.sfxVolume = Settings.HasKey("SFX") ? Settings.GetFloat("SFX", 1f) : 1f;
-        GameData.bgmVolume = Settings.HasKey("BGM") ? Settings.GetFloat("BGM", 1f) : 1f;
     }
 }

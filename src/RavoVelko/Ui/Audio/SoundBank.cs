@@ -30,15 +30,28 @@ public sealed class SoundBank
     public AudioClip? Clip(string clipName) => _clips.TryGetValue(clipName, out var c) ? c : null;
 
     /// <summary>Starts loading the game's table on a worker so it is ready before the first sound player asks.</summary>
-    public static Task<SoundBank> WarmUp(string? folder = null)
+    public static Task<SoundBank> WarmUp()
     {
-        lock (CacheLock) return _warmUp ??= Task.Run(() => Load(folder));
+        lock (CacheLock) return _warmUp ??= Task.Run(() => LoadFolder(SoundTable.DefaultFolder));
     }
 
     /// <summary>The bank of the game's table (or of the table in <paramref name="folder"/>), synthesising on first use.</summary>
     public static SoundBank Load(string? folder = null)
     {
-        var (sounds, effects, music) = SoundTable.ReadTexts(folder ?? SoundTable.DefaultFolder);
+        Task<SoundBank>? warming;
+        lock (CacheLock) warming = folder == null ? _warmUp : null;
+        if (warming != null)
+        {
+            // Wait for the warm-up rather than synthesising the same table twice; a failed one is retried below.
+            try { return warming.GetAwaiter().GetResult(); }
+            catch (SoundTableException) { }
+        }
+        return LoadFolder(folder ?? SoundTable.DefaultFolder);
+    }
+
+    private static SoundBank LoadFolder(string folder)
+    {
+        var (sounds, effects, music) = SoundTable.ReadTexts(folder);
         return FromTexts(sounds, effects, music);
     }
 

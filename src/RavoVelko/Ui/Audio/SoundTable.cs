@@ -88,12 +88,12 @@ public sealed class SoundTable
         {
             string where = $"{SoundsFile}: entry {i}";
             if (list[i] is not JsonObject o) throw new SoundTableException($"{where}: must be an object.");
-            foreach (var (key, _) in o)
-                if (key is not ("name" or "clip" or "volume" or "loop" or "isBGM"))
-                    throw new SoundTableException($"{where}: field '{key}' is not a sound field (name, clip, volume, loop, isBGM).");
             string name = Str(o, "name", where) ?? "";
             if (name.Length == 0) throw new SoundTableException($"{where}: field 'name' is missing or empty.");
             where = $"{SoundsFile}: entry {i} '{name}'";
+            foreach (var (key, _) in o)
+                if (key is not ("name" or "clip" or "volume" or "loop" or "isBGM"))
+                    throw new SoundTableException($"{where}: field '{key}' is not a sound field (name, clip, volume, loop, isBGM).");
             string clip = Str(o, "clip", where) ?? name;
             float volume = Num(o, "volume", where, 1f);
             if (volume is < 0f or > 1f) throw new SoundTableException($"{where}: field 'volume' must be 0..1.");
