@@ -33,7 +33,7 @@ public partial class PlayerManager : Behaviour
     public bool isPaused;
     public int numberOfDeaths;
     public SceneObject? CollidedObject;
-    public HeroAnimator? anim;
+    public Animator? anim;
     public CameraBehaviors? cameraMove;
     private bool _hasCollided;
     public string currentTile = "";
@@ -87,7 +87,7 @@ public partial class PlayerManager : Behaviour
             InvulTimer -= Time.deltaTime;
             if (InvulTimer < 4f)
             {
-                var blink = ShieldParticles?.GetComponent<HeroAnimator>();
+                var blink = ShieldParticles?.GetComponent<Animator>();
                 if (blink != null) blink.enabled = true;
             }
             if (InvulTimer <= 0f)
