@@ -149,6 +149,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IComponentWatcher
         Vector3 start = t.position;
         Vector3 offset = v * dt;
         bool grounded = false;
+        float stopped = 0f;   // speed taken out along contact normals this step
         // Push the body's solid colliders out of whatever they now overlap, cancelling the speed into it.
         for (int iter = 0; iter < 4; iter++)
         {
@@ -173,17 +174,18 @@ public sealed partial class PhysicsWorld : IEngineSystem, IComponentWatcher
             if (best <= 1e-5f) break;
             offset += bestN * best;
             float into = Vector3.Dot(v, bestN);
-            if (into < 0f) v -= bestN * into;
+            if (into < 0f) { v -= bestN * into; stopped -= into; }
             if (bestN.Y > 0.5f) grounded = true;
         }
         if (grounded)
         {
-            // Sliding friction so a landed body comes to rest.
+            // Coulomb friction: the impact and the body's weight both brake sliding, so a landed body comes to rest.
+            const float mu = 0.8f;
             Vector3 flat = new(v.X, 0f, v.Z);
             float speed = flat.Length();
             if (speed > 0f)
             {
-                float keep = MathF.Max(0f, speed - 6f * dt) / speed;
+                float keep = MathF.Max(0f, speed - mu * (stopped + gravity.Length() * dt)) / speed;
                 v = new Vector3(v.X * keep, v.Y, v.Z * keep);
             }
         }
