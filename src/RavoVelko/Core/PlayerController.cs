@@ -32,8 +32,8 @@ public partial class PlayerController : Behaviour
     public Vector3 targetPosition;
     private bool _hasLanded;
     public SceneObject? RamParticle;
-    public TextLabel? speedText;
-    public TextLabel? ExpText;
+    public Label? speedText;
+    public Label? ExpText;
     private float _targetY;
 
     private static readonly string[] RunningClips = { "Running0", "Running1", "Running2", "Running3", "Running4", "Running5" };

@@ -42,11 +42,11 @@ public partial class PlayerManager : Behaviour
     public SceneObject? gameOverPanel;
     public SceneObject? continuePanel;
     public SceneObject? startingText;
-    public TextLabel? coinsText;
-    public TextLabel? ScoreText;
+    public Label? coinsText;
+    public Label? ScoreText;
     public SceneObject? PausePanel;
-    public TextLabel?[] OverAllText = new TextLabel?[5];
-    public TextLabel? timerText;
+    public Label?[] OverAllText = new Label?[5];
+    public Label? timerText;
     public SceneObject? ShieldParticles;
     public SceneObject? XCoinsButton;
     public SceneObject? overlay;

@@ -60,7 +60,7 @@ internal sealed class RunFixture
         pm.continuePanel = Panel("ContinuePanel");
         pm.PausePanel = Panel("PausePanel");
         pm.ShieldParticles = Panel("Shield");
-        for (int i = 0; i < 5; i++) pm.OverAllText[i] = new SceneObject("Result" + i).AddComponent<TextLabel>();
+        for (int i = 0; i < 5; i++) pm.OverAllText[i] = new SceneObject("Result" + i).AddComponent<Label>();
     }
 
     private static SceneObject Panel(string name)
