@@ -16,17 +16,7 @@ public static class GameScene
     public static void Build()
     {
         RunRecorder.Register();
-        RenderSettings.skyTop = Color.Hex("#4FA3F7");
-        RenderSettings.skyBottom = Color.Hex("#D6EEFF");
-        RenderSettings.fogColor = Color.Hex("#D6EEFF");
-        RenderSettings.fogStart = 70f;
-        RenderSettings.fogEnd = 190f;
-
-        var sun = new SceneObject("Sun");
-        var light = sun.AddComponent<Light>();
-        light.color = new Color(1f, 0.96f, 0.88f);
-        light.intensity = 0.9f;
-        sun.transform.rotation = Mathx.Euler(50f, -30f, 0f);
+        RunLook.ApplyDaylight();
 
         var street = new Material("Street", Color.White);
         var heroMat = new Material("Hero", Color.White);

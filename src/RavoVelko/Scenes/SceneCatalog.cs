@@ -14,6 +14,7 @@ public static class SceneCatalog
         rt.scenes.Register(MainScene.Name, MainScene.Build);
         rt.scenes.Register(GameScene.Name, GameScene.Build);
         rt.scenes.Register("DemoStreet", DemoStreetScene.Build);
+        rt.scenes.Register(HeroLookScene.Name, HeroLookScene.Build);
         rt.scenes.Register("UiGallery", UiGalleryScene.Build);
         rt.scenes.Register("Empty", () => { });
     }
