@@ -12,7 +12,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     /// <summary>Overlapping plays of one effect beyond this steal the oldest.</summary>
     private const int MaxAliases = 8;
 
-    private static bool _deviceOpen;
+    /// <summary>Live backends sharing the one process-wide device; the last to close shuts it.</summary>
+    private static int _users;
 
     private sealed class DeviceClip
     {
@@ -48,16 +49,13 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         try
         {
-            if (!_deviceOpen)
-            {
-                Raylib.InitAudioDevice();
-                _deviceOpen = true;
-            }
+            if (_users == 0 && !Raylib.IsAudioDeviceReady()) Raylib.InitAudioDevice();
             if (!Raylib.IsAudioDeviceReady())
             {
                 Log.Warn("audio: no sound device; playing silently.");
                 return null;
             }
+            _users++;
             return new RaylibAudioBackend();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or TypeInitializationException)
@@ -245,10 +243,6 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
             dc.source.deviceData = null;
         }
         _clips.Clear();
-        if (_deviceOpen)
-        {
-            Raylib.CloseAudioDevice();
-            _deviceOpen = false;
-        }
+        if (--_users == 0) Raylib.CloseAudioDevice();
     }
 }
