@@ -20,6 +20,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IComponentWatcher
     private readonly BroadPhase _grid = new();
     internal readonly List<Collider> candidates = new();
     private int _nextId = 1;
+    private int _syncedStamp = -1;
+    internal bool shapesChanged;
 
     /// <summary>Runs before the other systems so their fixed step sees this step's contacts.</summary>
     public int Order => -100;
@@ -46,7 +48,11 @@ public sealed partial class PhysicsWorld : IEngineSystem, IComponentWatcher
     /// <summary>Brings every collider's world shape up to date with its transform.</summary>
     public void SyncTransforms()
     {
+        int stamp = Transform.changeStamp;
+        if (stamp == _syncedStamp && !shapesChanged) return;
+        shapesChanged = false;
         for (int i = 0; i < _all.Count; i++) _all[i].Sync();
+        _syncedStamp = stamp;
     }
 
     public void OnComponentDestroyed(Component c)
@@ -131,9 +137,11 @@ public sealed partial class PhysicsWorld : IEngineSystem, IComponentWatcher
         rb.colliders.Clear();
     }
 
+    /// <summary>The scene's colliders are gone: nobody left is told, and objects kept across the load start clean.</summary>
     public void OnSceneUnloaded()
     {
         _pendingExits.Clear();
+        ForgetGoneContacts();
     }
 
     // ---- free bodies ----

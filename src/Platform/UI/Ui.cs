@@ -20,16 +20,16 @@ public static class Ui
     }
 
     /// <summary>An empty UI object of the given size.</summary>
-    public static RectTransform Node(Transform parent, string name, Vector2 size)
+    public static RectTransform Node(Component parent, string name, Vector2 size)
     {
-        var go = SceneObject.Create(name, parent);
+        var go = SceneObject.Create(name, parent.transform);
         var rt = go.AddComponent<RectTransform>();
         rt.sizeDelta = size;
         return rt;
     }
 
     /// <summary>A flat or rounded panel.</summary>
-    public static Image Panel(Transform parent, string name, Vector2 size, Color color, float cornerRadius = 0f)
+    public static Image Panel(Component parent, string name, Vector2 size, Color color, float cornerRadius = 0f)
     {
         var rt = Node(parent, name, size);
         var img = rt.gameObject.AddComponent<Image>();
@@ -38,7 +38,7 @@ public static class Ui
         return img;
     }
 
-    public static Image Picture(Transform parent, string name, Vector2 size, Sprite? sprite, Color? tint = null)
+    public static Image Picture(Component parent, string name, Vector2 size, Sprite? sprite, Color? tint = null)
     {
         var img = Panel(parent, name, size, tint ?? Color.White);
         img.sprite = sprite;
@@ -46,7 +46,7 @@ public static class Ui
         return img;
     }
 
-    public static Label Text(Transform parent, string name, string text, float fontSize, Color color,
+    public static Label Text(Component parent, string name, string text, float fontSize, Color color,
         TextAnchor alignment = TextAnchor.MiddleCenter, Vector2? size = null)
     {
         var rt = Node(parent, name, size ?? new Vector2(400f, fontSize * 1.4f));
@@ -59,7 +59,7 @@ public static class Ui
     }
 
     /// <summary>A rounded button with a centred caption (child "Text").</summary>
-    public static Button Button(Transform parent, string name, string caption, Vector2 size, Color color,
+    public static Button Button(Component parent, string name, string caption, Vector2 size, Color color,
         Action? onClick = null, float fontSize = 56f, Color? textColor = null, float cornerRadius = 28f)
     {
         var img = Panel(parent, name, size, color, cornerRadius);
@@ -73,7 +73,7 @@ public static class Ui
     }
 
     /// <summary>A horizontal slider with a track, a fill and a round handle.</summary>
-    public static Slider Slider(Transform parent, string name, Vector2 size, Color track, Color fill, Color handle,
+    public static Slider Slider(Component parent, string name, Vector2 size, Color track, Color fill, Color handle,
         float min = 0f, float max = 1f, float value = 0f)
     {
         var bg = Panel(parent, name, size, track, size.Y / 2f);
@@ -99,7 +99,7 @@ public static class Ui
     }
 
     /// <summary>A switch: a rounded box with a check mark child ("Check") shown while on.</summary>
-    public static Toggle Toggle(Transform parent, string name, Vector2 size, Color box, Color check, bool isOn)
+    public static Toggle Toggle(Component parent, string name, Vector2 size, Color box, Color check, bool isOn)
     {
         var bg = Panel(parent, name, size, box, size.Y * 0.25f);
         var mark = Panel(bg.transform, "Check", size * 0.6f, check, size.Y * 0.15f);
@@ -110,22 +110,22 @@ public static class Ui
         return t;
     }
 
-    /// <summary>A vertical scroll bar with a rounded handle.</summary>
-    public static Scrollbar Scrollbar(Transform parent, string name, Vector2 size, Color track, Color handle)
+    /// <summary>A scroll bar with a rounded handle; vertical ones have value 1 at the top.</summary>
+    public static Scrollbar Scrollbar(Component parent, string name, Vector2 size, Color track, Color handle, bool vertical = true)
     {
         var bg = Panel(parent, name, size, track, MathF.Min(size.X, size.Y) / 2f);
         var knob = Panel(bg.transform, "Handle", Vector2.Zero, handle, MathF.Min(size.X, size.Y) / 2f);
         knob.raycastTarget = false;
         var sb = bg.gameObject.AddComponent<Scrollbar>();
         sb.handleRect = knob.rectTransform;
-        sb.direction = size.Y >= size.X ? ScrollbarDirection.BottomToTop : ScrollbarDirection.LeftToRight;
+        sb.direction = vertical ? ScrollbarDirection.BottomToTop : ScrollbarDirection.LeftToRight;
         sb.targetGraphic = knob;
         sb.value = 1f;
         return sb;
     }
 
     /// <summary>A clipped vertical list: the scroll view's "Content" child stacks its children and grows to fit them.</summary>
-    public static ScrollView List(Transform parent, string name, Vector2 size, Color background, float spacing = 16f,
+    public static ScrollView List(Component parent, string name, Vector2 size, Color background, float spacing = 16f,
         float cornerRadius = 0f)
     {
         var bg = Panel(parent, name, size, background, cornerRadius);

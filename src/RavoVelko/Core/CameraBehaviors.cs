@@ -51,7 +51,7 @@ public class CameraBehaviors : Behaviour
     /// <summary>Hands the camera back to code once its start animation is done.</summary>
     public void DisableAnim()
     {
-        var animator = GetComponent<HeroAnimator>();
+        var animator = GetComponent<Animator>();
         if (animator != null) animator.enabled = false;
     }
 }

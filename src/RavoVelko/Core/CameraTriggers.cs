@@ -8,7 +8,7 @@ public class CameraTriggers : Behaviour
     /// <summary>The layer every tile's volumes sit on.</summary>
     public const int TileLayer = 8;
 
-    public TextLabel? g;
+    public Label? g;
 
     public override void OnTriggerEnter(Collider other)
     {

@@ -11,11 +11,11 @@ public sealed class TriviaData
 /// <summary>The loading overlay: a trivia line and a progress bar while <see cref="toLoad"/> loads.</summary>
 public class LoadingScreen : Behaviour
 {
-    public ProgressSlider? slid;
+    public Slider? slid;
     public bool hasLoaded;
     public string toLoad = "Main";
     public TriviaData trivias = new();
-    public TextLabel? triviaText;
+    public Label? triviaText;
     private SceneLoadOperation? _load;
 
     public override void Start()

@@ -13,7 +13,7 @@ namespace RavoVelko.Core;
 /// </summary>
 public partial class PlayerController : Behaviour
 {
-    public RunnerCapsule? controller;
+    public CharacterController? controller;
     public Vector3 direction;
     public float forwardSpeed = 12f;
     public float maxSpeed = 30f;
@@ -26,14 +26,14 @@ public partial class PlayerController : Behaviour
     public float Gravity = -20f;
     public float slideDistance = 0.9f;
     public int ramChance = 10;
-    public HeroAnimator? animator;
+    public Animator? animator;
     private bool _isSliding;
     private bool _isSide;
     public Vector3 targetPosition;
     private bool _hasLanded;
     public SceneObject? RamParticle;
-    public TextLabel? speedText;
-    public TextLabel? ExpText;
+    public Label? speedText;
+    public Label? ExpText;
     private float _targetY;
 
     private static readonly string[] RunningClips = { "Running0", "Running1", "Running2", "Running3", "Running4", "Running5" };
@@ -43,7 +43,7 @@ public partial class PlayerController : Behaviour
 
     public override void Awake()
     {
-        controller = GetComponent<RunnerCapsule>();
+        controller = GetComponent<CharacterController>();
     }
 
     public override void Update()

@@ -26,7 +26,7 @@ public partial class PlayerManager
         yield return new WaitForSeconds(1.5f);
 
         player = GamePlayManager.Instance?.playerLocation?.GetComponent<PlayerController>();
-        cameraMove?.GetComponent<HeroAnimator>()?.Play("StartingPoint");
+        cameraMove?.GetComponent<Animator>()?.Play("StartingPoint");
         yield return new WaitForSeconds(1.5f);
 
         TutorialManager.ControlChar();
@@ -204,6 +204,6 @@ public partial class PlayerManager
         }
     }
 
-    private HeroAnimator? RunnerAnimator() =>
+    private Animator? RunnerAnimator() =>
         (player ?? GamePlayManager.Instance?.playerLocation?.GetComponent<PlayerController>())?.animator ?? anim;
 }

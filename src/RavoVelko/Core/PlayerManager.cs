@@ -33,7 +33,7 @@ public partial class PlayerManager : Behaviour
     public bool isPaused;
     public int numberOfDeaths;
     public SceneObject? CollidedObject;
-    public HeroAnimator? anim;
+    public Animator? anim;
     public CameraBehaviors? cameraMove;
     private bool _hasCollided;
     public string currentTile = "";
@@ -42,11 +42,11 @@ public partial class PlayerManager : Behaviour
     public SceneObject? gameOverPanel;
     public SceneObject? continuePanel;
     public SceneObject? startingText;
-    public TextLabel? coinsText;
-    public TextLabel? ScoreText;
+    public Label? coinsText;
+    public Label? ScoreText;
     public SceneObject? PausePanel;
-    public TextLabel?[] OverAllText = new TextLabel?[5];
-    public TextLabel? timerText;
+    public Label?[] OverAllText = new Label?[5];
+    public Label? timerText;
     public SceneObject? ShieldParticles;
     public SceneObject? XCoinsButton;
     public SceneObject? overlay;
@@ -87,7 +87,7 @@ public partial class PlayerManager : Behaviour
             InvulTimer -= Time.deltaTime;
             if (InvulTimer < 4f)
             {
-                var blink = ShieldParticles?.GetComponent<HeroAnimator>();
+                var blink = ShieldParticles?.GetComponent<Animator>();
                 if (blink != null) blink.enabled = true;
             }
             if (InvulTimer <= 0f)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform;
+using RavoVelko.Profile;
 
 namespace RavoVelko.Core;
 
@@ -27,29 +28,26 @@ public static class RunLinks
     public static void CustomEvent(string name, Dictionary<string, object> parameters)
     {
         EventSent?.Invoke(name, parameters);
+        Analytics.CustomEvent(name, parameters);
     }
 
     /// <summary>Adds coins to the stored balance ("COINS").</summary>
     public static void AddCoins(int amount)
     {
-        Settings.SetInt("COINS", Settings.GetInt("COINS") + amount);
+        PrefsManager.AddCoins(amount);
     }
 
     /// <summary>Adds pearls to the stored balance ("PEARLS").</summary>
     public static void AddPearls(int amount)
     {
-        Settings.SetInt("PEARLS", Settings.GetInt("PEARLS") + amount);
+        PrefsManager.AddPearls(amount);
     }
 
     /// <summary>Whether a sphere touches any solid collider on the given layers.</summary>
     public static bool CheckSphere(Vector3 position, float radius, int layerMask)
     {
-        _ = layerMask;
-        return position.Y - radius <= GroundHeight;
+        return Physics.CheckSphere(position, radius, layerMask);
     }
-
-    /// <summary>Height of the flat ground the interim sphere test assumes.</summary>
-    internal static float GroundHeight = 0f;
 
     internal static void ClearListeners()
     {

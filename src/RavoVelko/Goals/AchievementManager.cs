@@ -13,8 +13,8 @@ public class AchievementManager : Platform.Behaviour
     }
 
     /// <summary>Adds <paramref name="value"/> to an achievement's progress.</summary>
-    public void AddAchievementProgress(string ID, int value) { _ = ID; _ = value; }
+    public virtual void AddAchievementProgress(string ID, int value) { _ = ID; _ = value; }
 
     /// <summary>Sets an achievement's progress to <paramref name="value"/>.</summary>
-    public void AddAchievementProgressValue(string ID, int value) { _ = ID; _ = value; }
+    public virtual void AddAchievementProgressValue(string ID, int value) { _ = ID; _ = value; }
 }

@@ -52,12 +52,12 @@ public class GamePlayManager : Behaviour
     }
 
     /// <summary>Counts <paramref name="countedValue"/> up by <paramref name="totalDeductions"/> into a label, one point per tick.</summary>
-    public void PlayCoins(int totalDeductions, int countedValue, TextLabel? counterText, string soundName)
+    public void PlayCoins(int totalDeductions, int countedValue, Label? counterText, string soundName)
     {
         StartCoroutine(CoPlayCoins(totalDeductions, countedValue, counterText, soundName));
     }
 
-    private static IEnumerator CoPlayCoins(int totalDeductions, int countedValue, TextLabel? counterText, string soundName)
+    private static IEnumerator CoPlayCoins(int totalDeductions, int countedValue, Label? counterText, string soundName)
     {
         while (totalDeductions > 0)
         {
@@ -75,7 +75,7 @@ public class GamePlayManager : Behaviour
     /// <summary>Sets the candy panel's opacity.</summary>
     public void TransCandyPanel(float alpha)
     {
-        var group = CandyPanel?.GetComponent<PanelAlpha>();
+        var group = CandyPanel?.GetComponent<CanvasGroup>();
         if (group != null) group.alpha = alpha;
     }
 

@@ -1,12 +1,124 @@
+using System.Numerics;
 using Platform;
 
 namespace RavoVelko.Track;
 
-/// <summary>The tile stream of the game scene: keeps five tiles alive ahead of the runner.</summary>
+/// <summary>
+/// The tile stream of the game scene: keeps five tiles alive ahead of the runner, laying one at the
+/// far end and destroying the oldest whenever the runner is 20 units into the oldest tile.
+/// Set the scene fields before the object wakes (create it inactive, fill it, activate it).
+/// </summary>
 public class TileManager : Behaviour
 {
+    /// <summary>Whether the player is new and gets the fixed opening. Defaults to false until the tutorial provides it.</summary>
+    public static Func<bool> IsFirstTimeUser = () => false;
+
     public static TileManager? Instance;
 
+    /// <summary>The fixed opening for first-time players, laid in order.</summary>
+    public SceneObject[] tilePrefabs = Array.Empty<SceneObject>();
+    /// <summary>Distance along the stream's forward axis at which the next tile is placed.</summary>
+    public float zSpawn;
+    /// <summary>Length of every tile.</summary>
+    public float tileLength = 30f;
+    internal int numberOfTiles = 5;
     /// <summary>The live tiles, oldest first.</summary>
     public List<SceneObject> activeTiles = new();
+    /// <summary>The runner.</summary>
+    public Transform? playerTransform;
+    /// <summary>Seconds since the stream was created; never reset.</summary>
+    public float m_TimeSincePowerup;
+    /// <summary>Pearl rate in thousandths per whole second of <see cref="m_TimeSincePowerup"/>.</summary>
+    public float pearlChance = 1f;
+    /// <summary>The sequence source.</summary>
+    public SegmentManager? segments;
+
+    private int _laid;
+
+    public int NumberOfTiles => numberOfTiles;
+
+    public override void Awake()
+    {
+        if (Instance != null && Instance != this && Instance.IsAlive)
+        {
+            SceneObject.Destroy(gameObject);
+            return;
+        }
+        Instance = this;
+    }
+
+    public override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public override void Start()
+    {
+        if (IsFirstTimeUser())
+        {
+            for (int i = 0; i < tilePrefabs.Length; i++) Place(tilePrefabs[i]);
+            Physics.SyncTransforms();
+        }
+        else
+        {
+            for (int i = 0; i < numberOfTiles; i++) SpawnTile(0);
+        }
+    }
+
+    public override void Update()
+    {
+        m_TimeSincePowerup += Time.deltaTime;
+        if (playerTransform == null) return;
+        if (playerTransform.position.Z - 20f > zSpawn - tileLength * numberOfTiles)
+        {
+            SpawnTile(0);
+            DeleteTile();
+        }
+    }
+
+    /// <summary>Lays the next tile from the sequence source; <paramref name="tileIndex"/> is ignored.</summary>
+    public void SpawnTile(int tileIndex)
+    {
+        _ = tileIndex;
+        var tile = Place(segments!.getTiles());
+        segments.tileSetup();
+        var segment = tile.GetComponent<TrackSegment>();
+        if (segment != null) SpawnCoinAndPowerUp(segment);
+        // The runner may reach the new tile this frame: its colliders must already be in the physics scene.
+        Physics.SyncTransforms();
+    }
+
+    /// <summary>Destroys the oldest tile.</summary>
+    public void DeleteTile()
+    {
+        if (activeTiles.Count == 0) throw new InvalidOperationException("The tile stream has no tile to delete.");
+        SceneObject.Destroy(activeTiles[0]);
+        activeTiles.RemoveAt(0);
+    }
+
+    /// <summary>The pearl roll: the chance grows with every whole second since the stream began.</summary>
+    public void SpawnCoinAndPowerUp(TrackSegment segment)
+    {
+        float p = Mathx.Clamp01(MathF.Floor(m_TimeSincePowerup) * pearlChance * 0.001f);
+        if (p > Rng.value) segment.SpawnPowerupAndCoin();
+    }
+
+    /// <summary>Shows every live tile's customers in their bus form.</summary>
+    public void DisableCustomers()
+    {
+        for (int i = 0; i < activeTiles.Count; i++)
+            activeTiles[i].GetComponent<TrackSegment>()?.DisableCustomerOnBus(true);
+    }
+
+    private SceneObject Place(SceneObject template)
+    {
+        // The stream's own position is not added: tiles sit on its forward axis from the world origin.
+        Vector3 at = transform.forward * zSpawn;
+        var tile = SceneObject.Instantiate(template, at, transform.rotation);
+        tile.GetComponent<TrackSegment>()?.ApplyDressing(_laid);
+        _laid++;
+        activeTiles.Add(tile);
+        zSpawn += tileLength;
+        return tile;
+    }
 }

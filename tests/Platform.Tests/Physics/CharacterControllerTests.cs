@@ -120,6 +120,27 @@ public class CharacterControllerTests
     }
 
     [Fact]
+    public void RunningUpARampKeepsForwardSpeed()
+    {
+        Ground();
+        // A 20-degree ramp rising along +Z from z = 2, its top surface a plane through (0, 0, 2).
+        var ramp = Box("Ramp", Vector3.Zero, new Vector3(4, 1, 10));
+        float a = 20f * Mathx.Deg2Rad;
+        ramp.transform.rotation = Mathx.Euler(-20f, 0, 0);
+        ramp.transform.position = new Vector3(0, 0, 2) + new Vector3(0, MathF.Sin(a), MathF.Cos(a)) * 5f + new Vector3(0, -MathF.Cos(a), MathF.Sin(a)) * 0.5f;
+        var cc = Hero();
+
+        for (int i = 0; i < 20; i++) cc.Move(new Vector3(0, -0.3f, 0.3f));
+
+        Vector3 p = cc.transform.position;
+        Assert.Equal(6f, p.Z, 2);
+        // The capsule's bottom sphere rests on the plane: centre height above it is r / cos(a).
+        float surface = (p.Z - 2f) * MathF.Tan(a);
+        Assert.Equal(surface + 0.5f / MathF.Cos(a) + 0.5f, p.Y, 2);
+        Assert.True(cc.isGrounded);
+    }
+
+    [Fact]
     public void LowLedgeIsClimbedAndStillReported()
     {
         Ground();

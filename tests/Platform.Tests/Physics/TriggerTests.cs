@@ -71,6 +71,34 @@ public class TriggerTests
     }
 
     [Fact]
+    public void CopiesOfATemplateCollideWhereTheyArePlacedAndTheTemplateNever()
+    {
+        Ground();
+        var template = SceneObject.CreateTemplate("Cone");
+        var box = template.AddComponent<BoxCollider>();
+        box.size = new Vector3(1, 1, 0.5f);
+        box.center = new Vector3(0, 0.5f, 0);
+        var pickup = SceneObject.Create("Coin", template.transform);
+        pickup.transform.localPosition = new Vector3(-2.5f, 1, 0);
+        var coin = pickup.AddComponent<SphereCollider>();
+        coin.isTrigger = true;
+        var hero = Hero(new Vector3(-2.5f, 1, 0));
+        var heroRec = hero.GetComponent<HitRecorder>()!;
+
+        var copy = SceneObject.Instantiate(template, new Vector3(0, 0, 4), System.Numerics.Quaternion.Identity);
+        Platform.Physics.SyncTransforms();
+
+        Assert.False(Platform.Physics.Raycast(new Vector3(0, 0.5f, -2), Vector3.UnitZ, out var hit, 2f));
+        Assert.True(Platform.Physics.Raycast(new Vector3(0, 0.5f, -2), Vector3.UnitZ, out hit, 10f));
+        Assert.Same(copy, hit.collider.gameObject);
+        Assert.Equal(5.75f, hit.distance, 3);
+
+        hero.gameObject.AddComponent<Runner>();
+        Frames(60);
+        Assert.Equal(new Collider[] { copy.transform.GetChild(0).GetComponent<SphereCollider>()! }, heroRec.enters);
+    }
+
+    [Fact]
     public void StaticVolumeReportsWhatItOverlapsWhenItAppears()
     {
         var obstacle = Box("Cone", new Vector3(0, 0.5f, 5), Vector3.One);
