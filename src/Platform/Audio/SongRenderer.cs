@@ -129,8 +129,10 @@ public static class SongRenderer
         var lp = new SynthFilter();
         if (ins.lowPass > 0f) lp.Set(ins.lowPass, ins.resonance, SfxSynth.SampleRate);
         float releaseFrom = 0f;
-        for (int j = 0; j < count; j++)
+        int idx = at % mix.Length;
+        for (int j = 0; j < count; j++, idx++)
         {
+            if (idx == mix.Length) idx = 0;
             float t = j * dt;
             float env;
             if (t < held)
@@ -160,7 +162,7 @@ public static class SongRenderer
                 lp.Process(s);
                 s = lp.low;
             }
-            mix[(at + j) % mix.Length] += s * env * ins.volume * gain;
+            mix[idx] += s * env * ins.volume * gain;
         }
     }
 
