@@ -90,3 +90,46 @@ public class DemoStreetWindowTests
         }
     }
 }
+
+/// <summary>A score badge drawn with every painter call, to see shapes and text over the street.</summary>
+internal sealed class BadgeOverlay : IEngineSystem, IOverlayDrawer
+{
+    public int DrawOrder => 10;
+    public System.Numerics.Vector2 measured;
+
+    public void Draw(ICanvasPainter p)
+    {
+        var box = new RectF(20, 20, 300, 90);
+        p.FillRect(box, new Color(0, 0, 0, 0.45f), 22);
+        p.StrokeRect(box, Color.White, 3, 22);
+        p.FillCircle(new System.Numerics.Vector2(65, 65), 30, Color.Hex("#FBC531"));
+        p.FillSector(new System.Numerics.Vector2(470, 65), 40, 0, 270, Color.Hex("#E84118"));
+        p.PushClip(new RectF(110, 20, 200, 90));
+        p.DrawText("12 345 ×3", new System.Numerics.Vector2(112, 38), 44, Color.White);
+        p.PopClip();
+        measured = p.MeasureText("12 345 ×3", 44);
+    }
+}
+
+public class PainterWindowTests
+{
+    [Fact]
+    public void Overlays_draw_over_the_scene_with_text_and_shapes()
+    {
+        VirtualDisplay.Ensure();
+        var rt = Runtime.CreateCurrent(7);
+        DemoStreetScene.Build();
+        var badge = new BadgeOverlay();
+        rt.AddSystem(badge);
+        string path = Path.Combine(DemoStreetWindowTests.ShotDir, "overlay.png");
+        Assert.Equal(0, WindowHost.Run(rt, new HostOptions { Seconds = 0.8, ScreenshotPath = path, ScreenshotAt = 0.5, Automated = true }));
+        var shot = ImageFile.Load(path);
+        // The coin circle is yellow, the sector red, and the text is measured to a sensible size.
+        var coin = shot.GetPixel(65, 65);
+        Assert.True(coin.r > 0.9f && coin.g > 0.7f && coin.b < 0.3f, $"coin {coin}");
+        var sector = shot.GetPixel(450, 80);
+        Assert.True(sector.r > 0.8f && sector.g < 0.4f, $"sector {sector}");
+        Assert.InRange(badge.measured.X, 150f, 260f);
+        Assert.InRange(badge.measured.Y, 40f, 60f);
+    }
+}

@@ -25,7 +25,7 @@ public class AudioSource : Behaviour
         get => _volume;
         set
         {
-            value = Math.Clamp(value, 0f, 1f);
+            value = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
             if (value == _volume) return;
             _volume = value;
             PushVolume();

@@ -46,6 +46,9 @@ public sealed class AudioSystem : IEngineSystem
         if (_runtime != null) Backend.Update(_runtime.time.unscaledDeltaTime);
     }
 
+    /// <summary>Hands clips to the backend ahead of play (the device uploads them now rather than mid-run).</summary>
+    public void Prepare(AudioClip clip) => Backend.Prepare(clip);
+
     internal int Start(AudioClip clip, float volume, float pitch, bool loop)
     {
         // Adding a name allocates once; every later play updates the count in place.

@@ -16,6 +16,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     private sealed class DeviceClip
     {
+        public AudioClip source = null!;
         public Sound[] slots = new Sound[MaxAliases];
         public int[] owners = new int[MaxAliases];
         public int slotCount;
@@ -70,6 +71,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         if (_disposed) return 0;
         var dc = Upload(clip);
+        if (loop) EnsureWav(dc);
         var v = new Voice { clip = dc, pitch = pitch, loop = loop, length = clip.length };
         int id = ++_nextId;
         if (loop)
@@ -189,18 +191,28 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
             Channels = (uint)clip.channels,
             Data = pcm,
         };
-        var dc = new DeviceClip();
+        var dc = new DeviceClip { source = clip };
         dc.slots[0] = Raylib.LoadSoundFromWave(wave);
         dc.slotCount = 1;
         NativeMemory.Free(pcm);
-        // Music streams read the WAV in place, so it lives as long as the clip's upload.
-        byte[] bytes = WavEncoder.Encode(clip);
-        dc.wav = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
-        bytes.AsSpan().CopyTo(new Span<byte>(dc.wav, bytes.Length));
-        dc.wavLength = bytes.Length;
         clip.deviceData = dc;
         _clips.Add(dc);
         return dc;
+    }
+
+    /// <summary>Music streams read the WAV in place, so it lives as long as the clip's upload.</summary>
+    private static void EnsureWav(DeviceClip dc)
+    {
+        if (dc.wav != null) return;
+        byte[] bytes = WavEncoder.Encode(dc.source);
+        dc.wav = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
+        bytes.AsSpan().CopyTo(new Span<byte>(dc.wav, bytes.Length));
+        dc.wavLength = bytes.Length;
+    }
+
+    public void Prepare(AudioClip clip)
+    {
+        if (!_disposed) Upload(clip);
     }
 
     private int FreeSlot(DeviceClip dc)
@@ -229,7 +241,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         {
             for (int i = dc.slotCount - 1; i >= 1; i--) Raylib.UnloadSoundAlias(dc.slots[i]);
             Raylib.UnloadSound(dc.slots[0]);
-            NativeMemory.Free(dc.wav);
+            if (dc.wav != null) NativeMemory.Free(dc.wav);
+            dc.source.deviceData = null;
         }
         _clips.Clear();
         if (_deviceOpen)

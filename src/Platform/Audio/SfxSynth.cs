@@ -28,7 +28,7 @@ public static class SfxSynth
 
         float phase = 0f, vibPhase = 0f;
         float logFreq = 0f, slide = p.slide, duty = p.duty, sinceRepeat = 0f;
-        bool arpDone = false;
+        bool arpDone = false, arp2Done = false;
         float freqMul = 1f;
 
         var lp = new SynthFilter();
@@ -52,13 +52,18 @@ public static class SfxSynth
                 logFreq = 0f;
                 slide = p.slide;
                 duty = p.duty;
-                arpDone = false;
+                arpDone = arp2Done = false;
                 freqMul = 1f;
             }
             if (!arpDone && p.arpTime > 0f && sinceRepeat >= p.arpTime)
             {
                 arpDone = true;
-                freqMul = p.arpRatio;
+                freqMul *= p.arpRatio;
+            }
+            if (!arp2Done && p.arpTime2 > 0f && sinceRepeat >= p.arpTime2)
+            {
+                arp2Done = true;
+                freqMul *= p.arpRatio2;
             }
 
             slide += p.deltaSlide * dtSec;
@@ -138,6 +143,7 @@ public static class SfxSynth
         foreach (float s in samples) peak = MathF.Max(peak, MathF.Abs(s));
         if (peak <= MaxPeak) return;
         float g = MaxPeak / peak;
-        for (int i = 0; i < samples.Length; i++) samples[i] *= g;
+        // Clamp as well: the scaled peak can round a hair above the limit.
+        for (int i = 0; i < samples.Length; i++) samples[i] = Math.Clamp(samples[i] * g, -MaxPeak, MaxPeak);
     }
 }

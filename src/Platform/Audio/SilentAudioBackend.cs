@@ -32,6 +32,9 @@ public sealed class SilentAudioBackend : IAudioBackend
     public IReadOnlyList<AudioEvent> Events => _events;
     public int PlayingCount => _voices.Count;
 
+    /// <summary>When false, plays and stops are no longer kept (voices still run): long soak runs and benchmarks.</summary>
+    public bool Recording { get; set; } = true;
+
     public void ClearEvents() => _events.Clear();
 
     public int Play(AudioClip clip, float volume, float pitch, bool loop, double at)
@@ -109,7 +112,7 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     private void Record(in AudioEvent e)
     {
-        if (_events.Count < MaxEvents) _events.Add(e);
+        if (Recording && _events.Count < MaxEvents) _events.Add(e);
     }
 
     public void Dispose() => _voices.Clear();

@@ -23,6 +23,9 @@ public sealed class SfxParams
     /// <summary>After this many seconds the pitch jumps by <see cref="arpRatio"/> (0 = no jump).</summary>
     public float arpTime;
     public float arpRatio = 1f;
+    /// <summary>A second jump (times the first) after this many seconds: three-note jingles (0 = none).</summary>
+    public float arpTime2;
+    public float arpRatio2 = 1f;
     /// <summary>Square pulse width 0..1 and its change per second.</summary>
     public float duty = 0.5f;
     public float dutySweep;
@@ -66,6 +69,8 @@ public sealed class SfxParams
         if (vibratoRate < 0f || vibratoRate > 100f) return "vibratoRate: must be 0..100 Hz";
         if (arpTime < 0f) return "arpTime: must not be negative";
         if (arpRatio <= 0f || arpRatio > 16f) return "arpRatio: must be above 0 and at most 16";
+        if (arpTime2 < 0f) return "arpTime2: must not be negative";
+        if (arpRatio2 <= 0f || arpRatio2 > 16f) return "arpRatio2: must be above 0 and at most 16";
         if (lowPass < 0f || lowPass > 20000f) return "lowPass: must be 0..20000 Hz";
         if (highPass < 0f || highPass > 20000f) return "highPass: must be 0..20000 Hz";
         if (resonance < 0f || resonance > 1f) return "resonance: must be 0..1";

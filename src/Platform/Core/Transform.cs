@@ -224,9 +224,13 @@ public sealed class Transform : Component
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, rotation);
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(rotation));
 
+    /// <summary>Grows on every pose change of any transform on this thread; lets physics skip a resync when nothing moved.</summary>
+    [ThreadStatic] internal static int changeStamp;
+
     internal void MarkDirty()
     {
         Version++;
+        changeStamp++;
         if (_dirty) return;
         _dirty = true;
         foreach (var c in children) c.MarkDirty();

@@ -36,7 +36,9 @@ public static class WindowHost
         var stats = options.FrameStats ? new FrameStats() : null;
         LastFrameStats = stats;
 
-        var flags = RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.Msaa4xHint;
+        var flags = RL.ConfigFlags.ResizableWindow;
+        // Multisampling quadruples the fill cost of a software rasteriser; automated runs go without.
+        if (!options.Automated) flags |= RL.ConfigFlags.Msaa4xHint;
         if (!options.Automated) flags |= RL.ConfigFlags.VSyncHint;
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         RL.Raylib.SetConfigFlags(flags);

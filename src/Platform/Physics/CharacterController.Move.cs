@@ -90,7 +90,9 @@ public sealed partial class CharacterController
                         continue;
                     }
                 }
-                pos += bestN * best;
+                // Ground is resolved straight up so walkable slopes cost no forward speed.
+                if (kind == CollisionFlags.Below) pos.Y += best / bestN.Y;
+                else pos += bestN * best;
                 Record(list, hit, bestP, bestN, dir, length);
                 flags |= kind;
                 if (kind == CollisionFlags.Below) canStep = true;

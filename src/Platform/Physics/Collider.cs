@@ -8,8 +8,14 @@ namespace Platform;
 /// </summary>
 public abstract class Collider : Behaviour
 {
+    private bool _isTrigger;
+
     /// <summary>Triggers do not block; they report overlaps through OnTriggerEnter / OnTriggerExit.</summary>
-    public bool isTrigger;
+    public bool isTrigger
+    {
+        get => _isTrigger;
+        set { if (_isTrigger != value) { _isTrigger = value; ShapeChanged(); } }
+    }
 
     internal PhysicsWorld? world;
     internal int index = -1;
@@ -20,7 +26,6 @@ public abstract class Collider : Behaviour
     internal Rigidbody? body;
     internal SceneObject? bodyOwner;         // colliders of one body never touch each other
     internal bool triggerDirty;              // moved, resized or changed kind since the last trigger pass
-    internal bool lastIsTrigger;
     internal int queryStamp;
     internal GridRange cells;
     private int _syncedVersion = int.MinValue;
@@ -60,7 +65,11 @@ public abstract class Collider : Behaviour
     internal abstract Shape BuildShape(Transform t);
 
     /// <summary>Call after changing a shape parameter so the world picks it up.</summary>
-    protected void ShapeChanged() => _shapeVersion++;
+    protected void ShapeChanged()
+    {
+        _shapeVersion++;
+        if (world != null) world.shapesChanged = true;
+    }
 
     internal Shape CurrentShape()
     {
@@ -73,18 +82,13 @@ public abstract class Collider : Behaviour
     {
         var t = tf!;
         int v = t.Version;
-        if (v == _syncedVersion && _shapeVersion == _syncedShapeVersion && lastIsTrigger == isTrigger) return false;
-        bool moved = v != _syncedVersion || _shapeVersion != _syncedShapeVersion;
+        if (v == _syncedVersion && _shapeVersion == _syncedShapeVersion) return false;
         _syncedVersion = v;
         _syncedShapeVersion = _shapeVersion;
-        lastIsTrigger = isTrigger;
         triggerDirty = true;
-        if (moved)
-        {
-            shape = BuildShape(t);
-            worldBounds = shape.Bounds();
-            world!.OnColliderMoved(this);
-        }
+        shape = BuildShape(t);
+        worldBounds = shape.Bounds();
+        world!.OnColliderMoved(this);
         return true;
     }
 
@@ -149,7 +153,7 @@ public sealed class SphereCollider : Collider
 }
 
 /// <summary>A capsule along a local axis: <see cref="direction"/> 0 = X, 1 = Y, 2 = Z.</summary>
-public class CapsuleCollider : Collider
+public sealed class CapsuleCollider : Collider
 {
     private Vector3 _center;
     private float _radius = 0.5f;

@@ -122,6 +122,15 @@ public sealed partial class PhysicsWorld
         if (p.b1 != null) Tell(p.b1, p.a, enter);
     }
 
+    private void ForgetGoneContacts()
+    {
+        List<Receiver>? gone = null;
+        foreach (var key in _touching.Keys)
+            if (key.other.world != this || key.target.IsDestroyed) (gone ??= new()).Add(key);
+        if (gone == null) return;
+        foreach (var key in gone) _touching.Remove(key);
+    }
+
     private void Tell(SceneObject target, Collider other, bool enter)
     {
         var key = new Receiver(target, other);

@@ -20,6 +20,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IComponentWatcher
     private readonly BroadPhase _grid = new();
     internal readonly List<Collider> candidates = new();
     private int _nextId = 1;
+    private int _syncedStamp = -1;
+    internal bool shapesChanged;
 
     /// <summary>Runs before the other systems so their fixed step sees this step's contacts.</summary>
     public int Order => -100;
@@ -46,7 +48,11 @@ public sealed partial class PhysicsWorld : IEngineSystem, IComponentWatcher
     /// <summary>Brings every collider's world shape up to date with its transform.</summary>
     public void SyncTransforms()
     {
+        int stamp = Transform.changeStamp;
+        if (stamp == _syncedStamp && !shapesChanged) return;
+        shapesChanged = false;
         for (int i = 0; i < _all.Count; i++) _all[i].Sync();
+        _syncedStamp = stamp;
     }
 
     public void OnComponentDestroyed(Component c)
@@ -131,9 +137,11 @@ public sealed partial class PhysicsWorld : IEngineSystem, IComponentWatcher
         rb.colliders.Clear();
     }
 
+    /// <summary>The scene's colliders are gone: nobody left is told, and objects kept across the load start clean.</summary>
     public void OnSceneUnloaded()
     {
         _pendingExits.Clear();
+        ForgetGoneContacts();
     }
 
     // ---- free bodies ----
@@ -149,6 +157,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IComponentWatcher
         Vector3 start = t.position;
         Vector3 offset = v * dt;
         bool grounded = false;
+        float stopped = 0f;   // speed taken out along contact normals this step
         // Push the body's solid colliders out of whatever they now overlap, cancelling the speed into it.
         for (int iter = 0; iter < 4; iter++)
         {
@@ -173,17 +182,18 @@ public sealed partial class PhysicsWorld : IEngineSystem, IComponentWatcher
             if (best <= 1e-5f) break;
             offset += bestN * best;
             float into = Vector3.Dot(v, bestN);
-            if (into < 0f) v -= bestN * into;
+            if (into < 0f) { v -= bestN * into; stopped -= into; }
             if (bestN.Y > 0.5f) grounded = true;
         }
         if (grounded)
         {
-            // Sliding friction so a landed body comes to rest.
+            // Coulomb friction: the impact and the body's weight both brake sliding, so a landed body comes to rest.
+            const float mu = 0.8f;
             Vector3 flat = new(v.X, 0f, v.Z);
             float speed = flat.Length();
             if (speed > 0f)
             {
-                float keep = MathF.Max(0f, speed - 6f * dt) / speed;
+                float keep = MathF.Max(0f, speed - mu * (stopped + gravity.Length() * dt)) / speed;
                 v = new Vector3(v.X * keep, v.Y, v.Z * keep);
             }
         }

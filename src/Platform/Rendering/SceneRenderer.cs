@@ -154,8 +154,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             }
             else
             {
-                key = ((long)(uint)RuntimeHelpers.GetHashCode(mat) << 20) | (uint)(RuntimeHelpers.GetHashCode(mesh) & 0xFFFFF);
-                key &= TransparentBit - 1;
+                // Grouped by material, near to far inside a group so the depth test rejects hidden pixels early.
+                long depth = (long)Math.Clamp(ahead * 64f, 0f, (1 << 28) - 1f);
+                key = ((long)(RuntimeHelpers.GetHashCode(mat) & 0x1FFFFFF) << 28) | depth;
             }
             _keys[_count] = key;
             _items[_count] = r;

@@ -41,16 +41,25 @@ public sealed class SqliteSettingsBackend : ISettingsBackend
         {
             OpenAndLoad();
         }
-        catch (SqliteException e)
+        catch (Exception e) when (IsUnreadableStore(e))
         {
             CloseConnection();
             MovedAsidePath = MoveAside(FilePath, Clock.Now);
-            Log.Warn($"settings store {FilePath} was unreadable ({e.SqliteErrorCode}: {e.Message.Trim()}); " +
+            Log.Warn($"settings store {FilePath} was unreadable ({e.Message.Trim()}); " +
                      $"moved it to {MovedAsidePath} and started a fresh store");
             _values.Clear();
             OpenAndLoad();
         }
     }
+
+    // Only a file whose content is wrong is moved aside. A store that is busy, read-only or cannot be
+    // opened (permissions, a full disk) is the player's progress and stays where it is; the caller decides.
+    private static bool IsUnreadableStore(Exception e) => e switch
+    {
+        SqliteException se => se.SqliteErrorCode is 26 /* NOTADB */ or 11 /* CORRUPT */ or 1 /* schema */,
+        InvalidCastException or FormatException => true,
+        _ => false,
+    };
 
     private void OpenAndLoad()
     {

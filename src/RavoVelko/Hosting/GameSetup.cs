@@ -11,6 +11,7 @@ public static class GameSetup
         Directory.CreateDirectory(rt.DataDirectory);
         Settings.Open(rt.DataDirectory);
         Analytics.Register();
+        Profile.PrefsManager.RegisterReport();
         foreach (var (key, kind, value) in options.Prefs)
         {
             switch (kind)

@@ -78,6 +78,9 @@ public sealed partial class PrefsManager
         return Clock.Now;
     }
 
+    /// <summary>Forgets which mends were already logged (tests start from a fresh process state).</summary>
+    internal static void ForgetMends() => Mended.Clear();
+
     private static void Mend(string key, string stored, string used)
     {
         if (Mended.Add(key + "=" + stored))

@@ -25,8 +25,12 @@ public static class DemoStreetScene
         Color.Hex("#E63946"), Color.Hex("#2A9D8F"), Color.Hex("#F4A261"), Color.Hex("#457B9D"), Color.Hex("#8E44AD"),
     };
 
+    /// <summary>Triangles of the street meshes built so far (for frame-cost figures).</summary>
+    public static int TriangleCount { get; private set; }
+
     public static void Build()
     {
+        TriangleCount = 0;
         RenderSettings.skyTop = Color.Hex("#4FA3F7");
         RenderSettings.skyBottom = Color.Hex("#D6EEFF");
         RenderSettings.fogColor = Color.Hex("#D6EEFF");
@@ -142,7 +146,7 @@ public static class DemoStreetScene
         b.color = Color.Hex("#F5F6FA");
         for (int side = -1; side <= 1; side += 2)
             for (float z = 1f; z < L; z += 6f)
-                b.AddBox(new Vector3(side * LaneWidth / 2, 0.005f, z + 1.5f), new Vector3(0.16f, 0.02f, 3f));
+                Top(b, new Vector3(side * LaneWidth / 2, 0.01f, z + 1.5f), 0.16f, 3f);
         // Kerbs, alternating red and white blocks.
         for (int side = -1; side <= 1; side += 2)
             for (int k = 0; k < 12; k++)
@@ -157,7 +161,7 @@ public static class DemoStreetScene
             b.AddBox(new Vector3(side * (roadHalf + 2.4f), 0.1f, L / 2), new Vector3(4f, 0.2f, L));
             b.color = Color.Hex("#CDBFAA");
             for (float z = 0f; z < L; z += 2f)
-                b.AddBox(new Vector3(side * (roadHalf + 2.4f), 0.205f, z), new Vector3(4f, 0.01f, 0.08f));
+                Top(b, new Vector3(side * (roadHalf + 2.4f), 0.21f, z), 4f, 0.08f);
         }
         float buildX = roadHalf + 4.4f;
         for (int side = -1; side <= 1; side += 2)
@@ -177,7 +181,9 @@ public static class DemoStreetScene
             LampPost(b, side * (roadHalf + 0.9f), 4f);
             Tree(b, side * (roadHalf + 1.2f), 16f, variant);
         }
-        return b.ToMesh($"StreetSegment{variant}");
+        var mesh = b.ToMesh($"StreetSegment{variant}");
+        TriangleCount += mesh.triangles.Length / 3;
+        return mesh;
     }
 
     private static void Building(MeshBuilder b, int side, float x, float z0, float width, float height, Color facade, Color awning)
@@ -193,11 +199,11 @@ public static class DemoStreetScene
         float face = side * x - side * 0.02f;
         // Shop window and door at street level.
         b.color = Color.Hex("#2F3640");
-        b.AddBox(new Vector3(face, 1.4f, cz - width * 0.12f), new Vector3(0.1f, 1.9f, width * 0.5f));
+        Facing(b, side, new Vector3(face - side * 0.03f, 1.4f, cz - width * 0.12f), width * 0.5f, 1.9f);
         b.color = Color.Hex("#A7E3FF");
-        b.AddBox(new Vector3(face - side * 0.02f, 1.45f, cz - width * 0.12f), new Vector3(0.1f, 1.6f, width * 0.46f));
+        Facing(b, side, new Vector3(face - side * 0.06f, 1.45f, cz - width * 0.12f), width * 0.46f, 1.6f);
         b.color = Color.Hex("#6D4C41");
-        b.AddBox(new Vector3(face, 1.1f, cz + width * 0.3f), new Vector3(0.1f, 2.2f, 1.1f));
+        Facing(b, side, new Vector3(face - side * 0.03f, 1.1f, cz + width * 0.3f), 1.1f, 2.2f);
         // Striped awning sloping out over the sidewalk.
         int stripes = Math.Max(4, (int)(width / 1.2f));
         float sw = (width - 0.6f) / stripes;
@@ -214,10 +220,24 @@ public static class DemoStreetScene
             for (float wz = z0 + 1.5f; wz < z0 + width - 1.2f; wz += 2.2f)
             {
                 b.color = Color.White;
-                b.AddBox(new Vector3(face, wy, wz + 0.6f), new Vector3(0.08f, 1.5f, 1.2f));
+                Facing(b, side, new Vector3(face - side * 0.03f, wy, wz + 0.6f), 1.2f, 1.5f);
                 b.color = Color.Hex("#74B9FF");
-                b.AddBox(new Vector3(face - side * 0.02f, wy, wz + 0.6f), new Vector3(0.08f, 1.3f, 1.0f));
+                Facing(b, side, new Vector3(face - side * 0.06f, wy, wz + 0.6f), 1.0f, 1.3f);
             }
+    }
+
+    /// <summary>A flat patch lying on the ground, facing up.</summary>
+    private static void Top(MeshBuilder b, Vector3 c, float sizeX, float sizeZ)
+    {
+        float hx = sizeX / 2, hz = sizeZ / 2;
+        b.AddQuad(c + new Vector3(-hx, 0, -hz), c + new Vector3(hx, 0, -hz), c + new Vector3(hx, 0, hz), c + new Vector3(-hx, 0, hz), Vector3.UnitY);
+    }
+
+    /// <summary>A flat patch on a facade, facing the street (towards −side on X).</summary>
+    private static void Facing(MeshBuilder b, int side, Vector3 c, float sizeZ, float sizeY)
+    {
+        float hz = sizeZ / 2, hy = sizeY / 2;
+        b.AddQuad(c + new Vector3(0, -hy, -hz), c + new Vector3(0, -hy, hz), c + new Vector3(0, hy, hz), c + new Vector3(0, hy, -hz), new Vector3(-side, 0, 0));
     }
 
     private static void LampPost(MeshBuilder b, float x, float z)

@@ -1,0 +1,103 @@
+namespace Platform;
+
+/// <summary>The shared part of buttons, toggles and sliders: interactable flag and state tints.</summary>
+public abstract class Selectable : Behaviour
+{
+    public bool interactable = true;
+    /// <summary>The graphic tinted by the state; the one on this object when not set.</summary>
+    public Graphic? targetGraphic;
+    public Color normalColor = Color.White;
+    public Color pressedColor = new(0.78f, 0.78f, 0.78f);
+    public Color disabledColor = new(0.62f, 0.62f, 0.62f, 0.6f);
+
+    protected bool isPressed;
+
+    public override void Awake()
+    {
+        if (GetComponent<RectTransform>() == null) gameObject.AddComponent<RectTransform>();
+        targetGraphic ??= GetComponent<Graphic>();
+    }
+
+    /// <summary>Whether the widget and every group above it accept input.</summary>
+    public bool IsInteractable()
+    {
+        if (!interactable || !isActiveAndEnabled) return false;
+        for (var t = transform; t != null; t = t.parent)
+        {
+            var g = t.gameObject.GetComponent<CanvasGroup>();
+            if (g != null && !g.interactable) return false;
+        }
+        return true;
+    }
+
+    internal void RefreshTint()
+    {
+        if (targetGraphic == null) return;
+        targetGraphic.stateTint = !interactable ? disabledColor : isPressed ? pressedColor : normalColor;
+    }
+
+    public override void OnDisable()
+    {
+        isPressed = false;
+    }
+}
+
+/// <summary>A push button: calls <see cref="onClick"/> when released over itself after a press.</summary>
+public sealed class Button : Selectable, IPointerHandler
+{
+    public readonly UiEvent onClick = new();
+
+    void IPointerHandler.OnPointerDown(PointerEventData e) => isPressed = true;
+    void IPointerHandler.OnPointerUp(PointerEventData e) => isPressed = false;
+
+    void IPointerHandler.OnPointerClick(PointerEventData e)
+    {
+        if (IsInteractable()) onClick.Invoke();
+    }
+
+    /// <summary>Clicks the button from code, as a tap would.</summary>
+    public void Press()
+    {
+        if (IsInteractable()) onClick.Invoke();
+    }
+}
+
+/// <summary>An on/off switch; <see cref="graphic"/> (the check mark) is shown while on.</summary>
+public sealed class Toggle : Selectable, IPointerHandler
+{
+    private bool _isOn;
+    public Graphic? graphic;
+    public readonly UiEvent<bool> onValueChanged = new();
+
+    public bool isOn
+    {
+        get => _isOn;
+        set => Set(value, true);
+    }
+
+    /// <summary>Sets the state without calling listeners (restoring saved state).</summary>
+    public void SetIsOnWithoutNotify(bool value) => Set(value, false);
+
+    private void Set(bool value, bool notify)
+    {
+        if (_isOn == value) { ApplyGraphic(); return; }
+        _isOn = value;
+        ApplyGraphic();
+        if (notify) onValueChanged.Invoke(value);
+    }
+
+    private void ApplyGraphic()
+    {
+        if (graphic != null) graphic.enabled = _isOn;
+    }
+
+    public override void Start() => ApplyGraphic();
+
+    void IPointerHandler.OnPointerDown(PointerEventData e) => isPressed = true;
+    void IPointerHandler.OnPointerUp(PointerEventData e) => isPressed = false;
+
+    void IPointerHandler.OnPointerClick(PointerEventData e)
+    {
+        if (IsInteractable()) isOn = !_isOn;
+    }
+}

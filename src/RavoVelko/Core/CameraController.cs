@@ -1,0 +1,28 @@
+using System.Numerics;
+using Platform;
+
+namespace RavoVelko.Core;
+
+/// <summary>The camera rig: follows the hero at a set distance with clamped sideways and vertical follow.</summary>
+public class CameraController : Behaviour
+{
+    public float minX = -2.5f, maxX = 2.5f;
+    public float minY = 0f, maxY = 8f;
+    public Transform? target;
+    public Vector3 offset;
+    public float smoothSpeed = 0.5f;
+
+    public override void Start()
+    {
+        if (target != null) offset = transform.position - target.position;
+    }
+
+    public override void LateUpdate()
+    {
+        if (target == null) return;
+        var t = target.position;
+        var wanted = new Vector3(Mathx.Clamp(t.X, minX, maxX), Mathx.Clamp(t.Y, minY, maxY), t.Z + offset.Z);
+        float factor = MathF.Min(1f, smoothSpeed * Time.deltaTime * 50f);
+        transform.position = Vector3.Lerp(transform.position, wanted, factor);
+    }
+}

@@ -1,0 +1,42 @@
+using Platform;
+
+namespace RavoVelko.Core;
+
+/// <summary>Drives the curved-horizon look through the street materials' "X_Axis" and "Y_Axis".</summary>
+public class CurveWorldComponent : Behaviour
+{
+    public float BendX;
+    public float BendY;
+    public float changeValue;
+    public Material[] materials = Array.Empty<Material>();
+
+    public override void Start()
+    {
+        foreach (var m in materials) m.SetFloat("Y_Axis", BendY);
+    }
+
+    public override void FixedUpdate()
+    {
+        BendX += (changeValue - BendX) * Mathx.Clamp01(Time.deltaTime / 5f);
+        foreach (var m in materials)
+        {
+            m.SetFloat("Y_Axis", BendY);
+            m.SetFloat("X_Axis", BendX);
+        }
+    }
+
+    /// <summary>Picks 0, -0.002 or 0.002, then toggles it.</summary>
+    public void RandomCurve()
+    {
+        int pick = Rng.Range(0, 3);
+        changeValue = pick == 0 ? 0f : pick == 1 ? -0.002f : 0.002f;
+        NormalizeCurve();
+    }
+
+    /// <summary>Straight becomes a random bend; any bend becomes straight.</summary>
+    public void NormalizeCurve()
+    {
+        if (changeValue == 0f) changeValue = Rng.Range(0, 2) == 0 ? 0.002f : -0.002f;
+        else changeValue = 0f;
+    }
+}

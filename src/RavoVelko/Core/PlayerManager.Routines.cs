@@ -1,0 +1,209 @@
+using System.Collections;
+using System.Globalization;
+using Platform;
+using RavoVelko.Goals;
+using RavoVelko.Online;
+using RavoVelko.Run;
+
+namespace RavoVelko.Core;
+
+public partial class PlayerManager
+{
+    private static readonly string[] CountDownDigits = { "0", "1", "2", "3" };
+    private bool _countingDown;
+
+    /// <summary>Starts the run.</summary>
+    public void StartGame() => StartCoroutine(CoStartGame());
+
+    private IEnumerator CoStartGame()
+    {
+        Time.timeScale = 1f;
+        gameOver = false;
+        isGameStarted = true;
+        numberOfCoins = 0;
+        distance = 0f;
+        RunLinks.PlaySound(Rng.Range(0, 2) == 0 ? "VO1" : "VO2");
+        yield return new WaitForSeconds(1.5f);
+
+        player = GamePlayManager.Instance?.playerLocation?.GetComponent<PlayerController>();
+        cameraMove?.GetComponent<Animator>()?.Play("StartingPoint");
+        yield return new WaitForSeconds(1.5f);
+
+        TutorialManager.ControlChar();
+        gameCanvas?.SetActive(true);
+        ChallengeManager.Instance?.BasicRunChallenge();
+        InvokeRepeating(AddAchievementEdsa, 0f, 1f);
+    }
+
+    private IEnumerator CoGameOver()
+    {
+        AdsManager.Instance?.ShowBannerAd();
+        _hasCollided = true;
+        cameraMove?.MoveCamPosition("GAMEOVER");
+        StopObs(false);
+        PowerUpManager.Instance?.AdjustCustomerSounds();
+        yield return new WaitForSeconds(3f);
+
+        isGameStarted = false;
+        if (numberOfDeaths > 0)
+        {
+            GamePlayManager.Instance?.CheckExp();
+            ShowPanel(gameOverPanel);
+        }
+        else
+        {
+            ShowPanel(continuePanel);
+        }
+
+        var inv = CultureInfo.InvariantCulture;
+        RunLinks.CustomEvent("run_distance", new() { ["distance"] = distance.ToString(inv) });
+        RunLinks.CustomEvent("bus_powerup_used_per_run", new() { ["amount"] = (PowerUpManager.Instance?.busUsedCount ?? 0).ToString(inv) });
+        RunLinks.CustomEvent("tile_user_died", new() { ["tileName"] = currentTile });
+        RunLinks.CustomEvent("successful_transaction", new() { ["transaction_count"] = customerCount });
+        RunLinks.CustomEvent("session_length", new() { ["time"] = sessionLength.ToString(inv) });
+        RunRecorder.RunEnded(this);
+    }
+
+    /// <summary>The continue after a rewarded advertisement.</summary>
+    public void ContinueGame() => StartCoroutine(CoContinueGame());
+
+    private IEnumerator CoContinueGame()
+    {
+        AdsManager.Instance?.DisableBanner();
+        AchievementManager.Instance?.AddAchievementProgress("50_RESUME", 1);
+        continueAnalytics?.Fire();
+        RefreshTiles();
+        StopObs(true);
+        ShowPanel(RewindPopUp);
+        PowerUpManager.Instance?.ReturnCustomerSounds();
+        PausePanel?.SetActive(false);
+        ShowPanel(overlay);
+        RunLinks.PlaySound("REWIND");
+        cameraMove?.MoveCamPosition("NORMAL");
+        yield return null;
+
+        isGameStarted = false;
+        gameOver = false;
+        isPaused = true;
+        _hasCollided = false;
+        CollidedObject?.SetActive(false);
+        continuePanel?.SetActive(false);
+        Time.timeScale = 1f;
+        StartCoroutine(CoCountDown());
+        CoInvulnerable();
+        anim?.Play("Resu");
+        numberOfDeaths++;
+        ChallengeManager.Instance?.ContinueChallenge();
+    }
+
+    private IEnumerator CoCountDown()
+    {
+        ShowPanel(overlay);
+        timerText?.gameObject.SetActive(true);
+        int counter = 3;
+        for (int i = 0; i < 3; i++)
+        {
+            if (timerText != null) timerText.text = CountDownDigits[counter];
+            counter--;
+            RunLinks.PlaySound("CountDown");
+            yield return new WaitForSeconds(1f);
+        }
+        RewindPopUp?.SetActive(false);
+        isGameStarted = true;
+        isPaused = false;
+        AdsManager.Instance?.DisableBanner();
+        timerText?.gameObject.SetActive(false);
+        overlay?.SetActive(false);
+        _countingDown = false;
+    }
+
+    /// <summary>Raises the shield for 6 s.</summary>
+    public void CoInvulnerable()
+    {
+        InvulTimer = 6f;
+        isInvulnerable = true;
+        ShieldParticles?.SetActive(true);
+    }
+
+    /// <summary>Doubles the run's coins after a rewarded advertisement.</summary>
+    public void DoubleCoins()
+    {
+        RunLinks.CustomEvent("double_coins", new() { ["Ads"] = 1 });
+        RunLinks.AddCoins(numberOfCoins);
+        GamePlayManager.Instance?.PlayCoins(numberOfCoins, numberOfCoins, OverAllText[1], "EndCoins");
+        numberOfCoins *= 2;
+        XCoinsButton?.SetActive(false);
+        Skipper?.SetActive(true);
+    }
+
+    public void WatchContinue() => ShowRewardedAds("CONTINUE");
+    public void WatchDoubleCoins() => ShowRewardedAds("DOUBLE");
+
+    /// <summary>Probes the network, then plays a rewarded advertisement for the favour <paramref name="i"/>.</summary>
+    public void ShowRewardedAds(string i) => StartCoroutine(CoShowRewardedAds(i));
+
+    private IEnumerator CoShowRewardedAds(string i)
+    {
+        var probe = ConnectivityProbe.Begin();
+        while (!probe.isDone) yield return null;
+        Log.Info($"Connectivity probe: '{probe.error}'");
+        if (probe.error.Length > 0)
+        {
+            ShowPanel(ConnectionPopUp);
+            yield break;
+        }
+        var ads = AdsManager.Instance;
+        if (ads == null) yield break;
+        ads.rewardType = i;
+        ads.PlayRewardedAd();
+    }
+
+    /// <summary>Pauses (true) or unpauses without count-down (false).</summary>
+    public void PauseFunction(bool started)
+    {
+        AdsManager.Instance?.ShowBannerAd();
+        if (started) ShowPanel(PausePanel); else PausePanel?.SetActive(false);
+        GamePlayManager.Instance?.loadChallenges();
+        isPaused = started;
+        isGameStarted = !started;
+        var runner = RunnerAnimator();
+        if (runner != null) runner.enabled = false;
+    }
+
+    /// <summary>Count-down, then running again.</summary>
+    public void Resume()
+    {
+        StartCoroutine(CoCountDown());
+        var runner = RunnerAnimator();
+        if (runner != null) runner.enabled = true;
+    }
+
+    public override void OnApplicationPause(bool paused)
+    {
+        if (gameOver) return;
+        if (!isPaused) ShowPanel(PausePanel);
+        isPaused = true;
+    }
+
+    private static void ShowPanel(SceneObject? panel)
+    {
+        if (panel == null) return;
+        panel.SetActive(true);
+        RunRecorder.PanelShown(panel.name);
+    }
+
+    // The desktop pause key pauses a running run and resumes from the pause screen.
+    public override void Update()
+    {
+        if (!SwipeManager.pausePressed) return;
+        if (isGameStarted && !isPaused && !gameOver) PauseFunction(true);
+        else if (isPaused && !gameOver && !_countingDown && PausePanel != null && PausePanel.activeSelf)
+        {
+            PausePanel.SetActive(false);
+            Resume();
+        }
+    }
+
+    private Animator? RunnerAnimator() =>
+        (player ?? GamePlayManager.Instance?.playerLocation?.GetComponent<PlayerController>())?.animator ?? anim;
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Platform;
+using RavoVelko.Profile;
+
+namespace RavoVelko.Core;
+
+/// <summary>
+/// The run core's calls into the sound player, analytics, the profile store and physics queries,
+/// kept in one place so the run logic reads the same whichever service answers. Tests listen here.
+/// </summary>
+public static class RunLinks
+{
+    /// <summary>Raised for every sound the run asks for (name).</summary>
+    public static event Action<string>? SoundPlayed;
+    /// <summary>Raised for every analytics event the run sends (name, parameters).</summary>
+    public static event Action<string, IReadOnlyDictionary<string, object>>? EventSent;
+
+    public static void PlaySound(string name)
+    {
+        SoundPlayed?.Invoke(name);
+    }
+
+    public static void StopSound(string name)
+    {
+        _ = name;
+    }
+
+    public static void CustomEvent(string name, Dictionary<string, object> parameters)
+    {
+        EventSent?.Invoke(name, parameters);
+        Analytics.CustomEvent(name, parameters);
+    }
+
+    /// <summary>Adds coins to the stored balance ("COINS").</summary>
+    public static void AddCoins(int amount)
+    {
+        PrefsManager.AddCoins(amount);
+    }
+
+    /// <summary>Adds pearls to the stored balance ("PEARLS").</summary>
+    public static void AddPearls(int amount)
+    {
+        PrefsManager.AddPearls(amount);
+    }
+
+    /// <summary>Whether a sphere touches any solid collider on the given layers.</summary>
+    public static bool CheckSphere(Vector3 position, float radius, int layerMask)
+    {
+        return Physics.CheckSphere(position, radius, layerMask);
+    }
+
+    internal static void ClearListeners()
+    {
+        SoundPlayed = null;
+        EventSent = null;
+    }
+}

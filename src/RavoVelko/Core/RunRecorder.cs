@@ -1,0 +1,85 @@
+using Platform;
+using RavoVelko.Track;
+
+namespace RavoVelko.Core;
+
+/// <summary>Keeps the figures of the current and the finished runs for the run report.</summary>
+public static class RunRecorder
+{
+    private static readonly List<Dictionary<string, object?>> Finished = new();
+    private static readonly List<string> Panels = new();
+    private static bool _registered;
+    private static PlayerManager? _lastOwner;
+
+    /// <summary>Adds the "run" and "runs" sections to the report (once per process).</summary>
+    public static void Register()
+    {
+        if (_registered) return;
+        _registered = true;
+        RunReport.AddSection("run", _ => Snapshot(PlayerManager.Instance));
+        RunReport.AddSection("runs", _ => Finished.ToArray());
+    }
+
+    /// <summary>The finished runs so far, oldest first.</summary>
+    public static IReadOnlyList<Dictionary<string, object?>> Runs => Finished;
+
+    /// <summary>Remembers that a panel was shown in this run (each name once).</summary>
+    public static void PanelShown(string name)
+    {
+        if (!Panels.Contains(name)) Panels.Add(name);
+    }
+
+    /// <summary>A new game scene starts a new run.</summary>
+    public static void RunStarted() => Panels.Clear();
+
+    /// <summary>The game-over sequence reached its choice; a second crash after a continue replaces the first entry.</summary>
+    public static void RunEnded(PlayerManager pm)
+    {
+        var snap = Snapshot(pm);
+        if (pm.numberOfDeaths > 0 && Finished.Count > 0 && ReferenceEquals(_lastOwner, pm))
+            Finished[^1] = snap;
+        else
+            Finished.Add(snap);
+        _lastOwner = pm;
+    }
+
+    internal static void Clear()
+    {
+        Finished.Clear();
+        Panels.Clear();
+        _lastOwner = null;
+    }
+
+    private static Dictionary<string, object?> Snapshot(PlayerManager? pm)
+    {
+        var tiles = TileManager.Instance;
+        var d = new Dictionary<string, object?>
+        {
+            ["distance"] = Math.Round(PlayerManager.distance, 3),
+            ["score"] = pm?.GetTotalScore() ?? 0,
+            ["numberOfCoins"] = pm?.numberOfCoins ?? 0,
+            ["numberofPearls"] = pm?.numberofPearls ?? 0,
+            ["customerCount"] = pm?.customerCount ?? 0,
+            ["expGet"] = pm?.expGet ?? 0,
+            ["numberOfDeaths"] = pm?.numberOfDeaths ?? 0,
+            ["sessionLength"] = Math.Round(pm?.sessionLength ?? 0f, 3),
+            ["isGameStarted"] = PlayerManager.isGameStarted,
+            ["gameOver"] = PlayerManager.gameOver,
+            ["isPaused"] = pm?.isPaused ?? false,
+            ["currentTile"] = pm?.currentTile ?? "",
+            ["activeTiles"] = tiles?.activeTiles.Count ?? 0,
+            ["tilesSpawned"] = TileCounter(tiles, "tilesSpawned"),
+            ["tilesDestroyed"] = TileCounter(tiles, "tilesDestroyed"),
+            ["shownPanels"] = Panels.ToArray(),
+        };
+        return d;
+    }
+
+    // The tile stream's counters are read by name so the report works before the stream has them.
+    private static int TileCounter(TileManager? tiles, string field)
+    {
+        if (tiles == null) return 0;
+        var f = tiles.GetType().GetField(field);
+        return f?.GetValue(tiles) is int n ? n : 0;
+    }
+}

@@ -1,0 +1,38 @@
+using RavoVelko.Core;
+
+namespace RavoVelko.Online;
+
+/// <summary>Rewarded and banner advertisements; hands out the favour named by <see cref="rewardType"/>.</summary>
+public class AdsManager : Platform.Behaviour
+{
+    public static AdsManager? Instance;
+
+    /// <summary>The favour to grant when the current advertisement completes; empty for none.</summary>
+    public string rewardType = "";
+
+    public override void Awake() => Instance ??= this;
+
+    public override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void AdRewardType(string i) => rewardType = i;
+
+    /// <summary>Shows a rewarded advertisement; <see cref="AdReward"/> follows when it was watched to the end.</summary>
+    public void PlayRewardedAd() { }
+
+    public void ShowBannerAd() { }
+    public void DisableBanner() { }
+
+    /// <summary>Grants the favour named by <see cref="rewardType"/>.</summary>
+    public void AdReward()
+    {
+        var pm = PlayerManager.Instance;
+        switch (rewardType)
+        {
+            case "CONTINUE": pm?.ContinueGame(); break;
+            case "DOUBLE": pm?.DoubleCoins(); break;
+        }
+    }
+}

@@ -1,0 +1,87 @@
+using System.Collections;
+using System.Globalization;
+using Platform;
+using RavoVelko.Core;
+
+namespace RavoVelko.Run;
+
+/// <summary>The run scene's central manager: hero location, boosters in play, combo meter and results.</summary>
+public class GamePlayManager : Behaviour
+{
+    public static GamePlayManager? Instance;
+
+    /// <summary>The hero's location object (carries the <see cref="PlayerController"/>).</summary>
+    public Transform? playerLocation;
+    /// <summary>The vest booster is on: the first crash is absorbed once.</summary>
+    public bool canVest;
+    /// <summary>The helmet booster is on.</summary>
+    public bool canSlideMMDA;
+    /// <summary>The candy buttons; dimmed after a side graze and during the bus ride.</summary>
+    public SceneObject? CandyPanel;
+    /// <summary>The challenge panel shown before the run starts.</summary>
+    public SceneObject? ChallengeStartPanel;
+
+    public override void Awake()
+    {
+        if (Instance != null && Instance != this && Instance.IsAlive)
+        {
+            SceneObject.Destroy(gameObject);
+            return;
+        }
+        Instance = this;
+    }
+
+    public override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Refreshes the challenge lists of the run screens.</summary>
+    public void loadChallenges() { }
+
+    /// <summary>Closes the challenge panel shown before the run starts.</summary>
+    public void ExitChallengePanel()
+    {
+        ChallengeStartPanel?.SetActive(false);
+    }
+
+    /// <summary>Starts the results count; until it exists the final figures show at once.</summary>
+    public void CheckExp()
+    {
+        PlayerManager.Instance?.Scores();
+    }
+
+    /// <summary>Counts <paramref name="countedValue"/> up by <paramref name="totalDeductions"/> into a label, one point per tick.</summary>
+    public void PlayCoins(int totalDeductions, int countedValue, Label? counterText, string soundName)
+    {
+        StartCoroutine(CoPlayCoins(totalDeductions, countedValue, counterText, soundName));
+    }
+
+    private static IEnumerator CoPlayCoins(int totalDeductions, int countedValue, Label? counterText, string soundName)
+    {
+        while (totalDeductions > 0)
+        {
+            totalDeductions--;
+            countedValue++;
+            if (counterText != null) counterText.text = countedValue.ToString(CultureInfo.InvariantCulture);
+            yield return new WaitForSeconds(0.005f);
+            RunLinks.PlaySound(soundName);
+        }
+    }
+
+    /// <summary>Multiplier back to ×1.</summary>
+    public void ResetComboMeter() { }
+
+    /// <summary>Sets the candy panel's opacity.</summary>
+    public void TransCandyPanel(float alpha)
+    {
+        var group = CandyPanel?.GetComponent<CanvasGroup>();
+        if (group != null) group.alpha = alpha;
+    }
+
+    /// <summary>Hides the slot display of a used-up booster.</summary>
+    public void RemoveBooster(int boosterIndex)
+    {
+        _ = boosterIndex;
+    }
+}

@@ -1,0 +1,149 @@
+using System.Numerics;
+using Platform;
+using RavoVelko.Core;
+using RavoVelko.Goals;
+using RavoVelko.Online;
+using RavoVelko.Run;
+using RavoVelko.Track;
+
+namespace RavoVelko.Scenes;
+
+/// <summary>The game scene "Game": the street, Ravo, the camera rig, the light, the HUD and the run's managers.</summary>
+public static class GameScene
+{
+    public const string Name = "Game";
+
+    public static void Build()
+    {
+        RunRecorder.Register();
+        RenderSettings.skyTop = Color.Hex("#4FA3F7");
+        RenderSettings.skyBottom = Color.Hex("#D6EEFF");
+        RenderSettings.fogColor = Color.Hex("#D6EEFF");
+        RenderSettings.fogStart = 70f;
+        RenderSettings.fogEnd = 190f;
+
+        var sun = new SceneObject("Sun");
+        var light = sun.AddComponent<Light>();
+        light.color = new Color(1f, 0.96f, 0.88f);
+        light.intensity = 0.9f;
+        sun.transform.rotation = Mathx.Euler(50f, -30f, 0f);
+
+        var street = new Material("Street", Color.White);
+        var heroMat = new Material("Hero", Color.White);
+        int groundLayer = LayerMask.Define("Ground");
+        BuildGround(street, groundLayer);
+
+        var managers = new SceneObject("GameManagers");
+        var gpm = managers.AddComponent<GamePlayManager>();
+        managers.AddComponent<TutorialManager>();
+        managers.AddComponent<PowerUpManager>();
+        managers.AddComponent<SwipeManager>();
+        if (ChallengeManager.Instance == null) managers.AddComponent<ChallengeManager>();
+        managers.AddComponent<AchievementManager>();
+        managers.AddComponent<AdsManager>();
+        new SceneObject("Tiles").AddComponent<TileManager>();
+        var pm = managers.AddComponent<PlayerManager>();
+
+        var hero = BuildHero(heroMat, groundLayer);
+        gpm.playerLocation = hero.transform;
+        var runner = hero.GetComponent<PlayerController>()!;
+        pm.anim = runner.animator;
+
+        var rig = new SceneObject("CameraRig");
+        rig.transform.position = hero.transform.position + new Vector3(0f, 4.2f, -7.5f);
+        var follow = rig.AddComponent<CameraController>();
+        follow.target = hero.transform;
+        var camObj = SceneObject.Create("Main Camera", rig.transform);
+        camObj.transform.localRotation = Mathx.Euler(16f, 0f, 0f);
+        var cam = camObj.AddComponent<Camera>();
+        cam.fieldOfView = 62f;
+        var camAnim = camObj.AddComponent<Animator>();
+        camAnim.controller = CameraController();
+        var behaviors = camObj.AddComponent<CameraBehaviors>();
+        behaviors.camControl = follow;
+        pm.cameraMove = behaviors;
+        var trigger = SceneObject.Create("TileTrigger", rig.transform);
+        trigger.AddComponent<SphereCollider>().isTrigger = true;
+        trigger.AddComponent<CameraTriggers>();
+
+        var bend = new SceneObject("WorldBend").AddComponent<CurveWorldComponent>();
+        bend.BendX = 0.0015f;
+        bend.changeValue = 0.0015f;
+        bend.BendY = -0.0022f;
+        bend.materials = new[] { street, heroMat };
+
+        var shield = SceneObject.Create("Shield", hero.transform);
+        var shieldMesh = shield.AddComponent<MeshRenderer>();
+        shieldMesh.mesh = Mesh.Sphere;
+        shieldMesh.sharedMaterial = new Material("Shield", new Color(0.3f, 0.8f, 1f, 0.35f)) { unlit = true };
+        shield.transform.localScale = new Vector3(2.2f, 2.6f, 2.2f);
+        var blink = shield.AddComponent<Animator>();
+        blink.controller = new AnimatorController("Shield").AddState("Blink",
+            new AnimationClip("Blink", 0.4f, loop: true).Scale("", (0, 2.2f, 2.6f, 2.2f), (0.2f, 0f, 0f, 0f), (0.4f, 2.2f, 2.6f, 2.2f)));
+        blink.enabled = false;
+        shield.SetActive(false);
+        pm.ShieldParticles = shield;
+
+        RunHud.Build(pm);
+        new SceneObject("LoaderStart").AddComponent<LoaderStart>();
+    }
+
+    private static AnimatorController CameraController()
+    {
+        var start = new AnimationClip("StartingPoint", 1.5f)
+            .Move("", (0, 0, 3.5f, 9f), (1.5f, 0, 0, 0))
+            .Rotate("", (0, 8f, 180f, 0), (1.5f, 16f, 0, 0))
+            .Event(1.5f, "DisableAnim");
+        var idle = new AnimationClip("Waiting", 1f, loop: true).Move("", (0, 0, 3.5f, 9f)).Rotate("", (0, 8f, 180f, 0));
+        return new AnimatorController("RunCamera").AddState("Waiting", idle).AddState("StartingPoint", start).SetEntry("Waiting");
+    }
+
+    private static SceneObject BuildHero(Material mat, int groundLayer)
+    {
+        var hero = new SceneObject("Ravo") { tag = "Player" };
+        hero.transform.position = new Vector3(0f, 1.02f, 0f);
+        var cc = hero.AddComponent<CharacterController>();
+        cc.height = 2f;
+        cc.radius = 0.4f;
+        var runner = hero.AddComponent<PlayerController>();
+        runner.groundLayer = 1 << groundLayer;
+        var feet = SceneObject.Create("GroundCheck", hero.transform);
+        feet.transform.localPosition = new Vector3(0f, -1f, 0f);
+        runner.groundCheck = feet.transform;
+        hero.AddComponent<PlayerPowerups>();
+        hero.AddComponent<VFXHelper>();
+        HeroModel.Build(hero.transform, mat);
+        var animator = hero.AddComponent<Animator>();
+        animator.controller = HeroModel.Controller();
+        runner.animator = animator;
+        return hero;
+    }
+
+    // A long flat street with kerbs until the tile stream lays the real one.
+    private static void BuildGround(Material street, int groundLayer)
+    {
+        var ground = new SceneObject("Ground") { layer = groundLayer };
+        ground.transform.position = new Vector3(0f, -0.5f, 1500f);
+        ground.AddComponent<BoxCollider>().size = new Vector3(12f, 1f, 3200f);
+        var b = new MeshBuilder();
+        for (int i = 0; i < 40; i++)
+        {
+            float z = -100f + i * 80f;
+            b.color = Color.Hex("#57606F");
+            b.AddBox(new Vector3(0f, -0.05f, z + 40f), new Vector3(9f, 0.1f, 80f));
+            b.color = Color.White;
+            for (int k = 0; k < 8; k++)
+            {
+                b.AddBox(new Vector3(-1.25f, 0.01f, z + k * 10f + 2f), new Vector3(0.15f, 0.02f, 4f));
+                b.AddBox(new Vector3(1.25f, 0.01f, z + k * 10f + 2f), new Vector3(0.15f, 0.02f, 4f));
+            }
+            b.color = Color.Hex("#F7D794");
+            b.AddBox(new Vector3(-6f, 0.1f, z + 40f), new Vector3(3f, 0.3f, 80f));
+            b.AddBox(new Vector3(6f, 0.1f, z + 40f), new Vector3(3f, 0.3f, 80f));
+        }
+        var view = SceneObject.Create("StreetView", null);
+        var r = view.AddComponent<MeshRenderer>();
+        r.mesh = b.ToMesh("Street");
+        r.sharedMaterial = street;
+    }
+}

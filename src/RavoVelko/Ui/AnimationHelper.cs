@@ -1,0 +1,11 @@
+using Platform;
+
+namespace RavoVelko.Ui;
+
+/// <summary>Operations that animation clips call at marked frames.</summary>
+public class AnimationHelper : Behaviour
+{
+    public void ExitAfterAnimation() => gameObject.SetActive(false);
+
+    public void PlayProgressSound() => AudioManager.instance?.PlaySound("LEVEL_PROGRESS");
+}

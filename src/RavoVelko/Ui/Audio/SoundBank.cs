@@ -1,0 +1,110 @@
+using System.Diagnostics;
+using Platform;
+
+namespace RavoVelko.Ui;
+
+/// <summary>
+/// The synthesised clips of a sound table. Every clip is rendered once, on worker threads in parallel,
+/// and kept in a process-wide cache keyed by the table's text, so later scene loads and sound players reuse it.
+/// </summary>
+public sealed class SoundBank
+{
+    private static readonly object CacheLock = new();
+    private static readonly Dictionary<string, SoundBank> Cache = new(StringComparer.Ordinal);
+    private static Task<SoundBank>? _warmUp;
+
+    private readonly Dictionary<string, AudioClip> _clips;
+
+    private SoundBank(SoundTable table, Dictionary<string, AudioClip> clips, TimeSpan took)
+    {
+        Table = table;
+        _clips = clips;
+        SynthesisTime = took;
+    }
+
+    public SoundTable Table { get; }
+    public IReadOnlyDictionary<string, AudioClip> Clips => _clips;
+    /// <summary>Wall time the synthesis took (zero for a cache hit).</summary>
+    public TimeSpan SynthesisTime { get; }
+
+    public AudioClip? Clip(string clipName) => _clips.TryGetValue(clipName, out var c) ? c : null;
+
+    /// <summary>Starts loading the game's table on a worker so it is ready before the first sound player asks.</summary>
+    public static Task<SoundBank> WarmUp()
+    {
+        lock (CacheLock) return _warmUp ??= Task.Run(() => LoadFolder(SoundTable.DefaultFolder));
+    }
+
+    /// <summary>The bank of the game's table (or of the table in <paramref name="folder"/>), synthesising on first use.</summary>
+    public static SoundBank Load(string? folder = null)
+    {
+        Task<SoundBank>? warming;
+        lock (CacheLock) warming = folder == null ? _warmUp : null;
+        if (warming != null)
+        {
+            // Wait for the warm-up rather than synthesising the same table twice; a failed one is retried below.
+            try { return warming.GetAwaiter().GetResult(); }
+            catch (SoundTableException) { }
+        }
+        return LoadFolder(folder ?? SoundTable.DefaultFolder);
+    }
+
+    private static SoundBank LoadFolder(string folder)
+    {
+        var (sounds, effects, music) = SoundTable.ReadTexts(folder);
+        return FromTexts(sounds, effects, music);
+    }
+
+    public static SoundBank FromTexts(string sounds, string effects, string music, int maxThreads = -1)
+    {
+        string key = sounds + "\u0001" + effects + "\u0001" + music;
+        lock (CacheLock)
+        {
+            if (Cache.TryGetValue(key, out var cached)) return cached;
+        }
+        var bank = Synthesise(SoundTable.Parse(sounds, effects, music), maxThreads);
+        lock (CacheLock)
+        {
+            // Two callers may race; keep the first so every player shares the same clip objects.
+            if (Cache.TryGetValue(key, out var winner)) return winner;
+            Cache[key] = bank;
+            return bank;
+        }
+    }
+
+    /// <summary>Renders every clip the table uses without touching the cache (the benchmark measures this).</summary>
+    public static SoundBank Synthesise(SoundTable table, int maxThreads = -1)
+    {
+        var watch = Stopwatch.StartNew();
+        var names = new List<string>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var e in table.Entries)
+            if (seen.Add(e.clip)) names.Add(e.clip);
+        // Songs first: they are the longest jobs, so they start before the short effects fill the gaps.
+        names.Sort((a, b) => table.Songs.ContainsKey(b).CompareTo(table.Songs.ContainsKey(a)));
+        var rendered = new AudioClip[names.Count];
+        Parallel.For(0, names.Count, new ParallelOptions { MaxDegreeOfParallelism = maxThreads }, i =>
+        {
+            string n = names[i];
+            rendered[i] = table.Songs.TryGetValue(n, out var song)
+                ? SongRenderer.RenderClip(n, song)
+                : SfxSynth.RenderClip(n, table.Effects[n]);
+        });
+        var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+        for (int i = 0; i < names.Count; i++) clips[names[i]] = rendered[i];
+        return new SoundBank(table, clips, watch.Elapsed);
+    }
+
+    /// <summary>Fresh sound entries for a player, in table order, each with its clip.</summary>
+    public Sound[] CreateSounds()
+    {
+        var list = Table.Entries;
+        var sounds = new Sound[list.Count];
+        for (int i = 0; i < list.Count; i++)
+        {
+            var e = list[i];
+            sounds[i] = new Sound { name = e.name, clip = _clips[e.clip], volume = e.volume, loop = e.loop, isBGM = e.isBGM };
+        }
+        return sounds;
+    }
+}

@@ -1,0 +1,129 @@
+using Platform;
+
+namespace Platform.Tests.Audio;
+
+public class SynthTests
+{
+    [Theory]
+    [InlineData(Waveform.square)]
+    [InlineData(Waveform.saw)]
+    [InlineData(Waveform.sine)]
+    [InlineData(Waveform.noise)]
+    [InlineData(Waveform.triangle)]
+    public void EveryWaveformIsDeterministicAudibleAndWithinRange(Waveform wave)
+    {
+        var p = new SfxParams
+        {
+            wave = wave, frequency = 500, slide = 1.5f, vibratoDepth = 0.05f, arpTime = 0.05f, arpRatio = 1.5f,
+            sustain = 0.1f, punch = 1f, decay = 0.1f, lowPass = 3000, resonance = 0.9f, highPass = 100, volume = 1f,
+        };
+        var a = SfxSynth.Render(p);
+        var b = SfxSynth.Render(p.Clone());
+
+        Assert.Equal(a, b);
+        Assert.Equal((int)(0.2f * SfxSynth.SampleRate), a.Length);
+        float peak = a.Max(MathF.Abs);
+        Assert.InRange(peak, 0.05f, SfxSynth.MaxPeak);
+        Assert.True(a.All(float.IsFinite));
+    }
+
+    [Fact]
+    public void NoiseFollowsItsSeedOnly()
+    {
+        var p = new SfxParams { wave = Waveform.noise, frequency = 2000, sustain = 0.05f, decay = 0f, seed = 7 };
+        var other = p.Clone();
+        other.seed = 8;
+        Assert.Equal(SfxSynth.Render(p), SfxSynth.Render(p.Clone()));
+        Assert.NotEqual(SfxSynth.Render(p), SfxSynth.Render(other));
+    }
+
+    [Fact]
+    public void FallingSoundEndsWhenItPassesItsFloor()
+    {
+        var p = new SfxParams { frequency = 800, slide = -4, minFrequency = 200, sustain = 2f, decay = 0f };
+        float seconds = SfxSynth.Render(p).Length / (float)SfxSynth.SampleRate;
+        Assert.InRange(seconds, 0.45f, 0.55f); // two octaves at four octaves per second
+    }
+
+    [Fact]
+    public void PitchAndJumpLandOnTheWrittenFrequencies()
+    {
+        var p = new SfxParams { wave = Waveform.sine, frequency = 440, arpTime = 0.25f, arpRatio = 2f, sustain = 0.5f, decay = 0f, volume = 1f };
+        var s = SfxSynth.Render(p);
+        Assert.InRange(Frequency(s, 0, SfxSynth.SampleRate / 4), 430, 450);
+        Assert.InRange(Frequency(s, SfxSynth.SampleRate / 4, SfxSynth.SampleRate / 2), 870, 890);
+    }
+
+    [Theory]
+    [InlineData("frequency", 5f)]
+    [InlineData("duty", 1.5f)]
+    [InlineData("volume", -0.1f)]
+    [InlineData("decay", 40f)]
+    public void ValidationNamesTheFieldOutOfRange(string field, float value)
+    {
+        var p = new SfxParams();
+        typeof(SfxParams).GetField(field)!.SetValue(p, value);
+        Assert.Contains(field, (p.Validate() ?? "(valid)").Split(':')[0]);
+    }
+
+    [Theory]
+    [InlineData("A4", 69, 440f)]
+    [InlineData("C4", 60, 261.63f)]
+    [InlineData("F#3", 54, 185f)]
+    [InlineData("Bb2", 46, 116.54f)]
+    public void NoteNamesGivePitches(string name, int midi, float hz)
+    {
+        Assert.True(NoteNames.TryParse(name, out int m));
+        Assert.Equal(midi, m);
+        Assert.InRange(NoteNames.Frequency(m), hz - 0.1f, hz + 0.1f);
+    }
+
+    [Fact]
+    public void SongLoopHasItsWrittenLengthAndFoldsRingingNotesOntoTheStart()
+    {
+        var song = new SynthSong
+        {
+            bpm = 120, stepsPerBeat = 4,
+            channels =
+            {
+                new SongChannel { name = "lead", pattern = ". . . A4", instrument = new SynthInstrument { wave = Waveform.sine, release = 0.3f, volume = 1f } },
+                new SongChannel { name = "drums", drums = true, pattern = ". . k ." },
+            },
+        };
+        var loop = SongRenderer.Render(song);
+        Assert.Equal((int)MathF.Round(4 * 0.125f * SfxSynth.SampleRate), loop.Length);
+        // The note on the last step is still releasing when the loop comes round.
+        Assert.True(loop.Take(2000).Max(MathF.Abs) > 0.01f);
+        Assert.Equal(loop, SongRenderer.Render(song));
+        Assert.InRange(loop.Max(MathF.Abs), 0.05f, SfxSynth.MaxPeak);
+    }
+
+    [Theory]
+    [InlineData("C4 X9 - .", false, "'X9' is not a note")]
+    [InlineData("k . q .", true, "'q' is not a drum")]
+    [InlineData("C4 - -", false, "do not divide")]
+    public void SongValidationPointsAtTheBadStep(string pattern, bool drums, string expected)
+    {
+        var song = new SynthSong
+        {
+            channels =
+            {
+                new SongChannel { name = "bass", pattern = "C2 - - - - - - -" },
+                new SongChannel { name = "odd", drums = drums, pattern = pattern },
+            },
+        };
+        string? problem = SongRenderer.Validate(song);
+        Assert.NotNull(problem);
+        Assert.Contains("channels[1] (odd).pattern", problem);
+        Assert.Contains(expected, problem);
+    }
+
+    /// <summary>Pitch from rising zero crossings over a range of samples.</summary>
+    private static float Frequency(float[] s, int from, int to)
+    {
+        int crossings = 0;
+        for (int i = from + 1; i < to; i++)
+            if (s[i - 1] < 0f && s[i] >= 0f) crossings++;
+        return crossings * SfxSynth.SampleRate / (float)(to - from);
+    }
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Platform;
+
+namespace Platform.Tests.UI;
+
+public class DrawTests
+{
+    [Fact]
+    public void Canvases_draw_by_sorting_order_then_hierarchy_with_group_alpha_and_clipping()
+    {
+        var f = new UiFixture(1080, 1920);
+        var top = Widgets.Canvas("Top", sortingOrder: 5);
+        Widgets.Panel(top.transform, "TopPanel", new Vector2(100, 100), Color.Red);
+        var bottom = Widgets.Canvas("Bottom", sortingOrder: -1);
+        var parent = Widgets.Panel(bottom.transform, "Parent", new Vector2(400, 400), Color.White);
+        parent.gameObject.AddComponent<CanvasGroup>().alpha = 0.5f;
+        var child = Widgets.Panel(parent.transform, "Child", new Vector2(100, 100), new Color(0, 1, 0, 0.8f));
+        var list = Widgets.List(bottom.transform, "List", new Vector2(200, 200), Color.Gray);
+        Widgets.Panel(list.content!.transform, "Row", new Vector2(0, 50), Color.Blue);
+
+        var p = new RecordingPainter();
+        f.ui.Refresh();
+        f.ui.Draw(p);
+        var fills = p.Commands.Where(c => c.op == PaintOp.FillRect).ToList();
+        Assert.Equal(new[] { 0.5f, 0.4f }, fills.Take(2).Select(c => MathF.Round(c.color.a, 3)));   // Parent, Child
+        Assert.Equal(Color.Red, fills[^1].color);                                                       // the higher canvas last
+        int push = p.Commands.ToList().FindIndex(c => c.op == PaintOp.PushClip);
+        int row = p.Commands.ToList().FindIndex(c => c.op == PaintOp.FillRect && c.color == Color.Blue);
+        int pop = p.Commands.ToList().FindIndex(c => c.op == PaintOp.PopClip);
+        Assert.True(push < row && row < pop);
+        Assert.Equal(0, p.ClipDepth);
+    }
+
+    [Fact]
+    public void Label_wraps_aligns_and_shrinks_to_fit()
+    {
+        var f = new UiFixture(1080, 1920);
+        var canvas = Widgets.Canvas("Canvas");
+        var l = Widgets.Text(canvas.transform, "Body", "one two three four five six", 50, Color.White, TextAnchor.UpperRight, new Vector2(300, 400));
+        l.wrap = true;
+        var p = new RecordingPainter();
+        f.ui.Draw(p);
+        Assert.True(l.lines.Count > 1);
+        var texts = p.Commands.Where(c => c.op == PaintOp.Text).ToList();
+        Assert.All(texts, t => Assert.True(t.rect.xMax <= 540 + 150 + 0.01f && MathF.Abs(t.rect.xMax - (540 + 150)) < 0.01f));
+        Assert.Equal(960 - 200, texts[0].rect.y, 2);
+
+        l.wrap = false;
+        l.bestFit = true;
+        l.minFontSize = 10;
+        p.Clear();
+        f.ui.Draw(p);
+        Assert.Single(l.lines);
+        Assert.True(l.renderedFontSize < 50 && RecordingPainter.Measure(l.text, l.renderedFontSize) <= 300.5f);
+    }
+
+    [Fact]
+    public void Filled_images_draw_the_filled_part()
+    {
+        var f = new UiFixture(1080, 1920);
+        var canvas = Widgets.Canvas("Canvas");
+        var bar = Widgets.Panel(canvas.transform, "Bar", new Vector2(400, 40), Color.Green);
+        bar.type = ImageType.Filled;
+        bar.fillAmount = 0.25f;
+        var pie = Widgets.Panel(canvas.transform, "Pie", new Vector2(100, 100), Color.Red);
+        pie.type = ImageType.Filled;
+        pie.fillMethod = FillMethod.Radial360;
+        pie.fillAmount = 1.7f;   // clamped
+        var p = new RecordingPainter();
+        f.ui.Draw(p);
+        var fill = p.Commands.First(c => c.op == PaintOp.FillRect);
+        Assert.Equal(new RectF(340, 940, 100, 40), fill.rect);
+        var sector = p.Commands.First(c => c.op == PaintOp.Sector);
+        Assert.Equal(360f, sector.b);
+    }
+}
+
+public class UiSteadyStateTests
+{
+    [Fact]
+    public void An_unchanged_screen_lays_out_and_draws_without_allocating()
+    {
+        var f = new UiFixture();
+        var canvas = Widgets.Canvas("Canvas");
+        var list = Widgets.List(canvas, "List", new Vector2(800, 1200), Color.Gray);
+        for (int i = 0; i < 20; i++)
+        {
+            var row = Widgets.Panel(list.content!, "Row" + i, new Vector2(0, 120), Color.White, 20);
+            Widgets.Button(row, "Go" + i, "GO", new Vector2(160, 90), Color.Green);
+            Widgets.Text(row, "Name" + i, "Player " + i, 48, Color.Black).wrap = true;
+        }
+        var p = new RecordingPainter { Record = false };
+        for (int i = 0; i < 5; i++) { f.Frame(new Vector2(100, 100)); f.ui.Draw(p); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) { f.ui.PreUpdate(); f.ui.Refresh(); f.ui.Draw(p); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

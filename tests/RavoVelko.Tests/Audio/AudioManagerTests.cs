@@ -1,0 +1,171 @@
+using Platform;
+using RavoVelko.Profile;
+using RavoVelko.Ui;
+
+namespace RavoVelko.Tests.Audio;
+
+public class AudioManagerTests
+{
+    private const float Frame = 1f / 60f;
+
+    internal static AudioClip Clip(string name, float seconds = 1f) =>
+        AudioClip.Create(name, new float[(int)(seconds * 1000)], 1, 1000);
+
+    /// <summary>A small table: two entries share the name "Hit"; "Theme" is music.</summary>
+    internal static Sound[] SmallTable() => new[]
+    {
+        new Sound { name = "Theme", clip = Clip("Theme", 10f), volume = 0.7f, loop = true, isBGM = true },
+        new Sound { name = "Hit", clip = Clip("HitThud"), volume = 0.9f },
+        new Sound { name = "Coin", clip = Clip("Coin") },
+        new Sound { name = "Hit", clip = Clip("HitCrack"), volume = 0.6f },
+    };
+
+    internal static AudioManager CreatePlayer(Sound[]? table = null)
+    {
+        var go = SceneObject.CreateTemplate("AudioManager");
+        go.AddComponent<AudioManager>().sounds = table ?? SmallTable();
+        return SceneObject.Instantiate(go).GetComponent<AudioManager>()!;
+    }
+
+    private static SilentAudioBackend Recorder(Runtime rt) => rt.GetSystem<AudioSystem>().Recorder!;
+
+    [Fact]
+    public void EntriesSharingANameAllPlayInTableOrderAndStopTogether()
+    {
+        var rt = Runtime.CreateCurrent(3);
+        var player = CreatePlayer();
+        player.PlaySound("Hit");
+        player.PlaySound("NoSuchSound");
+
+        var plays = Recorder(rt).Events.Where(e => e.kind == AudioEventKind.Play).Select(e => (e.clip, e.volume)).ToList();
+        Assert.Equal(new[] { ("HitThud", 0.9f), ("HitCrack", 0.6f) }, plays);
+        Assert.True(player.IsPlaying("Hit"));
+
+        player.StopSound("Hit");
+        Assert.False(player.IsPlaying("Hit"));
+        Assert.Equal(2, Recorder(rt).Events.Count(e => e.kind == AudioEventKind.Stop));
+    }
+
+    [Fact]
+    public void ASecondPlayerFromASceneReloadIsDiscardedAndTheFirstKeepsPlaying()
+    {
+        var rt = Runtime.CreateCurrent(3);
+        rt.scenes.Register("Menu", () => CreatePlayer());
+        rt.scenes.LoadNow("Menu");
+        var first = AudioManager.instance!;
+        first.PlaySound("Theme");
+
+        rt.scenes.LoadNow("Menu");
+        rt.Step(Frame);
+        rt.Step(Frame);
+
+        Assert.Same(first, AudioManager.instance);
+        Assert.True(first.IsAlive);
+        Assert.True(first.IsPlaying("Theme"));
+        Assert.Single(SceneObject.FindObjectsOfType<AudioManager>());
+        Assert.Equal(4, first.GetComponents<AudioSource>().Length);
+    }
+
+    [Fact]
+    public void LevelsApplyToTheirKindOnlyAndAreStoredInTheProfile()
+    {
+        Runtime.CreateCurrent(3);
+        Settings.Backend = new MemorySettingsBackend();
+        var player = CreatePlayer();
+
+        player.AdjustSounds(0.5f);
+        player.AdjustBGM(0f);
+
+        var volumes = player.sounds.Select(s => (s.name, s.source!.volume)).ToList();
+        Assert.Equal(new[] { ("Theme", 0f), ("Hit", 0.5f), ("Coin", 0.5f), ("Hit", 0.5f) }, volumes);
+        Assert.Equal((0.5f, 0f), (Settings.GetFloat("SFX"), Settings.GetFloat("BGM")));
+        Assert.Equal((0.5f, 0f), (GameData.sfxVolume, GameData.bgmVolume));
+    }
+
+    [Fact]
+    public void LevelChangeReachesMusicAlreadyPlaying()
+    {
+        var rt = Runtime.CreateCurrent(3);
+        var player = CreatePlayer();
+        player.PlaySound("Theme");
+        player.AdjustBGM(0.25f);
+        Assert.Equal(0.25f, Recorder(rt).GetVolume(1));
+    }
+
+    [Fact]
+    public void PlaySoundAllocatesNothingOnceWarm()
+    {
+        var rt = Runtime.CreateCurrent(3);
+        var player = CreatePlayer();
+        Recorder(rt).Recording = false;
+        for (int i = 0; i < 10; i++)
+        {
+            player.PlaySound("Hit");
+            player.PlaySound("Coin");
+            rt.Step(Frame);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++)
+        {
+            player.PlaySound("Hit");
+            player.PlaySound("Coin");
+            player.StopSound("Coin");
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void ReportListsTheTableNamesAndCountsPlays()
+    {
+        var rt = Runtime.CreateCurrent(3);
+        var player = CreatePlayer();
+        player.PlaySound("Coin");
+        player.PlaySound("Coin");
+        player.PlaySound("Hit");
+
+        var section = RunReport.Sections.Single(s => s.name == "audio").provider(rt)!;
+        var json = System.Text.Json.JsonSerializer.Serialize(section);
+        Assert.Contains("\"clips\":[\"Theme\",\"Hit\",\"Coin\"]", json);
+        Assert.Contains("\"Coin\":2", json);
+        Assert.Contains("\"HitCrack\":1", json);
+    }
+
+    [Fact]
+    public void DefaultPlayerLoadsTheGameTable()
+    {
+        Runtime.CreateCurrent(3);
+        var player = new SceneObject("AudioManager").AddComponent<AudioManager>();
+        Assert.Contains(player.sounds, s => s.name == "PickUpCoin" && s.clip != null && s.source != null);
+        Assert.NotNull(player.GetClip("CustomerHum"));
+    }
+
+    [Fact]
+    public void BrokenTableLeavesAQuietGameAndOneMessage()
+    {
+        Runtime.CreateCurrent(3);
+        string folder = Path.Combine(Path.GetTempPath(), "rv-audio-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "sounds.json"), """{ "sounds": [ { "name": "Blip", "clip": "Gone" } ] }""");
+        File.WriteAllText(Path.Combine(folder, "effects.json"), "{}");
+        File.WriteAllText(Path.Combine(folder, "music.json"), "{}");
+        var errors = new List<string>();
+        void Listen(LogLevel level, string message) { if (level == LogLevel.Error) errors.Add(message); }
+        Log.Written += Listen;
+        AudioManager.contentFolder = folder;
+        try
+        {
+            var player = AudioManager.Ensure();
+            player.PlaySound("Blip");
+            Assert.Empty(player.sounds);
+            Assert.Single(errors);
+            Assert.Contains("sounds.json: entry 0 'Blip': field 'clip'", errors[0]);
+        }
+        finally
+        {
+            AudioManager.contentFolder = null;
+            Log.Written -= Listen;
+            Directory.Delete(folder, true);
+        }
+    }
+}

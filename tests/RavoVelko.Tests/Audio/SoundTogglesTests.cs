@@ -1,0 +1,123 @@
+using Platform;
+using RavoVelko.Profile;
+using RavoVelko.Run;
+using RavoVelko.Track;
+using RavoVelko.Ui;
+
+namespace RavoVelko.Tests.Audio;
+
+public class SoundTogglesTests
+{
+    private const float Frame = 1f / 60f;
+
+    private static (GameDataManager screen, SceneObject[] bgm, SceneObject[] sfx) PauseScreen()
+    {
+        var bgm = new[] { new SceneObject("BGMOn"), new SceneObject("BGMOff") };
+        var sfx = new[] { new SceneObject("SFXOn"), new SceneObject("SFXOff") };
+        var screen = new SceneObject("PausePanel").AddComponent<GameDataManager>();
+        screen.BGMButton = bgm;
+        screen.SFXButton = sfx;
+        return (screen, bgm, sfx);
+    }
+
+    private static bool ShowsOn(SceneObject[] pair) => pair[0].activeSelf && !pair[1].activeSelf;
+    private static bool ShowsOff(SceneObject[] pair) => !pair[0].activeSelf && pair[1].activeSelf;
+
+    private static AudioSource Customer(Transform tile, bool isMain = false)
+    {
+        var c = SceneObject.Create("Customer", tile);
+        var src = c.AddComponent<AudioSource>();
+        src.clip = AudioManagerTests.Clip("CustomerHum");
+        src.loop = true;
+        c.AddComponent<BGMHelper>().isMain = isMain;
+        tile.GetComponent<TrackSegment>()!.CustomerList.Add(c);
+        return src;
+    }
+
+    private static TileManager Street(out Transform tile)
+    {
+        var tiles = new SceneObject("TileManager").AddComponent<TileManager>();
+        TileManager.Instance = tiles;
+        var t = new SceneObject("Tile");
+        t.AddComponent<TrackSegment>();
+        tiles.activeTiles.Add(t);
+        tile = t.transform;
+        return tiles;
+    }
+
+    [Theory]
+    // Columns: stored music level, stored effects level, music shown on, effects shown on.
+    [InlineData(1f, 1f, true, true)]
+    [InlineData(0.5f, 1f, false, true)]
+    [InlineData(1f, 0.5f, true, false)]
+    [InlineData(0f, 0.99f, false, false)]
+    public void ToggleShowsOnOnlyAtFullLevel(float bgm, float sfx, bool bgmOn, bool sfxOn)
+    {
+        var rt = Runtime.CreateCurrent(5);
+        Settings.Backend = new MemorySettingsBackend();
+        Settings.SetFloat("BGM", bgm);
+        Settings.SetFloat("SFX", sfx);
+        var player = AudioManagerTests.CreatePlayer();
+        var (_, bgmPair, sfxPair) = PauseScreen();
+        rt.Step(Frame);
+
+        Assert.Equal(bgmOn, ShowsOn(bgmPair));
+        Assert.Equal(!bgmOn, ShowsOff(bgmPair));
+        Assert.Equal(sfxOn, ShowsOn(sfxPair));
+        // Half volume is still audible although the toggle reads "off".
+        Assert.Equal(bgm, player.sounds[0].source!.volume);
+        Assert.Equal(sfx, player.sounds[1].source!.volume);
+    }
+
+    [Fact]
+    public void EffectsOffSilencesCustomersAlreadyOnTheStreetAndLaterOnesStartSilent()
+    {
+        var rt = Runtime.CreateCurrent(5);
+        Settings.Backend = new MemorySettingsBackend();
+        Settings.SetFloat("SFX", 1f);
+        AudioManagerTests.CreatePlayer();
+        Street(out var tile);
+        var early = Customer(tile);
+        var (screen, _, sfxPair) = PauseScreen();
+        rt.Step(Frame);
+        Assert.Equal(1f, early.volume);
+
+        screen.AdjustSFX(0);
+        Assert.Equal(0f, early.volume);
+        Assert.True(ShowsOff(sfxPair));
+
+        var late = Customer(tile);
+        rt.Step(Frame);
+        Assert.Equal(0f, late.volume);
+
+        screen.AdjustSFX(1);
+        Assert.Equal((1f, 1f), (early.volume, late.volume));
+        Assert.Equal(1f, Settings.GetFloat("SFX"));
+    }
+
+    [Fact]
+    public void BusMuteLastsUntilTheNextPhysicsStepAndCustomersSpawnedDuringTheRideStartMuted()
+    {
+        var rt = Runtime.CreateCurrent(5);
+        GameData.sfxVolume = 0.8f;
+        var bus = new SceneObject("PowerUpManager").AddComponent<PowerUpManager>();
+        PowerUpManager.Instance = bus;
+        Street(out var tile);
+        var customer = Customer(tile);
+        rt.Step(0.02f);
+        Assert.Equal(0.8f, customer.volume);
+
+        customer.GetComponent<BGMHelper>()!.TriggerBusPowerUp();
+        Assert.Equal(0f, customer.volume);
+        rt.Step(0.02f);
+        Assert.Equal(0.8f, customer.volume);
+
+        bus.isBus = true;
+        var spawned = Customer(tile);
+        var menu = Customer(tile, isMain: true);
+        rt.Step(0.001f);   // Start runs, no physics step yet
+        Assert.Equal(0f, spawned.volume);
+        Assert.Equal(0.8f, menu.volume);
+        PowerUpManager.Instance = null;
+    }
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Platform;
+using RavoVelko.Core;
+using RavoVelko.Goals;
+using RavoVelko.Online;
+using RavoVelko.Run;
+using RavoVelko.Track;
+
+namespace RavoVelko.Tests.Core;
+
+/// <summary>A bare game scene: the run's managers, a hero with a controller, and a way to place obstacles.</summary>
+internal sealed class RunFixture
+{
+    public const float Frame = 1f / 60f;
+    public readonly Runtime rt;
+    public readonly PlayerManager pm;
+    public readonly PlayerController runner;
+    public readonly GamePlayManager gpm;
+    public readonly PlayerPowerups powerups;
+    public readonly List<string> sounds = new();
+    public readonly List<string> events = new();
+
+    public RunFixture(int seed = 7)
+    {
+        rt = Runtime.CreateCurrent(seed);
+        Settings.Backend = new MemorySettingsBackend();
+        Analytics.WriteToFile = false;
+        RunLinks.ClearListeners();
+        RunLinks.SoundPlayed += sounds.Add;
+        RunLinks.EventSent += (name, _) => events.Add(name);
+        RunRecorder.Clear();
+        PlayerManager.Instance = null;
+        GamePlayManager.Instance = null;
+        PowerUpManager.Instance = null;
+        TutorialManager.Instance = null;
+        AchievementManager.Instance = null;
+        ChallengeManager.Instance = null;
+        AdsManager.Instance = null;
+        TileManager.Instance = null;
+        PlayerManager.isGameStarted = false;
+        PlayerManager.gameOver = false;
+        PlayerManager.distance = 0f;
+        TutorialManager.canControl = false;
+
+        var managers = new SceneObject("Managers");
+        gpm = managers.AddComponent<GamePlayManager>();
+        managers.AddComponent<PowerUpManager>();
+        managers.AddComponent<TutorialManager>();
+        managers.AddComponent<SwipeManager>();
+        pm = managers.AddComponent<PlayerManager>();
+
+        var hero = new SceneObject("Hero") { tag = "Player" };
+        hero.AddComponent<CharacterController>();
+        runner = hero.AddComponent<PlayerController>();
+        powerups = hero.AddComponent<PlayerPowerups>();
+        hero.AddComponent<VFXHelper>();
+        gpm.playerLocation = hero.transform;
+
+        pm.gameOverPanel = Panel("GameOverPanel");
+        pm.continuePanel = Panel("ContinuePanel");
+        pm.PausePanel = Panel("PausePanel");
+        pm.ShieldParticles = Panel("Shield");
+        for (int i = 0; i < 5; i++) pm.OverAllText[i] = new SceneObject("Result" + i).AddComponent<Label>();
+    }
+
+    private static SceneObject Panel(string name)
+    {
+        var o = new SceneObject(name);
+        o.SetActive(false);
+        return o;
+    }
+
+    /// <summary>An obstacle at <paramref name="x"/> beside the hero; a "Trip" collider sits on a child of the sounding object.</summary>
+    public SceneObject Obstacle(string tag, float x, string name = "OrangeBarrier")
+    {
+        var body = new SceneObject(name);
+        body.AddComponent<VFXHelper>().AudioName = "Barrier";
+        body.transform.position = new Vector3(x, 0f, 5f);
+        if (tag != "Trip")
+        {
+            body.tag = tag;
+            return body;
+        }
+        var trigger = SceneObject.Create("TripCollider", body.transform);
+        trigger.tag = "Trip";
+        return trigger;
+    }
+
+    public int Count(string soundPrefix) => sounds.Count(s => s.StartsWith(soundPrefix, StringComparison.Ordinal));
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) rt.Step(Frame);
+    }
+
+    public void Seconds(float s) => Step((int)MathF.Ceiling(s / Frame));
+
+    /// <summary>Runs the start sequence to the point where the player has control.</summary>
+    public void StartRun()
+    {
+        pm.StartGame();
+        Seconds(3.05f);
+    }
+}

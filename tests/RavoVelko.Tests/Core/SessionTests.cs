@@ -1,0 +1,130 @@
+using RavoVelko.Core;
+
+namespace RavoVelko.Tests.Core;
+
+public class SessionTests
+{
+    [Fact]
+    public void Score_and_results_use_the_whole_distance()
+    {
+        var f = new RunFixture();
+        PlayerManager.distance = 12.9f;
+        f.pm.customerCount = 3;
+        f.pm.numberofPearls = 2;
+        f.pm.numberOfCoins = 40;
+
+        f.pm.Scores();
+
+        Assert.Equal(3500, f.pm.GetTotalScore());
+        Assert.Equal(new[] { "12", "40", "3500", "3", "2" }, f.pm.OverAllText.Select(t => t!.text));
+    }
+
+    [Fact]
+    public void The_score_wraps_in_32_bits()
+    {
+        var f = new RunFixture();
+        f.pm.customerCount = 21474837;
+        Assert.Equal(unchecked(21474837 * 100), f.pm.GetTotalScore());
+        Assert.True(f.pm.GetTotalScore() < 0);
+    }
+
+    [Fact]
+    public void The_first_crash_offers_the_continue_and_the_second_goes_to_the_results()
+    {
+        var f = new RunFixture();
+        f.StartRun();
+        Assert.True(PlayerManager.isGameStarted);
+
+        f.runner.HandleHit(f.Obstacle("Obstacle", 0f));
+        Assert.True(PlayerManager.gameOver);
+        f.Seconds(2.9f);
+        Assert.False(f.pm.continuePanel!.activeSelf);
+        f.Seconds(0.2f);
+        Assert.True(f.pm.continuePanel.activeSelf);
+        Assert.False(f.pm.gameOverPanel!.activeSelf);
+        Assert.False(PlayerManager.isGameStarted);
+        Assert.Contains("run_distance", f.events);
+
+        f.pm.ContinueGame();
+        f.Step(2);
+        Assert.False(f.pm.continuePanel.activeSelf);
+        Assert.False(f.pm.CollidedObject!.activeSelf);
+        Assert.Equal(1, f.pm.numberOfDeaths);
+        Assert.True(f.pm.isPaused);
+        float distanceBefore = PlayerManager.distance;
+
+        f.Seconds(2.9f);
+        Assert.Equal(distanceBefore, PlayerManager.distance);
+        Assert.Equal(3, f.Count("CountDown"));
+        Assert.Equal(6f, f.pm.InvulTimer);
+        f.Seconds(0.2f);
+        Assert.True(PlayerManager.isGameStarted);
+        Assert.False(f.pm.isPaused);
+        f.Seconds(5.8f);
+        Assert.True(f.pm.isInvulnerable);
+        f.Seconds(0.3f);
+        Assert.False(f.pm.isInvulnerable);
+
+        f.runner.HandleHit(f.Obstacle("Box", 0f));
+        f.Seconds(3.1f);
+        Assert.True(f.pm.gameOverPanel.activeSelf);
+        Assert.False(f.pm.continuePanel.activeSelf);
+        Assert.Equal(1, f.pm.numberOfDeaths);
+        Assert.Single(RunRecorder.Runs);
+        Assert.Equal(1, RunRecorder.Runs[0]["numberOfDeaths"]);
+    }
+
+    [Fact]
+    public void Going_to_the_background_while_waiting_keeps_the_runner_still_until_resumed()
+    {
+        var f = new RunFixture();
+        f.pm.OnApplicationPause(true);
+        Assert.True(f.pm.PausePanel!.activeSelf);
+        f.StartRun();
+        f.Seconds(1f);
+        Assert.Equal(0f, PlayerManager.distance);
+
+        f.pm.PausePanel.SetActive(false);
+        f.pm.Resume();
+        f.Seconds(3.1f);
+        Assert.False(f.pm.isPaused);
+        f.Seconds(1f);
+        Assert.InRange(PlayerManager.distance, 0.9f, 1.2f);
+    }
+
+    [Theory]
+    [InlineData(100000, 0, true, false)]
+    [InlineData(99999, 0, false, false)]
+    [InlineData(0, 10000, false, true)]
+    [InlineData(0, 9999, false, false)]
+    public void Score_and_coin_milestones_report_their_achievements(int score, int coins, bool nextLevel, bool easyMoney)
+    {
+        var f = new RunFixture();
+        var achievements = new Platform.SceneObject("Goals").AddComponent<RecordingAchievements>();
+        f.pm.customerCount = score / 100;
+        f.pm.numberofPearls = 0;
+        f.pm.numberOfCoins = coins;
+        PlayerManager.distance = (score % 100) / 100f;
+        f.Step(2);
+        Assert.Equal(nextLevel, achievements.values.Contains("NEXT_LEVEL"));
+        Assert.Equal(easyMoney, achievements.values.Contains("EASY_MONEY"));
+    }
+
+    private sealed class RecordingAchievements : RavoVelko.Goals.AchievementManager
+    {
+        public readonly List<string> values = new();
+        public override void AddAchievementProgressValue(string ID, int value) => values.Add(ID);
+    }
+
+    [Fact]
+    public void Doubling_the_coins_banks_the_bonus_once()
+    {
+        var f = new RunFixture();
+        f.pm.numberOfCoins = 25;
+        f.pm.DoubleCoins();
+        Assert.Equal(50, f.pm.numberOfCoins);
+        Assert.Equal(25, Platform.Settings.GetInt("COINS"));
+        f.Seconds(1f);
+        Assert.Equal("50", f.pm.OverAllText[1]!.text);
+    }
+}

@@ -1,0 +1,50 @@
+using RavoVelko.Core;
+
+namespace RavoVelko.Tests.Core;
+
+public class SideGrazeTests
+{
+    [Theory]
+    [InlineData(41f, 26f)]
+    [InlineData(40f, 40f)]
+    public void A_graze_slows_only_above_40_and_halves_the_run_coins(float speed, float after)
+    {
+        var f = new RunFixture();
+        f.runner.forwardSpeed = speed;
+        f.pm.numberOfCoins = 7;
+
+        f.runner.HandleHit(f.Obstacle("Obstacle", 2.5f));
+
+        Assert.Equal(after, f.runner.forwardSpeed);
+        Assert.Equal(3, f.pm.numberOfCoins);
+        Assert.Equal(3f, f.pm.sideTimer);
+        Assert.Contains("DIZZY", f.sounds);
+    }
+
+    [Fact]
+    public void A_second_graze_within_half_a_second_is_ignored_and_one_after_counts()
+    {
+        var f = new RunFixture();
+        f.pm.numberOfCoins = 8;
+        f.runner.HandleHit(f.Obstacle("Obstacle", 2.5f));
+        f.Seconds(0.3f);
+        f.runner.HandleHit(f.Obstacle("Obstacle", 2.5f));
+        Assert.Equal(4, f.pm.numberOfCoins);
+
+        f.Seconds(0.3f);
+        f.runner.HandleHit(f.Obstacle("Obstacle", 2.5f));
+        Assert.Equal(2, f.pm.numberOfCoins);
+        Assert.Equal(2, f.Count("DIZZY"));
+    }
+
+    [Fact]
+    public void The_graze_penalty_wears_off_after_three_seconds_of_play()
+    {
+        var f = new RunFixture();
+        f.runner.HandleHit(f.Obstacle("Obstacle", -2.5f));
+        f.Seconds(2.9f);
+        Assert.True(f.pm.isSideCollide);
+        f.Seconds(0.2f);
+        Assert.False(f.pm.isSideCollide);
+    }
+}
