@@ -33,6 +33,11 @@ public sealed class TrackLibrary
         for (int i = 0; i < Opening.Length; i++) Opening[i] = _templates[content.Opening[i]];
     }
 
+    private static TrackLibrary? _shared;
+
+    /// <summary>The shipped street, loaded and built on first use and kept for the process.</summary>
+    public static TrackLibrary Shared => _shared ??= Load();
+
     /// <summary>Loads and builds the shipped street (or the data in <paramref name="directory"/>).</summary>
     public static TrackLibrary Load(string? directory = null) => new(TrackContent.Load(directory));
 
@@ -62,8 +67,7 @@ public sealed class TrackLibrary
     {
         var o = new SceneObject("TileManager");
         o.SetActive(false);
-        var segments = o.AddComponent<SegmentManager>();
-        segments.sequence = Sequences;
+        var segments = CreateSegments(o.transform);
         var stream = o.AddComponent<TileManager>();
         stream.segments = segments;
         stream.playerTransform = player;
@@ -72,5 +76,16 @@ public sealed class TrackLibrary
         stream.tilePrefabs = Opening;
         o.SetActive(true);
         return stream;
+    }
+
+    /// <summary>A sequence source over this library's sequences, woken (and its sequence chosen) under <paramref name="parent"/>.</summary>
+    public SegmentManager CreateSegments(Transform parent)
+    {
+        var o = SceneObject.Create("Segments", parent);
+        o.SetActive(false);
+        var segments = o.AddComponent<SegmentManager>();
+        segments.sequence = Sequences;
+        o.SetActive(true);
+        return segments;
     }
 }

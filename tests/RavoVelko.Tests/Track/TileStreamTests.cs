@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform;
+using RavoVelko.Run;
 using RavoVelko.Track;
 
 namespace RavoVelko.Tests.Track;
@@ -18,7 +19,7 @@ public class TileStreamTests : IDisposable
 
     public void Dispose()
     {
-        TileManager.IsFirstTimeUser = () => false;
+        TutorialManager.Instance = null;
         TileManager.Instance = null;
     }
 
@@ -92,7 +93,7 @@ public class TileStreamTests : IDisposable
     [Fact]
     public void A_first_time_opening_longer_than_five_is_laid_whole_and_keeps_its_length()
     {
-        TileManager.IsFirstTimeUser = () => true;
+        new SceneObject("Tutorial").AddComponent<TutorialManager>().isFirsttimeUser = true;
         var opening = Enumerable.Range(0, 7).Select(i => TrackFixture.Tile("Open" + i)).ToArray();
         var m = TrackFixture.Stream(Plain(), _runner, opening, pearlChance: 1000f);
         _rt.Step(Frame);

@@ -37,6 +37,11 @@ public static class TileBuilder
             o.transform.localPosition = new Vector3(TrackGeometry.LaneX(p.lane), TrackGeometry.SurfaceHeight(shape, p.z), p.z);
             segment.ObstacleList.Add(o);
         }
+
+        // Tiles are centred on their origin. The stream deletes the oldest tile once the runner is 20
+        // past its origin, 5 past its end, while the camera behind him already looks at the next tile.
+        for (int i = 0; i < root.transform.childCount; i++)
+            root.transform.GetChild(i).localPosition += new Vector3(0, 0, -TrackGeometry.Length / 2);
         return root;
     }
 
