@@ -12,7 +12,8 @@ internal static class StreetDressing
 {
     public const float BuildingLine = TrackGeometry.SidewalkOuter;
 
-    public static Mesh Build(int seed, float length, bool lamps = true)
+    /// <summary>The roadside for <paramref name="seed"/>; without <paramref name="furniture"/> only the buildings (the tunnel's walls hide the sidewalk).</summary>
+    public static Mesh Build(int seed, float length, bool furniture = true)
     {
         var rnd = new RandomSource(seed * 7919 + 17);
         var b = new MeshBuilder();
@@ -26,7 +27,8 @@ internal static class StreetDressing
                 Shop(b, rnd, side, z, w);
                 z += w;
             }
-            if (lamps) LampPost(b, side * (TrackGeometry.KerbOuter + 0.5f), side < 0 ? 6f : 21f);
+            if (!furniture) continue;
+            LampPost(b, side * (TrackGeometry.KerbOuter + 0.5f), side < 0 ? 6f : 21f);
             float treeZ = side < 0 ? 18f + rnd.Range(-2, 3) : 8f + rnd.Range(-2, 3);
             Tree(b, rnd, side * (TrackGeometry.KerbOuter + 1.3f), treeZ);
             if (rnd.Range(0, 3) == 0) Bench(b, side * (TrackGeometry.SidewalkOuter - 0.8f), side < 0 ? 26f : 14f);

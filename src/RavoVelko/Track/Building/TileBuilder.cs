@@ -22,8 +22,8 @@ public static class TileBuilder
         segment.tileType = Enum.Parse<TileType>(record.type);
 
         Renderer(root.transform, "Road", kit.Road(shape), kit.street);
-        segment.dressing = Renderer(root.transform, "Dressing", kit.Dressing()[0], kit.street);
-        segment.dressingVariants = kit.Dressing();
+        segment.dressingVariants = kit.Dressing(shape);
+        segment.dressing = Renderer(root.transform, "Dressing", segment.dressingVariants[0], kit.street);
         if (shape == TileShape.Tunnel) Renderer(root.transform, "TunnelLights", kit.TunnelLights(), kit.glow);
 
         Ground(root.transform, shape);

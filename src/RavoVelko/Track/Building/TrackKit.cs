@@ -19,7 +19,7 @@ public sealed class TrackKit
 
     private readonly Dictionary<ObstacleKind, Mesh> _obstacles = new();
     private readonly Dictionary<TileShape, Mesh> _roads = new();
-    private Mesh[]? _dressing;
+    private Mesh[]? _dressing, _tunnelDressing;
     private Mesh? _tunnelLights;
 
     /// <summary>Every material whose shader bends the world ("X_Axis", "Y_Axis").</summary>
@@ -60,12 +60,14 @@ public sealed class TrackKit
         return _tunnelLights!;
     }
 
-    /// <summary>The roadside looks, one per seed.</summary>
-    public Mesh[] Dressing()
+    /// <summary>The roadside looks, one per seed; a tunnel's have buildings only.</summary>
+    public Mesh[] Dressing(TileShape shape = TileShape.Street)
     {
-        if (_dressing != null) return _dressing;
-        _dressing = new Mesh[DressingLooks];
-        for (int i = 0; i < DressingLooks; i++) _dressing[i] = StreetDressing.Build(i + 1, TrackGeometry.Length);
-        return _dressing;
+        bool tunnel = shape == TileShape.Tunnel;
+        ref var looks = ref tunnel ? ref _tunnelDressing : ref _dressing;
+        if (looks != null) return looks;
+        looks = new Mesh[DressingLooks];
+        for (int i = 0; i < DressingLooks; i++) looks[i] = StreetDressing.Build(i + 1, TrackGeometry.Length, furniture: !tunnel);
+        return looks;
     }
 }
