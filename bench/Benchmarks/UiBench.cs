@@ -17,16 +17,16 @@ public class UiBench
     {
         _rt = Runtime.CreateCurrent(1);
         _ui = _rt.GetSystem<UiSystem>();
-        var canvas = Widgets.Canvas("Canvas");
-        var list = Widgets.List(canvas, "List", new Vector2(1000, 1800), Color.Gray, 10);
+        var canvas = Ui.Canvas("Canvas");
+        var list = Ui.List(canvas, "List", new Vector2(1000, 1800), Color.Gray, 10);
         // 40 rows of panel + button (with its caption) + 2 labels = 200 widgets.
         for (int i = 0; i < 40; i++)
         {
-            var row = Widgets.Panel(list.content!, "Row" + i, new Vector2(0, 120), Color.White, 20);
-            Widgets.Button(row, "Go", "GO", new Vector2(160, 90), Color.Green).GetComponent<RectTransform>()!
+            var row = Ui.Panel(list.content!, "Row" + i, new Vector2(0, 120), Color.White, 20);
+            Ui.Button(row, "Go", "GO", new Vector2(160, 90), Color.Green).GetComponent<RectTransform>()!
                 .Place(new Vector2(1, 0.5f), new Vector2(160, 90), new Vector2(-20, 0));
-            Widgets.Text(row, "Name", "Player " + i, 48, Color.Black, TextAnchor.MiddleLeft, new Vector2(400, 100));
-            Widgets.Text(row, "Score", (i * 1234).ToString(System.Globalization.CultureInfo.InvariantCulture), 48, Color.Blue);
+            Ui.Text(row, "Name", "Player " + i, 48, Color.Black, TextAnchor.MiddleLeft, new Vector2(400, 100));
+            Ui.Text(row, "Score", (i * 1234).ToString(System.Globalization.CultureInfo.InvariantCulture), 48, Color.Blue);
         }
         _rt.Step(1f / 60f);
         _ui.Draw(_painter);

@@ -32,12 +32,12 @@ public sealed partial class Runtime
         if (!b.awakeCalled)
         {
             b.awakeCalled = true;
-            b.Awake();
+            try { b.Awake(); } catch (Exception e) { Fault(b, nameof(Behaviour.Awake), e); }
         }
         if (b.enabled && !b.enabledCalled && !b.destroyed && b.owner!.activeInHierarchy)
         {
             b.enabledCalled = true;
-            b.OnEnable();
+            try { b.OnEnable(); } catch (Exception e) { Fault(b, nameof(Behaviour.OnEnable), e); }
             if (!b.startCalled && !b.startQueued)
             {
                 b.startQueued = true;
@@ -50,7 +50,7 @@ public sealed partial class Runtime
     {
         if (!b.enabledCalled) return;
         b.enabledCalled = false;
-        b.OnDisable();
+        try { b.OnDisable(); } catch (Exception e) { Fault(b, nameof(Behaviour.OnDisable), e); }
     }
 
     internal void RefreshEnabled(Behaviour b)
@@ -172,7 +172,8 @@ public sealed partial class Runtime
             b.StopAllCoroutines();
             invokes.Cancel(b, null);
             c.destroyed = true;
-            if (b.awakeCalled) b.OnDestroy();
+            if (b.awakeCalled)
+                try { b.OnDestroy(); } catch (Exception e) { Fault(b, nameof(Behaviour.OnDestroy), e); }
         }
         else c.destroyed = true;
         foreach (var s in _systems) (s as IComponentWatcher)?.OnComponentDestroyed(c);
@@ -204,7 +205,8 @@ public sealed partial class Runtime
                 invokes.Cancel(b, null);
                 bool wasDestroyed = c.destroyed;
                 c.destroyed = true;
-                if (b.awakeCalled && !wasDestroyed) b.OnDestroy();
+                if (b.awakeCalled && !wasDestroyed)
+                    try { b.OnDestroy(); } catch (Exception e) { Fault(b, nameof(Behaviour.OnDestroy), e); }
             }
             else c.destroyed = true;
             foreach (var s in _systems) (s as IComponentWatcher)?.OnComponentDestroyed(c);

@@ -37,6 +37,21 @@ public sealed partial class Runtime
     private bool _objectsDirty;
 
     public bool QuitRequested { get; internal set; }
+
+    /// <summary>Exceptions thrown by game callbacks; each is logged and the frame goes on.</summary>
+    public int CallbackErrors { get; private set; }
+    /// <summary>The first few callback failures, for reports and tests.</summary>
+    public readonly List<string> CallbackErrorLog = new();
+    private readonly HashSet<(Type, string)> _reportedFaults = new();
+
+    /// <summary>Records a failed callback: the first of each kind with its stack, later ones counted only.</summary>
+    internal void Fault(Component c, string callback, Exception e)
+    {
+        CallbackErrors++;
+        string where = $"{c.GetType().Name}.{callback} on '{c.owner?.name}'";
+        if (CallbackErrorLog.Count < 20) CallbackErrorLog.Add($"{where}: {e.GetType().Name}: {e.Message}");
+        if (_reportedFaults.Add((c.GetType(), callback))) Log.Error($"{where} failed: {e}");
+    }
     public int TargetFrameRate { get; set; } = -1;
     public bool IsFocused { get; private set; } = true;
 
@@ -111,7 +126,8 @@ public sealed partial class Runtime
             for (int b = 0; b < _behaviours.Count; b++)
             {
                 var beh = _behaviours[b];
-                if (beh.callbacks.fixedUpdate && beh.startCalled && beh.enabledCalled) beh.FixedUpdate();
+                if (beh.callbacks.fixedUpdate && beh.startCalled && beh.enabledCalled)
+                    try { beh.FixedUpdate(); } catch (Exception e) { Fault(beh, nameof(Behaviour.FixedUpdate), e); }
             }
             for (int s = 0; s < _systems.Count; s++) _systems[s].FixedStep();
             routines.ResumeFixed();
@@ -124,7 +140,8 @@ public sealed partial class Runtime
         for (int b = 0; b < _behaviours.Count; b++)
         {
             var beh = _behaviours[b];
-            if (beh.callbacks.update && beh.startCalled && beh.enabledCalled) beh.Update();
+            if (beh.callbacks.update && beh.startCalled && beh.enabledCalled)
+                try { beh.Update(); } catch (Exception e) { Fault(beh, nameof(Behaviour.Update), e); }
         }
         invokes.Run(time.timeAsDouble);
         routines.ResumeAfterUpdate(time);
@@ -134,7 +151,8 @@ public sealed partial class Runtime
         for (int b = 0; b < _behaviours.Count; b++)
         {
             var beh = _behaviours[b];
-            if (beh.callbacks.lateUpdate && beh.startCalled && beh.enabledCalled) beh.LateUpdate();
+            if (beh.callbacks.lateUpdate && beh.startCalled && beh.enabledCalled)
+                try { beh.LateUpdate(); } catch (Exception e) { Fault(beh, nameof(Behaviour.LateUpdate), e); }
         }
         for (int s = 0; s < _systems.Count; s++) _systems[s].PostLateUpdate();
     }
@@ -163,14 +181,16 @@ public sealed partial class Runtime
         for (int b = 0; b < _behaviours.Count; b++)
         {
             var beh = _behaviours[b];
-            if (beh.enabledCalled) beh.OnApplicationPause(!focused);
+            if (beh.enabledCalled)
+                try { beh.OnApplicationPause(!focused); } catch (Exception e) { Fault(beh, nameof(Behaviour.OnApplicationPause), e); }
         }
     }
 
     public void NotifyQuit()
     {
         for (int b = 0; b < _behaviours.Count; b++)
-            if (_behaviours[b].awakeCalled && !_behaviours[b].destroyed) _behaviours[b].OnApplicationQuit();
+            if (_behaviours[b].awakeCalled && !_behaviours[b].destroyed)
+                try { _behaviours[b].OnApplicationQuit(); } catch (Exception e) { Fault(_behaviours[b], nameof(Behaviour.OnApplicationQuit), e); }
     }
 
     private void FlushStarts()
@@ -183,7 +203,7 @@ public sealed partial class Runtime
             if (!b.enabledCalled) { b.startQueued = false; continue; }   // queued again on enable
             b.startQueued = false;
             b.startCalled = true;
-            b.Start();
+            try { b.Start(); } catch (Exception e) { Fault(b, nameof(Behaviour.Start), e); }
         }
         _pendingStart.Clear();
     }

@@ -83,7 +83,7 @@ public sealed class Routine : YieldInstruction
             try { moved = top.MoveNext(); }
             catch (Exception e)
             {
-                Log.Error($"Routine of {Owner} failed: {e}");
+                Runtime.Current.Fault(Owner, "routine", e);
                 Stop();
                 return;
             }
@@ -200,7 +200,7 @@ internal sealed class InvokeList
             if (e.rate > 0f) e.next += e.rate;
             else e.dead = true;
             try { e.action(); }
-            catch (Exception ex) { Log.Error($"Timed call of {e.owner} failed: {ex}"); }
+            catch (Exception ex) { Runtime.Current.Fault(e.owner, "timed call", ex); }
         }
         _entries.RemoveAll(static e => e.dead);
     }

@@ -1,11 +1,67 @@
+using System.Numerics;
 using Platform;
 
 namespace RavoVelko.Hosting;
 
 public sealed partial class Autopilot
 {
-    private void OnSceneChanged(Runtime rt) { }
+    /// <summary>Buttons the autopilot presses when they show, in order of preference.</summary>
+    private static readonly string[] MenuButtons = { "PlayButton", "NoThanksButton", "HomeButton" };
+    /// <summary>How long a button must have been on screen before it is pressed, as a person would read it.</summary>
+    public const double ReadingSeconds = 1.2;
+
+    private string? _seenButton;
+    private double _seenAt;
+    private bool _releaseNext;
+
+    /// <summary>Runs finished and menus left so far.</summary>
+    public int Clicks { get; private set; }
+
+    private void OnSceneChanged(Runtime rt)
+    {
+        _seenButton = null;
+        _releaseNext = false;
+    }
 
     /// <summary>Presses through menus and end-of-run screens; true when it acted this frame.</summary>
-    private bool HandleMenus(InputState state, Runtime rt) => false;
+    private bool HandleMenus(InputState state, Runtime rt)
+    {
+        if (_releaseNext)
+        {
+            state.SetMouseButton(0, false);
+            _releaseNext = false;
+            return true;
+        }
+        var locate = state.LocateElement;
+        if (locate == null) return false;
+        string? found = null;
+        Vector2 at = default;
+        foreach (var name in MenuButtons)
+        {
+            var p = locate(name);
+            if (p == null) continue;
+            found = name;
+            at = p.Value;
+            break;
+        }
+        double now = rt.time.unscaledTimeAsDouble;
+        if (found == null)
+        {
+            _seenButton = null;
+            return false;
+        }
+        if (found != _seenButton)
+        {
+            _seenButton = found;
+            _seenAt = now;
+            return true;
+        }
+        if (now - _seenAt < ReadingSeconds) return true;
+        state.mousePosition = at;
+        state.SetMouseButton(0, true);
+        _releaseNext = true;
+        _seenButton = null;
+        Clicks++;
+        return true;
+    }
 }

@@ -44,6 +44,19 @@ public static class Launcher
             }
         }
 
+        if (options.Autopilot)
+        {
+            var pilot = new Autopilot();
+            input = input == null ? pilot : new CombinedInput(input, pilot);
+            RunReport.AddSection("autopilot", _ => new Dictionary<string, int>
+            {
+                ["laneChanges"] = pilot.LaneChanges,
+                ["jumps"] = pilot.Jumps,
+                ["slides"] = pilot.Slides,
+                ["clicks"] = pilot.Clicks,
+            });
+        }
+
         var rt = CreateRuntime(options);
         string scene = options.Scene ?? SceneCatalog.First;
         if (!rt.scenes.Exists(scene))

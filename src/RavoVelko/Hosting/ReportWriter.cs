@@ -24,6 +24,8 @@ public static class ReportWriter
             ["scene"] = rt.scenes.ActiveScene,
             ["randomDraws"] = rt.random.Draws,
             ["objects"] = rt.ObjectCount,
+            ["callbackErrors"] = rt.CallbackErrors,
+            ["callbackErrorLog"] = rt.CallbackErrorLog.ToArray(),
         };
         foreach (var (name, provider) in RunReport.Sections)
         {

@@ -18,18 +18,18 @@ public static class UiGalleryScene
 
     public static void Build()
     {
-        var canvas = Widgets.Canvas("GalleryCanvas");
+        var canvas = Platform.Ui.Canvas("GalleryCanvas");
         var root = canvas.transform;
-        var bg = Widgets.Panel(root, "Background", Vector2.Zero, Sky);
+        var bg = Platform.Ui.Panel(root, "Background", Vector2.Zero, Sky);
         bg.rectTransform.Stretch();
 
-        var title = Widgets.Text(root, "Title", "Ravo's Widgets", 96, Color.White, size: new Vector2(1000, 140));
+        var title = Platform.Ui.Text(root, "Title", "Ravo's Widgets", 96, Color.White, size: new Vector2(1000, 140));
         title.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(1000, 140), new Vector2(0, 60));
         title.outlineWidth = 6;
         title.outlineColor = Ink;
         title.shadowOffset = new Vector2(0, 8);
 
-        var card = Widgets.Panel(root, "Card", Vector2.Zero, Card, 48);
+        var card = Platform.Ui.Panel(root, "Card", Vector2.Zero, Card, 48);
         card.rectTransform.Stretch(50, 230, 50, 60);
         card.outlineWidth = 6;
         card.outlineColor = Ink.WithAlpha(0.25f);
@@ -40,60 +40,60 @@ public static class UiGalleryScene
         var c = card.transform;
 
         // Buttons in a row.
-        var row = Widgets.Node(c, "Buttons", new Vector2(0, 150));
+        var row = Platform.Ui.Node(c, "Buttons", new Vector2(0, 150));
         var rowLayout = row.gameObject.AddComponent<HorizontalLayout>();
         rowLayout.spacing = 24;
         rowLayout.expandCross = true;
-        var counter = Widgets.Text(c, "Counter", "Taps: 0", 56, Ink, size: new Vector2(0, 80));
+        var counter = Platform.Ui.Text(c, "Counter", "Taps: 0", 56, Ink, size: new Vector2(0, 80));
         int taps = 0;
-        Widgets.Button(row, "PlayButton", "PLAY", new Vector2(360, 0), Green, () => counter.text = "Taps: " + ++taps, 64);
-        Widgets.Button(row, "ShopButton", "SHOP", new Vector2(240, 0), Orange, () => counter.text = "Taps: " + ++taps);
-        var off = Widgets.Button(row, "LockedButton", "LOCKED", new Vector2(240, 0), Purple, null, 44);
+        Platform.Ui.Button(row, "PlayButton", "PLAY", new Vector2(360, 0), Green, () => counter.text = "Taps: " + ++taps, 64);
+        Platform.Ui.Button(row, "ShopButton", "SHOP", new Vector2(240, 0), Orange, () => counter.text = "Taps: " + ++taps);
+        var off = Platform.Ui.Button(row, "LockedButton", "LOCKED", new Vector2(240, 0), Purple, null, 44);
         off.interactable = false;
 
         // Slider with a value readout.
-        var volume = Widgets.Text(c, "VolumeLabel", "Music 70%", 48, Ink, TextAnchor.MiddleLeft, new Vector2(0, 60));
-        var slider = Widgets.Slider(c, "MusicSlider", new Vector2(0, 44), Track, Pink, Color.White, 0, 100, 70);
+        var volume = Platform.Ui.Text(c, "VolumeLabel", "Music 70%", 48, Ink, TextAnchor.MiddleLeft, new Vector2(0, 60));
+        var slider = Platform.Ui.Slider(c, "MusicSlider", new Vector2(0, 44), Track, Pink, Color.White, 0, 100, 70);
         slider.wholeNumbers = true;
         slider.onValueChanged.AddListener(v => volume.text = "Music " + (int)v + "%");
 
         // Toggles.
-        var toggles = Widgets.Node(c, "Toggles", new Vector2(0, 110));
+        var toggles = Platform.Ui.Node(c, "Toggles", new Vector2(0, 110));
         var tl = toggles.gameObject.AddComponent<HorizontalLayout>();
         tl.spacing = 24;
         tl.expandCross = false;
         tl.childAlignment = TextAnchor.MiddleLeft;
-        Widgets.Toggle(toggles, "SoundToggle", new Vector2(100, 100), Track, Green, true);
-        Widgets.Text(toggles, "SoundText", "Sound", 52, Ink, TextAnchor.MiddleLeft, new Vector2(220, 100));
-        Widgets.Toggle(toggles, "VibrateToggle", new Vector2(100, 100), Track, Green, false);
-        Widgets.Text(toggles, "VibrateText", "Vibrate", 52, Ink, TextAnchor.MiddleLeft, new Vector2(240, 100));
+        Platform.Ui.Toggle(toggles, "SoundToggle", new Vector2(100, 100), Track, Green, true);
+        Platform.Ui.Text(toggles, "SoundText", "Sound", 52, Ink, TextAnchor.MiddleLeft, new Vector2(220, 100));
+        Platform.Ui.Toggle(toggles, "VibrateToggle", new Vector2(100, 100), Track, Green, false);
+        Platform.Ui.Text(toggles, "VibrateText", "Vibrate", 52, Ink, TextAnchor.MiddleLeft, new Vector2(240, 100));
 
         // Meters: a bar and a radial fill with an icon-like ring.
-        var meters = Widgets.Node(c, "Meters", new Vector2(0, 200));
-        var bar = Widgets.Panel(meters, "BarBack", new Vector2(600, 60), Track, 30);
+        var meters = Platform.Ui.Node(c, "Meters", new Vector2(0, 200));
+        var bar = Platform.Ui.Panel(meters, "BarBack", new Vector2(600, 60), Track, 30);
         bar.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(600, 60), new Vector2(0, 0));
-        var barFill = Widgets.Panel(bar.transform, "BusFill", Vector2.Zero, Yellow, 30);
+        var barFill = Platform.Ui.Panel(bar.transform, "BusFill", Vector2.Zero, Yellow, 30);
         barFill.rectTransform.Stretch();
         barFill.type = ImageType.Filled;
         barFill.fillAmount = 0.65f;
-        Widgets.Text(bar.transform, "BarText", "65%", 40, Ink).rectTransform.Stretch();
-        var ringBack = Widgets.Panel(meters, "RingBack", new Vector2(190, 190), Track);
+        Platform.Ui.Text(bar.transform, "BarText", "65%", 40, Ink).rectTransform.Stretch();
+        var ringBack = Platform.Ui.Panel(meters, "RingBack", new Vector2(190, 190), Track);
         ringBack.circle = true;
         ringBack.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(190, 190), new Vector2(0, 0));
-        var ring = Widgets.Panel(ringBack.transform, "Ring", new Vector2(190, 190), Purple);
+        var ring = Platform.Ui.Panel(ringBack.transform, "Ring", new Vector2(190, 190), Purple);
         ring.type = ImageType.Filled;
         ring.fillMethod = FillMethod.Radial360;
         ring.fillAmount = 0.4f;
-        var hole = Widgets.Panel(ringBack.transform, "Hole", new Vector2(120, 120), Card);
+        var hole = Platform.Ui.Panel(ringBack.transform, "Hole", new Vector2(120, 120), Card);
         hole.circle = true;
-        Widgets.Text(hole.transform, "RingText", "3h", 48, Ink).rectTransform.Stretch();
+        Platform.Ui.Text(hole.transform, "RingText", "3h", 48, Ink).rectTransform.Stretch();
         Tween.Value(ring.gameObject, 0f, 1f, 4f, v => ring.fillAmount = v).SetLoops(-1);
 
         // A scrolling list with a linked scroll bar.
-        var listRow = Widgets.Node(c, "ListRow", new Vector2(0, 560));
-        var list = Widgets.List(listRow, "Leaderboard", Vector2.Zero, Track.WithAlpha(0.6f), 14, 28);
+        var listRow = Platform.Ui.Node(c, "ListRow", new Vector2(0, 560));
+        var list = Platform.Ui.List(listRow, "Leaderboard", Vector2.Zero, Track.WithAlpha(0.6f), 14, 28);
         list.viewport.Stretch(0, 0, 50, 0);
-        var bar2 = Widgets.Scrollbar(listRow, "LeaderboardBar", new Vector2(30, 0), Track, Ink.WithAlpha(0.6f));
+        var bar2 = Platform.Ui.Scrollbar(listRow, "LeaderboardBar", new Vector2(30, 0), Track, Ink.WithAlpha(0.6f));
         bar2.GetComponent<RectTransform>()!.anchorMin = new Vector2(1, 0);
         bar2.GetComponent<RectTransform>()!.anchorMax = new Vector2(1, 1);
         bar2.GetComponent<RectTransform>()!.pivot = new Vector2(1, 0.5f);
@@ -102,23 +102,23 @@ public static class UiGalleryScene
         string[] names = { "Mila", "Ravo", "Tomo", "Ana", "Luka", "Sara", "Ivo", "Nina", "Dado", "Vera" };
         for (int i = 0; i < names.Length; i++)
         {
-            var entry = Widgets.Panel(list.content!.transform, "Row" + i, new Vector2(0, 110), i == 1 ? Yellow : Color.White, 24);
-            var rank = Widgets.Text(entry.transform, "Rank", (i + 1) + ".", 52, Ink, TextAnchor.MiddleLeft, new Vector2(100, 110));
+            var entry = Platform.Ui.Panel(list.content!.transform, "Row" + i, new Vector2(0, 110), i == 1 ? Yellow : Color.White, 24);
+            var rank = Platform.Ui.Text(entry.transform, "Rank", (i + 1) + ".", 52, Ink, TextAnchor.MiddleLeft, new Vector2(100, 110));
             rank.rectTransform.Place(new Vector2(0, 0.5f), new Vector2(100, 110), new Vector2(30, 0));
-            var who = Widgets.Text(entry.transform, "Name", names[i], 52, Ink, TextAnchor.MiddleLeft, new Vector2(360, 110));
+            var who = Platform.Ui.Text(entry.transform, "Name", names[i], 52, Ink, TextAnchor.MiddleLeft, new Vector2(360, 110));
             who.rectTransform.Place(new Vector2(0, 0.5f), new Vector2(360, 110), new Vector2(130, 0));
-            var score = Widgets.Text(entry.transform, "Score", (98000 - i * 7300).ToString(System.Globalization.CultureInfo.InvariantCulture), 52, Pink, TextAnchor.MiddleRight, new Vector2(300, 110));
+            var score = Platform.Ui.Text(entry.transform, "Score", (98000 - i * 7300).ToString(System.Globalization.CultureInfo.InvariantCulture), 52, Pink, TextAnchor.MiddleRight, new Vector2(300, 110));
             score.rectTransform.Place(new Vector2(1, 0.5f), new Vector2(300, 110), new Vector2(-30, 0));
         }
 
         // A pulsing badge shows the tweens.
-        var badge = Widgets.Panel(root, "NewBadge", new Vector2(160, 160), Pink);
+        var badge = Platform.Ui.Panel(root, "NewBadge", new Vector2(160, 160), Pink);
         badge.circle = true;
         badge.outlineWidth = 8;
         badge.outlineColor = Color.White;
         badge.rectTransform.Place(new Vector2(1f, 0f), new Vector2(160, 160), new Vector2(-70, 235));
         badge.rectTransform.pivot = new Vector2(0.5f, 0.5f);
-        var badgeText = Widgets.Text(badge.transform, "BadgeText", "NEW", 48, Color.White);
+        var badgeText = Platform.Ui.Text(badge.transform, "BadgeText", "NEW", 48, Color.White);
         badgeText.rectTransform.Stretch();
         Tween.Scale(badge.gameObject, 1.12f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.PingPong).SetIgnoreTimeScale();
     }

@@ -120,3 +120,41 @@ public class LifecycleTests
     private static void AssertNear(System.Numerics.Vector3 want, System.Numerics.Vector3 got) =>
         Assert.True((want - got).Length() < 1e-4f, $"want {want}, got {got}");
 }
+
+public class CallbackFaultTests
+{
+    private sealed class Faulty : Behaviour
+    {
+        public int updates;
+        public override void Start() => throw new InvalidOperationException("broken start");
+        public override void Update()
+        {
+            updates++;
+            throw new InvalidOperationException("broken update");
+        }
+    }
+
+    private sealed class Healthy : Behaviour
+    {
+        public int updates;
+        public override void Update() => updates++;
+    }
+
+    [Fact]
+    public void A_throwing_callback_is_logged_and_counted_and_the_frame_goes_on()
+    {
+        var rt = Runtime.CreateCurrent();
+        var bad = new SceneObject("bad").AddComponent<Faulty>();
+        var good = new SceneObject("good").AddComponent<Healthy>();
+        Log.Quiet = true;
+        try
+        {
+            for (int i = 0; i < 3; i++) rt.Step(1f / 60f);
+        }
+        finally { Log.Quiet = false; }
+        Assert.Equal(3, good.updates);
+        Assert.Equal(3, bad.updates);
+        Assert.Equal(4, rt.CallbackErrors);
+        Assert.Contains(rt.CallbackErrorLog, l => l.Contains("Faulty.Start on 'bad'"));
+    }
+}

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Platform;
 
-namespace Platform.Tests.Physics;
+namespace Platform.Tests.PhysicsLayer;
 
 /// <summary>Small scene builders shared by the physics tests.</summary>
 internal static class PhysicsFixture

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Platform;
-using static Platform.Tests.Physics.PhysicsFixture;
+using static Platform.Tests.PhysicsLayer.PhysicsFixture;
 using P = Platform.Physics;
 
-namespace Platform.Tests.Physics;
+namespace Platform.Tests.PhysicsLayer;
 
 public class QueryTests
 {

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Platform;
-using static Platform.Tests.Physics.PhysicsFixture;
+using static Platform.Tests.PhysicsLayer.PhysicsFixture;
 
-namespace Platform.Tests.Physics;
+namespace Platform.Tests.PhysicsLayer;
 
 public class RigidbodyTests
 {

@@ -9,14 +9,14 @@ public class DrawTests
     public void Canvases_draw_by_sorting_order_then_hierarchy_with_group_alpha_and_clipping()
     {
         var f = new UiFixture(1080, 1920);
-        var top = Widgets.Canvas("Top", sortingOrder: 5);
-        Widgets.Panel(top.transform, "TopPanel", new Vector2(100, 100), Color.Red);
-        var bottom = Widgets.Canvas("Bottom", sortingOrder: -1);
-        var parent = Widgets.Panel(bottom.transform, "Parent", new Vector2(400, 400), Color.White);
+        var top = Ui.Canvas("Top", sortingOrder: 5);
+        Ui.Panel(top.transform, "TopPanel", new Vector2(100, 100), Color.Red);
+        var bottom = Ui.Canvas("Bottom", sortingOrder: -1);
+        var parent = Ui.Panel(bottom.transform, "Parent", new Vector2(400, 400), Color.White);
         parent.gameObject.AddComponent<CanvasGroup>().alpha = 0.5f;
-        var child = Widgets.Panel(parent.transform, "Child", new Vector2(100, 100), new Color(0, 1, 0, 0.8f));
-        var list = Widgets.List(bottom.transform, "List", new Vector2(200, 200), Color.Gray);
-        Widgets.Panel(list.content!.transform, "Row", new Vector2(0, 50), Color.Blue);
+        var child = Ui.Panel(parent.transform, "Child", new Vector2(100, 100), new Color(0, 1, 0, 0.8f));
+        var list = Ui.List(bottom.transform, "List", new Vector2(200, 200), Color.Gray);
+        Ui.Panel(list.content!.transform, "Row", new Vector2(0, 50), Color.Blue);
 
         var p = new RecordingPainter();
         f.ui.Refresh();
@@ -35,8 +35,8 @@ public class DrawTests
     public void Label_wraps_aligns_and_shrinks_to_fit()
     {
         var f = new UiFixture(1080, 1920);
-        var canvas = Widgets.Canvas("Canvas");
-        var l = Widgets.Text(canvas.transform, "Body", "one two three four five six", 50, Color.White, TextAnchor.UpperRight, new Vector2(300, 400));
+        var canvas = Ui.Canvas("Canvas");
+        var l = Ui.Text(canvas.transform, "Body", "one two three four five six", 50, Color.White, TextAnchor.UpperRight, new Vector2(300, 400));
         l.wrap = true;
         var p = new RecordingPainter();
         f.ui.Draw(p);
@@ -58,11 +58,11 @@ public class DrawTests
     public void Filled_images_draw_the_filled_part()
     {
         var f = new UiFixture(1080, 1920);
-        var canvas = Widgets.Canvas("Canvas");
-        var bar = Widgets.Panel(canvas.transform, "Bar", new Vector2(400, 40), Color.Green);
+        var canvas = Ui.Canvas("Canvas");
+        var bar = Ui.Panel(canvas.transform, "Bar", new Vector2(400, 40), Color.Green);
         bar.type = ImageType.Filled;
         bar.fillAmount = 0.25f;
-        var pie = Widgets.Panel(canvas.transform, "Pie", new Vector2(100, 100), Color.Red);
+        var pie = Ui.Panel(canvas.transform, "Pie", new Vector2(100, 100), Color.Red);
         pie.type = ImageType.Filled;
         pie.fillMethod = FillMethod.Radial360;
         pie.fillAmount = 1.7f;   // clamped
@@ -81,13 +81,13 @@ public class UiSteadyStateTests
     public void An_unchanged_screen_lays_out_and_draws_without_allocating()
     {
         var f = new UiFixture();
-        var canvas = Widgets.Canvas("Canvas");
-        var list = Widgets.List(canvas, "List", new Vector2(800, 1200), Color.Gray);
+        var canvas = Ui.Canvas("Canvas");
+        var list = Ui.List(canvas, "List", new Vector2(800, 1200), Color.Gray);
         for (int i = 0; i < 20; i++)
         {
-            var row = Widgets.Panel(list.content!, "Row" + i, new Vector2(0, 120), Color.White, 20);
-            Widgets.Button(row, "Go" + i, "GO", new Vector2(160, 90), Color.Green);
-            Widgets.Text(row, "Name" + i, "Player " + i, 48, Color.Black).wrap = true;
+            var row = Ui.Panel(list.content!, "Row" + i, new Vector2(0, 120), Color.White, 20);
+            Ui.Button(row, "Go" + i, "GO", new Vector2(160, 90), Color.Green);
+            Ui.Text(row, "Name" + i, "Player " + i, 48, Color.Black).wrap = true;
         }
         var p = new RecordingPainter { Record = false };
         for (int i = 0; i < 5; i++) { f.Frame(new Vector2(100, 100)); f.ui.Draw(p); }

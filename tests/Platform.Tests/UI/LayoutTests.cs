@@ -13,7 +13,7 @@ public class LayoutTests
     public void Canvas_scale_blends_width_and_height(int w, int h, float scale)
     {
         var f = new UiFixture(w, h);
-        var c = Widgets.Canvas("Canvas");
+        var c = Ui.Canvas("Canvas");
         f.ui.Refresh();
         Assert.Equal(scale, c.scaleFactor, 3);
     }
@@ -38,14 +38,14 @@ public class LayoutTests
     public void Anchors_pivot_and_offsets_place_rects_at_any_window_size(int w, int h, string name, RectF expected)
     {
         var f = new UiFixture(w, h);
-        var canvas = Widgets.Canvas("Canvas");
+        var canvas = Ui.Canvas("Canvas");
         var t = canvas.transform;
-        var topLeft = Widgets.Node(t, "TopLeft", default).Place(Vector2.Zero, new Vector2(200, 100), new Vector2(20, 40));
-        Widgets.Node(t, "BottomRight", default).Place(Vector2.One, new Vector2(200, 100), new Vector2(-20, -40));
-        Widgets.Node(t, "Stretch", default).Stretch(40, 80, 40, 80);
-        var centre = Widgets.Node(t, "CentrePivot", new Vector2(200, 100));
+        var topLeft = Ui.Node(t, "TopLeft", default).Place(Vector2.Zero, new Vector2(200, 100), new Vector2(20, 40));
+        Ui.Node(t, "BottomRight", default).Place(Vector2.One, new Vector2(200, 100), new Vector2(-20, -40));
+        Ui.Node(t, "Stretch", default).Stretch(40, 80, 40, 80);
+        var centre = Ui.Node(t, "CentrePivot", new Vector2(200, 100));
         centre.anchoredPosition = new Vector2(50, 0);
-        var child = Widgets.Node(topLeft.transform, "Child", default).Place(Vector2.Zero, new Vector2(100, 50), new Vector2(10, 10));
+        var child = Ui.Node(topLeft.transform, "Child", default).Place(Vector2.Zero, new Vector2(100, 50), new Vector2(10, 10));
         f.ui.Refresh();
         var rect = SceneObject.Find(name)!.GetComponent<RectTransform>()!.screenRect;
         AssertRect(expected, rect);
@@ -55,9 +55,9 @@ public class LayoutTests
     public void Scale_and_rotation_about_the_pivot_carry_to_children_and_hit_tests()
     {
         var f = new UiFixture(1080, 1920);
-        var canvas = Widgets.Canvas("Canvas");
-        var panel = Widgets.Node(canvas.transform, "Panel", new Vector2(400, 200));
-        var child = Widgets.Node(panel.transform, "Child", new Vector2(100, 100)).Place(Vector2.Zero, new Vector2(100, 100), Vector2.Zero);
+        var canvas = Ui.Canvas("Canvas");
+        var panel = Ui.Node(canvas.transform, "Panel", new Vector2(400, 200));
+        var child = Ui.Node(panel.transform, "Child", new Vector2(100, 100)).Place(Vector2.Zero, new Vector2(100, 100), Vector2.Zero);
         panel.transform.localScale = new Vector3(2f, 2f, 1f);
         f.ui.Refresh();
         AssertRect(new RectF(540 - 400, 960 - 200, 800, 400), panel.screenRect);
@@ -76,15 +76,15 @@ public class LayoutTests
     public void Vertical_layout_stacks_active_children_and_fits_its_height()
     {
         var f = new UiFixture(1080, 1920);
-        var canvas = Widgets.Canvas("Canvas");
-        var box = Widgets.Node(canvas.transform, "Box", new Vector2(600, 10)).Place(Vector2.Zero, new Vector2(600, 10), Vector2.Zero);
+        var canvas = Ui.Canvas("Canvas");
+        var box = Ui.Node(canvas.transform, "Box", new Vector2(600, 10)).Place(Vector2.Zero, new Vector2(600, 10), Vector2.Zero);
         var layout = box.gameObject.AddComponent<VerticalLayout>();
         layout.padding = new Padding(10);
         layout.spacing = 5;
         layout.fitHeight = true;
-        var a = Widgets.Node(box.transform, "A", new Vector2(0, 100));
-        var b = Widgets.Node(box.transform, "B", new Vector2(0, 50));
-        var c = Widgets.Node(box.transform, "C", new Vector2(0, 70));
+        var a = Ui.Node(box.transform, "A", new Vector2(0, 100));
+        var b = Ui.Node(box.transform, "B", new Vector2(0, 50));
+        var c = Ui.Node(box.transform, "C", new Vector2(0, 70));
         f.ui.Refresh();
         AssertRect(new RectF(10, 10, 580, 100), a.screenRect);
         AssertRect(new RectF(10, 115, 580, 50), b.screenRect);
@@ -101,13 +101,13 @@ public class LayoutTests
     public void Grid_layout_fills_rows_left_to_right()
     {
         var f = new UiFixture(1080, 1920);
-        var canvas = Widgets.Canvas("Canvas");
-        var box = Widgets.Node(canvas.transform, "Grid", default).Place(Vector2.Zero, new Vector2(700, 700), Vector2.Zero);
+        var canvas = Ui.Canvas("Canvas");
+        var box = Ui.Node(canvas.transform, "Grid", default).Place(Vector2.Zero, new Vector2(700, 700), Vector2.Zero);
         var grid = box.gameObject.AddComponent<GridLayout>();
         grid.cellSize = new Vector2(200, 100);
         grid.cellSpacing = new Vector2(20, 10);
         var cells = new RectTransform[5];
-        for (int i = 0; i < 5; i++) cells[i] = Widgets.Node(box.transform, "Cell" + i, default);
+        for (int i = 0; i < 5; i++) cells[i] = Ui.Node(box.transform, "Cell" + i, default);
         f.ui.Refresh();
         // Three columns fit in 700 px.
         AssertRect(new RectF(0, 0, 200, 100), cells[0].screenRect);

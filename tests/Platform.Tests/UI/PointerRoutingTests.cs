@@ -10,11 +10,11 @@ public class PointerRoutingTests
     {
         var f = new UiFixture();
         var clicks = new List<string>();
-        var canvas = Widgets.Canvas("Canvas");
-        var panel = Widgets.Panel(canvas.transform, "Panel", new Vector2(800, 800), Color.Gray);
-        var back = Widgets.Button(panel.transform, "Back", "Back", new Vector2(400, 200), Color.Blue, () => clicks.Add("Back"));
+        var canvas = Ui.Canvas("Canvas");
+        var panel = Ui.Panel(canvas.transform, "Panel", new Vector2(800, 800), Color.Gray);
+        var back = Ui.Button(panel.transform, "Back", "Back", new Vector2(400, 200), Color.Blue, () => clicks.Add("Back"));
         back.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(-150, 0);
-        var front = Widgets.Button(panel.transform, "Front", "Front", new Vector2(400, 200), Color.Red, () => clicks.Add("Front"));
+        var front = Ui.Button(panel.transform, "Front", "Front", new Vector2(400, 200), Color.Red, () => clicks.Add("Front"));
         front.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(150, 0);
         panel.gameObject.AddComponent<Button>().onClick.AddListener(() => clicks.Add("Panel"));
         return (f, clicks);
@@ -63,9 +63,9 @@ public class PointerRoutingTests
     {
         var f = new UiFixture();
         int clicks = 0;
-        var canvas = Widgets.Canvas("Canvas");
-        Widgets.Button(canvas.transform, "Play", "Play", new Vector2(400, 200), Color.Green, () => clicks++);
-        var overlay = Widgets.Panel(canvas.transform, "Overlay", new Vector2(1080, 1920), Color.Black);
+        var canvas = Ui.Canvas("Canvas");
+        Ui.Button(canvas.transform, "Play", "Play", new Vector2(400, 200), Color.Green, () => clicks++);
+        var overlay = Ui.Panel(canvas.transform, "Overlay", new Vector2(1080, 1920), Color.Black);
         var g = overlay.gameObject.AddComponent<CanvasGroup>();
         g.alpha = 0f;
         g.interactable = interactable;
@@ -79,10 +79,10 @@ public class PointerRoutingTests
     {
         var f = new UiFixture();
         int clicks = 0;
-        var canvas = Widgets.Canvas("Canvas");
-        var panel = Widgets.Panel(canvas.transform, "Popup", new Vector2(600, 600), Color.White);
+        var canvas = Ui.Canvas("Canvas");
+        var panel = Ui.Panel(canvas.transform, "Popup", new Vector2(600, 600), Color.White);
         var group = panel.gameObject.AddComponent<CanvasGroup>();
-        var b = Widgets.Button(panel.transform, "Ok", "OK", new Vector2(300, 150), Color.Green, () => clicks++);
+        var b = Ui.Button(panel.transform, "Ok", "OK", new Vector2(300, 150), Color.Green, () => clicks++);
         group.interactable = false;
         f.Tap(new Vector2(270, 480));
         Assert.Equal(0, clicks);
@@ -101,12 +101,12 @@ public class PointerRoutingTests
     {
         var f = new UiFixture();
         int clicks = 0;
-        var canvas = Widgets.Canvas("Canvas");
-        var list = Widgets.List(canvas.transform, "List", new Vector2(800, 1000), Color.Gray, spacing: 0f);
+        var canvas = Ui.Canvas("Canvas");
+        var list = Ui.List(canvas.transform, "List", new Vector2(800, 1000), Color.Gray, spacing: 0f);
         list.inertia = false;
         for (int i = 0; i < 10; i++)
         {
-            var row = Widgets.Button(list.content!.transform, "Row" + i, "Row " + i, new Vector2(0, 200), Color.Blue, () => clicks++);
+            var row = Ui.Button(list.content!.transform, "Row" + i, "Row " + i, new Vector2(0, 200), Color.Blue, () => clicks++);
         }
         f.ui.Refresh();
         f.Frame();
@@ -127,9 +127,9 @@ public class PointerRoutingTests
     public void Mouse_wheel_scrolls_the_list_under_the_pointer()
     {
         var f = new UiFixture();
-        var canvas = Widgets.Canvas("Canvas");
-        var list = Widgets.List(canvas.transform, "List", new Vector2(800, 1000), Color.Gray, spacing: 0f);
-        for (int i = 0; i < 10; i++) Widgets.Panel(list.content!.transform, "Row" + i, new Vector2(0, 200), Color.Blue);
+        var canvas = Ui.Canvas("Canvas");
+        var list = Ui.List(canvas.transform, "List", new Vector2(800, 1000), Color.Gray, spacing: 0f);
+        for (int i = 0; i < 10; i++) Ui.Panel(list.content!.transform, "Row" + i, new Vector2(0, 200), Color.Blue);
         var seen = new List<Vector2>();
         list.onValueChanged.AddListener(seen.Add);
         f.Frame(new Vector2(270, 480));
@@ -144,8 +144,8 @@ public class PointerRoutingTests
     public void Slider_follows_press_and_drag_with_whole_numbers()
     {
         var f = new UiFixture();
-        var canvas = Widgets.Canvas("Canvas");
-        var s = Widgets.Slider(canvas.transform, "Volume", new Vector2(800, 60), Color.Gray, Color.Green, Color.White, 0, 10, 0);
+        var canvas = Ui.Canvas("Canvas");
+        var s = Ui.Slider(canvas.transform, "Volume", new Vector2(800, 60), Color.Gray, Color.Green, Color.White, 0, 10, 0);
         s.wholeNumbers = true;
         var values = new List<float>();
         s.onValueChanged.AddListener(values.Add);
@@ -164,8 +164,8 @@ public class PointerRoutingTests
     public void Toggle_flips_on_tap_and_shows_its_check_mark()
     {
         var f = new UiFixture();
-        var canvas = Widgets.Canvas("Canvas");
-        var t = Widgets.Toggle(canvas.transform, "Sound", new Vector2(120, 120), Color.White, Color.Green, true);
+        var canvas = Ui.Canvas("Canvas");
+        var t = Ui.Toggle(canvas.transform, "Sound", new Vector2(120, 120), Color.White, Color.Green, true);
         var changes = new List<bool>();
         t.onValueChanged.AddListener(changes.Add);
         f.Tap(new Vector2(270, 480));

@@ -24,6 +24,7 @@ internal sealed class RunFixture
     {
         rt = Runtime.CreateCurrent(seed);
         Settings.Backend = new MemorySettingsBackend();
+        RavoVelko.Profile.GameData.ResetAll();
         Analytics.WriteToFile = false;
         RunLinks.ClearListeners();
         RunLinks.SoundPlayed += sounds.Add;

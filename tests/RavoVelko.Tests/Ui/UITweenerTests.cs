@@ -15,8 +15,8 @@ public class UITweenerTests
 
     private static UITweener Popup(out SceneObject panel)
     {
-        var canvas = Widgets.Canvas("Canvas");
-        panel = Widgets.Panel(canvas.transform, "Popup", new Vector2(600, 400), Color.White).gameObject;
+        var canvas = Platform.Ui.Canvas("Canvas");
+        panel = Platform.Ui.Panel(canvas.transform, "Popup", new Vector2(600, 400), Color.White).gameObject;
         var tw = panel.AddComponent<UITweener>();
         tw.animationType = UIAnimationTypes.Scale;
         tw.startPositionOffset = true;
@@ -73,8 +73,8 @@ public class UITweenerTests
     public void Moves_deactivate_the_object_to_disable_only_when_one_is_set()
     {
         var rt = Rt();
-        var canvas = Widgets.Canvas("Canvas");
-        var coin = Widgets.Panel(canvas.transform, "Coin", new Vector2(80, 80), Color.Yellow).gameObject;
+        var canvas = Platform.Ui.Canvas("Canvas");
+        var coin = Platform.Ui.Panel(canvas.transform, "Coin", new Vector2(80, 80), Color.Yellow).gameObject;
         var trail = new SceneObject("Trail");
         var tw = coin.AddComponent<UITweener>();
         tw.animationType = UIAnimationTypes.Move;
@@ -100,8 +100,8 @@ public class UITweenerTests
     public void Fade_adds_a_group_and_loops_back_and_forth_until_hidden()
     {
         var rt = Rt();
-        var canvas = Widgets.Canvas("Canvas");
-        var glow = Widgets.Panel(canvas.transform, "Glow", new Vector2(80, 80), Color.White).gameObject;
+        var canvas = Platform.Ui.Canvas("Canvas");
+        var glow = Platform.Ui.Panel(canvas.transform, "Glow", new Vector2(80, 80), Color.White).gameObject;
         var tw = glow.AddComponent<UITweener>();
         tw.animationType = UIAnimationTypes.Fade;
         tw.startPositionOffset = true;
@@ -127,8 +127,8 @@ public class UITweenerTests
     public void Frame_rate_readout_updates_twice_a_second()
     {
         var rt = Rt();
-        var canvas = Widgets.Canvas("Canvas");
-        var label = Widgets.Text(canvas.transform, "FPS", "", 40, Color.White);
+        var canvas = Platform.Ui.Canvas("Canvas");
+        var label = Platform.Ui.Text(canvas.transform, "FPS", "", 40, Color.White);
         var fr = new SceneObject("FrameRate").AddComponent<FrameRate>();
         fr.FPSTExt = label;
         Assert.Same(fr, FrameRate.Instance);

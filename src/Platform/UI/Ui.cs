@@ -7,7 +7,7 @@ namespace Platform;
 /// <see cref="RectTransform"/> centred in its parent; place it afterwards with
 /// <see cref="RectTransform.Place"/> or <see cref="RectTransform.Stretch"/>.
 /// </summary>
-public static class Widgets
+public static class Ui
 {
     /// <summary>A screen-space canvas at the scene root, its rectangle covering the screen.</summary>
     public static Canvas Canvas(string name, int sortingOrder = 0)
