@@ -20,15 +20,15 @@ public static class LoadingScene
 
     public static void Build()
     {
-        var canvas = Platform.Widgets.Canvas("LoadingCanvas");
-        var bg = Platform.Widgets.Panel(canvas.transform, "Background", Vector2.Zero, Color.Hex("#45AAF2"));
+        var canvas = Platform.Ui.Canvas("LoadingCanvas");
+        var bg = Platform.Ui.Panel(canvas.transform, "Background", Vector2.Zero, Color.Hex("#45AAF2"));
         bg.rectTransform.Stretch();
-        var title = Platform.Widgets.Text(canvas.transform, "Title", "Loading...", 96, Color.White, TextAnchor.MiddleCenter, new Vector2(900, 160));
+        var title = Platform.Ui.Text(canvas.transform, "Title", "Loading...", 96, Color.White, TextAnchor.MiddleCenter, new Vector2(900, 160));
         title.rectTransform.Place(new Vector2(0.5f, 0.35f), new Vector2(900, 160), Vector2.Zero);
-        var trivia = Platform.Widgets.Text(canvas.transform, "Trivia", "", 52, Color.White, TextAnchor.MiddleCenter, new Vector2(900, 300));
+        var trivia = Platform.Ui.Text(canvas.transform, "Trivia", "", 52, Color.White, TextAnchor.MiddleCenter, new Vector2(900, 300));
         trivia.wrap = true;
         trivia.rectTransform.Place(new Vector2(0.5f, 0.55f), new Vector2(900, 300), Vector2.Zero);
-        var slider = Platform.Widgets.Slider(canvas.transform, "Progress", new Vector2(800, 50), new Color(1, 1, 1, 0.4f), Color.Hex("#FBC531"), Color.White);
+        var slider = Platform.Ui.Slider(canvas.transform, "Progress", new Vector2(800, 50), new Color(1, 1, 1, 0.4f), Color.Hex("#FBC531"), Color.White);
         slider.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.75f), new Vector2(800, 50), Vector2.Zero);
         slider.interactable = false;
 

@@ -11,10 +11,10 @@ public static class SplashScene
 
     public static void Build()
     {
-        var canvas = Platform.Widgets.Canvas("SplashCanvas");
-        var bg = Platform.Widgets.Panel(canvas.transform, "Background", Vector2.Zero, Color.Hex("#FBC531"));
+        var canvas = Platform.Ui.Canvas("SplashCanvas");
+        var bg = Platform.Ui.Panel(canvas.transform, "Background", Vector2.Zero, Color.Hex("#FBC531"));
         bg.rectTransform.Stretch();
-        var title = Platform.Widgets.Text(canvas.transform, "Title", "Ravo Velko", 150, Color.Hex("#E84118"), TextAnchor.MiddleCenter, new Vector2(1000, 240));
+        var title = Platform.Ui.Text(canvas.transform, "Title", "Ravo Velko", 150, Color.Hex("#E84118"), TextAnchor.MiddleCenter, new Vector2(1000, 240));
         title.outlineWidth = 10f;
         title.outlineColor = Color.White;
         new SceneObject("Splash").AddComponent<Splash>();
