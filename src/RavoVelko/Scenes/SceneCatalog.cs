@@ -15,6 +15,7 @@ public static class SceneCatalog
         rt.scenes.Register(GameScene.Name, GameScene.Build);
         rt.scenes.Register("DemoStreet", DemoStreetScene.Build);
         rt.scenes.Register(HeroLookScene.Name, HeroLookScene.Build);
+        rt.scenes.Register(RunScreensLookScene.Name, RunScreensLookScene.Build);
         rt.scenes.Register("UiGallery", UiGalleryScene.Build);
         rt.scenes.Register("Empty", () => { });
     }
