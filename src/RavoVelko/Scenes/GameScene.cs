@@ -61,7 +61,7 @@ public static class GameScene
         var bend = new SceneObject("WorldBend").AddComponent<CurveWorldComponent>();
         bend.BendX = 0f;
         bend.changeValue = 0f;
-        bend.BendY = -0.0009f;
+        bend.BendY = StreetBendY;
         bend.materials = new[] { street, heroMat }.Concat(TrackLibrary.Shared.Kit.BendMaterials).ToArray();
 
         var shield = SceneObject.Create("Shield", hero.transform);
@@ -79,6 +79,9 @@ public static class GameScene
         RunHud.Build(pm);
         new SceneObject("LoaderStart").AddComponent<LoaderStart>();
     }
+
+    /// <summary>The street's downward bend toward the horizon: gentle, so the far road dips rather than curls.</summary>
+    public const float StreetBendY = -0.0009f;
 
     /// <summary>Where the chase camera sits inside the rig: behind and above Ravo, looking down the street.</summary>
     public static readonly Vector3 ChaseOffset = new(0f, 3.6f, -6.2f);
