@@ -28,7 +28,7 @@ public static class MenuBackdrop
         Bend(heroMat);
         var hero = new SceneObject("Ravo");
         hero.transform.position = new Vector3(0.6f, 1f, HeroZ);
-        hero.transform.rotation = Mathx.Euler(0f, 200f, 0f);
+        hero.transform.rotation = Mathx.Euler(0f, 188f, 0f);
         HeroModel.Build(hero.transform, heroMat);
         hero.AddComponent<Animator>().controller = HeroModel.Controller();
 
