@@ -29,7 +29,7 @@ public static class LoadingScene
         glow.circle = true;
         At(glow.rectTransform, 0.5f, 0.3f);
 
-        // A peppermint: white disc with three candy-coloured wedges, turning while we wait.
+        // A candy wheel: three candy-coloured drops around a white disc, turning while we wait.
         var mint = Platform.Ui.Panel(canvas.transform, "Spinner", new Vector2(220, 220), Color.White);
         mint.circle = true;
         mint.outlineWidth = 10f;
@@ -37,10 +37,11 @@ public static class LoadingScene
         At(mint.rectTransform, 0.5f, 0.26f);
         for (int i = 0; i < 3; i++)
         {
-            var wedge = Platform.Ui.Panel(mint, "Stripe" + i, new Vector2(40, 190), HeroModel.CandyColors[i], 20);
-            wedge.raycastTarget = false;
-            At(wedge.rectTransform, 0.5f, 0.5f);
-            wedge.transform.localEulerAngles = new Vector3(0, 0, i * 60f);
+            var drop = Platform.Ui.Panel(mint, "Drop" + i, new Vector2(70, 70), HeroModel.CandyColors[i]);
+            drop.circle = true;
+            drop.raycastTarget = false;
+            float a = i * MathF.Tau / 3f;
+            At(drop.rectTransform, 0.5f + 0.27f * MathF.Sin(a), 0.5f - 0.27f * MathF.Cos(a));
         }
         Tween.RotateZ(mint.gameObject, -360f, 1.6f).SetEase(Ease.Linear).SetLoops(-1).SetIgnoreTimeScale();
 
