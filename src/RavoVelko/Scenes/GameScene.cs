@@ -84,9 +84,9 @@ public static class GameScene
     public const float StreetBendY = -0.0009f;
 
     /// <summary>Where the chase camera sits inside the rig: behind and above Ravo, looking down the street.</summary>
-    public static readonly Vector3 ChaseOffset = new(0f, 3.6f, -6.2f);
+    public static readonly Vector3 ChaseOffset = new(0f, 3.9f, -6.9f);
     /// <summary>Pitch of the chase camera in degrees: Ravo in the lower third, the street running to the horizon.</summary>
-    public const float ChasePitch = 13f;
+    public const float ChasePitch = 14f;
 
     // Before the start the camera faces Ravo from the front; the start move swings round his left side to the chase view.
     private static AnimatorController CameraController()

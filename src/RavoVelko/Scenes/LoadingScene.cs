@@ -64,6 +64,9 @@ public static class LoadingScene
         var slider = Platform.Ui.Slider(canvas.transform, "Progress", new Vector2(800, 56), new Color(0.05f, 0.15f, 0.35f, 0.35f), Sun, Color.White);
         At(slider.GetComponent<RectTransform>()!, 0.5f, 0.78f);
         slider.interactable = false;
+        // A progress bar, not a control: no knob, and no greyed-out look for being non-interactive.
+        slider.transform.Find("Handle")?.gameObject.SetActive(false);
+        slider.disabledColor = Color.White;
 
         var loader = new SceneObject("LoadingScreen");
         loader.SetActive(false);

@@ -14,7 +14,7 @@ internal static partial class RunHud
         BuildHud(pm);
         var front = Platform.Ui.Canvas("RunScreens", 20).transform;
         var hint = Pill(front, "StartHint", new Vector2(920, 150), HudPill);
-        hint.rectTransform.Place(new Vector2(0.5f, 0.3f), new Vector2(920, 150), Vector2.Zero);
+        hint.rectTransform.Place(new Vector2(0.5f, 0.22f), new Vector2(920, 150), Vector2.Zero);
         var hintText = Platform.Ui.Text(hint, "Text", "Swipe to switch lanes, jump and slide!", 50, Color.White, TextAnchor.MiddleCenter, new Vector2(860, 130));
         hintText.wrap = true;
         hintText.outlineWidth = 3f;
