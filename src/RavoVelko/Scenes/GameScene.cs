@@ -30,8 +30,7 @@ public static class GameScene
 
         var street = new Material("Street", Color.White);
         var heroMat = new Material("Hero", Color.White);
-        int groundLayer = LayerMask.Define("Ground");
-        BuildGround(street, groundLayer);
+        int groundLayer = TrackLayers.Ground;
 
         var managers = new SceneObject("GameManagers");
         var gpm = managers.AddComponent<GamePlayManager>();
@@ -70,7 +69,7 @@ public static class GameScene
         bend.BendX = 0.0015f;
         bend.changeValue = 0.0015f;
         bend.BendY = -0.0022f;
-        bend.materials = new[] { street, heroMat };
+        bend.materials = new[] { street, heroMat }.Concat(TrackLibrary.Shared.Kit.BendMaterials).ToArray();
 
         var shield = SceneObject.Create("Shield", hero.transform);
         var shieldMesh = shield.AddComponent<MeshRenderer>();

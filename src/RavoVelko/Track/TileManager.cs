@@ -1,18 +1,17 @@
 using System.Numerics;
 using Platform;
+using RavoVelko.Run;
 
 namespace RavoVelko.Track;
 
 /// <summary>
 /// The tile stream of the game scene: keeps five tiles alive ahead of the runner, laying one at the
 /// far end and destroying the oldest whenever the runner is 20 units into the oldest tile.
-/// Set the scene fields before the object wakes (create it inactive, fill it, activate it).
+/// A stream whose scene fields are left empty takes the shipped street (<see cref="TrackLibrary.Shared"/>),
+/// the object tagged "Player" and the scene's tutorial when it starts.
 /// </summary>
 public class TileManager : Behaviour
 {
-    /// <summary>Whether the player is new and gets the fixed opening. Defaults to false until the tutorial provides it.</summary>
-    public static Func<bool> IsFirstTimeUser = () => false;
-
     public static TileManager? Instance;
 
     /// <summary>The fixed opening for first-time players, laid in order.</summary>
@@ -32,6 +31,11 @@ public class TileManager : Behaviour
     public float pearlChance = 1f;
     /// <summary>The sequence source.</summary>
     public SegmentManager? segments;
+    /// <summary>Read once, when the stream starts, for whether this is the first-time player's run.</summary>
+    public TutorialManager? tutorialManager;
+
+    /// <summary>Tiles laid and destroyed so far (run reports).</summary>
+    public int tilesSpawned, tilesDestroyed;
 
     private int _laid;
 
@@ -54,7 +58,9 @@ public class TileManager : Behaviour
 
     public override void Start()
     {
-        if (IsFirstTimeUser())
+        if (segments == null) UseShippedStreet();
+        tutorialManager ??= TutorialManager.Instance;
+        if (tutorialManager != null && tutorialManager.isFirsttimeUser)
         {
             for (int i = 0; i < tilePrefabs.Length; i++) Place(tilePrefabs[i]);
             Physics.SyncTransforms();
@@ -94,6 +100,7 @@ public class TileManager : Behaviour
         if (activeTiles.Count == 0) throw new InvalidOperationException("The tile stream has no tile to delete.");
         SceneObject.Destroy(activeTiles[0]);
         activeTiles.RemoveAt(0);
+        tilesDestroyed++;
     }
 
     /// <summary>The pearl roll: the chance grows with every whole second since the stream began.</summary>
@@ -118,7 +125,16 @@ public class TileManager : Behaviour
         tile.GetComponent<TrackSegment>()?.ApplyDressing(_laid);
         _laid++;
         activeTiles.Add(tile);
+        tilesSpawned++;
         zSpawn += tileLength;
         return tile;
+    }
+
+    private void UseShippedStreet()
+    {
+        var library = TrackLibrary.Shared;
+        segments = library.CreateSegments(transform);
+        if (tilePrefabs.Length == 0) tilePrefabs = library.Opening;
+        playerTransform ??= SceneObject.FindWithTag("Player")?.transform;
     }
 }

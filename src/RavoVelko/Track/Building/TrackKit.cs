@@ -1,0 +1,73 @@
+using Platform;
+using RavoVelko.Track.Content;
+
+namespace RavoVelko.Track.Building;
+
+/// <summary>
+/// Materials and meshes shared by every tile template: tiles only reference them, so a copied tile
+/// costs objects and components, never geometry.
+/// </summary>
+public sealed class TrackKit
+{
+    /// <summary>How many different roadsides the street cycles through.</summary>
+    public const int DressingLooks = 6;
+
+    /// <summary>The one lit material of the street; its colours come from the meshes' vertex colours.</summary>
+    public readonly Material street = new("Street", Color.White);
+    /// <summary>Lamps and tunnel lights.</summary>
+    public readonly Material glow = new("StreetGlow", TrackPalette.LampGlow) { emission = new Color(0.9f, 0.85f, 0.55f) };
+
+    private readonly Dictionary<ObstacleKind, Mesh> _obstacles = new();
+    private readonly Dictionary<TileShape, Mesh> _roads = new();
+    private Mesh[]? _dressing, _tunnelDressing;
+    private Mesh? _tunnelLights;
+
+    /// <summary>Every material whose shader bends the world ("X_Axis", "Y_Axis").</summary>
+    public Material[] BendMaterials => new[] { street, glow };
+
+    public Mesh Obstacle(ObstacleKind kind)
+    {
+        if (_obstacles.TryGetValue(kind, out var m)) return m;
+        m = kind switch
+        {
+            ObstacleKind.Cone => ObstacleModels.Cone(),
+            ObstacleKind.OrangeBarrier => ObstacleModels.OrangeBarrier(),
+            ObstacleKind.HighBarrier => ObstacleModels.HighBarrier(),
+            ObstacleKind.ConcreteBarrier => ObstacleModels.ConcreteBarrier(),
+            ObstacleKind.Sawhorse => ObstacleModels.Sawhorse(),
+            _ => ObstacleModels.Enforcer(),
+        };
+        _obstacles[kind] = m;
+        return m;
+    }
+
+    public Mesh Road(TileShape shape)
+    {
+        if (_roads.TryGetValue(shape, out var m)) return m;
+        m = shape switch
+        {
+            TileShape.Street => TrackGeometry.Street(),
+            TileShape.Tunnel => TrackGeometry.Tunnel(out _tunnelLights),
+            _ => TrackGeometry.Bridge(shape),
+        };
+        _roads[shape] = m;
+        return m;
+    }
+
+    public Mesh TunnelLights()
+    {
+        if (_tunnelLights == null) Road(TileShape.Tunnel);
+        return _tunnelLights!;
+    }
+
+    /// <summary>The roadside looks, one per seed; a tunnel's have buildings only.</summary>
+    public Mesh[] Dressing(TileShape shape = TileShape.Street)
+    {
+        bool tunnel = shape == TileShape.Tunnel;
+        ref var looks = ref tunnel ? ref _tunnelDressing : ref _dressing;
+        if (looks != null) return looks;
+        looks = new Mesh[DressingLooks];
+        for (int i = 0; i < DressingLooks; i++) looks[i] = StreetDressing.Build(i + 1, TrackGeometry.Length, furniture: !tunnel);
+        return looks;
+    }
+}

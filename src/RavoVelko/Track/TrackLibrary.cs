@@ -1,0 +1,91 @@
+using Platform;
+using RavoVelko.Track.Building;
+using RavoVelko.Track.Content;
+
+namespace RavoVelko.Track;
+
+/// <summary>
+/// The street's templates and sequences, built from the track data once and shared by every run.
+/// <see cref="CreateStream"/> puts a tile stream with its sequence source into the game scene.
+/// </summary>
+public sealed class TrackLibrary
+{
+    public TrackContent Content { get; }
+    public TrackKit Kit { get; }
+    /// <summary>Tile templates by name.</summary>
+    public IReadOnlyDictionary<string, SceneObject> Templates => _templates;
+    /// <summary>The fifteen sequences, easiest first, in groups of three.</summary>
+    public SegmentSequence[] Sequences { get; }
+    /// <summary>The first-time player's opening.</summary>
+    public SceneObject[] Opening { get; }
+
+    private readonly Dictionary<string, SceneObject> _templates = new(StringComparer.Ordinal);
+
+    public TrackLibrary(TrackContent content)
+    {
+        Content = content;
+        Kit = new TrackKit();
+        foreach (var t in content.Tiles)
+            _templates[t.name] = TileBuilder.Build(t, content.Shapes[t.name], content.Obstacles[t.name], Kit);
+        Sequences = new SegmentSequence[content.Sequences.Length];
+        for (int s = 0; s < Sequences.Length; s++) Sequences[s] = ToSequence(content.Sequences[s]);
+        Opening = new SceneObject[content.Opening.Length];
+        for (int i = 0; i < Opening.Length; i++) Opening[i] = _templates[content.Opening[i]];
+    }
+
+    private static TrackLibrary? _shared;
+
+    /// <summary>The shipped street, loaded and built on first use and kept for the process.</summary>
+    public static TrackLibrary Shared => _shared ??= Load();
+
+    /// <summary>Loads and builds the shipped street (or the data in <paramref name="directory"/>).</summary>
+    public static TrackLibrary Load(string? directory = null) => new(TrackContent.Load(directory));
+
+    private SegmentSequence ToSequence(SequenceRecord r)
+    {
+        var cols = new SegmentCollection[r.collections.Length];
+        for (int c = 0; c < cols.Length; c++)
+        {
+            var groups = r.collections[c];
+            var data = new SegmentData[groups.Length];
+            for (int g = 0; g < groups.Length; g++)
+            {
+                var tiles = new SceneObject[groups[g].tiles.Length];
+                for (int i = 0; i < tiles.Length; i++) tiles[i] = _templates[groups[g].tiles[i]];
+                data[g] = new SegmentData { Tiles = tiles, min = groups[g].min, max = groups[g].max };
+            }
+            cols[c] = new SegmentCollection { segmentData = data };
+        }
+        return new SegmentSequence { name = r.name, returnAt = r.returnAt, segmentCollections = cols };
+    }
+
+    /// <summary>
+    /// Creates the "TileManager" object of the game scene: the sequence source wakes first and chooses
+    /// this run's sequence, then the stream lays its first tiles when the scene starts.
+    /// </summary>
+    public TileManager CreateStream(Transform player, float firstZ = 0f, float pearlChance = 1f)
+    {
+        var o = new SceneObject("TileManager");
+        o.SetActive(false);
+        var segments = CreateSegments(o.transform);
+        var stream = o.AddComponent<TileManager>();
+        stream.segments = segments;
+        stream.playerTransform = player;
+        stream.zSpawn = firstZ;
+        stream.pearlChance = pearlChance;
+        stream.tilePrefabs = Opening;
+        o.SetActive(true);
+        return stream;
+    }
+
+    /// <summary>A sequence source over this library's sequences, woken (and its sequence chosen) under <paramref name="parent"/>.</summary>
+    public SegmentManager CreateSegments(Transform parent)
+    {
+        var o = SceneObject.Create("Segments", parent);
+        o.SetActive(false);
+        var segments = o.AddComponent<SegmentManager>();
+        segments.sequence = Sequences;
+        o.SetActive(true);
+        return segments;
+    }
+}
