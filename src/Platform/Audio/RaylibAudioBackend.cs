@@ -51,7 +51,18 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         try
         {
-            if (_users == 0 && !Raylib.IsAudioDeviceReady()) Raylib.InitAudioDevice();
+            if (_users == 0 && !Raylib.IsAudioDeviceReady())
+            {
+                // Without any sound output the device library prints a page of errors before failing;
+                // one line of ours says the same.
+                if (!SoundOutput.Likely())
+                {
+                    Log.Warn("audio: no sound device; playing silently.");
+                    return null;
+                }
+                SoundOutput.QuietDeviceErrors();
+                Raylib.InitAudioDevice();
+            }
             if (!Raylib.IsAudioDeviceReady())
             {
                 Log.Warn("audio: no sound device; playing silently.");
