@@ -12,11 +12,13 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     /// <summary>Overlapping plays of one effect beyond this steal the oldest.</summary>
     private const int MaxAliases = 8;
 
-    private static bool _deviceOpen;
+    /// <summary>Live backends sharing the one process-wide device; the last to close shuts it.</summary>
+    private static int _users;
 
     private sealed class DeviceClip
     {
         public AudioClip source = null!;
+        public RaylibAudioBackend owner = null!;
         public Sound[] slots = new Sound[MaxAliases];
         public int[] owners = new int[MaxAliases];
         public int slotCount;
@@ -48,16 +50,13 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         try
         {
-            if (!_deviceOpen)
-            {
-                Raylib.InitAudioDevice();
-                _deviceOpen = true;
-            }
+            if (_users == 0 && !Raylib.IsAudioDeviceReady()) Raylib.InitAudioDevice();
             if (!Raylib.IsAudioDeviceReady())
             {
                 Log.Warn("audio: no sound device; playing silently.");
                 return null;
             }
+            _users++;
             return new RaylibAudioBackend();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or TypeInitializationException)
@@ -179,7 +178,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     private DeviceClip Upload(AudioClip clip)
     {
-        if (clip.deviceData is DeviceClip existing) return existing;
+        if (clip.deviceData is DeviceClip existing && existing.owner == this) return existing;
         var data = clip.Data;
         var pcm = (short*)NativeMemory.Alloc((nuint)data.Length, sizeof(short));
         for (int i = 0; i < data.Length; i++) pcm[i] = WavEncoder.ToPcm16(data[i]);
@@ -191,7 +190,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
             Channels = (uint)clip.channels,
             Data = pcm,
         };
-        var dc = new DeviceClip { source = clip };
+        var dc = new DeviceClip { source = clip, owner = this };
         dc.slots[0] = Raylib.LoadSoundFromWave(wave);
         dc.slotCount = 1;
         NativeMemory.Free(pcm);
@@ -242,13 +241,9 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
             for (int i = dc.slotCount - 1; i >= 1; i--) Raylib.UnloadSoundAlias(dc.slots[i]);
             Raylib.UnloadSound(dc.slots[0]);
             if (dc.wav != null) NativeMemory.Free(dc.wav);
-            dc.source.deviceData = null;
+            if (dc.source.deviceData == dc) dc.source.deviceData = null;
         }
         _clips.Clear();
-        if (_deviceOpen)
-        {
-            Raylib.CloseAudioDevice();
-            _deviceOpen = false;
-        }
+        if (--_users == 0) Raylib.CloseAudioDevice();
     }
 }

@@ -8,41 +8,57 @@ public static class SongRenderer
 {
     private readonly record struct Hit(int step, int length, float[] freqs, string drums);
 
-    public static AudioClip RenderClip(string name, SynthSong song) =>
-        AudioClip.Create(name, Render(song), 1, SfxSynth.SampleRate);
+    public static AudioClip RenderClip(string name, SynthSong song, bool parallel = false) =>
+        AudioClip.Create(name, Render(song, parallel), 1, SfxSynth.SampleRate);
 
-    public static float[] Render(SynthSong song)
+    /// <summary>
+    /// One loop of the song. With <paramref name="parallel"/> the channels render on separate workers;
+    /// the result is the same sample for sample, since each channel has its own noise and they are summed in order.
+    /// </summary>
+    public static float[] Render(SynthSong song, bool parallel = false)
     {
         string? problem = Validate(song);
         if (problem != null) throw new ArgumentException(problem, nameof(song));
         int steps = LoopSteps(song);
-        float stepSec = song.StepSeconds;
-        int total = Math.Max(1, (int)MathF.Round(steps * stepSec * SfxSynth.SampleRate));
-        var mix = new float[total];
-        var noise = new SynthNoise(song.seed);
+        int total = Math.Max(1, (int)MathF.Round(steps * song.StepSeconds * SfxSynth.SampleRate));
+        var layers = new float[song.channels.Count][];
+        if (parallel) Parallel.For(0, layers.Length, c => layers[c] = RenderChannel(song, c, steps, total));
+        else for (int c = 0; c < layers.Length; c++) layers[c] = RenderChannel(song, c, steps, total);
 
-        foreach (var ch in song.channels)
+        var mix = layers[0];
+        for (int c = 1; c < layers.Length; c++)
         {
-            var hits = Parse(ch, out _);
-            int len = Tokens(ch.pattern).Count;
-            for (int rep = 0; rep * len < steps; rep++)
+            var layer = layers[c];
+            for (int i = 0; i < mix.Length; i++) mix[i] += layer[i];
+        }
+        SfxSynth.Limit(mix);
+        return mix;
+    }
+
+    private static float[] RenderChannel(SynthSong song, int index, int steps, int total)
+    {
+        var ch = song.channels[index];
+        var mix = new float[total];
+        var noise = new SynthNoise(song.seed * 31 + index);
+        float stepSec = song.StepSeconds;
+        var hits = Parse(ch, out _);
+        int len = Tokens(ch.pattern).Count;
+        float gain = ch.volume * song.volume;
+        for (int rep = 0; rep * len < steps; rep++)
+        {
+            foreach (var h in hits)
             {
-                foreach (var h in hits)
+                int step = rep * len + h.step;
+                float start = step * stepSec + ((step & 1) == 1 ? song.swing * stepSec : 0f);
+                int at = (int)(start * SfxSynth.SampleRate);
+                if (ch.drums) RenderDrums(h.drums, mix, at, gain, ref noise);
+                else
                 {
-                    int step = rep * len + h.step;
-                    float start = step * stepSec + ((step & 1) == 1 ? song.swing * stepSec : 0f);
-                    int at = (int)(start * SfxSynth.SampleRate);
-                    float gain = ch.volume * song.volume;
-                    if (ch.drums) RenderDrums(h.drums, mix, at, gain, ref noise);
-                    else
-                    {
-                        float held = h.length * stepSec * ch.instrument.gate;
-                        foreach (float f in h.freqs) RenderNote(ch.instrument, f, held, mix, at, gain);
-                    }
+                    float held = h.length * stepSec * ch.instrument.gate;
+                    foreach (float f in h.freqs) RenderNote(ch.instrument, f, held, mix, at, gain);
                 }
             }
         }
-        SfxSynth.Limit(mix);
         return mix;
     }
 
@@ -129,8 +145,10 @@ public static class SongRenderer
         var lp = new SynthFilter();
         if (ins.lowPass > 0f) lp.Set(ins.lowPass, ins.resonance, SfxSynth.SampleRate);
         float releaseFrom = 0f;
-        for (int j = 0; j < count; j++)
+        int idx = at % mix.Length;
+        for (int j = 0; j < count; j++, idx++)
         {
+            if (idx == mix.Length) idx = 0;
             float t = j * dt;
             float env;
             if (t < held)
@@ -160,7 +178,7 @@ public static class SongRenderer
                 lp.Process(s);
                 s = lp.low;
             }
-            mix[(at + j) % mix.Length] += s * env * ins.volume * gain;
+            mix[idx] += s * env * ins.volume * gain;
         }
     }
 

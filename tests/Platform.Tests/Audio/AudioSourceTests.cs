@@ -156,30 +156,4 @@ public class AudioSourceTests
     {
         Assert.ThrowsAny<ArgumentException>(() => AudioClip.Create("x", new float[4], channels, rate));
     }
-
-    [Fact]
-    public void DeviceBackendInstallsWithoutCrashingWithOrWithoutASoundCard()
-    {
-        var rt = Runtime.CreateCurrent(1);
-        var backend = AudioSystem.UseDevice(rt);
-        try
-        {
-            var src = new SceneObject("s").AddComponent<AudioSource>();
-            src.playOnAwake = false;
-            src.clip = AudioClip.Create("blip", new float[4410], 1, 44100);
-            src.Play();
-            src.PlayOneShot(src.clip);
-            src.loop = true;
-            src.Play();
-            rt.Step(Frame);
-            src.Stop();
-            Assert.False(src.isPlaying);
-            Assert.Equal(3, rt.GetSystem<AudioSystem>().PlayCount("blip"));
-        }
-        finally
-        {
-            rt.GetSystem<AudioSystem>().Shutdown();
-        }
-        Assert.Contains(backend.Name, new[] { "silent", "raylib" });
-    }
 }

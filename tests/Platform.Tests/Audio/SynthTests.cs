@@ -94,7 +94,7 @@ public class SynthTests
         Assert.Equal((int)MathF.Round(4 * 0.125f * SfxSynth.SampleRate), loop.Length);
         // The note on the last step is still releasing when the loop comes round.
         Assert.True(loop.Take(2000).Max(MathF.Abs) > 0.01f);
-        Assert.Equal(loop, SongRenderer.Render(song));
+        Assert.Equal(loop, SongRenderer.Render(song, parallel: true));
         Assert.InRange(loop.Max(MathF.Abs), 0.05f, SfxSynth.MaxPeak);
     }
 

@@ -6,9 +6,16 @@ using RavoVelko.Ui;
 
 namespace RavoVelko.Tests.Audio;
 
-public class SoundTogglesTests
+public class SoundTogglesTests : IDisposable
 {
     private const float Frame = 1f / 60f;
+
+    // The street and bus stand-ins are process-wide; leave nothing behind for other tests.
+    public void Dispose()
+    {
+        TileManager.Instance = null;
+        PowerUpManager.Instance = null;
+    }
 
     private static (GameDataManager screen, SceneObject[] bgm, SceneObject[] sfx) PauseScreen()
     {
@@ -36,7 +43,8 @@ public class SoundTogglesTests
 
     private static TileManager Street(out Transform tile)
     {
-        var tiles = new SceneObject("TileManager").AddComponent<TileManager>();
+        // Only the list of live tiles matters here, so the stream itself never runs (a template does not wake).
+        var tiles = SceneObject.CreateTemplate("TileManager").AddComponent<TileManager>();
         TileManager.Instance = tiles;
         var t = new SceneObject("Tile");
         t.AddComponent<TrackSegment>();
@@ -118,6 +126,5 @@ public class SoundTogglesTests
         rt.Step(0.001f);   // Start runs, no physics step yet
         Assert.Equal(0f, spawned.volume);
         Assert.Equal(0.8f, menu.volume);
-        PowerUpManager.Instance = null;
     }
 }

@@ -87,7 +87,7 @@ public sealed class SoundBank
         {
             string n = names[i];
             rendered[i] = table.Songs.TryGetValue(n, out var song)
-                ? SongRenderer.RenderClip(n, song)
+                ? SongRenderer.RenderClip(n, song, parallel: maxThreads != 1)
                 : SfxSynth.RenderClip(n, table.Effects[n]);
         });
         var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
