@@ -15,6 +15,8 @@ public static class SceneCatalog
         rt.scenes.Register(MainScene.Name, () => { GameServices.Ensure(); MainScene.Build(); GameServices.MenuMusic(); });
         rt.scenes.Register(GameScene.Name, () => { GameServices.Ensure(); GameScene.Build(); GameServices.RunMusic(); });
         rt.scenes.Register("DemoStreet", DemoStreetScene.Build);
+        rt.scenes.Register(HeroLookScene.Name, HeroLookScene.Build);
+        rt.scenes.Register(RunScreensLookScene.Name, RunScreensLookScene.Build);
         rt.scenes.Register("UiGallery", UiGalleryScene.Build);
         rt.scenes.Register("Empty", () => { });
     }
