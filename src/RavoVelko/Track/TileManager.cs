@@ -43,12 +43,20 @@ public class TileManager : Behaviour
 
     public override void Awake()
     {
-        if (Instance != null && Instance != this && Instance.IsAlive)
+        // An instance left over from another runtime (a finished test) is not a second stream.
+        if (Instance != null && Instance != this && Instance.IsAlive && Contains(Runtime.Current.Objects, Instance.gameObject))
         {
             SceneObject.Destroy(gameObject);
             return;
         }
         Instance = this;
+    }
+
+    private static bool Contains(IReadOnlyList<SceneObject> objects, SceneObject o)
+    {
+        for (int i = 0; i < objects.Count; i++)
+            if (objects[i] == o) return true;
+        return false;
     }
 
     public override void OnDestroy()

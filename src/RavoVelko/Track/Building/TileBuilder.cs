@@ -120,7 +120,7 @@ public static class TileBuilder
     private static (string name, string tag, string sound, Vector3 center, Vector3 size) Spec(ObstacleKind kind) => kind switch
     {
         ObstacleKind.Cone => ("Cone", "ObstacleDestroy", "CONE_HIT", new(0, 0.45f, 0), new(0.8f, 0.9f, 0.8f)),
-        ObstacleKind.OrangeBarrier => ("OrangeBarrier", "ObstacleDestroy", "BARRIER_HIT", new(0, 0.55f, 0), new(2.0f, 1.1f, 0.4f)),
+        ObstacleKind.OrangeBarrier => ("OrangeBarrier", "ObstacleDestroy", "BARRIER_HIT", new(0, 0.48f, 0), new(2.0f, 0.95f, 0.4f)),
         ObstacleKind.HighBarrier => ("black and yellow barrier", "ObstacleDestroy", "BARRIER_HIT", new(0, 1.8f, 0), new(2.2f, 0.8f, 0.3f)),
         ObstacleKind.ConcreteBarrier => ("concrete barrier", "Obstacle", "BOX_HIT", new(0, 1.2f, 0), new(2.0f, 2.4f, 0.9f)),
         ObstacleKind.Sawhorse => ("Sawhorse", "Trip", "Sweeper", new(0, 0.35f, 0), new(1.9f, 0.7f, 0.4f)),
