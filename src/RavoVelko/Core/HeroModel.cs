@@ -111,7 +111,7 @@ public static partial class HeroModel
         b.AddBox(new Vector3(0, 0.01f, 0.222f), new Vector3(0.52f, 0.2f, 0.01f));
         for (int i = 0; i < 3; i++)
         {
-            float x = -0.22f + i * 0.22f, h = i == 1 ? 0.26f : 0.2f;
+            float x = -0.22f + i * 0.22f, h = i == 1 ? 0.15f : 0.1f;
             b.color = Sole;
             b.AddBox(new Vector3(x, 0.24f + h / 2f, 0.02f), new Vector3(0.025f, h, 0.025f));
             b.color = CandyColors[i];

@@ -15,13 +15,7 @@ public static class MenuBackdrop
         RunLook.ApplyDaylight();
         var library = TrackLibrary.Shared;
         var root = new SceneObject("Backdrop");
-        for (int i = 0; i < 4; i++)
-        {
-            var template = library.Opening[i % library.Opening.Length];
-            var tile = SceneObject.Instantiate(template, new Vector3(0f, 0f, i * 30f), Quaternion.Identity);
-            tile.transform.SetParent(root.transform, true);
-            tile.GetComponent<TrackSegment>()?.ApplyDressing(i);
-        }
+        for (int i = 0; i < 4; i++) StreetStrip(root.transform, i * 30f, i);
 
         var heroMat = new Material("Hero", Color.White);
         foreach (var m in library.Kit.BendMaterials) Bend(m);
@@ -37,6 +31,40 @@ public static class MenuBackdrop
         c.fieldOfView = 55f;
         c.farClipPlane = 240f;
         cam.AddComponent<Drift>().focus = hero.transform.position + new Vector3(0f, 0.9f, 0f);
+    }
+
+    /// <summary>
+    /// Copies the look of one opening tile (road, kerbs, dressing) to <paramref name="z"/>: meshes only, with
+    /// no colliders, triggers or tile logic, so it can stand anywhere as scenery.
+    /// </summary>
+    public static void StreetStrip(Transform parent, float z, int variant)
+    {
+        var library = TrackLibrary.Shared;
+        var template = library.Opening[variant % library.Opening.Length];
+        var strip = SceneObject.Create("Strip" + variant, parent);
+        strip.transform.position = new Vector3(0f, 0f, z);
+        var dressing = template.GetComponent<TrackSegment>();
+        foreach (var r in template.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            if (!r.enabled || r.mesh == null || !ShownInTemplate(r.transform, template.transform) || r.gameObject.tag != "Untagged") continue;
+            var mesh = r.mesh;
+            if (dressing != null && r == dressing.dressing && dressing.dressingVariants.Length > 0)
+                mesh = dressing.dressingVariants[variant % dressing.dressingVariants.Length];
+            var copy = SceneObject.Create(r.gameObject.name, strip.transform);
+            copy.transform.localPosition = r.transform.position;
+            copy.transform.localRotation = r.transform.rotation;
+            copy.transform.localScale = r.transform.lossyScale;
+            var cr = copy.AddComponent<MeshRenderer>();
+            cr.mesh = mesh;
+            cr.sharedMaterial = r.sharedMaterial;
+        }
+    }
+
+    private static bool ShownInTemplate(Transform t, Transform root)
+    {
+        for (var p = t; p != null && p != root; p = p.parent)
+            if (!p.gameObject.activeSelf) return false;
+        return true;
     }
 
     private static void Bend(Material m)
