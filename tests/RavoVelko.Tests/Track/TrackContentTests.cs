@@ -40,6 +40,11 @@ public class TrackContentTests
             Assert.NotNull(seg);
             Assert.NotNull(seg!.objectRoot);
             Assert.Equal(TrackLayers.Tile, tile.layer);
+            // The run camera names the current tile from volumes on this layer.
+            Assert.Equal(RavoVelko.Core.CameraTriggers.TileLayer, TrackLayers.Tile);
+            var volume = tile.transform.Find("TileVolume")!.gameObject;
+            Assert.Equal(TrackLayers.Tile, volume.layer);
+            Assert.True(volume.GetComponent<BoxCollider>()!.isTrigger);
 
             var checkers = tile.GetComponentsInChildren<TileTriggerHelper>(true);
             var checker = Assert.Single(checkers);
