@@ -132,4 +132,16 @@ public class TrackContentTests
         }
         Assert.True(a.GetComponentsInChildren<Transform>().Length < 60);
     }
+
+    [Fact]
+    public void Neighbouring_tiles_of_the_stream_show_different_roadsides()
+    {
+        var rt = Runtime.CreateCurrent(3);
+        TileManager.Instance = null;
+        var stream = Library.Value.CreateStream(new SceneObject("Runner").transform);
+        rt.Step(1f / 60f);
+        var looks = stream.activeTiles.Select(t => t.GetComponent<TrackSegment>()!.dressing!.mesh).ToList();
+        Assert.Equal(looks.Count, looks.Distinct().Count());
+        TileManager.Instance = null;
+    }
 }
