@@ -86,7 +86,7 @@ public class AudioSource : Behaviour
     public void Play()
     {
         if (clip == null) return;
-        var system = System();
+        var system = Audio();
         StopMain(system);
         _paused = false;
         _voice = system.Start(clip, EffectiveVolume, _pitch, loop);
@@ -97,7 +97,7 @@ public class AudioSource : Behaviour
     public void PlayOneShot(AudioClip oneShotClip, float volumeScale = 1f)
     {
         ArgumentNullException.ThrowIfNull(oneShotClip);
-        var system = System();
+        var system = Audio();
         var backend = system.Backend;
         if (!ReferenceEquals(backend, _voiceBackend)) ForgetVoices(backend);
         var shots = _oneShots ??= new List<int>(4);
@@ -111,7 +111,7 @@ public class AudioSource : Behaviour
     {
         var b = LiveBackend();
         if (b == null) return;
-        double now = System().Now;
+        double now = Audio().Now;
         if (_voice != 0) b.Stop(_voice, now);
         _voice = 0;
         _paused = false;
@@ -176,7 +176,7 @@ public class AudioSource : Behaviour
     private IAudioBackend? LiveBackend()
     {
         if (_voiceBackend == null) return null;
-        var current = System().Backend;
+        var current = Audio().Backend;
         if (ReferenceEquals(current, _voiceBackend)) return current;
         ForgetVoices(current);
         return null;
@@ -189,5 +189,5 @@ public class AudioSource : Behaviour
         _voiceBackend = current;
     }
 
-    private AudioSystem System() => (owner?.runtime ?? Runtime.Current).GetSystem<AudioSystem>();
+    private AudioSystem Audio() => (owner?.runtime ?? Runtime.Current).GetSystem<AudioSystem>();
 }

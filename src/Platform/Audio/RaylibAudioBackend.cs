@@ -38,6 +38,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     private readonly List<DeviceClip> _clips = new();
     private readonly Dictionary<int, Voice> _voices = new();
     private readonly List<int> _ended = new();
+    private readonly Stack<Voice> _free = new();
     private int _nextId;
     private bool _disposed;
 
@@ -50,7 +51,18 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         try
         {
-            if (_users == 0 && !Raylib.IsAudioDeviceReady()) Raylib.InitAudioDevice();
+            if (_users == 0 && !Raylib.IsAudioDeviceReady())
+            {
+                // Without any sound output the device library prints a page of errors before failing;
+                // one line of ours says the same.
+                if (!SoundOutput.Likely())
+                {
+                    Log.Warn("audio: no sound device; playing silently.");
+                    return null;
+                }
+                SoundOutput.QuietDeviceErrors();
+                Raylib.InitAudioDevice();
+            }
             if (!Raylib.IsAudioDeviceReady())
             {
                 Log.Warn("audio: no sound device; playing silently.");
@@ -71,7 +83,14 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         if (_disposed) return 0;
         var dc = Upload(clip);
         if (loop) EnsureWav(dc);
-        var v = new Voice { clip = dc, pitch = pitch, loop = loop, length = clip.length };
+        var v = _free.Count > 0 ? _free.Pop() : new Voice();
+        v.clip = dc;
+        v.slot = -1;
+        v.pitch = pitch;
+        v.loop = loop;
+        v.length = clip.length;
+        v.position = 0f;
+        v.paused = false;
         int id = ++_nextId;
         if (loop)
         {
@@ -86,7 +105,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         {
             int slot = FreeSlot(dc);
             var s = dc.slots[slot];
-            if (dc.owners[slot] != 0) _voices.Remove(dc.owners[slot]);
+            if (dc.owners[slot] != 0 && _voices.Remove(dc.owners[slot], out var stolen)) _free.Push(stolen);
             dc.owners[slot] = id;
             v.slot = slot;
             Raylib.SetSoundVolume(s, volume);
@@ -101,6 +120,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         if (!_voices.Remove(voice, out var v)) return;
         Silence(voice, v);
+        _free.Push(v);
     }
 
     public void Pause(int voice)
@@ -158,7 +178,9 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         }
         for (int i = 0; i < _ended.Count; i++)
         {
-            if (_voices.Remove(_ended[i], out var v) && v.clip.owners[v.slot] == _ended[i]) v.clip.owners[v.slot] = 0;
+            if (!_voices.Remove(_ended[i], out var v)) continue;
+            if (v.clip.owners[v.slot] == _ended[i]) v.clip.owners[v.slot] = 0;
+            _free.Push(v);
         }
         _ended.Clear();
     }

@@ -109,13 +109,14 @@ public static class WindowHost
         var world = rt.GetSystem<RenderWorld>();
         Camera? cam = Camera.main;
         int w = rt.screen.width, h = rt.screen.height;
-        if (cam != null && cam.clearFlags == CameraClearFlags.SolidColor)
-            RL.Raylib.ClearBackground(ToRl(cam.backgroundColor));
-        else
+        if (cam == null)
         {
-            RL.Raylib.ClearBackground(ToRl(world.skyBottom));
+            GlClear.All(world.skyBottom);
             RL.Raylib.DrawRectangleGradientV(0, 0, w, h, ToRl(world.skyTop), ToRl(world.skyBottom));
         }
+        else if (cam.clearFlags == CameraClearFlags.SolidColor) GlClear.All(cam.backgroundColor);
+        // The renderer draws the sky behind the scene, over every pixel nothing else covers.
+        else GlClear.DepthOnly();
         if (cam != null) renderer.Render(rt, cam, w, h);
         LastDrawCalls = renderer.DrawCalls;
     }

@@ -42,6 +42,10 @@ internal static class LitShader
         }
         """;
 
+    /// <summary>The fragment stage; without a texture it skips the sampler, the costliest step on a software rasteriser.</summary>
+    public static string FragmentFor(bool textured) =>
+        textured ? Fragment : Fragment.Replace("texture(texture0, fragTexCoord) * fragColor", "fragColor", StringComparison.Ordinal);
+
     public const string Fragment = """
         #version 330
         in vec3 fragNormal;

@@ -11,9 +11,10 @@ namespace Platform;
 internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     private readonly GpuResources _gpu;
-    private readonly RL.Shader _shader;
+    private readonly LitProgram _textured, _plain;
+    private readonly SkyShader _sky;
+    private LitProgram _program;
     private RL.Material _material;
-    private readonly int _locTint, _locEmission, _locUnlit, _locBend, _locLightDir, _locLightColor, _locAmbient, _locFogColor, _locFog;
     private readonly RL.Texture2D _white;
 
     private long[] _keys = new long[1024];
@@ -23,7 +24,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private Material? _lastMaterial;
     private int _lastVersion;
     private Texture? _lastTexture;
-    private Color _lastTint;
     private readonly Material _particleDefault = new("Particle", Color.White) { unlit = true };
 
     public int DrawCalls { get; private set; }
@@ -31,25 +31,19 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public SceneRenderer(GpuResources gpu)
     {
         _gpu = gpu;
-        _shader = RL.Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        if (!RL.Raylib.IsShaderValid(_shader)) throw new InvalidOperationException("The lit shader failed to compile (see the log above).");
-        _locTint = Loc("uTint");
-        _locEmission = Loc("uEmission");
-        _locUnlit = Loc("uUnlit");
-        _locBend = Loc("uBend");
-        _locLightDir = Loc("uLightDir");
-        _locLightColor = Loc("uLightColor");
-        _locAmbient = Loc("uAmbient");
-        _locFogColor = Loc("uFogColor");
-        _locFog = Loc("uFog");
+        _textured = new LitProgram(textured: true);
+        _plain = new LitProgram(textured: false);
+        _sky = new SkyShader();
+        _program = _plain;
         _material = RL.Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
+        _material.Shader = _plain.shader;
         _white = new RL.Texture2D { Id = RL.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
     }
 
-    private int Loc(string name) => RL.Raylib.GetShaderLocation(_shader, name);
-
-    /// <summary>Draws the scene as <paramref name="cam"/> sees it into a <paramref name="width"/>×<paramref name="height"/> view.</summary>
+    /// <summary>
+    /// Draws the scene as <paramref name="cam"/> sees it into a <paramref name="width"/>×<paramref name="height"/> view.
+    /// A sky camera gets the gradient sky behind its opaque objects, so the host clears only depth for it.
+    /// </summary>
     public void Render(Runtime rt, Camera cam, int width, int height)
     {
         var world = rt.GetSystem<RenderWorld>();
@@ -76,7 +70,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         SetGlobals(world);
         _lastMaterial = null;
         _lastTexture = null;
-        _lastTint = new Color(-1, -1, -1, -1);
         DrawCalls = 0;
 
         float tanV = MathF.Tan(cam.fieldOfView * 0.5f * Mathx.Deg2Rad);
@@ -84,6 +77,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Collect(world, cam, camPos, camFwd, camRight, camUp, tanH, tanV);
         Array.Sort(_keys, _items, 0, _count);
 
+        bool sky = cam.clearFlags == CameraClearFlags.Skybox;
         bool transparent = false;
         for (int i = 0; i < _count; i++)
         {
@@ -91,6 +85,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if (!transparent && (_keys[i] & TransparentBit) != 0)
             {
                 transparent = true;
+                if (sky) { DrawSky(world); sky = false; }
                 RL.Rlgl.DrawRenderBatchActive();
                 RL.Rlgl.DisableDepthMask();
             }
@@ -101,6 +96,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             DrawCalls++;
         }
         Array.Clear(_items, 0, _count);
+        if (sky) DrawSky(world);
 
         DrawParticles(rt, camRot);
 
@@ -112,6 +108,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     private const long TransparentBit = 1L << 61;
+    private const long TexturedBit = 1L << 53;
+
+    private void DrawSky(RenderWorld world)
+    {
+        _sky.Draw(world.skyTop, world.skyBottom);
+        // The sky pass leaves its own shader bound; the next mesh must set ours again.
+        _lastMaterial = null;
+    }
 
     private void Collect(RenderWorld world, Camera cam, Vector3 camPos, Vector3 camFwd, Vector3 camRight, Vector3 camUp, float tanH, float tanV)
     {
@@ -156,7 +160,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             {
                 // Grouped by material, near to far inside a group so the depth test rejects hidden pixels early.
                 long depth = (long)Math.Clamp(ahead * 64f, 0f, (1 << 28) - 1f);
-                key = ((long)(RuntimeHelpers.GetHashCode(mat) & 0x1FFFFFF) << 28) | depth;
+                key = (mat.mainTexture != null ? TexturedBit : 0L) | ((long)(RuntimeHelpers.GetHashCode(mat) & 0x1FFFFFF) << 28) | depth;
             }
             _keys[_count] = key;
             _items[_count] = r;
@@ -174,19 +178,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             dir = l.transform.forward;
             lightColor = new Vector3(l.color.r, l.color.g, l.color.b) * l.intensity;
         }
-        SetVec3(_locLightDir, dir);
-        SetVec3(_locLightColor, lightColor);
-        SetVec3(_locAmbient, Rgb(world.ambientLight));
-        SetVec3(_locFogColor, Rgb(world.fogColor));
-        SetVec3(_locFog, new Vector3(world.fogStart, world.fogEnd, world.fog ? 1f : 0f));
+        var fog = new Vector3(world.fogStart, world.fogEnd, world.fog ? 1f : 0f);
+        _textured.SetGlobals(dir, lightColor, Rgb(world.ambientLight), Rgb(world.fogColor), fog);
+        _plain.SetGlobals(dir, lightColor, Rgb(world.ambientLight), Rgb(world.fogColor), fog);
     }
 
-    private void SetTint(Color tint)
-    {
-        if (tint == _lastTint) return;
-        _lastTint = tint;
-        RL.Raylib.SetShaderValue(_shader, _locTint, new Vector4(tint.r, tint.g, tint.b, tint.a), RL.ShaderUniformDataType.Vec4);
-    }
+    private void SetTint(Color tint) => _program.SetTint(new Vector4(tint.r, tint.g, tint.b, tint.a));
 
     private void Apply(Material mat)
     {
@@ -201,17 +198,18 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         else if (tex != null) _material.Maps[0].Texture = _gpu.Get(tex);
         _material.Maps[0].Color = RL.Color.White;
-        SetVec3(_locEmission, Rgb(mat.emission));
-        RL.Raylib.SetShaderValue(_shader, _locUnlit, mat.unlit ? 1f : 0f, RL.ShaderUniformDataType.Float);
-        RL.Raylib.SetShaderValue(_shader, _locBend, new Vector2(mat.GetFloat("X_Axis"), mat.GetFloat("Y_Axis")), RL.ShaderUniformDataType.Vec2);
+        _program = tex == null ? _plain : _textured;
+        _material.Shader = _program.shader;
+        _program.SetMaterial(Rgb(mat.emission), mat.unlit ? 1f : 0f, new Vector2(mat.GetFloat("X_Axis"), mat.GetFloat("Y_Axis")));
     }
 
-    private void SetVec3(int loc, Vector3 v) => RL.Raylib.SetShaderValue(_shader, loc, v, RL.ShaderUniformDataType.Vec3);
     private static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
 
     public void Dispose()
     {
-        RL.Raylib.UnloadShader(_shader);
+        _textured.Dispose();
+        _plain.Dispose();
+        _sky.Dispose();
         // The default material's shader is ours and already gone; free only its map array.
         RL.Raylib.MemFree(_material.Maps);
     }

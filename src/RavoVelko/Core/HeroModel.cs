@@ -3,107 +3,167 @@ using Platform;
 
 namespace RavoVelko.Core;
 
-/// <summary>Ravo built from primitives, carrying the vudodiv in front of him, and his animation states.</summary>
-public static class HeroModel
+/// <summary>
+/// Ravo built from low-poly primitives: red cap, blue shirt, denim trousers, red trainers, and the
+/// vudodiv held at his chest in both hands. Every part shares one vertex-coloured material, so the
+/// whole figure bends with the street and costs one material switch.
+/// </summary>
+public static partial class HeroModel
 {
+    private static readonly Color Skin = Color.Hex("#F5C28E");
+    private static readonly Color Shirt = Color.Hex("#2E9BF0");
+    private static readonly Color ShirtDark = Color.Hex("#1F78C1");
+    private static readonly Color Denim = Color.Hex("#34469A");
+    private static readonly Color Shoe = Color.Hex("#E84118");
+    private static readonly Color Sole = Color.Hex("#F5F6FA");
+    private static readonly Color Cap = Color.Hex("#E84118");
+    private static readonly Color Hair = Color.Hex("#5D3A1A");
+    private static readonly Color Ink = Color.Hex("#2D3436");
+    private static readonly Color BoxBody = Color.Hex("#FF9F43");
+    private static readonly Color BoxTrim = Color.Hex("#C23616");
+    private static readonly Color Glass = Color.Hex("#C7ECEE");
+
+    /// <summary>The three candy colours, by candy kind.</summary>
+    public static readonly Color[] CandyColors = { Color.Hex("#FF6FB5"), Color.Hex("#48DBFB"), Color.Hex("#1DD1A1") };
+
+    // Low-poly tessellation: faceted enough to read as a toy, round enough to read as a person.
+    private const int Slices = 8, Stacks = 6;
+
     /// <summary>Builds the figure under <paramref name="root"/> (whose origin is the controller's centre).</summary>
     public static void Build(Transform root, Material mat)
     {
-        var figure = SceneObject.Create("Figure", root);
-        figure.transform.localPosition = new Vector3(0f, -1f, 0f);
-        var b = new MeshBuilder { color = Color.Hex("#2E86DE") };
-        b.AddCapsule(new Vector3(0, 1.3f, 0), 0.32f, 0.9f, 14, 10);
-        b.color = Color.Hex("#F1C27D");
-        b.AddSphere(new Vector3(0, 1.95f, 0), 0.26f, 14, 10);
-        b.color = Color.Hex("#E84118");
-        b.AddCylinder(new Vector3(0, 2.1f, 0), 0.28f, 0.12f, 14);
-        b.AddBox(new Vector3(0, 2.14f, 0.22f), new Vector3(0.36f, 0.05f, 0.22f));
-        Part(figure.transform, "Body", b.ToMesh("RavoBody"), mat, Vector3.Zero);
+        var figure = SceneObject.Create("Figure", root).transform;
+        figure.localPosition = new Vector3(0f, -1f, 0f);
 
-        // The vudodiv: a glass-topped candy box held at the chest.
-        var box = new MeshBuilder { color = Color.Hex("#FBC531") };
-        box.AddBox(new Vector3(0, 0, 0), new Vector3(0.8f, 0.45f, 0.5f));
-        box.color = Color.Hex("#E84118");
-        box.AddBox(new Vector3(0, 0.05f, 0), new Vector3(0.83f, 0.1f, 0.53f));
-        box.color = Color.Hex("#FF9FF3");
-        box.AddSphere(new Vector3(-0.2f, 0.28f, 0), 0.09f, 8, 6);
-        box.color = Color.Hex("#48DBFB");
-        box.AddSphere(new Vector3(0.05f, 0.28f, 0.05f), 0.09f, 8, 6);
-        box.color = Color.Hex("#1DD1A1");
-        box.AddSphere(new Vector3(0.25f, 0.28f, -0.05f), 0.09f, 8, 6);
-        Part(figure.transform, "Vudodiv", box.ToMesh("Vudodiv"), mat, new Vector3(0, 1.25f, 0.5f));
+        var b = new MeshBuilder { color = Denim };
+        b.AddBox(new Vector3(0, 0.97f, 0), new Vector3(0.46f, 0.24f, 0.3f));
+        b.color = Hair;
+        b.AddBox(new Vector3(0, 1.09f, 0), new Vector3(0.48f, 0.06f, 0.32f));
+        Part(figure, "Hips", b, mat, Vector3.Zero);
 
-        Limb(figure.transform, "LegL", new Vector3(-0.16f, 0.85f, 0), 0.13f, 0.8f, Color.Hex("#273C75"), mat);
-        Limb(figure.transform, "LegR", new Vector3(0.16f, 0.85f, 0), 0.13f, 0.8f, Color.Hex("#273C75"), mat);
-        Limb(figure.transform, "ArmL", new Vector3(-0.4f, 1.65f, 0), 0.1f, 0.65f, Color.Hex("#F1C27D"), mat);
-        Limb(figure.transform, "ArmR", new Vector3(0.4f, 1.65f, 0), 0.1f, 0.65f, Color.Hex("#F1C27D"), mat);
+        Leg(figure, "L", -0.14f, mat);
+        Leg(figure, "R", 0.14f, mat);
+
+        var torso = Part(figure, "Torso", TorsoMesh(), mat, new Vector3(0, 1.05f, 0));
+        torso.localEulerAngles = new Vector3(6f, 0, 0);
+        Part(torso, "Head", HeadMesh(), mat, new Vector3(0, 0.66f, 0));
+        Arm(torso, "L", -0.36f, mat);
+        Arm(torso, "R", 0.36f, mat);
+        Part(torso, "Vudodiv", VudodivMesh(), mat, new Vector3(0, 0.3f, 0.44f));
     }
 
-    /// <summary>The hero's states and bool parameters; paths are relative to the hero's root.</summary>
-    public static AnimatorController Controller()
+    private static Mesh TorsoMesh()
     {
-        const float step = 0.18f;
-        var run = new AnimationClip("Run", 2 * step * 2f, loop: true)
-            .Rotate("Figure/LegL", (0, 35, 0, 0), (step * 2, -35, 0, 0), (step * 4, 35, 0, 0))
-            .Rotate("Figure/LegR", (0, -35, 0, 0), (step * 2, 35, 0, 0), (step * 4, -35, 0, 0))
-            .Rotate("Figure/ArmL", (0, -60, 0, 0), (step * 2, -45, 0, 0), (step * 4, -60, 0, 0))
-            .Rotate("Figure/ArmR", (0, -60, 0, 0), (step * 2, -45, 0, 0), (step * 4, -60, 0, 0))
-            .Move("Figure", (0, 0, -1, 0), (step, 0, -0.92f, 0), (step * 2, 0, -1, 0), (step * 3, 0, -0.92f, 0), (step * 4, 0, -1, 0))
-            .Event(0f, "Footstep").Event(step * 2, "Footstep");
-        var idle = new AnimationClip("Idle", 1.6f, loop: true)
-            .Move("Figure", (0, 0, -1, 0), (0.8f, 0, -0.97f, 0), (1.6f, 0, -1, 0))
-            .Rotate("Figure/ArmL", (0, -60, 0, 0)).Rotate("Figure/ArmR", (0, -60, 0, 0))
-            .Rotate("Figure/LegL", (0, 0, 0, 0)).Rotate("Figure/LegR", (0, 0, 0, 0));
-        var jump = new AnimationClip("Jump", 0.6f)
-            .Rotate("Figure/LegL", (0, -50, 0, 0), (0.6f, 10, 0, 0))
-            .Rotate("Figure/LegR", (0, 30, 0, 0), (0.6f, 10, 0, 0));
-        var slide = new AnimationClip("Slide", 0.8f, loop: true)
-            .Rotate("Figure", (0, -70, 0, 0), (0.8f, -70, 0, 0))
-            .Move("Figure", (0, 0, -0.9f, 0), (0.8f, 0, -0.9f, 0));
-        var left = Lean("Switch Left", 12f);
-        var right = Lean("Switch Right", -12f);
-        var hit = new AnimationClip("Hit", 0.35f).Rotate("Figure", (0, 0, 0, 0), (0.12f, 0, 0, 20), (0.35f, 0, 0, 0));
-        var death = new AnimationClip("Death", 0.7f)
-            .Rotate("Figure", (0, 0, 0, 0), (0.7f, -90, 0, 0)).Move("Figure", (0, 0, -1, 0), (0.7f, 0, -0.8f, 0));
-        var trip = new AnimationClip("TripDead", 0.5f)
-            .Rotate("Figure", (0, 0, 0, 0), (0.5f, 95, 0, 0)).Move("Figure", (0, 0, -1, 0), (0.5f, 0, -0.8f, 0.4f));
-        var resu = new AnimationClip("Resu", 0.6f)
-            .Rotate("Figure", (0, -90, 0, 0), (0.6f, 0, 0, 0)).Move("Figure", (0, 0, -0.8f, 0), (0.6f, 0, -1, 0));
-
-        var c = new AnimatorController("Ravo")
-            .AddParameter("isGameStarted", false).AddParameter("isGrounded", true)
-            .AddParameter("isSliding", false).AddParameter("isRamming", false)
-            .AddState("Idle", idle).AddState("Run", run).AddState("Jump", jump).AddState("Slide", slide)
-            .AddState("Switch Left", left).AddState("Switch Right", right).AddState("Hit", hit)
-            .AddState("Death", death).AddState("TripDead", trip).AddState("Resu", resu)
-            .SetEntry("Idle");
-        c.AddTransition("Idle", "Run", 0.15f, AnimatorCondition.IsTrue("isGameStarted"));
-        c.AddTransition("Run", "Jump", 0.1f, AnimatorCondition.IsFalse("isGrounded"));
-        c.AddTransition("Jump", "Run", 0.15f, AnimatorCondition.IsTrue("isGrounded"), AnimatorCondition.IsFalse("isSliding"));
-        c.AddTransition("Run", "Slide", 0.1f, AnimatorCondition.IsTrue("isSliding"));
-        c.AddTransition("Jump", "Slide", 0.1f, AnimatorCondition.IsTrue("isSliding"));
-        c.AddTransition("Slide", "Run", 0.15f, AnimatorCondition.IsFalse("isSliding"));
-        foreach (var s in new[] { "Switch Left", "Switch Right", "Hit", "Resu" })
-            c.AddExitTransition(s, "Run", 0.1f);
-        return c;
+        var b = new MeshBuilder { color = Shirt };
+        b.transform = Matrix4x4.CreateScale(1f, 1f, 0.72f);
+        b.AddCylinder(new Vector3(0, 0, 0), 0.25f, 0.6f, Slices, 0.31f, smooth: false);
+        b.transform = Matrix4x4.Identity;
+        b.color = ShirtDark;
+        b.AddCylinder(new Vector3(0, 0.58f, 0), 0.15f, 0.04f, Slices);
+        b.color = Skin;
+        b.AddCylinder(new Vector3(0, 0.58f, 0), 0.09f, 0.12f, Slices);
+        // A white back panel with the shop's stripe, seen by the chase camera.
+        b.color = Sole;
+        b.AddBox(new Vector3(0, 0.34f, -0.21f), new Vector3(0.34f, 0.2f, 0.02f));
+        b.color = BoxTrim;
+        b.AddBox(new Vector3(0, 0.34f, -0.222f), new Vector3(0.34f, 0.05f, 0.01f));
+        return b.ToMesh("RavoTorso");
     }
 
-    private static AnimationClip Lean(string name, float roll) =>
-        new AnimationClip(name, 0.3f).Rotate("Figure", (0, 0, 0, 0), (0.12f, 0, 0, roll), (0.3f, 0, 0, 0));
+    private static Mesh HeadMesh()
+    {
+        var b = new MeshBuilder { color = Skin };
+        b.AddSphere(new Vector3(0, 0.2f, 0), 0.24f, 10, 7);
+        b.AddSphere(new Vector3(0, 0.16f, 0.23f), 0.055f, 6, 4);
+        b.AddSphere(new Vector3(-0.235f, 0.19f, 0), 0.06f, 6, 4);
+        b.AddSphere(new Vector3(0.235f, 0.19f, 0), 0.06f, 6, 4);
+        b.color = Hair;
+        b.AddSphere(new Vector3(0, 0.22f, -0.035f), 0.245f, 10, 7, new Vector3(1f, 0.9f, 1f));
+        b.AddBox(new Vector3(0, 0.1f, 0.215f), new Vector3(0.2f, 0.05f, 0.06f));
+        b.color = Sole;
+        b.AddBox(new Vector3(-0.085f, 0.25f, 0.205f), new Vector3(0.075f, 0.1f, 0.03f));
+        b.AddBox(new Vector3(0.085f, 0.25f, 0.205f), new Vector3(0.075f, 0.1f, 0.03f));
+        b.color = Ink;
+        b.AddBox(new Vector3(-0.085f, 0.245f, 0.222f), new Vector3(0.04f, 0.065f, 0.02f));
+        b.AddBox(new Vector3(0.085f, 0.245f, 0.222f), new Vector3(0.04f, 0.065f, 0.02f));
+        b.color = Cap;
+        b.AddCylinder(new Vector3(0, 0.29f, 0), 0.255f, 0.12f, Slices);
+        b.AddSphere(new Vector3(0, 0.4f, 0), 0.25f, Slices, Stacks, new Vector3(1f, 0.45f, 1f));
+        b.AddBox(new Vector3(0, 0.3f, 0.27f), new Vector3(0.4f, 0.035f, 0.26f));
+        b.color = Sole;
+        b.AddSphere(new Vector3(0, 0.515f, 0), 0.035f, 6, 4);
+        b.color = CandyColors[0];
+        b.AddSphere(new Vector3(0, 0.36f, 0.235f), 0.05f, 6, 4);
+        return b.ToMesh("RavoHead");
+    }
 
-    private static void Part(Transform parent, string name, Mesh mesh, Material mat, Vector3 local)
+    private static Mesh VudodivMesh()
+    {
+        var b = new MeshBuilder { color = BoxBody };
+        b.AddBox(Vector3.Zero, new Vector3(0.72f, 0.4f, 0.44f));
+        b.color = BoxTrim;
+        b.AddBox(new Vector3(0, -0.17f, 0), new Vector3(0.75f, 0.07f, 0.47f));
+        b.AddBox(new Vector3(0, 0.21f, 0), new Vector3(0.76f, 0.045f, 0.48f));
+        b.color = Glass;
+        b.AddBox(new Vector3(0, 0.235f, 0), new Vector3(0.64f, 0.02f, 0.38f));
+        b.color = Sole;
+        b.AddBox(new Vector3(0, 0.01f, 0.222f), new Vector3(0.52f, 0.2f, 0.01f));
+        for (int i = 0; i < 3; i++)
+        {
+            float x = -0.22f + i * 0.22f, h = i == 1 ? 0.26f : 0.2f;
+            b.color = Sole;
+            b.AddBox(new Vector3(x, 0.24f + h / 2f, 0.02f), new Vector3(0.025f, h, 0.025f));
+            b.color = CandyColors[i];
+            b.AddSphere(new Vector3(x, 0.26f + h, 0.02f), 0.08f, Slices, Stacks, new Vector3(1f, 1f, 0.6f));
+            b.AddSphere(new Vector3(x, 0.01f, 0.232f), 0.05f, 6, 4, new Vector3(1f, 1f, 0.4f));
+        }
+        return b.ToMesh("Vudodiv");
+    }
+
+    // Thigh from the hip, shin with the trainer from the knee: two joints give the stride its bend.
+    private static void Leg(Transform figure, string side, float x, Material mat)
+    {
+        var b = new MeshBuilder { color = Denim };
+        b.AddCapsule(new Vector3(0, -0.23f, 0), 0.12f, 0.52f, Slices, Stacks);
+        var thigh = Part(figure, "Leg" + side, b, mat, new Vector3(x, 0.97f, 0));
+        b = new MeshBuilder { color = Denim };
+        b.AddCapsule(new Vector3(0, -0.2f, 0), 0.105f, 0.44f, Slices, Stacks);
+        b.color = Shoe;
+        b.AddBox(new Vector3(0, -0.42f, 0.06f), new Vector3(0.2f, 0.13f, 0.34f));
+        b.color = Sole;
+        b.AddBox(new Vector3(0, -0.49f, 0.065f), new Vector3(0.22f, 0.045f, 0.36f));
+        Part(thigh, "Shin" + side, b, mat, new Vector3(0, -0.46f, 0));
+    }
+
+    // Shoulder to elbow, elbow to hand; the default pose closes both hands on the box's sides.
+    private static void Arm(Transform torso, string side, float x, Material mat)
+    {
+        var b = new MeshBuilder { color = Shirt };
+        b.AddCapsule(new Vector3(0, -0.07f, 0), 0.1f, 0.22f, Slices, Stacks);
+        b.color = Skin;
+        b.AddCapsule(new Vector3(0, -0.2f, 0), 0.072f, 0.3f, Slices, Stacks);
+        var upper = Part(torso, "Arm" + side, b, mat, new Vector3(x, 0.52f, 0));
+        upper.localEulerAngles = ArmPose;
+        b = new MeshBuilder { color = Skin };
+        b.AddCapsule(new Vector3(0, -0.14f, 0), 0.068f, 0.3f, Slices, Stacks);
+        b.AddSphere(new Vector3(0, -0.3f, 0), 0.085f, Slices, Stacks);
+        var fore = Part(upper, "Elbow" + side, b, mat, new Vector3(0, -0.34f, 0));
+        fore.localEulerAngles = ElbowPose;
+    }
+
+    private static readonly Vector3 ArmPose = new(-35f, 0, 0);
+    private static readonly Vector3 ElbowPose = new(-60f, 0, 0);
+
+    private static Transform Part(Transform parent, string name, MeshBuilder b, Material mat, Vector3 local) =>
+        Part(parent, name, b.ToMesh("Ravo" + name), mat, local);
+
+    private static Transform Part(Transform parent, string name, Mesh mesh, Material mat, Vector3 local)
     {
         var o = SceneObject.Create(name, parent);
         o.transform.localPosition = local;
         var r = o.AddComponent<MeshRenderer>();
         r.mesh = mesh;
         r.sharedMaterial = mat;
-    }
-
-    private static void Limb(Transform parent, string name, Vector3 pivot, float radius, float length, Color color, Material mat)
-    {
-        var b = new MeshBuilder { color = color };
-        b.AddCapsule(new Vector3(0, -length / 2f, 0), radius, length, 10, 8);
-        Part(parent, name, b.ToMesh(name), mat, pivot);
+        return o.transform;
     }
 }

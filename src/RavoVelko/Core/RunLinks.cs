@@ -18,11 +18,12 @@ public static class RunLinks
     public static void PlaySound(string name)
     {
         SoundPlayed?.Invoke(name);
+        Ui.AudioManager.instance?.PlaySound(name);
     }
 
     public static void StopSound(string name)
     {
-        _ = name;
+        Ui.AudioManager.instance?.StopSound(name);
     }
 
     public static void CustomEvent(string name, Dictionary<string, object> parameters)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform;
+using RavoVelko.Core;
 using RavoVelko.Track;
 
 namespace RavoVelko.Hosting;
@@ -11,22 +12,24 @@ namespace RavoVelko.Hosting;
 public sealed partial class Autopilot : IInputSource
 {
     public const float LaneDistance = 2.5f;
-    /// <summary>Obstacles lower than this above the runner's feet are jumped.</summary>
-    public const float JumpableTop = 1.3f;
-    /// <summary>Obstacles whose underside is at least this high are slid under.</summary>
+    /// <summary>Obstacles whose underside is at least this high above the feet are slid under.</summary>
     public const float SlidableBottom = 1.1f;
+    /// <summary>Half the runner's depth plus a margin: how far before and after an obstacle he must be clear.</summary>
+    private const float Reach = 0.5f;
+    private const int PerLane = 4;
 
     private enum Kind { Jump, Slide, Block }
 
     private struct Threat
     {
-        public float distance;
+        public float near, far;     // distances ahead of the runner to the obstacle's faces
+        public float top;           // height of its top above the runner's feet
         public Kind kind;
     }
 
     private readonly Dictionary<SceneObject, Collider[]> _colliders = new();
-    private readonly Threat[] _nearest = new Threat[3];
-    private readonly bool[] _hasThreat = new bool[3];
+    private readonly Threat[,] _lanes = new Threat[3, PerLane];
+    private readonly int[] _count = new int[3];
     private Key _held = Key.None;
     private double _nextActionAt;
     private Transform? _player;
@@ -34,6 +37,7 @@ public sealed partial class Autopilot : IInputSource
     private float _lastZ;
     private double _lastT;
     private float _speed = 10f;
+    private float _jumpSpeed = 9f, _gravity = 20f;
 
     /// <summary>Lane changes, jumps and slides so far (reported by tests).</summary>
     public int LaneChanges { get; private set; }
@@ -67,41 +71,105 @@ public sealed partial class Autopilot : IInputSource
             _lastZ = p.Z;
             _lastT = now;
         }
+        NoteCrash(now, p);
         if (now < _nextActionAt) return;
 
+        var runner = _player.GetComponent<PlayerController>();
+        if (runner != null)
+        {
+            _jumpSpeed = runner.jumpForce;
+            _gravity = MathF.Max(1f, -runner.Gravity);
+        }
+        // The runner's own ground test: the controller reports the ground only on moves that go down.
+        bool grounded = runner == null || runner.isGrounded;
         float feet = FeetHeight(_player);
         ScanAhead(p, feet);
         int lane = Math.Clamp((int)MathF.Round(p.X / LaneDistance) + 1, 0, 2);
-        if (!_hasThreat[lane]) return;
+        if (_count[lane] == 0) return;
 
-        var t = _nearest[lane];
-        float react = _speed * 0.42f + 2.5f;
-        if (t.distance > react) return;
-        switch (t.kind)
+        var first = _lanes[lane, 0];
+        float horizon = _speed * 0.9f + 3f;
+        if (first.near > horizon) return;
+        switch (first.kind)
         {
-            case Kind.Jump when t.distance < _speed * 0.30f + 1.2f:
-                Press(state, Key.UpArrow, now, 0.35);
-                Jumps++;
+            case Kind.Slide:
+                if (first.near <= _speed * 0.3f + 1.5f)
+                {
+                    if (!grounded && FreeNeighbour(lane, out int side) && TryChangeLane(state, lane, side, now)) break;
+                    Press(state, Key.DownArrow, now, 0.3);
+                    Slides++;
+                }
                 break;
-            case Kind.Slide when t.distance < _speed * 0.28f + 1.5f:
-                Press(state, Key.DownArrow, now, 0.35);
-                Slides++;
+            case Kind.Jump:
+                if (JumpPlan(lane, out float jumpAt))
+                {
+                    if (first.near < jumpAt - _speed * 0.25f && FreeNeighbour(lane, out int s1) && TryChangeLane(state, lane, s1, now)) break;
+                    if (grounded && first.near <= jumpAt)
+                    {
+                        Press(state, Key.UpArrow, now, 0.25);
+                        Jumps++;
+                    }
+                    break;
+                }
+                if (BestNeighbour(lane, out int s2)) TryChangeLane(state, lane, s2, now);
                 break;
             case Kind.Block:
-                int target = BestNeighbour(lane);
-                if (target != lane)
-                {
-                    Press(state, target < lane ? Key.LeftArrow : Key.RightArrow, now, 0.22);
-                    LaneChanges++;
-                }
-                else if (t.distance < _speed * 0.30f + 1.2f)
+                if (BestNeighbour(lane, out int s3)) TryChangeLane(state, lane, s3, now);
+                else if (grounded && first.near <= _speed * 0.35f + 0.5f)
                 {
                     // Boxed in: a jump is the best of bad choices.
-                    Press(state, Key.UpArrow, now, 0.35);
+                    Press(state, Key.UpArrow, now, 0.25);
                     Jumps++;
                 }
                 break;
         }
+    }
+
+    /// <summary>
+    /// Whether one jump clears the run of low obstacles at the front of the lane, and how far ahead the
+    /// first of them should be when it starts: the middle of the clearing window, pulled in when several
+    /// obstacles follow close behind.
+    /// </summary>
+    private bool JumpPlan(int lane, out float jumpAt)
+    {
+        jumpAt = 0f;
+        float latestStart = float.MaxValue, earliestStart = 0f;
+        float firstNear = _lanes[lane, 0].near;
+        float airtime = 2f * _jumpSpeed / _gravity;
+        for (int i = 0; i < _count[lane]; i++)
+        {
+            var t = _lanes[lane, i];
+            if (t.near - firstNear > _speed * airtime) break;   // lands before it: a later jump's business
+            if (t.kind != Kind.Jump) return false;            // a wall or bar inside the arc
+            if (!ClearWindow(t.top + 0.1f, out float tLo, out float tHi)) return false;
+            // The jump starts when the first obstacle is jumpAt ahead; obstacle i is then (t.near - firstNear) further.
+            float offset = t.near - firstNear;
+            earliestStart = MathF.Max(earliestStart, _speed * tLo + Reach - offset);
+            latestStart = MathF.Min(latestStart, _speed * tHi - Reach - (t.far - t.near) - offset);
+        }
+        if (earliestStart > latestStart) return false;
+        jumpAt = (earliestStart + latestStart) * 0.5f;
+        return true;
+    }
+
+    /// <summary>When after take-off the feet are above <paramref name="height"/>.</summary>
+    private bool ClearWindow(float height, out float tLo, out float tHi)
+    {
+        float disc = _jumpSpeed * _jumpSpeed - 2f * _gravity * height;
+        tLo = tHi = 0f;
+        if (disc <= 0f) return false;
+        float r = MathF.Sqrt(disc);
+        tLo = (_jumpSpeed - r) / _gravity;
+        tHi = (_jumpSpeed + r) / _gravity;
+        return true;
+    }
+
+    private bool TryChangeLane(InputState state, int lane, int target, double now)
+    {
+        if (target == lane) return false;
+        Press(state, target < lane ? Key.LeftArrow : Key.RightArrow, now, 0.2);
+        LaneChanges++;
+        return true;
     }
 
     private void Press(InputState state, Key key, double now, double wait)
@@ -111,26 +179,43 @@ public sealed partial class Autopilot : IInputSource
         _nextActionAt = now + wait;
     }
 
-    /// <summary>The neighbouring lane whose nearest obstacle is farthest (or passable), or this lane.</summary>
-    private int BestNeighbour(int lane)
+    /// <summary>A neighbouring lane with nothing in reach.</summary>
+    private bool FreeNeighbour(int lane, out int target)
     {
-        int best = lane;
-        float bestScore = Score(lane);
+        target = lane;
+        float best = -1f;
         for (int d = -1; d <= 1; d += 2)
         {
             int n = lane + d;
             if (n < 0 || n > 2) continue;
             float s = Score(n);
-            if (s > bestScore + 0.01f) { best = n; bestScore = s; }
+            if (s > _speed * 1.2f && s > best) { best = s; target = n; }
         }
-        return best;
+        return target != lane;
+    }
+
+    /// <summary>The neighbouring lane that is safest to move into, if it is better than staying.</summary>
+    private bool BestNeighbour(int lane, out int target)
+    {
+        target = lane;
+        float bestScore = Score(lane);
+        for (int d = -1; d <= 1; d += 2)
+        {
+            int n = lane + d;
+            if (n < 0 || n > 2) continue;
+            // Crossing into a lane is only safe when nothing stands right beside the runner there.
+            if (_count[n] > 0 && _lanes[n, 0].near < 1.2f && _lanes[n, 0].kind == Kind.Block) continue;
+            float s = Score(n);
+            if (s > bestScore + 0.01f) { target = n; bestScore = s; }
+        }
+        return target != lane;
     }
 
     private float Score(int lane)
     {
-        if (!_hasThreat[lane]) return 1000f;
-        var t = _nearest[lane];
-        return t.kind == Kind.Block ? t.distance : t.distance + 40f;
+        if (_count[lane] == 0) return 1000f;
+        var t = _lanes[lane, 0];
+        return t.kind == Kind.Block ? t.near : t.near + _speed;
     }
 
     private static float FeetHeight(Transform player)
@@ -142,10 +227,10 @@ public sealed partial class Autopilot : IInputSource
 
     private void ScanAhead(Vector3 p, float feet)
     {
-        Array.Clear(_hasThreat);
+        Array.Clear(_count);
         var tiles = TileManager.Instance?.activeTiles;
         if (tiles == null) return;
-        float horizon = _speed * 1.2f + 12f;
+        float horizon = _speed * 2f + 15f;
         for (int i = 0; i < tiles.Count; i++)
         {
             var tile = tiles[i];
@@ -160,26 +245,33 @@ public sealed partial class Autopilot : IInputSource
                 {
                     if (!c.isActiveAndEnabled || c.isTrigger) continue;
                     var b = c.bounds;
-                    float dist = b.min.Z - p.Z;
-                    if (b.max.Z < p.Z - 0.3f || dist > horizon) continue;
+                    if (b.max.Z < p.Z - Reach || b.min.Z - p.Z > horizon) continue;
                     float bottom = b.min.Y - feet, top = b.max.Y - feet;
                     if (top < 0.05f) continue;   // flush with the road
-                    var kind = top <= JumpableTop ? Kind.Jump : bottom >= SlidableBottom ? Kind.Slide : Kind.Block;
+                    var kind = bottom >= SlidableBottom ? Kind.Slide
+                        : ClearWindow(top + 0.1f, out _, out _) ? Kind.Jump : Kind.Block;
+                    var threat = new Threat { near = MathF.Max(0f, b.min.Z - p.Z), far = b.max.Z - p.Z, top = top, kind = kind };
                     for (int lane = 0; lane < 3; lane++)
                     {
                         float lx = (lane - 1) * LaneDistance;
                         if (b.max.X < lx - 0.55f || b.min.X > lx + 0.55f) continue;
-                        float d = MathF.Max(0f, dist);
-                        if (!_hasThreat[lane] || d < _nearest[lane].distance
-                            || (d - _nearest[lane].distance < 1f && kind == Kind.Block))
-                        {
-                            _nearest[lane] = new Threat { distance = d, kind = kind };
-                            _hasThreat[lane] = true;
-                        }
+                        Insert(lane, threat);
                     }
                 }
             }
         }
+    }
+
+    /// <summary>Keeps each lane's nearest few obstacles sorted by distance.</summary>
+    private void Insert(int lane, Threat t)
+    {
+        int n = _count[lane];
+        int at = n;
+        while (at > 0 && _lanes[lane, at - 1].near > t.near) at--;
+        if (at >= PerLane) return;
+        for (int i = Math.Min(n, PerLane - 1); i > at; i--) _lanes[lane, i] = _lanes[lane, i - 1];
+        _lanes[lane, at] = t;
+        if (n < PerLane) _count[lane] = n + 1;
     }
 
     private Collider[] CollidersOf(SceneObject obs)
@@ -190,5 +282,21 @@ public sealed partial class Autopilot : IInputSource
             _colliders[obs] = cs;
         }
         return cs;
+    }
+
+    /// <summary>What the runner hit in each lost run, for the report.</summary>
+    public List<string> Crashes { get; } = new();
+    private bool _crashNoted;
+
+    private void NoteCrash(double now, Vector3 p)
+    {
+        bool over = PlayerManager.gameOver;
+        if (over && !_crashNoted)
+        {
+            var hit = PlayerManager.Instance?.CollidedObject;
+            int lane = (int)MathF.Round(p.X / LaneDistance) + 1;
+            Crashes.Add($"{now:0.00}s lane {lane} y {p.Y:0.00} speed {_speed:0.0}: {hit?.name ?? "?"} ({hit?.tag}) at z {hit?.transform.position.Z:0.0}, runner z {p.Z:0.0}");
+        }
+        _crashNoted = over;
     }
 }

@@ -48,12 +48,13 @@ public static class Launcher
         {
             var pilot = new Autopilot();
             input = input == null ? pilot : new CombinedInput(input, pilot);
-            RunReport.AddSection("autopilot", _ => new Dictionary<string, int>
+            RunReport.AddSection("autopilot", _ => new Dictionary<string, object>
             {
                 ["laneChanges"] = pilot.LaneChanges,
                 ["jumps"] = pilot.Jumps,
                 ["slides"] = pilot.Slides,
                 ["clicks"] = pilot.Clicks,
+                ["crashes"] = pilot.Crashes.ToArray(),
             });
         }
 

@@ -16,17 +16,7 @@ public static class GameScene
     public static void Build()
     {
         RunRecorder.Register();
-        RenderSettings.skyTop = Color.Hex("#4FA3F7");
-        RenderSettings.skyBottom = Color.Hex("#D6EEFF");
-        RenderSettings.fogColor = Color.Hex("#D6EEFF");
-        RenderSettings.fogStart = 70f;
-        RenderSettings.fogEnd = 190f;
-
-        var sun = new SceneObject("Sun");
-        var light = sun.AddComponent<Light>();
-        light.color = new Color(1f, 0.96f, 0.88f);
-        light.intensity = 0.9f;
-        sun.transform.rotation = Mathx.Euler(50f, -30f, 0f);
+        RunLook.ApplyDaylight();
 
         var street = new Material("Street", Color.White);
         var heroMat = new Material("Hero", Color.White);
@@ -49,13 +39,16 @@ public static class GameScene
         pm.anim = runner.animator;
 
         var rig = new SceneObject("CameraRig");
-        rig.transform.position = hero.transform.position + new Vector3(0f, 4.2f, -7.5f);
+        rig.transform.position = hero.transform.position;
         var follow = rig.AddComponent<CameraController>();
         follow.target = hero.transform;
         var camObj = SceneObject.Create("Main Camera", rig.transform);
-        camObj.transform.localRotation = Mathx.Euler(16f, 0f, 0f);
+        camObj.transform.localPosition = ChaseOffset;
+        camObj.transform.localRotation = Mathx.Euler(ChasePitch, 0f, 0f);
         var cam = camObj.AddComponent<Camera>();
-        cam.fieldOfView = 62f;
+        cam.fieldOfView = 60f;
+        cam.nearClipPlane = 0.3f;
+        cam.farClipPlane = 240f;
         var camAnim = camObj.AddComponent<Animator>();
         camAnim.controller = CameraController();
         var behaviors = camObj.AddComponent<CameraBehaviors>();
@@ -66,9 +59,9 @@ public static class GameScene
         trigger.AddComponent<CameraTriggers>();
 
         var bend = new SceneObject("WorldBend").AddComponent<CurveWorldComponent>();
-        bend.BendX = 0.0015f;
-        bend.changeValue = 0.0015f;
-        bend.BendY = -0.0022f;
+        bend.BendX = 0f;
+        bend.changeValue = 0f;
+        bend.BendY = -0.0009f;
         bend.materials = new[] { street, heroMat }.Concat(TrackLibrary.Shared.Kit.BendMaterials).ToArray();
 
         var shield = SceneObject.Create("Shield", hero.transform);
@@ -87,13 +80,20 @@ public static class GameScene
         new SceneObject("LoaderStart").AddComponent<LoaderStart>();
     }
 
+    /// <summary>Where the chase camera sits inside the rig: behind and above Ravo, looking down the street.</summary>
+    public static readonly Vector3 ChaseOffset = new(0f, 3.6f, -6.2f);
+    /// <summary>Pitch of the chase camera in degrees: Ravo in the lower third, the street running to the horizon.</summary>
+    public const float ChasePitch = 13f;
+
+    // Before the start the camera faces Ravo from the front; the start move swings round his left side to the chase view.
     private static AnimatorController CameraController()
     {
+        var o = ChaseOffset;
         var start = new AnimationClip("StartingPoint", 1.5f)
-            .Move("", (0, 0, 3.5f, 9f), (1.5f, 0, 0, 0))
-            .Rotate("", (0, 8f, 180f, 0), (1.5f, 16f, 0, 0))
+            .Move("", (0, 0, 2.4f, 6.5f), (0.75f, -5.5f, 3.2f, 0.5f), (1.5f, o.X, o.Y, o.Z))
+            .Rotate("", (0, 6f, 180f, 0), (0.75f, 10f, 90f, 0), (1.5f, ChasePitch, 0, 0))
             .Event(1.5f, "DisableAnim");
-        var idle = new AnimationClip("Waiting", 1f, loop: true).Move("", (0, 0, 3.5f, 9f)).Rotate("", (0, 8f, 180f, 0));
+        var idle = new AnimationClip("Waiting", 1f, loop: true).Move("", (0, 0, 2.4f, 6.5f)).Rotate("", (0, 6f, 180f, 0));
         return new AnimatorController("RunCamera").AddState("Waiting", idle).AddState("StartingPoint", start).SetEntry("Waiting");
     }
 
@@ -124,21 +124,19 @@ public static class GameScene
         var ground = new SceneObject("Ground") { layer = groundLayer };
         ground.transform.position = new Vector3(0f, -0.5f, 1500f);
         ground.AddComponent<BoxCollider>().size = new Vector3(12f, 1f, 3200f);
+        // Short pieces, so the curved horizon bends the road as smoothly as the lines on it.
         var b = new MeshBuilder();
-        for (int i = 0; i < 40; i++)
+        for (int i = 0; i < 320; i++)
         {
-            float z = -100f + i * 80f;
+            float z = -100f + i * 10f;
             b.color = Color.Hex("#57606F");
-            b.AddBox(new Vector3(0f, -0.05f, z + 40f), new Vector3(9f, 0.1f, 80f));
+            b.AddBox(new Vector3(0f, -0.05f, z + 5f), new Vector3(9f, 0.1f, 10f));
             b.color = Color.White;
-            for (int k = 0; k < 8; k++)
-            {
-                b.AddBox(new Vector3(-1.25f, 0.01f, z + k * 10f + 2f), new Vector3(0.15f, 0.02f, 4f));
-                b.AddBox(new Vector3(1.25f, 0.01f, z + k * 10f + 2f), new Vector3(0.15f, 0.02f, 4f));
-            }
+            b.AddBox(new Vector3(-1.25f, 0.01f, z + 2f), new Vector3(0.15f, 0.02f, 4f));
+            b.AddBox(new Vector3(1.25f, 0.01f, z + 2f), new Vector3(0.15f, 0.02f, 4f));
             b.color = Color.Hex("#F7D794");
-            b.AddBox(new Vector3(-6f, 0.1f, z + 40f), new Vector3(3f, 0.3f, 80f));
-            b.AddBox(new Vector3(6f, 0.1f, z + 40f), new Vector3(3f, 0.3f, 80f));
+            b.AddBox(new Vector3(-6f, 0.1f, z + 5f), new Vector3(3f, 0.3f, 10f));
+            b.AddBox(new Vector3(6f, 0.1f, z + 5f), new Vector3(3f, 0.3f, 10f));
         }
         var view = SceneObject.Create("StreetView", null);
         var r = view.AddComponent<MeshRenderer>();

@@ -27,7 +27,7 @@ public sealed class SoundTable
         IncludeFields = true,
         PropertyNameCaseInsensitive = false,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        Converters = { new JsonStringEnumConverter() },
+        Converters = { new JsonStringEnumConverter(null, allowIntegerValues: false) },
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
     };
@@ -70,12 +70,35 @@ public sealed class SoundTable
     {
         try
         {
+            using (var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }))
+                RejectDuplicates(doc.RootElement, file, "");
             return JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) as JsonObject
                 ?? throw new SoundTableException($"{file}: the top level must be an object.");
         }
         catch (JsonException e)
         {
             throw new SoundTableException($"{file}: not valid JSON (line {e.LineNumber + 1}): {e.Message}");
+        }
+    }
+
+    /// <summary>A key written twice would silently lose one of the two; name it instead.</summary>
+    private static void RejectDuplicates(JsonElement e, string file, string where)
+    {
+        if (e.ValueKind == JsonValueKind.Array)
+        {
+            int i = 0;
+            foreach (var item in e.EnumerateArray()) RejectDuplicates(item, file, where.Length == 0 ? $"entry {i++}" : where);
+            return;
+        }
+        if (e.ValueKind != JsonValueKind.Object) return;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var p in e.EnumerateObject())
+        {
+            if (!seen.Add(p.Name))
+                throw new SoundTableException(where.Length == 0
+                    ? $"{file}: entry '{p.Name}' appears twice."
+                    : $"{file}: {where}: field '{p.Name}' appears twice.");
+            RejectDuplicates(p.Value, file, where.Length == 0 && p.Value.ValueKind == JsonValueKind.Object ? $"entry '{p.Name}'" : where);
         }
     }
 

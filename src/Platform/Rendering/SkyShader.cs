@@ -1,0 +1,65 @@
+using System.Numerics;
+using RL = Raylib_cs;
+
+namespace Platform;
+
+/// <summary>
+/// The gradient sky, drawn after the opaque scene at the far plane so only the pixels nothing else
+/// covered are shaded, with a shader that does no more than pass the vertex colour on.
+/// </summary>
+internal sealed class SkyShader : IDisposable
+{
+    private const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
+
+    private readonly RL.Shader _shader;
+
+    public SkyShader()
+    {
+        _shader = RL.Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        if (!RL.Raylib.IsShaderValid(_shader)) throw new InvalidOperationException("The sky shader failed to compile (see the log above).");
+    }
+
+    /// <summary>A screen-covering quad at the far plane: passes the depth test only where the depth buffer is still clear.</summary>
+    public void Draw(Color top, Color bottom)
+    {
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Raylib.BeginShaderMode(_shader);
+        RL.Rlgl.DisableDepthMask();
+        RL.Rlgl.DisableBackfaceCulling();
+        RL.Rlgl.Begin(RL.DrawMode.Quads);
+        Corner(bottom, -1f, -1f);
+        Corner(bottom, 1f, -1f);
+        Corner(top, 1f, 1f);
+        Corner(top, -1f, 1f);
+        RL.Rlgl.End();
+        RL.Raylib.EndShaderMode();
+        RL.Rlgl.EnableBackfaceCulling();
+        RL.Rlgl.EnableDepthMask();
+    }
+
+    private static void Corner(Color c, float x, float y)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        RL.Rlgl.Color4ub(r, g, b, a);
+        RL.Rlgl.Vertex3f(x, y, 1f);
+    }
+
+    public void Dispose() => RL.Raylib.UnloadShader(_shader);
+}

@@ -1,0 +1,52 @@
+using Platform;
+using RavoVelko.Profile;
+using RavoVelko.Ui;
+
+namespace RavoVelko.Core;
+
+/// <summary>
+/// The objects every scene relies on and that outlive scene loads: the profile (first-run defaults and
+/// the in-memory copy), the in-memory profile's holder and the sound player. Each scene builder starts
+/// here, so a run started straight into any scene has them.
+/// </summary>
+public static class GameServices
+{
+    public static void Ensure()
+    {
+        var rt = Runtime.Current;
+        if (SceneObject.FindObjectOfType<GameData>(true) == null)
+        {
+            var holder = new SceneObject("GameData");
+            holder.AddComponent<GameData>();
+            SceneObject.DontDestroyOnLoad(holder);
+        }
+        if (SceneObject.FindObjectOfType<PrefsManager>(true) == null)
+        {
+            var prefs = new SceneObject("PrefsManager");
+            prefs.AddComponent<PrefsManager>();
+            SceneObject.DontDestroyOnLoad(prefs);
+        }
+        AudioManager.Ensure();
+        _ = rt;
+    }
+
+    /// <summary>The menu's music: the run's music stops and the street theme starts, once.</summary>
+    public static void MenuMusic()
+    {
+        var audio = AudioManager.instance;
+        if (audio == null) return;
+        audio.StopSound("ActionTheme");
+        audio.StopSound("BusEngine");
+        audio.StopSound("BusBGM");
+        if (!audio.IsPlaying("MainTheme")) audio.PlaySound("MainTheme");
+    }
+
+    /// <summary>The run's music, as the game scene starts.</summary>
+    public static void RunMusic()
+    {
+        var audio = AudioManager.instance;
+        if (audio == null) return;
+        audio.StopSound("MainTheme");
+        if (!audio.IsPlaying("ActionTheme")) audio.PlaySound("ActionTheme");
+    }
+}

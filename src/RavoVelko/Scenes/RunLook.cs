@@ -1,0 +1,30 @@
+using Platform;
+
+namespace RavoVelko.Scenes;
+
+/// <summary>The street's bright daytime: a deep-blue sky paling to a warm haze at the horizon, a low warm sun, and fog of the haze's colour.</summary>
+public static class RunLook
+{
+    public static readonly Color SkyTop = Color.Hex("#3F8FEF");
+    public static readonly Color Haze = Color.Hex("#CFE8FF");
+
+    /// <summary>Sets sky, ambient light and fog, and adds the sun; returns the sun's light.</summary>
+    public static Light ApplyDaylight()
+    {
+        RenderSettings.skyTop = SkyTop;
+        RenderSettings.skyBottom = Haze;
+        RenderSettings.fog = true;
+        RenderSettings.fogColor = Haze;
+        RenderSettings.fogStart = 60f;
+        RenderSettings.fogEnd = 180f;
+        RenderSettings.ambientLight = new Color(0.52f, 0.55f, 0.64f);
+
+        var sun = new SceneObject("Sun");
+        var light = sun.AddComponent<Light>();
+        light.color = new Color(1f, 0.95f, 0.84f);
+        light.intensity = 0.9f;
+        // From behind Ravo's right shoulder, so the chase view sees lit backs and the street's long shadows fall forward-left.
+        sun.transform.rotation = Mathx.Euler(48f, -28f, 0f);
+        return light;
+    }
+}

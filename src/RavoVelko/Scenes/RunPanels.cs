@@ -1,0 +1,106 @@
+using System.Numerics;
+using Platform;
+using RavoVelko.Core;
+using RavoVelko.Run;
+using static RavoVelko.Ui.Look.LookKit;
+
+namespace RavoVelko.Scenes;
+
+internal static partial class RunHud
+{
+    private static readonly string[] Captions = { "Distance", "Coins", "Score", "Customers", "Pearls" };
+
+    private static void BuildPanels(Transform front, PlayerManager pm)
+    {
+        pm.PausePanel = Dialog(front, "PausePanel", "PAUSED", Sky, new Vector2(860, 900), out var pauseCard);
+        Note(pauseCard, "Take a breather. The street will wait.", 0.3f);
+        BigButton(pauseCard, "ResumeButton", "RESUME", new Vector2(620, 180), Go, () =>
+        {
+            pm.PausePanel!.SetActive(false);
+            pm.Resume();
+        }, out var resume, fontSize: 76);
+        Place(resume, 0.56f);
+        BigButton(pauseCard, "HomeButton", "MAIN MENU", new Vector2(620, 150), Stop, () => SceneManager.LoadScene("Main"), out var home);
+        Place(home, 0.8f);
+
+        pm.continuePanel = Dialog(front, "ContinuePanel", "KEEP RUNNING?", Orange, new Vector2(860, 1000), out var contCard);
+        var heart = Platform.Ui.Panel(contCard, "Badge", new Vector2(210, 210), Candy);
+        heart.circle = true;
+        heart.outlineWidth = 10f;
+        heart.outlineColor = Color.White;
+        heart.rectTransform.Place(new Vector2(0.5f, 0.3f), new Vector2(210, 210), Vector2.Zero);
+        var plus = Platform.Ui.Text(heart, "Text", "+1", 100, Color.White, TextAnchor.MiddleCenter, new Vector2(200, 180));
+        plus.outlineWidth = 4f;
+        heart.gameObject.AddComponent<Ui.Look.Pulse>();
+        Note(contCard, "Watch a short video and carry on from here, with a shield.", 0.5f);
+        BigButton(contCard, "ContinueButton", "CONTINUE", new Vector2(640, 180), Go, pm.WatchContinue, out var cont, fontSize: 76);
+        Place(cont, 0.71f);
+        BigButton(contCard, "NoThanksButton", "No thanks", new Vector2(440, 120), Slate, () =>
+        {
+            pm.continuePanel!.SetActive(false);
+            GamePlayManager.Instance?.CheckExp();
+            pm.gameOverPanel!.SetActive(true);
+            RunRecorder.PanelShown(pm.gameOverPanel.name);
+        }, out var no, fontSize: 52);
+        Place(no, 0.87f);
+
+        BuildResults(front, pm);
+
+        var rewind = Pill(front, "RewindPopUp", new Vector2(820, 150), Sky);
+        rewind.rectTransform.Place(new Vector2(0.5f, 0.26f), new Vector2(820, 150), Vector2.Zero);
+        Platform.Ui.Text(rewind, "Text", "REWIND! GET READY...", 64, Color.White, TextAnchor.MiddleCenter, new Vector2(760, 130)).outlineWidth = 4f;
+        rewind.gameObject.AddComponent<Ui.Look.PopIn>();
+        rewind.gameObject.SetActive(false);
+        pm.RewindPopUp = rewind.gameObject;
+
+        pm.ConnectionPopUp = Dialog(front, "ConnectionPopUp", "NO CONNECTION", Slate, new Vector2(820, 760), out var connCard);
+        Note(connCard, "Connect to the internet to watch the video, then try again.", 0.42f);
+        BigButton(connCard, "OkButton", "OK", new Vector2(420, 150), Sky, () => pm.ConnectionPopUp!.SetActive(false), out var ok);
+        Place(ok, 0.78f);
+    }
+
+    // The score large at the top, the four counts in rows beneath, then the two choices.
+    private static void BuildResults(Transform front, PlayerManager pm)
+    {
+        pm.gameOverPanel = Dialog(front, "GameOverPanel", "RUN OVER", Stop, new Vector2(900, 1420), out var card);
+        var scoreCaption = Platform.Ui.Text(card, "Caption2", "SCORE", 44, Slate, TextAnchor.MiddleCenter, new Vector2(600, 60));
+        scoreCaption.rectTransform.Place(new Vector2(0.5f, 0.15f), new Vector2(600, 60), Vector2.Zero);
+        var score = Platform.Ui.Text(card, "Result2", "0", 130, Orange, TextAnchor.MiddleCenter, new Vector2(760, 160));
+        score.rectTransform.Place(new Vector2(0.5f, 0.235f), new Vector2(760, 160), Vector2.Zero);
+        score.outlineWidth = 6f;
+        score.outlineColor = Color.White;
+        score.shadowOffset = new Vector2(0, 6);
+        pm.OverAllText[2] = score;
+
+        int[] order = { 0, 1, 3, 4 };
+        for (int k = 0; k < order.Length; k++)
+        {
+            int i = order[k];
+            var row = Platform.Ui.Panel(card, "Row" + i, new Vector2(760, 104), Row, 52);
+            row.rectTransform.Place(new Vector2(0.5f, 0.34f + k * 0.088f), new Vector2(760, 104), Vector2.Zero);
+            if (i == 1) Coin(row, "Icon", 64).rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(64, 64), new Vector2(24, 0));
+            var caption = Platform.Ui.Text(row, "Caption" + i, Captions[i], 48, Ink, TextAnchor.MiddleLeft, new Vector2(420, 90));
+            caption.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(420, 90), new Vector2(i == 1 ? 104 : 40, 0));
+            var value = Platform.Ui.Text(row, "Result" + i, "0", 58, i == 1 ? SunDark : Navy, TextAnchor.MiddleRight, new Vector2(320, 90));
+            value.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(320, 90), new Vector2(-40, 0));
+            pm.OverAllText[i] = value;
+        }
+
+        var doubleCoins = BigButton(card, "DoubleCoinsButton", "DOUBLE COINS", new Vector2(640, 150), Sun, pm.WatchDoubleCoins,
+            out var dc, Ink, 60);
+        Place(dc, 0.765f);
+        pm.XCoinsButton = dc.gameObject;
+        _ = doubleCoins;
+        BigButton(card, "HomeButton", "MAIN MENU", new Vector2(640, 150), Go, () => SceneManager.LoadScene("Main"), out var home);
+        Place(home, 0.895f);
+        pm.Skipper = SceneObject.Create("Skipper", card);
+        pm.Skipper.SetActive(false);
+    }
+
+    private static void Note(Transform card, string text, float y)
+    {
+        var n = Platform.Ui.Text(card, "Note", text, 46, Ink, TextAnchor.MiddleCenter, new Vector2(700, 160));
+        n.wrap = true;
+        n.rectTransform.Place(new Vector2(0.5f, y), new Vector2(700, 160), Vector2.Zero);
+    }
+}

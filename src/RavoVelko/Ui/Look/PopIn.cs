@@ -1,0 +1,58 @@
+using System.Numerics;
+using Platform;
+
+namespace RavoVelko.Ui.Look;
+
+/// <summary>Each time the object is shown it grows from a little smaller with a slight overshoot and fades in; real time, so it plays while the run is halted.</summary>
+public sealed class PopIn : Behaviour
+{
+    public float fromScale = 0.82f;
+    public float duration = 0.32f;
+    public float delay;
+
+    public override void OnEnable()
+    {
+        var group = GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
+        Tween.Kill(gameObject);
+        transform.localScale = new Vector3(fromScale, fromScale, 1f);
+        group.alpha = 0f;
+        Tween.Scale(gameObject, new Vector3(1f, 1f, 1f), duration).SetEase(Ease.OutBack).SetDelay(delay).SetIgnoreTimeScale();
+        Tween.Alpha(group, 1f, duration * 0.6f).SetDelay(delay).SetIgnoreTimeScale();
+    }
+}
+
+/// <summary>Breathes the object's scale up and down for as long as it is shown, to draw the eye to it.</summary>
+public sealed class Pulse : Behaviour
+{
+    public float amount = 0.06f;
+    public float period = 0.9f;
+
+    public override void OnEnable()
+    {
+        Tween.Kill(gameObject);
+        transform.localScale = Vector3.One;
+        Tween.Scale(gameObject, new Vector3(1f + amount, 1f + amount, 1f), period / 2f)
+            .SetEase(Ease.InOutSine).SetLoops(-1, LoopType.PingPong).SetIgnoreTimeScale();
+    }
+}
+
+/// <summary>Gives a label a quick pop each time its text changes (the count-down digits).</summary>
+public sealed class PunchOnChange : Behaviour
+{
+    public float punch = 1.45f;
+    private Label? _label;
+    private string? _last;
+
+    public override void Awake() => _label = GetComponent<Label>();
+
+    public override void LateUpdate()
+    {
+        if (_label == null) return;
+        string now = _label.text;
+        if (ReferenceEquals(now, _last)) return;
+        _last = now;
+        Tween.Kill(gameObject);
+        transform.localScale = new Vector3(punch, punch, 1f);
+        Tween.Scale(gameObject, Vector3.One, 0.35f).SetEase(Ease.OutBack).SetIgnoreTimeScale();
+    }
+}
