@@ -58,16 +58,11 @@ public static class GameScene
         trigger.AddComponent<SphereCollider>().isTrigger = true;
         trigger.AddComponent<CameraTriggers>();
 
-        var bend = new SceneObject("WorldBend").AddComponent<CurveWorldComponent>();
-        bend.BendX = 0f;
-        bend.changeValue = 0f;
-        bend.BendY = StreetBendY;
-        bend.materials = new[] { street, heroMat }.Concat(TrackLibrary.Shared.Kit.BendMaterials).ToArray();
-
         var shield = SceneObject.Create("Shield", hero.transform);
         var shieldMesh = shield.AddComponent<MeshRenderer>();
         shieldMesh.mesh = Mesh.Sphere;
-        shieldMesh.sharedMaterial = new Material("Shield", new Color(0.3f, 0.8f, 1f, 0.35f)) { unlit = true };
+        var shieldMat = new Material("Shield", new Color(0.3f, 0.8f, 1f, 0.35f)) { unlit = true };
+        shieldMesh.sharedMaterial = shieldMat;
         shield.transform.localScale = new Vector3(2.2f, 2.6f, 2.2f);
         var blink = shield.AddComponent<Animator>();
         blink.controller = new AnimatorController("Shield").AddState("Blink",
@@ -75,6 +70,12 @@ public static class GameScene
         blink.enabled = false;
         shield.SetActive(false);
         pm.ShieldParticles = shield;
+
+        var bend = new SceneObject("WorldBend").AddComponent<CurveWorldComponent>();
+        bend.BendX = 0f;
+        bend.changeValue = 0f;
+        bend.BendY = StreetBendY;
+        bend.materials = new[] { street, heroMat, shieldMat }.Concat(TrackLibrary.Shared.Kit.BendMaterials).ToArray();
 
         // The waiting camera looks back past Ravo: dress the street behind the start until the chase view takes over.
         var behind = new SceneObject("StartBackdrop");

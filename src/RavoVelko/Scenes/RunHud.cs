@@ -52,6 +52,9 @@ internal static partial class RunHud
         pm.coinsText.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(180, 110), new Vector2(-34, 0));
         pm.coinsText.outlineWidth = 4f;
         pm.coinsText.outlineColor = Navy;
+        var coinPop = pm.coinsText.gameObject.AddComponent<PunchOnChange>();
+        coinPop.punch = 1.3f;
+        coinPop.punchFirst = false;
 
         var pause = Platform.Ui.Button(hud, "PauseButton", "II", new Vector2(124, 124), Sky, () => pm.PauseFunction(true), 58);
         var pauseImage = pause.GetComponent<Image>()!;
