@@ -11,7 +11,6 @@ public static class Launcher
 
     public static int Run(string[] args)
     {
-        using var trace = Environment.GetEnvironmentVariable("RV_ALLOC_TRACE") == "1" ? new AllocTrace() : null;
         LaunchOptions options;
         try
         {
