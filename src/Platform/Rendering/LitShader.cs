@@ -1,9 +1,12 @@
 namespace Platform;
 
 /// <summary>
-/// The one shader every mesh is drawn with: a directional light, hemispheric ambient, distance
-/// fog, vertex colour × material colour × main texture, emission, and the curved-horizon bend
-/// that pushes each vertex sideways and down by the square of its distance ahead of the camera.
+/// The shader every mesh is drawn with: a directional light, hemispheric ambient, distance fog,
+/// vertex colour × material colour × main texture, emission, and the curved-horizon bend that
+/// pushes each vertex sideways and down by the square of its distance ahead of the camera.
+/// Light is worked out per vertex: the street is low-poly with flat faces, where that is exact, and
+/// on a software rasteriser every instruction per pixel counts. Fog stays per pixel because long
+/// road triangles cross the fog start.
 /// </summary>
 internal static class LitShader
 {
@@ -20,10 +23,14 @@ internal static class LitShader
         uniform mat4 matNormal;
         // x = "X_Axis", y = "Y_Axis" of the material.
         uniform vec2 uBend;
+        uniform float uUnlit;
+        uniform vec3 uLightDir;
+        uniform vec3 uLightColor;
+        uniform vec3 uAmbient;
 
-        out vec3 fragNormal;
         out vec2 fragTexCoord;
         out vec4 fragColor;
+        out vec3 fragLight;
         out float fragDistance;
 
         void main()
@@ -34,7 +41,12 @@ internal static class LitShader
             float ahead2 = ahead * ahead;
             viewPos.x += uBend.x * ahead2;
             viewPos.y += uBend.y * ahead2;
-            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            // Half-Lambert keeps the shaded sides bright, as a sunny cartoon street should be.
+            float ndl = dot(n, -uLightDir) * 0.5 + 0.5;
+            ndl = ndl * ndl;
+            vec3 lit = uAmbient * (0.8 + 0.2 * n.y) + uLightColor * ndl;
+            fragLight = mix(lit, vec3(1.0), uUnlit);
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragDistance = length(viewPos.xyz);
@@ -48,18 +60,15 @@ internal static class LitShader
 
     public const string Fragment = """
         #version 330
-        in vec3 fragNormal;
         in vec2 fragTexCoord;
         in vec4 fragColor;
+        in vec3 fragLight;
         in float fragDistance;
 
         uniform sampler2D texture0;
         uniform vec4 uTint;
         uniform vec3 uEmission;
         uniform float uUnlit;
-        uniform vec3 uLightDir;
-        uniform vec3 uLightColor;
-        uniform vec3 uAmbient;
         uniform vec3 uFogColor;
         // x = start, y = end, z = 1 when fog is on.
         uniform vec3 uFog;
@@ -69,13 +78,7 @@ internal static class LitShader
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * fragColor * uTint;
-            vec3 n = normalize(fragNormal);
-            // Half-Lambert keeps the shaded sides bright, as a sunny cartoon street should be.
-            float ndl = dot(n, -uLightDir) * 0.5 + 0.5;
-            ndl = ndl * ndl;
-            vec3 ambient = uAmbient * (0.8 + 0.2 * n.y);
-            vec3 lit = base.rgb * (ambient + uLightColor * ndl) + uEmission;
-            vec3 rgb = mix(lit, base.rgb + uEmission, uUnlit);
+            vec3 rgb = base.rgb * fragLight + uEmission;
             float fog = clamp((fragDistance - uFog.x) / max(uFog.y - uFog.x, 0.001), 0.0, 1.0) * uFog.z * (1.0 - uUnlit);
             finalColor = vec4(mix(rgb, uFogColor, fog), base.a);
         }
