@@ -23,25 +23,6 @@ public sealed partial class Autopilot
         _releaseNext = false;
     }
 
-    private double _lastHintTap = -10;
-
-    /// <summary>A player taps the screen to clear the start hint once he has control.</summary>
-    private bool TapAwayStartHint(InputState state, Runtime rt)
-    {
-        var pm = RavoVelko.Core.PlayerManager.Instance;
-        var hint = pm?.startingText;
-        if (hint == null || hint.IsDestroyed || !hint.activeInHierarchy || !RavoVelko.Run.TutorialManager.canControl) return false;
-        if (!RavoVelko.Core.PlayerManager.isGameStarted || RavoVelko.Core.PlayerManager.gameOver || pm!.isPaused) return false;
-        double now = rt.time.unscaledTimeAsDouble;
-        if (now - _lastHintTap < 0.5) return false;
-        _lastHintTap = now;
-        // A tap low on the screen, clear of the HUD's buttons.
-        state.mousePosition = new Vector2(rt.screen.width * 0.5f, rt.screen.height * 0.25f);
-        state.SetMouseButton(0, true);
-        _releaseNext = true;
-        return true;
-    }
-
     /// <summary>Presses through menus and end-of-run screens; true when it acted this frame.</summary>
     private bool HandleMenus(InputState state, Runtime rt)
     {
@@ -51,7 +32,6 @@ public sealed partial class Autopilot
             _releaseNext = false;
             return true;
         }
-        if (TapAwayStartHint(state, rt)) return true;
         var locate = state.LocateElement;
         if (locate == null) return false;
         string? found = null;
