@@ -132,4 +132,30 @@ public class CameraTests
         Assert.Equal("Plaza(Clone)", label.text);
         Assert.Equal(8, RavoVelko.Track.TrackLayers.Tile);
     }
+
+    [Fact]
+    public void The_start_move_hands_the_camera_back_so_a_shake_shows()
+    {
+        var f = new RunFixture();
+        var cam = new SceneObject("Cam");
+        var animator = cam.AddComponent<Animator>();
+        var start = new AnimationClip("StartingPoint", 0.5f)
+            .Move("", (0, 0f, 1f, 5f), (0.5f, 0f, 4f, -7f))
+            .Event(0.5f, "DisableAnim");
+        animator.controller = new AnimatorController("RunCamera").AddState("StartingPoint", start);
+        var behaviors = cam.AddComponent<CameraBehaviors>();
+        animator.Play("StartingPoint");
+        f.Seconds(0.7f);
+        Assert.False(animator.enabled);
+        Assert.Equal(new Vector3(0f, 4f, -7f), cam.transform.localPosition);
+
+        behaviors.CameraShake(1f, 0.5f);
+        bool moved = false;
+        for (int i = 0; i < 20; i++)
+        {
+            f.Step();
+            moved |= cam.transform.localPosition.X != 0f;
+        }
+        Assert.True(moved, "the shake never reached the camera");
+    }
 }

@@ -159,4 +159,27 @@ public class GameOverTests
         Assert.Equal(cleared, hint.IsDestroyed);
         Assert.Equal(!cleared, panel.activeSelf);
     }
+
+    [Theory]
+    [InlineData(true, "CONTINUE", false)]
+    [InlineData(false, "", true)]
+    public void A_rewarded_video_is_asked_for_only_when_the_network_answers(bool online, string rewardType, bool popUp)
+    {
+        var f = new RunFixture();
+        var ads = new SceneObject("Ads").AddComponent<RavoVelko.Online.AdsManager>();
+        f.pm.ConnectionPopUp = new SceneObject("ConnectionPopUp");
+        f.pm.ConnectionPopUp.SetActive(false);
+        RavoVelko.Online.ConnectivityProbe.Override = online;
+        try
+        {
+            f.pm.WatchContinue();
+            f.Step(2);
+        }
+        finally
+        {
+            RavoVelko.Online.ConnectivityProbe.Override = null;
+        }
+        Assert.Equal(rewardType, ads.rewardType);
+        Assert.Equal(popUp, f.pm.ConnectionPopUp.activeSelf);
+    }
 }
