@@ -16,7 +16,7 @@ public static partial class HeroModel
     private static readonly Color Denim = Color.Hex("#34469A");
     private static readonly Color Shoe = Color.Hex("#E84118");
     private static readonly Color Sole = Color.Hex("#F5F6FA");
-    private static readonly Color Rubber = Color.Hex("#485460");
+    private static readonly Color Rubber = Color.Hex("#9E2A14");
     private static readonly Color Cap = Color.Hex("#E84118");
     private static readonly Color Hair = Color.Hex("#5D3A1A");
     private static readonly Color Ink = Color.Hex("#2D3436");

@@ -100,8 +100,8 @@ public static class GameScene
     {
         var o = ChaseOffset;
         var start = new AnimationClip("StartingPoint", 1.5f)
-            .Move("", (0, 0, 1.5f, 5.2f), (0.75f, -5.5f, 3.2f, 0.5f), (1.5f, o.X, o.Y, o.Z))
-            .Rotate("", (0, 4f, 180f, 0), (0.75f, 10f, 90f, 0), (1.5f, ChasePitch, 0, 0))
+            .Move("", (0, 0, 1.5f, 5.2f), (0.75f, -6.5f, 3.4f, 0.5f), (1.5f, o.X, o.Y, o.Z))
+            .Rotate("", (0, 4f, 180f, 0), (0.75f, 20f, 90f, 0), (1.5f, ChasePitch, 0, 0))
             .Event(1.5f, "DisableAnim");
         var idle = new AnimationClip("Waiting", 1f, loop: true).Move("", (0, 0, 1.5f, 5.2f)).Rotate("", (0, 4f, 180f, 0));
         return new AnimatorController("RunCamera").AddState("Waiting", idle).AddState("StartingPoint", start).SetEntry("Waiting");

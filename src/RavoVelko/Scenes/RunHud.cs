@@ -62,8 +62,19 @@ internal static partial class RunHud
         pauseImage.outlineWidth = 7f;
         pauseImage.outlineColor = Color.White;
         pause.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0f), new Vector2(124, 124), new Vector2(-40, 46));
+        // The pills pop in one after another when the HUD appears at the start of the run.
+        PopInAfter(scoreBox.gameObject, 0f);
+        PopInAfter(coinBox.gameObject, 0.08f);
+        PopInAfter(pause.gameObject, 0.16f);
         pm.gameCanvas = hudCanvas.gameObject;
         pm.gameCanvas.SetActive(false);
+    }
+
+    private static void PopInAfter(SceneObject o, float delay)
+    {
+        var pop = o.AddComponent<PopIn>();
+        pop.fromScale = 0.6f;
+        pop.delay = delay;
     }
 
     // Centres a holder at a height of its card (0 top, 1 bottom).

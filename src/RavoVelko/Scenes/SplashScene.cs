@@ -29,11 +29,19 @@ public static class SplashScene
         for (int i = 0; i < candies.Length; i++)
         {
             var (x, y, size, kind) = candies[i];
-            var candy = Platform.Ui.Panel(canvas.transform, "Candy" + i, new Vector2(size, size), HeroModel.CandyColors[kind]);
-            candy.circle = true;
-            candy.outlineWidth = 8f;
-            candy.outlineColor = Color.White;
-            At(candy.rectTransform, x, y);
+            // A lollipop: a white stick under a candy-coloured head with a white rim and a swirl dot.
+            var candy = Platform.Ui.Node(canvas, "Candy" + i, new Vector2(size, size * 1.9f));
+            At(candy, x, y + 0.02f);
+            var stick = Platform.Ui.Panel(candy, "Stick", new Vector2(size * 0.14f, size), Color.White, size * 0.07f);
+            stick.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(size * 0.14f, size), Vector2.Zero);
+            var head = Platform.Ui.Panel(candy, "Head", new Vector2(size, size), HeroModel.CandyColors[kind]);
+            head.circle = true;
+            head.outlineWidth = 8f;
+            head.outlineColor = Color.White;
+            head.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(size, size), Vector2.Zero);
+            var swirl = Platform.Ui.Panel(head, "Swirl", new Vector2(size * 0.42f, size * 0.42f), new Color(1f, 1f, 1f, 0.55f));
+            swirl.circle = true;
+            At(swirl.rectTransform, 0.5f, 0.5f);
             var pop = candy.gameObject.AddComponent<PopIn>();
             pop.fromScale = 0f;
             pop.delay = 0.1f + i * 0.12f;
