@@ -139,5 +139,8 @@ public class TileStreamTests : IDisposable
         _rt.Step(Frame);
         Assert.Same(first, TileManager.Instance);
         Assert.True(second.gameObject.IsDestroyed);
+        // The discarded stream lays nothing: only the first one's five tiles are in the scene.
+        Assert.Empty(second.activeTiles);
+        Assert.Equal(5, _rt.Objects.Count(o => o.name.EndsWith("(Clone)", StringComparison.Ordinal) && !o.IsDestroyed));
     }
 }
