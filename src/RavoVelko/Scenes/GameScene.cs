@@ -84,6 +84,7 @@ public static class GameScene
         Tween.DelayedCall(behind, 9f, () => SceneObject.Destroy(behind));
 
         RunHud.Build(pm);
+        RunPopups.Build(pm, runner, managers.GetComponent<PowerUpManager>()!);
         new SceneObject("LoaderStart").AddComponent<LoaderStart>();
     }
 

@@ -117,4 +117,21 @@ public class RunScreensTests
         Assert.True(PlayerManager.isGameStarted);
         Assert.False(hint.activeInHierarchy);
     }
+
+    [Fact]
+    public void Award_pop_ups_show_when_the_run_awards_and_hide_themselves()
+    {
+        var rt = GameScene();
+        var runner = GamePlayManager.Instance!.playerLocation!.GetComponent<PlayerController>()!;
+        var popup = runner.ExpText!.transform.parent!.gameObject;
+        Assert.False(popup.activeInHierarchy);
+        runner.ShowExpText(20);
+        Assert.True(popup.activeInHierarchy);
+        Assert.Equal("+20 EXP", runner.ExpText.text);
+        Assert.Equal(20, PlayerManager.Instance!.expGet);
+        for (int i = 0; i < 90; i++) rt.Step(1f / 60f);
+        Assert.False(popup.activeInHierarchy);
+        Assert.NotNull(PowerUpManager.Instance!.pearlPopup);
+        Assert.Equal("continue_run", PlayerManager.Instance.continueAnalytics!.eventName);
+    }
 }

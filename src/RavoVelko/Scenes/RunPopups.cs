@@ -1,0 +1,36 @@
+using System.Numerics;
+using Platform;
+using RavoVelko.Core;
+using RavoVelko.Run;
+using RavoVelko.Ui.Look;
+using static RavoVelko.Ui.Look.LookKit;
+
+namespace RavoVelko.Scenes;
+
+/// <summary>The run's small award pop-ups and the continue's analytics event.</summary>
+public static class RunPopups
+{
+    public static void Build(PlayerManager pm, PlayerController runner, PowerUpManager powerUps)
+    {
+        var canvas = Platform.Ui.Canvas("RunPopups", 15).transform;
+
+        var exp = Pill(canvas, "ExpPopup", new Vector2(360, 110), HudPill);
+        exp.rectTransform.Place(new Vector2(0.5f, 0.58f), new Vector2(360, 110), Vector2.Zero);
+        var expText = Platform.Ui.Text(exp, "ExpText", "+20 EXP", 60, Sun, TextAnchor.MiddleCenter, new Vector2(340, 100));
+        expText.outlineWidth = 3f;
+        exp.gameObject.AddComponent<FlashPopup>();
+        exp.gameObject.SetActive(false);
+        // The runner writes the points into the label and shows the label's parent.
+        runner.ExpText = expText;
+
+        var pearl = Pill(canvas, "PearlPopup", new Vector2(400, 110), HudPill);
+        pearl.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(400, 110), Vector2.Zero);
+        var pearlText = Platform.Ui.Text(pearl, "Text", "+1 PEARL", 60, Color.Hex("#F5F0FF"), TextAnchor.MiddleCenter, new Vector2(380, 100));
+        pearlText.outlineWidth = 3f;
+        pearl.gameObject.AddComponent<FlashPopup>();
+        pearl.gameObject.SetActive(false);
+        powerUps.pearlPopup = pearl.gameObject;
+
+        pm.continueAnalytics = new AnalyticsEventTrigger { eventName = "continue_run" };
+    }
+}
