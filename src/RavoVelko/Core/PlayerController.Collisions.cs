@@ -163,8 +163,8 @@ public partial class PlayerController
     public void DeathAnimation(SceneObject go)
     {
         GamePlayManager.Instance?.ResetComboMeter();
-        // Ravo falls where he is, down to the street; a trip throws him two units on.
-        var p = transform.position;
+        // Ravo is thrown against what he hit, down at street height; a trip throws him two units past it.
+        var p = go.transform.position;
         if (go.CompareTag("Trip"))
         {
             animator?.Play("TripDead");

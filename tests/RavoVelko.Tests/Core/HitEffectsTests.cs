@@ -38,11 +38,11 @@ public class HitEffectsTests
         Assert.Empty(f.sounds);
     }
 
-    // Ravo falls where he stands, down to the street; tripping throws him two units on, fast.
+    // Ravo is thrown against the obstacle at street height; tripping throws him two units past it, fast.
     [Theory]
     [InlineData("Obstacle", 0.7f, 0f)]
     [InlineData("Trip", 0.1f, 2f)]
-    public void A_crash_drops_the_hero_where_he_is(string tag, float blend, float forward)
+    public void A_crash_blends_the_hero_onto_what_he_hit(string tag, float blend, float forward)
     {
         var f = new RunFixture();
         var hero = f.runner.transform;
@@ -58,9 +58,11 @@ public class HitEffectsTests
         // The blend's last frame stops one frame short of the goal.
         float shortBy = RunFixture.Frame / blend + 0.001f;
         var p = hero.position;
-        Assert.InRange(p.X, 0.19f, 0.21f);
+        // From (0.2, 3, 10) toward the obstacle at (0.9, 0, 5): the blend stops a frame short.
+        Assert.InRange(p.X, 0.9f - 0.7f * shortBy, 0.9f + 0.001f);
         Assert.InRange(p.Y, 0.5f, 0.5f + 2.5f * shortBy);
-        Assert.InRange(p.Z, 10f + forward * (1f - shortBy), 10f + forward + 0.001f);
+        float goalZ = 5f + forward;
+        Assert.InRange(p.Z, goalZ - 0.001f, goalZ + (10f - goalZ) * shortBy);
         Assert.Equal(tag == "Trip" ? 2 : 1, f.Count("DEATH"));
     }
 
