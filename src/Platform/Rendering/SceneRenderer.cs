@@ -64,6 +64,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         RL.Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         RL.Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         RL.Rlgl.EnableDepthTest();
+        // Opaque pixels replace what is behind them; blending would read and mix every one for nothing.
+        RL.Rlgl.DisableColorBlend();
         RL.Rlgl.EnableBackfaceCulling();
         RL.Rlgl.SetCullFace(0);
 
@@ -87,6 +89,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 transparent = true;
                 if (sky) { DrawSky(world); sky = false; }
                 RL.Rlgl.DrawRenderBatchActive();
+                RL.Rlgl.EnableColorBlend();
                 RL.Rlgl.DisableDepthMask();
             }
             var mat = r.sharedMaterial!;
@@ -97,6 +100,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         Array.Clear(_items, 0, _count);
         if (sky) DrawSky(world);
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.EnableColorBlend();
 
         DrawParticles(rt, camRot);
 
@@ -151,7 +156,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 Array.Resize(ref _items, _count * 2);
             }
             long key;
-            if (mat.color.a < 0.999f)
+            if (mat.color.a < 0.999f || mesh.HasTranslucentColors())
             {
                 // Far to near, after every opaque draw.
                 key = TransparentBit | (long)(uint)(int.MaxValue - (int)Math.Clamp(ahead * 1000f, 0f, int.MaxValue - 1f));
