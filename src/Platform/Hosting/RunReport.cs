@@ -17,6 +17,11 @@ public static class RunReport
         }
     }
 
+    public static void RemoveSection(string name)
+    {
+        lock (Providers) Providers.RemoveAll(p => p.name == name);
+    }
+
     public static IReadOnlyList<(string name, Func<Runtime, object?> provider)> Sections
     {
         get { lock (Providers) return Providers.ToArray(); }

@@ -95,6 +95,16 @@ public sealed class Label : Graphic
     {
         if (ReferenceEquals(_laidText, _text) && _laidPx == px && _laidWidth == width && _laidHeight == height
             && _laidWrap == wrap && _laidFit == bestFit) return;
+        if (ReferenceEquals(_laidText, _text) && _laidWrap == wrap && _laidFit == bestFit && _laidPx > 0f && px > 0f
+            && MathF.Abs(width / px - _laidWidth / _laidPx) < 1e-4f && MathF.Abs(height / px - _laidHeight / _laidPx) < 1e-4f)
+        {
+            // Only the scale changed (a pulsing or popping label): the same lines, scaled, without a new layout.
+            float k = px / _laidPx;
+            for (int i = 0; i < _widths.Count; i++) _widths[i] *= k;
+            _usedPx *= k;
+            _laidPx = px; _laidWidth = width; _laidHeight = height;
+            return;
+        }
         _laidText = _text; _laidPx = px; _laidWidth = width; _laidHeight = height; _laidWrap = wrap; _laidFit = bestFit;
 
         float size = px;

@@ -6,7 +6,7 @@ namespace RavoVelko.Core;
 public class CameraTriggers : Behaviour
 {
     /// <summary>The layer every tile's volumes sit on.</summary>
-    public const int TileLayer = 8;
+    public static int TileLayer => RavoVelko.Track.TrackLayers.Tile;
 
     public Label? g;
 
@@ -22,8 +22,6 @@ public class CameraTriggers : Behaviour
         if (obj.CompareTag("TileChecker")) WakeTile(obj);
     }
 
-    private static void WakeTile(SceneObject volume)
-    {
-        _ = volume;
-    }
+    private static void WakeTile(SceneObject volume) =>
+        volume.GetComponent<RavoVelko.Track.TileTriggerHelper>()?.ActiveFunction();
 }

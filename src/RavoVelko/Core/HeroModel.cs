@@ -16,6 +16,7 @@ public static partial class HeroModel
     private static readonly Color Denim = Color.Hex("#34469A");
     private static readonly Color Shoe = Color.Hex("#E84118");
     private static readonly Color Sole = Color.Hex("#F5F6FA");
+    private static readonly Color Rubber = Color.Hex("#9E2A14");
     private static readonly Color Cap = Color.Hex("#E84118");
     private static readonly Color Hair = Color.Hex("#5D3A1A");
     private static readonly Color Ink = Color.Hex("#2D3436");
@@ -110,7 +111,7 @@ public static partial class HeroModel
         b.AddBox(new Vector3(0, 0.01f, 0.222f), new Vector3(0.52f, 0.2f, 0.01f));
         for (int i = 0; i < 3; i++)
         {
-            float x = -0.22f + i * 0.22f, h = i == 1 ? 0.26f : 0.2f;
+            float x = -0.22f + i * 0.22f, h = i == 1 ? 0.15f : 0.1f;
             b.color = Sole;
             b.AddBox(new Vector3(x, 0.24f + h / 2f, 0.02f), new Vector3(0.025f, h, 0.025f));
             b.color = CandyColors[i];
@@ -130,8 +131,10 @@ public static partial class HeroModel
         b.AddCapsule(new Vector3(0, -0.2f, 0), 0.105f, 0.44f, Slices, Stacks);
         b.color = Shoe;
         b.AddBox(new Vector3(0, -0.42f, 0.06f), new Vector3(0.2f, 0.13f, 0.34f));
-        b.color = Sole;
+        b.color = Rubber;
         b.AddBox(new Vector3(0, -0.49f, 0.065f), new Vector3(0.22f, 0.045f, 0.36f));
+        b.color = Sole;
+        b.AddBox(new Vector3(0, -0.4f, 0.235f), new Vector3(0.205f, 0.05f, 0.02f));
         Part(thigh, "Shin" + side, b, mat, new Vector3(0, -0.46f, 0));
     }
 

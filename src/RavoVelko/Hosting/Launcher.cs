@@ -44,6 +44,7 @@ public static class Launcher
             }
         }
 
+        RunReport.RemoveSection("autopilot");
         if (options.Autopilot)
         {
             var pilot = new Autopilot();
@@ -114,6 +115,7 @@ public static class Launcher
     /// <summary>A runtime set up as the options say: seed, clock, profile folder, stored values and scenes.</summary>
     public static Runtime CreateRuntime(LaunchOptions options)
     {
+        Core.ProcessState.Reset();
         var rt = Runtime.CreateCurrent(options.Seed);
         if (options.ProfileDir != null) rt.DataDirectory = Path.GetFullPath(options.ProfileDir);
         if (options.ClockStart is DateTime start)

@@ -27,7 +27,8 @@ public static class ReportWriter
             ["callbackErrors"] = rt.CallbackErrors,
             ["callbackErrorLog"] = rt.CallbackErrorLog.ToArray(),
         };
-        foreach (var (name, provider) in RunReport.Sections)
+        // Sections in name order, so the report reads the same however the run registered them.
+        foreach (var (name, provider) in RunReport.Sections.OrderBy(s => s.name, StringComparer.Ordinal))
         {
             try { report[name] = provider(rt); }
             catch (Exception e) { report[name] = new Dictionary<string, string> { ["error"] = e.Message }; }

@@ -58,16 +58,11 @@ public static class GameScene
         trigger.AddComponent<SphereCollider>().isTrigger = true;
         trigger.AddComponent<CameraTriggers>();
 
-        var bend = new SceneObject("WorldBend").AddComponent<CurveWorldComponent>();
-        bend.BendX = 0f;
-        bend.changeValue = 0f;
-        bend.BendY = -0.0009f;
-        bend.materials = new[] { street, heroMat }.Concat(TrackLibrary.Shared.Kit.BendMaterials).ToArray();
-
         var shield = SceneObject.Create("Shield", hero.transform);
         var shieldMesh = shield.AddComponent<MeshRenderer>();
         shieldMesh.mesh = Mesh.Sphere;
-        shieldMesh.sharedMaterial = new Material("Shield", new Color(0.3f, 0.8f, 1f, 0.35f)) { unlit = true };
+        var shieldMat = new Material("Shield", new Color(0.3f, 0.8f, 1f, 0.35f)) { unlit = true };
+        shieldMesh.sharedMaterial = shieldMat;
         shield.transform.localScale = new Vector3(2.2f, 2.6f, 2.2f);
         var blink = shield.AddComponent<Animator>();
         blink.controller = new AnimatorController("Shield").AddState("Blink",
@@ -76,24 +71,39 @@ public static class GameScene
         shield.SetActive(false);
         pm.ShieldParticles = shield;
 
+        var bend = new SceneObject("WorldBend").AddComponent<CurveWorldComponent>();
+        bend.BendX = 0f;
+        bend.changeValue = 0f;
+        bend.BendY = StreetBendY;
+        bend.materials = new[] { street, heroMat, shieldMat }.Concat(TrackLibrary.Shared.Kit.BendMaterials).ToArray();
+
+        // The waiting camera looks back past Ravo: dress the street behind the start until the chase view takes over.
+        var behind = new SceneObject("StartBackdrop");
+        MenuBackdrop.StreetStrip(behind.transform, -30f, 1);
+        MenuBackdrop.StreetStrip(behind.transform, -60f, 2);
+        Tween.DelayedCall(behind, 9f, () => SceneObject.Destroy(behind));
+
         RunHud.Build(pm);
         new SceneObject("LoaderStart").AddComponent<LoaderStart>();
     }
 
+    /// <summary>The street's downward bend toward the horizon: gentle, so the far road dips rather than curls.</summary>
+    public const float StreetBendY = -0.0009f;
+
     /// <summary>Where the chase camera sits inside the rig: behind and above Ravo, looking down the street.</summary>
-    public static readonly Vector3 ChaseOffset = new(0f, 3.6f, -6.2f);
+    public static readonly Vector3 ChaseOffset = new(0f, 3.9f, -6.9f);
     /// <summary>Pitch of the chase camera in degrees: Ravo in the lower third, the street running to the horizon.</summary>
-    public const float ChasePitch = 13f;
+    public const float ChasePitch = 14f;
 
     // Before the start the camera faces Ravo from the front; the start move swings round his left side to the chase view.
     private static AnimatorController CameraController()
     {
         var o = ChaseOffset;
         var start = new AnimationClip("StartingPoint", 1.5f)
-            .Move("", (0, 0, 2.4f, 6.5f), (0.75f, -5.5f, 3.2f, 0.5f), (1.5f, o.X, o.Y, o.Z))
-            .Rotate("", (0, 6f, 180f, 0), (0.75f, 10f, 90f, 0), (1.5f, ChasePitch, 0, 0))
+            .Move("", (0, 0, 1.5f, 5.2f), (0.75f, -6.5f, 3.4f, 0.5f), (1.5f, o.X, o.Y, o.Z))
+            .Rotate("", (0, 4f, 180f, 0), (0.75f, 20f, 90f, 0), (1.5f, ChasePitch, 0, 0))
             .Event(1.5f, "DisableAnim");
-        var idle = new AnimationClip("Waiting", 1f, loop: true).Move("", (0, 0, 2.4f, 6.5f)).Rotate("", (0, 6f, 180f, 0));
+        var idle = new AnimationClip("Waiting", 1f, loop: true).Move("", (0, 0, 1.5f, 5.2f)).Rotate("", (0, 4f, 180f, 0));
         return new AnimatorController("RunCamera").AddState("Waiting", idle).AddState("StartingPoint", start).SetEntry("Waiting");
     }
 

@@ -25,7 +25,7 @@ public static class HeroLookScene
         {
             var hero = new SceneObject("Ravo " + States[i]);
             hero.transform.position = new Vector3((i % 3 - 1) * 3f, 1f, (i / 3) * 3.6f);
-            hero.transform.rotation = Mathx.Euler(0f, 160f, 0f);
+            hero.transform.rotation = Mathx.Euler(0f, 90f, 0f);
             HeroModel.Build(hero.transform, mat);
             var animator = hero.AddComponent<Animator>();
             animator.controller = HeroModel.Controller();

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Platform;
 using RavoVelko.Core;
+using RavoVelko.Ui.Look;
+using static RavoVelko.Ui.Look.LookKit;
 
 namespace RavoVelko.Scenes;
 
-/// <summary>The loading scene "LoadingScreen": a trivia line and a progress bar while "Main" loads.</summary>
+/// <summary>The loading scene "LoadingScreen": a spinning candy, a trivia card and a progress bar while "Main" loads.</summary>
 public static class LoadingScene
 {
     public const string Name = "LoadingScreen";
@@ -21,16 +23,50 @@ public static class LoadingScene
     public static void Build()
     {
         var canvas = Platform.Ui.Canvas("LoadingCanvas");
-        var bg = Platform.Ui.Panel(canvas.transform, "Background", Vector2.Zero, Color.Hex("#45AAF2"));
+        var bg = Platform.Ui.Panel(canvas.transform, "Background", Vector2.Zero, Sky);
         bg.rectTransform.Stretch();
+        var glow = Platform.Ui.Panel(canvas.transform, "Glow", new Vector2(1400, 1400), new Color(1f, 1f, 1f, 0.12f));
+        glow.circle = true;
+        At(glow.rectTransform, 0.5f, 0.3f);
+
+        // A candy wheel: three candy-coloured drops around a white disc, turning while we wait.
+        var mint = Platform.Ui.Panel(canvas.transform, "Spinner", new Vector2(220, 220), Color.White);
+        mint.circle = true;
+        mint.outlineWidth = 10f;
+        mint.outlineColor = Stop;
+        At(mint.rectTransform, 0.5f, 0.26f);
+        for (int i = 0; i < 3; i++)
+        {
+            var drop = Platform.Ui.Panel(mint, "Drop" + i, new Vector2(70, 70), HeroModel.CandyColors[i]);
+            drop.circle = true;
+            drop.raycastTarget = false;
+            float a = i * MathF.Tau / 3f;
+            At(drop.rectTransform, 0.5f + 0.27f * MathF.Sin(a), 0.5f - 0.27f * MathF.Cos(a));
+        }
+        Tween.RotateZ(mint.gameObject, -360f, 1.6f).SetEase(Ease.Linear).SetLoops(-1).SetIgnoreTimeScale();
+
         var title = Platform.Ui.Text(canvas.transform, "Title", "Loading...", 96, Color.White, TextAnchor.MiddleCenter, new Vector2(900, 160));
-        title.rectTransform.Place(new Vector2(0.5f, 0.35f), new Vector2(900, 160), Vector2.Zero);
-        var trivia = Platform.Ui.Text(canvas.transform, "Trivia", "", 52, Color.White, TextAnchor.MiddleCenter, new Vector2(900, 300));
+        title.outlineWidth = 6f;
+        title.outlineColor = Navy;
+        At(title.rectTransform, 0.5f, 0.4f);
+
+        var card = Platform.Ui.Panel(canvas.transform, "TriviaCard", new Vector2(900, 400), Card, 56);
+        card.outlineWidth = 8f;
+        card.outlineColor = Sun;
+        At(card.rectTransform, 0.5f, 0.58f);
+        card.gameObject.AddComponent<PopIn>().delay = 0.1f;
+        var know = Platform.Ui.Text(card, "Caption", "DID YOU KNOW?", 44, Orange, TextAnchor.MiddleCenter, new Vector2(800, 70));
+        At(know.rectTransform, 0.5f, 0.2f);
+        var trivia = Platform.Ui.Text(card, "Trivia", "", 50, Ink, TextAnchor.MiddleCenter, new Vector2(800, 250));
         trivia.wrap = true;
-        trivia.rectTransform.Place(new Vector2(0.5f, 0.55f), new Vector2(900, 300), Vector2.Zero);
-        var slider = Platform.Ui.Slider(canvas.transform, "Progress", new Vector2(800, 50), new Color(1, 1, 1, 0.4f), Color.Hex("#FBC531"), Color.White);
-        slider.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.75f), new Vector2(800, 50), Vector2.Zero);
+        At(trivia.rectTransform, 0.5f, 0.62f);
+
+        var slider = Platform.Ui.Slider(canvas.transform, "Progress", new Vector2(800, 56), new Color(0.05f, 0.15f, 0.35f, 0.35f), Sun, Color.White);
+        At(slider.GetComponent<RectTransform>()!, 0.5f, 0.78f);
         slider.interactable = false;
+        // A progress bar, not a control: no knob, and no greyed-out look for being non-interactive.
+        slider.transform.Find("Handle")?.gameObject.SetActive(false);
+        slider.disabledColor = Color.White;
 
         var loader = new SceneObject("LoadingScreen");
         loader.SetActive(false);

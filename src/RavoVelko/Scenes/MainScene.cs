@@ -2,42 +2,58 @@ using System.Globalization;
 using System.Numerics;
 using Platform;
 using RavoVelko.Profile;
+using RavoVelko.Ui.Look;
+using static RavoVelko.Ui.Look.LookKit;
 
 namespace RavoVelko.Scenes;
 
-/// <summary>The hub "Main": the header figures and a Play button that starts a run.</summary>
+/// <summary>The hub "Main": the street behind a translucent header of figures, the title, and a big Play button.</summary>
 public static class MainScene
 {
     public const string Name = "Main";
 
     public static void Build()
     {
+        MenuBackdrop.Build();
         var canvas = Platform.Ui.Canvas("MainCanvas");
         var t = canvas.transform;
-        var bg = Platform.Ui.Panel(t, "Background", Vector2.Zero, Color.Hex("#7BC8A4"));
-        bg.rectTransform.Stretch();
-        var header = Platform.Ui.Panel(t, "Header", new Vector2(1040, 180), new Color(0, 0, 0, 0.3f), 50);
-        header.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(1040, 180), new Vector2(0, 30));
+        var header = Platform.Ui.Panel(t, "Header", new Vector2(1080, 230), new Color(0.08f, 0.12f, 0.26f, 0.55f));
+        header.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(1080, 230), Vector2.Zero);
         var inv = CultureInfo.InvariantCulture;
-        Figure(header.transform, "Coins", "Coins", Settings.GetInt(ProfileKeys.Coins).ToString(inv), 0.14f);
-        Figure(header.transform, "Pearls", "Pearls", Settings.GetInt(ProfileKeys.Pearls).ToString(inv), 0.38f);
-        Figure(header.transform, "Level", "Level", Math.Max(1, Settings.GetInt("PLAYER_LEVEL")).ToString(inv), 0.62f);
-        Figure(header.transform, "HighScore", "Best", Settings.GetInt("HighScore").ToString(inv), 0.86f);
+        Figure(header, "Coins", "COINS", Settings.GetInt(ProfileKeys.Coins).ToString(inv), 0, Sun);
+        Figure(header, "Pearls", "PEARLS", Settings.GetInt(ProfileKeys.Pearls).ToString(inv), 1, Color.Hex("#F8C8DC"));
+        Figure(header, "Level", "LEVEL", Math.Max(1, Settings.GetInt("PLAYER_LEVEL")).ToString(inv), 2, Go);
+        Figure(header, "HighScore", "BEST", Settings.GetInt("HighScore").ToString(inv), 3, Orange);
 
-        var title = Platform.Ui.Text(t, "Title", "Ravo Velko", 140, Color.White, TextAnchor.MiddleCenter, new Vector2(1000, 220));
-        title.outlineWidth = 10f;
-        title.outlineColor = Color.Hex("#E84118");
-        title.rectTransform.Place(new Vector2(0.5f, 0.35f), new Vector2(1000, 220), Vector2.Zero);
-        var play = Platform.Ui.Button(t, "PlayButton", "PLAY", new Vector2(560, 200), Color.Hex("#FBC531"),
-            () => SceneManager.LoadScene(GameScene.Name), 96, Color.Hex("#2D3436"), 60);
-        play.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.7f), new Vector2(560, 200), Vector2.Zero);
+        var title = Platform.Ui.Text(t, "Title", "Ravo Velko", 150, Sun, TextAnchor.MiddleCenter, new Vector2(1000, 230));
+        title.outlineWidth = 12f;
+        title.outlineColor = Stop;
+        title.shadowOffset = new Vector2(0, 12);
+        title.shadowColor = new Color(0.1f, 0.05f, 0.2f, 0.45f);
+        title.rectTransform.Place(new Vector2(0.5f, 0.21f), new Vector2(1000, 230), Vector2.Zero);
+        title.gameObject.AddComponent<Pulse>().amount = 0.035f;
+        var tag = Platform.Ui.Text(t, "Tagline", "Candy on the run!", 56, Color.White, TextAnchor.MiddleCenter, new Vector2(900, 90));
+        tag.outlineWidth = 5f;
+        tag.outlineColor = Navy;
+        tag.rectTransform.Place(new Vector2(0.5f, 0.29f), new Vector2(900, 90), Vector2.Zero);
+
+        BigButton(t, "PlayButton", "PLAY", new Vector2(600, 220), Go, () => SceneManager.LoadScene(GameScene.Name),
+            out var play, fontSize: 110);
+        play.Place(new Vector2(0.5f, 0.84f), play.sizeDelta, Vector2.Zero);
+        play.pivot = new Vector2(0.5f, 0.5f);
+        play.gameObject.AddComponent<Pulse>().amount = 0.04f;
     }
 
-    private static void Figure(Transform parent, string name, string caption, string value, float x)
+    // One of four figures across the header: a coloured dot, the caption, the value in a pill.
+    private static void Figure(Component header, string name, string caption, string value, int slot, Color accent)
     {
-        var c = Platform.Ui.Text(parent, name + "Caption", caption, 40, Color.Hex("#F7F1E3"), TextAnchor.MiddleCenter, new Vector2(240, 60));
-        c.rectTransform.Place(new Vector2(x, 0.3f), new Vector2(240, 60), Vector2.Zero);
-        var v = Platform.Ui.Text(parent, name + "Text", value, 60, Color.White, TextAnchor.MiddleCenter, new Vector2(240, 80));
-        v.rectTransform.Place(new Vector2(x, 0.72f), new Vector2(240, 80), Vector2.Zero);
+        float x = 0.125f + slot * 0.25f;
+        var c = Platform.Ui.Text(header, name + "Caption", caption, 34, accent, TextAnchor.MiddleCenter, new Vector2(250, 50));
+        At(c.rectTransform, x, 0.3f);
+        var pill = Pill(header, name + "Pill", new Vector2(236, 86), new Color(0f, 0f, 0f, 0.3f));
+        At(pill.rectTransform, x, 0.68f);
+        var v = Platform.Ui.Text(pill, name + "Text", value, 52, Color.White, TextAnchor.MiddleCenter, new Vector2(220, 80));
+        v.bestFit = true;
+        v.outlineWidth = 3f;
     }
 }

@@ -14,7 +14,7 @@ internal static partial class RunHud
         BuildHud(pm);
         var front = Platform.Ui.Canvas("RunScreens", 20).transform;
         var hint = Pill(front, "StartHint", new Vector2(920, 150), HudPill);
-        hint.rectTransform.Place(new Vector2(0.5f, 0.3f), new Vector2(920, 150), Vector2.Zero);
+        hint.rectTransform.Place(new Vector2(0.5f, 0.22f), new Vector2(920, 150), Vector2.Zero);
         var hintText = Platform.Ui.Text(hint, "Text", "Swipe to switch lanes, jump and slide!", 50, Color.White, TextAnchor.MiddleCenter, new Vector2(860, 130));
         hintText.wrap = true;
         hintText.outlineWidth = 3f;
@@ -52,6 +52,9 @@ internal static partial class RunHud
         pm.coinsText.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(180, 110), new Vector2(-34, 0));
         pm.coinsText.outlineWidth = 4f;
         pm.coinsText.outlineColor = Navy;
+        var coinPop = pm.coinsText.gameObject.AddComponent<PunchOnChange>();
+        coinPop.punch = 1.3f;
+        coinPop.punchFirst = false;
 
         var pause = Platform.Ui.Button(hud, "PauseButton", "II", new Vector2(124, 124), Sky, () => pm.PauseFunction(true), 58);
         var pauseImage = pause.GetComponent<Image>()!;
@@ -59,8 +62,19 @@ internal static partial class RunHud
         pauseImage.outlineWidth = 7f;
         pauseImage.outlineColor = Color.White;
         pause.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0f), new Vector2(124, 124), new Vector2(-40, 46));
+        // The pills pop in one after another when the HUD appears at the start of the run.
+        PopInAfter(scoreBox.gameObject, 0f);
+        PopInAfter(coinBox.gameObject, 0.08f);
+        PopInAfter(pause.gameObject, 0.16f);
         pm.gameCanvas = hudCanvas.gameObject;
         pm.gameCanvas.SetActive(false);
+    }
+
+    private static void PopInAfter(SceneObject o, float delay)
+    {
+        var pop = o.AddComponent<PopIn>();
+        pop.fromScale = 0.6f;
+        pop.delay = delay;
     }
 
     // Centres a holder at a height of its card (0 top, 1 bottom).

@@ -17,7 +17,7 @@ public static class RunLook
         RenderSettings.fogColor = Haze;
         RenderSettings.fogStart = 60f;
         RenderSettings.fogEnd = 180f;
-        RenderSettings.ambientLight = new Color(0.52f, 0.55f, 0.64f);
+        RenderSettings.ambientLight = new Color(0.58f, 0.6f, 0.68f);
 
         var sun = new SceneObject("Sun");
         var light = sun.AddComponent<Light>();

@@ -28,13 +28,13 @@ internal static partial class RunHud
         heart.circle = true;
         heart.outlineWidth = 10f;
         heart.outlineColor = Color.White;
-        heart.rectTransform.Place(new Vector2(0.5f, 0.3f), new Vector2(210, 210), Vector2.Zero);
+        heart.rectTransform.Place(new Vector2(0.5f, 0.27f), new Vector2(210, 210), Vector2.Zero);
         var plus = Platform.Ui.Text(heart, "Text", "+1", 100, Color.White, TextAnchor.MiddleCenter, new Vector2(200, 180));
         plus.outlineWidth = 4f;
         heart.gameObject.AddComponent<Ui.Look.Pulse>();
-        Note(contCard, "Watch a short video and carry on from here, with a shield.", 0.5f);
+        Note(contCard, "Watch a short video and carry on from here, with a shield.", 0.46f);
         BigButton(contCard, "ContinueButton", "CONTINUE", new Vector2(640, 180), Go, pm.WatchContinue, out var cont, fontSize: 76);
-        Place(cont, 0.71f);
+        Place(cont, 0.67f);
         BigButton(contCard, "NoThanksButton", "No thanks", new Vector2(440, 120), Slate, () =>
         {
             pm.continuePanel!.SetActive(false);

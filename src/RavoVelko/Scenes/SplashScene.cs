@@ -1,10 +1,12 @@
 using System.Numerics;
 using Platform;
 using RavoVelko.Core;
+using RavoVelko.Ui.Look;
+using static RavoVelko.Ui.Look.LookKit;
 
 namespace RavoVelko.Scenes;
 
-/// <summary>The first scene "Splash": the title for 2 s, then the loading screen.</summary>
+/// <summary>The first scene "Splash": the title pops in among bouncing candies for 2 s, then the loading screen.</summary>
 public static class SplashScene
 {
     public const string Name = "Splash";
@@ -12,11 +14,52 @@ public static class SplashScene
     public static void Build()
     {
         var canvas = Platform.Ui.Canvas("SplashCanvas");
-        var bg = Platform.Ui.Panel(canvas.transform, "Background", Vector2.Zero, Color.Hex("#FBC531"));
+        var bg = Platform.Ui.Panel(canvas.transform, "Background", Vector2.Zero, Sun);
         bg.rectTransform.Stretch();
-        var title = Platform.Ui.Text(canvas.transform, "Title", "Ravo Velko", 150, Color.Hex("#E84118"), TextAnchor.MiddleCenter, new Vector2(1000, 240));
-        title.outlineWidth = 10f;
+        var glow = Platform.Ui.Panel(canvas.transform, "Glow", new Vector2(1500, 1500), new Color(1f, 0.93f, 0.55f, 0.8f));
+        glow.circle = true;
+        At(glow.rectTransform, 0.5f, 0.45f);
+
+        // Candies scattered around the title, dropping in one after another.
+        (float x, float y, float size, int kind)[] candies =
+        {
+            (0.18f, 0.26f, 150, 0), (0.82f, 0.3f, 120, 1), (0.24f, 0.64f, 110, 2),
+            (0.8f, 0.62f, 160, 0), (0.5f, 0.2f, 90, 2), (0.55f, 0.72f, 100, 1),
+        };
+        for (int i = 0; i < candies.Length; i++)
+        {
+            var (x, y, size, kind) = candies[i];
+            // A lollipop: a white stick under a candy-coloured head with a white rim and a swirl dot.
+            var candy = Platform.Ui.Node(canvas, "Candy" + i, new Vector2(size, size * 1.9f));
+            At(candy, x, y + 0.02f);
+            var stick = Platform.Ui.Panel(candy, "Stick", new Vector2(size * 0.14f, size), Color.White, size * 0.07f);
+            stick.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(size * 0.14f, size), Vector2.Zero);
+            var head = Platform.Ui.Panel(candy, "Head", new Vector2(size, size), HeroModel.CandyColors[kind]);
+            head.circle = true;
+            head.outlineWidth = 8f;
+            head.outlineColor = Color.White;
+            head.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(size, size), Vector2.Zero);
+            var swirl = Platform.Ui.Panel(head, "Swirl", new Vector2(size * 0.42f, size * 0.42f), new Color(1f, 1f, 1f, 0.55f));
+            swirl.circle = true;
+            At(swirl.rectTransform, 0.5f, 0.5f);
+            var pop = candy.gameObject.AddComponent<PopIn>();
+            pop.fromScale = 0f;
+            pop.delay = 0.1f + i * 0.12f;
+            pop.duration = 0.45f;
+        }
+
+        var title = Platform.Ui.Text(canvas.transform, "Title", "Ravo Velko", 170, Stop, TextAnchor.MiddleCenter, new Vector2(1040, 260));
+        title.outlineWidth = 12f;
         title.outlineColor = Color.White;
+        title.shadowOffset = new Vector2(0, 14);
+        title.shadowColor = new Color(0.6f, 0.3f, 0f, 0.35f);
+        At(title.rectTransform, 0.5f, 0.45f);
+        var titlePop = title.gameObject.AddComponent<PopIn>();
+        titlePop.fromScale = 0.3f;
+        titlePop.duration = 0.6f;
+        var sub = Platform.Ui.Text(canvas.transform, "Tagline", "the street candy run", 56, Navy, TextAnchor.MiddleCenter, new Vector2(900, 90));
+        At(sub.rectTransform, 0.5f, 0.53f);
+        sub.gameObject.AddComponent<PopIn>().delay = 0.5f;
         new SceneObject("Splash").AddComponent<Splash>();
     }
 }

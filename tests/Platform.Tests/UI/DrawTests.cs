@@ -96,3 +96,29 @@ public class UiSteadyStateTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
+
+public class PulsingLabelTests
+{
+    [Fact]
+    public void A_wrapped_label_that_only_changes_scale_keeps_its_lines_without_allocating()
+    {
+        var f = new UiFixture();
+        var canvas = Ui.Canvas("Canvas");
+        var hint = Ui.Text(canvas, "Hint", "Swipe to switch lanes, jump and slide!", 64, Color.White, TextAnchor.MiddleCenter, new Vector2(500, 300));
+        hint.wrap = true;
+        var p = new RecordingPainter { Record = false };
+        f.Frame(new Vector2(1, 1));
+        f.ui.Draw(p);
+        int lines = hint.lines.Count;
+        Assert.True(lines > 1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 30; i++)
+        {
+            hint.transform.localScale = new Vector3(1f + 0.01f * i, 1f + 0.01f * i, 1f);
+            f.ui.Refresh();
+            f.ui.Draw(p);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(lines, hint.lines.Count);
+    }
+}

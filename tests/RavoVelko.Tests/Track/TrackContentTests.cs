@@ -40,6 +40,11 @@ public class TrackContentTests
             Assert.NotNull(seg);
             Assert.NotNull(seg!.objectRoot);
             Assert.Equal(TrackLayers.Tile, tile.layer);
+            // The run camera names the current tile from volumes on this layer.
+            Assert.Equal(RavoVelko.Core.CameraTriggers.TileLayer, TrackLayers.Tile);
+            var volume = tile.transform.Find("TileVolume")!.gameObject;
+            Assert.Equal(TrackLayers.Tile, volume.layer);
+            Assert.True(volume.GetComponent<BoxCollider>()!.isTrigger);
 
             var checkers = tile.GetComponentsInChildren<TileTriggerHelper>(true);
             var checker = Assert.Single(checkers);
@@ -126,5 +131,17 @@ public class TrackContentTests
             Assert.Same(ra[i].sharedMaterial, rb[i].sharedMaterial);
         }
         Assert.True(a.GetComponentsInChildren<Transform>().Length < 60);
+    }
+
+    [Fact]
+    public void Neighbouring_tiles_of_the_stream_show_different_roadsides()
+    {
+        var rt = Runtime.CreateCurrent(3);
+        TileManager.Instance = null;
+        var stream = Library.Value.CreateStream(new SceneObject("Runner").transform);
+        rt.Step(1f / 60f);
+        var looks = stream.activeTiles.Select(t => t.GetComponent<TrackSegment>()!.dressing!.mesh).ToList();
+        Assert.Equal(looks.Count, looks.Distinct().Count());
+        TileManager.Instance = null;
     }
 }

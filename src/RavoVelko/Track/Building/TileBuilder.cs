@@ -117,7 +117,7 @@ public static class TileBuilder
     }
 
     /// <summary>What each obstacle is called, tagged and sounds like when hit.</summary>
-    private static (string name, string tag, string sound, Vector3 center, Vector3 size) Spec(ObstacleKind kind) => kind switch
+    private static (string name, string tag, string sound, Vector3 center, Vector3 size) Traits(ObstacleKind kind) => kind switch
     {
         ObstacleKind.Cone => ("Cone", "ObstacleDestroy", "CONE_HIT", new(0, 0.45f, 0), new(0.8f, 0.9f, 0.8f)),
         ObstacleKind.OrangeBarrier => ("OrangeBarrier", "ObstacleDestroy", "BARRIER_HIT", new(0, 0.48f, 0), new(2.0f, 0.95f, 0.4f)),
@@ -129,7 +129,7 @@ public static class TileBuilder
 
     private static SceneObject Obstacle(ObstacleKind kind, Transform parent, TrackKit kit)
     {
-        var (name, tag, sound, center, size) = Spec(kind);
+        var (name, tag, sound, center, size) = Traits(kind);
         var o = SceneObject.Create(name, parent);
         var r = o.AddComponent<MeshRenderer>();
         r.mesh = kit.Obstacle(kind);

@@ -102,5 +102,13 @@ public static class LookKit
         return dim.gameObject;
     }
 
+    /// <summary>Centres <paramref name="rt"/> on a point of its parent (0..1 each axis, y from the top).</summary>
+    public static RectTransform At(RectTransform rt, float x, float y)
+    {
+        rt.Place(new Vector2(x, y), rt.sizeDelta, Vector2.Zero);
+        rt.pivot = new Vector2(0.5f, 0.5f);
+        return rt;
+    }
+
     public static Color Darker(Color c, float f) => new(c.r * f, c.g * f, c.b * f, c.a);
 }

@@ -36,10 +36,12 @@ public sealed class Pulse : Behaviour
     }
 }
 
-/// <summary>Gives a label a quick pop each time its text changes (the count-down digits).</summary>
+/// <summary>Gives a label a quick pop each time its text changes (the count-down digits, the coin count).</summary>
 public sealed class PunchOnChange : Behaviour
 {
     public float punch = 1.45f;
+    /// <summary>Also pop for the first text seen (the count-down's first digit).</summary>
+    public bool punchFirst = true;
     private Label? _label;
     private string? _last;
 
@@ -49,8 +51,11 @@ public sealed class PunchOnChange : Behaviour
     {
         if (_label == null) return;
         string now = _label.text;
-        if (ReferenceEquals(now, _last)) return;
+        // The HUD rewrites its labels every step with fresh strings: compare the text, not the instance.
+        if (string.Equals(now, _last, StringComparison.Ordinal)) return;
+        bool first = _last == null;
         _last = now;
+        if (first && !punchFirst) return;
         Tween.Kill(gameObject);
         transform.localScale = new Vector3(punch, punch, 1f);
         Tween.Scale(gameObject, Vector3.One, 0.35f).SetEase(Ease.OutBack).SetIgnoreTimeScale();

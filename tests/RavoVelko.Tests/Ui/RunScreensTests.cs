@@ -1,0 +1,108 @@
+using Platform;
+using RavoVelko.Core;
+using RavoVelko.Run;
+using RavoVelko.Scenes;
+using RavoVelko.Tests.Core;
+
+namespace RavoVelko.Tests.Ui;
+
+/// <summary>The restyled game scene still hands the run core, the results and the autopilot what they look up.</summary>
+public class RunScreensTests
+{
+    private static Runtime GameScene()
+    {
+        var rt = new RunFixture().rt;
+        SceneCatalog.RegisterAll(rt);
+        rt.scenes.LoadNow(RavoVelko.Scenes.GameScene.Name);
+        rt.Step(1f / 60f);
+        return rt;
+    }
+
+    private static Transform? FindDeep(Transform root, string name)
+    {
+        if (root.gameObject.name == name) return root;
+        for (int i = 0; i < root.childCount; i++)
+            if (FindDeep(root.GetChild(i), name) is { } hit) return hit;
+        return null;
+    }
+
+    [Fact]
+    public void Panels_are_wired_hidden_and_hold_the_buttons_automation_presses()
+    {
+        GameScene();
+        var pm = PlayerManager.Instance!;
+        // panel, its object name, a button it must hold (or null)
+        (SceneObject? panel, string name, string? button)[] cases =
+        {
+            (pm.PausePanel, "PausePanel", "HomeButton"),
+            (pm.continuePanel, "ContinuePanel", "NoThanksButton"),
+            (pm.gameOverPanel, "GameOverPanel", "HomeButton"),
+            (pm.ConnectionPopUp, "ConnectionPopUp", "OkButton"),
+            (pm.RewindPopUp, "RewindPopUp", null),
+            (pm.overlay, "Overlay", null),
+        };
+        foreach (var (panel, name, button) in cases)
+        {
+            Assert.NotNull(panel);
+            Assert.Equal(name, panel!.name);
+            Assert.False(panel.activeSelf, name + " must start hidden");
+            if (button == null) continue;
+            var b = FindDeep(panel.transform, button);
+            Assert.True(b?.GetComponent<Button>() != null, $"{name} lacks a pressable {button}");
+        }
+
+        Assert.All(pm.OverAllText, l => Assert.NotNull(l));
+        Assert.Equal(5, pm.OverAllText.Distinct().Count());
+        Assert.All(pm.OverAllText, l => Assert.NotNull(FindDeep(pm.gameOverPanel!.transform, l!.gameObject.name)));
+        Assert.NotNull(pm.XCoinsButton);
+        Assert.NotNull(FindDeep(pm.XCoinsButton!.transform, "DoubleCoinsButton")?.GetComponent<Button>());
+        Assert.True(pm.startingText!.activeSelf);
+        Assert.False(pm.timerText!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Every_hero_state_the_run_plays_exists_and_its_clips_move_real_parts()
+    {
+        GameScene();
+        var hero = GamePlayManager.Instance!.playerLocation!;
+        var controller = hero.GetComponent<PlayerController>()!.animator!.controller!;
+        string[] played = { "Idle", "Run", "Jump", "Slide", "Switch Left", "Switch Right", "Hit", "Death", "TripDead", "Resu" };
+        foreach (var state in played)
+        {
+            var s = controller.States.FirstOrDefault(x => x.name == state);
+            Assert.True(s?.clip != null, "missing state " + state);
+            // A curve whose path names no part animates nothing, silently.
+            foreach (var curve in s!.clip!.Curves)
+                Assert.True(curve.path.Length == 0 || FindPath(hero, curve.path) != null,
+                    $"{state}: no part at '{curve.path}'");
+        }
+        var run = controller.States.First(x => x.name == "Run").clip!;
+        int steps = 0;
+        foreach (var e in run.Events) if (e.name == "Footstep") steps++;
+        Assert.Equal(2, steps);
+    }
+
+    private static Transform? FindPath(Transform root, string path)
+    {
+        var t = root;
+        foreach (var part in path.Split('/'))
+        {
+            t = t.Find(part);
+            if (t == null) return null;
+        }
+        return t;
+    }
+
+    [Fact]
+    public void After_the_start_move_the_camera_chases_from_behind_and_above()
+    {
+        var rt = GameScene();
+        for (int i = 0; i < 8 * 60; i++) rt.Step(1f / 60f);
+        var hero = GamePlayManager.Instance!.playerLocation!;
+        var cam = Camera.main!.transform;
+        Assert.InRange(hero.position.Z - cam.position.Z, 4f, 12f);
+        Assert.InRange(cam.position.Y - hero.position.Y, 1.5f, 6f);
+        // Looking down the street, tipped a little toward the ground.
+        Assert.True(cam.forward.Z > 0.9f && cam.forward.Y < 0f);
+    }
+}
