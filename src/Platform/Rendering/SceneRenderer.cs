@@ -27,6 +27,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly Material _particleDefault = new("Particle", Color.White) { unlit = true };
 
     public int DrawCalls { get; private set; }
+    /// <summary>Mesh triangles sent in the last frame (before back-face culling).</summary>
+    public int Triangles { get; private set; }
 
     public SceneRenderer(GpuResources gpu)
     {
@@ -73,6 +75,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _lastMaterial = null;
         _lastTexture = null;
         DrawCalls = 0;
+        Triangles = 0;
 
         float tanV = MathF.Tan(cam.fieldOfView * 0.5f * Mathx.Deg2Rad);
         float tanH = tanV * aspect;
@@ -97,6 +100,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             SetTint(mat.color);
             RL.Raylib.DrawMesh(_gpu.Get(r.mesh!), _material, Matrix4x4.Transpose(r.transform.localToWorldMatrix));
             DrawCalls++;
+            Triangles += r.mesh!.triangles.Length / 3;
         }
         Array.Clear(_items, 0, _count);
         if (sky) DrawSky(world);
