@@ -5,7 +5,7 @@ using Platform;
 namespace RavoVelko.Core;
 
 /// <summary>The run camera inside the rig: distance modes, shake, and the start-of-run animation.</summary>
-public class CameraBehaviors : Behaviour
+public class CameraBehaviors : Behaviour, IAnimationEventReceiver
 {
     private Vector3 _originalPos;
     public CameraController? camControl;
@@ -46,6 +46,12 @@ public class CameraBehaviors : Behaviour
             yield return null;
         }
         transform.localPosition = _originalPos;
+    }
+
+    /// <summary>The start animation's closing mark calls <see cref="DisableAnim"/>.</summary>
+    public void OnAnimationEvent(string name, AnimationEventArgs args)
+    {
+        if (name == nameof(DisableAnim)) DisableAnim();
     }
 
     /// <summary>Hands the camera back to code once its start animation is done.</summary>

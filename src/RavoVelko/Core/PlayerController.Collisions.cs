@@ -159,11 +159,12 @@ public partial class PlayerController
         fx.ShowVFX();
     }
 
-    /// <summary>The crash animation, the blend to where the hero falls, and a death cry.</summary>
+    /// <summary>The crash animation, the blend down to where the hero falls, and a death cry.</summary>
     public void DeathAnimation(SceneObject go)
     {
         GamePlayManager.Instance?.ResetComboMeter();
-        var p = go.transform.position;
+        // Ravo falls where he is, down to the street; a trip throws him two units on.
+        var p = transform.position;
         if (go.CompareTag("Trip"))
         {
             animator?.Play("TripDead");

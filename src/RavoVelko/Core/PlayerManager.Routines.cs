@@ -98,6 +98,7 @@ public partial class PlayerManager
 
     private IEnumerator CoCountDown()
     {
+        _countingDown = true;
         ShowPanel(overlay);
         timerText?.gameObject.SetActive(true);
         int counter = 3;

@@ -12,6 +12,8 @@ public static class RunLinks
 {
     /// <summary>Raised for every sound the run asks for (name).</summary>
     public static event Action<string>? SoundPlayed;
+    /// <summary>Raised for every sound the run stops (name).</summary>
+    public static event Action<string>? SoundStopped;
     /// <summary>Raised for every analytics event the run sends (name, parameters).</summary>
     public static event Action<string, IReadOnlyDictionary<string, object>>? EventSent;
 
@@ -23,6 +25,7 @@ public static class RunLinks
 
     public static void StopSound(string name)
     {
+        SoundStopped?.Invoke(name);
         Ui.AudioManager.instance?.StopSound(name);
     }
 
@@ -53,6 +56,7 @@ public static class RunLinks
     internal static void ClearListeners()
     {
         SoundPlayed = null;
+        SoundStopped = null;
         EventSent = null;
     }
 }

@@ -22,4 +22,7 @@ public static class StaticHelpers
 
     /// <summary>The <paramref name="index"/>-th child object of <paramref name="go"/>.</summary>
     public static SceneObject GoGetChild(SceneObject go, int index) => go.transform.GetChild(index).gameObject;
+
+    /// <summary>The text widget on <paramref name="go"/>, or null when it has none.</summary>
+    public static Label? GoGetText(SceneObject go) => go.GetComponent<Label>();
 }

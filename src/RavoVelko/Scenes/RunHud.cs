@@ -19,6 +19,7 @@ internal static partial class RunHud
         hintText.wrap = true;
         hintText.outlineWidth = 3f;
         hint.gameObject.AddComponent<Pulse>();
+        hint.gameObject.AddComponent<HintFade>();
         pm.startingText = hint.gameObject;
 
         pm.overlay = Dim(front, "Overlay", 0.4f);

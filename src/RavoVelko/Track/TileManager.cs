@@ -38,6 +38,8 @@ public class TileManager : Behaviour
     public int tilesSpawned, tilesDestroyed;
 
     private int _laid;
+    // Set on a second stream: its object goes at the end of the frame, but its Start would still lay tiles.
+    private bool _discarded;
 
     public int NumberOfTiles => numberOfTiles;
 
@@ -46,6 +48,7 @@ public class TileManager : Behaviour
         // An instance left over from another runtime (a finished test) is not a second stream.
         if (Instance != null && Instance != this && Instance.IsAlive && Contains(Runtime.Current.Objects, Instance.gameObject))
         {
+            _discarded = true;
             SceneObject.Destroy(gameObject);
             return;
         }
@@ -66,6 +69,7 @@ public class TileManager : Behaviour
 
     public override void Start()
     {
+        if (_discarded) return;
         if (segments == null) UseShippedStreet();
         tutorialManager ??= TutorialManager.Instance;
         if (tutorialManager != null && tutorialManager.isFirsttimeUser)
@@ -81,6 +85,7 @@ public class TileManager : Behaviour
 
     public override void Update()
     {
+        if (_discarded) return;
         m_TimeSincePowerup += Time.deltaTime;
         if (playerTransform == null) return;
         if (playerTransform.position.Z - 20f > zSpawn - tileLength * numberOfTiles)

@@ -28,6 +28,7 @@ public class UITweener : Behaviour
     public float duration = 0.3f;
     public float delay;
     public bool loop;
+    /// <summary>Each repeat runs the other way (a repeat needs <see cref="loop"/>).</summary>
     public bool pingpong;
     /// <summary>For fades and scales: jump to <see cref="from"/> before tweening.</summary>
     public bool startPositionOffset;
@@ -86,8 +87,9 @@ public class UITweener : Behaviour
                 break;
         }
         _tweenObject.SetDelay(delay).SetEase(easyType);
-        if (loop) _tweenObject.SetLoops(int.MaxValue, pingpong ? LoopType.PingPong : LoopType.Restart);
-        else if (pingpong) _tweenObject.SetLoops(2, LoopType.PingPong);
+        if (loop) _tweenObject.SetLoops(int.MaxValue);
+        // Ping-pong only turns each repeat around; without a loop there is no repeat, so one pass plays.
+        if (pingpong) _tweenObject.SetLoopType(LoopType.PingPong);
     }
 
     private TweenHandle MoveAbsolute(SceneObject target)

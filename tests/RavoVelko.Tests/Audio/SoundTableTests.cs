@@ -51,6 +51,21 @@ public class SoundTableTests
     }
 
     [Fact]
+    public void EveryObstacleOnTheShippedStreetHasItsHitSound()
+    {
+        Runtime.CreateCurrent(1);
+        var names = SoundBank.Load().Table.Entries.Select(e => e.name).ToHashSet();
+        var audioNames = RavoVelko.Track.TrackLibrary.Load().Templates.Values
+            .SelectMany(t => t.GetComponentsInChildren<RavoVelko.Run.VFXHelper>(includeInactive: true))
+            .Select(fx => fx.AudioName).ToHashSet();
+        Assert.NotEmpty(audioNames);
+        // Sweeper and MMDA are played as numbered families (listed above); every other name is played as it stands.
+        var missing = audioNames.Except(names).ToList();
+        Assert.Empty(missing);
+        Assert.Contains("CONE_HIT", audioNames);
+    }
+
+    [Fact]
     public void VariantsOfAFamilyDifferAndTheBankIsBuiltOnlyOnce()
     {
         var bank = SoundBank.Load();

@@ -18,6 +18,7 @@ internal sealed class RunFixture
     public readonly GamePlayManager gpm;
     public readonly PlayerPowerups powerups;
     public readonly List<string> sounds = new();
+    public readonly List<string> stopped = new();
     public readonly List<string> events = new();
 
     public RunFixture(int seed = 7)
@@ -28,6 +29,7 @@ internal sealed class RunFixture
         Analytics.WriteToFile = false;
         RunLinks.ClearListeners();
         RunLinks.SoundPlayed += sounds.Add;
+        RunLinks.SoundStopped += stopped.Add;
         RunLinks.EventSent += (name, _) => events.Add(name);
         RunRecorder.Clear();
         PlayerManager.Instance = null;

@@ -127,4 +127,28 @@ public class SessionTests
         f.Seconds(1f);
         Assert.Equal("50", f.pm.OverAllText[1]!.text);
     }
+
+    private sealed class Ticks : RavoVelko.Goals.AchievementManager
+    {
+        public int edsa;
+        public override void AddAchievementProgress(string ID, int value) { if (ID == "EDSA") edsa += value; }
+    }
+
+    [Fact]
+    public void The_street_tick_starts_with_control_and_counts_only_running_seconds()
+    {
+        var f = new RunFixture();
+        var ticks = new Platform.SceneObject("Goals").AddComponent<Ticks>();
+        f.pm.StartGame();
+        f.Seconds(2.9f);
+        Assert.Equal(0, ticks.edsa);
+        f.Seconds(0.2f);
+        Assert.Equal(1, ticks.edsa);
+        f.Seconds(2f);
+        Assert.Equal(3, ticks.edsa);
+
+        f.pm.PauseFunction(true);
+        f.Seconds(3f);
+        Assert.Equal(3, ticks.edsa);
+    }
 }

@@ -41,10 +41,20 @@ public class SideGrazeTests
     public void The_graze_penalty_wears_off_after_three_seconds_of_play()
     {
         var f = new RunFixture();
+        var candy = new Platform.SceneObject("CandyPanel").AddComponent<Platform.CanvasGroup>();
+        f.gpm.CandyPanel = candy.gameObject;
         f.runner.HandleHit(f.Obstacle("Obstacle", -2.5f));
-        f.Seconds(2.9f);
+        Assert.Equal(0.5f, candy.alpha);
+        f.Seconds(1f);
+        f.pm.isPaused = true;
+        f.Seconds(5f);
         Assert.True(f.pm.isSideCollide);
+        f.pm.isPaused = false;
+        f.Seconds(1.9f);
+        Assert.True(f.pm.isSideCollide);
+        Assert.Equal(0.5f, candy.alpha);
         f.Seconds(0.2f);
         Assert.False(f.pm.isSideCollide);
+        Assert.Equal(1f, candy.alpha);
     }
 }

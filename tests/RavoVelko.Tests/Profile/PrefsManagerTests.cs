@@ -159,4 +159,18 @@ public sealed class PrefsManagerTests : ProfileFixture
         Assert.Equal(2, Settings.GetInt("SELECTED_CHARACTER"));
         Assert.Equal(0, updates);
     }
+
+    [Fact]
+    public void Info_popup_lookups_find_the_child_and_its_text()
+    {
+        var canvas = Platform.Ui.Canvas("Canvas");
+        var popup = Platform.Ui.Panel(canvas.transform, "Info", new System.Numerics.Vector2(400, 300), Color.White).gameObject;
+        Platform.Ui.Panel(popup.transform, "Frame", new System.Numerics.Vector2(10, 10), Color.White);
+        var body = Platform.Ui.Text(popup.transform, "Body", "Hello", 30, Color.White);
+
+        var child = StaticHelpers.GoGetChild(popup, 1);
+        Assert.Same(body.gameObject, child);
+        Assert.Same(body, StaticHelpers.GoGetText(child));
+        Assert.Null(StaticHelpers.GoGetText(StaticHelpers.GoGetChild(popup, 0)));
+    }
 }

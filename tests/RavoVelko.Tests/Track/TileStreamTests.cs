@@ -110,6 +110,12 @@ public class TileStreamTests : IDisposable
         Assert.Equal(7, m.activeTiles.Count);
         Assert.Equal("Open1(Clone)", m.activeTiles[0].name);
         Assert.Equal("A(Clone)", m.activeTiles[^1].name);
+
+        // Tiles after the opening come from the sequences and do get the roll (certain after a whole second).
+        while (m.m_TimeSincePowerup < 1f) _rt.Step(Frame);
+        RunnerAt(110.01f);
+        _rt.Step(Frame);
+        Assert.Equal(1, TrackFixture.CountingSegment.pearls);
     }
 
     [Fact]
@@ -133,5 +139,8 @@ public class TileStreamTests : IDisposable
         _rt.Step(Frame);
         Assert.Same(first, TileManager.Instance);
         Assert.True(second.gameObject.IsDestroyed);
+        // The discarded stream lays nothing: only the first one's five tiles are in the scene.
+        Assert.Empty(second.activeTiles);
+        Assert.Equal(5, _rt.Objects.Count(o => o.name.EndsWith("(Clone)", StringComparison.Ordinal) && !o.IsDestroyed));
     }
 }

@@ -105,4 +105,16 @@ public class RunScreensTests
         // Looking down the street, tipped a little toward the ground.
         Assert.True(cam.forward.Z > 0.9f && cam.forward.Y < 0f);
     }
+
+    [Fact]
+    public void The_start_hint_shows_while_waiting_and_bows_out_a_few_seconds_into_the_run()
+    {
+        var rt = GameScene();
+        var hint = PlayerManager.Instance!.startingText!;
+        for (int i = 0; i < 150; i++) rt.Step(1f / 60f);   // 2.5 s: still waiting for the start
+        Assert.True(hint.activeInHierarchy);
+        for (int i = 0; i < 60 * 8; i++) rt.Step(1f / 60f);  // the run started at 3 s
+        Assert.True(PlayerManager.isGameStarted);
+        Assert.False(hint.activeInHierarchy);
+    }
 }

@@ -123,6 +123,38 @@ public class UITweenerTests
         Assert.False(tw.tweenObject.IsActive);
     }
 
+    // Columns: loop, pingpong, seconds played (passes of 0.5 s), expected scale.
+    [Theory]
+    [InlineData(false, true, 1.5f, 1f)]     // ping-pong alone has no repeat to turn around: one pass, then rest at the end
+    [InlineData(false, false, 1.5f, 1f)]
+    [InlineData(true, false, 1.25f, 0.5f)]  // a plain loop restarts from the start value
+    [InlineData(true, true, 0.75f, 0.5f)]   // on its way back
+    public void Ping_pong_turns_repeats_around_and_only_a_loop_repeats(bool loop, bool pingpong, float seconds, float scale)
+    {
+        var rt = Rt();
+        var tw = Popup(out var panel);
+        tw.easyType = Ease.Linear;
+        tw.loop = loop;
+        tw.pingpong = pingpong;
+        tw.HandleTween();
+        Run(rt, seconds);
+        Assert.Equal(scale, panel.transform.localScale.X, 3);
+        Assert.Equal(loop, tw.tweenObject.IsActive);
+    }
+
+    [Fact]
+    public void A_second_handle_tween_runs_beside_the_first()
+    {
+        var rt = Rt();
+        var tw = Popup(out _);
+        tw.HandleTween();
+        var first = tw.tweenObject;
+        Run(rt, 0.1f);
+        tw.HandleTween();
+        Assert.True(first.IsActive);
+        Assert.True(tw.tweenObject.IsActive);
+    }
+
     [Fact]
     public void Frame_rate_readout_updates_twice_a_second()
     {

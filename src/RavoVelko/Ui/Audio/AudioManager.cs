@@ -119,7 +119,7 @@ public class AudioManager : Behaviour
     {
         SFX = Level(SFX);
         SetLevel(false, SFX);
-        Settings.SetFloat("SFX", SFX);
+        Settings.SetFloat(ProfileKeys.Sfx, SFX);
         GameData.sfxVolume = SFX;
     }
 
@@ -128,7 +128,7 @@ public class AudioManager : Behaviour
     {
         BGM = Level(BGM);
         SetLevel(true, BGM);
-        Settings.SetFloat("BGM", BGM);
+        Settings.SetFloat(ProfileKeys.Bgm, BGM);
         GameData.bgmVolume = BGM;
     }
 
