@@ -20,6 +20,8 @@ public static class WindowHost
     public static bool ScreenshotSaved { get; private set; }
     /// <summary>Draw calls of the last frame's 3D pass.</summary>
     public static int LastDrawCalls { get; private set; }
+    /// <summary>Mesh triangles of the last frame's 3D pass.</summary>
+    public static int LastTriangles { get; private set; }
 
     public static int Run(Runtime rt, HostOptions options)
     {
@@ -119,6 +121,7 @@ public static class WindowHost
         else GlClear.DepthOnly();
         if (cam != null) renderer.Render(rt, cam, w, h);
         LastDrawCalls = renderer.DrawCalls;
+        LastTriangles = renderer.Triangles;
     }
 
     private static void DrawOverlays(Runtime rt, RaylibPainter painter, List<IOverlayDrawer> overlays)

@@ -103,6 +103,21 @@ public sealed partial class Mesh
         Version++;
     }
 
+    private int _alphaVersion = -1;
+    private bool _translucent;
+
+    /// <summary>Whether any vertex colour is see-through (cached until the mesh changes), so such meshes are blended.</summary>
+    internal bool HasTranslucentColors()
+    {
+        if (_alphaVersion == Version) return _translucent;
+        _alphaVersion = Version;
+        _translucent = false;
+        if (_colors != null)
+            foreach (var c in _colors)
+                if (c.a < 0.999f) { _translucent = true; break; }
+        return _translucent;
+    }
+
     internal Mesh Freeze()
     {
         IsReadOnly = true;

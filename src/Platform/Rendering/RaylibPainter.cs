@@ -29,9 +29,10 @@ internal sealed unsafe class RaylibPainter : ICanvasPainter, IDisposable
         }
         if (_ownsFont)
         {
-            // Mipmaps keep text crisp when the large atlas is drawn small.
+            // Mipmaps keep text crisp when the large atlas is drawn small; one level per pixel (not a blend of two)
+            // halves the texel reads, and outlined labels draw every glyph ten times.
             RL.Raylib.GenTextureMipmaps(ref _font.Texture);
-            RL.Raylib.SetTextureFilter(_font.Texture, RL.TextureFilter.Trilinear);
+            RL.Raylib.SetTextureFilter(_font.Texture, RL.TextureFilter.Bilinear);
             FontPath = path;
         }
         else

@@ -27,6 +27,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly Material _particleDefault = new("Particle", Color.White) { unlit = true };
 
     public int DrawCalls { get; private set; }
+    /// <summary>Mesh triangles sent in the last frame (before back-face culling).</summary>
+    public int Triangles { get; private set; }
 
     public SceneRenderer(GpuResources gpu)
     {
@@ -64,6 +66,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         RL.Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         RL.Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         RL.Rlgl.EnableDepthTest();
+        // Opaque pixels replace what is behind them; blending would read and mix every one for nothing.
+        RL.Rlgl.DisableColorBlend();
         RL.Rlgl.EnableBackfaceCulling();
         RL.Rlgl.SetCullFace(0);
 
@@ -71,6 +75,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _lastMaterial = null;
         _lastTexture = null;
         DrawCalls = 0;
+        Triangles = 0;
 
         float tanV = MathF.Tan(cam.fieldOfView * 0.5f * Mathx.Deg2Rad);
         float tanH = tanV * aspect;
@@ -87,6 +92,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 transparent = true;
                 if (sky) { DrawSky(world); sky = false; }
                 RL.Rlgl.DrawRenderBatchActive();
+                RL.Rlgl.EnableColorBlend();
                 RL.Rlgl.DisableDepthMask();
             }
             var mat = r.sharedMaterial!;
@@ -94,9 +100,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             SetTint(mat.color);
             RL.Raylib.DrawMesh(_gpu.Get(r.mesh!), _material, Matrix4x4.Transpose(r.transform.localToWorldMatrix));
             DrawCalls++;
+            Triangles += r.mesh!.triangles.Length / 3;
         }
         Array.Clear(_items, 0, _count);
         if (sky) DrawSky(world);
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.EnableColorBlend();
 
         DrawParticles(rt, camRot);
 
@@ -151,7 +160,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 Array.Resize(ref _items, _count * 2);
             }
             long key;
-            if (mat.color.a < 0.999f)
+            if (mat.color.a < 0.999f || mesh.HasTranslucentColors())
             {
                 // Far to near, after every opaque draw.
                 key = TransparentBit | (long)(uint)(int.MaxValue - (int)Math.Clamp(ahead * 1000f, 0f, int.MaxValue - 1f));
