@@ -8,6 +8,10 @@ public sealed class MeshRenderer : Behaviour
     private bool _ownsMaterial;
 
     public Mesh? mesh;
+    /// <summary>A cheaper stand-in drawn instead of <see cref="mesh"/> once the object is far away (null: always <see cref="mesh"/>).</summary>
+    public Mesh? farMesh;
+    /// <summary>How far ahead of the camera, along its view axis, the bounds centre must be before <see cref="farMesh"/> is drawn.</summary>
+    public float farDistance;
     public bool castShadows = true;
     public bool receiveShadows = true;
 
@@ -32,6 +36,9 @@ public sealed class MeshRenderer : Behaviour
         }
         set => sharedMaterial = value;
     }
+
+    /// <summary>The mesh to draw when the bounds centre is <paramref name="ahead"/> units in front of the camera.</summary>
+    internal Mesh? MeshAt(float ahead) => farMesh != null && ahead > farDistance ? farMesh : mesh;
 
     public override void OnEnable() => RenderWorld.Of(gameObject.runtime).Add(this);
     public override void OnDisable() => RenderWorld.Of(gameObject.runtime).Remove(this);

@@ -19,6 +19,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private long[] _keys = new long[1024];
     private MeshRenderer[] _items = new MeshRenderer[1024];
+    // The mesh each item draws this frame: its own or, when far, its stand-in.
+    private Mesh[] _meshes = new Mesh[1024];
     private int _count;
     private readonly List<IParticleView> _particles = new();
     private Material? _lastMaterial;
@@ -87,6 +89,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         for (int i = 0; i < _count; i++)
         {
             var r = _items[i];
+            var mesh = _meshes[i];
             if (!transparent && (_keys[i] & TransparentBit) != 0)
             {
                 transparent = true;
@@ -98,11 +101,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             var mat = r.sharedMaterial!;
             Apply(mat);
             SetTint(mat.color);
-            RL.Raylib.DrawMesh(_gpu.Get(r.mesh!), _material, Matrix4x4.Transpose(r.transform.localToWorldMatrix));
+            RL.Raylib.DrawMesh(_gpu.Get(mesh), _material, Matrix4x4.Transpose(r.transform.localToWorldMatrix));
             DrawCalls++;
-            Triangles += r.mesh!.triangles.Length / 3;
+            Triangles += mesh.triangles.Length / 3;
         }
         Array.Clear(_items, 0, _count);
+        Array.Clear(_meshes, 0, _count);
         if (sky) DrawSky(world);
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.EnableColorBlend();
@@ -142,11 +146,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if ((mask & (1 << go.layer)) == 0) continue;
 
             Matrix4x4 m = r.transform.localToWorldMatrix;
-            var b = mesh.bounds;
-            Vector3 c = Vector3.Transform(b.center, m) - camPos;
-            float radius = b.extents.Length() * RenderMath.MaxScale(m);
-            float ahead = Vector3.Dot(c, camFwd);
+            // Culling keeps to the full mesh's bounds, so swapping in the stand-in never changes whether it is drawn.
+            var drawn = Pick(r, mesh, m, camPos, camFwd, out Vector3 c, out float ahead);
+            float radius = mesh.bounds.extents.Length() * RenderMath.MaxScale(m);
             if (ahead + radius < near || ahead - radius > far) continue;
+            if (drawn == null || drawn.vertexCount == 0) continue;
             // The bend moves far things sideways and down, so the side test keeps that much margin.
             float a = MathF.Max(ahead, 0f);
             float bendX = MathF.Abs(mat.GetFloat("X_Axis")) * a * a;
@@ -158,9 +162,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             {
                 Array.Resize(ref _keys, _count * 2);
                 Array.Resize(ref _items, _count * 2);
+                Array.Resize(ref _meshes, _count * 2);
             }
             long key;
-            if (mat.color.a < 0.999f || mesh.HasTranslucentColors())
+            if (mat.color.a < 0.999f || drawn.HasTranslucentColors())
             {
                 // Far to near, after every opaque draw.
                 key = TransparentBit | (long)(uint)(int.MaxValue - (int)Math.Clamp(ahead * 1000f, 0f, int.MaxValue - 1f));
@@ -173,8 +178,20 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             }
             _keys[_count] = key;
             _items[_count] = r;
+            _meshes[_count] = drawn;
             _count++;
         }
+    }
+
+    /// <summary>
+    /// The mesh <paramref name="r"/> draws for a camera at <paramref name="camPos"/> looking along <paramref name="camFwd"/>:
+    /// its stand-in once the centre of <paramref name="mesh"/>'s bounds is past the renderer's far distance along the view axis.
+    /// </summary>
+    internal static Mesh? Pick(MeshRenderer r, Mesh mesh, in Matrix4x4 m, Vector3 camPos, Vector3 camFwd, out Vector3 centre, out float ahead)
+    {
+        centre = Vector3.Transform(mesh.bounds.center, m) - camPos;
+        ahead = Vector3.Dot(centre, camFwd);
+        return r.MeshAt(ahead);
     }
 
     private void SetGlobals(RenderWorld world)
