@@ -17,6 +17,8 @@ public class TrackSegment : Behaviour
     /// <summary>The street-dressing renderer and the looks it can take (the stream picks one per laid tile).</summary>
     public MeshRenderer? dressing;
     public Mesh[] dressingVariants = Array.Empty<Mesh>();
+    /// <summary>The low-detail version of each look, drawn when the tile is far ahead.</summary>
+    public Mesh[] farDressingVariants = Array.Empty<Mesh>();
 
     internal bool HasActivated;
 
@@ -47,5 +49,6 @@ public class TrackSegment : Behaviour
         int i = variant % dressingVariants.Length;
         if (i < 0) i += dressingVariants.Length;
         dressing.mesh = dressingVariants[i];
+        if (i < farDressingVariants.Length) dressing.farMesh = farDressingVariants[i];
     }
 }

@@ -6,14 +6,22 @@ namespace RavoVelko.Track.Building;
 /// <summary>
 /// The roadside of one tile as a single mesh: shop fronts with windows, awnings and signs on both
 /// sides, lamp posts and trees. Each seed gives a different street; the look is static, so it is
-/// one draw and no behaviour.
+/// one draw and no behaviour. Each look also comes as a far version for the distance, where the fog
+/// already softens detail: the same buildings, colours and skyline with the small parts dropped.
 /// </summary>
-internal static class StreetDressing
+internal static partial class StreetDressing
 {
     public const float BuildingLine = TrackGeometry.SidewalkOuter;
 
-    /// <summary>The roadside for <paramref name="seed"/>; without <paramref name="furniture"/> only the buildings (the tunnel's walls hide the sidewalk).</summary>
-    public static Mesh Build(int seed, float length, bool furniture = true)
+    /// <summary>How far ahead of the camera a tile's roadside switches to its far version.</summary>
+    public const float FarDistance = 50f;
+
+    /// <summary>
+    /// The roadside for <paramref name="seed"/>; without <paramref name="furniture"/> only the buildings (the tunnel's
+    /// walls hide the sidewalk). <paramref name="far"/> gives the low-detail version of the same look: it draws the
+    /// same random numbers in the same order, so its buildings stand exactly where the full version's do.
+    /// </summary>
+    public static Mesh Build(int seed, float length, bool furniture = true, bool far = false)
     {
         var rnd = new RandomSource(seed * 7919 + 17);
         var b = new MeshBuilder();
@@ -24,17 +32,21 @@ internal static class StreetDressing
             {
                 float w = MathF.Min(length - z, rnd.Range(7, 13));
                 if (length - z - w < 4f) w = length - z;
-                Shop(b, rnd, side, z, w);
+                if (far) FarShop(b, rnd, side, z, w);
+                else Shop(b, rnd, side, z, w);
                 z += w;
             }
             if (!furniture) continue;
-            LampPost(b, side * (TrackGeometry.KerbOuter + 0.5f), side < 0 ? 6f : 21f);
+            float lampX = side * (TrackGeometry.KerbOuter + 0.5f), lampZ = side < 0 ? 6f : 21f;
+            if (far) FarLampPost(b, lampX, lampZ);
+            else LampPost(b, lampX, lampZ);
             float treeZ = side < 0 ? 18f + rnd.Range(-2, 3) : 8f + rnd.Range(-2, 3);
-            Tree(b, rnd, side * (TrackGeometry.KerbOuter + 1.3f), treeZ);
-            if (rnd.Range(0, 3) == 0) Bench(b, side * (TrackGeometry.SidewalkOuter - 0.8f), side < 0 ? 26f : 14f);
-            if (rnd.Range(0, 2) == 0) Hydrant(b, side * (TrackGeometry.KerbOuter + 0.45f), side < 0 ? 12f : 27f);
+            Tree(b, rnd, side * (TrackGeometry.KerbOuter + 1.3f), treeZ, far);
+            // Benches and hydrants are a few pixels across in the distance: the far version leaves them out.
+            if (rnd.Range(0, 3) == 0 && !far) Bench(b, side * (TrackGeometry.SidewalkOuter - 0.8f), side < 0 ? 26f : 14f);
+            if (rnd.Range(0, 2) == 0 && !far) Hydrant(b, side * (TrackGeometry.KerbOuter + 0.45f), side < 0 ? 12f : 27f);
         }
-        return b.ToMesh($"StreetDressing{seed}");
+        return b.ToMesh(far ? $"StreetDressingFar{seed}" : $"StreetDressing{seed}");
     }
 
     private static void Shop(MeshBuilder b, RandomSource rnd, int side, float z0, float width)
@@ -119,9 +131,18 @@ internal static class StreetDressing
         b.AddSphere(new Vector3(x - s * 1.1f, 4.8f, z), 0.24f, 10, 6);
     }
 
-    private static void Tree(MeshBuilder b, RandomSource rnd, float x, float z)
+    private static void Tree(MeshBuilder b, RandomSource rnd, float x, float z, bool far)
     {
         float h = 2.0f + rnd.Range(0, 3) * 0.3f;
+        if (far)
+        {
+            // One coarse crown on a square trunk; the dark second crown and the planter are lost in the fog.
+            b.color = TrackPalette.Trunk;
+            b.AddBox(new Vector3(x, 0.2f + h / 2, z), new Vector3(0.28f, h, 0.28f));
+            b.color = rnd.Range(0, 2) == 0 ? TrackPalette.Leaf : TrackPalette.LeafLight;
+            b.AddSphere(new Vector3(x + 0.15f * MathF.Sign(x), h + 0.8f, z - 0.1f), 1.25f, 6, 4);
+            return;
+        }
         b.color = TrackPalette.Trunk;
         b.AddCylinder(new Vector3(x, 0.2f, z), 0.16f, h, 8, 0.12f);
         b.color = rnd.Range(0, 2) == 0 ? TrackPalette.Leaf : TrackPalette.LeafLight;
@@ -131,6 +152,16 @@ internal static class StreetDressing
         // Planter ring.
         b.color = TrackPalette.ConcreteDark;
         b.AddCylinder(new Vector3(x, 0.2f, z), 0.55f, 0.25f, 10);
+    }
+
+    private static void FarLampPost(MeshBuilder b, float x, float z)
+    {
+        float s = MathF.Sign(x);
+        b.color = TrackPalette.Black;
+        b.AddBox(new Vector3(x, 0.2f + 2.4f, z), new Vector3(0.2f, 4.8f, 0.2f));
+        b.AddBox(new Vector3(x - s * 0.55f, 4.95f, z), new Vector3(1.2f, 0.12f, 0.14f));
+        b.color = TrackPalette.LampGlow;
+        b.AddBox(new Vector3(x - s * 1.1f, 4.8f, z), new Vector3(0.4f, 0.4f, 0.4f));
     }
 
     private static void Bench(MeshBuilder b, float x, float z)

@@ -24,6 +24,9 @@ public static class TileBuilder
         Renderer(root.transform, "Road", kit.Road(shape), kit.street);
         segment.dressingVariants = kit.Dressing(shape);
         segment.dressing = Renderer(root.transform, "Dressing", segment.dressingVariants[0], kit.street);
+        segment.farDressingVariants = kit.FarDressing(shape);
+        segment.dressing.farMesh = segment.farDressingVariants[0];
+        segment.dressing.farDistance = StreetDressing.FarDistance;
         if (shape == TileShape.Tunnel) Renderer(root.transform, "TunnelLights", kit.TunnelLights(), kit.glow);
 
         Ground(root.transform, shape);

@@ -19,7 +19,7 @@ public sealed class TrackKit
 
     private readonly Dictionary<ObstacleKind, Mesh> _obstacles = new();
     private readonly Dictionary<TileShape, Mesh> _roads = new();
-    private Mesh[]? _dressing, _tunnelDressing;
+    private Mesh[]? _dressing, _tunnelDressing, _farDressing, _farTunnelDressing;
     private Mesh? _tunnelLights;
 
     /// <summary>Every material whose shader bends the world ("X_Axis", "Y_Axis").</summary>
@@ -68,6 +68,17 @@ public sealed class TrackKit
         if (looks != null) return looks;
         looks = new Mesh[DressingLooks];
         for (int i = 0; i < DressingLooks; i++) looks[i] = StreetDressing.Build(i + 1, TrackGeometry.Length, furniture: !tunnel);
+        return looks;
+    }
+
+    /// <summary>The far versions of <see cref="Dressing"/>, look for look.</summary>
+    public Mesh[] FarDressing(TileShape shape = TileShape.Street)
+    {
+        bool tunnel = shape == TileShape.Tunnel;
+        ref var looks = ref tunnel ? ref _farTunnelDressing : ref _farDressing;
+        if (looks != null) return looks;
+        looks = new Mesh[DressingLooks];
+        for (int i = 0; i < DressingLooks; i++) looks[i] = StreetDressing.Build(i + 1, TrackGeometry.Length, furniture: !tunnel, far: true);
         return looks;
     }
 }

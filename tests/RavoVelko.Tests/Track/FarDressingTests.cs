@@ -1,0 +1,59 @@
+using Platform;
+using RavoVelko.Track;
+using RavoVelko.Track.Building;
+using RavoVelko.Track.Content;
+
+namespace RavoVelko.Tests.Track;
+
+public class FarDressingTests
+{
+    private static readonly Lazy<TrackLibrary> Library = new(() => TrackLibrary.Load());
+
+    /// <summary>Heights of the flat tops above shop level: cornices, water tanks and roof boxes, i.e. the skyline.</summary>
+    private static SortedSet<float> Skyline(Mesh m)
+    {
+        var tops = new SortedSet<float>();
+        var v = m.vertices; var n = m.normals!;
+        for (int i = 0; i < v.Length; i++)
+            if (v[i].Y > 5.5f && n[i].Y > 0.99f) tops.Add(MathF.Round(v[i].Y, 2));
+        return tops;
+    }
+
+    [Theory]
+    [InlineData(TileShape.Street)]
+    [InlineData(TileShape.Tunnel)]
+    public void Far_roadside_keeps_each_looks_skyline_and_extent_with_far_fewer_triangles(TileShape shape)
+    {
+        var kit = new TrackKit();
+        var near = kit.Dressing(shape);
+        var far = kit.FarDressing(shape);
+        Assert.Equal(near.Length, far.Length);
+        for (int i = 0; i < near.Length; i++)
+        {
+            // The far version must draw the same buildings, not merely similar ones, or the street jumps as it nears.
+            Assert.Equal(Skyline(near[i]), Skyline(far[i]));
+            Assert.True((near[i].bounds.min - far[i].bounds.min).Length() < 0.3f, $"look {i} min");
+            Assert.True((near[i].bounds.max - far[i].bounds.max).Length() < 0.3f, $"look {i} max");
+            int nt = near[i].triangles.Length / 3, ft = far[i].triangles.Length / 3;
+            Assert.True(ft * 2 < nt, $"look {i}: {ft} far triangles against {nt}");
+        }
+    }
+
+    [Fact]
+    public void Every_laid_tile_shows_the_far_version_of_its_own_look()
+    {
+        var rt = Runtime.CreateCurrent(3);
+        TileManager.Instance = null;
+        var stream = Library.Value.CreateStream(new SceneObject("Runner").transform);
+        rt.Step(1f / 60f);
+        foreach (var tile in stream.activeTiles)
+        {
+            var seg = tile.GetComponent<TrackSegment>()!;
+            int look = Array.IndexOf(seg.dressingVariants, seg.dressing!.mesh);
+            Assert.True(look >= 0);
+            Assert.Same(seg.farDressingVariants[look], seg.dressing.farMesh);
+            Assert.True(seg.dressing.farDistance > 0f);
+        }
+        TileManager.Instance = null;
+    }
+}
