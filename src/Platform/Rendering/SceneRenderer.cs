@@ -18,9 +18,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly RL.Texture2D _white;
 
     private long[] _keys = new long[1024];
-    private MeshRenderer[] _items = new MeshRenderer[1024];
-    // The mesh each item draws this frame: its own or, when far, its stand-in.
-    private Mesh[] _meshes = new Mesh[1024];
+    private Draw[] _items = new Draw[1024];
     private int _count;
     private readonly List<IParticleView> _particles = new();
     private Material? _lastMaterial;
@@ -88,8 +86,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         bool transparent = false;
         for (int i = 0; i < _count; i++)
         {
-            var r = _items[i];
-            var mesh = _meshes[i];
+            var r = _items[i].renderer;
+            var mesh = _items[i].mesh;
             if (!transparent && (_keys[i] & TransparentBit) != 0)
             {
                 transparent = true;
@@ -106,7 +104,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Triangles += mesh.triangles.Length / 3;
         }
         Array.Clear(_items, 0, _count);
-        Array.Clear(_meshes, 0, _count);
         if (sky) DrawSky(world);
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.EnableColorBlend();
@@ -119,6 +116,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         RL.Raylib.EndMode3D();
         _gpu.EndFrame();
     }
+
+    /// <summary>A renderer and the mesh it draws this frame (its own or, when far, its stand-in); sorted together.</summary>
+    private readonly record struct Draw(MeshRenderer renderer, Mesh mesh);
 
     private const long TransparentBit = 1L << 61;
     private const long TexturedBit = 1L << 53;
@@ -162,7 +162,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             {
                 Array.Resize(ref _keys, _count * 2);
                 Array.Resize(ref _items, _count * 2);
-                Array.Resize(ref _meshes, _count * 2);
             }
             long key;
             if (mat.color.a < 0.999f || drawn.HasTranslucentColors())
@@ -177,8 +176,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 key = (mat.mainTexture != null ? TexturedBit : 0L) | ((long)(RuntimeHelpers.GetHashCode(mat) & 0x1FFFFFF) << 28) | depth;
             }
             _keys[_count] = key;
-            _items[_count] = r;
-            _meshes[_count] = drawn;
+            _items[_count] = new Draw(r, drawn);
             _count++;
         }
     }
