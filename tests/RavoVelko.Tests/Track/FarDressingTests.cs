@@ -39,6 +39,26 @@ public class FarDressingTests
         }
     }
 
+    public static TheoryData<string> FarPieces => new() { "road", "cone", "enforcer" };
+
+    [Theory]
+    [MemberData(nameof(FarPieces))]
+    public void Far_road_and_obstacles_fill_the_same_space_with_fewer_triangles(string piece)
+    {
+        var kit = new TrackKit();
+        var (near, far) = piece switch
+        {
+            "road" => (kit.Road(TileShape.Street), kit.FarRoad(TileShape.Street)),
+            "cone" => (kit.Obstacle(ObstacleKind.Cone), kit.FarObstacle(ObstacleKind.Cone)),
+            _ => (kit.Obstacle(ObstacleKind.Enforcer), kit.FarObstacle(ObstacleKind.Enforcer)),
+        };
+        Assert.NotNull(far);
+        // A far piece that shrank or shifted would leave a gap in the street, or a lane reading clear when it is not.
+        Assert.True((near.bounds.min - far!.bounds.min).Length() < 0.05f, $"{piece} min {near.bounds.min} vs {far.bounds.min}");
+        Assert.True((near.bounds.max - far.bounds.max).Length() < 0.05f, $"{piece} max {near.bounds.max} vs {far.bounds.max}");
+        Assert.True(far.triangles.Length * 2 < near.triangles.Length, piece);
+    }
+
     [Fact]
     public void Every_laid_tile_shows_the_far_version_of_its_own_look()
     {

@@ -6,17 +6,21 @@ namespace RavoVelko.Track.Building;
 /// <summary>The obstacle meshes, built once and shared by every tile. Each stands on y = 0, centred on its lane.</summary>
 internal static class ObstacleModels
 {
-    /// <summary>A traffic cone, 0.9 high, orange with white bands.</summary>
-    public static Mesh Cone()
+    /// <summary>How far ahead of the camera an obstacle switches to its far version.</summary>
+    public const float FarDistance = 45f;
+
+    /// <summary>A traffic cone, 0.9 high, orange with white bands; <paramref name="far"/> rounds it with fewer sides.</summary>
+    public static Mesh Cone(bool far = false)
     {
+        int sides = far ? 6 : 14;
         var b = new MeshBuilder { color = TrackPalette.Black };
         b.AddBox(new Vector3(0, 0.04f, 0), new Vector3(0.8f, 0.08f, 0.8f));
         b.color = TrackPalette.Orange;
-        b.AddCylinder(new Vector3(0, 0.08f, 0), 0.32f, 0.82f, 14, 0.05f);
+        b.AddCylinder(new Vector3(0, 0.08f, 0), 0.32f, 0.82f, sides, 0.05f);
         b.color = TrackPalette.White;
-        b.AddCylinder(new Vector3(0, 0.36f, 0), 0.235f, 0.12f, 14, 0.215f);
-        b.AddCylinder(new Vector3(0, 0.58f, 0), 0.16f, 0.1f, 14, 0.14f);
-        return b.ToMesh("Cone");
+        b.AddCylinder(new Vector3(0, 0.36f, 0), 0.235f, 0.12f, sides, 0.215f);
+        b.AddCylinder(new Vector3(0, 0.58f, 0), 0.16f, 0.1f, sides, 0.14f);
+        return b.ToMesh(far ? "ConeFar" : "Cone");
     }
 
     /// <summary>The low orange barrier across a lane, 1.0 high: two feet and striped boards.</summary>
@@ -95,23 +99,24 @@ internal static class ObstacleModels
         return b.ToMesh("Sawhorse");
     }
 
-    /// <summary>A traffic enforcer: blue uniform, lime vest, white cap, about 1.9 tall.</summary>
-    public static Mesh Enforcer()
+    /// <summary>A traffic enforcer: blue uniform, lime vest, white cap, about 1.9 tall; <paramref name="far"/> with coarser curves.</summary>
+    public static Mesh Enforcer(bool far = false)
     {
+        int round = far ? 6 : 12, limb = far ? 5 : 8;
         var b = new MeshBuilder { color = TrackPalette.EnforcerShirt };
-        b.AddCylinder(new Vector3(-0.15f, 0f, 0), 0.12f, 0.85f, 8);
-        b.AddCylinder(new Vector3(0.15f, 0f, 0), 0.12f, 0.85f, 8);
-        b.AddCapsule(new Vector3(0, 1.2f, 0), 0.3f, 0.85f, 12, 8);
+        b.AddCylinder(new Vector3(-0.15f, 0f, 0), 0.12f, 0.85f, limb);
+        b.AddCylinder(new Vector3(0.15f, 0f, 0), 0.12f, 0.85f, limb);
+        b.AddCapsule(new Vector3(0, 1.2f, 0), 0.3f, 0.85f, round, far ? 4 : 8);
         b.color = TrackPalette.EnforcerVest;
         b.AddBox(new Vector3(0, 1.25f, 0), new Vector3(0.64f, 0.5f, 0.5f));
         b.color = TrackPalette.Skin;
-        b.AddSphere(new Vector3(0, 1.75f, 0), 0.24f, 12, 8);
-        b.AddCapsule(new Vector3(-0.4f, 1.15f, 0), 0.08f, 0.6f, 8, 6);
-        b.AddCapsule(new Vector3(0.4f, 1.15f, 0), 0.08f, 0.6f, 8, 6);
+        b.AddSphere(new Vector3(0, 1.75f, 0), 0.24f, round, far ? 4 : 8);
+        b.AddCapsule(new Vector3(-0.4f, 1.15f, 0), 0.08f, 0.6f, limb, far ? 2 : 6);
+        b.AddCapsule(new Vector3(0.4f, 1.15f, 0), 0.08f, 0.6f, limb, far ? 2 : 6);
         b.color = TrackPalette.White;
-        b.AddCylinder(new Vector3(0, 1.9f, 0), 0.26f, 0.1f, 12);
+        b.AddCylinder(new Vector3(0, 1.9f, 0), 0.26f, 0.1f, round);
         b.color = TrackPalette.Black;
         b.AddBox(new Vector3(0, 1.92f, -0.22f), new Vector3(0.3f, 0.04f, 0.18f));
-        return b.ToMesh("Enforcer");
+        return b.ToMesh(far ? "EnforcerFar" : "Enforcer");
     }
 }

@@ -21,7 +21,9 @@ public static class TileBuilder
         var segment = root.AddComponent<TrackSegment>();
         segment.tileType = Enum.Parse<TileType>(record.type);
 
-        Renderer(root.transform, "Road", kit.Road(shape), kit.street);
+        var road = Renderer(root.transform, "Road", kit.Road(shape), kit.street);
+        road.farMesh = kit.FarRoad(shape);
+        road.farDistance = TrackGeometry.FarDistance;
         segment.dressingVariants = kit.Dressing(shape);
         segment.dressing = Renderer(root.transform, "Dressing", segment.dressingVariants[0], kit.street);
         segment.farDressingVariants = kit.FarDressing(shape);
@@ -136,6 +138,8 @@ public static class TileBuilder
         var o = SceneObject.Create(name, parent);
         var r = o.AddComponent<MeshRenderer>();
         r.mesh = kit.Obstacle(kind);
+        r.farMesh = kit.FarObstacle(kind);
+        r.farDistance = ObstacleModels.FarDistance;
         r.sharedMaterial = kit.street;
         o.AddComponent<VFXHelper>().AudioName = sound;
 

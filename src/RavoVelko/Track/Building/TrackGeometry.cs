@@ -24,15 +24,21 @@ internal static class TrackGeometry
 
     public static float LaneX(int lane) => (lane - 1) * LaneDistance;
 
-    /// <summary>Road, lane marks, kerbs and sidewalks at street level along the whole tile.</summary>
-    public static Mesh Street()
+    /// <summary>How far ahead of the camera a road piece switches to its far version.</summary>
+    public const float FarDistance = 50f;
+
+    /// <summary>
+    /// Road, lane marks, kerbs and sidewalks at street level along the whole tile. The <paramref name="far"/>
+    /// version has the same surfaces and colours but only the kerb faces that show and no paving lines.
+    /// </summary>
+    public static Mesh Street(bool far = false)
     {
         var b = new MeshBuilder();
-        StreetSurface(b, 0f, Length, true);
-        return b.ToMesh("Street");
+        StreetSurface(b, 0f, Length, true, far);
+        return b.ToMesh(far ? "StreetFar" : "Street");
     }
 
-    private static void StreetSurface(MeshBuilder b, float z0, float z1, bool marks)
+    private static void StreetSurface(MeshBuilder b, float z0, float z1, bool marks, bool far = false)
     {
         float len = z1 - z0, mid = (z0 + z1) / 2;
         b.color = TrackPalette.Asphalt;
@@ -50,13 +56,23 @@ internal static class TrackGeometry
             for (int k = 0; k < blocks; k++)
             {
                 b.color = k % 2 == 0 ? TrackPalette.KerbRed : TrackPalette.KerbWhite;
-                b.AddBox(new Vector3(side * (RoadHalf + 0.2f), 0.12f, z0 + k * 2f + 1f), new Vector3(0.4f, 0.24f, 2f));
+                if (far) KerbFaces(b, side, z0 + k * 2f, z0 + k * 2f + 2f);
+                else b.AddBox(new Vector3(side * (RoadHalf + 0.2f), 0.12f, z0 + k * 2f + 1f), new Vector3(0.4f, 0.24f, 2f));
             }
             b.color = TrackPalette.Sidewalk;
             b.AddBox(new Vector3(side * (KerbOuter + 2f), 0.1f, mid), new Vector3(4f, 0.2f, len));
+            if (far) continue;
             b.color = TrackPalette.SidewalkLine;
             for (float z = z0 + 2f; z < z1; z += 2f) Flat(b, side * (KerbOuter + 2f), 0.205f, z, 4f, 0.08f);
         }
+    }
+
+    /// <summary>The top and the road-side face of a kerb block: its ends touch its neighbours and its back the sidewalk.</summary>
+    private static void KerbFaces(MeshBuilder b, int side, float z0, float z1)
+    {
+        float xi = side * RoadHalf, xo = side * KerbOuter;
+        b.AddQuad(new(xi, 0.24f, z0), new(xo, 0.24f, z0), new(xo, 0.24f, z1), new(xi, 0.24f, z1), Vector3.UnitY);
+        b.AddQuad(new(xi, 0f, z0), new(xi, 0.24f, z0), new(xi, 0.24f, z1), new(xi, 0f, z1), new Vector3(-side, 0, 0));
     }
 
     private static void Flat(MeshBuilder b, float x, float y, float z, float sx, float sz)

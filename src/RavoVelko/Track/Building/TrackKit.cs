@@ -17,10 +17,10 @@ public sealed class TrackKit
     /// <summary>Lamps and tunnel lights.</summary>
     public readonly Material glow = new("StreetGlow", TrackPalette.LampGlow) { emission = new Color(0.9f, 0.85f, 0.55f) };
 
-    private readonly Dictionary<ObstacleKind, Mesh> _obstacles = new();
+    private readonly Dictionary<ObstacleKind, Mesh> _obstacles = new(), _farObstacles = new();
     private readonly Dictionary<TileShape, Mesh> _roads = new();
     private Mesh[]? _dressing, _tunnelDressing, _farDressing, _farTunnelDressing;
-    private Mesh? _tunnelLights;
+    private Mesh? _tunnelLights, _farStreet;
 
     /// <summary>Every material whose shader bends the world ("X_Axis", "Y_Axis").</summary>
     public Material[] BendMaterials => new[] { street, glow };
@@ -41,6 +41,16 @@ public sealed class TrackKit
         return m;
     }
 
+    /// <summary>The obstacle as drawn far ahead, or null where the full mesh is already cheap.</summary>
+    public Mesh? FarObstacle(ObstacleKind kind)
+    {
+        if (kind != ObstacleKind.Cone && kind != ObstacleKind.Enforcer) return null;
+        if (_farObstacles.TryGetValue(kind, out var m)) return m;
+        m = kind == ObstacleKind.Cone ? ObstacleModels.Cone(far: true) : ObstacleModels.Enforcer(far: true);
+        _farObstacles[kind] = m;
+        return m;
+    }
+
     public Mesh Road(TileShape shape)
     {
         if (_roads.TryGetValue(shape, out var m)) return m;
@@ -53,6 +63,9 @@ public sealed class TrackKit
         _roads[shape] = m;
         return m;
     }
+
+    /// <summary>The road piece as drawn far ahead, or null where the shape has no cheaper version.</summary>
+    public Mesh? FarRoad(TileShape shape) => shape == TileShape.Street ? _farStreet ??= TrackGeometry.Street(far: true) : null;
 
     public Mesh TunnelLights()
     {
