@@ -39,7 +39,7 @@ public class FarDressingTests
         }
     }
 
-    public static TheoryData<string> FarPieces => new() { "road", "cone", "enforcer" };
+    public static TheoryData<string> FarPieces => new() { "road", "ramp", "deck", "cone", "enforcer" };
 
     [Theory]
     [MemberData(nameof(FarPieces))]
@@ -49,6 +49,8 @@ public class FarDressingTests
         var (near, far) = piece switch
         {
             "road" => (kit.Road(TileShape.Street), kit.FarRoad(TileShape.Street)),
+            "ramp" => (kit.Road(TileShape.BridgeStart), kit.FarRoad(TileShape.BridgeStart)),
+            "deck" => (kit.Road(TileShape.BridgeMiddle), kit.FarRoad(TileShape.BridgeMiddle)),
             "cone" => (kit.Obstacle(ObstacleKind.Cone), kit.FarObstacle(ObstacleKind.Cone)),
             _ => (kit.Obstacle(ObstacleKind.Enforcer), kit.FarObstacle(ObstacleKind.Enforcer)),
         };

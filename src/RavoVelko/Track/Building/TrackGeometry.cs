@@ -92,13 +92,16 @@ internal static class TrackGeometry
 
     private static float Ramp(float z) => Mathx.Clamp01((z - RampStart) / (RampEnd - RampStart));
 
-    /// <summary>The bridge piece of a shape: deck or ramp with side rails, pillars, and the street under it.</summary>
-    public static Mesh Bridge(Content.TileShape shape)
+    /// <summary>
+    /// The bridge piece of a shape: deck or ramp with side rails, pillars, and the street under it. The ramp is
+    /// straight between its ends, so the <paramref name="far"/> version runs the same surface in longer pieces.
+    /// </summary>
+    public static Mesh Bridge(Content.TileShape shape, bool far = false)
     {
         var b = new MeshBuilder();
-        StreetSurface(b, 0f, Length, false);
+        StreetSurface(b, 0f, Length, false, far);
         // Deck or ramp: sampled every 1.5 units so the slope and the rails read as one smooth piece.
-        const float step = 1.5f;
+        float step = far ? 3f : 1.5f;
         for (float z = 0f; z < Length - 0.01f; z += step)
         {
             float y0 = SurfaceHeight(shape, z), y1 = SurfaceHeight(shape, z + step);
@@ -119,7 +122,8 @@ internal static class TrackGeometry
                 for (int side = -1; side <= 1; side += 2)
                 {
                     b.transform = SlopeFrame(z, z + step, y0, y1, side * LaneDistance / 2);
-                    if ((int)(z / step) % 3 != 2) b.AddQuad(new(-0.08f, 0.005f, -0.5f), new(0.08f, 0.005f, -0.5f), new(0.08f, 0.005f, 0.5f), new(-0.08f, 0.005f, 0.5f), Vector3.UnitY);
+                    if (far) b.AddQuad(new(-0.08f, 0.005f, -0.5f), new(0.08f, 0.005f, -0.5f), new(0.08f, 0.005f, 1f / 6f), new(-0.08f, 0.005f, 1f / 6f), Vector3.UnitY);
+                    else if ((int)(z / step) % 3 != 2) b.AddQuad(new(-0.08f, 0.005f, -0.5f), new(0.08f, 0.005f, -0.5f), new(0.08f, 0.005f, 0.5f), new(-0.08f, 0.005f, 0.5f), Vector3.UnitY);
                     b.transform = Matrix4x4.Identity;
                 }
             }
@@ -134,7 +138,7 @@ internal static class TrackGeometry
             b.color = TrackPalette.Concrete;
             b.AddBox(new Vector3(0, y - 0.3f, z), new Vector3(DeckHalf * 2 - 0.6f, 0.6f, 1.6f));
         }
-        return b.ToMesh($"Bridge{shape}");
+        return b.ToMesh(far ? $"Bridge{shape}Far" : $"Bridge{shape}");
     }
 
     /// <summary>A slab whose top runs from (z0, y0) to (z1, y1), spanning x = ±half.</summary>

@@ -18,9 +18,9 @@ public sealed class TrackKit
     public readonly Material glow = new("StreetGlow", TrackPalette.LampGlow) { emission = new Color(0.9f, 0.85f, 0.55f) };
 
     private readonly Dictionary<ObstacleKind, Mesh> _obstacles = new(), _farObstacles = new();
-    private readonly Dictionary<TileShape, Mesh> _roads = new();
+    private readonly Dictionary<TileShape, Mesh> _roads = new(), _farRoads = new();
     private Mesh[]? _dressing, _tunnelDressing, _farDressing, _farTunnelDressing;
-    private Mesh? _tunnelLights, _farStreet;
+    private Mesh? _tunnelLights;
 
     /// <summary>Every material whose shader bends the world ("X_Axis", "Y_Axis").</summary>
     public Material[] BendMaterials => new[] { street, glow };
@@ -65,7 +65,14 @@ public sealed class TrackKit
     }
 
     /// <summary>The road piece as drawn far ahead, or null where the shape has no cheaper version.</summary>
-    public Mesh? FarRoad(TileShape shape) => shape == TileShape.Street ? _farStreet ??= TrackGeometry.Street(far: true) : null;
+    public Mesh? FarRoad(TileShape shape)
+    {
+        if (shape == TileShape.Tunnel) return null;
+        if (_farRoads.TryGetValue(shape, out var m)) return m;
+        m = shape == TileShape.Street ? TrackGeometry.Street(far: true) : TrackGeometry.Bridge(shape, far: true);
+        _farRoads[shape] = m;
+        return m;
+    }
 
     public Mesh TunnelLights()
     {
