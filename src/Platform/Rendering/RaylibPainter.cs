@@ -16,6 +16,8 @@ internal sealed unsafe class RaylibPainter : ICanvasPainter, IDisposable
     private readonly RL.Font _font;
     private readonly bool _ownsFont;
     private readonly Stack<RectF> _clips = new();
+    /// <summary>Glyph index by code point for the common range, so drawing never searches the font.</summary>
+    private readonly int[] _glyphOf = new int[0x2200];
 
     public RaylibPainter(GpuResources gpu)
     {
@@ -40,6 +42,21 @@ internal sealed unsafe class RaylibPainter : ICanvasPainter, IDisposable
             _font = RL.Raylib.GetFontDefault();
             Log.Warn("No TrueType font found through fontconfig; using the built-in pixel font.");
         }
+        for (int cp = 0; cp < _glyphOf.Length; cp++) _glyphOf[cp] = RL.Raylib.GetGlyphIndex(_font, cp);
+    }
+
+    private int GlyphIndex(int cp) => (uint)cp < (uint)_glyphOf.Length ? _glyphOf[cp] : RL.Raylib.GetGlyphIndex(_font, cp);
+
+    /// <summary>One glyph from the atlas, placed as the font's own text drawing places it.</summary>
+    private unsafe void DrawGlyph(int gi, float x, float y, float scale, RL.Color tint)
+    {
+        var rec = _font.Recs[gi];
+        var glyph = _font.Glyphs[gi];
+        float pad = _font.GlyphPadding;
+        var src = new RL.Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+        var dst = new RL.Rectangle(x + glyph.OffsetX * scale - pad * scale, y + glyph.OffsetY * scale - pad * scale,
+            (rec.Width + 2 * pad) * scale, (rec.Height + 2 * pad) * scale);
+        RL.Raylib.DrawTexturePro(_font.Texture, src, dst, Vector2.Zero, 0f, tint);
     }
 
     /// <summary>The TrueType file in use, or null for the built-in font.</summary>
@@ -142,9 +159,8 @@ internal sealed unsafe class RaylibPainter : ICanvasPainter, IDisposable
         {
             int cp = rune.Value;
             if (cp == '\n') { x = topLeft.X; y += LineHeight(fontSize); continue; }
-            int gi = RL.Raylib.GetGlyphIndex(_font, cp);
-            if (cp != ' ' && cp != '\t')
-                RL.Raylib.DrawTextCodepoint(_font, cp, new Vector2(x, y), fontSize, tint);
+            int gi = GlyphIndex(cp);
+            if (cp != ' ' && cp != '\t') DrawGlyph(gi, x, y, scale, tint);
             x += Advance(gi, scale) + spacing;
         }
     }
@@ -175,7 +191,7 @@ internal sealed unsafe class RaylibPainter : ICanvasPainter, IDisposable
                 continue;
             }
             if (!first) line += spacing;
-            line += Advance(RL.Raylib.GetGlyphIndex(_font, rune.Value), scale);
+            line += Advance(GlyphIndex(rune.Value), scale);
             first = false;
         }
         width = MathF.Max(width, line);

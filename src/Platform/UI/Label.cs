@@ -80,9 +80,11 @@ public sealed class Label : Graphic
             if (so != Vector2.Zero) p.DrawText(line, at + so, _usedPx, sc);
             if (ow > 0f)
             {
-                for (int k = 0; k < 8; k++)
+                // A thin outline reads the same from four diagonal copies as from eight; thick ones need all eight.
+                int dirs = ow < 2.5f ? 4 : 8;
+                for (int k = 0; k < dirs; k++)
                 {
-                    float a = k * MathF.PI / 4f;
+                    float a = dirs == 4 ? (k * 2 + 1) * MathF.PI / 4f : k * MathF.PI / 4f;
                     p.DrawText(line, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * ow, _usedPx, oc);
                 }
             }
