@@ -5,6 +5,7 @@ using RavoVelko.Goals;
 using RavoVelko.Online;
 using RavoVelko.Run;
 using RavoVelko.Track;
+using RavoVelko.Track.Building;
 
 namespace RavoVelko.Scenes;
 
@@ -81,12 +82,16 @@ public static class GameScene
         var behind = new SceneObject("StartBackdrop");
         MenuBackdrop.StreetStrip(behind.transform, -30f, 1);
         MenuBackdrop.StreetStrip(behind.transform, -60f, 2);
+        CloudModels.Sky(behind.transform, new Vector3(0f, 30f, -100f), TrackLibrary.Shared.Kit, StartClouds);
         Tween.DelayedCall(behind, 9f, () => SceneObject.Destroy(behind));
 
         RunHud.Build(pm);
         RunPopups.Build(pm, runner, managers.GetComponent<PowerUpManager>()!);
         new SceneObject("LoaderStart").AddComponent<LoaderStart>();
     }
+
+    // Sky over the street behind the start, seen while the camera still faces Ravo (rolled bank frame: x height, y side, z depth).
+    private static readonly Vector3[] StartClouds = { new(0f, 4f, 0f), new(10f, -16f, -20f), new(-3f, 20f, 15f), new(14f, 10f, -35f), new(5f, -4f, 30f) };
 
     /// <summary>The street's downward bend toward the horizon: gentle, so the far road dips rather than curls.</summary>
     public const float StreetBendY = -0.0009f;

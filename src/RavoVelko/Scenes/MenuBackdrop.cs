@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform;
 using RavoVelko.Core;
 using RavoVelko.Track;
+using RavoVelko.Track.Building;
 
 namespace RavoVelko.Scenes;
 
@@ -10,12 +11,17 @@ public static class MenuBackdrop
 {
     private const float HeroZ = 36f;
 
+    // Over the far end of the street, where the menu camera sees sky; in the bank's rolled frame
+    // x is height, y the side (negative is right) and z depth.
+    private static readonly Vector3[] MenuClouds = { new(0f, -4f, 0f), new(6f, -22f, 25f), new(-2f, 10f, -15f), new(9f, 4f, 40f), new(3f, -38f, 10f) };
+
     public static void Build()
     {
         RunLook.ApplyDaylight();
         var library = TrackLibrary.Shared;
         var root = new SceneObject("Backdrop");
         for (int i = 0; i < 4; i++) StreetStrip(root.transform, i * 30f, i);
+        CloudModels.Sky(root.transform, new Vector3(12f, 17f, 165f), library.Kit, MenuClouds);
 
         var heroMat = new Material("Hero", Color.White);
         foreach (var m in library.Kit.BendMaterials) Bend(m);

@@ -32,6 +32,7 @@ public static class TileBuilder
         if (shape == TileShape.Tunnel) Renderer(root.transform, "TunnelLights", kit.TunnelLights(), kit.glow);
 
         Ground(root.transform, shape);
+        CloudModels.Bank(root.transform, kit, record.name.Length);
         Volumes(root.transform);
 
         var objects = SceneObject.Create("Objects", root.transform);

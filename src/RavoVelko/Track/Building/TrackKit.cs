@@ -16,14 +16,17 @@ public sealed class TrackKit
     public readonly Material street = new("Street", Color.White);
     /// <summary>Lamps and tunnel lights.</summary>
     public readonly Material glow = new("StreetGlow", TrackPalette.LampGlow) { emission = new Color(0.9f, 0.85f, 0.55f) };
+    /// <summary>The clouds: light is baked into their vertex colours, and fog would wash them into the haze.</summary>
+    public readonly Material cloud = new("Cloud", Color.White) { unlit = true };
 
     private readonly Dictionary<ObstacleKind, Mesh> _obstacles = new(), _farObstacles = new();
     private readonly Dictionary<TileShape, Mesh> _roads = new(), _farRoads = new();
     private Mesh[]? _dressing, _tunnelDressing, _farDressing, _farTunnelDressing;
     private Mesh? _tunnelLights;
+    private readonly Mesh?[] _clouds = new Mesh?[CloudModels.Shapes];
 
     /// <summary>Every material whose shader bends the world ("X_Axis", "Y_Axis").</summary>
-    public Material[] BendMaterials => new[] { street, glow };
+    public Material[] BendMaterials => new[] { street, glow, cloud };
 
     public Mesh Obstacle(ObstacleKind kind)
     {
@@ -49,6 +52,13 @@ public sealed class TrackKit
         m = kind == ObstacleKind.Cone ? ObstacleModels.Cone(far: true) : ObstacleModels.Enforcer(far: true);
         _farObstacles[kind] = m;
         return m;
+    }
+
+    /// <summary>One of the cloud shapes, picked by <paramref name="seed"/>.</summary>
+    public Mesh Cloud(int seed)
+    {
+        int i = (seed % CloudModels.Shapes + CloudModels.Shapes) % CloudModels.Shapes;
+        return _clouds[i] ??= CloudModels.Cloud(i);
     }
 
     public Mesh Road(TileShape shape)
