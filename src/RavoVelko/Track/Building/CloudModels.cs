@@ -35,7 +35,7 @@ public static class CloudModels
             float u = lows == 1 ? 0f : i / (float)(lows - 1) * 2f - 1f;
             float r = 2.4f + (1f - u * u) * rnd.Range(1.2f, 2.2f);
             var at = new Vector3(u * length * 0.42f, r * 0.45f, rnd.Range(-1.2f, 1.2f));
-            b.AddSphere(at, r, 9, 6, new Vector3(1.15f, 0.8f, 0.9f));
+            b.AddSphere(at, r, 7, 5, new Vector3(1.15f, 0.8f, 0.9f));
         }
         int highs = 2 + rnd.Range(0, 2);
         for (int i = 0; i < highs; i++)
@@ -43,10 +43,10 @@ public static class CloudModels
             float u = highs == 1 ? 0f : i / (float)(highs - 1) * 2f - 1f;
             float r = rnd.Range(2.8f, 4.2f);
             var at = new Vector3(u * length * 0.22f + rnd.Range(-1f, 1f), 2.6f + r * 0.5f, rnd.Range(-0.8f, 0.8f));
-            b.AddSphere(at, r, 9, 6, new Vector3(1f, 0.9f, 0.9f));
+            b.AddSphere(at, r, 7, 5, new Vector3(1f, 0.9f, 0.9f));
         }
         // A flat, wide base hides the puffs' round undersides: clouds sit on a level.
-        b.AddSphere(new Vector3(0f, 1.1f, 0f), 1f, 10, 5, new Vector3(length * 0.5f, 1.1f, 3.4f));
+        b.AddSphere(new Vector3(0f, 1.1f, 0f), 1f, 8, 4, new Vector3(length * 0.5f, 1.1f, 3.4f));
         var mesh = b.ToMesh($"Cloud{shape}");
         Shade(mesh);
         return mesh;
