@@ -12,17 +12,7 @@ internal static partial class StreetDressing
     /// </summary>
     private static void FarShop(MeshBuilder b, RandomSource rnd, int side, float z0, float width)
     {
-        float depth = 8f;
-        float height = rnd.Range(6, 15);
-        var facade = TrackPalette.Facades[rnd.Range(0, TrackPalette.Facades.Length)];
-        var awning = TrackPalette.Awnings[rnd.Range(0, TrackPalette.Awnings.Length)];
-        float front = BuildingLine;
-        float cx = side * (front + depth / 2);
-        float cz = z0 + width / 2;
-        b.color = facade;
-        b.AddBox(new Vector3(cx, height / 2, cz), new Vector3(depth, height, width - 0.3f));
-        b.color = (facade * 0.8f) with { a = 1f };
-        b.AddBox(new Vector3(cx, height + 0.15f, cz), new Vector3(depth + 0.3f, 0.3f, width - 0.1f));
+        var (height, _, awning, front, cx, cz) = Block(b, rnd, side, z0, width);
 
         float face = side * (front - 0.01f);
         Vector3 n = new(-side, 0, 0);

@@ -49,9 +49,13 @@ internal static partial class StreetDressing
         return b.ToMesh(far ? $"StreetDressingFar{seed}" : $"StreetDressing{seed}");
     }
 
-    private static void Shop(MeshBuilder b, RandomSource rnd, int side, float z0, float width)
+    /// <summary>What the near and far versions of one shop share: its size, colours and place.</summary>
+    private readonly record struct ShopBlock(float height, Color facade, Color awning, float front, float cx, float cz);
+
+    /// <summary>The shop's block and cornice, drawing its random numbers in the order both versions rely on.</summary>
+    private static ShopBlock Block(MeshBuilder b, RandomSource rnd, int side, float z0, float width)
     {
-        float depth = 8f;
+        const float depth = 8f;
         float height = rnd.Range(6, 15);
         var facade = TrackPalette.Facades[rnd.Range(0, TrackPalette.Facades.Length)];
         var awning = TrackPalette.Awnings[rnd.Range(0, TrackPalette.Awnings.Length)];
@@ -62,6 +66,12 @@ internal static partial class StreetDressing
         b.AddBox(new Vector3(cx, height / 2, cz), new Vector3(depth, height, width - 0.3f));
         b.color = (facade * 0.8f) with { a = 1f };
         b.AddBox(new Vector3(cx, height + 0.15f, cz), new Vector3(depth + 0.3f, 0.3f, width - 0.1f));
+        return new ShopBlock(height, facade, awning, front, cx, cz);
+    }
+
+    private static void Shop(MeshBuilder b, RandomSource rnd, int side, float z0, float width)
+    {
+        var (height, facade, awning, front, cx, cz) = Block(b, rnd, side, z0, width);
         // A shop-level band in a darker tone grounds the facade.
         b.AddBox(new Vector3(side * (front + 0.05f), 0.25f, cz), new Vector3(0.12f, 0.5f, width - 0.3f));
 
