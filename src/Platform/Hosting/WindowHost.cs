@@ -43,8 +43,17 @@ public static class WindowHost
         if (!options.Automated) flags |= RL.ConfigFlags.Msaa4xHint;
         if (!options.Automated) flags |= RL.ConfigFlags.VSyncHint;
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
-        RL.Raylib.SetConfigFlags(flags);
-        RL.Raylib.InitWindow(options.Width, options.Height, options.Title);
+        // A busy display can refuse a context for a moment, and some refuse multisampling: try again, plainer.
+        for (int attempt = 0; attempt < 3 && !RL.Raylib.IsWindowReady(); attempt++)
+        {
+            if (attempt > 0)
+            {
+                Thread.Sleep(250 * attempt);
+                flags &= ~RL.ConfigFlags.Msaa4xHint;
+            }
+            RL.Raylib.SetConfigFlags(flags);
+            RL.Raylib.InitWindow(options.Width, options.Height, options.Title);
+        }
         if (!RL.Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Ravo Velko cannot open its window: the display refused an OpenGL 3.3 context.");
