@@ -130,7 +130,6 @@ public class CameraTests
         trigger.OnTriggerEnter(floor.AddComponent<BoxCollider>());
         Assert.Equal("Plaza(Clone)", f.pm.currentTile);
         Assert.Equal("Plaza(Clone)", label.text);
-        Assert.Equal(8, RavoVelko.Track.TrackLayers.Tile);
     }
 
     [Fact]

@@ -19,7 +19,7 @@ public class GameOverTests
         f.pm.currentTile = "PlazaTile(Clone)";
         RavoVelko.Run.PowerUpManager.Instance!.busUsedCount = 2;
 
-        f.runner.HandleHit(f.Obstacle("Obstacle", 0f));
+        f.CrashFront();
         f.Seconds(2.9f);
         Assert.Empty(sent);
         f.Seconds(0.2f);
@@ -67,13 +67,12 @@ public class GameOverTests
         var f = new RunFixture();
         var tiles = Tiles();
         f.StartRun();
-        f.runner.HandleHit(f.Obstacle("Obstacle", 0f));
+        f.CrashFront();
         f.Step();
         Assert.All(tiles, t => Assert.False(Patrolling(t)));
         f.Seconds(3.1f);
 
-        f.pm.ContinueGame();
-        f.Step(2);
+        f.AcceptContinue();
         Assert.All(tiles, t => Assert.True(Patrolling(t)));
         for (int i = 0; i < 3; i++)
         {
@@ -91,10 +90,7 @@ public class GameOverTests
         var blink = f.pm.ShieldParticles!.AddComponent<Animator>();
         blink.enabled = false;
         f.StartRun();
-        f.runner.HandleHit(f.Obstacle("Obstacle", 0f));
-        f.Seconds(3.1f);
-        f.pm.ContinueGame();
-        f.Step();
+        f.CrashAndContinue();
 
         f.Seconds(3.1f);
         Assert.True(f.pm.ShieldParticles.activeSelf);

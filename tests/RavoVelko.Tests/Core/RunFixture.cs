@@ -104,4 +104,38 @@ internal sealed class RunFixture
         pm.StartGame();
         Seconds(3.05f);
     }
+
+    /// <summary>Runs into a solid obstacle in the hero's lane: the run ends and the game-over wait begins.</summary>
+    public SceneObject CrashFront(string tag = "Obstacle")
+    {
+        var obstacle = Obstacle(tag, runner.transform.position.X);
+        runner.HandleHit(obstacle);
+        return obstacle;
+    }
+
+    /// <summary>The rewarded video paid for the continue; its second half, which starts the count-down, runs in the next frame.</summary>
+    public void AcceptContinue()
+    {
+        pm.ContinueGame();
+        Step();
+    }
+
+    /// <summary>Crashes, waits out the 3-s game-over wait and takes the continue: the count-down has begun.</summary>
+    public void CrashAndContinue()
+    {
+        CrashFront();
+        Seconds(3.1f);
+        AcceptContinue();
+    }
+
+    /// <summary>Holds a key for one frame, then lets it go.</summary>
+    public void PressKey(Key key)
+    {
+        rt.input.BeginFrame();
+        rt.input.SetKey(key, true);
+        Step();
+        rt.input.BeginFrame();
+        rt.input.SetKey(key, false);
+        Step();
+    }
 }

@@ -35,7 +35,7 @@ public class SessionTests
         f.StartRun();
         Assert.True(PlayerManager.isGameStarted);
 
-        f.runner.HandleHit(f.Obstacle("Obstacle", 0f));
+        f.CrashFront();
         Assert.True(PlayerManager.gameOver);
         f.Seconds(2.9f);
         Assert.False(f.pm.continuePanel!.activeSelf);
@@ -45,8 +45,7 @@ public class SessionTests
         Assert.False(PlayerManager.isGameStarted);
         Assert.Contains("run_distance", f.events);
 
-        f.pm.ContinueGame();
-        f.Step(2);
+        f.AcceptContinue();
         Assert.False(f.pm.continuePanel.activeSelf);
         Assert.False(f.pm.CollidedObject!.activeSelf);
         Assert.Equal(1, f.pm.numberOfDeaths);
@@ -65,7 +64,7 @@ public class SessionTests
         f.Seconds(0.3f);
         Assert.False(f.pm.isInvulnerable);
 
-        f.runner.HandleHit(f.Obstacle("Box", 0f));
+        f.CrashFront("Box");
         f.Seconds(3.1f);
         Assert.True(f.pm.gameOverPanel.activeSelf);
         Assert.False(f.pm.continuePanel.activeSelf);

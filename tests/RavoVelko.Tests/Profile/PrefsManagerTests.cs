@@ -8,7 +8,6 @@ public sealed class PrefsManagerTests : ProfileFixture
     [Fact]
     public void A_fresh_store_gets_every_first_run_default()
     {
-        Assert.Equal(75, Day75.DayOfYear);
         CreatePrefsManager();
 
         var expected = new Dictionary<string, SettingValue>
@@ -66,6 +65,7 @@ public sealed class PrefsManagerTests : ProfileFixture
         { 75, new DateTime(2027, 3, 16, 8, 0, 0), 1, 1, 1, 75 }, // same day of the year a year later
         { 75, Day75.AddDays(-3), 1, 5, 0, 72 },                 // an earlier day counts as new
         { 365, new DateTime(2027, 1, 1), 0, 5, 0, 1 },          // over new year
+        { 365, new DateTime(2028, 12, 31), 0, 5, 0, 366 },      // a leap year's last day is day 366
     };
 
     [Theory]

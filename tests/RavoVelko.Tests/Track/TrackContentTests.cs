@@ -34,17 +34,21 @@ public class TrackContentTests
     public void Templates_carry_what_the_run_reads_from_them()
     {
         var allowedTags = new[] { "Obstacle", "ObstacleDestroy", "Trip" };
+        Runtime.CreateCurrent(1);
+        var camera = new SceneObject("CameraTrigger").AddComponent<RavoVelko.Core.CameraTriggers>();
+        camera.g = new SceneObject("TileName").AddComponent<Label>();
         foreach (var (name, tile) in Library.Value.Templates)
         {
             var seg = tile.GetComponent<TrackSegment>();
             Assert.NotNull(seg);
             Assert.NotNull(seg!.objectRoot);
             Assert.Equal(TrackLayers.Tile, tile.layer);
-            // The run camera names the current tile from volumes on this layer.
-            Assert.Equal(RavoVelko.Core.CameraTriggers.TileLayer, TrackLayers.Tile);
             var volume = tile.transform.Find("TileVolume")!.gameObject;
             Assert.Equal(TrackLayers.Tile, volume.layer);
             Assert.True(volume.GetComponent<BoxCollider>()!.isTrigger);
+            // The run camera names the tile it enters from this volume.
+            camera.OnTriggerEnter(volume.GetComponent<BoxCollider>()!);
+            Assert.Equal(tile.name, camera.g.text);
 
             var checkers = tile.GetComponentsInChildren<TileTriggerHelper>(true);
             var checker = Assert.Single(checkers);
