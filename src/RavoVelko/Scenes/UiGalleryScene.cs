@@ -6,6 +6,8 @@ namespace RavoVelko.Scenes;
 /// <summary>Every UI widget on one bright screen, for checking the look and the pointer handling.</summary>
 public static class UiGalleryScene
 {
+    public const string Name = "UiGallery";
+
     private static readonly Color Sky = Color.Hex("#4FB3F6");
     private static readonly Color Card = Color.Hex("#FFF8EC");
     private static readonly Color Ink = Color.Hex("#3A2E5C");
