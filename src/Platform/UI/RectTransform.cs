@@ -98,6 +98,12 @@ public sealed class RectTransform : Component
         return this;
     }
 
+    /// <summary>
+    /// Anchors and pivots at one point of the parent (0..1 each axis), moved by <paramref name="offset"/>, at the
+    /// size the object already has: a widget's size is written once, where it is made.
+    /// </summary>
+    public RectTransform Pin(Vector2 anchor, Vector2 offset = default) => Place(anchor, sizeDelta, offset);
+
     /// <summary>This rectangle inside a parent rectangle of <paramref name="parent"/>, in the parent's space.</summary>
     public RectF ComputeRect(RectF parent)
     {

@@ -4,8 +4,8 @@ namespace Platform;
 
 /// <summary>
 /// Shorthands for building screens in code. Every call creates a named child object with a
-/// <see cref="RectTransform"/> centred in its parent; place it afterwards with
-/// <see cref="RectTransform.Place"/> or <see cref="RectTransform.Stretch"/>.
+/// <see cref="RectTransform"/> centred in its parent at the size given here; move it afterwards with
+/// <see cref="RectTransform.Pin"/> (which keeps that size) or <see cref="RectTransform.Stretch"/>.
 /// </summary>
 public static class Ui
 {

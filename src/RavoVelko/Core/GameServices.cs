@@ -13,7 +13,6 @@ public static class GameServices
 {
     public static void Ensure()
     {
-        var rt = Runtime.Current;
         if (SceneObject.FindObjectOfType<GameData>(true) == null)
         {
             var holder = new SceneObject("GameData");
@@ -27,7 +26,6 @@ public static class GameServices
             SceneObject.DontDestroyOnLoad(prefs);
         }
         AudioManager.Ensure();
-        _ = rt;
     }
 
     /// <summary>The menu's music: the run's music stops and the street theme starts, once.</summary>

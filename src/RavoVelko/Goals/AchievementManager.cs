@@ -12,9 +12,9 @@ public class AchievementManager : Platform.Behaviour
         if (Instance == this) Instance = null;
     }
 
-    /// <summary>Adds <paramref name="value"/> to an achievement's progress.</summary>
+    /// <summary>Does nothing yet; once achievements are built it adds <paramref name="value"/> to an achievement's progress.</summary>
     public virtual void AddAchievementProgress(string ID, int value) { _ = ID; _ = value; }
 
-    /// <summary>Sets an achievement's progress to <paramref name="value"/>.</summary>
+    /// <summary>Does nothing yet; once achievements are built it sets an achievement's progress to <paramref name="value"/>.</summary>
     public virtual void AddAchievementProgressValue(string ID, int value) { _ = ID; _ = value; }
 }

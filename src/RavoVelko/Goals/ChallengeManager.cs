@@ -1,6 +1,6 @@
 namespace RavoVelko.Goals;
 
-/// <summary>The rotating challenge sets; counts the run's events against the active set.</summary>
+/// <summary>The rotating challenge sets. The sets are not built yet: the run already reports its events here, and the reports do nothing for now.</summary>
 public class ChallengeManager : Platform.Behaviour
 {
     public static ChallengeManager? Instance;
@@ -12,6 +12,7 @@ public class ChallengeManager : Platform.Behaviour
         if (Instance == this) Instance = null;
     }
 
+    // The run's reports, one per kind of event. They do nothing until the challenge sets are built.
     public void BasicRunChallenge() { }
     public void ContinueChallenge() { }
     public void MoveDistance(int distance) { _ = distance; }

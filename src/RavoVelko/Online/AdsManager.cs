@@ -19,10 +19,15 @@ public class AdsManager : Platform.Behaviour
 
     public void AdRewardType(string i) => rewardType = i;
 
-    /// <summary>Shows a rewarded advertisement; <see cref="AdReward"/> follows when it was watched to the end.</summary>
+    /// <summary>
+    /// Does nothing yet; once the sponsored screen is built it shows a rewarded advertisement, and
+    /// <see cref="AdReward"/> follows when it was watched to the end.
+    /// </summary>
     public void PlayRewardedAd() { }
 
+    /// <summary>Does nothing yet; once banners are built it shows the display banner.</summary>
     public void ShowBannerAd() { }
+    /// <summary>Does nothing yet; once banners are built it hides the display banner.</summary>
     public void DisableBanner() { }
 
     /// <summary>Grants the favour named by <see cref="rewardType"/>.</summary>

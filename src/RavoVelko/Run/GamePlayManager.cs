@@ -36,7 +36,7 @@ public class GamePlayManager : Behaviour
         if (Instance == this) Instance = null;
     }
 
-    /// <summary>Refreshes the challenge lists of the run screens.</summary>
+    /// <summary>Does nothing yet; once challenges are built it refreshes the challenge lists of the run screens.</summary>
     public void loadChallenges() { }
 
     /// <summary>Closes the challenge panel shown before the run starts.</summary>
@@ -69,7 +69,7 @@ public class GamePlayManager : Behaviour
         }
     }
 
-    /// <summary>Multiplier back to ×1.</summary>
+    /// <summary>Does nothing yet; once the combo meter is built it sets the multiplier back to ×1.</summary>
     public void ResetComboMeter() { }
 
     /// <summary>Sets the candy panel's opacity.</summary>
@@ -79,7 +79,7 @@ public class GamePlayManager : Behaviour
         if (group != null) group.alpha = alpha;
     }
 
-    /// <summary>Hides the slot display of a used-up booster.</summary>
+    /// <summary>Does nothing yet; once the booster slots are built it hides the slot display of a used-up booster.</summary>
     public void RemoveBooster(int boosterIndex)
     {
         _ = boosterIndex;

@@ -21,9 +21,9 @@ public class PowerUpManager : Behaviour
         if (Instance == this) Instance = null;
     }
 
-    /// <summary>Mutes every customer on the live tiles.</summary>
+    /// <summary>Does nothing yet; once customers are built it mutes every customer on the live tiles.</summary>
     public void AdjustCustomerSounds() { }
 
-    /// <summary>Brings the customers' sounds back.</summary>
+    /// <summary>Does nothing yet; once customers are built it brings their sounds back.</summary>
     public void ReturnCustomerSounds() { }
 }

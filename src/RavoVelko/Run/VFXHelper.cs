@@ -8,9 +8,9 @@ public class VFXHelper : Behaviour
     /// <summary>The sound played when the runner hits this object ("Sweeper" and "MMDA" pick a variant).</summary>
     public string AudioName = "";
 
-    /// <summary>Shows this object's own effect.</summary>
+    /// <summary>Does nothing yet; once effects are built it shows this object's own effect.</summary>
     public virtual void ShowVFX() { }
 
-    /// <summary>Shows one of the hero's named effects ("VEST", "SIDE", or an obstacle's name).</summary>
+    /// <summary>Does nothing yet; once effects are built it shows one of the hero's named effects ("VEST", "SIDE", or an obstacle's name).</summary>
     public virtual void ShowPlayerFX(string effectName) { }
 }

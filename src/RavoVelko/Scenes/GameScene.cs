@@ -133,30 +133,4 @@ public static class GameScene
         runner.animator = animator;
         return hero;
     }
-
-    // A long flat street with kerbs until the tile stream lays the real one.
-    private static void BuildGround(Material street, int groundLayer)
-    {
-        var ground = new SceneObject("Ground") { layer = groundLayer };
-        ground.transform.position = new Vector3(0f, -0.5f, 1500f);
-        ground.AddComponent<BoxCollider>().size = new Vector3(12f, 1f, 3200f);
-        // Short pieces, so the curved horizon bends the road as smoothly as the lines on it.
-        var b = new MeshBuilder();
-        for (int i = 0; i < 320; i++)
-        {
-            float z = -100f + i * 10f;
-            b.color = Color.Hex("#57606F");
-            b.AddBox(new Vector3(0f, -0.05f, z + 5f), new Vector3(9f, 0.1f, 10f));
-            b.color = Color.White;
-            b.AddBox(new Vector3(-1.25f, 0.01f, z + 2f), new Vector3(0.15f, 0.02f, 4f));
-            b.AddBox(new Vector3(1.25f, 0.01f, z + 2f), new Vector3(0.15f, 0.02f, 4f));
-            b.color = Color.Hex("#F7D794");
-            b.AddBox(new Vector3(-6f, 0.1f, z + 5f), new Vector3(3f, 0.3f, 10f));
-            b.AddBox(new Vector3(6f, 0.1f, z + 5f), new Vector3(3f, 0.3f, 10f));
-        }
-        var view = SceneObject.Create("StreetView", null);
-        var r = view.AddComponent<MeshRenderer>();
-        r.mesh = b.ToMesh("Street");
-        r.sharedMaterial = street;
-    }
 }

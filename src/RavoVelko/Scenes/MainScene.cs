@@ -18,7 +18,7 @@ public static class MainScene
         var canvas = Platform.Ui.Canvas("MainCanvas");
         var t = canvas.transform;
         var header = Platform.Ui.Panel(t, "Header", new Vector2(1080, 230), new Color(0.08f, 0.12f, 0.26f, 0.55f));
-        header.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(1080, 230), Vector2.Zero);
+        header.rectTransform.Pin(new Vector2(0.5f, 0f));
         var inv = CultureInfo.InvariantCulture;
         Figure(header, "Coins", "COINS", Settings.GetInt(ProfileKeys.Coins).ToString(inv), 0, Sun);
         Figure(header, "Pearls", "PEARLS", Settings.GetInt(ProfileKeys.Pearls).ToString(inv), 1, Color.Hex("#F8C8DC"));
@@ -30,16 +30,16 @@ public static class MainScene
         title.outlineColor = Stop;
         title.shadowOffset = new Vector2(0, 12);
         title.shadowColor = new Color(0.1f, 0.05f, 0.2f, 0.45f);
-        title.rectTransform.Place(new Vector2(0.5f, 0.21f), new Vector2(1000, 230), Vector2.Zero);
+        title.rectTransform.Pin(new Vector2(0.5f, 0.21f));
         title.gameObject.AddComponent<Pulse>().amount = 0.035f;
         var tag = Platform.Ui.Text(t, "Tagline", "Candy on the run!", 56, Color.White, TextAnchor.MiddleCenter, new Vector2(900, 90));
         tag.outlineWidth = 5f;
         tag.outlineColor = Navy;
-        tag.rectTransform.Place(new Vector2(0.5f, 0.29f), new Vector2(900, 90), Vector2.Zero);
+        tag.rectTransform.Pin(new Vector2(0.5f, 0.29f));
 
         BigButton(t, "PlayButton", "PLAY", new Vector2(600, 220), Go, () => SceneManager.LoadScene(GameScene.Name),
             out var play, fontSize: 110);
-        play.Place(new Vector2(0.5f, 0.84f), play.sizeDelta, Vector2.Zero);
+        play.Pin(new Vector2(0.5f, 0.84f));
         play.pivot = new Vector2(0.5f, 0.5f);
         play.gameObject.AddComponent<Pulse>().amount = 0.04f;
     }

@@ -41,9 +41,9 @@ public static class MenuBackdrop
 
     /// <summary>
     /// Copies the look of one opening tile (road, kerbs, dressing) to <paramref name="z"/>: meshes only, with
-    /// no colliders, triggers or tile logic, so it can stand anywhere as scenery.
+    /// no colliders, triggers or tile logic, so it can stand anywhere as scenery. Returns the strip's root.
     /// </summary>
-    public static void StreetStrip(Transform parent, float z, int variant)
+    public static Transform StreetStrip(Transform parent, float z, int variant)
     {
         var library = TrackLibrary.Shared;
         var template = library.Opening[variant % library.Opening.Length];
@@ -64,6 +64,7 @@ public static class MenuBackdrop
             cr.mesh = mesh;
             cr.sharedMaterial = r.sharedMaterial;
         }
+        return strip.transform;
     }
 
     private static bool ShownInTemplate(Transform t, Transform root)

@@ -14,7 +14,7 @@ internal static partial class RunHud
         BuildHud(pm);
         var front = Platform.Ui.Canvas("RunScreens", 20).transform;
         var hint = Pill(front, "StartHint", new Vector2(920, 150), HudPill);
-        hint.rectTransform.Place(new Vector2(0.5f, 0.22f), new Vector2(920, 150), Vector2.Zero);
+        hint.rectTransform.Pin(new Vector2(0.5f, 0.22f));
         var hintText = Platform.Ui.Text(hint, "Text", "Swipe to switch lanes, jump and slide!", 50, Color.White, TextAnchor.MiddleCenter, new Vector2(860, 130));
         hintText.wrap = true;
         hintText.outlineWidth = 3f;
@@ -39,18 +39,18 @@ internal static partial class RunHud
         var hudCanvas = Platform.Ui.Canvas("GameCanvas", 10);
         var hud = hudCanvas.transform;
         var scoreBox = Pill(hud, "ScoreBox", new Vector2(440, 120), HudPill);
-        scoreBox.rectTransform.Place(new Vector2(0f, 0f), new Vector2(440, 120), new Vector2(36, 48));
+        scoreBox.rectTransform.Pin(new Vector2(0f, 0f), new Vector2(36, 48));
         var star = Platform.Ui.Text(scoreBox, "Caption", "SCORE", 30, Sun, TextAnchor.MiddleLeft, new Vector2(130, 60));
-        star.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(130, 60), new Vector2(36, 0));
+        star.rectTransform.Pin(new Vector2(0f, 0.5f), new Vector2(36, 0));
         pm.ScoreText = Platform.Ui.Text(scoreBox, "Score", "0", 70, Color.White, TextAnchor.MiddleRight, new Vector2(290, 110));
-        pm.ScoreText.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(290, 110), new Vector2(-36, 0));
+        pm.ScoreText.rectTransform.Pin(new Vector2(1f, 0.5f), new Vector2(-36, 0));
         pm.ScoreText.outlineWidth = 4f;
 
         var coinBox = Pill(hud, "CoinBox", new Vector2(300, 120), HudPill);
-        coinBox.rectTransform.Place(new Vector2(1f, 0f), new Vector2(300, 120), new Vector2(-190, 48));
-        Coin(coinBox, "CoinIcon", 86).rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(86, 86), new Vector2(17, 0));
+        coinBox.rectTransform.Pin(new Vector2(1f, 0f), new Vector2(-190, 48));
+        Coin(coinBox, "CoinIcon", 86).rectTransform.Pin(new Vector2(0f, 0.5f), new Vector2(17, 0));
         pm.coinsText = Platform.Ui.Text(coinBox, "Coins", "0", 64, Sun, TextAnchor.MiddleRight, new Vector2(180, 110));
-        pm.coinsText.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(180, 110), new Vector2(-34, 0));
+        pm.coinsText.rectTransform.Pin(new Vector2(1f, 0.5f), new Vector2(-34, 0));
         pm.coinsText.outlineWidth = 4f;
         pm.coinsText.outlineColor = Navy;
         var coinPop = pm.coinsText.gameObject.AddComponent<PunchOnChange>();
@@ -62,7 +62,7 @@ internal static partial class RunHud
         pauseImage.circle = true;
         pauseImage.outlineWidth = 7f;
         pauseImage.outlineColor = Color.White;
-        pause.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0f), new Vector2(124, 124), new Vector2(-40, 46));
+        pause.GetComponent<RectTransform>()!.Pin(new Vector2(1f, 0f), new Vector2(-40, 46));
         // The pills pop in one after another when the HUD appears at the start of the run.
         PopInAfter(scoreBox.gameObject, 0f);
         PopInAfter(coinBox.gameObject, 0.08f);
@@ -81,7 +81,7 @@ internal static partial class RunHud
     // Centres a holder at a height of its card (0 top, 1 bottom).
     private static void Place(RectTransform rt, float y)
     {
-        rt.Place(new Vector2(0.5f, y), rt.sizeDelta, Vector2.Zero);
+        rt.Pin(new Vector2(0.5f, y));
         rt.pivot = new Vector2(0.5f, 0.5f);
     }
 }

@@ -28,7 +28,7 @@ internal static partial class RunHud
         heart.circle = true;
         heart.outlineWidth = 10f;
         heart.outlineColor = Color.White;
-        heart.rectTransform.Place(new Vector2(0.5f, 0.27f), new Vector2(210, 210), Vector2.Zero);
+        heart.rectTransform.Pin(new Vector2(0.5f, 0.27f));
         var plus = Platform.Ui.Text(heart, "Text", "+1", 100, Color.White, TextAnchor.MiddleCenter, new Vector2(200, 180));
         plus.outlineWidth = 4f;
         heart.gameObject.AddComponent<Ui.Look.Pulse>();
@@ -47,7 +47,7 @@ internal static partial class RunHud
         BuildResults(front, pm);
 
         var rewind = Pill(front, "RewindPopUp", new Vector2(820, 150), Sky);
-        rewind.rectTransform.Place(new Vector2(0.5f, 0.26f), new Vector2(820, 150), Vector2.Zero);
+        rewind.rectTransform.Pin(new Vector2(0.5f, 0.26f));
         Platform.Ui.Text(rewind, "Text", "REWIND! GET READY...", 64, Color.White, TextAnchor.MiddleCenter, new Vector2(760, 130)).outlineWidth = 4f;
         rewind.gameObject.AddComponent<Ui.Look.PopIn>();
         rewind.gameObject.SetActive(false);
@@ -64,9 +64,9 @@ internal static partial class RunHud
     {
         pm.gameOverPanel = Dialog(front, "GameOverPanel", "RUN OVER", Stop, new Vector2(900, 1420), out var card);
         var scoreCaption = Platform.Ui.Text(card, "Caption2", "SCORE", 44, Slate, TextAnchor.MiddleCenter, new Vector2(600, 60));
-        scoreCaption.rectTransform.Place(new Vector2(0.5f, 0.15f), new Vector2(600, 60), Vector2.Zero);
+        scoreCaption.rectTransform.Pin(new Vector2(0.5f, 0.15f));
         var score = Platform.Ui.Text(card, "Result2", "0", 130, Orange, TextAnchor.MiddleCenter, new Vector2(760, 160));
-        score.rectTransform.Place(new Vector2(0.5f, 0.235f), new Vector2(760, 160), Vector2.Zero);
+        score.rectTransform.Pin(new Vector2(0.5f, 0.235f));
         score.outlineWidth = 6f;
         score.outlineColor = Color.White;
         score.shadowOffset = new Vector2(0, 6);
@@ -77,20 +77,18 @@ internal static partial class RunHud
         {
             int i = order[k];
             var row = Platform.Ui.Panel(card, "Row" + i, new Vector2(760, 104), Row, 52);
-            row.rectTransform.Place(new Vector2(0.5f, 0.34f + k * 0.088f), new Vector2(760, 104), Vector2.Zero);
-            if (i == 1) Coin(row, "Icon", 64).rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(64, 64), new Vector2(24, 0));
+            row.rectTransform.Pin(new Vector2(0.5f, 0.34f + k * 0.088f));
+            if (i == 1) Coin(row, "Icon", 64).rectTransform.Pin(new Vector2(0f, 0.5f), new Vector2(24, 0));
             var caption = Platform.Ui.Text(row, "Caption" + i, Captions[i], 48, Ink, TextAnchor.MiddleLeft, new Vector2(420, 90));
-            caption.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(420, 90), new Vector2(i == 1 ? 104 : 40, 0));
+            caption.rectTransform.Pin(new Vector2(0f, 0.5f), new Vector2(i == 1 ? 104 : 40, 0));
             var value = Platform.Ui.Text(row, "Result" + i, "0", 58, i == 1 ? SunDark : Navy, TextAnchor.MiddleRight, new Vector2(320, 90));
-            value.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(320, 90), new Vector2(-40, 0));
+            value.rectTransform.Pin(new Vector2(1f, 0.5f), new Vector2(-40, 0));
             pm.OverAllText[i] = value;
         }
 
-        var doubleCoins = BigButton(card, "DoubleCoinsButton", "DOUBLE COINS", new Vector2(640, 150), Sun, pm.WatchDoubleCoins,
-            out var dc, Ink, 60);
+        BigButton(card, "DoubleCoinsButton", "DOUBLE COINS", new Vector2(640, 150), Sun, pm.WatchDoubleCoins, out var dc, Ink, 60);
         Place(dc, 0.765f);
         pm.XCoinsButton = dc.gameObject;
-        _ = doubleCoins;
         BigButton(card, "HomeButton", "MAIN MENU", new Vector2(640, 150), Go, () => SceneManager.LoadScene("Main"), out var home);
         Place(home, 0.895f);
         pm.Skipper = SceneObject.Create("Skipper", card);
@@ -101,6 +99,6 @@ internal static partial class RunHud
     {
         var n = Platform.Ui.Text(card, "Note", text, 46, Ink, TextAnchor.MiddleCenter, new Vector2(700, 160));
         n.wrap = true;
-        n.rectTransform.Place(new Vector2(0.5f, y), new Vector2(700, 160), Vector2.Zero);
+        n.rectTransform.Pin(new Vector2(0.5f, y));
     }
 }

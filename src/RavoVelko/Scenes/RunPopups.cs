@@ -15,7 +15,7 @@ public static class RunPopups
         var canvas = Platform.Ui.Canvas("RunPopups", 15).transform;
 
         var exp = Pill(canvas, "ExpPopup", new Vector2(360, 110), HudPill);
-        exp.rectTransform.Place(new Vector2(0.5f, 0.58f), new Vector2(360, 110), Vector2.Zero);
+        exp.rectTransform.Pin(new Vector2(0.5f, 0.58f));
         var expText = Platform.Ui.Text(exp, "ExpText", "+20 EXP", 60, Sun, TextAnchor.MiddleCenter, new Vector2(340, 100));
         expText.outlineWidth = 3f;
         exp.gameObject.AddComponent<FlashPopup>();
@@ -24,7 +24,7 @@ public static class RunPopups
         runner.ExpText = expText;
 
         var pearl = Pill(canvas, "PearlPopup", new Vector2(400, 110), HudPill);
-        pearl.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(400, 110), Vector2.Zero);
+        pearl.rectTransform.Pin(new Vector2(0.5f, 0.5f));
         var pearlText = Platform.Ui.Text(pearl, "Text", "+1 PEARL", 60, Color.Hex("#F5F0FF"), TextAnchor.MiddleCenter, new Vector2(380, 100));
         pearlText.outlineWidth = 3f;
         pearl.gameObject.AddComponent<FlashPopup>();

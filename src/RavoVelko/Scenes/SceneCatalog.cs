@@ -3,21 +3,41 @@ using RavoVelko.Core;
 
 namespace RavoVelko.Scenes;
 
-/// <summary>Every scene of the game by name; the launcher and tests register them on a runtime.</summary>
+/// <summary>
+/// Every scene by name, in two lists: the game's own, which a player passes through, and the look scenes,
+/// which show one piece on its own for development. No scene of the game loads a look scene; they are
+/// reached only by naming one at start (--scene). The launcher and tests register both on a runtime.
+/// </summary>
 public static class SceneCatalog
 {
     public const string First = SplashScene.Name;
 
+    private static readonly (string name, Action build)[] GameScenes =
+    {
+        (SplashScene.Name, () => { GameServices.Ensure(); SplashScene.Build(); }),
+        (LoadingScene.Name, () => { GameServices.Ensure(); LoadingScene.Build(); }),
+        (MainScene.Name, () => { GameServices.Ensure(); MainScene.Build(); GameServices.MenuMusic(); }),
+        (GameScene.Name, () => { GameServices.Ensure(); GameScene.Build(); GameServices.RunMusic(); }),
+    };
+
+    private static readonly (string name, Action build)[] LookScenes =
+    {
+        (DemoStreetScene.Name, DemoStreetScene.Build),
+        (UiGalleryScene.Name, UiGalleryScene.Build),
+        (HeroLookScene.Name, HeroLookScene.Build),
+        (RunScreensLookScene.Name, RunScreensLookScene.Build),
+        // Nothing at all, for measuring the bare frame.
+        ("Empty", () => { }),
+    };
+
+    /// <summary>The scenes the game itself loads.</summary>
+    public static IEnumerable<string> Game => GameScenes.Select(s => s.name);
+
+    /// <summary>The look scenes, for development only.</summary>
+    public static IEnumerable<string> Look => LookScenes.Select(s => s.name);
+
     public static void RegisterAll(Runtime rt)
     {
-        rt.scenes.Register(SplashScene.Name, () => { GameServices.Ensure(); SplashScene.Build(); });
-        rt.scenes.Register(LoadingScene.Name, () => { GameServices.Ensure(); LoadingScene.Build(); });
-        rt.scenes.Register(MainScene.Name, () => { GameServices.Ensure(); MainScene.Build(); GameServices.MenuMusic(); });
-        rt.scenes.Register(GameScene.Name, () => { GameServices.Ensure(); GameScene.Build(); GameServices.RunMusic(); });
-        rt.scenes.Register("DemoStreet", DemoStreetScene.Build);
-        rt.scenes.Register(HeroLookScene.Name, HeroLookScene.Build);
-        rt.scenes.Register(RunScreensLookScene.Name, RunScreensLookScene.Build);
-        rt.scenes.Register("UiGallery", UiGalleryScene.Build);
-        rt.scenes.Register("Empty", () => { });
+        foreach (var (name, build) in GameScenes.Concat(LookScenes)) rt.scenes.Register(name, build);
     }
 }

@@ -33,12 +33,12 @@ public static class SplashScene
             var candy = Platform.Ui.Node(canvas, "Candy" + i, new Vector2(size, size * 1.9f));
             At(candy, x, y + 0.02f);
             var stick = Platform.Ui.Panel(candy, "Stick", new Vector2(size * 0.14f, size), Color.White, size * 0.07f);
-            stick.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(size * 0.14f, size), Vector2.Zero);
+            stick.rectTransform.Pin(new Vector2(0.5f, 1f));
             var head = Platform.Ui.Panel(candy, "Head", new Vector2(size, size), HeroModel.CandyColors[kind]);
             head.circle = true;
             head.outlineWidth = 8f;
             head.outlineColor = Color.White;
-            head.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(size, size), Vector2.Zero);
+            head.rectTransform.Pin(new Vector2(0.5f, 0f));
             var swirl = Platform.Ui.Panel(head, "Swirl", new Vector2(size * 0.42f, size * 0.42f), new Color(1f, 1f, 1f, 0.55f));
             swirl.circle = true;
             At(swirl.rectTransform, 0.5f, 0.5f);

@@ -6,6 +6,8 @@ namespace RavoVelko.Scenes;
 /// <summary>Every UI widget on one bright screen, for checking the look and the pointer handling.</summary>
 public static class UiGalleryScene
 {
+    public const string Name = "UiGallery";
+
     private static readonly Color Sky = Color.Hex("#4FB3F6");
     private static readonly Color Card = Color.Hex("#FFF8EC");
     private static readonly Color Ink = Color.Hex("#3A2E5C");
@@ -24,7 +26,7 @@ public static class UiGalleryScene
         bg.rectTransform.Stretch();
 
         var title = Platform.Ui.Text(root, "Title", "Ravo's Widgets", 96, Color.White, size: new Vector2(1000, 140));
-        title.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(1000, 140), new Vector2(0, 60));
+        title.rectTransform.Pin(new Vector2(0.5f, 0f), new Vector2(0, 60));
         title.outlineWidth = 6;
         title.outlineColor = Ink;
         title.shadowOffset = new Vector2(0, 8);
@@ -71,7 +73,7 @@ public static class UiGalleryScene
         // Meters: a bar and a radial fill with an icon-like ring.
         var meters = Platform.Ui.Node(c, "Meters", new Vector2(0, 200));
         var bar = Platform.Ui.Panel(meters, "BarBack", new Vector2(600, 60), Track, 30);
-        bar.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(600, 60), new Vector2(0, 0));
+        bar.rectTransform.Pin(new Vector2(0f, 0.5f));
         var barFill = Platform.Ui.Panel(bar.transform, "BusFill", Vector2.Zero, Yellow, 30);
         barFill.rectTransform.Stretch();
         barFill.type = ImageType.Filled;
@@ -79,7 +81,7 @@ public static class UiGalleryScene
         Platform.Ui.Text(bar.transform, "BarText", "65%", 40, Ink).rectTransform.Stretch();
         var ringBack = Platform.Ui.Panel(meters, "RingBack", new Vector2(190, 190), Track);
         ringBack.circle = true;
-        ringBack.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(190, 190), new Vector2(0, 0));
+        ringBack.rectTransform.Pin(new Vector2(1f, 0.5f));
         var ring = Platform.Ui.Panel(ringBack.transform, "Ring", new Vector2(190, 190), Purple);
         ring.type = ImageType.Filled;
         ring.fillMethod = FillMethod.Radial360;
@@ -94,21 +96,22 @@ public static class UiGalleryScene
         var list = Platform.Ui.List(listRow, "Leaderboard", Vector2.Zero, Track.WithAlpha(0.6f), 14, 28);
         list.viewport.Stretch(0, 0, 50, 0);
         var bar2 = Platform.Ui.Scrollbar(listRow, "LeaderboardBar", new Vector2(30, 0), Track, Ink.WithAlpha(0.6f));
-        bar2.GetComponent<RectTransform>()!.anchorMin = new Vector2(1, 0);
-        bar2.GetComponent<RectTransform>()!.anchorMax = new Vector2(1, 1);
-        bar2.GetComponent<RectTransform>()!.pivot = new Vector2(1, 0.5f);
-        bar2.GetComponent<RectTransform>()!.sizeDelta = new Vector2(30, 0);
+        // Down the right edge of the row, at the width it was made with.
+        var barRect = bar2.GetComponent<RectTransform>()!;
+        barRect.anchorMin = new Vector2(1, 0);
+        barRect.anchorMax = new Vector2(1, 1);
+        barRect.pivot = new Vector2(1, 0.5f);
         list.verticalScrollbar = bar2;
         string[] names = { "Mila", "Ravo", "Tomo", "Ana", "Luka", "Sara", "Ivo", "Nina", "Dado", "Vera" };
         for (int i = 0; i < names.Length; i++)
         {
             var entry = Platform.Ui.Panel(list.content!.transform, "Row" + i, new Vector2(0, 110), i == 1 ? Yellow : Color.White, 24);
             var rank = Platform.Ui.Text(entry.transform, "Rank", (i + 1) + ".", 52, Ink, TextAnchor.MiddleLeft, new Vector2(100, 110));
-            rank.rectTransform.Place(new Vector2(0, 0.5f), new Vector2(100, 110), new Vector2(30, 0));
+            rank.rectTransform.Pin(new Vector2(0, 0.5f), new Vector2(30, 0));
             var who = Platform.Ui.Text(entry.transform, "Name", names[i], 52, Ink, TextAnchor.MiddleLeft, new Vector2(360, 110));
-            who.rectTransform.Place(new Vector2(0, 0.5f), new Vector2(360, 110), new Vector2(130, 0));
+            who.rectTransform.Pin(new Vector2(0, 0.5f), new Vector2(130, 0));
             var score = Platform.Ui.Text(entry.transform, "Score", (98000 - i * 7300).ToString(System.Globalization.CultureInfo.InvariantCulture), 52, Pink, TextAnchor.MiddleRight, new Vector2(300, 110));
-            score.rectTransform.Place(new Vector2(1, 0.5f), new Vector2(300, 110), new Vector2(-30, 0));
+            score.rectTransform.Pin(new Vector2(1, 0.5f), new Vector2(-30, 0));
         }
 
         // A pulsing badge shows the tweens.
@@ -116,7 +119,7 @@ public static class UiGalleryScene
         badge.circle = true;
         badge.outlineWidth = 8;
         badge.outlineColor = Color.White;
-        badge.rectTransform.Place(new Vector2(1f, 0f), new Vector2(160, 160), new Vector2(-70, 235));
+        badge.rectTransform.Pin(new Vector2(1f, 0f), new Vector2(-70, 235));
         badge.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         var badgeText = Platform.Ui.Text(badge.transform, "BadgeText", "NEW", 48, Color.White);
         badgeText.rectTransform.Stretch();

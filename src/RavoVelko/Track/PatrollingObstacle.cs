@@ -8,6 +8,6 @@ public class PatrollingObstacle : Behaviour
     /// <summary>Whether it is patrolling now.</summary>
     public bool m_Moving;
 
-    /// <summary>Plays the knocked-over animation when the runner crashes into it.</summary>
+    /// <summary>Does nothing yet; once its animations are built it plays the knocked-over animation when the runner crashes into it.</summary>
     public virtual void PlayHitAnimation() { }
 }

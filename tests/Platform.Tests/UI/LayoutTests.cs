@@ -26,11 +26,13 @@ public class LayoutTests
         { 540, 960, "Stretch", new RectF(20, 40, 500, 880) },
         { 540, 960, "CentrePivot", new RectF(270 - 50 + 25, 480 - 25, 100, 50) },
         { 540, 960, "Child", new RectF(10 + 5, 20 + 5, 50, 25) },
+        { 540, 960, "Pinned", new RectF(540 - 10 - 100, 960 - 20 - 50, 100, 50) },
         { 1080, 1920, "TopLeft", new RectF(20, 40, 200, 100) },
         { 1080, 1920, "BottomRight", new RectF(1080 - 20 - 200, 1920 - 40 - 100, 200, 100) },
         { 1080, 1920, "Stretch", new RectF(40, 80, 1000, 1760) },
         { 1080, 1920, "CentrePivot", new RectF(540 - 100 + 50, 960 - 50, 200, 100) },
         { 1080, 1920, "Child", new RectF(20 + 10, 40 + 10, 100, 50) },
+        { 1080, 1920, "Pinned", new RectF(1080 - 20 - 200, 1920 - 40 - 100, 200, 100) },
     };
 
     [Theory]
@@ -42,6 +44,8 @@ public class LayoutTests
         var t = canvas.transform;
         var topLeft = Ui.Node(t, "TopLeft", default).Place(Vector2.Zero, new Vector2(200, 100), new Vector2(20, 40));
         Ui.Node(t, "BottomRight", default).Place(Vector2.One, new Vector2(200, 100), new Vector2(-20, -40));
+        // Pinned keeps the size it was made with: the same rect as BottomRight.
+        Ui.Node(t, "Pinned", new Vector2(200, 100)).Pin(Vector2.One, new Vector2(-20, -40));
         Ui.Node(t, "Stretch", default).Stretch(40, 80, 40, 80);
         var centre = Ui.Node(t, "CentrePivot", new Vector2(200, 100));
         centre.anchoredPosition = new Vector2(50, 0);

@@ -29,6 +29,9 @@ internal static partial class StreetDressing
         Patch(b, side * (front - 0.16f), 3.75f, cz, width * 0.6f, 0.8f, n, sign);
 
         // The window grid keeps its panes, which carry the facade's rhythm; their frames are too thin to see.
+        // The near version draws its frame colour here. The far one has no frames but still takes that number,
+        // or the roof pick below would differ and the skyline would jump as the tile comes near. Replays do not
+        // depend on it: the roadside has its own random source, apart from the run's.
         _ = rnd.Range(0, 2);
         for (float wy = 5.4f; wy < height - 1f; wy += 2.5f)
             for (float wz = z0 + 1.4f; wz < z0 + width - 1.3f; wz += 2.3f)

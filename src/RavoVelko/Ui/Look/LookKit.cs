@@ -43,7 +43,7 @@ public static class LookKit
         var shine = Platform.Ui.Panel(face, "Shine", new Vector2(size * 0.2f, size * 0.2f), new Color(1f, 1f, 0.9f, 0.9f));
         shine.circle = true;
         shine.raycastTarget = false;
-        shine.rectTransform.Place(new Vector2(0.3f, 0.3f), new Vector2(size * 0.2f, size * 0.2f), Vector2.Zero);
+        shine.rectTransform.Pin(new Vector2(0.3f, 0.3f));
         rim.raycastTarget = false;
         return rim;
     }
@@ -58,9 +58,9 @@ public static class LookKit
         holder = Platform.Ui.Node(parent, name + "Holder", size + new Vector2(0, 14));
         var lip = Platform.Ui.Panel(holder, "Lip", size, Darker(color, 0.72f), size.Y * 0.3f);
         lip.raycastTarget = false;
-        lip.rectTransform.Place(new Vector2(0.5f, 1f), size, Vector2.Zero);
+        lip.rectTransform.Pin(new Vector2(0.5f, 1f));
         var b = Platform.Ui.Button(holder, name, caption, size, color, onClick, fontSize, textColor ?? Color.White, size.Y * 0.3f);
-        b.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), size, Vector2.Zero);
+        b.GetComponent<RectTransform>()!.Pin(new Vector2(0.5f, 0f));
         var label = b.transform.Find("Text")?.GetComponent<Label>();
         if (label != null)
         {
@@ -83,7 +83,7 @@ public static class LookKit
         var band = Platform.Ui.Panel(c, "Ribbon", new Vector2(size.X - 120, 150), ribbon, 75);
         band.outlineWidth = 8f;
         band.outlineColor = Color.White;
-        band.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(size.X - 120, 150), new Vector2(0, -60));
+        band.rectTransform.Pin(new Vector2(0.5f, 0f), new Vector2(0, -60));
         var t = Platform.Ui.Text(band, "Title", title, 84, Color.White, TextAnchor.MiddleCenter, new Vector2(size.X - 180, 130));
         t.outlineWidth = 4f;
         t.outlineColor = new Color(0f, 0f, 0f, 0.3f);
@@ -105,7 +105,7 @@ public static class LookKit
     /// <summary>Centres <paramref name="rt"/> on a point of its parent (0..1 each axis, y from the top).</summary>
     public static RectTransform At(RectTransform rt, float x, float y)
     {
-        rt.Place(new Vector2(x, y), rt.sizeDelta, Vector2.Zero);
+        rt.Pin(new Vector2(x, y));
         rt.pivot = new Vector2(0.5f, 0.5f);
         return rt;
     }
