@@ -19,6 +19,7 @@ public sealed class LaunchOptions
     public string? ScreenshotPath;
     public double ScreenshotAt = 1.0;
     public bool Help;
+    public bool ValidateContent;
 
     public const string Usage = """
         Usage: RavoVelko [options]
@@ -37,6 +38,7 @@ public sealed class LaunchOptions
           --frame-stats           add frame timings and allocations to the report
           --screenshot FILE       save a PNG of the window ...
           --at S                  ... at S seconds (default 1)
+          --validate-content      check every content file, print each problem, exit 0 or 1
           --help                  show this text
         """;
 
@@ -76,6 +78,7 @@ public sealed class LaunchOptions
                 case "--screenshot": o.ScreenshotPath = Next(); break;
                 case "--at": o.ScreenshotAt = ParseDouble(a, Next()); break;
                 case "--help" or "-h": o.Help = true; break;
+                case "--validate-content": o.ValidateContent = true; break;
                 default: throw new UsageException($"Unknown option '{a}'.");
             }
         }

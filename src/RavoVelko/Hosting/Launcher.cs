@@ -27,6 +27,7 @@ public static class Launcher
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        if (ContentCheck.Run(options.ValidateContent) is int contentExit) return contentExit;
 
         IInputSource? input = null;
         if (options.InputFile != null)

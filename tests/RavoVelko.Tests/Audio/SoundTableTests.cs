@@ -87,7 +87,7 @@ public class SoundTableTests
         Assert.NotEqual(table.Effects["Blip"].seed, table.Effects["Blop"].seed);
     }
 
-    // Columns: which file is broken, the broken text, and words the message must contain.
+    // Columns: which file is broken, the broken text, and words the one message must contain.
     [Theory]
     [InlineData("sounds", """{ "sounds": [ { "name": "Blip", "clip": "Nope" } ] }""", "sounds.json", "'Blip'", "clip")]
     [InlineData("sounds", """{ "sounds": [ { "name": "Blip", "volume": 2 } ] }""", "sounds.json", "'Blip'", "volume")]
@@ -98,26 +98,41 @@ public class SoundTableTests
     [InlineData("effects", """{ "Blip": { "wave": "organ" } }""", "effects.json", "'Blip'", "wave")]
     [InlineData("effects", """{ "Blip": { "like": "Blip" } }""", "effects.json", "'Blip'", "like")]
     [InlineData("effects", """{ "Blip": { "frequency": 400 }, "Blip": { "frequency": 500 } }""", "effects.json", "'Blip'", "twice")]
-    [InlineData("sounds", """{ "sounds": [ { "name": "Blip", "volume": 1, "volume": 0 } ] }""", "sounds.json", "entry 0", "'volume' appears twice")]
+    [InlineData("sounds", """{ "sounds": [ { "name": "Blip", "volume": 1, "volume": 0 } ] }""", "sounds.json", "entry 0", "field 'volume': appears twice")]
     [InlineData("music", """{ "Tune": { "channels": [ { "instrument": { "wave": 3 }, "pattern": "C4" } ] } }""", "music.json", "'Tune'", "instrument.wave")]
     [InlineData("effects", """{ "Blip": { "sustain": 0.1 """, "effects.json", "line", "JSON")]
     [InlineData("music", """{ "Tune": { "bpm": 120, "channels": [ { "name": "lead", "pattern": "C4 H4" } ] } }""", "music.json", "'Tune'", "channels[0] (lead).pattern")]
     [InlineData("music", """{ "Tune": { "bpm": 900, "channels": [ { "pattern": "C4" } ] } }""", "music.json", "'Tune'", "bpm")]
     public void BadContentGivesOneMessageNamingFileEntryAndField(string file, string text, string fileName, string entry, string field)
     {
-        var ex = Assert.Throws<SoundTableException>(() => SoundTable.Parse(
+        var table = SoundTable.Parse(
             file == "sounds" ? text : Sounds,
             file == "effects" ? text : Effects,
-            file == "music" ? text : Music));
-        Assert.Contains(fileName, ex.Message);
-        Assert.Contains(entry, ex.Message);
-        Assert.Contains(field, ex.Message);
+            file == "music" ? text : Music);
+        string message = Assert.Single(table.Problems).ToString();
+        Assert.Contains(fileName, message);
+        Assert.Contains(entry, message);
+        Assert.Contains(field, message);
     }
 
     [Fact]
-    public void MissingFolderIsReportedByFile()
+    public void OneBadRecipeLeavesOutOnlyTheSoundsThatPlayIt()
     {
-        var ex = Assert.Throws<SoundTableException>(() => SoundBank.Load(Path.Combine(Path.GetTempPath(), "no-such-audio-folder")));
-        Assert.Contains("sounds.json", ex.Message);
+        const string sounds = """{ "sounds": [ { "name": "Blip" }, { "name": "Blop" }, { "name": "Again", "clip": "Blip" }, { "name": "Tune", "isBGM": true } ] }""";
+        const string effects = """{ "Blip": { "frequency": 5, "sustain": 0.05 }, "Blop": { "like": "Blip", "frequency": 440 } }""";
+        var table = SoundTable.Parse(sounds, effects, Music);
+        // Both entries that play the refused recipe drop out under its one message.
+        Assert.Equal("effects.json: entry 'Blip': field 'frequency': must be 10..20000 Hz.", Assert.Single(table.Problems).ToString());
+        Assert.Equal(new[] { "Blop", "Tune" }, table.Entries.Select(e => e.name));
+        Assert.Equal(2, SoundBank.Synthesise(table).Clips.Count);
+    }
+
+    [Fact]
+    public void MissingFolderIsReportedByFileAndLeavesAQuietTable()
+    {
+        var table = SoundTable.Load(Path.Combine(Path.GetTempPath(), "no-such-audio-folder"));
+        Assert.Equal(new[] { "sounds.json", "effects.json", "music.json" }, table.Problems.Select(p => p.File));
+        Assert.Contains("the file is missing", table.Problems[0].Detail);
+        Assert.Empty(table.Entries);
     }
 }

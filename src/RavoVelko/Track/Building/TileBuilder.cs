@@ -39,7 +39,7 @@ public static class TileBuilder
         segment.objectRoot = objects.transform;
         foreach (var p in obstacles)
         {
-            var o = Obstacle(p.kind, objects.transform, kit);
+            var o = Obstacle(p.type, objects.transform, kit);
             o.transform.localPosition = new Vector3(TrackGeometry.LaneX(p.lane), TrackGeometry.SurfaceHeight(shape, p.z), p.z);
             segment.ObstacleList.Add(o);
         }
@@ -122,20 +122,10 @@ public static class TileBuilder
         checker.AddComponent<TileTriggerHelper>();
     }
 
-    /// <summary>What each obstacle is called, tagged and sounds like when hit.</summary>
-    private static (string name, string tag, string sound, Vector3 center, Vector3 size) Traits(ObstacleKind kind) => kind switch
+    /// <summary>An obstacle as its catalogue entry says: name, tag, hit sound, collider and model.</summary>
+    private static SceneObject Obstacle(ObstacleType type, Transform parent, TrackKit kit)
     {
-        ObstacleKind.Cone => ("Cone", "ObstacleDestroy", "CONE_HIT", new(0, 0.45f, 0), new(0.8f, 0.9f, 0.8f)),
-        ObstacleKind.OrangeBarrier => ("OrangeBarrier", "ObstacleDestroy", "BARRIER_HIT", new(0, 0.48f, 0), new(2.0f, 0.95f, 0.4f)),
-        ObstacleKind.HighBarrier => ("black and yellow barrier", "ObstacleDestroy", "BARRIER_HIT", new(0, 1.8f, 0), new(2.2f, 0.8f, 0.3f)),
-        ObstacleKind.ConcreteBarrier => ("concrete barrier", "Obstacle", "BOX_HIT", new(0, 1.2f, 0), new(2.0f, 2.4f, 0.9f)),
-        ObstacleKind.Sawhorse => ("Sawhorse", "Trip", "Sweeper", new(0, 0.35f, 0), new(1.9f, 0.7f, 0.4f)),
-        _ => ("MMDA", "ObstacleDestroy", "MMDA", new(0, 0.95f, 0), new(0.9f, 1.9f, 0.6f)),
-    };
-
-    private static SceneObject Obstacle(ObstacleKind kind, Transform parent, TrackKit kit)
-    {
-        var (name, tag, sound, center, size) = Traits(kind);
+        var (kind, name, tag, sound) = (type.kind, type.name, type.tag, type.sound);
         var o = SceneObject.Create(name, parent);
         var r = o.AddComponent<MeshRenderer>();
         r.mesh = kit.Obstacle(kind);
@@ -153,8 +143,8 @@ public static class TileBuilder
         }
         else o.tag = tag;
         var box = holder.AddComponent<BoxCollider>();
-        box.center = center;
-        box.size = size;
+        box.center = type.center;
+        box.size = type.size;
 
         if (kind == ObstacleKind.Enforcer)
         {

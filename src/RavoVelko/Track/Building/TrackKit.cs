@@ -38,7 +38,8 @@ public sealed class TrackKit
             ObstacleKind.HighBarrier => ObstacleModels.HighBarrier(),
             ObstacleKind.ConcreteBarrier => ObstacleModels.ConcreteBarrier(),
             ObstacleKind.Sawhorse => ObstacleModels.Sawhorse(),
-            _ => ObstacleModels.Enforcer(),
+            ObstacleKind.Enforcer => ObstacleModels.Enforcer(),
+            _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "No model is built for this obstacle kind."),
         };
         _obstacles[kind] = m;
         return m;

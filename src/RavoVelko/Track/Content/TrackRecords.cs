@@ -12,7 +12,7 @@ public enum TileShape
 
 /// <summary>
 /// One tile template as authored in tiles.json. <see cref="rows"/> maps a distance into the tile
-/// (0 to 30) to its three lanes, left to right, one symbol each (see <see cref="ObstacleKinds"/>).
+/// (0 to 30) to its three lanes, left to right, one symbol each (see <see cref="ObstacleCatalogue"/>).
 /// </summary>
 public sealed record TileRecord
 {
@@ -38,46 +38,25 @@ public sealed record SequenceRecord
     public GroupRecord[][] collections { get; init; } = Array.Empty<GroupRecord[]>();
 }
 
-public sealed record TileFile
-{
-    public TileRecord[] tiles { get; init; } = Array.Empty<TileRecord>();
-}
-
-public sealed record SequenceFile
-{
-    /// <summary>The first-time player's opening, laid in order instead of a sequence.</summary>
-    public string[] opening { get; init; } = Array.Empty<string>();
-    public SequenceRecord[] sequences { get; init; } = Array.Empty<SequenceRecord>();
-}
-
 /// <summary>A placed obstacle read from a tile's rows.</summary>
-public readonly record struct ObstaclePlacement(ObstacleKind kind, int lane, float z);
+public readonly record struct ObstaclePlacement(ObstacleType type, int lane, float z)
+{
+    public ObstacleKind kind => type.kind;
+}
 
-/// <summary>The obstacles a tile row can hold.</summary>
+/// <summary>The models an obstacle can be built as; obstacles.json names one for each symbol.</summary>
 public enum ObstacleKind
 {
-    /// <summary>'C': a traffic cone, jumped.</summary>
+    /// <summary>A traffic cone, jumped.</summary>
     Cone,
-    /// <summary>'O': the low orange barrier, jumped.</summary>
+    /// <summary>The low orange barrier, jumped.</summary>
     OrangeBarrier,
-    /// <summary>'Y': the high black and yellow bar, slid under.</summary>
+    /// <summary>The high black and yellow bar, slid under.</summary>
     HighBarrier,
-    /// <summary>'K': a concrete barrier that blocks the lane.</summary>
+    /// <summary>A concrete barrier that blocks the lane.</summary>
     ConcreteBarrier,
-    /// <summary>'T': a low sawhorse the runner trips over, jumped.</summary>
+    /// <summary>A low sawhorse the runner trips over, jumped.</summary>
     Sawhorse,
-    /// <summary>'M': a traffic enforcer.</summary>
+    /// <summary>A traffic enforcer, who patrols.</summary>
     Enforcer,
-}
-
-public static class ObstacleKinds
-{
-    public const string Symbols = "COYKTM";
-
-    public static bool TryParse(char symbol, out ObstacleKind kind)
-    {
-        int i = Symbols.IndexOf(symbol);
-        kind = (ObstacleKind)Math.Max(0, i);
-        return i >= 0;
-    }
 }

@@ -55,7 +55,7 @@ public class AudioManager : Behaviour
         {
             return SoundBank.Load(contentFolder).CreateSounds();
         }
-        catch (Exception e) when (e is SoundTableException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is ContentFiles.ContentException or IOException or UnauthorizedAccessException)
         {
             Log.Error("audio: " + e.Message + " The game runs without sound.");
             return Array.Empty<Sound>();

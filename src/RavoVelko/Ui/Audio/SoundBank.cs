@@ -35,34 +35,33 @@ public sealed class SoundBank
         lock (CacheLock) return _warmUp ??= Task.Run(() => LoadFolder(SoundTable.DefaultFolder));
     }
 
-    /// <summary>The bank of the game's table (or of the table in <paramref name="folder"/>), synthesising on first use.</summary>
+    /// <summary>
+    /// The bank of the game's table (or of the table in <paramref name="folder"/>), synthesising on first use.
+    /// Entries the table left out are logged one message each; the rest of the table plays.
+    /// </summary>
     public static SoundBank Load(string? folder = null)
     {
         Task<SoundBank>? warming;
         lock (CacheLock) warming = folder == null ? _warmUp : null;
-        if (warming != null)
-        {
-            // Wait for the warm-up rather than synthesising the same table twice; a failed one is retried below.
-            try { return warming.GetAwaiter().GetResult(); }
-            catch (SoundTableException) { }
-        }
-        return LoadFolder(folder ?? SoundTable.DefaultFolder);
+        var bank = warming != null ? warming.GetAwaiter().GetResult() : LoadFolder(folder ?? SoundTable.DefaultFolder);
+        foreach (var problem in bank.Table.Problems) Log.Error($"audio: {problem} It is left out.");
+        return bank;
     }
 
-    private static SoundBank LoadFolder(string folder)
-    {
-        var (sounds, effects, music) = SoundTable.ReadTexts(folder);
-        return FromTexts(sounds, effects, music);
-    }
+    private static SoundBank LoadFolder(string folder) => FromTable(SoundTable.Load(folder), -1);
 
-    public static SoundBank FromTexts(string sounds, string effects, string music, int maxThreads = -1)
+    public static SoundBank FromTexts(string sounds, string effects, string music, int maxThreads = -1) =>
+        FromTable(SoundTable.Parse(sounds, effects, music), maxThreads);
+
+    private static SoundBank FromTable(SoundTable table, int maxThreads)
     {
-        string key = sounds + "\u0001" + effects + "\u0001" + music;
+        // Reading the table takes milliseconds; synthesis is what the cache saves.
+        string key = table.Key;
         lock (CacheLock)
         {
             if (Cache.TryGetValue(key, out var cached)) return cached;
         }
-        var bank = Synthesise(SoundTable.Parse(sounds, effects, music), maxThreads);
+        var bank = Synthesise(table, maxThreads);
         lock (CacheLock)
         {
             // Two callers may race; keep the first so every player shares the same clip objects.

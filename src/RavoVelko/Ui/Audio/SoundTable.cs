@@ -2,19 +2,18 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 using Platform;
+using RavoVelko.ContentFiles;
 
 namespace RavoVelko.Ui;
 
 /// <summary>A sound table entry as authored: which clip it plays and how.</summary>
 public sealed record SoundEntry(string name, string clip, float volume, bool loop, bool isBGM);
 
-/// <summary>A bad audio data file: the message names the file, the entry and the field.</summary>
-public sealed class SoundTableException(string message) : Exception(message);
-
 /// <summary>
 /// The authored sound table and the clip recipes it plays: Content/Audio/sounds.json (the table),
 /// effects.json (effect parameters; an entry may start "like" another and change a few fields) and
 /// music.json (songs as patterns). Parsing and validation only; <see cref="SoundBank"/> synthesises.
+/// A bad entry is left out and named in <see cref="Problems"/>; the rest of the table still plays.
 /// </summary>
 public sealed class SoundTable
 {
@@ -28,190 +27,230 @@ public sealed class SoundTable
         PropertyNameCaseInsensitive = false,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         Converters = { new JsonStringEnumConverter(null, allowIntegerValues: false) },
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
     };
 
     public IReadOnlyList<SoundEntry> Entries { get; }
     public IReadOnlyDictionary<string, SfxParams> Effects { get; }
     public IReadOnlyDictionary<string, SynthSong> Songs { get; }
+    /// <summary>Every entry that was left out, and why; empty for a sound table without faults.</summary>
+    public IReadOnlyList<ContentProblem> Problems { get; }
+    /// <summary>The three texts the table was read from, as one key (the synthesis cache's).</summary>
+    internal string Key { get; }
 
-    private SoundTable(List<SoundEntry> entries, Dictionary<string, SfxParams> effects, Dictionary<string, SynthSong> songs)
+    private SoundTable(List<SoundEntry> entries, Dictionary<string, SfxParams> effects, Dictionary<string, SynthSong> songs,
+        IReadOnlyList<ContentProblem> problems, string key)
     {
+        Key = key;
         Entries = entries;
         Effects = effects;
         Songs = songs;
+        Problems = problems;
     }
 
-    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "Content", "Audio");
+    public static string DefaultFolder => GameContent.Folder("Audio");
 
-    /// <summary>The three files' text, read together (also the key of the synthesis cache).</summary>
-    public static (string sounds, string effects, string music) ReadTexts(string folder)
+    /// <summary>The three files' text, read together; a missing or unreadable file throws its <see cref="ContentException"/>.</summary>
+    public static (string sounds, string effects, string music) ReadTexts(string folder) =>
+        (ContentJson.ReadText(folder, SoundsFile), ContentJson.ReadText(folder, EffectsFile), ContentJson.ReadText(folder, MusicFile));
+
+    /// <summary>The table in <paramref name="folder"/>; a file that cannot be read counts as a problem with all its entries.</summary>
+    public static SoundTable Load(string? folder = null)
     {
-        return (Read(folder, SoundsFile), Read(folder, EffectsFile), Read(folder, MusicFile));
-
-        static string Read(string folder, string file)
+        folder ??= DefaultFolder;
+        var problems = new ContentProblems();
+        string? Read(string file)
         {
-            string path = Path.Combine(folder, file);
-            if (!File.Exists(path)) throw new SoundTableException($"{file}: the file is missing ({path}).");
-            return File.ReadAllText(path);
+            string? text = null;
+            problems.Try(() => text = ContentJson.ReadText(folder, file));
+            return text;
         }
+        string? sounds = Read(SoundsFile), effects = Read(EffectsFile), music = Read(MusicFile);
+        return Parse(sounds, effects, music, problems);
     }
 
-    public static SoundTable Parse(string soundsJson, string effectsJson, string musicJson)
+    public static SoundTable Parse(string soundsJson, string effectsJson, string musicJson) =>
+        Parse(soundsJson, effectsJson, musicJson, new ContentProblems());
+
+    /// <summary>A null text stands for a file that could not be read (its problem is already in <paramref name="problems"/>).</summary>
+    private static SoundTable Parse(string? soundsJson, string? effectsJson, string? musicJson, ContentProblems problems)
     {
-        var effects = ParseEffects(effectsJson);
-        var songs = ParseSongs(musicJson);
-        var entries = ParseEntries(soundsJson, effects, songs);
-        return new SoundTable(entries, effects, songs);
+        // Clips whose recipe was refused: the table entries that play them drop out without a second message.
+        var refused = new HashSet<string>(StringComparer.Ordinal);
+        bool allRecipesKnown = effectsJson != null && musicJson != null;
+        var effects = ParseEffects(effectsJson, problems, refused, ref allRecipesKnown);
+        var songs = ParseSongs(musicJson, problems, refused, ref allRecipesKnown);
+        var entries = ParseEntries(soundsJson, effects, songs, problems, refused, allRecipesKnown);
+        // A file that could not be read keys apart from one that is empty.
+        string key = string.Join("\u0001", new[] { soundsJson, effectsJson, musicJson }.Select(t => t ?? "\u0002"));
+        return new SoundTable(entries, effects, songs, problems.List, key);
     }
 
-    private static JsonObject Root(string json, string file)
+    /// <summary>The top-level entries of an audio file by name; a name written twice is refused with both copies.</summary>
+    private static List<(string name, ContentValue value)> TopEntries(string? json, string file, ContentProblems problems, HashSet<string> refused, ref bool allKnown)
     {
+        var list = new List<(string, ContentValue)>();
+        if (json == null) return list;
+        ContentValue root;
         try
         {
-            using (var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }))
-                RejectDuplicates(doc.RootElement, file, "");
-            return JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) as JsonObject
-                ?? throw new SoundTableException($"{file}: the top level must be an object.");
+            root = ContentJson.Parse(json, file);
+            if (root.Json.ValueKind != JsonValueKind.Object) throw root.Fault("the top level must be an object.");
         }
-        catch (JsonException e)
+        catch (ContentException e)
         {
-            throw new SoundTableException($"{file}: not valid JSON (line {e.LineNumber + 1}): {e.Message}");
+            problems.Add(e);
+            allKnown = false;
+            return list;
         }
+        var seen = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var p in root.Json.EnumerateObject()) seen[p.Name] = seen.GetValueOrDefault(p.Name) + 1;
+        foreach (var p in root.Json.EnumerateObject())
+        {
+            if (seen[p.Name] == 1) list.Add((p.Name, new ContentValue(file, $"entry '{p.Name}'", "", p.Value)));
+            else if (refused.Add(p.Name)) problems.Add(new ContentException(file, $"entry '{p.Name}'", "", "appears twice."));
+        }
+        return list;
     }
 
-    /// <summary>A key written twice would silently lose one of the two; name it instead.</summary>
-    private static void RejectDuplicates(JsonElement e, string file, string where)
+    private static List<SoundEntry> ParseEntries(string? json, Dictionary<string, SfxParams> effects, Dictionary<string, SynthSong> songs,
+        ContentProblems problems, HashSet<string> refused, bool allRecipesKnown)
     {
-        if (e.ValueKind == JsonValueKind.Array)
-        {
-            int i = 0;
-            foreach (var item in e.EnumerateArray()) RejectDuplicates(item, file, where.Length == 0 ? $"entry {i++}" : where);
-            return;
-        }
-        if (e.ValueKind != JsonValueKind.Object) return;
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var p in e.EnumerateObject())
-        {
-            if (!seen.Add(p.Name))
-                throw new SoundTableException(where.Length == 0
-                    ? $"{file}: entry '{p.Name}' appears twice."
-                    : $"{file}: {where}: field '{p.Name}' appears twice.");
-            RejectDuplicates(p.Value, file, where.Length == 0 && p.Value.ValueKind == JsonValueKind.Object ? $"entry '{p.Name}'" : where);
-        }
-    }
-
-    private static List<SoundEntry> ParseEntries(string json, Dictionary<string, SfxParams> effects, Dictionary<string, SynthSong> songs)
-    {
-        var root = Root(json, SoundsFile);
-        if (root["sounds"] is not JsonArray list) throw new SoundTableException($"{SoundsFile}: field 'sounds' must be a list of entries.");
         var entries = new List<SoundEntry>();
+        if (json == null) return entries;
+        IReadOnlyList<ContentValue> list;
+        try
+        {
+            var root = ContentJson.Parse(json, SoundsFile).AsEntry("");
+            root.Allow("sounds");
+            list = root.List("sounds");
+        }
+        catch (ContentException e)
+        {
+            problems.Add(e);
+            return entries;
+        }
         for (int i = 0; i < list.Count; i++)
         {
-            string where = $"{SoundsFile}: entry {i}";
-            if (list[i] is not JsonObject o) throw new SoundTableException($"{where}: must be an object.");
-            string name = Str(o, "name", where) ?? "";
-            if (name.Length == 0) throw new SoundTableException($"{where}: field 'name' is missing or empty.");
-            where = $"{SoundsFile}: entry {i} '{name}'";
-            foreach (var (key, _) in o)
-                if (key is not ("name" or "clip" or "volume" or "loop" or "isBGM"))
-                    throw new SoundTableException($"{where}: field '{key}' is not a sound field (name, clip, volume, loop, isBGM).");
-            string clip = Str(o, "clip", where) ?? name;
-            float volume = Num(o, "volume", where, 1f);
-            if (volume is < 0f or > 1f) throw new SoundTableException($"{where}: field 'volume' must be 0..1.");
-            bool loop = Bool(o, "loop", where);
-            bool isBgm = Bool(o, "isBGM", where);
-            if (!effects.ContainsKey(clip) && !songs.ContainsKey(clip))
-                throw new SoundTableException($"{where}: field 'clip': no effect or song named '{clip}' in {EffectsFile} or {MusicFile}.");
-            entries.Add(new SoundEntry(name, clip, volume, loop, isBgm));
+            var item = list[i];
+            int index = i;
+            problems.Try(() =>
+            {
+                var o = item.AsEntry($"entry {index}");
+                string name = o.Text("name", "");
+                if (name.Length == 0) throw o.Fault("name", "is missing or empty.");
+                o = o.As($"entry {index} '{name}'");
+                o.Allow("name", "clip", "volume", "loop", "isBGM");
+                string clip = o.Text("clip", name);
+                float volume = o.Number("volume", 1f);
+                if (volume is < 0f or > 1f) throw o.Fault("volume", "must be 0..1.");
+                bool loop = o.Flag("loop", false);
+                bool isBgm = o.Flag("isBGM", false);
+                if (!effects.ContainsKey(clip) && !songs.ContainsKey(clip))
+                {
+                    // Its recipe was refused (and named) already, or its file could not be read at all.
+                    if (refused.Contains(clip) || !allRecipesKnown) return;
+                    throw o.Fault("clip", $"no effect or song named '{clip}' in {EffectsFile} or {MusicFile}.");
+                }
+                entries.Add(new SoundEntry(name, clip, volume, loop, isBgm));
+            });
         }
         return entries;
     }
 
-    private static Dictionary<string, SfxParams> ParseEffects(string json)
+    private static Dictionary<string, SfxParams> ParseEffects(string? json, ContentProblems problems, HashSet<string> refused, ref bool allKnown)
     {
-        var root = Root(json, EffectsFile);
         var result = new Dictionary<string, SfxParams>(StringComparer.Ordinal);
-        foreach (var (name, _) in root)
+        var all = TopEntries(json, EffectsFile, problems, refused, ref allKnown);
+        var byName = new Dictionary<string, ContentValue>(StringComparer.Ordinal);
+        foreach (var (name, value) in all) byName[name] = value;
+        foreach (var (name, value) in all)
         {
-            var merged = Merged(name, root, new HashSet<string>(StringComparer.Ordinal));
-            SfxParams p;
-            try
-            {
-                p = merged.Deserialize<SfxParams>(Json) ?? new SfxParams();
-            }
-            catch (JsonException e)
-            {
-                throw new SoundTableException($"{EffectsFile}: entry '{name}': field '{Field(e)}': {Short(e)}");
-            }
-            // Variants get their own noise unless a seed is given, so a family never sounds identical.
-            if (root[name] is JsonObject own && !own.ContainsKey("seed")) p.seed = StableHash(name);
-            if (p.Validate() is { } bad) throw new SoundTableException($"{EffectsFile}: entry '{name}': field {bad}.");
-            result[name] = p;
+            if (!problems.Try(() => result[name] = ParseEffect(name, value, byName))) refused.Add(name);
         }
         return result;
+    }
+
+    private static SfxParams ParseEffect(string name, ContentValue value, Dictionary<string, ContentValue> byName)
+    {
+        var merged = Merged(name, byName, new HashSet<string>(StringComparer.Ordinal));
+        string entry = $"entry '{name}'";
+        SfxParams p;
+        try
+        {
+            p = merged.Deserialize<SfxParams>(Json) ?? new SfxParams();
+        }
+        catch (JsonException e)
+        {
+            throw new ContentException(EffectsFile, entry, Field(e), ContentJson.ShortMessage(e));
+        }
+        // Variants get their own noise unless a seed is given, so a family never sounds identical.
+        if (!value.Json.TryGetProperty("seed", out _)) p.seed = StableHash(name);
+        if (p.Validate() is { } bad) throw Invalid(EffectsFile, entry, bad);
+        return p;
     }
 
     /// <summary>The entry's fields over those of the entry it is "like", recursively.</summary>
-    private static JsonObject Merged(string name, JsonObject root, HashSet<string> visiting)
+    private static JsonObject Merged(string name, Dictionary<string, ContentValue> byName, HashSet<string> visiting)
     {
-        if (root[name] is not JsonObject o) throw new SoundTableException($"{EffectsFile}: entry '{name}': must be an object of effect fields.");
-        if (!visiting.Add(name)) throw new SoundTableException($"{EffectsFile}: entry '{name}': field 'like' goes round in a circle.");
+        var value = byName[name];
+        var o = value.AsEntry($"entry '{name}'");
+        if (!visiting.Add(name)) throw o.Fault("like", "goes round in a circle.");
+        var own = Node(value);
         JsonObject merged;
-        if (o["like"] is JsonNode likeNode)
+        if (own["like"] is JsonNode likeNode)
         {
             string like = likeNode.GetValueKind() == JsonValueKind.String ? likeNode.GetValue<string>() : "";
-            if (root[like] is null) throw new SoundTableException($"{EffectsFile}: entry '{name}': field 'like': no effect named '{like}'.");
-            merged = Merged(like, root, visiting);
+            if (!byName.ContainsKey(like)) throw o.Fault("like", $"no effect named '{like}'.");
+            merged = Merged(like, byName, visiting);
             merged.Remove("seed");
         }
         else merged = new JsonObject();
-        foreach (var (k, v) in o) if (k != "like") merged[k] = v?.DeepClone();
+        foreach (var (k, v) in own) if (k != "like") merged[k] = v?.DeepClone();
         return merged;
     }
 
-    private static Dictionary<string, SynthSong> ParseSongs(string json)
+    /// <summary>An entry as an editable object, once nothing in it is written twice or left null.</summary>
+    private static JsonObject Node(ContentValue value)
     {
-        var root = Root(json, MusicFile);
+        if (value.Json.ValueKind != JsonValueKind.Object) throw value.Fault("must be an object.");
+        ContentJson.RejectDuplicatesAndNulls(value);
+        return (JsonObject)JsonNode.Parse(value.Json.GetRawText())!;
+    }
+
+    private static Dictionary<string, SynthSong> ParseSongs(string? json, ContentProblems problems, HashSet<string> refused, ref bool allKnown)
+    {
         var result = new Dictionary<string, SynthSong>(StringComparer.Ordinal);
-        foreach (var (name, node) in root)
+        foreach (var (name, value) in TopEntries(json, MusicFile, problems, refused, ref allKnown))
         {
-            SynthSong song;
-            try
-            {
-                song = node.Deserialize<SynthSong>(Json) ?? throw new SoundTableException($"{MusicFile}: entry '{name}': must be a song object.");
-            }
-            catch (JsonException e)
-            {
-                throw new SoundTableException($"{MusicFile}: entry '{name}': field '{Field(e)}': {Short(e)}");
-            }
-            if (SongRenderer.Validate(song) is { } bad) throw new SoundTableException($"{MusicFile}: entry '{name}': field {bad}.");
-            result[name] = song;
+            if (!problems.Try(() => result[name] = ParseSong(name, value))) refused.Add(name);
         }
         return result;
     }
 
-    private static string? Str(JsonObject o, string key, string where)
+    private static SynthSong ParseSong(string name, ContentValue value)
     {
-        if (o[key] is not JsonNode n) return null;
-        if (n.GetValueKind() != JsonValueKind.String) throw new SoundTableException($"{where}: field '{key}' must be text.");
-        return n.GetValue<string>();
+        string entry = $"entry '{name}'";
+        var node = Node(value);
+        SynthSong song;
+        try
+        {
+            song = node.Deserialize<SynthSong>(Json) ?? throw value.Fault("must be a song object.");
+        }
+        catch (JsonException e)
+        {
+            throw new ContentException(MusicFile, entry, Field(e), ContentJson.ShortMessage(e));
+        }
+        if (SongRenderer.Validate(song) is { } bad) throw Invalid(MusicFile, entry, bad);
+        return song;
     }
 
-    private static float Num(JsonObject o, string key, string where, float fallback)
+    /// <summary>A validator's "field: problem" as a content error.</summary>
+    private static ContentException Invalid(string file, string entry, string bad)
     {
-        if (o[key] is not JsonNode n) return fallback;
-        if (n.GetValueKind() != JsonValueKind.Number) throw new SoundTableException($"{where}: field '{key}' must be a number.");
-        return n.GetValue<float>();
-    }
-
-    private static bool Bool(JsonObject o, string key, string where)
-    {
-        if (o[key] is not JsonNode n) return false;
-        var kind = n.GetValueKind();
-        if (kind is not (JsonValueKind.True or JsonValueKind.False)) throw new SoundTableException($"{where}: field '{key}' must be true or false.");
-        return kind == JsonValueKind.True;
+        int colon = bad.IndexOf(": ", StringComparison.Ordinal);
+        return colon > 0
+            ? new ContentException(file, entry, bad[..colon], bad[(colon + 2)..] + ".")
+            : new ContentException(file, entry, "", bad + ".");
     }
 
     private static string Field(JsonException e)
@@ -225,13 +264,6 @@ public sealed class SoundTable
             if (b > a) return e.Message.Substring(a + 1, b - a - 1);
         }
         return path.StartsWith("$.", StringComparison.Ordinal) ? path[2..] : path;
-    }
-
-    private static string Short(JsonException e)
-    {
-        string m = e.Message;
-        int cut = m.IndexOf(" Path:", StringComparison.Ordinal);
-        return cut > 0 ? m[..cut] : m;
     }
 
     /// <summary>FNV-1a of the name: the same seed on every machine and every run.</summary>

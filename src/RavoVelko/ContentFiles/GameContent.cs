@@ -1,0 +1,62 @@
+using RavoVelko.Track.Content;
+using RavoVelko.Ui;
+
+namespace RavoVelko.ContentFiles;
+
+/// <summary>
+/// Every content file the game ships, checked together before the first scene and by
+/// --validate-content. Each loader here is the one its subsystem plays from, so what passes
+/// the check is what the game reads.
+/// </summary>
+public static class GameContent
+{
+    /// <summary>Where content is read from instead of the game's own folder (tests point it at a broken copy).</summary>
+    internal static string? rootOverride;
+
+    public static string Root => rootOverride ?? Path.Combine(AppContext.BaseDirectory, "Content");
+
+    /// <summary>One folder of <see cref="Root"/>, such as "Track" or "Audio".</summary>
+    public static string Folder(string name) => Path.Combine(Root, name);
+
+    /// <summary>
+    /// Loads every content file. A new content file gets one line here: its loader (reading through
+    /// <see cref="ContentJson"/>, throwing <see cref="ContentException"/>) and whether its faults stop the game.
+    /// </summary>
+    public static ContentReport Check()
+    {
+        var errors = new ContentProblems();
+        var warnings = new ContentProblems();
+
+        // The street cannot be laid with a bad obstacle, tile or sequence: these stop the game.
+        TrackContent? track = null;
+        errors.Try(() => track = TrackContent.Load(Folder("Track")));
+
+        // A bad sound entry is left out and the game plays on without it.
+        var sounds = SoundTable.Load(Folder("Audio"));
+        foreach (var p in sounds.Problems) warnings.Add(p);
+
+        if (track != null && sounds.Problems.Count == 0) CheckHitSounds(track, sounds, warnings);
+        return new ContentReport(errors.List, warnings.List);
+    }
+
+    /// <summary>An obstacle whose hit sound is not in the table would hit in silence.</summary>
+    private static void CheckHitSounds(TrackContent track, SoundTable sounds, ContentProblems warnings)
+    {
+        var names = sounds.Entries.Select(e => e.name).ToHashSet(StringComparer.Ordinal);
+        foreach (var t in track.Catalogue.Types)
+            if (!names.Contains(t.sound))
+                warnings.Add(new ContentProblem(ObstacleCatalogue.FileName, $"obstacle '{t.symbol}'", "sound",
+                    $"no sound named '{t.sound}' in {SoundTable.SoundsFile}; the hit is silent."));
+    }
+}
+
+/// <summary>What <see cref="GameContent.Check"/> found: errors stop the game, warnings leave a part out.</summary>
+public sealed record ContentReport(IReadOnlyList<ContentProblem> Errors, IReadOnlyList<ContentProblem> Warnings)
+{
+    public bool CanStart => Errors.Count == 0;
+    public bool IsClean => Errors.Count == 0 && Warnings.Count == 0;
+
+    /// <summary>One line a problem, errors first.</summary>
+    public IEnumerable<string> Lines() =>
+        Errors.Select(e => "error: " + e).Concat(Warnings.Select(w => "warning: " + w));
+}

@@ -1,0 +1,31 @@
+using RavoVelko.ContentFiles;
+
+namespace RavoVelko.Hosting;
+
+/// <summary>The content check the launcher runs before the first scene, and on its own for --validate-content.</summary>
+public static class ContentCheck
+{
+    /// <summary>--validate-content found at least one problem.</summary>
+    public const int ExitProblems = 1;
+
+    /// <summary>
+    /// Checks every content file. With <paramref name="validateOnly"/> it prints every problem and
+    /// answers 0 or <see cref="ExitProblems"/>; otherwise it answers null when the game may start and
+    /// <see cref="Launcher.ExitUsage"/> after printing the problems when it may not. Warnings alone never
+    /// stop a start: the part they name leaves the entry out and says so when it loads.
+    /// </summary>
+    public static int? Run(bool validateOnly)
+    {
+        var report = GameContent.Check();
+        if (validateOnly)
+        {
+            foreach (var line in report.Lines()) Console.WriteLine(line);
+            if (report.IsClean) Console.WriteLine("Content is valid.");
+            return report.IsClean ? 0 : ExitProblems;
+        }
+        if (report.CanStart) return null;
+        foreach (var line in report.Lines()) Console.Error.WriteLine(line);
+        Console.Error.WriteLine($"Ravo Velko cannot start: {report.Errors.Count} problem(s) in its content (--validate-content lists them).");
+        return Launcher.ExitUsage;
+    }
+}
