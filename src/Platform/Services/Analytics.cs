@@ -15,6 +15,8 @@ public static class Analytics
     public const string FileName = "analytics.jsonl";
 
     private static readonly ConditionalWeakTable<Runtime, Dictionary<string, int>> Counts = new();
+    // JSON-lines readers take a byte-order mark on line 1 for garbage, so the log starts with '{'.
+    private static readonly UTF8Encoding Utf8NoMark = new(encoderShouldEmitUTF8Identifier: false);
     private static bool _loggedWriteFailure;
 
     /// <summary>Off in headless runs and tests that should leave no file; counting goes on.</summary>
@@ -41,7 +43,7 @@ public static class Analytics
         try
         {
             Directory.CreateDirectory(rt.DataDirectory);
-            File.AppendAllText(Path.Combine(rt.DataDirectory, FileName), line + "\n", Encoding.UTF8);
+            File.AppendAllText(Path.Combine(rt.DataDirectory, FileName), line + "\n", Utf8NoMark);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Microsoft.Data.Sqlite;
 
 namespace Platform;
@@ -7,9 +8,10 @@ namespace Platform;
 /// The settings store on disk: one SQLite file, every write committed at once (WAL,
 /// synchronous=NORMAL) so a killed process loses nothing already written; reads come from an
 /// in-memory copy loaded at open. A file that is not a readable store is moved aside under a
-/// dated name and a fresh store is started.
+/// dated name and a fresh store is started; a single row that cannot be read (edited by hand, or
+/// left by another tool) reads as an absent key, with one warning, and the file is kept.
 /// </summary>
-public sealed class SqliteSettingsBackend : ISettingsBackend
+public sealed partial class SqliteSettingsBackend : ISettingsBackend
 {
     public const string DefaultFileName = "settings.db";
 
@@ -22,6 +24,9 @@ public sealed class SqliteSettingsBackend : ISettingsBackend
     private SqliteCommand _upsert = null!;
     private SqliteCommand _delete = null!;
     private SqliteCommand _deleteAll = null!;
+    private readonly string _shownPath;
+    private readonly bool _moveAsideUnreadable;
+    private readonly WriteGate _gate;
     private bool _writeFailed;
     private bool _disposed;
 
@@ -34,14 +39,22 @@ public sealed class SqliteSettingsBackend : ISettingsBackend
     /// <param name="folder">Folder of the store (created when missing).</param>
     /// <param name="fileName">File name inside <paramref name="folder"/>.</param>
     public SqliteSettingsBackend(string folder, string fileName = DefaultFileName)
+        : this(Path.Combine(Directory.CreateDirectory(folder).FullName, fileName), shownPath: null, moveAsideUnreadable: true)
     {
-        Directory.CreateDirectory(folder);
-        FilePath = Path.GetFullPath(Path.Combine(folder, fileName));
+    }
+
+    // shownPath: the file the player knows, when this one is a private copy of it.
+    private SqliteSettingsBackend(string filePath, string? shownPath, bool moveAsideUnreadable)
+    {
+        FilePath = Path.GetFullPath(filePath);
+        _shownPath = shownPath ?? FilePath;
+        _moveAsideUnreadable = moveAsideUnreadable;
+        _gate = new WriteGate("settings store " + _shownPath);
         try
         {
             OpenAndLoad();
         }
-        catch (Exception e) when (IsUnreadableStore(e))
+        catch (Exception e) when (_moveAsideUnreadable && IsUnreadableStore(e))
         {
             CloseConnection();
             MovedAsidePath = MoveAside(FilePath, Clock.Now);
@@ -80,16 +93,20 @@ public sealed class SqliteSettingsBackend : ISettingsBackend
         {
             check.CommandText = "SELECT \"key\", kind, \"int\", \"float\", \"text\" FROM settings";
             using var reader = check.ExecuteReader();
+            bool keylessRow = false;
             while (reader.Read())
             {
-                string key = reader.GetString(0);
-                var kind = (SettingKind)reader.GetInt32(1);
-                _values[key] = kind switch
+                if (reader.IsDBNull(0))
                 {
-                    SettingKind.Int => new SettingValue(SettingKind.Int, reader.GetInt64(2), 0, null),
-                    SettingKind.Float => new SettingValue(SettingKind.Float, 0, (float)reader.GetDouble(3), null),
-                    _ => new SettingValue(SettingKind.String, 0, 0, reader.IsDBNull(4) ? "" : reader.GetString(4)),
-                };
+                    if (!keylessRow) Log.Warn($"settings store {_shownPath}: rows without a key are skipped (the file is kept)");
+                    keylessRow = true;
+                    continue;
+                }
+                string key = reader.GetString(0);
+                if (ReadRow(reader, out string problem) is SettingValue value)
+                    _values[key] = value;
+                else
+                    Log.Warn($"settings store {_shownPath}: {key} {problem}; it reads as absent (the file is kept)");
             }
         }
 
@@ -115,6 +132,51 @@ public sealed class SqliteSettingsBackend : ISettingsBackend
         _deleteAll.Prepare();
     }
 
+    // One row as the game writes it, or null and what is wrong with it: a NULL, text where a number
+    // belongs, an integer beyond 32 bits (it would wrap), a float that is not finite (it would break the
+    // report's JSON), a kind the game never writes.
+    private static SettingValue? ReadRow(SqliteDataReader reader, out string problem)
+    {
+        object kind = reader.GetValue(1);
+        int column = kind switch
+        {
+            (long)SettingKind.Int => 2,
+            (long)SettingKind.Float => 3,
+            (long)SettingKind.String => 4,
+            _ => -1,
+        };
+        if (column < 0)
+        {
+            problem = $"has kind {Shown(kind)}, which is none of 0 (integer), 1 (float), 2 (text)";
+            return null;
+        }
+        object stored = reader.GetValue(column);
+        // A text row without text has always read as the empty text; any other text is kept as it is.
+        if (column == 4)
+        {
+            problem = "";
+            return SettingValue.Of(stored is DBNull ? "" : reader.GetString(4));
+        }
+        SettingValue? value = stored switch
+        {
+            long i when column == 2 => new SettingValue(SettingKind.Int, i, 0, null),
+            double f when column == 3 => new SettingValue(SettingKind.Float, 0, f, null),
+            long f when column == 3 => new SettingValue(SettingKind.Float, 0, f, null),
+            _ => null,   // NULL, text or a blob where a number belongs; a REAL where an integer belongs
+        };
+        problem = column == 2 ? $"holds {Shown(stored)}, not a 32-bit integer" : $"holds {Shown(stored)}, not a finite 32-bit float";
+        return value is SettingValue v ? SettingValue.Storable(v, out _) : null;
+    }
+
+    private static string Shown(object stored) => stored switch
+    {
+        DBNull => "NULL",
+        string s => "'" + (s.Length > 40 ? s[..40] + "..." : s) + "'",
+        byte[] b => $"a {b.Length}-byte blob",
+        IFormattable f => f.ToString(f is double ? "R" : null, CultureInfo.InvariantCulture),
+        _ => stored.ToString() ?? "",
+    };
+
     private void Execute(string sql)
     {
         using var cmd = _connection.CreateCommand();
@@ -126,15 +188,11 @@ public sealed class SqliteSettingsBackend : ISettingsBackend
 
     public void Set(string key, SettingValue value)
     {
-        // Normalise so the memory copy holds exactly what a reopen would read back.
-        value = value.Kind switch
-        {
-            SettingKind.Int => new SettingValue(SettingKind.Int, value.Int, 0, null),
-            SettingKind.Float => new SettingValue(SettingKind.Float, 0, (float)value.Float, null),
-            _ => new SettingValue(SettingKind.String, 0, 0, value.Text ?? ""),
-        };
-        _values[key] = value;
-        Write(_upsert, key, value);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        // Normalised, so the memory copy holds exactly what a reopen would read back.
+        if (!_gate.Admit(key, value, out var stored)) return;
+        _values[key] = stored;
+        Write(_upsert, key, stored);
     }
 
     public bool Delete(string key)
@@ -177,6 +235,66 @@ public sealed class SqliteSettingsBackend : ISettingsBackend
             _writeFailed = true;
         }
     }
+
+    /// <summary>
+    /// Why this process may not write the store in <paramref name="folder"/> (a read-only folder, store
+    /// file or journal file), or null when it may, or when the folder does not exist yet. Asked of the
+    /// file system without opening anything: closing a handle on the store file would drop SQLite's locks.
+    /// </summary>
+    public static string? WhyNotWritable(string folder, string fileName = DefaultFileName)
+    {
+        string path = Path.Combine(folder, fileName);
+        if (OperatingSystem.IsWindows())
+        {
+            foreach (string file in new[] { path, path + "-wal", path + "-shm" })
+                if (File.Exists(file) && File.GetAttributes(file).HasFlag(FileAttributes.ReadOnly))
+                    return $"{file} is read-only";
+            return null;
+        }
+        if (Directory.Exists(folder) && Access(folder, WriteOk | ExecuteOk) is string folderProblem)
+            return $"the folder {folder} is not writable: {folderProblem}";
+        foreach (string file in new[] { path, path + "-wal", path + "-shm" })
+            if (File.Exists(file) && Access(file, WriteOk | ReadOk) is string fileProblem)
+                return $"{file} is not writable: {fileProblem}";
+        return null;
+    }
+
+    /// <summary>
+    /// The values of a store this process may not write, read from a private copy (the file and its
+    /// write-ahead log), so that nothing is created or changed next to the original. Rows that cannot be
+    /// read are left out with one warning each, as at a normal open.
+    /// </summary>
+    public static IReadOnlyCollection<KeyValuePair<string, SettingValue>> ReadCopy(string filePath)
+    {
+        filePath = Path.GetFullPath(filePath);
+        var scratch = Directory.CreateTempSubdirectory("ravovelko-store-");
+        try
+        {
+            string copy = Path.Combine(scratch.FullName, DefaultFileName);
+            File.Copy(filePath, copy);
+            if (File.Exists(filePath + "-wal")) File.Copy(filePath + "-wal", copy + "-wal");
+            using var store = new SqliteSettingsBackend(copy, shownPath: filePath, moveAsideUnreadable: false);
+            return store.All();
+        }
+        finally
+        {
+            try { scratch.Delete(recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    private const int ExecuteOk = 1, WriteOk = 2, ReadOk = 4;
+
+    private static string? Access(string path, int mode)
+    {
+        if (access(path, mode) == 0) return null;
+        int errno = Marshal.GetLastPInvokeError();
+        return Marshal.GetPInvokeErrorMessage(errno);
+    }
+
+    // access(2) answers for the real user, root included, and for a read-only file system.
+    [LibraryImport("libc", EntryPoint = "access", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
+    private static partial int access(string path, int mode);
 
     /// <summary>
     /// Moves an unreadable store (and its journal files) to "name.corrupt-yyyyMMdd-HHmmss", adding a

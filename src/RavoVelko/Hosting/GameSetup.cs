@@ -8,7 +8,7 @@ public static class GameSetup
 {
     public static void Open(Runtime rt, LaunchOptions options)
     {
-        Directory.CreateDirectory(rt.DataDirectory);
+        // Settings.Open makes the folder, or says why it cannot and plays on in memory.
         Settings.Open(rt.DataDirectory);
         Analytics.Register();
         Profile.PrefsManager.RegisterReport();

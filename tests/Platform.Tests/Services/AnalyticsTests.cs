@@ -45,6 +45,20 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void A_fresh_log_starts_with_its_first_event_not_a_byte_order_mark()
+    {
+        Analytics.CustomEvent("run_distance", "distance", 12);
+        Analytics.CustomEvent("session_length", "time", 3);
+
+        byte[] bytes = File.ReadAllBytes(Path.Combine(_rt.DataDirectory, Analytics.FileName));
+        Assert.Equal((byte)'{', bytes[0]);
+        Assert.DoesNotContain((byte)0xEF, bytes);   // no mark before any line, the second included
+        // A strict JSON-lines reader: every line parses from its first byte.
+        foreach (var line in System.Text.Encoding.UTF8.GetString(bytes).Split('\n', StringSplitOptions.RemoveEmptyEntries))
+            using (JsonDocument.Parse(line)) { }
+    }
+
+    [Fact]
     public void Counts_are_per_runtime_and_reported_with_file_writing_off()
     {
         Analytics.WriteToFile = false;
