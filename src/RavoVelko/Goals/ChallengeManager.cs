@@ -1,17 +1,8 @@
 namespace RavoVelko.Goals;
 
 /// <summary>The rotating challenge sets; counts the run's events against the active set.</summary>
-public class ChallengeManager : Platform.Behaviour
+public class ChallengeManager : Platform.ProcessInstance<ChallengeManager>
 {
-    public static ChallengeManager? Instance;
-
-    public override void Awake() => Instance ??= this;
-
-    public override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
-
     public void BasicRunChallenge() { }
     public void ContinueChallenge() { }
     public void MoveDistance(int distance) { _ = distance; }

@@ -27,6 +27,7 @@ public static class DemoStreetScene
 
     /// <summary>Triangles of the street meshes built so far (for frame-cost figures).</summary>
     public static int TriangleCount { get; private set; }
+    private static readonly ProcessReset FreshCount = ProcessResets.Add(() => TriangleCount = 0);
 
     public static void Build()
     {
