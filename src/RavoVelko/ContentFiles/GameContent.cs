@@ -11,6 +11,7 @@ namespace RavoVelko.ContentFiles;
 public static class GameContent
 {
     /// <summary>Where content is read from instead of the game's own folder (tests point it at a broken copy).</summary>
+    [Platform.KeptAcrossResets("set and cleared by the content tests around a whole launch, which resets the process itself")]
     internal static string? rootOverride;
 
     public static string Root => rootOverride ?? Path.Combine(AppContext.BaseDirectory, "Content");

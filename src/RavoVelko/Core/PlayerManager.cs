@@ -10,16 +10,15 @@ namespace RavoVelko.Core;
 /// One run of the game: the shared run flags, the score, pause and resume, the crash and game-over
 /// sequence, the single continue and the doubled coins.
 /// </summary>
-public partial class PlayerManager : Behaviour
+public partial class PlayerManager : ProcessInstance<PlayerManager>
 {
-    /// <summary>The run manager of the loaded game scene.</summary>
-    public static PlayerManager? Instance;
     /// <summary>The runner is allowed to advance.</summary>
     public static bool isGameStarted;
     /// <summary>The runner has crashed; the game-over sequence is pending or running.</summary>
     public static bool gameOver;
     /// <summary>Seconds of running in this run; scored and shown truncated.</summary>
     public static float distance;
+    private static readonly ProcessReset FreshFlags = ProcessResets.Add(() => (isGameStarted, gameOver, distance) = (false, false, 0f));
 
     public bool isInvulnerable;
     public bool isSideCollide;
@@ -60,21 +59,11 @@ public partial class PlayerManager : Behaviour
 
     public override void Awake()
     {
-        if (Instance != null && Instance != this && Instance.IsAlive)
-        {
-            SceneObject.Destroy(gameObject);
-            return;
-        }
-        Instance = this;
+        if (!RegisterInstance()) return;
         RunRecorder.RunStarted();
         gameOver = false;
         AdsManager.Instance?.DisableBanner();
         if (SocialManager.Instance != null) SocialManager.Instance.gamesPlayed++;
-    }
-
-    public override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
     }
 
     public override void FixedUpdate()

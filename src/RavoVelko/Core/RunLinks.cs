@@ -16,6 +16,7 @@ public static class RunLinks
     public static event Action<string>? SoundStopped;
     /// <summary>Raised for every analytics event the run sends (name, parameters).</summary>
     public static event Action<string, IReadOnlyDictionary<string, object>>? EventSent;
+    private static readonly ProcessReset Fresh = ProcessResets.Add(ClearListeners);
 
     public static void PlaySound(string name)
     {

@@ -13,6 +13,7 @@ public class SwipeManager : Behaviour
     public static bool tap, swipeLeft, swipeRight, swipeUp, swipeDown;
     /// <summary>The pause key or button went down this frame (desktop and pad only).</summary>
     public static bool pausePressed;
+    private static readonly ProcessReset FreshFlags = ProcessResets.Add(() => tap = swipeLeft = swipeRight = swipeUp = swipeDown = pausePressed = false);
 
     public bool isDraging;
     public Vector2 startTouch;

@@ -1,17 +1,8 @@
 namespace RavoVelko.Goals;
 
 /// <summary>The player's achievements.</summary>
-public class AchievementManager : Platform.Behaviour
+public class AchievementManager : Platform.ProcessInstance<AchievementManager>
 {
-    public static AchievementManager? Instance;
-
-    public override void Awake() => Instance ??= this;
-
-    public override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
-
     /// <summary>Does nothing yet; once achievements are built it adds <paramref name="value"/> to an achievement's progress.</summary>
     public virtual void AddAchievementProgress(string ID, int value) { _ = ID; _ = value; }
 

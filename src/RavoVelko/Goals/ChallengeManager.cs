@@ -1,17 +1,8 @@
 namespace RavoVelko.Goals;
 
 /// <summary>The rotating challenge sets. The sets are not built yet: the run already reports its events here, and the reports do nothing for now.</summary>
-public class ChallengeManager : Platform.Behaviour
+public class ChallengeManager : Platform.ProcessInstance<ChallengeManager>
 {
-    public static ChallengeManager? Instance;
-
-    public override void Awake() => Instance ??= this;
-
-    public override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
-
     // The run's reports, one per kind of event. They do nothing until the challenge sets are built.
     public void BasicRunChallenge() { }
     public void ContinueChallenge() { }

@@ -3,19 +3,10 @@ using RavoVelko.Core;
 namespace RavoVelko.Online;
 
 /// <summary>Rewarded and banner advertisements; hands out the favour named by <see cref="rewardType"/>.</summary>
-public class AdsManager : Platform.Behaviour
+public class AdsManager : Platform.ProcessInstance<AdsManager>
 {
-    public static AdsManager? Instance;
-
     /// <summary>The favour to grant when the current advertisement completes; empty for none.</summary>
     public string rewardType = "";
-
-    public override void Awake() => Instance ??= this;
-
-    public override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     public void AdRewardType(string i) => rewardType = i;
 

@@ -5,6 +5,7 @@ public sealed class ConnectivityProbe
 {
     /// <summary>Forces the probe's answer (tests, offline play); null asks the network.</summary>
     public static bool? Override;
+    private static readonly Platform.ProcessReset Fresh = Platform.ProcessResets.Add(() => Override = null);
 
     public bool isDone { get; private set; }
     /// <summary>Empty when the page arrived; the failure otherwise.</summary>

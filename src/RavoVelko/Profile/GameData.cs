@@ -25,6 +25,7 @@ public sealed class GameData : Behaviour
     public static int rate;
     /// <summary>Booster indices equipped for the next run.</summary>
     public static List<int> EquippedBooster = new();
+    private static readonly ProcessReset Fresh = ProcessResets.Add(ResetAll);
 
     public override void Start() => SceneObject.DontDestroyOnLoad(gameObject);
 

@@ -12,6 +12,7 @@ public sealed partial class PrefsManager
     public const string DateTimeFormat = "yyyy-MM-ddTHH:mm:ss.fffffff";
 
     private static readonly HashSet<string> Mended = new(StringComparer.Ordinal);
+    private static readonly ProcessReset FreshMends = ProcessResets.Add(ForgetMends);
 
     /// <summary>
     /// An index read from the store: the stored integer when 0 &lt;= value &lt; <paramref name="count"/>,

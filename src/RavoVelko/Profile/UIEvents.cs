@@ -13,6 +13,7 @@ public sealed class UIEvents : Behaviour
 
     /// <summary>Process-wide listeners, called in subscription order by <see cref="UIUpdate"/>.</summary>
     public static event Action? OnUIUpdate;
+    private static readonly ProcessReset Fresh = ProcessResets.Add(ResetAll);
 
     /// <summary>Listeners to a change of the selected character.</summary>
     public event Action? OnCharacterSelected;

@@ -6,10 +6,8 @@ using RavoVelko.Core;
 namespace RavoVelko.Run;
 
 /// <summary>The run scene's central manager: hero location, boosters in play, combo meter and results.</summary>
-public class GamePlayManager : Behaviour
+public class GamePlayManager : ProcessInstance<GamePlayManager>
 {
-    public static GamePlayManager? Instance;
-
     /// <summary>The hero's location object (carries the <see cref="PlayerController"/>).</summary>
     public Transform? playerLocation;
     /// <summary>The vest booster is on: the first crash is absorbed once.</summary>
@@ -20,21 +18,6 @@ public class GamePlayManager : Behaviour
     public SceneObject? CandyPanel;
     /// <summary>The challenge panel shown before the run starts.</summary>
     public SceneObject? ChallengeStartPanel;
-
-    public override void Awake()
-    {
-        if (Instance != null && Instance != this && Instance.IsAlive)
-        {
-            SceneObject.Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-    }
-
-    public override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     /// <summary>Does nothing yet; once challenges are built it refreshes the challenge lists of the run screens.</summary>
     public void loadChallenges() { }

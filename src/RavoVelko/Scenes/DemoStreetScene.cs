@@ -20,6 +20,7 @@ public static class DemoStreetScene
 
     /// <summary>Triangles of the street's pieces built for the last scene, summed over its distinct meshes (for frame-cost figures).</summary>
     public static int TriangleCount { get; private set; }
+    private static readonly ProcessReset FreshCount = ProcessResets.Add(() => TriangleCount = 0);
 
     public static void Build()
     {

@@ -11,6 +11,7 @@ public class SegmentManager : Behaviour
 {
     /// <summary>Where the player's progress level (0 to 5) comes from. Defaults to level 0 until the leaderboard service provides it.</summary>
     public static Func<int> ProgressLevel = () => 0;
+    private static readonly ProcessReset FreshLevel = ProcessResets.Add(() => ProgressLevel = () => 0);
 
     /// <summary>All sequences, grouped by difficulty in threes (15 cover progress levels 0 to 5).</summary>
     public SegmentSequence[] sequence = Array.Empty<SegmentSequence>();

@@ -10,10 +10,8 @@ namespace RavoVelko.Track;
 /// A stream whose scene fields are left empty takes the shipped street (<see cref="TrackLibrary.Shared"/>),
 /// the object tagged "Player" and the scene's tutorial when it starts.
 /// </summary>
-public class TileManager : Behaviour
+public class TileManager : ProcessInstance<TileManager>
 {
-    public static TileManager? Instance;
-
     /// <summary>The fixed opening for first-time players, laid in order.</summary>
     public SceneObject[] tilePrefabs = Array.Empty<SceneObject>();
     /// <summary>Distance along the stream's forward axis at which the next tile is placed.</summary>
@@ -38,38 +36,11 @@ public class TileManager : Behaviour
     public int tilesSpawned, tilesDestroyed;
 
     private int _laid;
-    // Set on a second stream: its object goes at the end of the frame, but its Start would still lay tiles.
-    private bool _discarded;
 
     public int NumberOfTiles => numberOfTiles;
 
-    public override void Awake()
-    {
-        // An instance left over from another runtime (a finished test) is not a second stream.
-        if (Instance != null && Instance != this && Instance.IsAlive && Contains(Runtime.Current.Objects, Instance.gameObject))
-        {
-            _discarded = true;
-            SceneObject.Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-    }
-
-    private static bool Contains(IReadOnlyList<SceneObject> objects, SceneObject o)
-    {
-        for (int i = 0; i < objects.Count; i++)
-            if (objects[i] == o) return true;
-        return false;
-    }
-
-    public override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
-
     public override void Start()
     {
-        if (_discarded) return;
         if (segments == null) UseShippedStreet();
         tutorialManager ??= TutorialManager.Instance;
         if (tutorialManager != null && tutorialManager.isFirsttimeUser)
@@ -85,7 +56,6 @@ public class TileManager : Behaviour
 
     public override void Update()
     {
-        if (_discarded) return;
         m_TimeSincePowerup += Time.deltaTime;
         if (playerTransform == null) return;
         if (playerTransform.position.Z - 20f > zSpawn - tileLength * numberOfTiles)

@@ -33,6 +33,7 @@ public sealed class TrackLibrary
         for (int i = 0; i < Opening.Length; i++) Opening[i] = _templates[content.Opening[i]];
     }
 
+    [KeptAcrossResets("the shipped street, built once from content that never changes")]
     private static TrackLibrary? _shared;
 
     /// <summary>The shipped street, loaded and built on first use and kept for the process.</summary>

@@ -4,31 +4,16 @@ using Platform;
 namespace RavoVelko.Ui;
 
 /// <summary>An on-screen frames-per-second readout, refreshed twice a second; one per process.</summary>
-public class FrameRate : Behaviour
+public class FrameRate : ProcessInstance<FrameRate>
 {
-    public static FrameRate? Instance;
-
     /// <summary>The text widget that shows the reading.</summary>
     public Label? FPSTExt;
 
-    private Runtime? _runtime;
     private int _frames;
     private float _elapsed;
 
     /// <summary>The last reading, rounded to one decimal.</summary>
     public float rate { get; private set; }
-
-    public override void Awake()
-    {
-        // A readout left behind by an earlier runtime (a test, a restarted host) no longer counts.
-        if (Instance != null && Instance != this && Instance.IsAlive && Instance._runtime == Runtime.Current)
-        {
-            SceneObject.Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-        _runtime = Runtime.Current;
-    }
 
     public override void Update()
     {
@@ -39,10 +24,5 @@ public class FrameRate : Behaviour
         _frames = 0;
         _elapsed = 0f;
         if (FPSTExt != null) FPSTExt.text = "FPS:" + rate.ToString(CultureInfo.InvariantCulture);
-    }
-
-    public override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
     }
 }

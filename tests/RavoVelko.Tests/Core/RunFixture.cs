@@ -24,26 +24,12 @@ internal sealed class RunFixture
     public RunFixture(int seed = 7)
     {
         rt = Runtime.CreateCurrent(seed);
+        ProcessState.Reset();
         Settings.Backend = new MemorySettingsBackend();
-        RavoVelko.Profile.GameData.ResetAll();
         Analytics.WriteToFile = false;
-        RunLinks.ClearListeners();
         RunLinks.SoundPlayed += sounds.Add;
         RunLinks.SoundStopped += stopped.Add;
         RunLinks.EventSent += (name, _) => events.Add(name);
-        RunRecorder.Clear();
-        PlayerManager.Instance = null;
-        GamePlayManager.Instance = null;
-        PowerUpManager.Instance = null;
-        TutorialManager.Instance = null;
-        AchievementManager.Instance = null;
-        ChallengeManager.Instance = null;
-        AdsManager.Instance = null;
-        TileManager.Instance = null;
-        PlayerManager.isGameStarted = false;
-        PlayerManager.gameOver = false;
-        PlayerManager.distance = 0f;
-        TutorialManager.canControl = false;
 
         var managers = new SceneObject("Managers");
         gpm = managers.AddComponent<GamePlayManager>();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Platform;
+using RavoVelko.Core;
 using RavoVelko.Profile;
 
 namespace RavoVelko.Tests.Profile;
@@ -20,14 +21,12 @@ public abstract class ProfileFixture : IDisposable
         clock = new ManualClock(Day75);
         rt.clock = clock;
         Settings.Backend = new MemorySettingsBackend();
-        GameData.ResetAll();
-        UIEvents.ResetAll();
-        PrefsManager.ForgetMends();
+        ProcessState.Reset();
     }
 
     public virtual void Dispose()
     {
-        UIEvents.ResetAll();
+        ProcessState.Reset();
         Settings.Backend = new MemorySettingsBackend();
         CultureInfo.CurrentCulture = _culture;
     }

@@ -7,33 +7,25 @@ namespace RavoVelko.Ui;
 /// The process-wide sound player: one audio source per table entry, played and stopped by name, with an
 /// effects level and a music level kept in the profile. It survives scene loads; a second copy removes itself.
 /// </summary>
-public class AudioManager : Behaviour
+public class AudioManager : ProcessInstance<AudioManager>
 {
-    /// <summary>The live sound player.</summary>
-    public static AudioManager? instance;
+    /// <summary>The live sound player (the name every caller reads).</summary>
+    public static AudioManager? instance => Instance;
 
     /// <summary>The sound table; filled from the game's audio content when left empty.</summary>
     public Sound[] sounds = Array.Empty<Sound>();
 
     /// <summary>Where the sound table is read from when null: the game's own content (tests point elsewhere).</summary>
     internal static string? contentFolder;
+    private static readonly ProcessReset FreshFolder = ProcessResets.Add(() => contentFolder = null);
 
     private readonly Dictionary<string, int[]> _byName = new(StringComparer.Ordinal);
     private AudioSystem? _system;
 
-    public static AudioManager? Instance => instance;
-
     public override void Awake()
     {
-        var current = Runtime.Current.GetSystem<AudioSystem>();
-        // A player left behind by an earlier runtime (a test, a restarted host) no longer counts.
-        if (instance != null && instance != this && instance.IsAlive && instance._system == current)
-        {
-            SceneObject.Destroy(gameObject);
-            return;
-        }
-        instance = this;
-        _system = current;
+        if (!RegisterInstance()) return;
+        _system = Runtime.Current.GetSystem<AudioSystem>();
         SceneObject.DontDestroyOnLoad(gameObject);
 
         if (sounds.Length == 0) sounds = LoadGameTable();
@@ -44,8 +36,7 @@ public class AudioManager : Behaviour
     /// <summary>The process-wide player, created on its own object when no scene has made one yet.</summary>
     public static AudioManager Ensure()
     {
-        if (instance != null && instance.IsAlive && instance._system == Runtime.Current.GetSystem<AudioSystem>()) return instance;
-        return new SceneObject("AudioManager").AddComponent<AudioManager>();
+        return Instance ?? new SceneObject("AudioManager").AddComponent<AudioManager>();
     }
 
     /// <summary>A broken audio file costs the game its sounds, never the session.</summary>
@@ -60,11 +51,6 @@ public class AudioManager : Behaviour
             Log.Error("audio: " + e.Message + " The game runs without sound.");
             return Array.Empty<Sound>();
         }
-    }
-
-    public override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     private void BuildSources()

@@ -10,7 +10,9 @@ namespace RavoVelko.Ui;
 public sealed class SoundBank
 {
     private static readonly object CacheLock = new();
+    [KeptAcrossResets("the same table text always synthesises the same clips")]
     private static readonly Dictionary<string, SoundBank> Cache = new(StringComparer.Ordinal);
+    [KeptAcrossResets("the game's own table, synthesised once per process")]
     private static Task<SoundBank>? _warmUp;
 
     private readonly Dictionary<string, AudioClip> _clips;
