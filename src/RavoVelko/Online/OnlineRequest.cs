@@ -58,8 +58,9 @@ public sealed class OnlineRequest
         {
             return new Outcome($"no reply from {uri.Host}:{uri.Port} within {timeout.TotalSeconds:0.###} s", "", 0);
         }
-        catch (HttpRequestException e)
+        catch (Exception e) when (e is not OperationCanceledException)
         {
+            // Whatever went wrong on the way (refused, reset, an unsupported address), it is a network failure, never a crash.
             return new Outcome(e.Message, "", 0);
         }
     }

@@ -54,15 +54,18 @@ public class EndPointsTests
         Assert.Contains(f.log, m => m.StartsWith("Version request not sent:", StringComparison.Ordinal) && m.Contains(OnlineSettings.UrlOption));
     }
 
-    // Guards the probe: a probe address that never answers is offline after the time-out, not a hang.
+    // Guards the probe: an address that never answers is offline after the time-out (not a hang), one it cannot ask is offline (not a crash).
     [Fact]
-    public void The_probe_is_offline_when_its_address_never_answers()
+    public void The_probe_is_offline_when_its_address_never_answers_or_cannot_be_asked()
     {
         using var f = new OnlineFixture();
         using var silent = new SilentServer();
-        bool? online = null;
-        f.endPoints.StartCoroutine(HttpConnectivityProbe.CheckInternetConnection(silent.Url + "/health", TimeSpan.FromSeconds(0.3), o => online = o));
-        f.StepUntil(() => online != null);
-        Assert.False(online);
+        foreach (string url in new[] { silent.Url + "/health", "ftp://127.0.0.1/health", "" })
+        {
+            bool? online = null;
+            f.endPoints.StartCoroutine(HttpConnectivityProbe.CheckInternetConnection(url, TimeSpan.FromSeconds(0.3), o => online = o));
+            f.StepUntil(() => online != null);
+            Assert.False(online, url);
+        }
     }
 }
