@@ -1,0 +1,73 @@
+using System.Diagnostics;
+using Microsoft.AspNetCore.Builder;
+using RavoVelko.Backend;
+
+namespace RavoVelko.Online;
+
+/// <summary>
+/// The online service hosted inside the game on a free loopback port, used when no service address is
+/// set. The game talks to it over real HTTP like to a deployed one. Its key is generated on first start
+/// and kept in <see cref="KeyFileName"/> in the game's data folder, readable only by the user.
+/// </summary>
+public sealed class EmbeddedService : IDisposable, IAsyncDisposable
+{
+    public const string KeyFileName = "online.key";
+
+    private readonly WebApplication _app;
+
+    private EmbeddedService(WebApplication app, string url, string apiKey, TimeSpan startTime)
+    {
+        _app = app;
+        URL = url;
+        API_key = apiKey;
+        this.startTime = startTime;
+    }
+
+    /// <summary>The bound base address, e.g. "http://127.0.0.1:40123".</summary>
+    public string URL { get; }
+    public string API_key { get; }
+    /// <summary>How long building and starting the service took.</summary>
+    public TimeSpan startTime { get; }
+
+    /// <summary>
+    /// Starts the service. <paramref name="apiKey"/> empty reads (or first creates) the key file in
+    /// <paramref name="dataDirectory"/>; <paramref name="version"/> empty reports the game's own version.
+    /// </summary>
+    public static async Task<EmbeddedService> StartAsync(string dataDirectory, string? apiKey = null, string? version = null, CancellationToken cancellationToken = default)
+    {
+        var clock = Stopwatch.StartNew();
+        string key = string.IsNullOrEmpty(apiKey)
+            ? ApiKeyFile.LoadOrCreate(Path.Combine(dataDirectory, KeyFileName))
+            : apiKey;
+        var app = BackendApp.Build(BackendApp.CreateEmbeddedBuilder(
+        [
+            new("Online:ApiKey", key),
+            new("Online:ApiKeyFile", ""),
+            new("Online:DefaultVersion", string.IsNullOrEmpty(version) ? GameVersion.Current : version),
+        ]));
+        try
+        {
+            await app.StartAsync(cancellationToken).ConfigureAwait(false);
+        }
+        catch
+        {
+            await app.DisposeAsync().ConfigureAwait(false);
+            throw;
+        }
+        return new EmbeddedService(app, BackendApp.BoundAddress(app), key, clock.Elapsed);
+    }
+
+    /// <summary>Starts the service and waits for it (the main loop has no synchronisation context to deadlock on).</summary>
+    public static EmbeddedService Start(string dataDirectory, string? apiKey = null, string? version = null) =>
+        StartAsync(dataDirectory, apiKey, version).GetAwaiter().GetResult();
+
+    public async ValueTask DisposeAsync()
+    {
+        await _app.StopAsync().ConfigureAwait(false);
+        await _app.DisposeAsync().ConfigureAwait(false);
+    }
+
+    public void Dispose() => DisposeAsync().AsTask().GetAwaiter().GetResult();
+
+    public override string ToString() => $"embedded online service at {URL}";
+}

@@ -1,0 +1,115 @@
+using System.Net;
+using System.Reflection;
+using System.Text.Json;
+using RavoVelko.Online.Contracts;
+
+namespace RavoVelko.Backend.Tests;
+
+public class VersionsEndpointTests
+{
+    private const string Key = "Ab3dE5gH.0123456789abcdefghij-KLMNOPQRSTU";
+
+    private static HttpRequestMessage Ask(params string[] keys)
+    {
+        var request = new HttpRequestMessage(HttpMethod.Get, OnlineApi.VersionsPath);
+        foreach (var k in keys) request.Headers.TryAddWithoutValidation(OnlineApi.ApiKeyHeader, k);
+        return request;
+    }
+
+    // Guards against version data leaking to a caller without the exact key (missing, wrong, a prefix, a longer text, two headers).
+    [Theory]
+    [InlineData(new string[0], HttpStatusCode.Unauthorized)]
+    [InlineData(new[] { "" }, HttpStatusCode.Unauthorized)]
+    [InlineData(new[] { "Ab3dE5gH.0123456789abcdefghij-KLMNOPQRSTV" }, HttpStatusCode.Unauthorized)]
+    [InlineData(new[] { "Ab3dE5gH" }, HttpStatusCode.Unauthorized)]
+    [InlineData(new[] { Key + "x" }, HttpStatusCode.Unauthorized)]
+    [InlineData(new[] { Key, Key }, HttpStatusCode.Unauthorized)]
+    [InlineData(new[] { Key }, HttpStatusCode.OK)]
+    public async Task Versions_answer_only_the_exact_key(string[] keys, HttpStatusCode expected)
+    {
+        await using var service = await TestService.StartAsync($"--Online:ApiKey={Key}");
+        using var reply = await service.client.SendAsync(Ask(keys));
+        string body = await reply.Content.ReadAsStringAsync();
+
+        Assert.Equal(expected, reply.StatusCode);
+        using var doc = JsonDocument.Parse(body);
+        Assert.Equal(expected == HttpStatusCode.OK, doc.RootElement.TryGetProperty("data", out _));
+        Assert.DoesNotContain(Key, body);
+    }
+
+    // Guards the reply shape the game reads (data[0][platform]) and the layering: build version < appsettings < environment < command line.
+    [Fact]
+    public async Task Reply_lists_every_platform_with_the_build_version_unless_an_operator_sets_one()
+    {
+        string build = typeof(OnlineState).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()!
+            .InformationalVersion.Split('+')[0];
+        Environment.SetEnvironmentVariable("Online__Versions__envtest", "4.0.0");
+        Environment.SetEnvironmentVariable("Online__Versions__android", "5.0.0");
+        try
+        {
+            await using var service = await TestService.StartAsync(
+                $"--Online:ApiKey={Key}", "--Online:Versions:desktop=1.0.0", "--Online:Versions:android=2.5");
+            using var reply = await service.client.SendAsync(Ask(Key));
+            Assert.Equal("application/json", reply.Content.Headers.ContentType?.MediaType);
+            using var doc = JsonDocument.Parse(await reply.Content.ReadAsStringAsync());
+
+            var data = doc.RootElement.GetProperty("data");
+            Assert.Equal(1, data.GetArrayLength());
+            var versions = data[0].EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetString());
+            Assert.Equal(new Dictionary<string, string?>
+            {
+                ["android"] = "2.5",     // command line over environment
+                ["desktop"] = "1.0.0",   // command line over appsettings.json
+                ["envtest"] = "4.0.0",   // a platform added from the environment
+                ["ios"] = build,         // listed in appsettings.json, version from the build
+            }, versions);
+            Assert.False(string.IsNullOrEmpty(build));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("Online__Versions__envtest", null);
+            Environment.SetEnvironmentVariable("Online__Versions__android", null);
+        }
+    }
+
+    // Guards against a service that starts without a key (every request refused, or worse, an empty key accepted).
+    [Fact]
+    public async Task Without_a_key_the_service_does_not_start_and_says_which_setting_is_missing()
+    {
+        var e = await Assert.ThrowsAsync<OnlineSettingsException>(() => TestService.StartAsync("--Online:ApiKey="));
+        Assert.Contains("Online:ApiKey", e.Message);
+    }
+
+    // Guards the probe route: it must answer without a key.
+    [Fact]
+    public async Task Health_answers_without_a_key()
+    {
+        await using var service = await TestService.StartAsync($"--Online:ApiKey={Key}");
+        using var reply = await service.client.GetAsync(OnlineApi.HealthPath);
+        Assert.Equal(HttpStatusCode.OK, reply.StatusCode);
+    }
+
+    // Guards the key file an operator may point the service at: created private, then reused.
+    [Fact]
+    public async Task A_key_file_is_created_private_and_its_key_opens_the_versions()
+    {
+        string dir = Directory.CreateTempSubdirectory("ravo-key-").FullName;
+        string file = Path.Combine(dir, "sub", "service.key");
+        try
+        {
+            await using (var service = await TestService.StartAsync($"--Online:ApiKeyFile={file}"))
+            {
+                string key = File.ReadAllText(file);
+                Assert.Matches("^[A-Za-z0-9]{8}\\.[A-Za-z0-9-]{33}$", key);
+                if (!OperatingSystem.IsWindows())
+                    Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+                using var reply = await service.client.SendAsync(Ask(key));
+                Assert.Equal(HttpStatusCode.OK, reply.StatusCode);
+            }
+            // An emptied file is not a key: a new one replaces it.
+            File.WriteAllText(file, "  \n");
+            Assert.Matches("^[A-Za-z0-9]{8}\\.", ApiKeyFile.LoadOrCreate(file));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+}
