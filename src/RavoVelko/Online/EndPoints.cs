@@ -8,10 +8,8 @@ namespace RavoVelko.Online;
 /// Asks the version service for the current versions. The request runs on the thread pool; the
 /// routine waits for it on the main loop, so callbacks run there like every other handler.
 /// </summary>
-public class EndPoints : Behaviour
+public class EndPoints : ProcessInstance<EndPoints>
 {
-    public static EndPoints? Instance;
-
     /// <summary>Base address of the service without a trailing slash (setting).</summary>
     public string URL = "";
     /// <summary>The service's access key (setting). Never logged or shown.</summary>
@@ -23,18 +21,8 @@ public class EndPoints : Behaviour
 
     public override void Awake()
     {
-        if (Instance != null && Instance != this && Instance.IsAlive)
-        {
-            SceneObject.Destroy(gameObject);
-            return;
-        }
-        Instance = this;
+        if (!RegisterInstance()) return;
         if (URL.Length == 0) OnlineConnection.Current?.ApplyTo(this);
-    }
-
-    public override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
     }
 
     /// <summary>Runs the version exchange; see <see cref="CoGetVersion"/>.</summary>

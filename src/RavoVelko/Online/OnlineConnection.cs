@@ -12,6 +12,7 @@ namespace RavoVelko.Online;
 public sealed class OnlineConnection : IDisposable
 {
     public static OnlineConnection? Current;
+    private static readonly ProcessReset Fresh = ProcessResets.Add(() => Current = null);
 
     private OnlineConnection(string url, string apiKey, string probeUrl, OnlineSettings settings, EmbeddedService? embedded)
     {
