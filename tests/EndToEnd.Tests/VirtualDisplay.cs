@@ -4,7 +4,8 @@ namespace EndToEnd.Tests;
 
 /// <summary>
 /// Makes sure a display exists for window tests: uses DISPLAY when set, otherwise starts one Xvfb
-/// for the whole test run and points DISPLAY at it.
+/// for the whole test run and points DISPLAY at it. The server runs with -noreset, as on CI: without
+/// it the server resets whenever its last client leaves, between one test's window and the next.
 /// </summary>
 public static class VirtualDisplay
 {
@@ -20,7 +21,7 @@ public static class VirtualDisplay
             if (xvfb == null)
                 throw new InvalidOperationException("Window tests need a display: DISPLAY is unset and Xvfb is not installed (apt-get install xvfb mesa-utils).");
             int n = FreeDisplayNumber();
-            var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x1024x24 -nolisten tcp")
+            var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x1024x24 -nolisten tcp -noreset")
             {
                 UseShellExecute = false,
                 RedirectStandardOutput = true,
