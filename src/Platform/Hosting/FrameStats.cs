@@ -145,7 +145,7 @@ internal sealed class Histogram
             seen += _counts[i];
             if (seen >= rank) break;
         }
-        double top = i == 0 ? 0 : _smallest * Math.Pow(Growth, i);
+        double top = i == 0 ? 0 : i == _counts.Length - 1 ? Max : _smallest * Math.Pow(Growth, i);
         return Math.Clamp(top, Min, Max);
     }
 }

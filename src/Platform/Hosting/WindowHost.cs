@@ -180,7 +180,11 @@ public static class WindowHost
         var img = RL.Raylib.LoadImageFromScreen();
         bool saved = RL.Raylib.ExportImage(img, full);
         RL.Raylib.UnloadImage(img);
-        if (!saved) Log.Error($"Could not save the screenshot to '{path}'.");
+        if (!saved)
+        {
+            Log.Error($"Could not save the screenshot to '{path}'.");
+            try { File.Delete(full); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
         return saved;
     }
 
