@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace EndToEnd.Tests;
 
@@ -25,8 +26,12 @@ public static class VirtualDisplay
 }
 
 /// <summary>An Xvfb server on a free display number, stopped when disposed.</summary>
-public sealed class XvfbServer : IDisposable
+public sealed partial class XvfbServer : IDisposable
 {
+    [LibraryImport("libc", EntryPoint = "kill")]
+    private static partial int SendSignal(int pid, int signal);
+    private const int SigTerm = 15;
+
     private static readonly object NumberGate = new();
     private readonly Process _process;
 
@@ -70,11 +75,9 @@ public sealed class XvfbServer : IDisposable
     {
         try
         {
-            if (!_process.HasExited)
-            {
+            // Asked to stop, the server removes its lock file and socket; killed, it would leave them behind.
+            if (!_process.HasExited && (SendSignal(_process.Id, SigTerm) != 0 || !_process.WaitForExit(5000)))
                 _process.Kill();
-                _process.WaitForExit(5000);
-            }
         }
         catch (InvalidOperationException) { }
     }
