@@ -14,14 +14,16 @@ public class DemoStreetFrameTests(ITestOutputHelper output)
         VirtualDisplay.Ensure();
         var rt = Runtime.CreateCurrent(3);
         DemoStreetScene.Build();
-        int code = WindowHost.Run(rt, new HostOptions { Seconds = 6, FrameStats = true, Automated = true });
-        Assert.Equal(0, code);
-        var stats = WindowHost.LastFrameStats!;
+        var result = WindowHost.Run(rt, new HostOptions { Seconds = 6, FrameStats = true, Automated = true });
+        Assert.Equal(0, result.ExitCode);
+        var stats = result.FrameStats!;
         var report = stats.ToReport();
         output.WriteLine(JsonSerializer.Serialize(report));
-        output.WriteLine($"draw calls: {WindowHost.LastDrawCalls}, street triangles: {DemoStreetScene.TriangleCount * DemoStreetScene.SegmentCount / 3}");
+        output.WriteLine($"draw calls: {result.DrawCalls}, triangles: {result.Triangles}");
         Assert.True(stats.Frames > 0);
+        Assert.True(result.DrawCalls > 0 && result.Triangles > 0, "the street drew nothing");
+        // The street loops the same segments: after the warm-up no frame, not even the worst, allocates.
         var alloc = (Dictionary<string, object>)report["allocBytesPerFrame"];
-        Assert.Equal(0.0, Convert.ToDouble(alloc["p50"]));
+        Assert.Equal(0L, (long)alloc["max"]);
     }
 }

@@ -17,7 +17,7 @@ public class DemoStreetWindowTests
         if (File.Exists(path)) File.Delete(path);
         var options = new HostOptions { Seconds = at + 0.5, ScreenshotPath = path, ScreenshotAt = at, Automated = true };
         tweak?.Invoke(options);
-        int code = WindowHost.Run(rt, options);
+        int code = WindowHost.Run(rt, options).ExitCode;
         return (code, ImageFile.Load(path));
     }
 
@@ -79,9 +79,9 @@ public class DemoStreetWindowTests
             Environment.SetEnvironmentVariable("DISPLAY", null);
             Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
             var rt = Runtime.CreateCurrent(1);
-            Assert.Equal(WindowHost.NoDisplayExitCode, WindowHost.Run(rt, new HostOptions { Seconds = 0.1 }));
+            Assert.Equal(WindowHost.NoDisplayExitCode, WindowHost.Run(rt, new HostOptions { Seconds = 0.1 }).ExitCode);
             Environment.SetEnvironmentVariable("DISPLAY", ":4242");
-            Assert.Equal(WindowHost.NoDisplayExitCode, WindowHost.Run(rt, new HostOptions { Seconds = 0.1 }));
+            Assert.Equal(WindowHost.NoDisplayExitCode, WindowHost.Run(rt, new HostOptions { Seconds = 0.1 }).ExitCode);
         }
         finally
         {
@@ -122,7 +122,7 @@ public class PainterWindowTests
         var badge = new BadgeOverlay();
         rt.AddSystem(badge);
         string path = Path.Combine(DemoStreetWindowTests.ShotDir, "overlay.png");
-        Assert.Equal(0, WindowHost.Run(rt, new HostOptions { Seconds = 0.8, ScreenshotPath = path, ScreenshotAt = 0.5, Automated = true }));
+        Assert.Equal(0, WindowHost.Run(rt, new HostOptions { Seconds = 0.8, ScreenshotPath = path, ScreenshotAt = 0.5, Automated = true }).ExitCode);
         var shot = ImageFile.Load(path);
         // The coin circle is yellow, the sector red, and the text is measured to a sensible size.
         var coin = shot.GetPixel(65, 65);

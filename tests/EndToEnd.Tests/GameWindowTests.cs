@@ -1,44 +1,69 @@
 using System.Text.Json.Nodes;
 using Platform;
 using RavoVelko.Hosting;
+using Xunit.Abstractions;
 
 namespace EndToEnd.Tests;
 
-/// <summary>The game itself in a real window, played by the autopilot.</summary>
-public class GameWindowTests
+/// <summary>One 20-second run of the game scene in a real window, played by the autopilot, with frame statistics.</summary>
+public sealed class AutopilotWindowRun
 {
-    [Fact]
-    public void The_autopilot_runs_down_the_street_for_twenty_seconds()
+    public const double Seconds = 20;
+    public int ExitCode { get; }
+    public JsonObject Report { get; }
+    public string Screenshot { get; }
+
+    public AutopilotWindowRun()
     {
         VirtualDisplay.Ensure();
         string dir = Path.Combine(DemoStreetWindowTests.ShotDir, "game");
         Directory.CreateDirectory(dir);
-        string shot = Path.Combine(dir, "autopilot-19s.png");
+        Screenshot = Path.Combine(dir, "autopilot-19s.png");
         string report = Path.Combine(dir, "autopilot-report.json");
         string profile = Path.Combine(Path.GetTempPath(), $"rv-e2e-{Guid.NewGuid():N}");
-        File.Delete(shot);
+        File.Delete(Screenshot);
+        File.Delete(report);
         try
         {
-            int code = Launcher.Run(new[]
+            ExitCode = Launcher.Run(new[]
             {
-                "--scene", "Game", "--autopilot", "--seconds", "20", "--seed", "3",
-                "--screenshot", shot, "--at", "19", "--report", report, "--profile-dir", profile,
+                "--scene", "Game", "--autopilot", "--seconds", $"{Seconds}", "--seed", "3", "--frame-stats",
+                "--screenshot", Screenshot, "--at", "19", "--report", report, "--profile-dir", profile,
             });
-            Assert.Equal(0, code);
         }
         finally
         {
             if (Directory.Exists(profile)) Directory.Delete(profile, true);
         }
+        Report = File.Exists(report) ? JsonNode.Parse(File.ReadAllText(report))!.AsObject() : new JsonObject();
+    }
+}
 
-        var r = JsonNode.Parse(File.ReadAllText(report))!.AsObject();
+/// <summary>The game itself in a real window, played by the autopilot.</summary>
+public class GameWindowTests(AutopilotWindowRun game, ITestOutputHelper output) : IClassFixture<AutopilotWindowRun>
+{
+    [Fact]
+    public void The_autopilot_runs_down_the_street_for_twenty_seconds()
+    {
+        Assert.Equal(0, game.ExitCode);
+        var r = game.Report;
+        foreach (var section in new[] { "run", "runs", "autopilot", "profile", "audio", "analytics", "frameStats" })
+            Assert.True(r.ContainsKey(section), $"the report has no '{section}' section");
+        Assert.Equal("Game", (string?)r["scene"]);
         Assert.Equal(0, (int)r["callbackErrors"]!);
-        var run = r["run"]!;
-        // Real time: the run starts 3 s in; at least ten seconds of running must have happened.
-        Assert.True((double)run["distance"]! > 10 || r["runs"]!.AsArray().Count > 0, $"the run did not advance: {run}");
-        Assert.True((int)run["tilesSpawned"]! > 5, $"no new tiles were laid: {run}");
+        Assert.True((double)r["simulatedSeconds"]! >= AutopilotWindowRun.Seconds - 1, $"the game stopped early: {r["simulatedSeconds"]}");
 
-        var png = ImageFile.Load(shot);
+        // The run starts 3 s in; its first life must last at least ten seconds of running, whether it is
+        // still going or has ended since. A run that crashed at once is not a run.
+        var runs = r["runs"]!.AsArray();
+        var first = runs.Count > 0 ? runs[0]! : r["run"]!;
+        Assert.True((double)first["sessionLength"]! >= 10, $"the first run lasted only {first["sessionLength"]} s: {first}");
+        Assert.True((double)first["distance"]! >= 10, $"the first run went only {first["distance"]}: {first}");
+        Assert.True((int)first["tilesSpawned"]! > 5, $"no new tiles were laid: {first}");
+        Assert.True((int)r["autopilot"]!["jumps"]! + (int)r["autopilot"]!["slides"]! + (int)r["autopilot"]!["laneChanges"]! > 0,
+            $"the autopilot never moved: {r["autopilot"]}");
+
+        var png = ImageFile.Load(game.Screenshot);
         var colours = new HashSet<int>();
         for (int y = 0; y < png.Height; y += 4)
             for (int x = 0; x < png.Width; x += 4)
@@ -47,5 +72,17 @@ public class GameWindowTests
                 colours.Add((cr >> 3) << 10 | (cg >> 3) << 5 | (cb >> 3));
             }
         Assert.True(colours.Count > 150, $"only {colours.Count} distinct colours at 19 s");
+    }
+
+    [Fact]
+    public void Running_the_game_allocates_only_when_it_lays_a_tile()
+    {
+        var stats = game.Report["frameStats"]!;
+        output.WriteLine(stats.ToJsonString());
+        Assert.True((long)stats["frames"]! > 100, $"too few frames measured: {stats["frames"]}");
+        Assert.True((int)stats["drawCalls"]! > 0 && (int)stats["triangles"]! > 0, $"the last frame drew nothing: {stats}");
+        // Laying a tile builds its objects (about one frame in a hundred); every other frame allocates nothing.
+        var alloc = stats["allocBytesPerFrame"]!;
+        Assert.Equal(0L, (long)alloc["p95"]!);
     }
 }

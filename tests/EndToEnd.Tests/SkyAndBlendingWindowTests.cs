@@ -50,7 +50,7 @@ public class SkyAndBlendingWindowTests
 
         string path = Path.Combine(DemoStreetWindowTests.ShotDir, "sky-blending.png");
         if (File.Exists(path)) File.Delete(path);
-        Assert.Equal(0, WindowHost.Run(rt, new HostOptions { Seconds = 0.6, ScreenshotPath = path, ScreenshotAt = 0.3, Automated = true }));
+        Assert.Equal(0, WindowHost.Run(rt, new HostOptions { Seconds = 0.6, ScreenshotPath = path, ScreenshotAt = 0.3, Automated = true }).ExitCode);
         var shot = ImageFile.Load(path);
         int h = shot.Height;
 

@@ -1,26 +1,58 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace EndToEnd.Tests;
 
 /// <summary>
 /// Makes sure a display exists for window tests: uses DISPLAY when set, otherwise starts one Xvfb
-/// for the whole test run and points DISPLAY at it.
+/// for the whole test run and points DISPLAY at it. The server runs with -noreset, as on CI: without
+/// it the server resets whenever its last client leaves, between one test's window and the next.
 /// </summary>
 public static class VirtualDisplay
 {
     private static readonly object Gate = new();
-    private static Process? _xvfb;
+    private static XvfbServer? _shared;
 
     public static void Ensure()
     {
         lock (Gate)
         {
             if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
-            string? xvfb = FindOnPath("Xvfb");
-            if (xvfb == null)
-                throw new InvalidOperationException("Window tests need a display: DISPLAY is unset and Xvfb is not installed (apt-get install xvfb mesa-utils).");
+            _shared = XvfbServer.Start(noReset: true);
+            Environment.SetEnvironmentVariable("DISPLAY", _shared.Display);
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => _shared.Dispose();
+        }
+    }
+}
+
+/// <summary>An Xvfb server on a free display number, stopped when disposed.</summary>
+public sealed partial class XvfbServer : IDisposable
+{
+    [LibraryImport("libc", EntryPoint = "kill")]
+    private static partial int SendSignal(int pid, int signal);
+    private const int SigTerm = 15;
+
+    private static readonly object NumberGate = new();
+    private readonly Process _process;
+
+    /// <summary>The DISPLAY value that reaches this server, e.g. ":93".</summary>
+    public string Display { get; }
+
+    private XvfbServer(Process process, string display)
+    {
+        _process = process;
+        Display = display;
+    }
+
+    /// <param name="noReset">Keep the server as it is when its last client leaves (CI runs it so).</param>
+    public static XvfbServer Start(bool noReset)
+    {
+        string xvfb = FindOnPath("Xvfb")
+            ?? throw new InvalidOperationException("Window tests need a display: DISPLAY is unset and Xvfb is not installed (apt-get install xvfb mesa-utils).");
+        lock (NumberGate)
+        {
             int n = FreeDisplayNumber();
-            var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x1024x24 -nolisten tcp")
+            var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x1024x24 -nolisten tcp{(noReset ? " -noreset" : "")}")
             {
                 UseShellExecute = false,
                 RedirectStandardOutput = true,
@@ -35,17 +67,17 @@ public static class VirtualDisplay
             while (!File.Exists(socket) && !p.HasExited && wait.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(50);
             if (p.HasExited || !File.Exists(socket))
                 throw new InvalidOperationException($"Xvfb :{n} did not come up (exit {(p.HasExited ? p.ExitCode : -1)}).");
-            _xvfb = p;
-            Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
-            AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+            return new XvfbServer(p, $":{n}");
         }
     }
 
-    private static void Stop()
+    public void Dispose()
     {
         try
         {
-            if (_xvfb is { HasExited: false }) _xvfb.Kill();
+            // Asked to stop, the server removes its lock file and socket; killed, it would leave them behind.
+            if (!_process.HasExited && (SendSignal(_process.Id, SigTerm) != 0 || !_process.WaitForExit(5000)))
+                _process.Kill();
         }
         catch (InvalidOperationException) { }
     }

@@ -56,7 +56,13 @@ public sealed partial class Runtime
     public bool IsFocused { get; private set; } = true;
 
     /// <summary>Where the settings store, analytics log and other per-player files live.</summary>
-    public string DataDirectory { get; set; } = DefaultDataDirectory();
+    public string DataDirectory
+    {
+        // Resolved on first use, so the game has named its folder by then (Application.SetProduct).
+        get => _dataDirectory ??= DefaultDataDirectory();
+        set => _dataDirectory = value;
+    }
+    private string? _dataDirectory;
 
     public Runtime()
     {
@@ -78,7 +84,7 @@ public sealed partial class Runtime
         string baseDir = !string.IsNullOrEmpty(xdg)
             ? xdg
             : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(baseDir, "RavoVelko");
+        return Path.Combine(baseDir, Application.dataFolderName);
     }
 
     public IReadOnlyList<SceneObject> Objects => _objects;

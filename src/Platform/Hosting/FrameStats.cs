@@ -7,16 +7,20 @@ namespace Platform;
 /// <see cref="EndUpdate"/>, <see cref="EndRender"/> and <see cref="EndFrame"/>; frames before
 /// <see cref="WarmupSeconds"/> of simulated time are not counted.
 /// </summary>
+/// <remarks>
+/// Samples go into fixed histograms allocated up front, so a run of any length measures itself
+/// without growing: nothing the statistics do shows up in the allocations or the memory they report.
+/// </remarks>
 public sealed class FrameStats
 {
-    private readonly List<double> _frame = new(8192), _update = new(8192), _render = new(8192);
-    private readonly List<long> _alloc = new(8192);
+    private readonly Histogram _frame = Histogram.Milliseconds(), _update = Histogram.Milliseconds(), _render = Histogram.Milliseconds();
+    private readonly Histogram _alloc = Histogram.Bytes();
     private long _t0, _tUpdate, _tRender, _alloc0;
     private int _gen0, _gen1, _gen2;
     private bool _counting;
 
     public double WarmupSeconds { get; set; } = 2.0;
-    public int Frames => _frame.Count;
+    public long Frames => _frame.Count;
 
     public void BeginFrame(Runtime rt)
     {
@@ -37,11 +41,12 @@ public sealed class FrameStats
     {
         long now = Stopwatch.GetTimestamp();
         if (!_counting) return;
+        long alloc = GC.GetAllocatedBytesForCurrentThread() - _alloc0;
         if (_tRender < _tUpdate) _tRender = _tUpdate;
         _frame.Add(Ms(now - _t0));
         _update.Add(Ms(_tUpdate - _t0));
         _render.Add(Ms(_tRender - _tUpdate));
-        _alloc.Add(GC.GetAllocatedBytesForCurrentThread() - _alloc0);
+        _alloc.Add(alloc);
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
@@ -52,13 +57,15 @@ public sealed class FrameStats
         return new Dictionary<string, object>
         {
             ["frames"] = _frame.Count,
-            ["frameMs"] = Percentiles(_frame),
-            ["updateMs"] = Percentiles(_update),
-            ["renderMs"] = Percentiles(_render),
+            ["frameMs"] = Milliseconds(_frame),
+            ["updateMs"] = Milliseconds(_update),
+            ["renderMs"] = Milliseconds(_render),
             ["allocBytesPerFrame"] = new Dictionary<string, object>
             {
-                ["p50"] = Percentile(_alloc.Select(a => (double)a).ToList(), 0.5),
-                ["max"] = _alloc.Count == 0 ? 0 : _alloc.Max(),
+                ["p50"] = (long)Math.Round(_alloc.Percentile(0.50)),
+                ["p95"] = (long)Math.Round(_alloc.Percentile(0.95)),
+                ["p99"] = (long)Math.Round(_alloc.Percentile(0.99)),
+                ["max"] = (long)_alloc.Max,
             },
             ["gcCollections"] = new Dictionary<string, object>
             {
@@ -69,20 +76,76 @@ public sealed class FrameStats
         };
     }
 
-    private static Dictionary<string, object> Percentiles(List<double> xs) => new()
+    private static Dictionary<string, object> Milliseconds(Histogram h) => new()
     {
-        ["p50"] = Math.Round(Percentile(xs, 0.50), 4),
-        ["p95"] = Math.Round(Percentile(xs, 0.95), 4),
-        ["p99"] = Math.Round(Percentile(xs, 0.99), 4),
-        ["max"] = xs.Count == 0 ? 0 : Math.Round(xs.Max(), 4),
+        ["p50"] = Math.Round(h.Percentile(0.50), 4),
+        ["p95"] = Math.Round(h.Percentile(0.95), 4),
+        ["p99"] = Math.Round(h.Percentile(0.99), 4),
+        ["max"] = Math.Round(h.Max, 4),
     };
+}
 
-    private static double Percentile(List<double> xs, double p)
+/// <summary>
+/// Counts of non-negative samples in buckets that grow by 1 % each, from <c>smallest</c> up: a
+/// percentile read from it is within 1 % of the true one, the largest sample is kept exactly, and
+/// its size is fixed whatever the number of samples.
+/// </summary>
+internal sealed class Histogram
+{
+    private const double Growth = 1.01;
+    private static readonly double LogGrowth = Math.Log(Growth);
+    private readonly double _smallest;
+    // Bucket 0 holds samples below the smallest (a frame that allocated nothing); bucket i ≥ 1 holds
+    // [smallest·1.01^(i-1), smallest·1.01^i); the last bucket also takes everything above its range.
+    private readonly long[] _counts;
+
+    public long Count { get; private set; }
+    public double Max { get; private set; }
+    public double Min { get; private set; }
+
+    public Histogram(double smallest, double largest)
     {
-        if (xs.Count == 0) return 0;
-        var sorted = xs.ToArray();
-        Array.Sort(sorted);
-        int i = (int)Math.Ceiling(p * sorted.Length) - 1;
-        return sorted[Math.Clamp(i, 0, sorted.Length - 1)];
+        _smallest = smallest;
+        _counts = new long[2 + (int)Math.Ceiling(Math.Log(largest / smallest) / LogGrowth)];
+    }
+
+    /// <summary>0.1 µs to 1000 s.</summary>
+    public static Histogram Milliseconds() => new(1e-4, 1e6);
+    /// <summary>1 byte to 1 TB.</summary>
+    public static Histogram Bytes() => new(1, 1e12);
+
+    public void Add(double value)
+    {
+        if (double.IsNaN(value) || value < 0) value = 0;
+        if (Count == 0 || value > Max) Max = value;
+        if (Count == 0 || value < Min) Min = value;
+        Count++;
+        _counts[Bucket(value)]++;
+    }
+
+    private int Bucket(double value)
+    {
+        if (value < _smallest) return 0;
+        int i = 1 + (int)(Math.Log(value / _smallest) / LogGrowth);
+        return Math.Min(i, _counts.Length - 1);
+    }
+
+    /// <summary>
+    /// The smallest value with at least <paramref name="p"/> of the samples at or below it, read as the top
+    /// of its bucket and kept within the samples' range (0 when there are none).
+    /// </summary>
+    public double Percentile(double p)
+    {
+        if (Count == 0) return 0;
+        long rank = Math.Clamp((long)Math.Ceiling(p * Count), 1, Count);
+        long seen = 0;
+        int i = 0;
+        for (; i < _counts.Length - 1; i++)
+        {
+            seen += _counts[i];
+            if (seen >= rank) break;
+        }
+        double top = i == 0 ? 0 : i == _counts.Length - 1 ? Max : _smallest * Math.Pow(Growth, i);
+        return Math.Clamp(top, Min, Max);
     }
 }

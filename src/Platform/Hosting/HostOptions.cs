@@ -12,7 +12,8 @@ public sealed class HostOptions
     public bool Automated { get; set; }
     public int Width { get; set; } = 540;
     public int Height { get; set; } = 960;
-    public string Title { get; set; } = "Ravo Velko";
+    /// <summary>The window's title; null uses <see cref="Application.productName"/>.</summary>
+    public string? Title { get; set; }
     /// <summary>Feeds input each frame before the frame runs (scripted input, autopilot, or the device).</summary>
     public IInputSource? Input { get; set; }
     /// <summary>Called after each frame (the autopilot and tests watch the run here).</summary>

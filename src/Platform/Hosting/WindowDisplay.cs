@@ -3,11 +3,23 @@ using System.Runtime.InteropServices;
 namespace Platform;
 
 /// <summary>
-/// Whether a window can be opened at all. Raylib aborts the whole process when it cannot reach a
-/// display, so the window host asks first and fails with a message instead.
+/// Whether a window can be opened at all. The window library crashes the whole process when it cannot
+/// reach a display (it goes on to set up drawing without a context), so the window host asks first and
+/// fails with a message instead.
 /// </summary>
+/// <remarks>
+/// An X server started without -noreset resets when its last client disconnects, and while it resets it
+/// refuses new connections. A probe that connected and hung up would be that last client and could make
+/// the library's own connection, a moment later, fail. So a successful probe keeps its connection open
+/// for the rest of the process: the server always has a client while the game may still open a window.
+/// </remarks>
 public static partial class WindowDisplay
 {
+    private static readonly object Gate = new();
+    // Probe connections are never closed: closing one whose server has gone makes Xlib end the process.
+    // One is opened per probe, and a probe comes once per window, so they stay few.
+    private static readonly List<IntPtr> Held = new();
+
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string name);
 
@@ -16,9 +28,6 @@ public static partial class WindowDisplay
 
     [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int unsetenv(string name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
 
     /// <summary>Null when a display is reachable; otherwise why not.</summary>
     public static string? Problem()
@@ -30,10 +39,19 @@ public static partial class WindowDisplay
         {
             try
             {
-                IntPtr d = XOpenDisplay(x);
-                if (d == IntPtr.Zero) return $"The X display '{x}' cannot be opened (is the X server or Xvfb running?).";
-                XCloseDisplay(d);
-                return null;
+                lock (Gate)
+                {
+                    // A server in the middle of a reset refuses for a moment: ask a few times before giving up.
+                    IntPtr d = XOpenDisplay(x);
+                    for (int wait = 50; d == IntPtr.Zero && wait <= 400; wait *= 2)
+                    {
+                        Thread.Sleep(wait);
+                        d = XOpenDisplay(x);
+                    }
+                    if (d == IntPtr.Zero) return $"The X display '{x}' cannot be opened (is the X server or Xvfb running?).";
+                    Held.Add(d);
+                    return null;
+                }
             }
             catch (DllNotFoundException)
             {

@@ -11,148 +11,181 @@ public static class WindowHost
 {
     /// <summary>Exit code when no display can be reached.</summary>
     public const int NoDisplayExitCode = 3;
+    /// <summary>Exit code when the run played but the screenshot asked for could not be written.</summary>
+    public const int ScreenshotFailedExitCode = 1;
     /// <summary>Longest real frame fed to the simulation, so a stall does not become a leap.</summary>
     public const float MaxFrameSeconds = 0.1f;
 
-    /// <summary>The statistics of the last run with <see cref="HostOptions.FrameStats"/> on (for the report).</summary>
-    public static FrameStats? LastFrameStats { get; private set; }
-    /// <summary>Whether the last run saved its screenshot.</summary>
-    public static bool ScreenshotSaved { get; private set; }
-    /// <summary>Draw calls of the last frame's 3D pass.</summary>
-    public static int LastDrawCalls { get; private set; }
-    /// <summary>Mesh triangles of the last frame's 3D pass.</summary>
-    public static int LastTriangles { get; private set; }
-
-    public static int Run(Runtime rt, HostOptions options)
+    public static HostResult Run(Runtime rt, HostOptions options)
     {
+        string name = options.Title ?? Application.productName;
+        // The window library crashes the process when it cannot reach a display, so it is asked only
+        // after a probe that keeps the display from resetting under it (see WindowDisplay).
         string? problem = WindowDisplay.Problem();
         if (problem != null)
         {
-            Console.Error.WriteLine($"Ravo Velko cannot open its window: {problem}");
-            return NoDisplayExitCode;
+            Console.Error.WriteLine($"{name} cannot open its window: {problem}");
+            return new HostResult { ExitCode = NoDisplayExitCode };
         }
 
         WindowDisplay.SyncNativeEnvironment();
-        Runtime.Current = rt;
-        ScreenshotSaved = false;
-        var stats = options.FrameStats ? new FrameStats() : null;
-        LastFrameStats = stats;
-
         var flags = RL.ConfigFlags.ResizableWindow;
         // Multisampling quadruples the fill cost of a software rasteriser; automated runs go without.
         if (!options.Automated) flags |= RL.ConfigFlags.Msaa4xHint;
         if (!options.Automated) flags |= RL.ConfigFlags.VSyncHint;
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
-        // A busy display can refuse a context for a moment, and some refuse multisampling: try again, plainer.
-        for (int attempt = 0; attempt < 3 && !RL.Raylib.IsWindowReady(); attempt++)
-        {
-            if (attempt > 0)
-            {
-                Thread.Sleep(250 * attempt);
-                flags &= ~RL.ConfigFlags.Msaa4xHint;
-            }
-            RL.Raylib.SetConfigFlags(flags);
-            RL.Raylib.InitWindow(options.Width, options.Height, options.Title);
-        }
+        RL.Raylib.SetConfigFlags(flags);
+        // A refused window ends the process inside the library, so there is no second attempt to make;
+        // the check below is for a library that returns instead.
+        RL.Raylib.InitWindow(options.Width, options.Height, name);
         if (!RL.Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("Ravo Velko cannot open its window: the display refused an OpenGL 3.3 context.");
-            return NoDisplayExitCode;
+            Console.Error.WriteLine($"{name} cannot open its window: the display refused an OpenGL 3.3 context.");
+            return new HostResult { ExitCode = NoDisplayExitCode };
         }
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
-        int fps = -2;
 
-        var gpu = new GpuResources();
-        var renderer = new SceneRenderer(gpu);
-        var painter = new RaylibPainter(gpu);
-        var deviceInput = new RaylibInput();
-        var overlays = new List<IOverlayDrawer>();
-        var clock = Stopwatch.StartNew();
-        double last = 0;
+        var window = new Window(options);
+        FrameStats? stats;
         try
         {
-            while (!RL.Raylib.WindowShouldClose() && !rt.QuitRequested)
-            {
-                int wanted = options.Automated ? 0 : rt.TargetFrameRate > 0 ? rt.TargetFrameRate : 60;
-                if (wanted != fps) RL.Raylib.SetTargetFPS(fps = wanted);
-
-                double now = clock.Elapsed.TotalSeconds;
-                float dt = (float)Math.Min(now - last, MaxFrameSeconds);
-                last = now;
-
-                stats?.BeginFrame(rt);
-                rt.input.BeginFrame();
-                (options.Input ?? deviceInput).Apply(rt.input, rt);
-                rt.screen.width = RL.Raylib.GetScreenWidth();
-                rt.screen.height = RL.Raylib.GetScreenHeight();
-                rt.Tick(dt);
-                stats?.EndUpdate();
-
-                RL.Raylib.BeginDrawing();
-                DrawScene(rt, renderer);
-                DrawOverlays(rt, painter, overlays);
-                painter.EndFrame();
-                bool lastFrame = options.Seconds.HasValue && clock.Elapsed.TotalSeconds >= options.Seconds.Value;
-                if (options.ScreenshotPath != null && !ScreenshotSaved && (now >= options.ScreenshotAt || lastFrame))
-                    SaveScreenshot(options.ScreenshotPath);
-                RL.Raylib.EndDrawing();
-                stats?.EndRender();
-
-                rt.EndFrame();
-                stats?.EndFrame();
-                options.AfterFrame?.Invoke(rt);
-                if (lastFrame) break;
-            }
-            rt.NotifyQuit();
+            stats = HostLoop.Run(rt, options, window);
         }
         finally
         {
-            painter.Dispose();
-            renderer.Dispose();
-            gpu.Dispose();
+            window.Dispose();
             RL.Raylib.CloseWindow();
         }
-        return 0;
-    }
-
-    private static void DrawScene(Runtime rt, SceneRenderer renderer)
-    {
-        var world = rt.GetSystem<RenderWorld>();
-        Camera? cam = Camera.main;
-        int w = rt.screen.width, h = rt.screen.height;
-        if (cam == null)
+        bool shotFailed = options.ScreenshotPath != null && !window.ScreenshotSaved;
+        return new HostResult
         {
-            GlClear.All(world.skyBottom);
-            RL.Raylib.DrawRectangleGradientV(0, 0, w, h, ToRl(world.skyTop), ToRl(world.skyBottom));
+            ExitCode = shotFailed ? ScreenshotFailedExitCode : 0,
+            FrameStats = stats,
+            ScreenshotSaved = window.ScreenshotSaved,
+            DrawCalls = window.DrawCalls,
+            Triangles = window.Triangles,
+        };
+    }
+
+    /// <summary>The window's part of the frame: the real clock, the device's input and the drawing.</summary>
+    private sealed class Window : IHostDevice, IDisposable
+    {
+        private readonly HostOptions _options;
+        private readonly GpuResources _gpu = new();
+        private readonly SceneRenderer _renderer;
+        private readonly RaylibPainter _painter;
+        private readonly RaylibInput _deviceInput = new();
+        private readonly List<IOverlayDrawer> _overlays = new();
+        private readonly Stopwatch _clock = Stopwatch.StartNew();
+        private double _last, _now;
+        private int _fps = -2;
+        private bool _timeUp, _shotTried;
+
+        public bool ScreenshotSaved { get; private set; }
+        public int DrawCalls { get; private set; }
+        public int Triangles { get; private set; }
+
+        public Window(HostOptions options)
+        {
+            _options = options;
+            _renderer = new SceneRenderer(_gpu);
+            _painter = new RaylibPainter(_gpu);
         }
-        else if (cam.clearFlags == CameraClearFlags.SolidColor) GlClear.All(cam.backgroundColor);
-        // The renderer draws the sky behind the scene, over every pixel nothing else covers.
-        else GlClear.DepthOnly();
-        if (cam != null) renderer.Render(rt, cam, w, h);
-        LastDrawCalls = renderer.DrawCalls;
-        LastTriangles = renderer.Triangles;
+
+        public IInputSource? Input => _options.Input ?? _deviceInput;
+
+        public float? NextFrame(Runtime rt)
+        {
+            if (_timeUp || RL.Raylib.WindowShouldClose()) return null;
+            int wanted = _options.Automated ? 0 : rt.TargetFrameRate > 0 ? rt.TargetFrameRate : 60;
+            if (wanted != _fps) RL.Raylib.SetTargetFPS(_fps = wanted);
+            rt.screen.width = RL.Raylib.GetScreenWidth();
+            rt.screen.height = RL.Raylib.GetScreenHeight();
+
+            _now = _clock.Elapsed.TotalSeconds;
+            float dt = (float)Math.Min(_now - _last, MaxFrameSeconds);
+            _last = _now;
+            return dt;
+        }
+
+        public void Draw(Runtime rt)
+        {
+            RL.Raylib.BeginDrawing();
+            DrawScene(rt);
+            DrawOverlays(rt);
+            _painter.EndFrame();
+            _timeUp = _options.Seconds.HasValue && _clock.Elapsed.TotalSeconds >= _options.Seconds.Value;
+            if (_options.ScreenshotPath != null && !_shotTried && (_now >= _options.ScreenshotAt || _timeUp))
+            {
+                // One attempt: a folder that cannot be written says so once, not every frame after.
+                _shotTried = true;
+                ScreenshotSaved = SaveScreenshot(_options.ScreenshotPath);
+            }
+            RL.Raylib.EndDrawing();
+        }
+
+        private void DrawScene(Runtime rt)
+        {
+            var world = rt.GetSystem<RenderWorld>();
+            Camera? cam = Camera.main;
+            int w = rt.screen.width, h = rt.screen.height;
+            if (cam == null)
+            {
+                GlClear.All(world.skyBottom);
+                RL.Raylib.DrawRectangleGradientV(0, 0, w, h, ToRl(world.skyTop), ToRl(world.skyBottom));
+            }
+            else if (cam.clearFlags == CameraClearFlags.SolidColor) GlClear.All(cam.backgroundColor);
+            // The renderer draws the sky behind the scene, over every pixel nothing else covers.
+            else GlClear.DepthOnly();
+            if (cam != null) _renderer.Render(rt, cam, w, h);
+            DrawCalls = _renderer.DrawCalls;
+            Triangles = _renderer.Triangles;
+        }
+
+        private void DrawOverlays(Runtime rt)
+        {
+            _overlays.Clear();
+            var systems = rt.Systems;
+            for (int i = 0; i < systems.Count; i++)
+                if (systems[i] is IOverlayDrawer d) _overlays.Add(d);
+            if (_overlays.Count == 0) return;
+            _overlays.Sort(static (a, b) => a.DrawOrder.CompareTo(b.DrawOrder));
+            for (int i = 0; i < _overlays.Count; i++) _overlays[i].Draw(_painter);
+        }
+
+        public void Dispose()
+        {
+            _painter.Dispose();
+            _renderer.Dispose();
+            _gpu.Dispose();
+        }
     }
 
-    private static void DrawOverlays(Runtime rt, RaylibPainter painter, List<IOverlayDrawer> overlays)
+    private static bool SaveScreenshot(string path)
     {
-        overlays.Clear();
-        var systems = rt.Systems;
-        for (int i = 0; i < systems.Count; i++)
-            if (systems[i] is IOverlayDrawer d) overlays.Add(d);
-        if (overlays.Count == 0) return;
-        overlays.Sort(static (a, b) => a.DrawOrder.CompareTo(b.DrawOrder));
-        for (int i = 0; i < overlays.Count; i++) overlays[i].Draw(painter);
-    }
-
-    private static void SaveScreenshot(string path)
-    {
-        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        string full = Path.GetFullPath(path);
+        try
+        {
+            string? dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // Ask the file system first: the image library reports a failed write over several lines.
+            using (new FileStream(full, FileMode.Create, FileAccess.Write)) { }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not save the screenshot to '{path}': {e.Message}");
+            return false;
+        }
         RL.Rlgl.DrawRenderBatchActive();
         var img = RL.Raylib.LoadImageFromScreen();
-        ScreenshotSaved = RL.Raylib.ExportImage(img, path);
+        bool saved = RL.Raylib.ExportImage(img, full);
         RL.Raylib.UnloadImage(img);
-        if (!ScreenshotSaved) Log.Error($"Could not save the screenshot to '{path}'.");
+        if (!saved)
+        {
+            Log.Error($"Could not save the screenshot to '{path}'.");
+            try { File.Delete(full); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        return saved;
     }
 
     private static RL.Color ToRl(Color c)

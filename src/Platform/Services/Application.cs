@@ -4,7 +4,23 @@ namespace Platform;
 public static class Application
 {
     public static string version { get; set; } = "1.0.0";
-    public static string productName => "Ravo Velko";
+
+    /// <summary>The game's name, for its window title and messages; the game sets it at start.</summary>
+    public static string productName { get; private set; } = "Game";
+
+    /// <summary>The folder under the user's data directory that holds the game's files by default.</summary>
+    public static string dataFolderName { get; private set; } = "Game";
+
+    /// <summary>Names the game the engine runs; called once, before the first runtime.</summary>
+    public static void SetProduct(string name, string dataFolder)
+    {
+        if (string.IsNullOrWhiteSpace(name)) throw new ArgumentException("A product needs a name.", nameof(name));
+        // The folder becomes one path segment under the data directory: no separators, no "..".
+        if (string.IsNullOrWhiteSpace(dataFolder) || dataFolder is "." or ".." || dataFolder.IndexOfAny(['/', '\\']) >= 0)
+            throw new ArgumentException($"'{dataFolder}' is not a folder name.", nameof(dataFolder));
+        productName = name;
+        dataFolderName = dataFolder;
+    }
 
     public static int targetFrameRate
     {

@@ -94,21 +94,13 @@ public static class Launcher
 
         var wall = Stopwatch.StartNew();
         rt.scenes.LoadNow(scene);
-        int code;
-        FrameStats? stats;
-        if (options.Headless)
-        {
-            code = HeadlessHost.Run(rt, host);
-            stats = HeadlessHost.LastFrameStats;
-        }
-        else
-        {
-            code = WindowLauncher.Run(rt, host, out stats);
-        }
+        var result = options.Headless ? HeadlessHost.Run(rt, host) : WindowLauncher.Run(rt, host);
         wall.Stop();
 
-        if (options.ReportPath != null)
-            ReportWriter.Write(options.ReportPath, ReportWriter.Build(rt, options, wall.Elapsed.TotalSeconds, stats));
+        int code = result.ExitCode;
+        if (options.ReportPath != null
+            && !ReportWriter.Write(options.ReportPath, ReportWriter.Build(rt, options, wall.Elapsed.TotalSeconds, result)))
+            code = code == 0 ? ReportWriter.ExitNotWritten : code;
         GameSetup.Close();
         return code;
     }

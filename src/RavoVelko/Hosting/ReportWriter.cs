@@ -7,13 +7,16 @@ namespace RavoVelko.Hosting;
 /// <summary>Writes the JSON run report: the run's basics, then every registered section.</summary>
 public static class ReportWriter
 {
+    /// <summary>Exit code of a run that played but could not write its report.</summary>
+    public const int ExitNotWritten = 1;
+
     private static readonly JsonSerializerOptions Json = new()
     {
         WriteIndented = true,
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    public static Dictionary<string, object?> Build(Runtime rt, LaunchOptions options, double wallSeconds, FrameStats? stats)
+    public static Dictionary<string, object?> Build(Runtime rt, LaunchOptions options, double wallSeconds, HostResult host)
     {
         var report = new Dictionary<string, object?>
         {
@@ -37,22 +40,41 @@ public static class ReportWriter
         if (!report.ContainsKey("audio")) report["audio"] = new Dictionary<string, object> { ["playCounts"] = new Dictionary<string, int>() };
         if (!report.ContainsKey("analytics")) report["analytics"] = new Dictionary<string, object> { ["eventCounts"] = new Dictionary<string, int>() };
         if (!report.ContainsKey("profile")) report["profile"] = new Dictionary<string, object>();
-        if (stats != null) report["frameStats"] = stats.ToReport();
+        if (host.FrameStats != null)
+        {
+            var stats = host.FrameStats.ToReport();
+            if (!options.Headless)
+            {
+                stats["drawCalls"] = host.DrawCalls;
+                stats["triangles"] = host.Triangles;
+            }
+            report["frameStats"] = stats;
+        }
         return report;
     }
 
     public static string ToJson(Dictionary<string, object?> report) => JsonSerializer.Serialize(report, Json);
 
-    public static void Write(string path, Dictionary<string, object?> report)
+    /// <summary>Writes the report to <paramref name="path"/> ("-" for standard output); false, with one line saying why, when it cannot.</summary>
+    public static bool Write(string path, Dictionary<string, object?> report)
     {
         string text = ToJson(report);
         if (path == "-")
         {
             Console.Out.WriteLine(text);
-            return;
+            return true;
         }
-        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        File.WriteAllText(path, text + Environment.NewLine);
+        try
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            File.WriteAllText(path, text + Environment.NewLine);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Cannot write the report to '{path}': {e.Message}");
+            return false;
+        }
     }
 }

@@ -5,11 +5,10 @@ namespace RavoVelko.Hosting;
 /// <summary>Runs the game in a window.</summary>
 public static class WindowLauncher
 {
-    public static int Run(Runtime rt, HostOptions host, out FrameStats? stats)
+    public static HostResult Run(Runtime rt, HostOptions host)
     {
-        int code = WindowHost.Run(rt, host);
+        var result = WindowHost.Run(rt, host);
         rt.FindSystem<AudioSystem>()?.Shutdown();
-        stats = WindowHost.LastFrameStats;
-        return code;
+        return result;
     }
 }
