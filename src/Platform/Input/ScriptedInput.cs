@@ -7,12 +7,23 @@ namespace Platform;
 /// Input read from a script: one event per line, <c>SECONDS ACTION [ARGS]</c>. Actions: left, right, up,
 /// down (a 120-pixel drag from the screen centre), tap, press X Y, release X Y (pixels from the top-left
 /// corner), key NAME (held for one frame), click OBJECTNAME (press and release on a UI element's centre).
-/// Blank lines and text after '#' are ignored.
+/// Blank lines and text after '#' are ignored. Times are seconds from the start, in order: a line may share
+/// the time of the line before (they play in file order on the same frame) but never go back, because a
+/// timeline that runs backwards is almost always a typo. Every value is checked as its line is read.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
     public const float DragPixels = 120f;
+    /// <summary>The latest time a script may name (about eleven days); anything later is taken for a typo.</summary>
+    public const double MaxSeconds = 1_000_000;
+    /// <summary>How far from the window's corner a pressed or released pointer may be, in pixels.</summary>
+    public const float MaxPixels = 10_000f;
+    private const int MaxTargetLength = 200;
     private const int DragFrames = 4;
+    // Plain decimal numbers only: no thousands separators, hex or surrounding blanks.
+    private const NumberStyles Number = NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent;
+
+    private static readonly Dictionary<string, Key> KeyNames = BuildKeyNames();
 
     private readonly List<ScriptEvent> _events;
     private int _next;
@@ -29,10 +40,13 @@ public sealed class ScriptedInput : IInputSource
 
     public static ScriptedInput Load(string path) => new(Parse(File.ReadAllLines(path), path));
 
+    /// <summary>Reads a script; the first bad line throws <see cref="ScriptException"/> with its number.</summary>
     public static List<ScriptEvent> Parse(IEnumerable<string> lines, string source = "input")
     {
         var list = new List<ScriptEvent>();
         int n = 0;
+        double previous = 0;
+        int previousLine = 0;
         foreach (var raw in lines)
         {
             n++;
@@ -41,8 +55,11 @@ public sealed class ScriptedInput : IInputSource
             if (hash >= 0) line = line[..hash];
             var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length == 0) continue;
-            if (!double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double t) || t < 0)
-                throw new ScriptException(source, n, $"'{parts[0]}' is not a time in seconds");
+            double t = ParseTime(parts[0], source, n);
+            if (t < previous)
+                throw new ScriptException(source, n, $"time {parts[0]} is earlier than {previous.ToString(CultureInfo.InvariantCulture)} on line {previousLine}; list events in time order");
+            previous = t;
+            previousLine = n;
             if (parts.Length < 2) throw new ScriptException(source, n, "an action is missing after the time");
             string action = parts[1].ToLowerInvariant();
             var e = new ScriptEvent { Seconds = t, Line = n };
@@ -55,45 +72,73 @@ public sealed class ScriptedInput : IInputSource
                 case "tap": e.Kind = ScriptAction.Tap; Expect(parts, 2, source, n); break;
                 case "press" or "release":
                     Expect(parts, 4, source, n);
-                    if (!float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float x) ||
-                        !float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float y))
-                        throw new ScriptException(source, n, $"{action} wants two pixel numbers X Y");
                     e.Kind = action == "press" ? ScriptAction.Press : ScriptAction.Release;
-                    e.Position = new Vector2(x, y);
+                    e.Position = new Vector2(ParsePixel(action, "X", parts[2], source, n), ParsePixel(action, "Y", parts[3], source, n));
                     break;
                 case "key":
                     Expect(parts, 3, source, n);
                     if (!TryParseKey(parts[2], out var key))
-                        throw new ScriptException(source, n, $"unknown key '{parts[2]}'");
+                        throw new ScriptException(source, n, $"unknown key '{Shown(parts[2])}' (a name such as space, p, 1, left, escape or f1)");
                     e.Kind = ScriptAction.Key; e.Key = key;
                     break;
                 case "click":
                     Expect(parts, 3, source, n);
+                    if (parts[2].Length > MaxTargetLength || parts[2].Any(char.IsControl))
+                        throw new ScriptException(source, n, $"'{Shown(parts[2])}' is not an object name to click");
                     e.Kind = ScriptAction.Click; e.Target = parts[2];
                     break;
-                default: throw new ScriptException(source, n, $"unknown action '{parts[1]}'");
+                default: throw new ScriptException(source, n, $"unknown action '{Shown(parts[1])}'");
             }
             list.Add(e);
         }
         return list;
     }
 
+    private static double ParseTime(string text, string source, int line)
+    {
+        if (!double.TryParse(text, Number, CultureInfo.InvariantCulture, out double t) || !double.IsFinite(t))
+            throw new ScriptException(source, line, $"'{Shown(text)}' is not a time in seconds");
+        if (t < 0) throw new ScriptException(source, line, $"time {text} is negative; times count from 0 at the start");
+        if (t > MaxSeconds) throw new ScriptException(source, line, $"time {text} is past the latest a script may use ({MaxSeconds:0} s)");
+        return t;
+    }
+
+    private static float ParsePixel(string action, string axis, string text, string source, int line)
+    {
+        if (!float.TryParse(text, Number, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v) || MathF.Abs(v) > MaxPixels)
+            throw new ScriptException(source, line, $"{action} {axis} '{Shown(text)}' is not a pixel position from -{MaxPixels:0} to {MaxPixels:0}");
+        return v;
+    }
+
     private static void Expect(string[] parts, int count, string source, int line)
     {
         if (parts.Length != count)
-            throw new ScriptException(source, line, $"'{parts[1]}' takes {count - 2} argument(s), got {parts.Length - 2}");
+            throw new ScriptException(source, line, $"'{Shown(parts[1])}' takes {count - 2} argument(s), got {parts.Length - 2}");
     }
 
-    /// <summary>Key names as a person writes them: "space", "left", "Escape", "a", "1".</summary>
-    public static bool TryParseKey(string name, out Key key)
+    /// <summary>
+    /// Key names as a person writes them: "space", "left", "Escape", "a", "1". Only the keys the input
+    /// state tracks are known; numbers other than single digits are names of nothing.
+    /// </summary>
+    public static bool TryParseKey(string name, out Key key) => KeyNames.TryGetValue(name, out key);
+
+    private static Dictionary<string, Key> BuildKeyNames()
     {
-        string n = name.ToLowerInvariant() switch
-        {
-            "left" => "LeftArrow", "right" => "RightArrow", "up" => "UpArrow", "down" => "DownArrow",
-            "esc" => "Escape", "return" => "Enter", var s when s.Length == 1 && char.IsDigit(s[0]) => "Alpha" + s,
-            _ => name,
-        };
-        return Enum.TryParse(n, true, out key) && key is not (Key.None or Key.Count);
+        var names = new Dictionary<string, Key>(StringComparer.OrdinalIgnoreCase);
+        foreach (var k in Enum.GetValues<Key>())
+            if (k is not (Key.None or Key.Count)) names[k.ToString()] = k;
+        for (int d = 0; d <= 9; d++) names[d.ToString(CultureInfo.InvariantCulture)] = Key.Alpha0 + d;
+        names["left"] = Key.LeftArrow; names["right"] = Key.RightArrow;
+        names["up"] = Key.UpArrow; names["down"] = Key.DownArrow;
+        names["esc"] = Key.Escape; names["return"] = Key.Enter;
+        return names;
+    }
+
+    /// <summary>Text from the script as it may be shown in a message: printable and short.</summary>
+    private static string Shown(string text)
+    {
+        var chars = text.Take(40).Select(c => char.IsControl(c) || char.IsSurrogate(c) || c == '\uFFFD' ? '?' : c).ToArray();
+        return text.Length > 40 ? new string(chars) + "..." : new string(chars);
     }
 
     public void Apply(InputState state, Runtime runtime)

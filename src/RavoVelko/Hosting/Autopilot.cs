@@ -28,6 +28,8 @@ public sealed partial class Autopilot : IInputSource
     }
 
     private readonly Dictionary<SceneObject, Collider[]> _colliders = new();
+    internal const int MinPruneAt = 256;
+    private int _pruneAt = MinPruneAt;
     private readonly Threat[,] _lanes = new Threat[3, PerLane];
     private readonly int[] _count = new int[3];
     private Key _held = Key.None;
@@ -274,14 +276,31 @@ public sealed partial class Autopilot : IInputSource
         if (n < PerLane) _count[lane] = n + 1;
     }
 
+    /// <summary>Obstacles whose colliders are remembered (watched by tests).</summary>
+    internal int CachedObstacles => _colliders.Count;
+
     private Collider[] CollidersOf(SceneObject obs)
     {
         if (!_colliders.TryGetValue(obs, out var cs))
         {
+            if (_colliders.Count >= _pruneAt) PruneColliders();
             cs = obs.GetComponentsInChildren<Collider>(true);
             _colliders[obs] = cs;
         }
         return cs;
+    }
+
+    /// <summary>
+    /// Forgets obstacles that have been destroyed (their tile fell behind the runner). A long unbroken run
+    /// meets new obstacles for ever; the scan skips destroyed ones before it asks, so what is dropped is
+    /// never needed again and the autopilot plays exactly as with an unbounded cache.
+    /// </summary>
+    private void PruneColliders()
+    {
+        foreach (var obs in _colliders.Keys)
+            if (obs.IsDestroyed) _colliders.Remove(obs);
+        // Sweep again when the live part has doubled, so each entry costs a constant share of sweeping.
+        _pruneAt = Math.Max(MinPruneAt, _colliders.Count * 2);
     }
 
     /// <summary>What the runner hit in each lost run, for the report.</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Platform;
 
 namespace RavoVelko.Hosting;
@@ -12,15 +11,8 @@ public static class GameSetup
         Settings.Open(rt.DataDirectory);
         Analytics.Register();
         Profile.PrefsManager.RegisterReport();
-        foreach (var (key, kind, value) in options.Prefs)
-        {
-            switch (kind)
-            {
-                case "int": Settings.SetInt(key, int.Parse(value, CultureInfo.InvariantCulture)); break;
-                case "float": Settings.SetFloat(key, float.Parse(value, CultureInfo.InvariantCulture)); break;
-                default: Settings.SetString(key, value); break;
-            }
-        }
+        // Checked when the command line was read, so each one fits the store.
+        foreach (var pref in options.Prefs) Settings.Backend.Set(pref.Key, pref.Value);
     }
 
     /// <summary>Closes the store at exit; every value was already committed when it was written.</summary>

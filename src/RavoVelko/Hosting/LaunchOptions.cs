@@ -1,4 +1,5 @@
 using System.Globalization;
+using Platform;
 
 namespace RavoVelko.Hosting;
 
@@ -11,7 +12,7 @@ public sealed class LaunchOptions
     public double? Seconds;
     public string? ProfileDir;
     public DateTime? ClockStart;
-    public readonly List<(string key, string kind, string value)> Prefs = new();
+    public readonly List<PrefValue> Prefs = new();
     public string? InputFile;
     public bool Autopilot;
     public string? ReportPath;
@@ -26,13 +27,13 @@ public sealed class LaunchOptions
           --headless              run without a window, 1/60 s per frame, as fast as the CPU allows
           --seed N                seed of every random draw (default 0)
           --scene NAME            start scene (default Splash)
-          --seconds S             stop after S seconds (simulated headless, real in a window)
+          --seconds S             stop after S seconds, at most 1000000 (simulated headless, real in a window)
           --profile-dir DIR       where the settings store and logs live
           --clock YYYY-MM-DDTHH:MM:SS
                                   start of the wall clock (headless it then follows simulated time)
           --pref KEY=int:5|float:1.5|string:TEXT
                                   set a stored value before start (repeatable)
-          --input FILE            scripted input: one event per line, SECONDS ACTION [ARGS]
+          --input FILE            scripted input: one event per line, SECONDS ACTION [ARGS], in time order
           --autopilot             let the game play itself
           --report FILE           write a JSON report at exit (- for standard output)
           --frame-stats           add frame timings and allocations to the report
@@ -40,74 +41,132 @@ public sealed class LaunchOptions
           --at S                  ... at S seconds (default 1)
           --validate-content      check every content file, print each problem, exit 0 or 1
           --help                  show this text
+        Each option but --pref may be given once.
         """;
 
-    /// <summary>Parses <paramref name="args"/>; a bad command line throws <see cref="UsageException"/>.</summary>
+    /// <summary>The longest run --seconds and --at may ask for (about eleven days); more is taken for a typo.</summary>
+    public const double MaxSeconds = 1_000_000;
+    /// <summary>The calendar --clock may start at, wide enough for any test and far from the ends of DateTime.</summary>
+    public static readonly DateTime EarliestClock = new(1970, 1, 1), LatestClock = new(3000, 1, 1);
+
+    /// <summary>Options that were given but have no effect, one line each, for the launcher to print.</summary>
+    public readonly List<string> Warnings = new();
+
+    /// <summary>
+    /// Parses <paramref name="args"/>; a bad command line throws <see cref="UsageException"/> with one line
+    /// naming the option and the value. Every option but --pref may be given once.
+    /// </summary>
     public static LaunchOptions Parse(string[] args)
     {
         var o = new LaunchOptions();
+        var seen = new HashSet<string>();
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
             string Next()
             {
                 if (i + 1 >= args.Length) throw new UsageException($"{a} needs a value.");
-                return args[++i];
+                string v = args[++i];
+                // "--report --autopilot" is a forgotten value, not a file named "--autopilot".
+                if (v.StartsWith("--", StringComparison.Ordinal) && v.Length > 2)
+                    throw new UsageException($"{a} needs a value, but the next argument is the option '{Shown(v)}'.");
+                return v;
             }
+            if (a != "--pref" && !seen.Add(a is "-h" ? "--help" : a) && a.StartsWith('-'))
+                throw new UsageException($"{Shown(a)} is given more than once.");
             switch (a)
             {
                 case "--headless": o.Headless = true; break;
                 case "--seed": o.Seed = ParseInt(a, Next()); break;
-                case "--scene": o.Scene = Next(); break;
-                case "--seconds": o.Seconds = ParseDouble(a, Next()); break;
-                case "--profile-dir": o.ProfileDir = Next(); break;
-                case "--clock":
-                    {
-                        string v = Next();
-                        if (!DateTime.TryParseExact(v, new[] { "yyyy-MM-ddTHH:mm:ss", "yyyy-MM-ddTHH:mm", "yyyy-MM-dd" },
-                                CultureInfo.InvariantCulture, DateTimeStyles.None, out var t))
-                            throw new UsageException($"--clock wants a time like 2026-12-22T10:00:00, not '{v}'.");
-                        o.ClockStart = t;
-                        break;
-                    }
+                case "--scene": o.Scene = ParseName(a, Next()); break;
+                case "--seconds": o.Seconds = ParseSeconds(a, Next()); break;
+                case "--profile-dir": o.ProfileDir = ParsePath(a, Next()); break;
+                case "--clock": o.ClockStart = ParseClock(Next()); break;
                 case "--pref": o.Prefs.Add(ParsePref(Next())); break;
-                case "--input": o.InputFile = Next(); break;
+                case "--input": o.InputFile = ParsePath(a, Next()); break;
                 case "--autopilot": o.Autopilot = true; break;
-                case "--report": o.ReportPath = Next(); break;
+                case "--report": o.ReportPath = ParsePath(a, Next()); break;
                 case "--frame-stats": o.FrameStats = true; break;
-                case "--screenshot": o.ScreenshotPath = Next(); break;
-                case "--at": o.ScreenshotAt = ParseDouble(a, Next()); break;
+                case "--screenshot": o.ScreenshotPath = ParsePath(a, Next()); break;
+                case "--at": o.ScreenshotAt = ParseSeconds(a, Next()); break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--validate-content": o.ValidateContent = true; break;
-                default: throw new UsageException($"Unknown option '{a}'.");
+                default: throw new UsageException($"Unknown option '{Shown(a)}'.");
             }
         }
+        if (o.ScreenshotPath != null && o.Headless)
+            o.Warnings.Add("--screenshot is ignored with --headless: there is no window to take a picture of.");
+        if (seen.Contains("--at") && o.ScreenshotPath == null)
+            o.Warnings.Add("--at is ignored without --screenshot.");
         return o;
     }
 
+    // Plain decimal numbers only: no thousands separators, hex or surrounding blanks.
+    private const NumberStyles Whole = NumberStyles.AllowLeadingSign;
+    private const NumberStyles Decimal = NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent;
+
     private static int ParseInt(string opt, string v) =>
-        int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : throw new UsageException($"{opt} wants an integer, not '{v}'.");
+        int.TryParse(v, Whole, CultureInfo.InvariantCulture, out int n) ? n
+            : throw new UsageException($"{opt} wants a whole number from {int.MinValue} to {int.MaxValue}, not '{Shown(v)}'.");
 
-    private static double ParseDouble(string opt, string v) =>
-        double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) && d >= 0
-            ? d : throw new UsageException($"{opt} wants a non-negative number, not '{v}'.");
+    private static double ParseSeconds(string opt, string v) =>
+        double.TryParse(v, Decimal, CultureInfo.InvariantCulture, out double d) && double.IsFinite(d) && d >= 0 && d <= MaxSeconds
+            ? d : throw new UsageException($"{opt} wants a number of seconds from 0 to {MaxSeconds:0}, not '{Shown(v)}'.");
 
-    private static (string, string, string) ParsePref(string v)
+    private static string ParsePath(string opt, string v) =>
+        v.Length > 0 && !v.Contains('\0') ? v : throw new UsageException($"{opt} wants a file or folder name, not '{Shown(v)}'.");
+
+    private static string ParseName(string opt, string v) =>
+        v.Length > 0 && !v.Any(char.IsControl) ? v : throw new UsageException($"{opt} wants a name, not '{Shown(v)}'.");
+
+    private static DateTime ParseClock(string v)
+    {
+        if (!DateTime.TryParseExact(v, new[] { "yyyy-MM-ddTHH:mm:ss", "yyyy-MM-ddTHH:mm", "yyyy-MM-dd" },
+                CultureInfo.InvariantCulture, DateTimeStyles.None, out var t))
+            throw new UsageException($"--clock wants a time like 2026-12-22T10:00:00, not '{Shown(v)}'.");
+        if (t < EarliestClock || t >= LatestClock)
+            throw new UsageException($"--clock wants a time from {EarliestClock.Year} to {LatestClock.Year - 1}, not '{Shown(v)}'.");
+        return t;
+    }
+
+    /// <summary>KEY=int:5, KEY=float:1.5 or KEY=string:TEXT, checked as the store would take it.</summary>
+    private static PrefValue ParsePref(string v)
     {
         int eq = v.IndexOf('=');
         int colon = eq < 0 ? -1 : v.IndexOf(':', eq);
-        if (eq <= 0 || colon < 0) throw new UsageException($"--pref wants KEY=int:5, KEY=float:1.5 or KEY=string:TEXT, not '{v}'.");
+        if (eq < 0 || colon < 0) throw new UsageException($"--pref wants KEY=int:5, KEY=float:1.5 or KEY=string:TEXT, not '{Shown(v)}'.");
         string key = v[..eq], kind = v[(eq + 1)..colon], value = v[(colon + 1)..];
-        bool ok = kind switch
+        if (key.Length == 0 || key.Any(c => char.IsControl(c) || char.IsWhiteSpace(c)))
+            throw new UsageException($"--pref '{Shown(v)}': the key before '=' must be a name without blanks.");
+        if (value.Contains('\0'))
+            throw new UsageException($"--pref '{Shown(v)}': the value holds a NUL character.");
+        switch (kind)
         {
-            "int" => int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out _),
-            "float" => float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out _),
-            "string" => true,
-            _ => false,
-        };
-        if (!ok) throw new UsageException($"--pref '{v}': the value does not fit the kind '{kind}' (int, float or string).");
-        return (key, kind, value);
+            case "int":
+                if (!int.TryParse(value, Whole, CultureInfo.InvariantCulture, out int n))
+                    throw new UsageException($"--pref '{Shown(v)}': int wants a whole number from {int.MinValue} to {int.MaxValue}.");
+                return new PrefValue(key, SettingValue.Of(n));
+            case "float":
+                // float.Parse turns a too-large number into infinity; the store keeps finite numbers only.
+                if (!float.TryParse(value, Decimal, CultureInfo.InvariantCulture, out float f) || !float.IsFinite(f))
+                    throw new UsageException($"--pref '{Shown(v)}': float wants a finite number such as 1.5 (at most about 3.4e38).");
+                return new PrefValue(key, SettingValue.Of(f));
+            case "string":
+                return new PrefValue(key, SettingValue.Of(value));
+            default:
+                throw new UsageException($"--pref '{Shown(v)}': the kind '{Shown(kind)}' is not int, float or string.");
+        }
+    }
+
+    /// <summary>Command-line text as it may be echoed in a message: printable and short.</summary>
+    private static string Shown(string text)
+    {
+        var chars = text.Take(60).Select(c => char.IsControl(c) || char.IsSurrogate(c) ? '?' : c).ToArray();
+        return text.Length > 60 ? new string(chars) + "..." : new string(chars);
     }
 }
+
+/// <summary>A value given with --pref, already in the form the store keeps.</summary>
+public readonly record struct PrefValue(string Key, SettingValue Value);
 
 public sealed class UsageException(string message) : Exception(message);

@@ -18,10 +18,10 @@ public static class Launcher
         }
         catch (UsageException e)
         {
-            Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine(LaunchOptions.Usage);
+            Console.Error.WriteLine($"{e.Message} See --help for the options.");
             return ExitUsage;
         }
+        foreach (var warning in options.Warnings) Console.Error.WriteLine($"warning: {warning}");
         if (options.Help)
         {
             Console.WriteLine(LaunchOptions.Usage);
@@ -38,7 +38,7 @@ public static class Launcher
                 Console.Error.WriteLine($"Bad input script: {e.Message}");
                 return ExitUsage;
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Console.Error.WriteLine($"Cannot read input script: {e.Message}");
                 return ExitUsage;

@@ -13,12 +13,42 @@ public class ScriptedInputTests
     [InlineData("1.0 press 10", "takes 2 argument")]
     [InlineData("1.0 key NoSuchKey", "unknown key")]
     [InlineData("1.0 left extra", "takes 0 argument")]
+    // Numbers and flag lists once slipped through the enum parser and crashed the input state.
+    [InlineData("1.0 key 999", "unknown key '999'")]
+    [InlineData("1.0 key -5", "unknown key '-5'")]
+    [InlineData("1.0 key 2147483647", "unknown key")]
+    [InlineData("1.0 key 50", "unknown key")]
+    [InlineData("1.0 key Count", "unknown key")]
+    [InlineData("1.0 key None", "unknown key")]
+    [InlineData("1.0 key a,b", "unknown key")]
+    // A NaN time once sorted first and silently held back the whole script.
+    [InlineData("NaN left", "not a time")]
+    [InlineData("Infinity left", "not a time")]
+    [InlineData("-1 left", "negative")]
+    [InlineData("1e300 left", "past the latest")]
+    [InlineData("0x10 left", "not a time")]
+    [InlineData("0.25 left", "earlier than 0.5 on line 2")]
+    [InlineData("1 press NaN 10", "press X 'NaN'")]
+    [InlineData("1 press 10 1e30", "press Y '1e30'")]
+    [InlineData("1 release -20000 5", "release X")]
+    [InlineData("1 release 5 -Infinity", "release Y")]
+    [InlineData("1 click Bad\u0001Name", "'Bad?Name' is not an object name")]
+    [InlineData("1 click", "takes 1 argument")]
+    [InlineData("1 key", "takes 1 argument")]
     public void Bad_lines_name_their_line_number(string bad, string problem)
     {
         var e = Assert.Throws<ScriptException>(() => ScriptedInput.Parse(new[] { "# a comment", "0.5 tap", bad }, "run.txt"));
         Assert.Equal(3, e.LineNumber);
         Assert.Contains("run.txt:3", e.Message);
         Assert.Contains(problem, e.Message);
+    }
+
+    [Fact]
+    public void Equal_times_keep_file_order_and_key_names_read_as_a_person_writes_them()
+    {
+        var events = ScriptedInput.Parse(new[] { "1 key 1", "1 key ESC", "1 key left", "1.5 key LeftShift", "2 key f12", "2 key return" });
+        Assert.Equal(new[] { Key.Alpha1, Key.Escape, Key.LeftArrow, Key.LeftShift, Key.F12, Key.Enter }, events.Select(e => e.Key));
+        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6 }, events.Select(e => e.Line));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Platform;
 using RavoVelko.Hosting;
 
 namespace RavoVelko.Tests.Hosting;
@@ -16,6 +17,106 @@ public class LauncherTests
     public void A_bad_command_line_exits_with_2(params string[] args)
     {
         Assert.Equal(2, Launcher.Run(args));
+    }
+
+    [Theory]
+    // arguments, then what the one line of complaint must name
+    [InlineData("--pref COINS=int:abc", "COINS=int:abc")]
+    [InlineData("--pref COINS=int:99999999999", "whole number")]
+    [InlineData("--pref X=float:NaN", "finite")]
+    [InlineData("--pref X=float:1e39", "finite")]
+    [InlineData("--pref X=float:-Infinity", "finite")]
+    [InlineData("--pref =int:5", "key")]
+    [InlineData("--pref X=bool:1", "'bool'")]
+    [InlineData("--pref X=5", "KEY=int:5")]
+    [InlineData("--seconds -1", "--seconds")]
+    [InlineData("--seconds NaN", "'NaN'")]
+    [InlineData("--seconds 1e300", "'1e300'")]
+    [InlineData("--at Infinity", "--at")]
+    [InlineData("--seed 99999999999", "--seed")]
+    [InlineData("--seed 0x10", "--seed")]
+    [InlineData("--clock 9999-12-31T23:59:59", "--clock")]
+    [InlineData("--clock 2026-02-30", "--clock")]
+    [InlineData("--report --autopilot", "'--autopilot'")]
+    [InlineData("--seed 1 --seed 2", "--seed is given more than once")]
+    [InlineData("--autopilot --autopilot", "--autopilot is given more than once")]
+    [InlineData("--profile-dir", "needs a value")]
+    [InlineData("stray", "'stray'")]
+    public void A_bad_option_gives_one_line_naming_it_and_exits_with_2(string args, string named)
+    {
+        var argv = args.Split(' ').Append("--headless").ToArray();
+        var (code, errors) = RunCapturingErrors(argv);
+        Assert.Equal(2, code);
+        Assert.Contains(named, errors);
+        Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.DoesNotContain(" at ", errors);
+    }
+
+    [Fact]
+    public void An_empty_profile_folder_is_refused_before_anything_opens()
+    {
+        // It once reached Path.GetFullPath and died with an unhandled exception.
+        var (code, errors) = RunCapturingErrors(new[] { "--headless", "--profile-dir", "" });
+        Assert.Equal(2, code);
+        Assert.Contains("--profile-dir", errors);
+    }
+
+    [Fact]
+    public void Options_that_have_no_effect_are_named_but_the_run_goes_on()
+    {
+        string profile = Path.Combine(Path.GetTempPath(), $"rv-profile-{Guid.NewGuid():N}");
+        try
+        {
+            var (code, errors) = RunCapturingErrors(new[] { "--headless", "--profile-dir", profile, "--scene", "Empty",
+                "--seconds", "0.1", "--screenshot", Path.Combine(profile, "x.png"), "--at", "0.05" });
+            Assert.Equal(0, code);
+            Assert.Contains("warning: --screenshot is ignored with --headless", errors);
+            Assert.False(File.Exists(Path.Combine(profile, "x.png")));
+
+            (code, errors) = RunCapturingErrors(new[] { "--headless", "--profile-dir", profile, "--scene", "Empty", "--seconds", "0.1", "--at", "3" });
+            Assert.Equal(0, code);
+            Assert.Contains("warning: --at is ignored without --screenshot", errors);
+        }
+        finally { if (Directory.Exists(profile)) Directory.Delete(profile, true); }
+    }
+
+    [Fact]
+    public void Pref_values_reach_the_store_with_their_kinds()
+    {
+        string profile = Path.Combine(Path.GetTempPath(), $"rv-profile-{Guid.NewGuid():N}");
+        try
+        {
+            var o = LaunchOptions.Parse(new[] { "--headless", "--profile-dir", profile, "--pref", "COINS=int:-2147483648",
+                "--pref", "SPEED=float:3.4e38", "--pref", "NAME=string:", "--pref", "COINS=int:7" });
+            Launcher.CreateRuntime(o);
+            Assert.Equal(7, Settings.GetInt("COINS"));   // a later --pref of the same key wins
+            Assert.Equal(3.4e38f, Settings.GetFloat("SPEED"));
+            Assert.True(Settings.HasKey("NAME"));
+            Assert.Equal("", Settings.GetString("NAME", "absent"));
+        }
+        finally
+        {
+            GameSetup.Close();
+            if (Directory.Exists(profile)) Directory.Delete(profile, true);
+        }
+    }
+
+    [Fact]
+    public void An_input_script_that_cannot_be_read_exits_with_2()
+    {
+        // A folder once escaped as an unhandled UnauthorizedAccessException.
+        var (code, errors) = RunCapturingErrors(new[] { "--headless", "--input", Path.GetTempPath(), "--seconds", "1" });
+        Assert.Equal(2, code);
+        Assert.StartsWith("Cannot read input script", errors);
+    }
+
+    public static (int code, string errors) RunCapturingErrors(string[] args)
+    {
+        var was = Console.Error;
+        var sink = new StringWriter();
+        Console.SetError(sink);
+        try { return (Launcher.Run(args), sink.ToString()); }
+        finally { Console.SetError(was); }
     }
 
     [Fact]
@@ -36,7 +137,7 @@ public class LauncherTests
         Assert.Equal(42, o.Seed);
         Assert.Equal(new DateTime(2026, 12, 22, 10, 0, 0), o.ClockStart);
         Assert.Equal(2.5, o.Seconds);
-        Assert.Equal(("NAME", "string", "A=B:C"), o.Prefs[1]);
+        Assert.Equal(new PrefValue("NAME", SettingValue.Of("A=B:C")), o.Prefs[1]);
     }
 
     public static JsonObject RunHeadless(params string[] extra)
