@@ -4,6 +4,7 @@ using RavoVelko.Profile;
 using RavoVelko.Run;
 using RavoVelko.Track;
 using RavoVelko.Ui;
+using RavoVelko.Ui.Audio;
 
 namespace RavoVelko.Core;
 

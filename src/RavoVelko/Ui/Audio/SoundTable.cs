@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 using Platform;
 
-namespace RavoVelko.Ui;
+namespace RavoVelko.Ui.Audio;
 
 /// <summary>A sound table entry as authored: which clip it plays and how.</summary>
 public sealed record SoundEntry(string name, string clip, float volume, bool loop, bool isBGM);

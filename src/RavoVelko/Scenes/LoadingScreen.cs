@@ -1,6 +1,6 @@
 using Platform;
 
-namespace RavoVelko.Core;
+namespace RavoVelko.Scenes;
 
 /// <summary>Trivia lines shown while a scene loads.</summary>
 public sealed class TriviaData

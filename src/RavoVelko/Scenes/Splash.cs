@@ -1,7 +1,7 @@
 using System.Collections;
 using Platform;
 
-namespace RavoVelko.Core;
+namespace RavoVelko.Scenes;
 
 /// <summary>The first scene: sets the frame rate, waits 2 s and loads the loading screen.</summary>
 public class Splash : Behaviour
