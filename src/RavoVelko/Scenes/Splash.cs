@@ -15,6 +15,6 @@ public class Splash : Behaviour
     private static IEnumerator CoLoad()
     {
         yield return new WaitForSeconds(2f);
-        SceneManager.LoadScene("LoadingScreen");
+        SceneManager.LoadScene(LoadingScene.Name);
     }
 }
