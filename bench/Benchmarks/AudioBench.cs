@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Platform;
-using RavoVelko.Ui;
+using RavoVelko.Ui.Audio;
 
 namespace Benchmarks;
 

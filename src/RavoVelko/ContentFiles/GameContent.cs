@@ -1,5 +1,5 @@
 using RavoVelko.Track.Content;
-using RavoVelko.Ui;
+using RavoVelko.Ui.Audio;
 
 namespace RavoVelko.ContentFiles;
 

@@ -6,6 +6,11 @@ namespace RavoVelko.Core;
 /// <summary>The camera rig: follows the hero at a set distance with clamped sideways and vertical follow.</summary>
 public class CameraController : Behaviour
 {
+    /// <summary>Where the chase camera sits inside the rig: behind and above Ravo, looking down the street.</summary>
+    public static readonly Vector3 ChaseOffset = new(0f, 3.9f, -6.9f);
+    /// <summary>Pitch of the chase camera in degrees: Ravo in the lower third, the street running to the horizon.</summary>
+    public const float ChasePitch = 14f;
+
     public float minX = -2.5f, maxX = 2.5f;
     public float minY = 0f, maxY = 8f;
     public Transform? target;

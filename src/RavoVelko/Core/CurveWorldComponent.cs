@@ -5,6 +5,9 @@ namespace RavoVelko.Core;
 /// <summary>Drives the curved-horizon look through the street materials' "X_Axis" and "Y_Axis".</summary>
 public class CurveWorldComponent : Behaviour
 {
+    /// <summary>The street's downward bend toward the horizon: gentle, so the far road dips rather than curls.</summary>
+    public const float StreetBendY = -0.0009f;
+
     public float BendX;
     public float BendY;
     public float changeValue;

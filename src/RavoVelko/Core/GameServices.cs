@@ -1,6 +1,6 @@
 using Platform;
 using RavoVelko.Profile;
-using RavoVelko.Ui;
+using RavoVelko.Ui.Audio;
 
 namespace RavoVelko.Core;
 

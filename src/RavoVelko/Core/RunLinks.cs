@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform;
 using RavoVelko.Profile;
+using RavoVelko.Ui.Audio;
 
 namespace RavoVelko.Core;
 
@@ -21,13 +22,13 @@ public static class RunLinks
     public static void PlaySound(string name)
     {
         SoundPlayed?.Invoke(name);
-        Ui.AudioManager.instance?.PlaySound(name);
+        AudioManager.instance?.PlaySound(name);
     }
 
     public static void StopSound(string name)
     {
         SoundStopped?.Invoke(name);
-        Ui.AudioManager.instance?.StopSound(name);
+        AudioManager.instance?.StopSound(name);
     }
 
     public static void CustomEvent(string name, Dictionary<string, object> parameters)

@@ -48,7 +48,7 @@ public static class DemoStreetScene
         looper.runner = hero.transform;
 
         var bend = new SceneObject("WorldBend").AddComponent<CurveWorldComponent>();
-        bend.BendY = GameScene.StreetBendY;
+        bend.BendY = CurveWorldComponent.StreetBendY;
         bend.materials = kit.BendMaterials.Append(heroMat).ToArray();
 
         // The run's camera rig: the rig follows Ravo, the camera sits in it at the chase view.
@@ -57,8 +57,8 @@ public static class DemoStreetScene
         rig.AddComponent<CameraController>().target = hero.transform;
         var camObj = SceneObject.Create("Main Camera", rig.transform);
         camObj.tag = "MainCamera";
-        camObj.transform.localPosition = GameScene.ChaseOffset;
-        camObj.transform.localRotation = Mathx.Euler(GameScene.ChasePitch, 0f, 0f);
+        camObj.transform.localPosition = CameraController.ChaseOffset;
+        camObj.transform.localRotation = Mathx.Euler(CameraController.ChasePitch, 0f, 0f);
         var cam = camObj.AddComponent<Camera>();
         cam.fieldOfView = 60f;
         cam.nearClipPlane = 0.3f;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Platform;
-using RavoVelko.Core;
+using RavoVelko.Track.Building;
 
 namespace RavoVelko.Scenes;
 

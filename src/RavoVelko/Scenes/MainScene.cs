@@ -22,8 +22,8 @@ public static class MainScene
         var inv = CultureInfo.InvariantCulture;
         Figure(header, "Coins", "COINS", Settings.GetInt(ProfileKeys.Coins).ToString(inv), 0, Sun);
         Figure(header, "Pearls", "PEARLS", Settings.GetInt(ProfileKeys.Pearls).ToString(inv), 1, Color.Hex("#F8C8DC"));
-        Figure(header, "Level", "LEVEL", Math.Max(1, Settings.GetInt("PLAYER_LEVEL")).ToString(inv), 2, Go);
-        Figure(header, "HighScore", "BEST", Settings.GetInt("HighScore").ToString(inv), 3, Orange);
+        Figure(header, "Level", "LEVEL", Math.Max(1, Settings.GetInt(ProfileKeys.PlayerLevel)).ToString(inv), 2, Go);
+        Figure(header, "HighScore", "BEST", Settings.GetInt(ProfileKeys.HighScore).ToString(inv), 3, Orange);
 
         var title = Platform.Ui.Text(t, "Title", "Ravo Velko", 150, Sun, TextAnchor.MiddleCenter, new Vector2(1000, 230));
         title.outlineWidth = 12f;

@@ -77,7 +77,7 @@ public static class MenuBackdrop
     private static void Bend(Material m)
     {
         m.SetFloat("X_Axis", 0f);
-        m.SetFloat("Y_Axis", GameScene.StreetBendY);
+        m.SetFloat("Y_Axis", CurveWorldComponent.StreetBendY);
     }
 
     // A slow sway around Ravo so the menu never looks like a still picture.

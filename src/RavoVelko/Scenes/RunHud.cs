@@ -9,8 +9,9 @@ namespace RavoVelko.Scenes;
 /// <summary>The game scene's screens: the HUD, the start hint, the count-down and the run's panels.</summary>
 internal static partial class RunHud
 {
-    public static void Build(PlayerManager pm)
+    public static void Build(SceneContext scene)
     {
+        var pm = scene.Manager<PlayerManager>();
         BuildHud(pm);
         var front = Platform.Ui.Canvas("RunScreens", 20).transform;
         var hint = Pill(front, "StartHint", new Vector2(920, 150), HudPill);

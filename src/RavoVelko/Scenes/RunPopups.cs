@@ -10,8 +10,11 @@ namespace RavoVelko.Scenes;
 /// <summary>The run's small award pop-ups and the continue's analytics event.</summary>
 public static class RunPopups
 {
-    public static void Build(PlayerManager pm, PlayerController runner, PowerUpManager powerUps)
+    public static void Build(SceneContext scene)
     {
+        var pm = scene.Manager<PlayerManager>();
+        var runner = scene.hero!.GetComponent<PlayerController>()!;
+        var powerUps = scene.Manager<PowerUpManager>();
         var canvas = Platform.Ui.Canvas("RunPopups", 15).transform;
 
         var exp = Pill(canvas, "ExpPopup", new Vector2(360, 110), HudPill);

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Platform;
-using RavoVelko.Core;
+using RavoVelko.Track.Building;
 using RavoVelko.Ui.Look;
 using static RavoVelko.Ui.Look.LookKit;
 

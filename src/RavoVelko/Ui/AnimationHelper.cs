@@ -1,4 +1,5 @@
 using Platform;
+using RavoVelko.Ui.Audio;
 
 namespace RavoVelko.Ui;
 

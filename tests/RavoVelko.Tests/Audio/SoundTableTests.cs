@@ -1,5 +1,5 @@
 using Platform;
-using RavoVelko.Ui;
+using RavoVelko.Ui.Audio;
 
 namespace RavoVelko.Tests.Audio;
 

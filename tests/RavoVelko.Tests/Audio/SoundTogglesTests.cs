@@ -2,7 +2,7 @@ using Platform;
 using RavoVelko.Profile;
 using RavoVelko.Run;
 using RavoVelko.Track;
-using RavoVelko.Ui;
+using RavoVelko.Ui.Audio;
 
 namespace RavoVelko.Tests.Audio;
 

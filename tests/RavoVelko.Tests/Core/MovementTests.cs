@@ -3,6 +3,7 @@ using Platform;
 using RavoVelko.Core;
 using RavoVelko.Run;
 using RavoVelko.Track;
+using RavoVelko.Track.Building;
 
 namespace RavoVelko.Tests.Core;
 

@@ -1,3 +1,4 @@
+using RavoVelko.Ui.Audio;
 using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;

@@ -4,6 +4,7 @@ using RavoVelko.Core;
 using RavoVelko.Goals;
 using RavoVelko.Online;
 using RavoVelko.Run;
+using RavoVelko.Scenes;
 using RavoVelko.Track;
 
 namespace RavoVelko.Tests.Core;
@@ -31,19 +32,18 @@ internal sealed class RunFixture
         RunLinks.SoundStopped += stopped.Add;
         RunLinks.EventSent += (name, _) => events.Add(name);
 
-        var managers = new SceneObject("Managers");
-        gpm = managers.AddComponent<GamePlayManager>();
-        managers.AddComponent<PowerUpManager>();
-        managers.AddComponent<TutorialManager>();
-        managers.AddComponent<SwipeManager>();
-        pm = managers.AddComponent<PlayerManager>();
+        // The run's managers and hero parts come from the game's own installer, so the fixture carries what a run carries.
+        var scene = new SceneContext(new SceneObject("Managers"));
+        RunInstaller.Install(scene);
+        scene.managers.AddComponent<SwipeManager>();
+        pm = scene.managers.AddComponent<PlayerManager>();
+        gpm = scene.Manager<GamePlayManager>();
 
         var hero = new SceneObject("Hero") { tag = "Player" };
         hero.AddComponent<CharacterController>();
         runner = hero.AddComponent<PlayerController>();
-        powerups = hero.AddComponent<PlayerPowerups>();
-        hero.AddComponent<VFXHelper>();
-        gpm.playerLocation = hero.transform;
+        scene.AddHeroParts(hero);
+        powerups = hero.GetComponent<PlayerPowerups>()!;
 
         pm.gameOverPanel = Panel("GameOverPanel");
         pm.continuePanel = Panel("ContinuePanel");

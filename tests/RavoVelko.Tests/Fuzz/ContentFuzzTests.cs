@@ -1,3 +1,4 @@
+using RavoVelko.Ui.Audio;
 using RavoVelko.ContentFiles;
 using RavoVelko.Track.Content;
 using RavoVelko.Ui;

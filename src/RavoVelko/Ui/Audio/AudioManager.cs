@@ -1,7 +1,7 @@
 using Platform;
 using RavoVelko.Profile;
 
-namespace RavoVelko.Ui;
+namespace RavoVelko.Ui.Audio;
 
 /// <summary>
 /// The process-wide sound player: one audio source per table entry, played and stopped by name, with an

@@ -2,7 +2,7 @@ using Platform;
 using RavoVelko.Profile;
 using RavoVelko.Run;
 
-namespace RavoVelko.Ui;
+namespace RavoVelko.Ui.Audio;
 
 /// <summary>
 /// On customers and other street sound sources: keeps the object's own audio source at the effects level

@@ -2,7 +2,7 @@ using Platform;
 using RavoVelko.Profile;
 using RavoVelko.Track;
 
-namespace RavoVelko.Ui;
+namespace RavoVelko.Ui.Audio;
 
 /// <summary>The pause screen's music and effects toggles: element 0 of each pair is "on", element 1 "off".</summary>
 public class GameDataManager : Behaviour

@@ -1,6 +1,6 @@
 using Platform;
 
-namespace RavoVelko.Ui;
+namespace RavoVelko.Ui.Audio;
 
 /// <summary>One entry of the sound table. Several entries may share a name; all of them play together.</summary>
 public class Sound

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Platform;
 
-namespace RavoVelko.Ui;
+namespace RavoVelko.Ui.Audio;
 
 /// <summary>
 /// The synthesised clips of a sound table. Every clip is rendered once, on worker threads in parallel,

@@ -4,7 +4,7 @@ using System.Text.Json.Serialization;
 using Platform;
 using RavoVelko.ContentFiles;
 
-namespace RavoVelko.Ui;
+namespace RavoVelko.Ui.Audio;
 
 /// <summary>A sound table entry as authored: which clip it plays and how.</summary>
 public sealed record SoundEntry(string name, string clip, float volume, bool loop, bool isBGM);

@@ -20,7 +20,7 @@ internal static partial class RunHud
             pm.Resume();
         }, out var resume, fontSize: 76);
         Place(resume, 0.56f);
-        BigButton(pauseCard, "HomeButton", "MAIN MENU", new Vector2(620, 150), Stop, () => SceneManager.LoadScene("Main"), out var home);
+        BigButton(pauseCard, "HomeButton", "MAIN MENU", new Vector2(620, 150), Stop, () => SceneManager.LoadScene(MainScene.Name), out var home);
         Place(home, 0.8f);
 
         pm.continuePanel = Dialog(front, "ContinuePanel", "KEEP RUNNING?", Orange, new Vector2(860, 1000), out var contCard);
@@ -89,7 +89,7 @@ internal static partial class RunHud
         BigButton(card, "DoubleCoinsButton", "DOUBLE COINS", new Vector2(640, 150), Sun, pm.WatchDoubleCoins, out var dc, Ink, 60);
         Place(dc, 0.765f);
         pm.XCoinsButton = dc.gameObject;
-        BigButton(card, "HomeButton", "MAIN MENU", new Vector2(640, 150), Go, () => SceneManager.LoadScene("Main"), out var home);
+        BigButton(card, "HomeButton", "MAIN MENU", new Vector2(640, 150), Go, () => SceneManager.LoadScene(MainScene.Name), out var home);
         Place(home, 0.895f);
         pm.Skipper = SceneObject.Create("Skipper", card);
         pm.Skipper.SetActive(false);

@@ -1,7 +1,7 @@
 using System.Collections;
 using Platform;
 
-namespace RavoVelko.Core;
+namespace RavoVelko.Scenes;
 
 /// <summary>The first scene: sets the frame rate, waits 2 s and loads the loading screen.</summary>
 public class Splash : Behaviour
@@ -15,6 +15,6 @@ public class Splash : Behaviour
     private static IEnumerator CoLoad()
     {
         yield return new WaitForSeconds(2f);
-        SceneManager.LoadScene("LoadingScreen");
+        SceneManager.LoadScene(LoadingScene.Name);
     }
 }

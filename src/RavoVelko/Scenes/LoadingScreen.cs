@@ -1,6 +1,6 @@
 using Platform;
 
-namespace RavoVelko.Core;
+namespace RavoVelko.Scenes;
 
 /// <summary>Trivia lines shown while a scene loads.</summary>
 public sealed class TriviaData
@@ -13,7 +13,7 @@ public class LoadingScreen : Behaviour
 {
     public Slider? slid;
     public bool hasLoaded;
-    public string toLoad = "Main";
+    public string toLoad = MainScene.Name;
     public TriviaData trivias = new();
     public Label? triviaText;
     private SceneLoadOperation? _load;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Platform;
 
-namespace RavoVelko.Core;
+namespace RavoVelko.Track.Building;
 
 /// <summary>
 /// Ravo built from low-poly primitives: red cap, blue shirt, denim trousers, red trainers, and the

@@ -1,6 +1,6 @@
 using Platform;
 
-namespace RavoVelko.Core;
+namespace RavoVelko.Track.Building;
 
 public static partial class HeroModel
 {

@@ -1,0 +1,14 @@
+using Platform;
+using RavoVelko.Scenes;
+
+namespace RavoVelko.Track;
+
+/// <summary>Builds the street into the game scene: the tile stream, and the street's materials for the world bend.</summary>
+public static class TrackInstaller
+{
+    public static void Install(SceneContext scene)
+    {
+        new SceneObject("Tiles").AddComponent<TileManager>();
+        scene.bendMaterials.AddRange(TrackLibrary.Shared.Kit.BendMaterials);
+    }
+}
