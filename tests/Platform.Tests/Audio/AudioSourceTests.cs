@@ -25,7 +25,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void SilentBackendRecordsPlaysAndStopsWithTimeVolumeAndLoop()
+    public void Silent_backend_records_plays_and_stops_with_time_volume_and_loop()
     {
         var (rt, rec, src) = Setup(Clip("hum", 1f));
         Run(rt, 0.5f);
@@ -45,7 +45,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void OneShotClipStopsPlayingOnceItsLengthHasPassedButALoopGoesOn()
+    public void One_shot_clip_stops_playing_once_its_length_has_passed_but_a_loop_goes_on()
     {
         var (rt, _, src) = Setup(Clip("beep", 0.3f));
         var loopSrc = new SceneObject("loop").AddComponent<AudioSource>();
@@ -64,7 +64,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void PausedVoiceHoldsItsPlaceUntilResumed()
+    public void Paused_voice_holds_its_place_until_resumed()
     {
         var (rt, _, src) = Setup(Clip("tune", 0.5f));
         src.Play();
@@ -81,7 +81,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void PlayRestartsTheMainVoiceWhileOneShotsOverlapAndStopEndsThemAll()
+    public void Play_restarts_the_main_voice_while_one_shots_overlap_and_stop_ends_them_all()
     {
         var (rt, rec, src) = Setup(Clip("step", 1f));
         src.Play();
@@ -101,7 +101,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void VolumeAndMuteReachAVoiceAlreadyPlaying()
+    public void Volume_and_mute_reach_a_voice_already_playing()
     {
         var (_, rec, src) = Setup(Clip("music", 5f));
         src.Play();
@@ -115,7 +115,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void PlayOnAwakeStartsOnEnableAndDeactivationStops()
+    public void Play_on_awake_starts_on_enable_and_deactivation_stops()
     {
         var rt = Runtime.CreateCurrent(1);
         var rec = rt.GetSystem<AudioSystem>().Recorder!;
@@ -137,7 +137,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void SwappingTheBackendLeavesNoStaleVoices()
+    public void Swapping_the_backend_leaves_no_stale_voices()
     {
         var (rt, _, src) = Setup(Clip("theme", 5f));
         src.Play();
@@ -152,7 +152,7 @@ public class AudioSourceTests
     [Theory]
     [InlineData(3, 44100)]
     [InlineData(1, 0)]
-    public void ClipRejectsImpossibleFormats(int channels, int rate)
+    public void Clip_rejects_impossible_formats(int channels, int rate)
     {
         Assert.ThrowsAny<ArgumentException>(() => AudioClip.Create("x", new float[4], channels, rate));
     }

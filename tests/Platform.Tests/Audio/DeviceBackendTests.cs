@@ -29,7 +29,7 @@ public class DeviceBackendTests
     }
 
     [Fact]
-    public void DeviceTakesOverlappingPlaysAndLoopsAndReopensAfterClosing()
+    public void Device_takes_overlapping_plays_and_loops_and_reopens_after_closing()
     {
         UseNullSoundCard();
         var rt = Runtime.CreateCurrent(1);

@@ -10,7 +10,7 @@ public class SynthTests
     [InlineData(Waveform.sine)]
     [InlineData(Waveform.noise)]
     [InlineData(Waveform.triangle)]
-    public void EveryWaveformIsDeterministicAudibleAndWithinRange(Waveform wave)
+    public void Every_waveform_is_deterministic_audible_and_within_range(Waveform wave)
     {
         var p = new SfxParams
         {
@@ -28,7 +28,7 @@ public class SynthTests
     }
 
     [Fact]
-    public void NoiseFollowsItsSeedOnly()
+    public void Noise_follows_its_seed_only()
     {
         var p = new SfxParams { wave = Waveform.noise, frequency = 2000, sustain = 0.05f, decay = 0f, seed = 7 };
         var other = p.Clone();
@@ -38,7 +38,7 @@ public class SynthTests
     }
 
     [Fact]
-    public void FallingSoundEndsWhenItPassesItsFloor()
+    public void Falling_sound_ends_when_it_passes_its_floor()
     {
         var p = new SfxParams { frequency = 800, slide = -4, minFrequency = 200, sustain = 2f, decay = 0f };
         float seconds = SfxSynth.Render(p).Length / (float)SfxSynth.SampleRate;
@@ -46,7 +46,7 @@ public class SynthTests
     }
 
     [Fact]
-    public void PitchAndJumpLandOnTheWrittenFrequencies()
+    public void Pitch_and_jump_land_on_the_written_frequencies()
     {
         var p = new SfxParams { wave = Waveform.sine, frequency = 440, arpTime = 0.25f, arpRatio = 2f, sustain = 0.5f, decay = 0f, volume = 1f };
         var s = SfxSynth.Render(p);
@@ -59,7 +59,7 @@ public class SynthTests
     [InlineData("duty", 1.5f)]
     [InlineData("volume", -0.1f)]
     [InlineData("decay", 40f)]
-    public void ValidationNamesTheFieldOutOfRange(string field, float value)
+    public void Validation_names_the_field_out_of_range(string field, float value)
     {
         var p = new SfxParams();
         typeof(SfxParams).GetField(field)!.SetValue(p, value);
@@ -71,7 +71,7 @@ public class SynthTests
     [InlineData("C4", 60, 261.63f)]
     [InlineData("F#3", 54, 185f)]
     [InlineData("Bb2", 46, 116.54f)]
-    public void NoteNamesGivePitches(string name, int midi, float hz)
+    public void Note_names_give_pitches(string name, int midi, float hz)
     {
         Assert.True(NoteNames.TryParse(name, out int m));
         Assert.Equal(midi, m);
@@ -79,7 +79,7 @@ public class SynthTests
     }
 
     [Fact]
-    public void SongLoopHasItsWrittenLengthAndFoldsRingingNotesOntoTheStart()
+    public void Song_loop_has_its_written_length_and_folds_ringing_notes_onto_the_start()
     {
         var song = new SynthSong
         {
@@ -102,7 +102,7 @@ public class SynthTests
     [InlineData("C4 X9 - .", false, "'X9' is not a note")]
     [InlineData("k . q .", true, "'q' is not a drum")]
     [InlineData("C4 - -", false, "do not divide")]
-    public void SongValidationPointsAtTheBadStep(string pattern, bool drums, string expected)
+    public void Song_validation_points_at_the_bad_step(string pattern, bool drums, string expected)
     {
         var song = new SynthSong
         {

@@ -7,7 +7,7 @@ namespace Platform.Tests.PhysicsLayer;
 public class AllocationTests
 {
     [Fact]
-    public void RunningThroughTriggersAllocatesNothingOnceWarm()
+    public void Running_through_triggers_allocates_nothing_once_warm()
     {
         var rt = Runtime.CreateCurrent(1);
         var world = rt.GetSystem<PhysicsWorld>();

@@ -9,7 +9,7 @@ public class CharacterControllerTests
     public CharacterControllerTests() => Runtime.CreateCurrent(1);
 
     [Fact]
-    public void LaneChangeIntoBarrierStopsAtItAndReportsTheSide()
+    public void Lane_change_into_barrier_stops_at_it_and_reports_the_side()
     {
         Ground();
         var barrier = Box("OrangeBarrier", new Vector3(2.5f, 1, 0), new Vector3(1, 2, 1));
@@ -27,7 +27,7 @@ public class CharacterControllerTests
     }
 
     [Fact]
-    public void DiagonalMoveSlidesAlongAWall()
+    public void Diagonal_move_slides_along_a_wall()
     {
         Box("Wall", new Vector3(1.5f, 1, 5), new Vector3(1, 2, 20));
         var cc = Hero();
@@ -43,7 +43,7 @@ public class CharacterControllerTests
     // platform top (null = no platform, ground only), expected resting centre height
     [InlineData(null, 1f)]
     [InlineData(1.5f, 2.5f)]
-    public void FallingControllerLandsOnTopAndIsGrounded(float? platformTop, float restY)
+    public void Falling_controller_lands_on_top_and_is_grounded(float? platformTop, float restY)
     {
         Ground();
         if (platformTop is float top) Box("Platform", new Vector3(0, top / 2f, 0), new Vector3(4, top, 4));
@@ -62,7 +62,7 @@ public class CharacterControllerTests
     }
 
     [Fact]
-    public void EveryMoveWithADownwardPartReportsTheGround()
+    public void Every_move_with_a_downward_part_reports_the_ground()
     {
         var ground = Ground();
         var cc = Hero();
@@ -80,7 +80,7 @@ public class CharacterControllerTests
     }
 
     [Fact]
-    public void SeamBetweenTwoGroundTilesDoesNotBlockRunning()
+    public void Seam_between_two_ground_tiles_does_not_block_running()
     {
         Box("Tile A", new Vector3(0, -0.5f, 5), new Vector3(10, 1, 10));
         Box("Tile B", new Vector3(0, -0.5f, 15), new Vector3(10, 1, 10));
@@ -96,7 +96,7 @@ public class CharacterControllerTests
     // height, centre y, expected to pass under the bar
     [InlineData(2f, 0f, false)]
     [InlineData(1f, -0.5f, true)]
-    public void SlideCapsulePassesUnderABarThatStopsTheStandingOne(float height, float centerY, bool passes)
+    public void Slide_capsule_passes_under_a_bar_that_stops_the_standing_one(float height, float centerY, bool passes)
     {
         Ground();
         var bar = Box("Bar", new Vector3(0, 1.7f, 3), new Vector3(4, 1, 0.5f));   // underside at 1.2
@@ -120,7 +120,7 @@ public class CharacterControllerTests
     }
 
     [Fact]
-    public void RunningUpARampKeepsForwardSpeed()
+    public void Running_up_a_ramp_keeps_forward_speed()
     {
         Ground();
         // A 20-degree ramp rising along +Z from z = 2, its top surface a plane through (0, 0, 2).
@@ -141,7 +141,7 @@ public class CharacterControllerTests
     }
 
     [Fact]
-    public void LowLedgeIsClimbedAndStillReported()
+    public void Low_ledge_is_climbed_and_still_reported()
     {
         Ground();
         var kerb = Box("Kerb", new Vector3(0, 0.1f, 3), new Vector3(4, 0.2f, 2));
@@ -156,7 +156,7 @@ public class CharacterControllerTests
     }
 
     [Fact]
-    public void ColliderHiddenByAnEarlierCallbackIsNotReportedAgain()
+    public void Collider_hidden_by_an_earlier_callback_is_not_reported_again()
     {
         Ground();
         var cone = Box("Cone", new Vector3(0, 0.5f, 1.2f), new Vector3(1, 1, 0.4f));
@@ -174,7 +174,7 @@ public class CharacterControllerTests
     }
 
     [Fact]
-    public void TriggersAndOwnCollidersDoNotBlock()
+    public void Triggers_and_own_colliders_do_not_block()
     {
         Ground();
         Box("Sale", new Vector3(0, 1, 1.5f), new Vector3(2, 2, 1), trigger: true);

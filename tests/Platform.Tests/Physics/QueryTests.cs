@@ -44,7 +44,7 @@ public class QueryTests
 
     [Theory]
     [MemberData(nameof(Rays))]
-    public void RaycastFindsTheNearestSurface(Vector3 origin, Vector3 direction, string? expected, float distance)
+    public void Raycast_finds_the_nearest_surface(Vector3 origin, Vector3 direction, string? expected, float distance)
     {
         bool hit = P.Raycast(new Ray(origin, direction), out var info, 100f);
         Assert.Equal(expected != null, hit);
@@ -58,7 +58,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void RaycastFiltersByDistanceLayerAndTriggers()
+    public void Raycast_filters_by_distance_layer_and_triggers()
     {
         var ray = new Ray(new Vector3(0, 1, -10), Vector3.UnitZ);
         Assert.True(P.Raycast(ray, out var hit, 100f, P.AllLayers, QueryTriggerInteraction.Ignore));
@@ -75,7 +75,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void RaycastAllListsEveryHitNearestFirst()
+    public void Raycast_all_lists_every_hit_nearest_first()
     {
         var hits = P.RaycastAll(new Ray(new Vector3(0, 1, -10), Vector3.UnitZ), 100f);
         Assert.Equal(new[] { "Upwards", "Table" }, hits.Select(h => h.collider.name));
@@ -87,7 +87,7 @@ public class QueryTests
     [InlineData(0.1f, 0.15f, true)]
     [InlineData(0.15f, 0.15f, true)]
     [InlineData(0.2f, 0.15f, false)]
-    public void CheckSphereIsTheGroundTest(float height, float radius, bool expected)
+    public void Check_sphere_is_the_ground_test(float height, float radius, bool expected)
     {
         int groundLayer = LayerMask.Define("Ground");
         _ground.gameObject.layer = groundLayer;
@@ -96,7 +96,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void OverlapSphereReturnsWhatItTouches()
+    public void Overlap_sphere_returns_what_it_touches()
     {
         var found = P.OverlapSphere(new Vector3(2, 0.5f, 0), 1.6f);
         Assert.Equal(new[] { "Ball", "Ground" }, found.Select(c => c.name).Order());
@@ -104,7 +104,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void SphereCastStopsWhereTheSphereTouches()
+    public void Sphere_cast_stops_where_the_sphere_touches()
     {
         // A sphere of radius 0.5 dropped onto the table top at y = 1.
         Assert.True(P.SphereCast(new Vector3(0, 3, 5), 0.5f, -Vector3.UnitY, out var hit, 10f));
@@ -122,7 +122,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void TurnedBoxIsHitOnlyWhereItIs()
+    public void Turned_box_is_hit_only_where_it_is()
     {
         // A plank turned 45 degrees: its bounding box covers both diagonals, the plank only one.
         var plank = Box("Plank", new Vector3(0, 0.5f, 20), new Vector3(2, 1, 0.2f));

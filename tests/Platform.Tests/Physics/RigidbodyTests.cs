@@ -15,7 +15,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void ThrownBodyArcsUpForwardAndLands()
+    public void Thrown_body_arcs_up_forward_and_lands()
     {
         Box("Wide street", new Vector3(0, -0.5f, 50), new Vector3(100, 1, 200));
         var rb = Enforcer();
@@ -47,7 +47,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void KinematicBodyOnlyMovesWhereItIsTold()
+    public void Kinematic_body_only_moves_where_it_is_told()
     {
         var rb = Enforcer();
         rb.isKinematic = true;
@@ -65,7 +65,7 @@ public class RigidbodyTests
     [InlineData(ForceMode.Acceleration, 100f, 2f)]
     [InlineData(ForceMode.Impulse, 100f, 50f)]
     [InlineData(ForceMode.VelocityChange, 100f, 100f)]
-    public void ForceModesScaleByMassAndStep(ForceMode mode, float amount, float expected)
+    public void Force_modes_scale_by_mass_and_step(ForceMode mode, float amount, float expected)
     {
         var rb = new SceneObject("Body").AddComponent<Rigidbody>();
         rb.mass = 2f;
@@ -76,7 +76,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void BodyWithRigidbodyFiresTriggers()
+    public void Body_with_rigidbody_fires_triggers()
     {
         Ground();
         var bus = Box("Bus", new Vector3(0, 1.5f, 4), new Vector3(3, 3, 2), trigger: true);

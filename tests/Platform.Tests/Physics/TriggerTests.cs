@@ -28,7 +28,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void RunningThroughAVolumeEntersAndExitsOnceOnBothSides()
+    public void Running_through_a_volume_enters_and_exits_once_on_both_sides()
     {
         Ground();
         var (sale, saleRec) = SaleVolume(3f);
@@ -50,7 +50,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void TileSpawnedMidFrameIsSolidAndQueryableAtOnce()
+    public void Tile_spawned_mid_frame_is_solid_and_queryable_at_once()
     {
         Ground();
         var hero = Hero();
@@ -71,7 +71,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void CopiesOfATemplateCollideWhereTheyArePlacedAndTheTemplateNever()
+    public void Copies_of_a_template_collide_where_they_are_placed_and_the_template_never()
     {
         Ground();
         var template = SceneObject.CreateTemplate("Cone");
@@ -99,7 +99,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void StaticVolumeReportsWhatItOverlapsWhenItAppears()
+    public void Static_volume_reports_what_it_overlaps_when_it_appears()
     {
         var obstacle = Box("Cone", new Vector3(0, 0.5f, 5), Vector3.One);
         var pearl = Box("Pearl", new Vector3(0, 0.5f, 5), new Vector3(0.5f, 0.5f, 0.5f), trigger: true);
@@ -115,7 +115,7 @@ public class TriggerTests
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
-    public void VolumeThatGoesAwayExitsOnceAndIsSilentAfterwards(int how)
+    public void Volume_that_goes_away_exits_once_and_is_silent_afterwards(int how)
     {
         Ground();
         var (sale, saleRec) = SaleVolume(0.5f);
@@ -139,7 +139,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void ReEnabledVolumeReportsAgain()
+    public void Re_enabled_volume_reports_again()
     {
         Ground();
         var (sale, _) = SaleVolume(0.5f);
@@ -155,7 +155,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void TwoTriggersMeetWhenOneMoves()
+    public void Two_triggers_meet_when_one_moves()
     {
         var a = Box("Furniture A", new Vector3(0, 0.5f, 0), Vector3.One, trigger: true);
         var b = Box("Furniture B", new Vector3(3, 0.5f, 0), Vector3.One, trigger: true);

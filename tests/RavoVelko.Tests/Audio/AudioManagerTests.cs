@@ -30,7 +30,7 @@ public class AudioManagerTests
     private static SilentAudioBackend Recorder(Runtime rt) => rt.GetSystem<AudioSystem>().Recorder!;
 
     [Fact]
-    public void EntriesSharingANameAllPlayInTableOrderAndStopTogether()
+    public void Entries_sharing_a_name_all_play_in_table_order_and_stop_together()
     {
         var rt = Runtime.CreateCurrent(3);
         var player = CreatePlayer();
@@ -47,7 +47,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void ASecondPlayerFromASceneReloadIsDiscardedAndTheFirstKeepsPlaying()
+    public void A_second_player_from_a_scene_reload_is_discarded_and_the_first_keeps_playing()
     {
         var rt = Runtime.CreateCurrent(3);
         rt.scenes.Register("Menu", () => CreatePlayer());
@@ -67,7 +67,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void LevelsApplyToTheirKindOnlyAndAreStoredInTheProfile()
+    public void Levels_apply_to_their_kind_only_and_are_stored_in_the_profile()
     {
         Runtime.CreateCurrent(3);
         Settings.Backend = new MemorySettingsBackend();
@@ -83,7 +83,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void LevelChangeReachesMusicAlreadyPlaying()
+    public void Level_change_reaches_music_already_playing()
     {
         var rt = Runtime.CreateCurrent(3);
         var player = CreatePlayer();
@@ -93,7 +93,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void PlaySoundAllocatesNothingOnceWarm()
+    public void Play_sound_allocates_nothing_once_warm()
     {
         var rt = Runtime.CreateCurrent(3);
         var player = CreatePlayer();
@@ -116,7 +116,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void ReportListsTheTableNamesAndCountsPlays()
+    public void Report_lists_the_table_names_and_counts_plays()
     {
         var rt = Runtime.CreateCurrent(3);
         var player = CreatePlayer();
@@ -132,7 +132,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void DefaultPlayerLoadsTheGameTable()
+    public void Default_player_loads_the_game_table()
     {
         Runtime.CreateCurrent(3);
         var player = new SceneObject("AudioManager").AddComponent<AudioManager>();
@@ -141,7 +141,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void BrokenTableLeavesAQuietGameAndOneMessage()
+    public void Broken_table_leaves_a_quiet_game_and_one_message()
     {
         Runtime.CreateCurrent(3);
         string folder = Path.Combine(Path.GetTempPath(), "rv-audio-" + Guid.NewGuid().ToString("N"));

@@ -30,7 +30,7 @@ public class SoundTableTests
     }
 
     [Fact]
-    public void GameTableHoldsEveryNameWithAnAudibleClipInRange()
+    public void Game_table_holds_every_name_with_an_audible_clip_in_range()
     {
         var bank = SoundBank.Load();
         var names = bank.Table.Entries.Select(e => e.name).ToHashSet();
@@ -51,7 +51,7 @@ public class SoundTableTests
     }
 
     [Fact]
-    public void EveryObstacleOnTheShippedStreetHasItsHitSound()
+    public void Every_obstacle_on_the_shipped_street_has_its_hit_sound()
     {
         Runtime.CreateCurrent(1);
         var names = SoundBank.Load().Table.Entries.Select(e => e.name).ToHashSet();
@@ -66,7 +66,7 @@ public class SoundTableTests
     }
 
     [Fact]
-    public void VariantsOfAFamilyDifferAndTheBankIsBuiltOnlyOnce()
+    public void Variants_of_a_family_differ_and_the_bank_is_built_only_once()
     {
         var bank = SoundBank.Load();
         Assert.Same(bank, SoundBank.Load());
@@ -79,7 +79,7 @@ public class SoundTableTests
     private const string Sounds = """{ "sounds": [ { "name": "Blip" }, { "name": "Tune", "loop": true, "isBGM": true } ] }""";
 
     [Fact]
-    public void LikeStartsFromAnotherEffectAndChangesOnlyWhatItNames()
+    public void Like_starts_from_another_effect_and_changes_only_what_it_names()
     {
         var table = SoundTable.Parse(Sounds, Effects, Music);
         Assert.Equal(440f, table.Effects["Blop"].frequency);
@@ -103,7 +103,7 @@ public class SoundTableTests
     [InlineData("effects", """{ "Blip": { "sustain": 0.1 """, "effects.json", "line", "JSON")]
     [InlineData("music", """{ "Tune": { "bpm": 120, "channels": [ { "name": "lead", "pattern": "C4 H4" } ] } }""", "music.json", "'Tune'", "channels[0] (lead).pattern")]
     [InlineData("music", """{ "Tune": { "bpm": 900, "channels": [ { "pattern": "C4" } ] } }""", "music.json", "'Tune'", "bpm")]
-    public void BadContentGivesOneMessageNamingFileEntryAndField(string file, string text, string fileName, string entry, string field)
+    public void Bad_content_gives_one_message_naming_file_entry_and_field(string file, string text, string fileName, string entry, string field)
     {
         var table = SoundTable.Parse(
             file == "sounds" ? text : Sounds,
@@ -116,7 +116,7 @@ public class SoundTableTests
     }
 
     [Fact]
-    public void OneBadRecipeLeavesOutOnlyTheSoundsThatPlayIt()
+    public void One_bad_recipe_leaves_out_only_the_sounds_that_play_it()
     {
         const string sounds = """{ "sounds": [ { "name": "Blip" }, { "name": "Blop" }, { "name": "Again", "clip": "Blip" }, { "name": "Tune", "isBGM": true } ] }""";
         const string effects = """{ "Blip": { "frequency": 5, "sustain": 0.05 }, "Blop": { "like": "Blip", "frequency": 440 } }""";
@@ -128,7 +128,7 @@ public class SoundTableTests
     }
 
     [Fact]
-    public void MissingFolderIsReportedByFileAndLeavesAQuietTable()
+    public void Missing_folder_is_reported_by_file_and_leaves_a_quiet_table()
     {
         var table = SoundTable.Load(Path.Combine(Path.GetTempPath(), "no-such-audio-folder"));
         Assert.Equal(new[] { "sounds.json", "effects.json", "music.json" }, table.Problems.Select(p => p.File));

@@ -59,7 +59,7 @@ public class SoundTogglesTests : IDisposable
     [InlineData(0.5f, 1f, false, true)]
     [InlineData(1f, 0.5f, true, false)]
     [InlineData(0f, 0.99f, false, false)]
-    public void ToggleShowsOnOnlyAtFullLevel(float bgm, float sfx, bool bgmOn, bool sfxOn)
+    public void Toggle_shows_on_only_at_full_level(float bgm, float sfx, bool bgmOn, bool sfxOn)
     {
         var rt = Runtime.CreateCurrent(5);
         Settings.Backend = new MemorySettingsBackend();
@@ -78,11 +78,13 @@ public class SoundTogglesTests : IDisposable
     }
 
     [Fact]
-    public void EffectsOffSilencesCustomersAlreadyOnTheStreetAndLaterOnesStartSilent()
+    public void Effects_off_silences_customers_already_on_the_street_and_later_ones_start_silent()
     {
         var rt = Runtime.CreateCurrent(5);
         Settings.Backend = new MemorySettingsBackend();
         Settings.SetFloat("SFX", 1f);
+        // The street reads the effects level from the in-memory profile, loaded from the store as the game does.
+        PrefsManager.PrefsUpdate();
         AudioManagerTests.CreatePlayer();
         Street(out var tile);
         var early = Customer(tile);
@@ -104,7 +106,7 @@ public class SoundTogglesTests : IDisposable
     }
 
     [Fact]
-    public void BusMuteLastsUntilTheNextPhysicsStepAndCustomersSpawnedDuringTheRideStartMuted()
+    public void Bus_mute_lasts_until_the_next_physics_step_and_customers_spawned_during_the_ride_start_muted()
     {
         var rt = Runtime.CreateCurrent(5);
         GameData.sfxVolume = 0.8f;
