@@ -11,6 +11,26 @@ public class CameraController : Behaviour
     /// <summary>Pitch of the chase camera in degrees: Ravo in the lower third, the street running to the horizon.</summary>
     public const float ChasePitch = 14f;
 
+    /// <summary>
+    /// The chase rig: a "CameraRig" that follows <paramref name="target"/>, with the "Main Camera" inside it
+    /// at the chase view. The run and the look-development street both build their camera here.
+    /// </summary>
+    public static (CameraController follow, SceneObject camera) BuildChaseRig(Transform target)
+    {
+        var rig = new SceneObject("CameraRig");
+        rig.transform.position = target.position;
+        var follow = rig.AddComponent<CameraController>();
+        follow.target = target;
+        var camObj = SceneObject.Create("Main Camera", rig.transform);
+        camObj.transform.localPosition = ChaseOffset;
+        camObj.transform.localRotation = Mathx.Euler(ChasePitch, 0f, 0f);
+        var cam = camObj.AddComponent<Camera>();
+        cam.fieldOfView = 60f;
+        cam.nearClipPlane = 0.3f;
+        cam.farClipPlane = 240f;
+        return (follow, camObj);
+    }
+
     public float minX = -2.5f, maxX = 2.5f;
     public float minY = 0f, maxY = 8f;
     public Transform? target;

@@ -67,17 +67,8 @@ public static class CoreInstaller
     // The rig follows Ravo; its camera plays the start move, and the tile trigger rides along to name the tile the camera is in.
     private static CameraBehaviors BuildCameraRig(SceneObject hero)
     {
-        var rig = new SceneObject("CameraRig");
-        rig.transform.position = hero.transform.position;
-        var follow = rig.AddComponent<CameraController>();
-        follow.target = hero.transform;
-        var camObj = SceneObject.Create("Main Camera", rig.transform);
-        camObj.transform.localPosition = CameraController.ChaseOffset;
-        camObj.transform.localRotation = Mathx.Euler(CameraController.ChasePitch, 0f, 0f);
-        var cam = camObj.AddComponent<Camera>();
-        cam.fieldOfView = 60f;
-        cam.nearClipPlane = 0.3f;
-        cam.farClipPlane = 240f;
+        var (follow, camObj) = CameraController.BuildChaseRig(hero.transform);
+        var rig = follow.gameObject;
         var camAnim = camObj.AddComponent<Animator>();
         camAnim.controller = StartMove();
         var behaviors = camObj.AddComponent<CameraBehaviors>();

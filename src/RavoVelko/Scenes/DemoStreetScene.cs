@@ -52,17 +52,7 @@ public static class DemoStreetScene
         bend.materials = kit.BendMaterials.Append(heroMat).ToArray();
 
         // The run's camera rig: the rig follows Ravo, the camera sits in it at the chase view.
-        var rig = new SceneObject("CameraRig");
-        rig.transform.position = hero.transform.position;
-        rig.AddComponent<CameraController>().target = hero.transform;
-        var camObj = SceneObject.Create("Main Camera", rig.transform);
-        camObj.tag = "MainCamera";
-        camObj.transform.localPosition = CameraController.ChaseOffset;
-        camObj.transform.localRotation = Mathx.Euler(CameraController.ChasePitch, 0f, 0f);
-        var cam = camObj.AddComponent<Camera>();
-        cam.fieldOfView = 60f;
-        cam.nearClipPlane = 0.3f;
-        cam.farClipPlane = 240f;
+        CameraController.BuildChaseRig(hero.transform).camera.tag = "MainCamera";
     }
 
     /// <summary>Runs along +Z and drifts between the lanes, so the chase camera has something to follow.</summary>
