@@ -10,13 +10,16 @@ namespace Platform;
 /// </summary>
 public static class SystemBrowser
 {
-    /// <summary>Record the request instead of starting a browser (headless and automated runs, tests).</summary>
-    public static bool RecordOnly;
+    /// <summary>
+    /// Record the request instead of starting a browser: on unless the launcher says a person is playing,
+    /// so no test or automated run ever opens one.
+    /// </summary>
+    public static bool RecordOnly = true;
 
     private static readonly List<string> Asked = new();
     private static readonly ProcessReset Fresh = ProcessResets.Add(() =>
     {
-        RecordOnly = false;
+        RecordOnly = true;
         lock (Asked) Asked.Clear();
     });
 

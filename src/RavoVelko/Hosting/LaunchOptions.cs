@@ -89,6 +89,8 @@ public sealed class LaunchOptions
             string NextSecret()
             {
                 if (i + 1 >= args.Length || args[i + 1].Length == 0) throw new UsageException($"{a} needs a value.");
+                if (args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new UsageException($"{a} needs a value, but the next argument starts with '--' (not shown).");
                 return args[++i];
             }
             if (a != "--pref" && !seen.Add(a is "-h" ? "--help" : a) && a.StartsWith('-'))
