@@ -20,7 +20,7 @@ public sealed class SponsoredScreen : Behaviour
 
     private static readonly (string title, string line, Color color)[] Features =
     {
-        ("RIDE THE BUS", "Sell candy to charge the city bus and roll past everything.", Sky),
+        ("RIDE THE BUS", "Sell candy to charge the bus and ride past it all.", Sky),
         ("SPIN TO WIN", "Five free spins of the prize wheel every day.", Candy),
         ("DRESS UP RAVO", "Costumes and boosters in the shop.", Go),
     };

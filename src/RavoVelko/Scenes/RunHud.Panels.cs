@@ -41,12 +41,12 @@ internal static partial class RunHud
         var plus = Platform.Ui.Text(heart, "Text", "+1", 100, Color.White, TextAnchor.MiddleCenter, new Vector2(200, 180));
         plus.outlineWidth = 4f;
         heart.gameObject.AddComponent<Ui.Look.Pulse>();
-        var bubble = Platform.Ui.Panel(heart, "SecondsBubble", new Vector2(110, 110), Navy);
+        var bubble = Platform.Ui.Panel(contCard, "SecondsBubble", new Vector2(120, 120), Navy);
         bubble.circle = true;
         bubble.outlineWidth = 7f;
         bubble.outlineColor = Color.White;
         bubble.raycastTarget = false;
-        bubble.rectTransform.Pin(new Vector2(0.98f, 0.02f));
+        At(bubble.rectTransform, 0.645f, 0.205f);
         var seconds = Platform.Ui.Text(bubble, "Seconds", "5", 64, Sun, TextAnchor.MiddleCenter, new Vector2(100, 90));
         seconds.gameObject.AddComponent<Ui.Look.PunchOnChange>();
         var clock = pm.continuePanel.AddComponent<ContinueCountdown>();
