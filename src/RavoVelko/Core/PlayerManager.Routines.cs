@@ -11,6 +11,7 @@ public partial class PlayerManager
 {
     private static readonly string[] CountDownDigits = { "0", "1", "2", "3" };
     private bool _countingDown;
+    private bool _continuing;
 
     /// <summary>Starts the run.</summary>
     public void StartGame() => StartCoroutine(CoStartGame());
@@ -45,11 +46,7 @@ public partial class PlayerManager
         yield return new WaitForSeconds(3f);
 
         isGameStarted = false;
-        if (numberOfDeaths > 0)
-        {
-            GamePlayManager.Instance?.CheckExp();
-            ShowPanel(gameOverPanel);
-        }
+        if (numberOfDeaths > 0) ShowResults();
         else
         {
             ShowPanel(continuePanel);
@@ -69,6 +66,7 @@ public partial class PlayerManager
 
     private IEnumerator CoContinueGame()
     {
+        _continuing = true;
         AdsManager.Instance?.DisableBanner();
         AchievementManager.Instance?.AddAchievementProgress("50_RESUME", 1);
         continueAnalytics?.Fire();
@@ -140,15 +138,42 @@ public partial class PlayerManager
     public void WatchContinue() => ShowRewardedAds("CONTINUE");
     public void WatchDoubleCoins() => ShowRewardedAds("DOUBLE");
 
+    /// <summary>The continue declined (its button, or its count-down ran out): the results.</summary>
+    public void DeclineContinue()
+    {
+        // Once the continue is granted the panel only waits to be hidden.
+        if (_continuing || continuePanel == null || !continuePanel.activeSelf) return;
+        continuePanel.SetActive(false);
+        ShowResults();
+    }
+
+    // The results tally and screen; doubling is offered only for a run that earned coins.
+    private void ShowResults()
+    {
+        GamePlayManager.Instance?.CheckExp();
+        XCoinsButton?.SetActive(numberOfCoins > 0);
+        ShowPanel(gameOverPanel);
+    }
+
+    /// <summary>A rewarded advertisement is being asked for: the probe runs or the sponsored screen shows.</summary>
+    public bool waitingForAd => _probingForAd || (AdsManager.Instance?.isShowing ?? false);
+    private bool _probingForAd;
+
     /// <summary>Probes the network, then plays a rewarded advertisement for the favour <paramref name="i"/>.</summary>
-    public void ShowRewardedAds(string i) => StartCoroutine(CoShowRewardedAds(i));
+    public void ShowRewardedAds(string i)
+    {
+        // A second press while the first is on its way would ask for a second video.
+        if (waitingForAd) return;
+        StartCoroutine(CoShowRewardedAds(i));
+    }
 
     private IEnumerator CoShowRewardedAds(string i)
     {
-        var probe = ConnectivityProbe.Begin();
-        while (!probe.isDone) yield return null;
-        Log.Info($"Connectivity probe: '{probe.error}'");
-        if (probe.error.Length > 0)
+        _probingForAd = true;
+        bool online = false;
+        yield return ConnectivityProbe.CheckInternetConnection(o => online = o);
+        _probingForAd = false;
+        if (!online)
         {
             ShowPanel(ConnectionPopUp);
             yield break;

@@ -33,10 +33,9 @@ public sealed partial class Autopilot
             return true;
         }
         var locate = state.LocateElement;
-        if (locate == null) return false;
-        string? found = null;
-        Vector2 at = default;
-        foreach (var name in MenuButtons)
+        if (locate == null || WatchingAd(rt)) return locate != null;
+        string? found = AdChoice(locate, rt, out Vector2 at);
+        foreach (var name in found == null ? MenuButtons : [])
         {
             var p = locate(name);
             if (p == null) continue;

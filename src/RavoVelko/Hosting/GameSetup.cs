@@ -11,13 +11,35 @@ public static class GameSetup
         Settings.Open(rt.DataDirectory);
         Analytics.Register();
         Profile.PrefsManager.RegisterReport();
+        Online.OnlineReport.Register();
         // Checked when the command line was read, so each one fits the store.
         foreach (var pref in options.Prefs) Settings.Backend.Set(pref.Key, pref.Value);
     }
 
-    /// <summary>Closes the store at exit; every value was already committed when it was written.</summary>
+    /// <summary>
+    /// Opens the online service for the run. A window starts the embedded service on the thread pool at
+    /// once, so it is up by the time the loading gate asks; a headless run starts it on its first online
+    /// call, so the many headless runs that never go online pay nothing. Headless runs also settle every
+    /// online wait within its frame, and automated runs only record what they would open in a browser.
+    /// </summary>
+    public static void OpenOnline(Runtime rt, LaunchOptions options, Online.OnlineSettings settings, bool automated)
+    {
+        Online.OnlineRequest.SettleInFrame = options.Headless;
+        SystemBrowser.RecordOnly = automated;
+        if (options.AdSeconds is float seconds) Online.AdsManager.AdSeconds = seconds;
+        Online.ForceUpdate.StoreUrlSetting = options.StoreUrl ?? Environment.GetEnvironmentVariable(StoreUrlVariable) ?? "";
+        Log.Info(settings.ToString());
+        Online.OnlineConnection.Current = Online.OnlineConnection.Open(settings, rt.DataDirectory,
+            options.Headless ? Online.EmbeddedStart.OnFirstUse : Online.EmbeddedStart.Background);
+    }
+
+    public const string StoreUrlVariable = "RAVO_STORE_URL";
+
+    /// <summary>Closes the online service and the store at exit; every value was already committed when it was written.</summary>
     public static void Close()
     {
+        Online.OnlineConnection.Current?.Dispose();
+        Online.OnlineConnection.Current = null;
         Settings.Backend.Dispose();
         Settings.Backend = new MemorySettingsBackend();
     }

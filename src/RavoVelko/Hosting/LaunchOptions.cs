@@ -21,6 +21,12 @@ public sealed class LaunchOptions
     public double ScreenshotAt = 1.0;
     public bool Help;
     public bool ValidateContent;
+    public string? OnlineUrl, OnlineKey, OnlineProbeUrl, OnlineTimeout, StoreUrl;
+    public bool OnlineAllowHttp;
+    public float? AdSeconds;
+
+    /// <summary>What the command line says about the online service, for <see cref="RavoVelko.Online.OnlineSettings"/>.</summary>
+    public RavoVelko.Online.OnlineOptions OnlineOptions => new(OnlineUrl, OnlineKey, OnlineProbeUrl, OnlineTimeout, OnlineAllowHttp);
 
     public const string Usage = """
         Usage: RavoVelko [options]
@@ -40,6 +46,13 @@ public sealed class LaunchOptions
           --screenshot FILE       save a PNG of the window ...
           --at S                  ... at S seconds (default 1)
           --validate-content      check every content file, print each problem, exit 0 or 1
+          --online-url URL        the online service's address (default: hosted by the game on loopback)
+          --online-key KEY        the online service's key (needed with --online-url)
+          --online-probe-url URL  the connectivity probe's address (default: the service's /health)
+          --online-timeout S      seconds before an online request counts as failed (default 10)
+          --online-allow-http     allow plain http to another machine (a test network)
+          --store-url URL         the store page the update pop-up opens (http or https)
+          --ad-seconds S          length of a sponsored screen, 0.5 to 60 (default 5)
           --help                  show this text
         Each option but --pref may be given once.
         """;
@@ -72,6 +85,14 @@ public sealed class LaunchOptions
                     throw new UsageException($"{a} needs a value, but the next argument is the option '{Shown(v)}'.");
                 return v;
             }
+            // The key is never echoed, not even when it looks like an option.
+            string NextSecret()
+            {
+                if (i + 1 >= args.Length || args[i + 1].Length == 0) throw new UsageException($"{a} needs a value.");
+                if (args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new UsageException($"{a} needs a value, but the next argument starts with '--' (not shown).");
+                return args[++i];
+            }
             if (a != "--pref" && !seen.Add(a is "-h" ? "--help" : a) && a.StartsWith('-'))
                 throw new UsageException($"{Shown(a)} is given more than once.");
             switch (a)
@@ -91,6 +112,13 @@ public sealed class LaunchOptions
                 case "--at": o.ScreenshotAt = ParseSeconds(a, Next()); break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--validate-content": o.ValidateContent = true; break;
+                case "--online-url": o.OnlineUrl = ParseName(a, Next()); break;
+                case "--online-key": o.OnlineKey = ParseKey(NextSecret()); break;
+                case "--online-probe-url": o.OnlineProbeUrl = ParseName(a, Next()); break;
+                case "--online-timeout": o.OnlineTimeout = ParseName(a, Next()); break;
+                case "--online-allow-http": o.OnlineAllowHttp = true; break;
+                case "--store-url": o.StoreUrl = ParseName(a, Next()); break;
+                case "--ad-seconds": o.AdSeconds = ParseAdSeconds(Next()); break;
                 default: throw new UsageException($"Unknown option '{Shown(a)}'.");
             }
         }
@@ -118,6 +146,14 @@ public sealed class LaunchOptions
 
     private static string ParseName(string opt, string v) =>
         v.Length > 0 && !v.Any(char.IsControl) ? v : throw new UsageException($"{opt} wants a name, not '{Shown(v)}'.");
+
+    private static string ParseKey(string v) =>
+        !v.Any(char.IsControl) && !v.Any(char.IsWhiteSpace) ? v
+            : throw new UsageException("--online-key wants the key as printable text without blanks (it is not shown here).");
+
+    private static float ParseAdSeconds(string v) =>
+        double.TryParse(v, Decimal, CultureInfo.InvariantCulture, out double d) && d >= 0.5 && d <= 60
+            ? (float)d : throw new UsageException($"--ad-seconds wants a number of seconds from 0.5 to 60, not '{Shown(v)}'.");
 
     private static DateTime ParseClock(string v)
     {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Platform;
+using RavoVelko.Online;
 using RavoVelko.Scenes;
 
 namespace RavoVelko.Hosting;
@@ -28,6 +29,11 @@ public static class Launcher
             return 0;
         }
         if (ContentCheck.Run(options.ValidateContent) is int contentExit) return contentExit;
+        if (!OnlineSettings.TryResolve(options.OnlineOptions, out var online, out string? onlineError))
+        {
+            Console.Error.WriteLine($"Bad online setting: {onlineError}");
+            return ExitUsage;
+        }
 
         IInputSource? input = null;
         if (options.InputFile != null)
@@ -65,6 +71,7 @@ public static class Launcher
         if (!rt.scenes.Exists(scene))
         {
             Console.Error.WriteLine($"No scene named '{scene}'. Scenes: {string.Join(", ", rt.scenes.Names.Order())}.");
+            GameSetup.Close();
             return ExitUsage;
         }
 
@@ -92,6 +99,8 @@ public static class Launcher
             AudioSystem.UseDevice(rt);
         }
 
+        GameSetup.OpenOnline(rt, options, online, host.Automated);
+        NoteTimeToMenu(rt);
         var wall = Stopwatch.StartNew();
         rt.scenes.LoadNow(scene);
         var result = options.Headless ? HeadlessHost.Run(rt, host) : WindowLauncher.Run(rt, host);
@@ -103,6 +112,19 @@ public static class Launcher
             code = code == 0 ? ReportWriter.ExitNotWritten : code;
         GameSetup.Close();
         return code;
+    }
+
+    // How long a start takes to reach the menu, for the log: the figure the start-up is held to.
+    private static void NoteTimeToMenu(Runtime rt)
+    {
+        bool noted = false;
+        rt.scenes.Loaded += name =>
+        {
+            if (noted || name != MainScene.Name) return;
+            noted = true;
+            var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            Log.Info($"Menu reached {sinceStart.TotalSeconds:0.000} s after the process started");
+        };
     }
 
     /// <summary>A runtime set up as the options say: seed, clock, profile folder, stored values and scenes.</summary>

@@ -1,34 +1,169 @@
+using System.Collections;
+using Platform;
 using RavoVelko.Core;
+using RavoVelko.Goals;
 
 namespace RavoVelko.Online;
 
-/// <summary>Rewarded and banner advertisements; hands out the favour named by <see cref="rewardType"/>.</summary>
-public class AdsManager : Platform.ProcessInstance<AdsManager>
+/// <summary>How a shown advertisement ended, as the finish notice reports it.</summary>
+public enum AdResult { Finished, Skipped, Failed }
+
+/// <summary>
+/// Rewarded, interstitial and banner advertisements; hands out the favour named by <see cref="rewardType"/>.
+/// The provider is the game's own sponsored screen (<see cref="SponsoredScreen"/>): a rewarded one pays
+/// through its reward event, once, when it was watched to the end; closed early it pays nothing.
+/// </summary>
+public class AdsManager : ProcessInstance<AdsManager>
 {
+    public const string RewardedPlacement = "rewardedVideo";
+    public const string InterstitialPlacement = "video";
+    /// <summary>The key the report counts interstitials under; they carry no reward type.</summary>
+    public const string InterstitialKey = "interstitial";
+
+    /// <summary>Length of a sponsored screen in seconds (a setting: <c>--ad-seconds</c>).</summary>
+    public static float AdSeconds = SponsoredScreen.DefaultSeconds;
+
+    private static readonly Dictionary<string, int> Shown = new(), Rewarded = new(), ClosedEarly = new();
+    private static readonly ProcessReset Fresh = ProcessResets.Add(() =>
+    {
+        AdSeconds = SponsoredScreen.DefaultSeconds;
+        lock (Shown) { Shown.Clear(); Rewarded.Clear(); ClosedEarly.Clear(); }
+    });
+
+    /// <summary>Placement ids and game ids of the provider (settings; the sponsored screen needs none).</summary>
+    public string playStoreID = "", appStoreID = "", interstitialAd = InterstitialPlacement,
+        rewardedVideoAd = RewardedPlacement, bannerAd = "banner";
+    public bool isTargetPlayStore = true;
+    public bool isTest;
+
     /// <summary>The favour to grant when the current advertisement completes; empty for none.</summary>
     public string rewardType = "";
 
+    /// <summary>The provider has been started (<see cref="InitializeAds"/>).</summary>
+    public bool isInitialized { get; private set; }
+    /// <summary>A sponsored screen is on.</summary>
+    public bool isShowing => _screen != null && _screen.isShowing;
+
+    private SponsoredScreen? _screen;
+    private SceneObject? _banner;
+
+    public override void Start() => InitializeAds();
+
     public void AdRewardType(string i) => rewardType = i;
 
-    /// <summary>
-    /// Does nothing yet; once the sponsored screen is built it shows a rewarded advertisement, and
-    /// <see cref="AdReward"/> follows when it was watched to the end.
-    /// </summary>
-    public void PlayRewardedAd() { }
+    /// <summary>Shows a rewarded sponsored screen; <see cref="AdReward"/> follows when it was watched to the end.</summary>
+    public void PlayRewardedAd()
+    {
+        if (!Begin()) return;
+        string type = rewardType;
+        Count(Shown, type);
+        Screen().Show(SponsoredScreen.Kind.Rewarded, AdSeconds,
+            onReward: () =>
+            {
+                Log.Info("Ads: rewarded video reward");
+                Count(Rewarded, type);
+                AdReward();
+            },
+            onEnd: result =>
+            {
+                if (result != AdResult.Finished) Count(ClosedEarly, type);
+                Log.Info(result == AdResult.Finished ? "Ads: rewarded video closed" : "Ads: rewarded video closed early, no reward");
+            });
+    }
 
-    /// <summary>Does nothing yet; once banners are built it shows the display banner.</summary>
+    /// <summary>Clears <see cref="rewardType"/>, then shows an interstitial; its finish notice therefore grants nothing.</summary>
+    public void PlayInterstitialAd()
+    {
+        rewardType = "";
+        if (!Begin()) return;
+        Count(Shown, InterstitialKey);
+        Screen().Show(SponsoredScreen.Kind.Interstitial, AdSeconds, onReward: null, onEnd: result =>
+        {
+            if (result != AdResult.Finished) Count(ClosedEarly, InterstitialKey);
+            OnAdFinished(interstitialAd, result);
+        });
+    }
+
+    /// <summary>The finish notice of an interstitial placement: watched to the end, it grants what <see cref="rewardType"/> names.</summary>
+    public void OnAdFinished(string placementId, AdResult result)
+    {
+        if (result == AdResult.Finished) AdReward();
+    }
+
+    /// <summary>Has no effect: the requests to show the banner change nothing.</summary>
     public void ShowBannerAd() { }
-    /// <summary>Does nothing yet; once banners are built it hides the display banner.</summary>
-    public void DisableBanner() { }
 
-    /// <summary>Grants the favour named by <see cref="rewardType"/>.</summary>
+    /// <summary>Shows the display banner along the bottom of the screen.</summary>
+    public void InitializeBannerAds()
+    {
+        _banner ??= SponsoredScreen.BuildBanner(bannerAd);
+        _banner.SetActive(true);
+    }
+
+    /// <summary>Removes the display banner.</summary>
+    public void DisableBanner() => _banner?.SetActive(false);
+
+    /// <summary>Waits until the provider is started, then shows the banner; no scene starts it yet.</summary>
+    public IEnumerator CoInitializeBanner()
+    {
+        while (!isInitialized) yield return new WaitForSecondsRealtime(1f);
+        InitializeBannerAds();
+    }
+
+    /// <summary>Grants the favour named by <see cref="rewardType"/>; any other word grants nothing. The word is kept.</summary>
     public void AdReward()
     {
-        var pm = PlayerManager.Instance;
         switch (rewardType)
         {
-            case "CONTINUE": pm?.ContinueGame(); break;
-            case "DOUBLE": pm?.DoubleCoins(); break;
+            case "CONTINUE": PlayerManager.Instance?.ContinueGame(); break;
+            case "DOUBLE": PlayerManager.Instance?.DoubleCoins(); break;
+            case "CHALLENGE":
+                var timer = TimeManager.Instance;
+                if (timer != null)
+                {
+                    timer.totalEnergy = 2;
+                    timer.UseEnergy();
+                }
+                break;
+            case "SPINAGAIN": SceneObject.FindObjectOfType<Example>()?.spinAgain(); break;
         }
     }
+
+    /// <summary>Starts the provider (the sponsored screen is ours: nothing to reach, only to note).</summary>
+    public void InitializeAds()
+    {
+        if (isInitialized) return;
+        isInitialized = true;
+        Log.Info($"Ads: sponsored screens ready{(isTest ? " (test mode)" : "")}");
+    }
+
+    /// <summary>The ad counts of this process by reward type, for the report.</summary>
+    public static Dictionary<string, object> Report()
+    {
+        lock (Shown)
+            return new Dictionary<string, object>
+            {
+                ["shown"] = Sorted(Shown),
+                ["rewarded"] = Sorted(Rewarded),
+                ["closedEarly"] = Sorted(ClosedEarly),
+            };
+    }
+
+    // One sponsored screen at a time: a second request while one shows is dropped.
+    private bool Begin()
+    {
+        if (!isShowing) return true;
+        Log.Info("Ads: a sponsored screen is already showing");
+        return false;
+    }
+
+    private SponsoredScreen Screen() => _screen ??= SponsoredScreen.Build();
+
+    private static void Count(Dictionary<string, int> counts, string type)
+    {
+        string key = type.Length == 0 ? "none" : type;
+        lock (Shown) counts[key] = counts.GetValueOrDefault(key) + 1;
+    }
+
+    private static SortedDictionary<string, int> Sorted(Dictionary<string, int> counts) => new(counts, StringComparer.Ordinal);
 }

@@ -1,23 +1,35 @@
+using System.Collections;
+using Platform;
+
 namespace RavoVelko.Online;
 
-/// <summary>Downloads a well-known page to tell whether the device is online.</summary>
-public sealed class ConnectivityProbe
+/// <summary>
+/// The one connectivity test of the game, used by the loading gate and before every rewarded
+/// advertisement: the probe of the online service the game opened (<see cref="OnlineConnection.Current"/>).
+/// With no service opened the device counts as offline.
+/// </summary>
+public static class ConnectivityProbe
 {
-    /// <summary>Forces the probe's answer (tests, offline play); null asks the network.</summary>
+    /// <summary>Forces the probe's answer (tests); null asks the online service.</summary>
     public static bool? Override;
-    private static readonly Platform.ProcessReset Fresh = Platform.ProcessResets.Add(() => Override = null);
+    private static readonly ProcessReset Fresh = ProcessResets.Add(() => Override = null);
 
-    public bool isDone { get; private set; }
-    /// <summary>Empty when the page arrived; the failure otherwise.</summary>
-    public string error { get; private set; } = "";
-
-    /// <summary>Starts a probe.</summary>
-    public static ConnectivityProbe Begin()
+    /// <summary>The probe as a routine step: <paramref name="action"/> hears true when the device is online, once.</summary>
+    public static IEnumerator CheckInternetConnection(Action<bool> action)
     {
-        var p = new ConnectivityProbe();
-        bool online = Override ?? true;
-        p.error = online ? "" : "no connection";
-        p.isDone = true;
-        return p;
+        if (Override is bool forced)
+        {
+            Log.Info($"Connectivity probe: '{(forced ? "" : "no connection")}'");
+            action(forced);
+            yield break;
+        }
+        var connection = OnlineConnection.Current;
+        if (connection == null)
+        {
+            Log.Info("Connectivity probe: 'no online service is open'");
+            action(false);
+            yield break;
+        }
+        yield return connection.CheckInternetConnection(action);
     }
 }

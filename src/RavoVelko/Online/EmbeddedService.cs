@@ -12,6 +12,8 @@ namespace RavoVelko.Online;
 public sealed class EmbeddedService : IDisposable, IAsyncDisposable
 {
     public const string KeyFileName = "online.key";
+    /// <summary>Where the service listens; the port is a free one picked at start.</summary>
+    public const string LoopbackHost = "http://127.0.0.1";
 
     private readonly WebApplication _app;
 

@@ -22,7 +22,7 @@ public class EndPoints : ProcessInstance<EndPoints>
     public override void Awake()
     {
         if (!RegisterInstance()) return;
-        if (URL.Length == 0) OnlineConnection.Current?.ApplyTo(this);
+        if (URL.Length == 0 && OnlineConnection.Current is { IsReady: true } connection) connection.ApplyTo(this);
     }
 
     /// <summary>Runs the version exchange; see <see cref="CoGetVersion"/>.</summary>
@@ -36,6 +36,11 @@ public class EndPoints : ProcessInstance<EndPoints>
     /// </summary>
     public IEnumerator CoGetVersion(Action<string> callback, Action<string>? failed = null)
     {
+        if (URL.Length == 0 && OnlineConnection.Current is { } connection)
+        {
+            yield return connection.WhenReady();
+            connection.ApplyTo(this);
+        }
         // The key travels only over https or to this machine.
         string? refused = ServiceAddress.Check(URL, $"the online service address ({OnlineSettings.UrlOption} or {OnlineSettings.UrlVariable})",
             allowPlainHttp, OnlineSettings.AllowHttpHint, out var address);

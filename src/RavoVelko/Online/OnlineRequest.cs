@@ -15,11 +15,26 @@ public sealed class OnlineRequest
     private static readonly HttpClient Direct = NewClient(useProxy: false);
     private static readonly HttpClient Proxied = NewClient(useProxy: true);
 
+    /// <summary>
+    /// Headless runs: a request is settled (answered, failed or timed out) within the frame that first
+    /// asks whether it is done, so a replay never depends on how fast the network answered.
+    /// </summary>
+    public static bool SettleInFrame;
+    private static readonly Platform.ProcessReset Fresh = Platform.ProcessResets.Add(() => SettleInFrame = false);
+
     private readonly Task<Outcome> _task;
 
     private OnlineRequest(Task<Outcome> task) => _task = task;
 
-    public bool isDone => _task.IsCompleted;
+    public bool isDone
+    {
+        get
+        {
+            // Every request carries its own time-out, so this wait ends.
+            if (SettleInFrame && !_task.IsCompleted) ((IAsyncResult)_task).AsyncWaitHandle.WaitOne();
+            return _task.IsCompleted;
+        }
+    }
     /// <summary>Empty when a reply arrived (whatever its status); the network failure otherwise.</summary>
     public string error => isDone ? _task.Result.error : "";
     /// <summary>The reply body.</summary>

@@ -6,7 +6,10 @@ using static RavoVelko.Ui.Look.LookKit;
 
 namespace RavoVelko.Scenes;
 
-/// <summary>The loading scene "LoadingScreen": a spinning candy, a trivia card and a progress bar while "Main" loads.</summary>
+/// <summary>
+/// The loading scene "LoadingScreen": a spinning candy, a trivia card and a progress bar while the version gate
+/// runs and "Main" loads, and the update pop-up when the installed version is not the current one.
+/// </summary>
 public static class LoadingScene
 {
     public const string Name = "LoadingScreen";
@@ -68,13 +71,28 @@ public static class LoadingScene
         slider.transform.Find("Handle")?.gameObject.SetActive(false);
         slider.disabledColor = Color.White;
 
+        // The update pop-up: the two version lines and the store page, the only way on.
+        var popup = Dialog(canvas.transform, "ForcePopup", "UPDATE REQUIRED", Stop, new Vector2(880, 900), out var popCard);
+        var note = Platform.Ui.Text(popCard, "Note", "A new version of Ravo Velko is out. Update to keep running!", 46, Ink, TextAnchor.MiddleCenter, new Vector2(760, 160));
+        note.wrap = true;
+        At(note.rectTransform, 0.5f, 0.32f);
+        var versions = Platform.Ui.Panel(popCard, "Versions", new Vector2(720, 200), Row, 40);
+        At(versions.rectTransform, 0.5f, 0.55f);
+        var versionText = Platform.Ui.Text(versions, "VersionText", "", 46, Navy, TextAnchor.MiddleCenter, new Vector2(680, 180));
+        versionText.wrap = true;
+
         var loader = new SceneObject("LoadingScreen");
         loader.SetActive(false);
-        var screen = loader.AddComponent<LoadingScreen>();
-        screen.slid = slider;
-        screen.triviaText = trivia;
-        screen.toLoad = MainScene.Name;
-        screen.trivias = new TriviaData { Trivias = Trivia };
+        loader.AddComponent<Online.EndPoints>();
+        var gate = loader.AddComponent<Online.ForceUpdate>();
+        gate.slid = slider;
+        gate.triviaText = trivia;
+        gate.toLoad = MainScene.Name;
+        gate.trivias = new TriviaData { Trivias = Trivia };
+        gate.ForcePopup = popup;
+        gate.versionText = versionText;
+        BigButton(popCard, "UpdateButton", "UPDATE", new Vector2(560, 170), Go, gate.OpenUpdate, out var update, fontSize: 76);
+        At(update, 0.5f, 0.82f);
         loader.SetActive(true);
     }
 }

@@ -24,6 +24,15 @@ internal static partial class RunHud
         Place(home, 0.8f);
 
         pm.continuePanel = Dialog(front, "ContinuePanel", "KEEP RUNNING?", Orange, new Vector2(860, 1000), out var contCard);
+        // The offer's clock: a ring round the badge that empties over the seconds left, and the seconds on a bubble.
+        var ringBack = Platform.Ui.Panel(contCard, "ClockBack", new Vector2(280, 280), Row);
+        ringBack.circle = true;
+        ringBack.raycastTarget = false;
+        ringBack.rectTransform.Pin(new Vector2(0.5f, 0.27f));
+        var ring = Platform.Ui.Panel(ringBack, "Clock", new Vector2(280, 280), Orange);
+        ring.type = ImageType.Filled;
+        ring.fillMethod = FillMethod.Radial360;
+        ring.raycastTarget = false;
         var heart = Platform.Ui.Panel(contCard, "Badge", new Vector2(210, 210), Candy);
         heart.circle = true;
         heart.outlineWidth = 10f;
@@ -32,16 +41,21 @@ internal static partial class RunHud
         var plus = Platform.Ui.Text(heart, "Text", "+1", 100, Color.White, TextAnchor.MiddleCenter, new Vector2(200, 180));
         plus.outlineWidth = 4f;
         heart.gameObject.AddComponent<Ui.Look.Pulse>();
+        var bubble = Platform.Ui.Panel(contCard, "SecondsBubble", new Vector2(120, 120), Navy);
+        bubble.circle = true;
+        bubble.outlineWidth = 7f;
+        bubble.outlineColor = Color.White;
+        bubble.raycastTarget = false;
+        At(bubble.rectTransform, 0.645f, 0.205f);
+        var seconds = Platform.Ui.Text(bubble, "Seconds", "5", 64, Sun, TextAnchor.MiddleCenter, new Vector2(100, 90));
+        seconds.gameObject.AddComponent<Ui.Look.PunchOnChange>();
+        var clock = pm.continuePanel.AddComponent<ContinueCountdown>();
+        clock.ring = ring;
+        clock.number = seconds;
         Note(contCard, "Watch a short video and carry on from here, with a shield.", 0.46f);
         BigButton(contCard, "ContinueButton", "CONTINUE", new Vector2(640, 180), Go, pm.WatchContinue, out var cont, fontSize: 76);
         Place(cont, 0.67f);
-        BigButton(contCard, "NoThanksButton", "No thanks", new Vector2(440, 120), Slate, () =>
-        {
-            pm.continuePanel!.SetActive(false);
-            GamePlayManager.Instance?.CheckExp();
-            pm.gameOverPanel!.SetActive(true);
-            RunRecorder.PanelShown(pm.gameOverPanel.name);
-        }, out var no, fontSize: 52);
+        BigButton(contCard, "NoThanksButton", "No thanks", new Vector2(440, 120), Slate, pm.DeclineContinue, out var no, fontSize: 52);
         Place(no, 0.87f);
 
         BuildResults(front, pm);

@@ -1,0 +1,27 @@
+using Platform;
+
+namespace RavoVelko.Online;
+
+/// <summary>The report's "online" and "ads" sections. The service's key is never part of them.</summary>
+public static class OnlineReport
+{
+    public static void Register()
+    {
+        RunReport.AddSection("online", _ => Online());
+        RunReport.AddSection("ads", _ => AdsManager.Report());
+    }
+
+    private static Dictionary<string, object?> Online()
+    {
+        var connection = OnlineConnection.Current;
+        bool embedded = connection?.UsesEmbedded ?? false;
+        return new Dictionary<string, object?>
+        {
+            // The embedded service's port is picked at start; the report keeps to what the same run repeats.
+            ["serviceUrl"] = connection == null ? "" : embedded ? EmbeddedService.LoopbackHost : connection.URL,
+            ["embedded"] = embedded,
+            ["versionCheck"] = ForceUpdate.LastDecision?.word,
+            ["browserRequests"] = SystemBrowser.Requests.ToArray(),
+        };
+    }
+}
