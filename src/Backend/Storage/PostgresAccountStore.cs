@@ -14,7 +14,11 @@ public sealed class PostgresAccountStore : SqlAccountStore, IAsyncDisposable
 
     public PostgresAccountStore(string connectionString)
     {
-        _source = NpgsqlDataSource.Create(connectionString);
+        // Every request checks its session here, so the few statements are prepared once per connection,
+        // and connections skip the reset on return to the pool (no statement changes session state).
+        var settings = new NpgsqlConnectionStringBuilder(connectionString) { NoResetOnClose = true };
+        if (settings.MaxAutoPrepare == 0) settings.MaxAutoPrepare = 32;
+        _source = NpgsqlDataSource.Create(settings);
         _schema = new Once<bool>(async () =>
         {
             await using var db = await _source.OpenConnectionAsync();

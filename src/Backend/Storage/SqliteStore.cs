@@ -62,12 +62,15 @@ public sealed class SqliteStore : SqlAccountStore, IOnlineStore, IDisposable
     public async Task<Submitted> SubmitAsync(string statistic, string playerId, int value, CancellationToken ct)
     {
         await using var db = await OpenAsync(ct);
+        // Most posts do not beat the kept value: a read answers them without taking the write lock.
+        await using var select = Command(db, "SELECT value FROM scores WHERE statistic = @s AND player_id = @p", ("@s", statistic), ("@p", playerId));
+        if (await select.ExecuteScalarAsync(ct) is long kept && kept >= value) return new Submitted((int)kept, false);
         await using var upsert = Command(db, """
             INSERT INTO scores (statistic, player_id, value) VALUES (@s, @p, @v)
             ON CONFLICT (statistic, player_id) DO UPDATE SET value = excluded.value WHERE excluded.value > scores.value
             """, ("@s", statistic), ("@p", playerId), ("@v", value));
         if (await upsert.ExecuteNonQueryAsync(ct) == 1) return new Submitted(value, true);
-        await using var select = Command(db, "SELECT value FROM scores WHERE statistic = @s AND player_id = @p", ("@s", statistic), ("@p", playerId));
+        // Another post raised it meanwhile.
         return new Submitted(Convert.ToInt32(await select.ExecuteScalarAsync(ct)), false);
     }
 
