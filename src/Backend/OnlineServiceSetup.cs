@@ -1,4 +1,8 @@
+using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Primitives;
+using RavoVelko.Backend.Game;
+using RavoVelko.Backend.Identity;
+using RavoVelko.Backend.Storage;
 using RavoVelko.Online.Contracts;
 
 namespace RavoVelko.Backend;
@@ -11,12 +15,28 @@ public static class OnlineServiceSetup
         // Read once now so a missing key stops the start with its message rather than failing every request.
         var first = OnlineState.Read(configuration);
         services.AddSingleton(sp => new OnlineState(configuration, first, sp.GetRequiredService<ILogger<OnlineState>>()));
+
+        var options = ServiceOptions.Read(configuration);
+        services.AddSingleton(options);
+        services.TryAddSingleton(TimeProvider.System);
+        services.AddSingleton(sp => new Tickets(options.ResolveTicketKey(), sp.GetRequiredService<TimeProvider>()));
+        services.AddOnlineStorage(options);
+        services.AddOnlineRateLimits(options);
+        services.AddProblemDetails();
         return services;
     }
 
     public static WebApplication MapOnlineEndpoints(this WebApplication app)
     {
         app.Services.GetRequiredService<OnlineState>();
+        if (StorageSetup.PartlyLocal(app.Services.GetRequiredService<ServiceOptions>()) is { } warning)
+            app.Logger.LogWarning("{Warning}", warning);
+
+        // Failures answer in the problem-details form without exception details, in every environment.
+        app.UseExceptionHandler();
+        app.UseStatusCodePages();
+        app.UseRateLimiter();
+
         app.MapGet(OnlineApi.HealthPath, () => Results.Json(new { status = "ok" }));
         app.MapGet(OnlineApi.VersionsPath, (HttpRequest request, OnlineState state) =>
         {
@@ -25,6 +45,8 @@ public static class OnlineServiceSetup
                 return Results.Json(new ErrorReply($"missing or wrong {OnlineApi.ApiKeyHeader}"), statusCode: StatusCodes.Status401Unauthorized);
             return Results.Bytes(state.VersionsJson, OnlineApi.JsonMediaType);
         });
+        app.MapIdentity();
+        app.MapGame();
         return app;
     }
 }

@@ -1,0 +1,115 @@
+using System.Diagnostics;
+using System.Net.Http.Json;
+using RavoVelko.Backend.Storage;
+using RavoVelko.Online.Contracts;
+
+// Load on the online service, bounded in time and request count, loopback only.
+//   OnlineLoad load <read|post> <url,url,...> <connections> <seconds> [rate per second, 0 = as fast as it goes]
+//   OnlineLoad rank <redis configuration> <players>
+// "load" first creates 200 players (spread over the instances, each with a score), then runs the mix.
+return args[0] switch
+{
+    "load" => await Load(args[1], args[2].Split(','), int.Parse(args[3]), int.Parse(args[4]), args.Length > 5 ? double.Parse(args[5]) : 0),
+    "rank" => await Rank(args[1], int.Parse(args[2])),
+    _ => 2,
+};
+
+static async Task<int> Load(string mode, string[] urls, int connections, int seconds, double rate)
+{
+    if (urls.Any(u => !ServiceAddress.IsLoopback(new Uri(u)))) throw new ArgumentException("loopback addresses only");
+    seconds = Math.Clamp(seconds, 1, 60);
+    var clients = urls.Select(u => new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = connections }) { BaseAddress = new Uri(u) }).ToArray();
+
+    var tickets = new List<string>();
+    for (int i = 0; i < 200; i++)
+    {
+        var api = clients[i % clients.Length];
+        var reply = await (await api.PostAsJsonAsync(OnlineApi.AccountsPath, new CreateAccountRequest("Load " + i), OnlineJson.Options)).Content.ReadFromJsonAsync<CreateAccountReply>(OnlineJson.Options);
+        using var login = new HttpRequestMessage(HttpMethod.Post, OnlineApi.GameLoginPath);
+        login.Headers.Authorization = new("Bearer", reply!.Ticket);
+        (await api.SendAsync(login)).EnsureSuccessStatusCode();
+        (await Send(api, reply.Ticket, i * 1000)).EnsureSuccessStatusCode();
+        tickets.Add(reply.Ticket);
+    }
+
+    var latencies = new List<double>[connections];
+    long errors = 0, sent = 0;
+    var clock = Stopwatch.StartNew();
+    var end = TimeSpan.FromSeconds(seconds);
+    double interval = rate > 0 ? connections / rate : 0;   // seconds between one worker's requests
+    var workers = Enumerable.Range(0, connections).Select(w => Task.Run(async () =>
+    {
+        var mine = latencies[w] = new List<double>(100_000);
+        var random = new Random(w);
+        double next = interval * random.NextDouble();
+        while (clock.Elapsed < end && Interlocked.Increment(ref sent) <= 5_000_000)
+        {
+            // At a fixed rate the latency counts from when the request was due, so a stall is not hidden.
+            double due = clock.Elapsed.TotalSeconds;
+            if (interval > 0)
+            {
+                if (next > due) await Task.Delay(TimeSpan.FromSeconds(next - due));
+                due = next;
+                next += interval;
+            }
+            var api = clients[random.Next(clients.Length)];
+            try
+            {
+                using var reply = mode == "read"
+                    ? await api.GetAsync(OnlineApi.LeaderboardPath(OnlineApi.StatisticName, random.Next(0, 190), 10))
+                    : await Send(api, tickets[random.Next(tickets.Count)], random.Next(0, 400_000));
+                await reply.Content.LoadIntoBufferAsync();
+                if (!reply.IsSuccessStatusCode) Interlocked.Increment(ref errors);
+            }
+            catch (HttpRequestException) { Interlocked.Increment(ref errors); }
+            mine.Add((clock.Elapsed.TotalSeconds - due) * 1000);
+        }
+    })).ToArray();
+    await Task.WhenAll(workers);
+    double elapsed = clock.Elapsed.TotalSeconds;
+    var all = latencies.SelectMany(l => l).Order().ToArray();
+    double P(double q) => all[Math.Min(all.Length - 1, (int)(q * all.Length))];
+    Console.WriteLine($"{mode} instances={urls.Length} connections={connections} rate={(rate > 0 ? rate.ToString("0") : "max")} "
+        + $"requests={all.Length} per_s={all.Length / elapsed:0} p50_ms={P(0.5):0.00} p99_ms={P(0.99):0.00} max_ms={all[^1]:0.0} errors={errors}");
+    return errors == 0 ? 0 : 1;
+}
+
+static Task<HttpResponseMessage> Send(HttpClient api, string ticket, int value)
+{
+    var request = new HttpRequestMessage(HttpMethod.Post, OnlineApi.StatsPath) { Content = JsonContent.Create(new UpdateStatRequest(OnlineApi.StatisticName, value), options: OnlineJson.Options) };
+    request.Headers.Authorization = new("Bearer", ticket);
+    return api.SendAsync(request);
+}
+
+static async Task<int> Rank(string redis, int players)
+{
+    players = Math.Clamp(players, 1, 2_000_000);
+    var store = new RedisScoreStore(redis, "rankbench:");
+    const string Board = "Ravo Velko";
+    var random = new Random(7);
+    var ids = Enumerable.Range(0, players).Select(i => i.ToString("X16")).ToArray();
+    var fill = Stopwatch.StartNew();
+    // Filled through the service's own post, 512 in flight at a time.
+    for (int i = 0; i < players; i += 512)
+        await Task.WhenAll(Enumerable.Range(i, Math.Min(512, players - i)).Select(j => store.SubmitAsync(Board, ids[j], random.Next(0, 1_000_000), default)));
+    Console.WriteLine($"filled {players} players in {fill.Elapsed.TotalSeconds:0.0} s");
+
+    foreach (var (what, query) in new (string, Func<Task>)[]
+    {
+        ("own row (ZSCORE+ZRANK+HGET)", () => store.GetRowAsync(Board, ids[random.Next(players)], default)),
+        ("page of 10 at a random start", () => store.GetTopAsync(Board, random.Next(players - 10), 10, default)),
+    })
+    {
+        var times = new double[2000];
+        for (int k = 0; k < times.Length; k++)
+        {
+            var t = Stopwatch.StartNew();
+            await query();
+            times[k] = t.Elapsed.TotalMilliseconds;
+        }
+        Array.Sort(times);
+        Console.WriteLine($"{what} at {players} players: p50_ms={times[1000]:0.000} p99_ms={times[1980]:0.000} max_ms={times[^1]:0.000} (one at a time, loopback)");
+    }
+    await store.DisposeAsync();
+    return 0;
+}

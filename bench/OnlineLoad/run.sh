@@ -1,0 +1,84 @@
+#!/usr/bin/env bash
+# Measures the online service on loopback: 1 instance on SQLite, then 1 and 3 instances sharing a
+# private redis-server and PostgreSQL, each as fast as it goes and at half that rate; then the rank
+# query at 10^6 players in Redis. Cores: instance k on cores 2k..2k+1, redis on 6, PostgreSQL on 7-9,
+# the load generator on 10-14. Run as root on a Debian machine with redis-server and postgresql.
+set -euo pipefail
+cd "$(dirname "$0")/../.."
+SECONDS_EACH=${SECONDS_EACH:-10}
+CONNECTIONS=${CONNECTIONS:-64}
+STAGES=${STAGES:-"sqlite servers-1 servers-3 rank"}   # a subset measures only those
+MODES=${MODES:-"read post"}
+on() { [[ " $STAGES " == *" $1 "* ]]; }
+work=$(mktemp -d /tmp/ravo-load-XXXXXX)
+pids=()
+pids_servers=()
+cleanup() {
+  for p in "${pids[@]}" "${pids_servers[@]}"; do kill "$p" 2>/dev/null || true; done
+  [ -n "${PGBIN:-}" ] && runuser -u postgres -- "$PGBIN/pg_ctl" -D "$work/pg" -m fast -w stop >/dev/null 2>&1 || true
+  rm -rf "$work"
+}
+trap cleanup EXIT
+
+dotnet build -c Release src/Backend -v q -nologo >/dev/null
+dotnet build -c Release bench/OnlineLoad -v q -nologo >/dev/null
+service=src/Backend/bin/Release/net10.0/RavoVelko.Backend.dll
+load="dotnet bench/OnlineLoad/bin/Release/net10.0/OnlineLoad.dll"
+export Online__ApiKey=$(head -c 24 /dev/urandom | base64 | tr -d '/+=')
+export Online__TicketKey=$(head -c 24 /dev/urandom | base64 | tr -d '/+=')
+export Online__Limits__LoginsPerMinute=1000000 Online__Limits__WritesPerMinute=1000000
+export Logging__LogLevel__Default=Warning
+
+start_instance() {  # index, extra settings...; appends the address to $urls
+  local k=$1; shift
+  local port=$((47600 + k))
+  taskset -c $((2 * k)),$((2 * k + 1)) dotnet "$service" --urls "http://127.0.0.1:$port" "$@" >"$work/instance$k.log" 2>&1 &
+  pids+=($!)
+  for _ in $(seq 100); do curl -sf "http://127.0.0.1:$port/health" >/dev/null && break; sleep 0.1; done
+  urls="${urls:+$urls,}http://127.0.0.1:$port"
+}
+stop_instances() { for p in "${pids[@]}"; do kill "$p" 2>/dev/null || true; done; pids=(); urls=""; sleep 1; }
+
+measure() {  # label, urls
+  for mode in $MODES; do
+    line=$(taskset -c 10-14 $load load "$mode" "$2" "$CONNECTIONS" "$SECONDS_EACH" || true)
+    echo "$1 $line"
+    peak=$(sed -E 's/.*per_s=([0-9]+).*/\1/' <<<"$line")
+    echo "$1 $(taskset -c 10-14 $load load "$mode" "$2" "$CONNECTIONS" "$SECONDS_EACH" $((peak / 2)) || true)"
+  done
+}
+
+# 1 instance, SQLite.
+urls=""
+if on sqlite; then
+  start_instance 0 --Online:DataDir="$work/sqlite"
+  measure "sqlite" "$urls"
+  stop_instances
+fi
+
+# Redis and PostgreSQL, private, on loopback with random passwords.
+redis_pw=$(head -c 16 /dev/urandom | od -An -tx1 | tr -d ' \n')
+taskset -c 6 redis-server --port 47690 --bind 127.0.0.1 --save '' --appendonly no --requirepass "$redis_pw" --dir "$work" >"$work/redis.log" 2>&1 &
+pids_servers=($!)
+PGBIN=$(ls -d /usr/lib/postgresql/*/bin | sort -V | tail -1)
+pg_pw=$(head -c 16 /dev/urandom | od -An -tx1 | tr -d ' \n')
+chown postgres: "$work"
+echo "$pg_pw" >"$work/pw"; chown postgres: "$work/pw"
+runuser -u postgres -- "$PGBIN/initdb" -D "$work/pg" -U ravo --pwfile "$work/pw" -A scram-sha-256 -E UTF8 --locale C >/dev/null
+runuser -u postgres -- taskset -c 7-9 "$PGBIN/pg_ctl" -D "$work/pg" -l "$work/pg.log" -w \
+  -o "-p 47691 -c listen_addresses=127.0.0.1 -c unix_socket_directories=$work -c max_connections=400" start >/dev/null
+export Online__Redis="127.0.0.1:47690,password=$redis_pw"
+export Online__Postgres="Host=127.0.0.1;Port=47691;Username=ravo;Password=$pg_pw;Database=postgres;Maximum Pool Size=100"
+
+if on servers-1; then
+  start_instance 0 --Online:DataDir="$work/d0"
+  measure "servers-1" "$urls"
+  stop_instances
+fi
+if on servers-3; then
+  for k in 0 1 2; do start_instance $k --Online:DataDir="$work/d$k"; done
+  measure "servers-3" "$urls"
+  stop_instances
+fi
+if on rank; then taskset -c 10-14 $load rank "$Online__Redis" 1000000; fi
+kill "${pids_servers[0]}"

@@ -1,0 +1,134 @@
+using System.Security.Cryptography;
+using RavoVelko.Backend.Storage;
+using RavoVelko.Online.Contracts;
+
+namespace RavoVelko.Backend.Identity;
+
+/// <summary>Accounts, sign-in and log-out, names and pictures by id, friends.</summary>
+internal static class IdentityEndpoints
+{
+    public static void MapIdentity(this WebApplication app)
+    {
+        app.MapPost(OnlineApi.AccountsPath, CreateAccount).RequireRateLimiting(RateLimits.Logins);
+        app.MapPost(OnlineApi.SessionsPath, SignIn).RequireRateLimiting(RateLimits.Logins);
+        app.MapDelete(OnlineApi.SessionsPath, LogOut).RequireTicket();
+
+        app.MapGet("/accounts/{playerId}", GetAccount);
+        app.MapGet("/accounts/{playerId}/picture", GetPicture);
+
+        var friends = app.MapGroup("/accounts/{playerId}/friends")
+            .AddEndpointFilter<TicketCheck>().AddEndpointFilter<OwnerCheck>();
+        friends.MapGet("", GetFriends);
+        friends.MapPost("", AddFriend).RequireRateLimiting(RateLimits.Writes);
+        friends.MapPost("/{friendId}/accept", AcceptFriend).RequireRateLimiting(RateLimits.Writes);
+        friends.MapDelete("/{friendId}", RemoveFriend).RequireRateLimiting(RateLimits.Writes);
+    }
+
+    private static async Task<IResult> CreateAccount(CreateAccountRequest? body, IOnlineStore store, Tickets tickets, ServiceOptions options, TimeProvider clock, CancellationToken ct)
+    {
+        if (Names.Check(body?.DisplayName, out string name) is { } error) return Problems.Invalid("displayName", error);
+        string secret = Ids.NewSecret();
+        // Ids and codes are random; a collision only draws again.
+        for (int attempt = 0; attempt < 8; attempt++)
+        {
+            var account = new Account(Ids.NewPlayerId(), name, Ids.HashSecret(secret), Ids.NewFriendCode(), clock.GetUtcNow());
+            if (!await store.TryCreateAccountAsync(account, ct)) continue;
+            var (ticket, expires) = await OpenSessionAsync(account.PlayerId, store, tickets, options, clock, ct);
+            return Results.Created(OnlineApi.AccountPath(account.PlayerId),
+                new CreateAccountReply(account.PlayerId, ticket, expires, secret, account.FriendCode));
+        }
+        throw new InvalidOperationException("no free account id after several draws");
+    }
+
+    private static async Task<IResult> SignIn(HttpContext http, SignInRequest? body, IOnlineStore store, Tickets tickets, ServiceOptions options, TimeProvider clock, CancellationToken ct)
+    {
+        var account = Ids.IsPlayerId(body?.PlayerId) ? await store.FindAccountAsync(body!.PlayerId, ct) : null;
+        // The secret is hashed and compared in constant time even for an unknown player, so timing tells nothing.
+        byte[] presented = Ids.HashSecret(body?.Secret ?? "");
+        byte[] expected = account?.SecretHash ?? new byte[presented.Length];
+        if (!CryptographicOperations.FixedTimeEquals(presented, expected) || account == null)
+            return Problems.Unauthorized(http, "unknown player or wrong secret");
+        var (ticket, expires) = await OpenSessionAsync(account.PlayerId, store, tickets, options, clock, ct);
+        return Results.Ok(new SignInReply(ticket, expires));
+    }
+
+    private static async Task<IResult> LogOut(HttpContext http, IOnlineStore store, CancellationToken ct)
+    {
+        await store.CloseSessionAsync(http.Caller().SessionId, ct);
+        return Results.NoContent();
+    }
+
+    private static async Task<(string ticket, DateTimeOffset expires)> OpenSessionAsync(
+        string playerId, IOnlineStore store, Tickets tickets, ServiceOptions options, TimeProvider clock, CancellationToken ct)
+    {
+        var now = clock.GetUtcNow();
+        // Whole seconds, as the ticket carries them.
+        var expires = DateTimeOffset.FromUnixTimeSeconds((now + options.TicketLifetime).ToUnixTimeSeconds());
+        string sessionId = Ids.NewSessionId();
+        await store.AddSessionAsync(sessionId, playerId, expires, now, ct);
+        return (tickets.Issue(new TicketClaims(playerId, sessionId, expires)), expires);
+    }
+
+    private static async Task<IResult> GetAccount(string playerId, IOnlineStore store, CancellationToken ct)
+    {
+        var account = Ids.IsPlayerId(playerId) ? await store.FindAccountAsync(playerId, ct) : null;
+        return account == null ? Problems.NotFound("no such player") : Results.Ok(new AccountReply(account.PlayerId, account.DisplayName));
+    }
+
+    private static async Task<IResult> GetPicture(HttpContext http, string playerId, int? size, IOnlineStore store, CancellationToken ct)
+    {
+        if (size is not { } s || !OnlineApi.PictureSizes.Contains(s))
+            return Problems.Invalid("size", "size is one of " + string.Join(", ", OnlineApi.PictureSizes));
+        var account = Ids.IsPlayerId(playerId) ? await store.FindAccountAsync(playerId, ct) : null;
+        if (account == null) return Problems.NotFound("no such player");
+        // Drawn from the id alone, so it never changes: clients may keep it.
+        http.Response.Headers.CacheControl = "public, max-age=86400";
+        return Results.Bytes(Pictures.Png(account.PlayerId, s), OnlineApi.PngMediaType);
+    }
+
+    private static async Task<IResult> GetFriends(HttpContext http, IOnlineStore store, CancellationToken ct)
+    {
+        string me = http.Caller().PlayerId;
+        var account = await store.FindAccountAsync(me, ct);
+        var lists = await store.GetFriendListsAsync(me, ct);
+        return Results.Ok(new FriendsReply(account?.FriendCode ?? "", lists.Friends, lists.Incoming, lists.Outgoing));
+    }
+
+    private static async Task<IResult> AddFriend(HttpContext http, AddFriendRequest? body, IOnlineStore store, CancellationToken ct)
+    {
+        string me = http.Caller().PlayerId;
+        bool byId = !string.IsNullOrEmpty(body?.PlayerId), byCode = !string.IsNullOrEmpty(body?.FriendCode);
+        if (byId == byCode) return Problems.Invalid("playerId", "give either playerId or friendCode");
+        string? other;
+        if (byId)
+        {
+            other = Ids.IsPlayerId(body!.PlayerId) ? body.PlayerId : null;
+        }
+        else
+        {
+            string? code = Ids.NormaliseFriendCode(body!.FriendCode);
+            if (code == null) return Problems.Invalid("friendCode", $"a friend code is {Ids.FriendCodeLength} letters and digits");
+            other = (await store.FindByFriendCodeAsync(code, ct))?.PlayerId;
+        }
+        if (other == me) return Problems.Invalid(byId ? "playerId" : "friendCode", "that is this player's own account");
+        var outcome = other == null ? FriendOutcome.NoSuchPlayer : await store.RequestFriendAsync(me, other, ct);
+        return outcome switch
+        {
+            FriendOutcome.NoSuchPlayer => Problems.NotFound("no such player"),
+            FriendOutcome.Friends => Results.Ok(new FriendReply(other!, FriendState.Friends)),
+            _ => Results.Ok(new FriendReply(other!, FriendState.Requested)),
+        };
+    }
+
+    private static async Task<IResult> AcceptFriend(HttpContext http, string friendId, IOnlineStore store, CancellationToken ct)
+    {
+        bool accepted = Ids.IsPlayerId(friendId) && await store.AcceptFriendAsync(http.Caller().PlayerId, friendId, ct);
+        return accepted ? Results.Ok(new FriendReply(friendId, FriendState.Friends)) : Problems.NotFound("no friend request from that player");
+    }
+
+    private static async Task<IResult> RemoveFriend(HttpContext http, string friendId, IOnlineStore store, CancellationToken ct)
+    {
+        bool removed = Ids.IsPlayerId(friendId) && await store.RemoveFriendAsync(http.Caller().PlayerId, friendId, ct);
+        return removed ? Results.NoContent() : Problems.NotFound("no friend or request with that player");
+    }
+}

@@ -1,0 +1,52 @@
+using System.Globalization;
+using System.Threading.RateLimiting;
+using RavoVelko.Backend.Identity;
+
+namespace RavoVelko.Backend;
+
+/// <summary>
+/// Per-client limits: log-ins by client address, writes by player (the ticket's, once its signature checks)
+/// or by address without one. Each instance counts on its own; behind a proxy, every client shares the
+/// proxy's address unless the proxy limits log-ins itself.
+/// </summary>
+internal static class RateLimits
+{
+    public const string Logins = "logins";
+    public const string Writes = "writes";
+
+    public static IServiceCollection AddOnlineRateLimits(this IServiceCollection services, ServiceOptions options)
+    {
+        services.AddRateLimiter(limiter =>
+        {
+            limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
+            limiter.AddPolicy(Logins, http => PerMinute("address:" + Address(http), options.LoginsPerMinute));
+            limiter.AddPolicy(Writes, http =>
+            {
+                var claims = http.RequestServices.GetRequiredService<Tickets>().Read(Tickets.FromHeader(http.Request));
+                return PerMinute(claims is { } c ? "player:" + c.PlayerId : "address:" + Address(http), options.WritesPerMinute);
+            });
+            limiter.OnRejected = async (rejected, ct) =>
+            {
+                var http = rejected.HttpContext;
+                var wait = rejected.Lease.TryGetMetadata(MetadataName.RetryAfter, out var retryAfter) ? retryAfter : TimeSpan.FromMinutes(1);
+                http.Response.Headers.RetryAfter = Math.Max(1, (int)Math.Ceiling(wait.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
+                await http.RequestServices.GetRequiredService<IProblemDetailsService>().WriteAsync(new ProblemDetailsContext
+                {
+                    HttpContext = http,
+                    ProblemDetails = { Title = "too many requests", Status = StatusCodes.Status429TooManyRequests, Detail = "wait as long as Retry-After says, then try again" },
+                });
+            };
+        });
+        return services;
+    }
+
+    private static string Address(HttpContext http) => http.Connection.RemoteIpAddress?.ToString() ?? "unknown";
+
+    private static RateLimitPartition<string> PerMinute(string key, int permits) =>
+        RateLimitPartition.GetFixedWindowLimiter(key, _ => new FixedWindowRateLimiterOptions
+        {
+            PermitLimit = permits,
+            Window = TimeSpan.FromMinutes(1),
+            QueueLimit = 0,
+        });
+}

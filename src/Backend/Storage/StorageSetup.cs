@@ -1,0 +1,31 @@
+namespace RavoVelko.Backend.Storage;
+
+/// <summary>Chooses the storage providers from the settings.</summary>
+internal static class StorageSetup
+{
+    public static IServiceCollection AddOnlineStorage(this IServiceCollection services, ServiceOptions options)
+    {
+        // Nothing is opened until the first request that needs it: a service that only answers
+        // /versions leaves no database behind.
+        services.AddSingleton<IOnlineStore>(_ => Create(options));
+        return services;
+    }
+
+    public static IOnlineStore Create(ServiceOptions options)
+    {
+        if (options.Redis.Length == 0 && options.Postgres.Length == 0) return new SqliteStore(options.DataDir);
+        SqliteStore? local = options.Redis.Length == 0 || options.Postgres.Length == 0 ? new SqliteStore(options.DataDir) : null;
+        IAccountStore accounts = options.Postgres.Length > 0 ? new PostgresAccountStore(options.Postgres) : local!;
+        IScoreStore scores = options.Redis.Length > 0 ? new RedisScoreStore(options.Redis, options.RedisPrefix) : local!;
+        return new SplitStore(accounts, scores);
+    }
+
+    /// <summary>Why several instances would not share everything, or null when they would (or none are meant).</summary>
+    public static string? PartlyLocal(ServiceOptions options) =>
+        (options.Redis.Length > 0, options.Postgres.Length > 0) switch
+        {
+            (true, false) => "Online:Redis is set but Online:Postgres is not: accounts stay in SQLite, so run one instance only",
+            (false, true) => "Online:Postgres is set but Online:Redis is not: leaderboards stay in SQLite, so run one instance only",
+            _ => null,
+        };
+}

@@ -1,0 +1,106 @@
+using System.Net;
+using RavoVelko.Backend.Identity;
+using RavoVelko.Online.Contracts;
+
+namespace RavoVelko.Backend.Tests;
+
+/// <summary>Limits, refusals and settings that do not depend on the storage provider (SQLite here).</summary>
+public sealed class AbuseTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("ravo-online-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private Task<TestService> StartAsync(params string[] extra) => TestService.StartAsync(
+        [$"--Online:ApiKey={OnlineFixture.ApiKey}", $"--Online:DataDir={_dir}", .. extra]);
+
+    // Guards the log-in limit: past it, sign-ins get 429 with a Retry-After in seconds, in the problem form.
+    [Fact]
+    public async Task Sign_ins_past_the_limit_get_429_with_retry_after()
+    {
+        await using var service = await StartAsync("--Online:Limits:LoginsPerMinute=3");
+        var api = service.client;
+        var player = await api.NewPlayerAsync(joinGame: false);   // 1st log-in
+        var statuses = new List<HttpStatusCode>();
+        for (int i = 0; i < 3; i++)
+            statuses.Add((await api.SendAsync(HttpMethod.Post, OnlineApi.SessionsPath, body: new SignInRequest(player.PlayerId, player.Secret))).StatusCode);
+        Assert.Equal([HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.TooManyRequests], statuses);
+
+        using var refused = await api.SendAsync(HttpMethod.Post, OnlineApi.AccountsPath, body: new CreateAccountRequest("Another"));
+        Assert.Equal(HttpStatusCode.TooManyRequests, refused.StatusCode);
+        Assert.InRange(int.Parse(refused.Headers.GetValues("Retry-After").Single()), 1, 60);
+        Assert.Equal("application/problem+json", refused.Content.Headers.ContentType?.MediaType);
+    }
+
+    // Guards the write limit: it counts per player, so one player's flood neither passes nor blocks another player.
+    [Fact]
+    public async Task Writes_past_the_limit_get_429_for_that_player_only()
+    {
+        await using var service = await StartAsync("--Online:Limits:WritesPerMinute=2");
+        var api = service.client;
+        var flooder = await api.NewPlayerAsync();
+        var other = await api.NewPlayerAsync();
+        var statuses = new List<HttpStatusCode>();
+        for (int i = 1; i <= 3; i++) statuses.Add((await api.PostStatAsync(flooder.Ticket, i * 10)).StatusCode);
+        Assert.Equal([HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.TooManyRequests], statuses);
+        Assert.Equal(20, (await api.OwnRowAsync(flooder.Ticket))!.Value);
+        Assert.Equal(HttpStatusCode.OK, (await api.PostStatAsync(other.Ticket, 5)).StatusCode);
+    }
+
+    // Guards against a ticket key made anew at each start (every player logged out by a restart) or kept readable by others.
+    [Fact]
+    public async Task A_generated_ticket_key_is_kept_private_and_tickets_survive_a_restart()
+    {
+        CreateAccountReply player;
+        await using (var first = await StartAsync())
+            player = await first.client.NewPlayerAsync();
+        string keyFile = Path.Combine(_dir, ServiceOptions.TicketKeyFileName);
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(keyFile));
+        Assert.DoesNotContain(File.ReadAllText(keyFile), player.Ticket);
+
+        await using var second = await StartAsync();
+        Assert.Equal(HttpStatusCode.OK, (await second.client.PostStatAsync(player.Ticket, 5)).StatusCode);
+    }
+
+    // Guards against a storage failure leaking internals: the reply is a bare 500 problem, no password, no stack.
+    [Fact]
+    public async Task A_storage_failure_answers_500_without_secrets()
+    {
+        const string Password = "hunter2-secret";
+        int closedPort = LocalServers.FreePort();
+        await using var service = await StartAsync($"--Online:Postgres=Host=127.0.0.1;Port={closedPort};Username=ravo;Password={Password};Timeout=2");
+        using var reply = await service.client.SendAsync(HttpMethod.Post, OnlineApi.AccountsPath, body: new CreateAccountRequest("Runner"));
+        string body = await reply.Content.ReadAsStringAsync();
+        Assert.Equal(HttpStatusCode.InternalServerError, reply.StatusCode);
+        Assert.Equal("application/problem+json", reply.Content.Headers.ContentType?.MediaType);
+        Assert.DoesNotContain(Password, body);
+        Assert.DoesNotContain("Npgsql", body);
+        Assert.DoesNotContain(" at ", body);
+    }
+
+    // Guards the display-name rule. Columns: text sent, tidy name kept (null = refused).
+    [Theory]
+    [InlineData("Ravo", "Ravo")]
+    [InlineData("  Ravo   Velko  ", "Ravo Velko")]
+    [InlineData("Žofia Ňo", "Žofia Ňo")]
+    [InlineData("O'Neil-2_x.", "O'Neil-2_x.")]
+    [InlineData("Zoe\u0301", "Zoé")]
+    [InlineData("123456789012345678901234", "123456789012345678901234")]
+    [InlineData("1234567890123456789012345", null)]
+    [InlineData("", null)]
+    [InlineData("   ", null)]
+    [InlineData(null, null)]
+    [InlineData("-dash first", null)]
+    [InlineData("<script>", null)]
+    [InlineData("tab\there", null)]
+    [InlineData("new\nline", null)]
+    [InlineData("emoji 😀", null)]
+    [InlineData("zero\u200Bwidth", null)]
+    public void Display_names_are_tidied_or_refused(string? text, string? kept)
+    {
+        string? error = Names.Check(text, out string name);
+        Assert.Equal(kept == null, error != null);
+        if (kept != null) Assert.Equal(kept, name);
+    }
+}
