@@ -46,6 +46,8 @@ public sealed class EmbeddedService : IDisposable, IAsyncDisposable
             new("Online:ApiKey", key),
             new("Online:ApiKeyFile", ""),
             new("Online:DefaultVersion", string.IsNullOrEmpty(version) ? GameVersion.Current : version),
+            // Accounts, tickets and boards live beside the player's profile, not in a shared default folder.
+            new("Online:DataDir", Path.Combine(dataDirectory, "online")),
         ]));
         try
         {
