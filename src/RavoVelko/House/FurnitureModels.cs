@@ -13,6 +13,7 @@ public static partial class FurnitureModels
 {
     private delegate void Part(MeshBuilder b, float w, float d, Color main, Color accent);
 
+    [KeptAcrossResets("the fixed table of model builders, never changed")]
     private static readonly Dictionary<string, Part> Builders = new(StringComparer.Ordinal)
     {
         ["Chair"] = Chair, ["Stool"] = Stool, ["ArmChair"] = ArmChair, ["Sofa"] = Sofa, ["BeanBag"] = BeanBag,
