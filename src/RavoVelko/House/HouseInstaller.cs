@@ -73,8 +73,8 @@ public static class HouseInstaller
     private static Profile.FurnitureSO[][] Records(FurnitureCatalogue catalogue)
     {
         var look = new Material("Furniture", Color.White);
-        var edit = new Material("FurnitureEdit", Color.Hex("#A8DCFF")) { emission = new Color(0.06f, 0.2f, 0.42f) };
-        var error = new Material("FurnitureError", Color.Hex("#FF9E9E")) { emission = new Color(0.5f, 0.06f, 0.06f) };
+        var edit = new Material("FurnitureEdit", new Color(0.62f, 0.86f, 1f)) { emission = new Color(0.05f, 0.2f, 0.48f) };
+        var error = new Material("FurnitureError", new Color(1f, 0.3f, 0.3f)) { emission = new Color(0.6f, 0.04f, 0.04f) };
         var records = catalogue.CreateRecords(look);
         foreach (var category in records)
             foreach (var r in category)

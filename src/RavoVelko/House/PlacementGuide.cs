@@ -26,9 +26,28 @@ public sealed class PlacementGuide : Behaviour
         var (w, d) = piece!.Footprint;
         var p = piece.transform.position;
         patch.transform.position = new Vector3(p.X, 0.02f, p.Z);
-        patch.transform.localScale = new Vector3(w * grid.gridSize, 1f, d * grid.gridSize);
         var r = patch.GetComponent<MeshRenderer>();
-        if (r != null) r.sharedMaterial = piece.isColliding ? blocked : fine;
+        if (r == null) return;
+        r.mesh = Frame(w * grid.gridSize, d * grid.gridSize);
+        r.sharedMaterial = piece.isColliding ? blocked : fine;
+    }
+
+    private readonly Dictionary<(float, float), Mesh> _frames = new();
+
+    // A bright ring just outside the footprint, so it shows round the piece standing on it.
+    private Mesh Frame(float w, float d)
+    {
+        if (_frames.TryGetValue((w, d), out var m)) return m;
+        const float Band = 0.14f;
+        var b = new MeshBuilder { color = new Color(1f, 1f, 1f, 0.85f) };
+        float hw = w / 2f + Band / 2f, hd = d / 2f + Band / 2f;
+        b.AddBox(new Vector3(0, 0, -hd), new Vector3(w + 2 * Band, 0.02f, Band));
+        b.AddBox(new Vector3(0, 0, hd), new Vector3(w + 2 * Band, 0.02f, Band));
+        b.AddBox(new Vector3(-hw, 0, 0), new Vector3(Band, 0.02f, d));
+        b.AddBox(new Vector3(hw, 0, 0), new Vector3(Band, 0.02f, d));
+        b.color = new Color(1f, 1f, 1f, 0.3f);
+        b.AddBox(Vector3.Zero, new Vector3(w, 0.01f, d));
+        return _frames[(w, d)] = b.ToMesh("FootprintFrame");
     }
 
     /// <summary>The guide's objects over a floor of <paramref name="width"/> × <paramref name="depth"/> cells.</summary>
@@ -47,11 +66,8 @@ public sealed class PlacementGuide : Behaviour
         lr.castShadows = false;
         guide.lines.SetActive(false);
 
-        var q = new MeshBuilder { color = new Color(1f, 1f, 1f, 0.45f) };
-        q.AddBox(Vector3.Zero, new Vector3(1f, 0.01f, 1f));
         guide.patch = SceneObject.Create("Footprint", root.transform);
         var pr = guide.patch.AddComponent<MeshRenderer>();
-        pr.mesh = q.ToMesh("Footprint");
         pr.castShadows = false;
         guide.fine = new Material("FootprintFine", Color.Hex("#4FC3F7")) { unlit = true };
         guide.blocked = new Material("FootprintBlocked", Color.Hex("#FF5252")) { unlit = true };
