@@ -5,8 +5,8 @@ namespace Platform;
 
 /// <summary>
 /// Input read from a script: one event per line, <c>SECONDS ACTION [ARGS]</c>. Actions: left, right, up,
-/// down (a 120-pixel drag from the screen centre), tap, press X Y, release X Y (pixels from the top-left
-/// corner), key NAME (held for one frame), click OBJECTNAME (press and release on a UI element's centre).
+/// down (a 120-pixel drag from the screen centre), tap, press X Y, release X Y, move X Y (the pointer moves
+/// without pressing or letting go; pixels from the top-left corner), key NAME (held for one frame), click OBJECTNAME (press and release on a UI element's centre).
 /// Blank lines and text after '#' are ignored. Times are seconds from the start, in order: a line may share
 /// the time of the line before (they play in file order on the same frame) but never go back, because a
 /// timeline that runs backwards is almost always a typo. Every value is checked as its line is read.
@@ -70,9 +70,9 @@ public sealed class ScriptedInput : IInputSource
                 case "up": e.Kind = ScriptAction.Drag; e.Direction = new Vector2(0, 1); Expect(parts, 2, source, n); break;
                 case "down": e.Kind = ScriptAction.Drag; e.Direction = new Vector2(0, -1); Expect(parts, 2, source, n); break;
                 case "tap": e.Kind = ScriptAction.Tap; Expect(parts, 2, source, n); break;
-                case "press" or "release":
+                case "press" or "release" or "move":
                     Expect(parts, 4, source, n);
-                    e.Kind = action == "press" ? ScriptAction.Press : ScriptAction.Release;
+                    e.Kind = action switch { "press" => ScriptAction.Press, "release" => ScriptAction.Release, _ => ScriptAction.Move };
                     e.Position = new Vector2(ParsePixel(action, "X", parts[2], source, n), ParsePixel(action, "Y", parts[3], source, n));
                     break;
                 case "key":
@@ -190,6 +190,9 @@ public sealed class ScriptedInput : IInputSource
                     state.mousePosition = FromTopLeft(e.Position, screen);
                     state.SetMouseButton(0, false);
                     break;
+                case ScriptAction.Move:
+                    state.mousePosition = FromTopLeft(e.Position, screen);
+                    break;
                 case ScriptAction.Key:
                     state.SetKey(e.Key, true);
                     _pending.Add(new Pending { Kind = ScriptAction.Key, Key = e.Key });
@@ -223,7 +226,7 @@ public sealed class ScriptedInput : IInputSource
     }
 }
 
-public enum ScriptAction { Drag, Tap, Press, Release, Key, Click }
+public enum ScriptAction { Drag, Tap, Press, Release, Move, Key, Click }
 
 public sealed class ScriptEvent
 {

@@ -32,6 +32,9 @@ public static class GameContent
         TrackContent? track = null;
         errors.Try(() => track = TrackContent.Load(Folder("Track")));
 
+        // The house cannot be furnished from a bad furniture shop.
+        errors.Try(() => House.FurnitureCatalogue.Load(Folder("House")));
+
         // A bad sound entry is left out and the game plays on without it.
         var sounds = SoundTable.Load(Folder("Audio"));
         foreach (var p in sounds.Problems) warnings.Add(p);

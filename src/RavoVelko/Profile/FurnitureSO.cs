@@ -5,9 +5,9 @@ public enum FurnitureCurrency { COINS = 0, PEARLS = 1 }
 
 /// <summary>
 /// One furniture model of the house catalogue (the fields the profile and purchases need; placement
-/// fields belong with the house).
+/// fields belong with the house, in its half of this class).
 /// </summary>
-public class FurnitureSO
+public partial class FurnitureSO
 {
     /// <summary>Unique id; also the store key of its purchase count.</summary>
     public string FurnitureID = "";
@@ -18,7 +18,11 @@ public class FurnitureSO
     public float zOffSet;
     public float yOffSet;
     public int Price;
-    /// <summary>Owned count.</summary>
+    /// <summary>Pieces owned and not standing in the room: what the player may still place.</summary>
     public int Quantity;
+    /// <summary>
+    /// Kept for the record's shape only: whether a table-top item stands on a table belongs to each placed
+    /// piece (<c>FurnitureController.isOnTable</c>), since copies of one model stand in different places.
+    /// </summary>
     public bool isOnTable;
 }

@@ -78,8 +78,10 @@ public static class ProfileKeys
     public const string Tutorial = "TUTORIAL";
     /// <summary>string "DONE", absent: empty text means the bus tutorial is still due.</summary>
     public const string BusTutorial = "BUSTUTORIAL";
-    /// <summary>string (JSON), absent: the house layout.</summary>
+    /// <summary>string (JSON), absent: the house layout, every placed piece of every category.</summary>
     public const string Chairs = "CHAIRS";
+    /// <summary>Prefix of a furniture piece's owned count, so an id can never meet a profile key such as "COINS".</summary>
+    public const string FurniturePrefix = "FURNITURE_";
 
     /// <summary>Literal booster-count keys granted as level rewards.</summary>
     public const string HelmetBooster = "HELMETBS_01";
@@ -104,6 +106,8 @@ public static class ProfileKeys
     public static string Booster(string boosterName, string boosterID) => boosterName + boosterID;
     /// <summary>string holding a decimal booster index: the booster equipped in a slot.</summary>
     public static string BoosterSlot(int slot) => "BOOSTEREQ" + slot.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>int: furniture pieces of this id bought (placed or not). Older builds kept it under the bare id.</summary>
+    public static string Furniture(string furnitureID) => FurniturePrefix + furnitureID;
     /// <summary>int: progress of a challenge or achievement.</summary>
     public static string GoalCurrent(string id) => id + "_CURRENT";
     /// <summary>int 0/1: goal reached.</summary>

@@ -42,6 +42,11 @@ public static class MainScene
         play.Pin(new Vector2(0.5f, 0.84f));
         play.pivot = new Vector2(0.5f, 0.5f);
         play.gameObject.AddComponent<Pulse>().amount = 0.04f;
+
+        BigButton(t, "HouseButton", "HOUSE", new Vector2(360, 130), Candy, () => SceneManager.LoadScene(HouseScene.Name),
+            out var house, fontSize: 64);
+        house.Pin(new Vector2(0.5f, 0.72f));
+        house.pivot = new Vector2(0.5f, 0.5f);
     }
 
     // One of four figures across the header: a coloured dot, the caption, the value in a pill.

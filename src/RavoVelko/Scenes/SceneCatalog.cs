@@ -18,6 +18,7 @@ public static class SceneCatalog
         (LoadingScene.Name, () => { GameServices.Ensure(); LoadingScene.Build(); }),
         (MainScene.Name, () => { GameServices.Ensure(); MainScene.Build(); GameServices.MenuMusic(); }),
         (GameScene.Name, () => { GameServices.Ensure(); GameScene.Build(); GameServices.RunMusic(); }),
+        (HouseScene.Name, () => { GameServices.Ensure(); HouseScene.Build(); GameServices.MenuMusic(); }),
     };
 
     private static readonly (string name, Action build)[] LookScenes =

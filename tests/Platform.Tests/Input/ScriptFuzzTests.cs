@@ -8,7 +8,7 @@ namespace Platform.Tests.Input;
 /// <summary>Random scripts, mostly almost right: the reader must refuse with a line number or play them.</summary>
 public class ScriptFuzzTests
 {
-    private static readonly string[] Actions = { "left", "right", "up", "down", "tap", "press", "release", "key", "click", "TAP", "Key", "jump", "" };
+    private static readonly string[] Actions = { "left", "right", "up", "down", "tap", "press", "release", "move", "key", "click", "TAP", "Key", "jump", "" };
     private static readonly string[] Odd =
     {
         "NaN", "Infinity", "-Infinity", "-1", "-0", "1e300", "1e6", "1000001", "0x10", "1,5", "1e", ".", "+0.1", "∞",
@@ -67,7 +67,7 @@ public class ScriptFuzzTests
         sb.Append(rng.Next(8) == 0 ? Pick(rng, Odd) : (index * 0.05 + rng.NextDouble() * 0.04).ToString("0.###", CultureInfo.InvariantCulture));
         string action = Pick(rng, Actions);
         if (action.Length > 0) sb.Append(' ').Append(action);
-        int args = action.ToLowerInvariant() switch { "press" or "release" => 2, "key" or "click" => 1, _ => 0 };
+        int args = action.ToLowerInvariant() switch { "press" or "release" or "move" => 2, "key" or "click" => 1, _ => 0 };
         if (rng.Next(6) == 0) args += rng.Next(-1, 2);
         for (int a = 0; a < args; a++) sb.Append(' ').Append(Argument(rng, action.ToLowerInvariant()));
         if (rng.Next(8) == 0) sb.Append(" # ").Append(Garbage(rng));
@@ -79,7 +79,7 @@ public class ScriptFuzzTests
         if (rng.Next(6) == 0) return Pick(rng, Odd);
         return action switch
         {
-            "press" or "release" => (rng.NextDouble() * 24000 - 12000).ToString("0.#", CultureInfo.InvariantCulture),
+            "press" or "release" or "move" => (rng.NextDouble() * 24000 - 12000).ToString("0.#", CultureInfo.InvariantCulture),
             "key" => rng.Next(3) == 0 ? rng.Next(-3, 80).ToString(CultureInfo.InvariantCulture) : ((Key)rng.Next(0, (int)Key.Count + 1)).ToString(),
             _ => "Button" + rng.Next(5),
         };

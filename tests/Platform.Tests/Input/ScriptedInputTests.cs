@@ -32,6 +32,8 @@ public class ScriptedInputTests
     [InlineData("1 press 10 1e30", "press Y '1e30'")]
     [InlineData("1 release -20000 5", "release X")]
     [InlineData("1 release 5 -Infinity", "release Y")]
+    [InlineData("1 move 5", "takes 2 argument")]
+    [InlineData("1 move 5 NaN", "move Y")]
     [InlineData("1 click Bad\u0001Name", "'Bad?Name' is not an object name")]
     [InlineData("1 click", "takes 1 argument")]
     [InlineData("1 key", "takes 1 argument")]
@@ -83,5 +85,22 @@ public class ScriptedInputTests
         input.Apply(rt.input, rt);
         Assert.Equal(new Vector2(10, 960 - 20), rt.input.mousePosition);
         Assert.True(rt.input.GetMouseButtonDown(0));
+    }
+
+    [Fact]
+    public void Move_carries_a_held_pointer_without_letting_go()
+    {
+        var rt = Runtime.CreateCurrent();
+        var input = new ScriptedInput(ScriptedInput.Parse(new[] { "0 press 10 20", "0.05 move 200 300", "0.1 release 200 300" }));
+        var held = new List<(Vector2 at, bool down)>();
+        for (int i = 0; i < 8; i++)
+        {
+            rt.input.BeginFrame();
+            input.Apply(rt.input, rt);
+            held.Add((rt.input.mousePosition, rt.input.GetMouseButton(0)));
+            rt.Step(1f / 60f);
+        }
+        Assert.Contains((new Vector2(200, 960 - 300), true), held);
+        Assert.Equal((new Vector2(200, 960 - 300), false), held[^1]);
     }
 }

@@ -180,6 +180,8 @@ public class ProcessStateTests
         typeof(PlayerManager), typeof(TileManager), typeof(GamePlayManager), typeof(PowerUpManager),
         typeof(TutorialManager), typeof(ChallengeManager), typeof(AchievementManager), typeof(AdsManager),
         typeof(SocialManager), typeof(FrameRate), typeof(AudioManager),
+        typeof(RavoVelko.House.RavoHouseUIManager), typeof(RavoVelko.House.FurniturePurchaseManager),
+        typeof(RavoVelko.House.FurnitureSpawner), typeof(RavoVelko.House.SaveManager),
     };
 
     [Theory]

@@ -1,0 +1,165 @@
+using System.Numerics;
+using Platform;
+using RavoVelko.House;
+using RavoVelko.Profile;
+
+namespace RavoVelko.Tests.House;
+
+public class PlacementTests
+{
+    // Columns: piece, cursor x, cursor z, expected x, expected z. Grid 1, room 0..16 × 0..10.
+    [Theory]
+    [InlineData("CHAIR_PINE", 2.99f, 3f, 2.5f, 3.5f)]      // floored to the cell, the odd side's half added
+    [InlineData("CHAIR_PINE", -0.01f, 3f, 0.5f, 3.5f)]     // floor takes −0.01 to −1; the room keeps it in the first cell
+    [InlineData("CHAIR_PINE", 15.99f, 9.99f, 15.5f, 9.5f)] // the far corner cell
+    [InlineData("CHAIR_PINE", 40f, -30f, 15.5f, 0.5f)]     // a cursor far outside leaves the piece at the edge
+    [InlineData("SOFA_BLUE", 0.2f, 9.7f, 1.5f, 9.5f)]      // a 3-wide sofa keeps its whole footprint in
+    [InlineData("LOVESEAT_ROSE", 15.7f, 4.2f, 15f, 4.5f)]  // an even width sits on a grid line
+    [InlineData("BED_DOUBLE", 7.3f, 9.9f, 7.5f, 8.5f)]     // 3 × 3: the back wall stops it 1.5 from the wall
+    public void A_piece_snaps_to_its_cell_and_stays_inside_the_room(string id, float cx, float cz, float x, float z)
+    {
+        var house = new HouseFixture(coins: 5000);
+        house.Own(id);
+        var piece = house.Place(id);
+        house.MoveTo(cx, cz);
+        Assert.Equal(new Vector3(x, 0f, z), piece.transform.position);
+        Assert.Equal(piece.transform.position, house.Grid.truePos);
+    }
+
+    [Fact]
+    public void A_wall_piece_always_hangs_on_the_back_wall_between_the_height_limits()
+    {
+        var house = new HouseFixture();
+        var clock = house.Record("CLOCK_ROUND");
+        var obj = SceneObject.Instantiate(clock.Model!, new Vector3(8f, 4f, 10f), Quaternion.Identity);
+        var piece = obj.GetComponent<FurnitureController>()!;
+        house.Grid.Select(piece);
+        foreach (var (cx, cy, cz, y) in new[] { (3.2f, 9f, 2f, 6f), (3.2f, -4f, 7f, 2f), (3.2f, 4.2f, 0f, 4.5f) })
+        {
+            house.Grid.target!.position = new Vector3(cx, cy, cz);
+            house.Step(2);
+            Assert.Equal(new Vector3(3.5f, y, 10f), piece.transform.position);
+        }
+    }
+
+    [Fact]
+    public void The_cursor_steps_the_same_fixed_amount_a_frame_whether_the_pointer_moves_fast_or_slowly()
+    {
+        var house = new HouseFixture(coins: 5000);
+        house.Own("CHAIR_PINE");
+        var piece = house.Place("CHAIR_PINE");
+        var on = house.ScreenOf(piece.transform.position + new Vector3(0, 0.4f, 0));
+        house.Pointer(on, true);
+        Assert.True(house.Grid.isDragging);
+        float start = house.Grid.target!.position.X;
+        // Slowly: 2 pixels a frame; fast: 80 pixels a frame. Both frames move the cursor 0.05 to the right.
+        house.Pointer(on + new Vector2(2, 0), true);
+        float slow = house.Grid.target.position.X - start;
+        house.Pointer(on + new Vector2(82, 0), true);
+        float fast = house.Grid.target.position.X - start - slow;
+        Assert.Equal(0.05f, slow, 4);
+        Assert.Equal(0.05f, fast, 4);
+
+        // Held long enough, the piece arrives under the pointer and rests there.
+        for (int i = 0; i < 90; i++) house.Pointer(on + new Vector2(82, 0), true);
+        float under = house.Grid.target.position.X;
+        house.Pointer(on + new Vector2(82, 0), true);
+        Assert.Equal(under, house.Grid.target.position.X);
+        Assert.True(piece.transform.position.X > 9.5f, $"the piece stayed at {piece.transform.position.X}");
+
+        // A release ends the drag; a press beside the piece does not start another.
+        house.Pointer(on + new Vector2(82, 0), false);
+        Assert.False(house.Grid.isDragging);
+        house.Pointer(house.ScreenOf(new Vector3(2f, 0f, 8f)), true);
+        Assert.False(house.Grid.isDragging);
+    }
+
+    [Fact]
+    public void An_overlap_turns_the_piece_red_and_refuses_confirming_and_saving_until_it_is_moved_clear()
+    {
+        var house = new HouseFixture(coins: 5000);
+        house.Own("CHAIR_PINE", 2);
+        var first = house.Place("CHAIR_PINE");
+        house.Grid.ConfirmPosition();
+        Assert.True(house.Ui.SavePositions());
+        string saved = Settings.GetString(ProfileKeys.Chairs);
+
+        var second = house.Place("CHAIR_PINE");   // lands on the first one's cell
+        Assert.True(second.isColliding);
+        Assert.Same(second.editShader == null ? null : second.errorShader, second.objectRenderer!.sharedMaterial);
+        Assert.False(first.isColliding && first.objectRenderer!.sharedMaterial == first.errorShader, "the piece at rest turned red too");
+        Assert.False(house.Grid.CanSave());
+        Assert.False(house.Ui.SavePositions());
+        house.Grid.ConfirmPosition();
+        Assert.True(second.isActiveFurniture);
+        Assert.Equal(saved, Settings.GetString(ProfileKeys.Chairs));
+        Assert.Equal(1, house.Grid.overlaps);
+
+        house.MoveTo(10.2f, 2.2f);
+        Assert.False(second.isColliding);
+        Assert.Same(second.editShader, second.objectRenderer!.sharedMaterial);
+        Assert.True(house.Ui.SavePositions());
+        Assert.Same(second.standardShader, second.objectRenderer.sharedMaterial);
+        Assert.Contains("\"xPos\":10.5", Settings.GetString(ProfileKeys.Chairs));
+    }
+
+    [Fact]
+    public void A_chair_pushed_onto_a_rug_is_refused_but_a_rug_slid_under_a_chair_is_not()
+    {
+        var house = new HouseFixture(coins: 5000);
+        house.Own("CHAIR_PINE");
+        house.Own("RUG_ROUND");
+        house.Place("RUG_ROUND");
+        house.MoveTo(4f, 4f);
+        house.Grid.ConfirmPosition();
+        var chair = house.Place("CHAIR_PINE");
+        house.MoveTo(3.5f, 3.5f);
+        Assert.True(chair.isColliding);
+        house.MoveTo(9.5f, 6.5f);
+        house.Grid.ConfirmPosition();
+        var rug = house.Grid;
+        house.Grid.Select(HouseGrid.Pieces().Single(p => p.furnitureID == "RUG_ROUND"));
+        house.MoveTo(9.2f, 6.2f);
+        Assert.False(HouseGrid.Pieces().Single(p => p.furnitureID == "RUG_ROUND").isColliding);
+        Assert.True(rug.CanSave());
+    }
+
+    [Fact]
+    public void A_turn_that_would_leave_the_room_is_refused_and_one_that_fits_swaps_the_footprint()
+    {
+        var house = new HouseFixture(coins: 5000);
+        house.Own("SOFA_BLUE");
+        var sofa = house.Place("SOFA_BLUE");
+        house.MoveTo(8.2f, 9.6f);                 // against the back wall: 3 across, 1 deep
+        Assert.Equal(new Vector3(8.5f, 0, 9.5f), sofa.transform.position);
+        Assert.False(house.Grid.RotateObject());  // turned it would be 3 deep and stick through the wall
+        Assert.Equal(0, sofa.quarterTurns);
+        Assert.Equal(1, house.Grid.refusedTurns);
+
+        house.MoveTo(8.2f, 5.2f);
+        house.PressKey(Key.E);
+        Assert.Equal(1, sofa.quarterTurns);
+        Assert.Equal((1, 3), sofa.Footprint);
+        Assert.Equal(90f, Mathx.ToEuler(sofa.transform.rotation).Y, 2);
+        Assert.Equal(new Vector3(8.5f, 0, 5.5f), sofa.transform.position);
+    }
+
+    [Fact]
+    public void Escape_puts_a_moved_piece_back_and_enter_confirms_where_it_stands()
+    {
+        var house = new HouseFixture(coins: 5000);
+        house.Own("STOOL_CANDY");
+        var stool = house.Place("STOOL_CANDY");
+        house.MoveTo(3.1f, 7.1f);
+        house.PressKey(Key.Enter);
+        Assert.False(stool.isActiveFurniture);
+        Assert.Equal(new Vector3(3.5f, 0, 7.5f), stool.initPosition);
+
+        house.Grid.Select(stool);
+        house.MoveTo(12.1f, 1.1f);
+        Assert.Equal(new Vector3(12.5f, 0, 1.5f), stool.transform.position);
+        house.PressKey(Key.Escape);
+        Assert.Equal(new Vector3(3.5f, 0, 7.5f), stool.transform.position);
+        Assert.Null(house.Grid.Selected);
+    }
+}
