@@ -15,13 +15,13 @@ public class StreetValidatorTests
     }
 
     // Fifteen copies of one sequence: Road, then a run drawn from 'middle', then 'last' (the final collection is never played).
-    private static string Sequences(string[] middle, string[] after)
+    private static string Sequences(string[] middle, string[] after, string first = "Road", int firstRun = 2)
     {
         var seqs = new JsonArray();
         for (int i = 0; i < 15; i++)
             seqs.Add(JsonNode.Parse($$"""
                 { "name": "S{{i}}", "returnAt": 0, "collections": [
-                  [ { "tiles": [ "Road" ], "min": 1, "max": 1 } ],
+                  [ { "tiles": [ "{{first}}" ], "min": {{firstRun}}, "max": {{firstRun}} } ],
                   [ { "tiles": [ {{string.Join(", ", middle.Select(t => $"\"{t}\""))}} ], "min": 1, "max": 1 } ],
                   [ { "tiles": [ {{string.Join(", ", after.Select(t => $"\"{t}\""))}} ], "min": 1, "max": 1 } ],
                   [ { "tiles": [ "Road" ], "min": 1, "max": 1 } ] ] }
@@ -70,6 +70,16 @@ public class StreetValidatorTests
         (check, problems) = Check(tiles, Sequences(new[] { "Low" }, new[] { "High" }));
         Assert.Empty(problems);
         Assert.Equal(0, check.impassable);
+    }
+
+    [Fact]
+    public void A_run_must_open_on_two_tiles_whose_middle_lane_is_open_for_the_runner_cannot_steer_yet()
+    {
+        string cones = Tile("Cones", (10, ". C ."));
+        var (check, problems) = Check(cones, Sequences(new[] { "Road" }, new[] { "Road" }, first: "Cones", firstRun: 1));
+        Assert.Equal(16, check.impassable);   // the tile once, and each of the fifteen sequences' one-tile opening draw
+        Assert.StartsWith("tiles.json: tile 'Cones': field 'grid[10]': row 11 (9 units in): a run can open on this tile", problems[1].ToString(), StringComparison.Ordinal);
+        Assert.StartsWith("sequences.json: sequence 'S0': field 'collections[0][0].min': a run opens with the first collection's draw", problems[0].ToString(), StringComparison.Ordinal);
     }
 
     // Columns: the rows of a tile (grid line, lanes), whether a runner gets through.

@@ -245,3 +245,23 @@ public class TrackObjectTests : IDisposable
         Assert.False(PlayerManager.gameOver);
     }
 }
+
+public class StreetReportTests
+{
+    [Fact]
+    public void The_run_report_names_the_sequence_and_level_and_counts_tiles_by_kind_pearls_and_knocks()
+    {
+        var r = RavoVelko.Tests.Hosting.LauncherTests.RunHeadless("--scene", "Game", "--seconds", "40", "--seed", "3", "--autopilot",
+            "--pref", "TUTORIAL=string:DONE", "--pref", "PROGRESSION=float:12000");
+        var run = r["run"]!.AsObject();
+        Assert.Equal(3, (int)run["progressLevel"]!);
+        // Level 3 plays the third group of sequences.
+        Assert.Contains((string)run["sequence"]!, new[] { "Roadworks Ahead", "Underpass", "Flyover" });
+        var byType = run["tilesByType"]!.AsObject();
+        Assert.Equal((int)run["tilesSpawned"]!, byType.Sum(p => (int)p.Value!));
+        Assert.True((int)run["pearlsPicked"]! <= (int)run["numberofPearls"]!);
+        Assert.True((int)run["obstaclesKnocked"]! >= 0);
+        var bend = run["bendX"]!.AsObject();
+        Assert.True((double)bend["min"]! <= 0 && (double)bend["max"]! >= 0);
+    }
+}

@@ -48,7 +48,9 @@ public static class CustomerBuilder
             Figure(normal.transform, "RightCustomer", "Right", FigureX - spotX, -1, kit, look + 1),
         };
         var wants = SceneObject.Create("Wants", normal.transform);
-        wants.transform.localPosition = new Vector3(0f, 2.75f, 0f);
+        wants.transform.localPosition = new Vector3(0f, 2.95f, 0f);
+        // Big enough to tell the three candies apart from the chase camera two tiles ahead.
+        wants.transform.localScale = new Vector3(1.45f, 1.45f, 1.45f);
         wheel.wants = wants.transform;
         wheel.CandyImages = new SceneObject[3];
         for (int k = 0; k < 3; k++)
@@ -103,6 +105,7 @@ public static class CustomerBuilder
 
         var body = SceneObject.Create("Body", figure.transform);
         body.transform.localEulerAngles = new Vector3(0f, -roadSide * 25f, 0f);
+        body.transform.localScale = new Vector3(1.12f, 1.12f, 1.12f);
         body.AddComponent<Animator>().controller = StreetAnimations.Customer(roadSide);
         var shape = SceneObject.Create("Figure", body.transform);
         Renderer(shape, kit.CustomerBody(look, roadSide), kit);

@@ -48,6 +48,7 @@ public sealed class StreetValidator
             blocked.Add(tile.name);
             problems.Add(Problem(where, null, null));
         }
+        impassable += CheckRunIn(problems);
         var pairs = Pairs();
         foreach (var ((a, b), sequence) in pairs)
         {
@@ -57,6 +58,53 @@ public sealed class StreetValidator
             problems.Add(Problem(where, where.tile == b ? $"after tile '{a}'" : $"before tile '{b}'", sequence));
         }
         return new StreetCheck(_content.Sequences.Length, _content.Tiles.Length, pairs.Count, impassable);
+    }
+
+    /// <summary>
+    /// Seconds from the start of a run until the player may steer (the start sequence's two waits): the runner
+    /// sets off from the middle of the first tile, in the middle lane, and runs this long before any swipe counts.
+    /// </summary>
+    public const float BlindStart = 3f;
+
+    /// <summary>
+    /// The first two tiles of every run (both from the first collection, or the opening's first two) must leave
+    /// the middle lane open and hold nothing that moves: the runner cannot steer round anything there yet.
+    /// </summary>
+    private int CheckRunIn(ContentProblems problems)
+    {
+        int found = 0;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        void Tile(string name)
+        {
+            if (!seen.Add(name)) return;
+            foreach (var p in _content.Obstacles[name])
+            {
+                if (p.lane != 1 && p.type.movement == null) continue;
+                found++;
+                problems.Add(new ContentProblem(TrackContent.TileFileName, $"tile '{name}'", $"grid[{p.row - 1}]",
+                    string.Create(CultureInfo.InvariantCulture,
+                        $"{TrackContent.RowName(p.row - 1)}: a run can open on this tile, and for its first {BlindStart} s the runner cannot steer; keep the middle lane open and nothing moving.")));
+                return;
+            }
+        }
+        var open = _content.Opening;
+        for (int i = 0; i < 2 && i < open.Length; i++) Tile(open[i]);
+        foreach (var s in _content.Sequences)
+        {
+            if (s.collections.Length == 0) continue;
+            var first = s.collections[0];
+            for (int g = 0; g < first.Length; g++)
+            {
+                if (first[g].min < 2)
+                {
+                    found++;
+                    problems.Add(new ContentProblem(TrackContent.SequenceFileName, $"sequence '{s.name}'", $"collections[0][{g}].min",
+                        $"a run opens with the first collection's draw, and the runner cannot steer for its first {BlindStart} s: it needs at least 2 tiles."));
+                }
+                foreach (var t in first[g].tiles) Tile(t);
+            }
+        }
+        return found;
     }
 
     /// <summary>Every pair of tiles that can be laid one after the other, with a sequence (or the opening) that lays it.</summary>
