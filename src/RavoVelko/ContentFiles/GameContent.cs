@@ -1,4 +1,5 @@
 using RavoVelko.Track.Content;
+using RavoVelko.Track.Passability;
 using RavoVelko.Ui.Audio;
 
 namespace RavoVelko.ContentFiles;
@@ -28,9 +29,11 @@ public static class GameContent
         var errors = new ContentProblems();
         var warnings = new ContentProblems();
 
-        // The street cannot be laid with a bad obstacle, tile or sequence: these stop the game.
+        // The street cannot be laid with a bad obstacle, tile or sequence, nor with a tile or seam that cannot
+        // be run through: these stop the game.
         TrackContent? track = null;
         errors.Try(() => track = TrackContent.Load(Folder("Track")));
+        StreetCheck? street = track != null ? StreetChecks.Check(track, errors) : null;
 
         // The house cannot be furnished from a bad furniture shop.
         errors.Try(() => House.FurnitureCatalogue.Load(Folder("House")));
@@ -40,7 +43,7 @@ public static class GameContent
         foreach (var p in sounds.Problems) warnings.Add(p);
 
         if (track != null && sounds.Problems.Count == 0) CheckHitSounds(track, sounds, warnings);
-        return new ContentReport(errors.List, warnings.List);
+        return new ContentReport(errors.List, warnings.List, street);
     }
 
     /// <summary>An obstacle whose hit sound is not in the table would hit in silence.</summary>
@@ -55,7 +58,7 @@ public static class GameContent
 }
 
 /// <summary>What <see cref="GameContent.Check"/> found: errors stop the game, warnings leave a part out.</summary>
-public sealed record ContentReport(IReadOnlyList<ContentProblem> Errors, IReadOnlyList<ContentProblem> Warnings)
+public sealed record ContentReport(IReadOnlyList<ContentProblem> Errors, IReadOnlyList<ContentProblem> Warnings, StreetCheck? Street = null)
 {
     public bool CanStart => Errors.Count == 0;
     public bool IsClean => Errors.Count == 0 && Warnings.Count == 0;

@@ -53,6 +53,10 @@ public static class CoreInstaller
         cc.radius = 0.4f;
         var runner = hero.AddComponent<PlayerController>();
         runner.groundLayer = 1 << TrackLayers.Ground;
+        // The run's speeds are the street's content: the passability check proves the tiles at both.
+        var street = TrackLibrary.Shared.Content;
+        runner.forwardSpeed = street.StartSpeed;
+        runner.maxSpeed = street.TopSpeed;
         var feet = SceneObject.Create("GroundCheck", hero.transform);
         feet.transform.localPosition = new Vector3(0f, -1f, 0f);
         runner.groundCheck = feet.transform;

@@ -13,6 +13,24 @@ public class CurveWorldComponent : Behaviour
     public float changeValue;
     public Material[] materials = Array.Empty<Material>();
 
+    /// <summary>The bend of the loaded game scene, which the tiles' curve events reach.</summary>
+    public static CurveWorldComponent? Current { get; private set; }
+    private static readonly ProcessReset Fresh = ProcessResets.Add(() => Current = null);
+
+    /// <summary>The lowest and highest <see cref="BendX"/> of this run (run reports).</summary>
+    public float bendXMin, bendXMax;
+
+    public override void Awake()
+    {
+        Current = this;
+        bendXMin = bendXMax = BendX;
+    }
+
+    public override void OnDestroy()
+    {
+        if (Current == this) Current = null;
+    }
+
     public override void Start()
     {
         foreach (var m in materials) m.SetFloat("Y_Axis", BendY);
@@ -21,6 +39,8 @@ public class CurveWorldComponent : Behaviour
     public override void FixedUpdate()
     {
         BendX += (changeValue - BendX) * Mathx.Clamp01(Time.deltaTime / 5f);
+        bendXMin = MathF.Min(bendXMin, BendX);
+        bendXMax = MathF.Max(bendXMax, BendX);
         foreach (var m in materials)
         {
             m.SetFloat("Y_Axis", BendY);

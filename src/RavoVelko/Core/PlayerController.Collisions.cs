@@ -40,6 +40,7 @@ public partial class PlayerController
             ShowExpText(20);
             PlaySFX(obj);
             obj.SetActive(false);
+            pm.obstaclesKnocked++;
         }
         else if (!front)
         {
@@ -113,6 +114,7 @@ public partial class PlayerController
     private void KnockOutWithVest(SceneObject obj)
     {
         obj.SetActive(false);
+        if (PlayerManager.Instance != null) PlayerManager.Instance.obstaclesKnocked++;
         KnockoutChallenge(obj.name);
         AddMMDAAchievement(obj);
         RamPearl();
@@ -125,6 +127,7 @@ public partial class PlayerController
     private void KnockOutWithoutVest(SceneObject obj)
     {
         obj.SetActive(false);
+        if (PlayerManager.Instance != null) PlayerManager.Instance.obstaclesKnocked++;
         KnockoutChallenge(obj.name);
         AddMMDAAchievement(obj);
         AchievementManager.Instance?.AddAchievementProgress("HARD_HEADED", 1);

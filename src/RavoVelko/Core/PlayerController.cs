@@ -41,6 +41,10 @@ public partial class PlayerController : Behaviour
     /// <summary>A slide is in progress.</summary>
     public bool isSliding => _isSliding;
 
+    /// <summary>Seconds left of the slide in progress (0 when none): the autopilot plans round it.</summary>
+    public float SlideTimeLeft => _isSliding ? MathF.Max(0f, _slideEndsAt - Time.time) : 0f;
+    private float _slideEndsAt;
+
     public override void Awake()
     {
         controller = GetComponent<CharacterController>();
@@ -133,6 +137,7 @@ public partial class PlayerController : Behaviour
     {
         if (PowerUpManager.Instance?.isBus ?? false) yield break;
         _isSliding = true;
+        _slideEndsAt = Time.time + slideDistance;
         animator?.SetBool("isSliding", true);
         if (controller != null) controller.center = new Vector3(0f, -0.5f, 0f);
         RunLinks.PlaySound("SLIDE");

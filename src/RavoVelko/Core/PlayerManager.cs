@@ -26,6 +26,8 @@ public partial class PlayerManager : ProcessInstance<PlayerManager>
     public int customerCount;
     public int numberOfCoins;
     public int numberofPearls;
+    /// <summary>Pearls picked up from the street and obstacles knocked away in this run (run reports).</summary>
+    public int pearlsPicked, obstaclesKnocked;
     public float InvulTimer;
     public int expGet;
     public float sessionLength;

@@ -73,8 +73,36 @@ public static class RunRecorder
             ["tilesSpawned"] = TileCounter(tiles, "tilesSpawned"),
             ["tilesDestroyed"] = TileCounter(tiles, "tilesDestroyed"),
             ["shownPanels"] = Panels.ToArray(),
+            ["pearlsPicked"] = pm?.pearlsPicked ?? 0,
+            ["obstaclesKnocked"] = pm?.obstaclesKnocked ?? 0,
+            ["tilesByType"] = TilesByType(tiles),
+            ["progressLevel"] = tiles?.segments?.progressLevel ?? 0,
+            ["sequence"] = tiles?.segments?.ChosenSequence?.name ?? "",
+            ["bendX"] = BendExtremes(),
         };
         return d;
+    }
+
+    private static Dictionary<string, int> TilesByType(TileManager? tiles)
+    {
+        var d = new Dictionary<string, int>(StringComparer.Ordinal);
+        if (tiles == null) return d;
+        foreach (var type in Enum.GetValues<TileType>())
+        {
+            int n = tiles.tilesByType[(int)type];
+            if (n > 0) d[type.ToString()] = n;
+        }
+        return d;
+    }
+
+    private static Dictionary<string, double> BendExtremes()
+    {
+        var bend = CurveWorldComponent.Current;
+        return new Dictionary<string, double>(StringComparer.Ordinal)
+        {
+            ["min"] = Math.Round(bend?.bendXMin ?? 0f, 5),
+            ["max"] = Math.Round(bend?.bendXMax ?? 0f, 5),
+        };
     }
 
     // The tile stream's counters are read by name so the report works before the stream has them.

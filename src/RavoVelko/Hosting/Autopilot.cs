@@ -2,44 +2,29 @@ using System.Numerics;
 using Platform;
 using RavoVelko.Core;
 using RavoVelko.Track;
+using RavoVelko.Track.Passability;
 
 namespace RavoVelko.Hosting;
 
 /// <summary>
 /// Plays like a good player, through the same keys a person presses: it reads the obstacles on the
-/// live tiles ahead of the runner and changes lane, jumps or slides in time.
+/// live tiles ahead of the runner, searches a line through them with the same path search the content
+/// check proves the street with, and presses the keys of that line's first step.
 /// </summary>
 public sealed partial class Autopilot : IInputSource
 {
     public const float LaneDistance = 2.5f;
-    /// <summary>Obstacles whose underside is at least this high above the feet are slid under.</summary>
-    public const float SlidableBottom = 1.1f;
-    /// <summary>Half the runner's depth plus a margin: how far before and after an obstacle he must be clear.</summary>
-    private const float Reach = 0.5f;
-    private const int PerLane = 4;
-
-    private enum Kind { Jump, Slide, Block }
-
-    private struct Threat
-    {
-        public float near, far;     // distances ahead of the runner to the obstacle's faces
-        public float top;           // height of its top above the runner's feet
-        public Kind kind;
-    }
+    /// <summary>How far ahead the line is planned: this many seconds of running, and at least <see cref="MinHorizon"/> units.</summary>
+    public const float HorizonSeconds = 1.3f, MinHorizon = 14f;
 
     private readonly Dictionary<SceneObject, Collider[]> _colliders = new();
     internal const int MinPruneAt = 256;
     private int _pruneAt = MinPruneAt;
-    private readonly Threat[,] _lanes = new Threat[3, PerLane];
-    private readonly int[] _count = new int[3];
+    private readonly PathSearch _search = new() { margin = 0.15f, marginY = 0.1f, maxNodes = 20_000 };
     private Key _held = Key.None;
-    private double _nextActionAt;
     private Transform? _player;
     private int _sceneLoads = -1;
-    private float _lastZ;
-    private double _lastT;
-    private float _speed = 10f;
-    private float _jumpSpeed = 9f, _gravity = 20f;
+    private int _frame;
 
     /// <summary>Lane changes, jumps and slides so far (reported by tests).</summary>
     public int LaneChanges { get; private set; }
@@ -65,160 +50,54 @@ public sealed partial class Autopilot : IInputSource
         if (_player == null || !_player.IsAlive) _player = SceneObject.FindWithTag("Player")?.transform;
         if (_player == null) return;
         double now = rt.time.unscaledTimeAsDouble;
-        Vector3 p = _player.position;
-        if (now > _lastT)
-        {
-            float v = (p.Z - _lastZ) / (float)(now - _lastT);
-            if (v > 1f && v < 200f) _speed = Mathx.Lerp(_speed, v, 0.2f);
-            _lastZ = p.Z;
-            _lastT = now;
-        }
-        NoteCrash(now, p);
-        if (now < _nextActionAt) return;
-
+        NoteCrash(now, _player.position);
         var runner = _player.GetComponent<PlayerController>();
-        if (runner != null)
-        {
-            _jumpSpeed = runner.jumpForce;
-            _gravity = MathF.Max(1f, -runner.Gravity);
-        }
-        // The runner's own ground test: the controller reports the ground only on moves that go down.
-        bool grounded = runner == null || runner.isGrounded;
-        float feet = FeetHeight(_player);
-        ScanAhead(p, feet);
-        int lane = Math.Clamp((int)MathF.Round(p.X / LaneDistance) + 1, 0, 2);
-        if (_count[lane] == 0) return;
+        if (runner == null || !PlayerManager.isGameStarted || PlayerManager.gameOver) return;
+        if (PlayerManager.Instance is { isPaused: true }) return;
+        // Decisions every other frame, as the search plans them; a key is held for one frame.
+        if (_frame++ % _search.decisionFrames != 0) return;
 
-        var first = _lanes[lane, 0];
-        float horizon = _speed * 0.9f + 3f;
-        if (first.near > horizon) return;
-        switch (first.kind)
+        var start = Observe(runner);
+        float horizon = MathF.Max(MinHorizon, runner.forwardSpeed * HorizonSeconds);
+        _search.model = new RunnerModel(MathF.Max(1f, runner.forwardSpeed), runner.jumpForce, runner.Gravity, runner.slideDistance, runner.laneDistance);
+        Gather(ref start);
+        _search.Find(start, start.z + horizon, horizon / _search.model.Speed + 1f);
+        if (_search.Plan.Count == 0) return;
+        switch (_search.Plan[0])
         {
-            case Kind.Slide:
-                if (first.near <= _speed * 0.3f + 1.5f)
-                {
-                    if (!grounded && FreeNeighbour(lane, out int side) && TryChangeLane(state, lane, side, now)) break;
-                    Press(state, Key.DownArrow, now, 0.3);
-                    Slides++;
-                }
-                break;
-            case Kind.Jump:
-                if (JumpPlan(lane, out float jumpAt))
-                {
-                    if (first.near < jumpAt - _speed * 0.25f && FreeNeighbour(lane, out int s1) && TryChangeLane(state, lane, s1, now)) break;
-                    if (grounded && first.near <= jumpAt)
-                    {
-                        Press(state, Key.UpArrow, now, 0.25);
-                        Jumps++;
-                    }
-                    break;
-                }
-                if (BestNeighbour(lane, out int s2)) TryChangeLane(state, lane, s2, now);
-                break;
-            case Kind.Block:
-                if (BestNeighbour(lane, out int s3)) TryChangeLane(state, lane, s3, now);
-                else if (grounded && first.near <= _speed * 0.35f + 0.5f)
-                {
-                    // Boxed in: a jump is the best of bad choices.
-                    Press(state, Key.UpArrow, now, 0.25);
-                    Jumps++;
-                }
-                break;
+            case Step.Left: Press(state, Key.LeftArrow); LaneChanges++; break;
+            case Step.Right: Press(state, Key.RightArrow); LaneChanges++; break;
+            case Step.Jump: Press(state, Key.UpArrow); Jumps++; break;
+            case Step.Slide: Press(state, Key.DownArrow); Slides++; break;
         }
     }
 
-    /// <summary>
-    /// Whether one jump clears the run of low obstacles at the front of the lane, and how far ahead the
-    /// first of them should be when it starts: the middle of the clearing window, pulled in when several
-    /// obstacles follow close behind.
-    /// </summary>
-    private bool JumpPlan(int lane, out float jumpAt)
-    {
-        jumpAt = 0f;
-        float latestStart = float.MaxValue, earliestStart = 0f;
-        float firstNear = _lanes[lane, 0].near;
-        float airtime = 2f * _jumpSpeed / _gravity;
-        for (int i = 0; i < _count[lane]; i++)
-        {
-            var t = _lanes[lane, i];
-            if (t.near - firstNear > _speed * airtime) break;   // lands before it: a later jump's business
-            if (t.kind != Kind.Jump) return false;            // a wall or bar inside the arc
-            if (!ClearWindow(t.top + 0.1f, out float tLo, out float tHi)) return false;
-            // The jump starts when the first obstacle is jumpAt ahead; obstacle i is then (t.near - firstNear) further.
-            float offset = t.near - firstNear;
-            earliestStart = MathF.Max(earliestStart, _speed * tLo + Reach - offset);
-            latestStart = MathF.Min(latestStart, _speed * tHi - Reach - (t.far - t.near) - offset);
-        }
-        if (earliestStart > latestStart) return false;
-        jumpAt = (earliestStart + latestStart) * 0.5f;
-        return true;
-    }
-
-    /// <summary>When after take-off the feet are above <paramref name="height"/>.</summary>
-    private bool ClearWindow(float height, out float tLo, out float tHi)
-    {
-        float disc = _jumpSpeed * _jumpSpeed - 2f * _gravity * height;
-        tLo = tHi = 0f;
-        if (disc <= 0f) return false;
-        float r = MathF.Sqrt(disc);
-        tLo = (_jumpSpeed - r) / _gravity;
-        tHi = (_jumpSpeed + r) / _gravity;
-        return true;
-    }
-
-    private bool TryChangeLane(InputState state, int lane, int target, double now)
-    {
-        if (target == lane) return false;
-        Press(state, target < lane ? Key.LeftArrow : Key.RightArrow, now, 0.2);
-        LaneChanges++;
-        return true;
-    }
-
-    private void Press(InputState state, Key key, double now, double wait)
+    private void Press(InputState state, Key key)
     {
         state.SetKey(key, true);
         _held = key;
-        _nextActionAt = now + wait;
     }
 
-    /// <summary>A neighbouring lane with nothing in reach.</summary>
-    private bool FreeNeighbour(int lane, out int target)
+    /// <summary>The runner as the search sees him: feet above the road under him, the lane he steers for, his slide.</summary>
+    private RunnerState Observe(PlayerController runner)
     {
-        target = lane;
-        float best = -1f;
-        for (int d = -1; d <= 1; d += 2)
+        var p = _player!.position;
+        float feet = FeetHeight(_player);
+        float ground = GroundUnder(p, feet);
+        return new RunnerState
         {
-            int n = lane + d;
-            if (n < 0 || n > 2) continue;
-            float s = Score(n);
-            if (s > _speed * 1.2f && s > best) { best = s; target = n; }
-        }
-        return target != lane;
+            x = p.X,
+            z = p.Z,
+            y = MathF.Max(0f, feet - ground),
+            vy = runner.isGrounded ? 0f : runner.direction.Y,
+            airborne = !runner.isGrounded,
+            lane = runner.desiredLane,
+            slideFrames = (int)MathF.Round(runner.SlideTimeLeft / RunnerModel.Dt),
+        };
     }
 
-    /// <summary>The neighbouring lane that is safest to move into, if it is better than staying.</summary>
-    private bool BestNeighbour(int lane, out int target)
-    {
-        target = lane;
-        float bestScore = Score(lane);
-        for (int d = -1; d <= 1; d += 2)
-        {
-            int n = lane + d;
-            if (n < 0 || n > 2) continue;
-            // Crossing into a lane is only safe when nothing stands right beside the runner there.
-            if (_count[n] > 0 && _lanes[n, 0].near < 1.2f && _lanes[n, 0].kind == Kind.Block) continue;
-            float s = Score(n);
-            if (s > bestScore + 0.01f) { target = n; bestScore = s; }
-        }
-        return target != lane;
-    }
-
-    private float Score(int lane)
-    {
-        if (_count[lane] == 0) return 1000f;
-        var t = _lanes[lane, 0];
-        return t.kind == Kind.Block ? t.near : t.near + _speed;
-    }
+    private static float GroundUnder(Vector3 p, float feet) =>
+        Physics.Raycast(new Vector3(p.X, feet + 1f, p.Z), -Vector3.UnitY, out var hit, 12f, TrackLayers.GroundMask) ? hit.point.Y : 0f;
 
     private static float FeetHeight(Transform player)
     {
@@ -227,53 +106,80 @@ public sealed partial class Autopilot : IInputSource
         return player.position.Y + cc.center.Y - cc.height * 0.5f;
     }
 
-    private void ScanAhead(Vector3 p, float feet)
+    /// <summary>The solid colliders of the obstacles ahead, each with the patrol it is on.</summary>
+    private void Gather(ref RunnerState start)
     {
-        Array.Clear(_count);
+        _search.hazards.Clear();
+        _search.slopes.Clear();
         var tiles = TileManager.Instance?.activeTiles;
         if (tiles == null) return;
-        float horizon = _speed * 2f + 15f;
+        float speed = _search.model.Speed;
+        float far = start.z + MathF.Max(MinHorizon, speed * HorizonSeconds) + 4f;
+        bool dancing = Run.GamePlayManager.Instance?.canInviMMDA ?? false;
+        float clock = Time.realtimeSinceStartup;
+        int followers = 0;
         for (int i = 0; i < tiles.Count; i++)
         {
             var tile = tiles[i];
             if (tile == null || tile.IsDestroyed) continue;
             var seg = tile.GetComponent<TrackSegment>();
             if (seg == null) continue;
+            float root = tile.transform.position.Z;
+            if (seg.ramp) _search.slopes.Add((root - 15f + 3f - RunnerModel.Radius, root - 15f + 27f));
+            float wakeIn = seg.Activated ? 0f : MathF.Max(0f, (root - TrackSegment.WakeDistance - start.z) / speed);
             for (int o = 0; o < seg.ObstacleList.Count; o++)
             {
                 var obs = seg.ObstacleList[o];
                 if (obs == null || obs.IsDestroyed || !obs.activeInHierarchy) continue;
+                var patrol = obs.GetComponent<PatrollingObstacle>();
+                var body = obs.transform.position;
                 foreach (var c in CollidersOf(obs))
                 {
                     if (!c.isActiveAndEnabled || c.isTrigger) continue;
                     var b = c.bounds;
-                    if (b.max.Z < p.Z - Reach || b.min.Z - p.Z > horizon) continue;
-                    float bottom = b.min.Y - feet, top = b.max.Y - feet;
-                    if (top < 0.05f) continue;   // flush with the road
-                    var kind = bottom >= SlidableBottom ? Kind.Slide
-                        : ClearWindow(top + 0.1f, out _, out _) ? Kind.Jump : Kind.Block;
-                    var threat = new Threat { near = MathF.Max(0f, b.min.Z - p.Z), far = b.max.Z - p.Z, top = top, kind = kind };
-                    for (int lane = 0; lane < 3; lane++)
+                    bool walker = patrol != null && patrol.ObsMovement == MOVEMENT.FORWARD;
+                    if (b.max.Z < start.z - 1f || (b.min.Z > far && !walker)) continue;
+                    var h = new Hazard
                     {
-                        float lx = (lane - 1) * LaneDistance;
-                        if (b.max.X < lx - 0.55f || b.min.X > lx + 0.55f) continue;
-                        Insert(lane, threat);
+                        x = body.X,
+                        z = body.Z,
+                        lo = new Vector3(b.min.X - body.X, b.min.Y - body.Y, b.min.Z - body.Z),
+                        hi = new Vector3(b.max.X - body.X, b.max.Y - body.Y, b.max.Z - body.Z),
+                        min = patrol?.min ?? 0f,
+                        max = patrol?.max ?? 0f,
+                        clock = clock,
+                        id = o,
+                    };
+                    // What can be neither jumped nor slid under is treated as a wall, as the content check does.
+                    if (h.hi.Y - h.lo.Y > 1.5f && h.lo.Y < 1f) h.hi.Y = 100f;
+                    if (patrol != null && (patrol.m_Moving || !seg.Activated) && !(dancing && patrol.ObsMovement == MOVEMENT.FOLLOW))
+                    {
+                        h.moveAt = patrol.m_Moving ? 0f : wakeIn;
+                        h.speed = patrol.m_MaxSpeed;
+                        h.motion = patrol.ObsMovement switch
+                        {
+                            MOVEMENT.SIDEWAYS => Motion.Sideways,
+                            MOVEMENT.FORWARD => Motion.Forward,
+                            _ => Motion.Follow,
+                        };
+                        if (h.motion == Motion.Follow)
+                        {
+                            if (followers >= PathSearch.MaxFollowers) h.motion = Motion.Still;
+                            else SetFollower(ref start, followers++, body.X);
+                        }
                     }
+                    _search.hazards.Add(h);
                 }
             }
         }
     }
 
-    /// <summary>Keeps each lane's nearest few obstacles sorted by distance.</summary>
-    private void Insert(int lane, Threat t)
+    private static void SetFollower(ref RunnerState s, int i, float x)
     {
-        int n = _count[lane];
-        int at = n;
-        while (at > 0 && _lanes[lane, at - 1].near > t.near) at--;
-        if (at >= PerLane) return;
-        for (int i = Math.Min(n, PerLane - 1); i > at; i--) _lanes[lane, i] = _lanes[lane, i - 1];
-        _lanes[lane, at] = t;
-        if (n < PerLane) _count[lane] = n + 1;
+        if (i == 0) s.follow0 = x;
+        else if (i == 1) s.follow1 = x;
+        else if (i == 2) s.follow2 = x;
+        else s.follow3 = x;
     }
 
     /// <summary>Obstacles whose colliders are remembered (watched by tests).</summary>
@@ -314,7 +220,7 @@ public sealed partial class Autopilot : IInputSource
         {
             var hit = PlayerManager.Instance?.CollidedObject;
             int lane = (int)MathF.Round(p.X / LaneDistance) + 1;
-            Crashes.Add($"{now:0.00}s lane {lane} y {p.Y:0.00} speed {_speed:0.0}: {hit?.name ?? "?"} ({hit?.tag}) at z {hit?.transform.position.Z:0.0}, runner z {p.Z:0.0}");
+            Crashes.Add($"{now:0.00}s lane {lane} y {p.Y:0.00} speed {_player?.GetComponent<PlayerController>()?.forwardSpeed ?? 0f:0.0}: {hit?.name ?? "?"} ({hit?.tag}) at z {hit?.transform.position.Z:0.0}, runner z {p.Z:0.0}");
         }
         _crashNoted = over;
     }

@@ -20,7 +20,7 @@ public static class ContentCheck
         if (validateOnly)
         {
             foreach (var line in report.Lines()) Console.WriteLine(line);
-            if (report.IsClean) Console.WriteLine("Content is valid.");
+            Console.WriteLine(report.Street?.ToString() ?? "sequences=0 tiles=0 pairs=0 impassable=0");
             return report.IsClean ? 0 : ExitProblems;
         }
         if (report.CanStart) return null;

@@ -14,6 +14,8 @@ public class GamePlayManager : ProcessInstance<GamePlayManager>
     public bool canVest;
     /// <summary>The helmet booster is on.</summary>
     public bool canSlideMMDA;
+    /// <summary>The enforcer booster is on: enforcers that follow the hero's lane stand and dance instead.</summary>
+    public bool canInviMMDA;
     /// <summary>The candy buttons; dimmed after a side graze and during the bus ride.</summary>
     public SceneObject? CandyPanel;
     /// <summary>The challenge panel shown before the run starts.</summary>

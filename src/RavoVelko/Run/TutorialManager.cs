@@ -16,11 +16,16 @@ public class TutorialManager : ProcessInstance<TutorialManager>
     {
         if (!RegisterInstance()) return;
         canControl = false;
+        // A profile that has not finished the tutorial meets the gentle opening street.
+        isFirsttimeUser = Settings.GetString(Profile.ProfileKeys.Tutorial) != "DONE";
     }
 
-    /// <summary>Opens input at the end of the run's start sequence unless the tutorial still holds it.</summary>
+    /// <summary>
+    /// Opens input at the end of the run's start sequence. The tutorial's stops, which would open it for
+    /// a first-time player, are not built yet: holding input for him would leave him unable to steer at all.
+    /// </summary>
     public static void ControlChar()
     {
-        if (Instance == null || !Instance.isFirsttimeUser) canControl = true;
+        canControl = true;
     }
 }

@@ -11,6 +11,9 @@ public class VFXHelper : Behaviour
     /// <summary>Does nothing yet; once effects are built it shows this object's own effect.</summary>
     public virtual void ShowVFX() { }
 
+    /// <summary>Does nothing yet; once effects are built it shows this object's bus-smash effect.</summary>
+    public virtual void ShowBusVFX() { }
+
     /// <summary>Does nothing yet; once effects are built it shows one of the hero's named effects ("VEST", "SIDE", or an obstacle's name).</summary>
     public virtual void ShowPlayerFX(string effectName) { }
 }

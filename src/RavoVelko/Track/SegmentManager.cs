@@ -9,9 +9,29 @@ namespace RavoVelko.Track;
 /// </summary>
 public class SegmentManager : Behaviour
 {
-    /// <summary>Where the player's progress level (0 to 5) comes from. Defaults to level 0 until the leaderboard service provides it.</summary>
-    public static Func<int> ProgressLevel = () => 0;
-    private static readonly ProcessReset FreshLevel = ProcessResets.Add(() => ProgressLevel = () => 0);
+    /// <summary>
+    /// Where the player's progress level (0 to 5) comes from: the stage the progression meter has reached,
+    /// from the meter's stored total, until the meter itself hands it over.
+    /// </summary>
+    public static Func<int> ProgressLevel = StoredProgressLevel;
+    private static readonly ProcessReset FreshLevel = ProcessResets.Add(() => ProgressLevel = StoredProgressLevel);
+
+    /// <summary>Experience per stage of the progression meter, and its number of stages.</summary>
+    public const float ExpPerStage = 4000f;
+    public const int Stages = 5;
+
+    /// <summary>The highest stage whose threshold the stored "PROGRESSION" total reaches (0 when none).</summary>
+    public static int StoredProgressLevel()
+    {
+        float total = Settings.GetFloat(Profile.ProfileKeys.Progression);
+        int level = 0;
+        for (int s = 1; s <= Stages; s++)
+            if (total >= ExpPerStage * s) level = s;
+        return level;
+    }
+
+    /// <summary>The progress level this run's sequence was chosen by.</summary>
+    public int progressLevel;
 
     /// <summary>All sequences, grouped by difficulty in threes (15 cover progress levels 0 to 5).</summary>
     public SegmentSequence[] sequence = Array.Empty<SegmentSequence>();
@@ -45,6 +65,7 @@ public class SegmentManager : Behaviour
     public void GetRandomSequence()
     {
         int level = ProgressLevel();
+        progressLevel = level;
         int group = level switch
         {
             0 or 1 => 0,

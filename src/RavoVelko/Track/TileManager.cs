@@ -34,6 +34,8 @@ public class TileManager : ProcessInstance<TileManager>
 
     /// <summary>Tiles laid and destroyed so far (run reports).</summary>
     public int tilesSpawned, tilesDestroyed;
+    /// <summary>Tiles laid so far by their authored kind (run reports).</summary>
+    public readonly int[] tilesByType = new int[Enum.GetValues<TileType>().Length];
 
     private int _laid;
 
@@ -105,7 +107,9 @@ public class TileManager : ProcessInstance<TileManager>
         // The stream's own position is not added: tiles sit on its forward axis from the world origin.
         Vector3 at = transform.forward * zSpawn;
         var tile = SceneObject.Instantiate(template, at, transform.rotation);
-        tile.GetComponent<TrackSegment>()?.ApplyDressing(_laid);
+        var segment = tile.GetComponent<TrackSegment>();
+        segment?.ApplyDressing(_laid);
+        if (segment != null) tilesByType[(int)segment.tileType]++;
         _laid++;
         activeTiles.Add(tile);
         tilesSpawned++;

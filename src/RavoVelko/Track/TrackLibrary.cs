@@ -18,6 +18,9 @@ public sealed class TrackLibrary
     public SegmentSequence[] Sequences { get; }
     /// <summary>The first-time player's opening.</summary>
     public SceneObject[] Opening { get; }
+    /// <summary>The templates the game adds to tiles at run time.</summary>
+    public SceneObject Pearl { get; }
+    public SceneObject FinishLine { get; }
 
     private readonly Dictionary<string, SceneObject> _templates = new(StringComparer.Ordinal);
 
@@ -26,7 +29,9 @@ public sealed class TrackLibrary
         Content = content;
         Kit = new TrackKit();
         foreach (var t in content.Tiles)
-            _templates[t.name] = TileBuilder.Build(t, content.Shapes[t.name], content.Obstacles[t.name], Kit);
+            _templates[t.name] = TileBuilder.Build(t, content.Shapes[t.name], content.Obstacles[t.name], Kit, content.Coins[t.name]);
+        Pearl = PickupBuilder.PearlTemplate(Kit);
+        FinishLine = PickupBuilder.FinishLineTemplate(Kit);
         Sequences = new SegmentSequence[content.Sequences.Length];
         for (int s = 0; s < Sequences.Length; s++) Sequences[s] = ToSequence(content.Sequences[s]);
         Opening = new SceneObject[content.Opening.Length];
@@ -77,6 +82,17 @@ public sealed class TrackLibrary
         stream.tilePrefabs = Opening;
         o.SetActive(true);
         return stream;
+    }
+
+    /// <summary>The pool manager of the game scene, holding this library's pearl and finish-line templates.</summary>
+    public ObstaclePoolManager CreatePool(Transform? parent = null)
+    {
+        var o = SceneObject.Create("ObstaclePool", parent);
+        var pool = o.AddComponent<ObstaclePoolManager>();
+        pool.Pearl = Pearl;
+        pool.FinishLine = FinishLine;
+        pool.positions = (System.Numerics.Vector3[])PickupBuilder.PearlSlots.Clone();
+        return pool;
     }
 
     /// <summary>A sequence source over this library's sequences, woken (and its sequence chosen) under <paramref name="parent"/>.</summary>

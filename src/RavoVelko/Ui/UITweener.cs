@@ -42,19 +42,16 @@ public class UITweener : Behaviour
     public bool canDisable;
 
     private TweenHandle _tweenObject;
-    private readonly Action _onMoveDone;
-    private readonly Action _onHidden;
-
-    public UITweener()
+    // Completion actions are bound when a tween starts: a copy made from a template must call back its own
+    // object, and copying leaves out the delegates of the original.
+    private Action? _onMoveDone, _onHidden;
+    private Action OnMoveDone => _onMoveDone ??= () => { canDisable = true; DisableObject(); };
+    private Action OnHidden => _onHidden ??= () =>
     {
-        _onMoveDone = () => { canDisable = true; DisableObject(); };
-        _onHidden = () =>
-        {
-            SwapDirection();
-            gameObject.SetActive(false);
-            DisableObject();
-        };
-    }
+        SwapDirection();
+        gameObject.SetActive(false);
+        DisableObject();
+    };
 
     /// <summary>The running tween of the last <see cref="HandleTween"/>, for attaching completion actions.</summary>
     public TweenHandle tweenObject => _tweenObject;
@@ -79,7 +76,7 @@ public class UITweener : Behaviour
                 break;
             case UIAnimationTypes.MoveX:
                 target.transform.localPosition = from;
-                _tweenObject = Tween.MoveLocal(target, to, duration).SetOnComplete(_onMoveDone);
+                _tweenObject = Tween.MoveLocal(target, to, duration).SetOnComplete(OnMoveDone);
                 break;
             default:   // Scale, ScaleX, ScaleY, ScaleOb: the whole vector applies
                 if (startPositionOffset) target.transform.localScale = from;
@@ -99,10 +96,10 @@ public class UITweener : Behaviour
         {
             // A plain object has no anchored position; its local position plays that part.
             target.transform.localPosition = new Vector3(from.X, from.Y, target.transform.localPosition.Z);
-            return Tween.MoveLocal(target, new Vector3(to.X, to.Y, target.transform.localPosition.Z), duration).SetOnComplete(_onMoveDone);
+            return Tween.MoveLocal(target, new Vector3(to.X, to.Y, target.transform.localPosition.Z), duration).SetOnComplete(OnMoveDone);
         }
         rect.anchoredPosition = new Vector2(from.X, from.Y);
-        return Tween.MoveAnchored(rect, new Vector2(to.X, to.Y), duration).SetOnComplete(_onMoveDone);
+        return Tween.MoveAnchored(rect, new Vector2(to.X, to.Y), duration).SetOnComplete(OnMoveDone);
     }
 
     private TweenHandle Fade(SceneObject target)
@@ -125,7 +122,7 @@ public class UITweener : Behaviour
         SwapDirection();
         HandleTween();
         canDisable = true;
-        _tweenObject.SetOnComplete(_onHidden);
+        _tweenObject.SetOnComplete(OnHidden);
     }
 
     public void SwapDirection() => (from, to) = (to, from);

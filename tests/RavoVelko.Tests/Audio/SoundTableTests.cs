@@ -56,8 +56,8 @@ public class SoundTableTests
         Runtime.CreateCurrent(1);
         var names = SoundBank.Load().Table.Entries.Select(e => e.name).ToHashSet();
         var audioNames = RavoVelko.Track.TrackLibrary.Load().Templates.Values
-            .SelectMany(t => t.GetComponentsInChildren<RavoVelko.Run.VFXHelper>(includeInactive: true))
-            .Select(fx => fx.AudioName).ToHashSet();
+            .SelectMany(t => t.GetComponent<RavoVelko.Track.TrackSegment>()!.ObstacleList)
+            .Select(o => o.GetComponent<RavoVelko.Run.VFXHelper>()!.AudioName).ToHashSet();
         Assert.NotEmpty(audioNames);
         // Sweeper and MMDA are played as numbered families (listed above); every other name is played as it stands.
         var missing = audioNames.Except(names).ToList();

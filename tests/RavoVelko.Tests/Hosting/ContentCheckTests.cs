@@ -66,7 +66,9 @@ public class ContentCheckTests
     {
         var (code, output, _) = Launch("--validate-content");
         Assert.Equal(0, code);
-        Assert.Equal(new[] { "Content is valid." }, output);
+        // One line: what the passability check went through, and that none of it is blocked.
+        var line = Assert.Single(output);
+        Assert.Matches(@"^sequences=15 tiles=\d+ pairs=\d+ impassable=0$", line);
     }
 
     // Columns: what is broken, how, whether the game may still start, the first line --validate-content prints.
@@ -74,19 +76,19 @@ public class ContentCheckTests
     {
         { "tiles.json cut in half", c => File.WriteAllText(c.PathOf("Track/tiles.json"), File.ReadAllText(c.PathOf("Track/tiles.json"))[..900]), false,
             "error: tiles.json: not valid JSON (line" },
-        { "a run length as text", c => c.Edit("Track/sequences.json", "\"min\": 2, \"max\": 2 } ],", "\"min\": \"two\", \"max\": 2 } ],"), false,
+        { "a run length as text", c => c.Edit("Track/sequences.json", "\"min\": 2, \"max\": 2} ],", "\"min\": \"two\", \"max\": 2} ],"), false,
             "error: sequences.json: sequence 'Morning Stroll': field 'collections[0][0].min': must be a whole number, not text." },
-        { "a tile without its name", c => c.Edit("Track/tiles.json", "{ \"name\": \"Warmup\", \"type\"", "{ \"type\""), false,
-            "error: tiles.json: tile 1: field 'name': is missing." },
-        { "a sequence naming a tile that is not there", c => c.Edit("Track/sequences.json", "\"Warmup\", \"Cones\"", "\"Warmup\", \"Conez\""), false,
+        { "a tile without its name", c => c.Edit("Track/tiles.json", "{\"name\": \"Warmup\", \"type\"", "{\"type\""), false,
+            "error: tiles.json: tile 2: field 'name': is missing." },
+        { "a sequence naming a tile that is not there", c => c.Edit("Track/sequences.json", "\"Warmup\", \"WarmupCones\"", "\"Warmup\", \"Conez\""), false,
             "error: sequences.json: sequence 'Morning Stroll': field 'collections[1][0].tiles[1]': tile 'Conez' is not in tiles.json." },
         { "a misspelt shape", c => c.Edit("Track/tiles.json", "\"type\": \"TUNNEL_START\", \"shape\"", "\"type\": \"TUNNEL_START\", \"shpae\""), false,
-            "error: tiles.json: tile 'Tunnel': field 'shpae': is not a field here (known: name, type, shape, rows)." },
+            "error: tiles.json: tile 'TunnelStart': field 'shpae': is not a field here (known: name, type, shape, customers, bend, grid)." },
         { "tiles.json missing", c => File.Delete(c.PathOf("Track/tiles.json")), false, "error: tiles.json: the file is missing (looked in " },
         { "two obstacles with one symbol", c => c.Edit("Track/obstacles.json", "\"symbol\": \"O\"", "\"symbol\": \"C\""), false,
             "error: obstacles.json: obstacle 'C': field 'symbol': is used by an earlier obstacle too." },
         { "an obstacle of an unknown kind", c => c.Edit("Track/obstacles.json", "\"kind\": \"Sawhorse\"", "\"kind\": \"Bollard\""), false,
-            "error: obstacles.json: obstacle 'T': field 'kind': 'Bollard' is not one of Cone, OrangeBarrier, HighBarrier, ConcreteBarrier, Sawhorse, Enforcer." },
+            "error: obstacles.json: obstacle 'T': field 'kind': 'Bollard' is not one of Cone, OrangeBarrier, HighBarrier, ConcreteBarrier, Sawhorse, Enforcer, Sweeper." },
         { "an obstacle without its tag", c => c.Edit("Track/obstacles.json", "\"tag\": \"Trip\", ", ""), false,
             "error: obstacles.json: obstacle 'T': field 'tag': is missing." },
         { "one bad sound recipe", c => c.Edit("Audio/effects.json", "\"frequency\": 260", "\"frequency\": 5"), true,
@@ -139,7 +141,9 @@ public class ContentCheckTests
             "error: sequences.json: sequence 'Morning Stroll': field 'returnAt': 99 must be",
             "warning: sounds.json: entry 4 'JUMP': field 'loud': is not a field here",
         };
-        Assert.Equal(expected.Length, output.Length);
+        Assert.Equal(expected.Length + 1, output.Length);
         for (int i = 0; i < expected.Length; i++) Assert.StartsWith(expected[i], output[i], StringComparison.Ordinal);
+        // The street could not be loaded, so there was nothing to prove passable.
+        Assert.Equal("sequences=0 tiles=0 pairs=0 impassable=0", output[^1]);
     }
 }

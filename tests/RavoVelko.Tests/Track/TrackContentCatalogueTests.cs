@@ -48,12 +48,12 @@ public class TrackContentCatalogueTests
     public void Tiles_that_use_a_refused_obstacle_are_not_blamed_for_it()
     {
         string obstacles = Catalogue(Cone, Wall.Replace("\"Obstacle\"", "\"Solid\"", StringComparison.Ordinal));
-        string tiles = """{ "tiles": [ { "name": "Road", "type": "CLEAR", "rows": { "10": "K . C" } }, { "name": "Bad", "type": "ROAD", "rows": { "10": "Q . ." } } ] }""";
+        string tiles = $$"""{ "tiles": [ { "name": "Road", "type": "CLEAR", "grid": {{TrackContentErrorTests.Grid(9, "K . C")}} }, { "name": "Bad", "type": "ROAD", "grid": {{TrackContentErrorTests.Grid(9, "Q . .")}} } ] }""";
         var ex = Assert.Throws<ContentException>(() => TrackContent.Parse(obstacles, tiles, """{ "opening": [], "sequences": [] }"""));
         var lines = ex.Problems.Select(p => p.ToString()).ToList();
         Assert.StartsWith("obstacles.json: obstacle 'K': field 'tag'", lines[0], StringComparison.Ordinal);
         // 'Q' is named (it is in no entry at all); 'K' is not, its entry's fault is named already.
-        Assert.Single(lines, l => l.StartsWith("tiles.json: tile 'Bad': field 'rows.10': lane 0 symbol 'Q' is not '.' or one of C", StringComparison.Ordinal));
+        Assert.Single(lines, l => l.StartsWith("tiles.json: tile 'Bad': field 'grid[9]': row 10 (11 units in): lane 0 symbol 'Q' is not '.', '$' or one of C", StringComparison.Ordinal));
         Assert.DoesNotContain(lines, l => l.Contains("tile 'Road'", StringComparison.Ordinal));
     }
 }

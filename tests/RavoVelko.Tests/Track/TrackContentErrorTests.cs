@@ -6,10 +6,16 @@ namespace RavoVelko.Tests.Track;
 
 public class TrackContentErrorTests
 {
-    private const string Tiles = """
+    /// <summary>A grid of 15 open rows with <paramref name="row"/> (counted from 0 at the top) set to <paramref name="lanes"/>.</summary>
+    internal static string Grid(int row = 9, string lanes = "C . .", int rows = 15) =>
+        "[ " + string.Join(", ", Enumerable.Range(0, rows).Select(i => i == row ? $"\"{lanes}\"" : "\". . .\"")) + " ]";
+
+    private static readonly string ConesEntry = $$"""{ "name": "Cones", "type": "ROAD", "grid": {{Grid()}} }""";
+
+    private static readonly string Tiles = $$"""
         { "tiles": [
           { "name": "Road", "type": "CLEAR" },
-          { "name": "Cones", "type": "ROAD", "rows": { "10": "C . ." } },
+          {{ConesEntry}},
           { "name": "Up", "type": "BRIDGE_START", "shape": "bridgeStart" },
           { "name": "Deck", "type": "SET_PIECE", "shape": "bridgeMiddle" },
           { "name": "Down", "type": "BRIDGE_END", "shape": "bridgeEnd" } ] }
@@ -28,7 +34,11 @@ public class TrackContentErrorTests
                   [ { "tiles": [ "Down" ], "min": 1, "max": 1 } ],
                   [ { "tiles": [ "Road" ], "min": 1, "max": 1 } ] ] }
                 """));
-        return new JsonObject { ["opening"] = new JsonArray("Road", "Road", "Cones", "Road", "Road"), ["sequences"] = seqs };
+        return new JsonObject
+        {
+            ["startSpeed"] = 12, ["topSpeed"] = 40,
+            ["opening"] = new JsonArray("Road", "Road", "Cones", "Road", "Road"), ["sequences"] = seqs,
+        };
     }
 
     internal static readonly string Obstacles = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Content", "Track", "obstacles.json"));
@@ -65,6 +75,8 @@ public class TrackContentErrorTests
         { "misspelt field", s => s["sequences"]![8]!["collections"]![1]![0]!["maxx"] = 3,
             "sequence 'S8': field 'collections[1][0].maxx': is not a field here (known: tiles, min, max)" },
         { "unknown top-level field", s => s["openings"] = new JsonArray(), "sequences.json: field 'openings': is not a field here" },
+        { "top speed below the start", s => s["topSpeed"] = 10, "sequences.json: field 'topSpeed': 10 must be from 'startSpeed' (12) to 100" },
+        { "no start speed", s => s.Remove("startSpeed"), "sequences.json: field 'startSpeed': is missing" },
     };
 
     [Theory]
@@ -78,27 +90,41 @@ public class TrackContentErrorTests
         Assert.True(problem.ToString().Contains(message, StringComparison.Ordinal), $"{fault}: {ex.Message}");
     }
 
-    // Columns: what is wrong, the broken tile file's text replacing the 'Cones' entry, the expected message part.
+    // Columns: what is wrong, the broken entry replacing the 'Cones' tile, the expected message part.
+    public static TheoryData<string, string, string> TileFaults => new()
+    {
+        { "unknown lane symbol", $$"""{ "name": "Cones", "type": "ROAD", "grid": {{Grid(9, "C X .")}} }""",
+            "tile 'Cones': field 'grid[9]': row 10 (11 units in): lane 1 symbol 'X' is not '.', '$' or one of COYKTMWFP" },
+        { "two lanes only", $$"""{ "name": "Cones", "type": "ROAD", "grid": {{Grid(3, "C .")}} }""",
+            "tile 'Cones': field 'grid[3]': row 4 (23 units in): lanes 'C .' must give three symbols" },
+        { "a row short", $$"""{ "name": "Cones", "type": "ROAD", "grid": {{Grid(rows: 14)}} }""", "tile 'Cones': field 'grid': holds 14 rows; a tile has 15" },
+        { "a row as a number", """{ "name": "Cones", "type": "ROAD", "grid": [ 1, 2, 3 ] }""", "tile 'Cones': field 'grid': holds 3 rows" },
+        { "every lane closed", $$"""{ "name": "Cones", "type": "ROAD", "grid": {{Grid(9, "K M K")}} }""",
+            "tile 'Cones': field 'grid[9]': row 10 (11 units in): obstacles that block the lane close all three lanes" },
+        { "customer off the tile", """{ "name": "Cones", "type": "ROAD", "customers": [ { "at": 30, "side": "Left" } ] }""",
+            "tile 'Cones': field 'customers[0].at': 30 is outside 1..29" },
+        { "customers too close", """{ "name": "Cones", "type": "ROAD", "customers": [ { "at": 10, "side": "Left" }, { "at": 12, "side": "Right" } ] }""",
+            "tile 'Cones': field 'customers[1].at': customers must stand at least 4 apart" },
+        { "customer on no side", """{ "name": "Cones", "type": "ROAD", "customers": [ { "at": 10, "side": "Middle" } ] }""",
+            "tile 'Cones': field 'customers[0].side': 'Middle' is not one of Left, Right, Either" },
+        { "unknown bend", """{ "name": "Cones", "type": "ROAD", "bend": "left" }""", "tile 'Cones': field 'bend': 'left' is not one of none, random, toggle" },
+        { "bad type", """{ "name": "Cones", "type": "ROADS" }""", "tile 'Cones': field 'type': 'ROADS' is not one of" },
+        { "type as a number", """{ "name": "Cones", "type": 3 }""", "tile 'Cones': field 'type': must be text, not a number" },
+        { "bad shape", """{ "name": "Cones", "type": "ROAD", "shape": "ramp" }""", "tile 'Cones': field 'shape': 'ramp'" },
+        { "misspelt shape", """{ "name": "Cones", "type": "ROAD", "shpae": "tunnel" }""",
+            "tile 'Cones': field 'shpae': is not a field here (known: name, type, shape, customers, bend, grid)" },
+        { "field written twice", """{ "name": "Cones", "type": "ROAD", "type": "CLEAR" }""", "tile 'Cones': field 'type': appears twice" },
+        { "no name", """{ "type": "ROAD" }""", "tiles.json: tile 1: field 'name': is missing" },
+        { "duplicate name", """{ "name": "Road", "type": "ROAD" }""", "tile 'Road': field 'name': is used by an earlier tile" },
+        { "not an object", "\"Cones\"", "tiles.json: field 'tiles[1]': must be an object, not text" },
+        { "not JSON", """{ "name": "Cones", """, "tiles.json: not valid JSON (line" },
+    };
+
     [Theory]
-    [InlineData("unknown lane symbol", """{ "name": "Cones", "type": "ROAD", "rows": { "10": "C X ." } }""", "tile 'Cones': field 'rows.10': lane 1 symbol 'X' is not '.' or one of COYKTM")]
-    [InlineData("two lanes only", """{ "name": "Cones", "type": "ROAD", "rows": { "10": "C ." } }""", "tile 'Cones': field 'rows.10': lanes 'C .' must give three symbols")]
-    [InlineData("row off the tile", """{ "name": "Cones", "type": "ROAD", "rows": { "31": "C . ." } }""", "tile 'Cones': field 'rows.31': distance 31 is outside")]
-    [InlineData("row key not a number", """{ "name": "Cones", "type": "ROAD", "rows": { "ten": "C . ." } }""", "tile 'Cones': field 'rows.ten'")]
-    [InlineData("rows too close", """{ "name": "Cones", "type": "ROAD", "rows": { "10": "C . .", "11": ". C ." } }""", "rows must be at least 3 apart")]
-    [InlineData("every lane closed", """{ "name": "Cones", "type": "ROAD", "rows": { "10": "K M K" } }""", "tile 'Cones': field 'rows.10': obstacles that block the lane close all three lanes")]
-    [InlineData("bad type", """{ "name": "Cones", "type": "ROADS" }""", "tile 'Cones': field 'type': 'ROADS' is not one of")]
-    [InlineData("type as a number", """{ "name": "Cones", "type": 3 }""", "tile 'Cones': field 'type': must be text, not a number")]
-    [InlineData("bad shape", """{ "name": "Cones", "type": "ROAD", "shape": "ramp" }""", "tile 'Cones': field 'shape': 'ramp'")]
-    [InlineData("misspelt shape", """{ "name": "Cones", "type": "ROAD", "shpae": "tunnel" }""", "tile 'Cones': field 'shpae': is not a field here (known: name, type, shape, rows)")]
-    [InlineData("field written twice", """{ "name": "Cones", "type": "ROAD", "type": "CLEAR" }""", "tile 'Cones': field 'type': appears twice")]
-    [InlineData("row written twice", """{ "name": "Cones", "type": "ROAD", "rows": { "10": "C . .", "10": ". . C" } }""", "tile 'Cones': field 'rows.10': appears twice")]
-    [InlineData("no name", """{ "type": "ROAD" }""", "tiles.json: tile 1: field 'name': is missing")]
-    [InlineData("duplicate name", """{ "name": "Road", "type": "ROAD" }""", "tile 'Road': field 'name': is used by an earlier tile")]
-    [InlineData("not an object", "\"Cones\"", "tiles.json: field 'tiles[1]': must be an object, not text")]
-    [InlineData("not JSON", """{ "name": "Cones", """, "tiles.json: not valid JSON (line")]
+    [MemberData(nameof(TileFaults))]
     public void A_bad_tile_file_names_the_tile_the_row_and_the_field(string fault, string entry, string message)
     {
-        string tiles = Tiles.Replace("""{ "name": "Cones", "type": "ROAD", "rows": { "10": "C . ." } }""", entry, StringComparison.Ordinal);
+        string tiles = Tiles.Replace(ConesEntry, entry, StringComparison.Ordinal);
         var ex = Assert.Throws<ContentException>(() => Parse(tiles, Sequences()));
         // The first problem is the fault itself; a tile refused quietly drops out of the sequences that name it.
         Assert.True(ex.First.ToString().Contains(message, StringComparison.Ordinal), $"{fault}: {ex.Message}");
@@ -109,7 +135,7 @@ public class TrackContentErrorTests
     public void Every_bad_entry_is_named_in_one_pass_and_nothing_twice()
     {
         string tiles = Tiles
-            .Replace("""{ "name": "Cones", "type": "ROAD", "rows": { "10": "C . ." } }""", """{ "name": "Cones", "type": "ROADS" }""", StringComparison.Ordinal)
+            .Replace(ConesEntry, """{ "name": "Cones", "type": "ROADS" }""", StringComparison.Ordinal)
             .Replace("""{ "name": "Deck", "type": "SET_PIECE", "shape": "bridgeMiddle" }""", """{ "name": "Deck", "type": "SET_PIECE", "shape": "bridge" }""", StringComparison.Ordinal);
         var s = Sequences();
         s["sequences"]![9]!["returnAt"] = -1;

@@ -109,7 +109,7 @@ public class TrackContentTests
     [InlineData("BridgeEnd", -14.9f, 6.6f)]
     [InlineData("BridgeEnd", 0f, 3.3f)]
     [InlineData("BridgeEnd", 14f, 0f)]
-    [InlineData("Tunnel", 5f, 0f)]
+    [InlineData("TunnelStart", 5f, 0f)]
     public void Ramps_lift_the_runner_onto_a_deck_above_the_bridge_height(string tile, float z, float height)
     {
         var rt = Runtime.CreateCurrent(1);

@@ -14,12 +14,15 @@ public static class TileBuilder
     /// <summary>Tag of the wake-up volume the run camera looks for.</summary>
     public const string TileCheckerTag = "TileChecker";
 
-    public static SceneObject Build(TileRecord record, TileShape shape, IReadOnlyList<ObstaclePlacement> obstacles, TrackKit kit)
+    public static SceneObject Build(TileRecord record, TileShape shape, IReadOnlyList<ObstaclePlacement> obstacles, TrackKit kit,
+        IReadOnlyList<CoinPlacement>? coins = null)
     {
         var root = SceneObject.CreateTemplate(record.name);
         root.layer = TrackLayers.Tile;
         var segment = root.AddComponent<TrackSegment>();
         segment.tileType = Enum.Parse<TileType>(record.type);
+        segment.bendEvent = record.bend;
+        segment.ramp = shape is TileShape.BridgeStart or TileShape.BridgeEnd;
 
         var road = Renderer(root.transform, "Road", kit.Road(shape), kit.street);
         road.farMesh = kit.FarRoad(shape);
@@ -43,6 +46,10 @@ public static class TileBuilder
             o.transform.localPosition = new Vector3(TrackGeometry.LaneX(p.lane), TrackGeometry.SurfaceHeight(shape, p.z), p.z);
             segment.ObstacleList.Add(o);
         }
+        for (int i = 0; i < record.customers.Length; i++)
+            segment.CustomerList.Add(CustomerBuilder.Build(record.customers[i], objects.transform, kit, record.name.Length + i));
+        foreach (var c in coins ?? Array.Empty<CoinPlacement>())
+            PickupBuilder.Coin(objects.transform, kit, new Vector3(TrackGeometry.LaneX(c.lane), TrackGeometry.SurfaceHeight(shape, c.z) + 1f, c.z));
 
         // Tiles are centred on their origin. The stream deletes the oldest tile once the runner is 20
         // past its origin, 5 past its end, while the camera behind him already looks at the next tile.
@@ -122,12 +129,15 @@ public static class TileBuilder
         checker.AddComponent<TileTriggerHelper>();
     }
 
-    /// <summary>An obstacle as its catalogue entry says: name, tag, hit sound, collider and model.</summary>
+    /// <summary>An obstacle as its catalogue entry says: name, tag, hit sound, collider, model, and its patrol when it has one.</summary>
     private static SceneObject Obstacle(ObstacleType type, Transform parent, TrackKit kit)
     {
         var (kind, name, tag, sound) = (type.kind, type.name, type.tag, type.sound);
         var o = SceneObject.Create(name, parent);
-        var r = o.AddComponent<MeshRenderer>();
+        bool person = kind is ObstacleKind.Enforcer or ObstacleKind.Sweeper;
+        // People are animated: their mesh hangs on a child the clips move, so the collider stays put.
+        var model = person ? SceneObject.Create("Figure", o.transform) : o;
+        var r = model.AddComponent<MeshRenderer>();
         r.mesh = kit.Obstacle(kind);
         r.farMesh = kit.FarObstacle(kind);
         r.farDistance = ObstacleModels.FarDistance;
@@ -146,13 +156,18 @@ public static class TileBuilder
         box.center = type.center;
         box.size = type.size;
 
-        if (kind == ObstacleKind.Enforcer)
-        {
-            var body = o.AddComponent<Rigidbody>();
-            body.isKinematic = true;
-            body.useGravity = false;
-            o.AddComponent<PatrollingObstacle>();
-        }
+        if (!person) return o;
+        var animator = o.AddComponent<Animator>();
+        animator.controller = StreetAnimations.Enforcer();
+        if (type.movement is not { } movement) return o;
+        var body = o.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.useGravity = false;
+        var patrol = o.AddComponent<PatrollingObstacle>();
+        patrol.ObsMovement = movement;
+        patrol.m_MaxSpeed = type.speed;
+        patrol.rgbdy = body;
+        patrol.ObsAnim = animator;
         return o;
     }
 }

@@ -16,6 +16,8 @@ public sealed class TrackKit
     public readonly Material street = new("Street", Color.White);
     /// <summary>Lamps and tunnel lights.</summary>
     public readonly Material glow = new("StreetGlow", TrackPalette.LampGlow) { emission = new Color(0.9f, 0.85f, 0.55f) };
+    /// <summary>The finish line's picture frame: a friend's picture goes on a copy of it.</summary>
+    public readonly Material finishPicture = new("FinishPicture", Color.Hex("#74B9FF")) { unlit = true };
     /// <summary>The clouds: light is baked into their vertex colours, and fog would wash them into the haze.</summary>
     public readonly Material cloud = new("Cloud", Color.White) { unlit = true };
 
@@ -26,7 +28,7 @@ public sealed class TrackKit
     private readonly Mesh?[] _clouds = new Mesh?[CloudModels.Shapes];
 
     /// <summary>Every material whose shader bends the world ("X_Axis", "Y_Axis").</summary>
-    public Material[] BendMaterials => new[] { street, glow, cloud };
+    public Material[] BendMaterials => new[] { street, glow, cloud, finishPicture };
 
     public Mesh Obstacle(ObstacleKind kind)
     {
@@ -39,6 +41,7 @@ public sealed class TrackKit
             ObstacleKind.ConcreteBarrier => ObstacleModels.ConcreteBarrier(),
             ObstacleKind.Sawhorse => ObstacleModels.Sawhorse(),
             ObstacleKind.Enforcer => ObstacleModels.Enforcer(),
+            ObstacleKind.Sweeper => PeopleModels.Sweeper(),
             _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "No model is built for this obstacle kind."),
         };
         _obstacles[kind] = m;
@@ -54,6 +57,34 @@ public sealed class TrackKit
         _farObstacles[kind] = m;
         return m;
     }
+
+    /// <summary>How many looks (shirt colours) the customers come in.</summary>
+    public const int CustomerLooks = 4;
+
+    private readonly Dictionary<(int, int), Mesh> _customerBodies = new();
+    private readonly Mesh?[] _customerArms = new Mesh?[CustomerLooks];
+    private readonly Mesh?[] _candySigns = new Mesh?[3];
+    private Mesh? _bunting, _pearl, _coin, _finish, _picture, _bus;
+
+    /// <summary>A customer's body in look <paramref name="look"/>, his free arm on the side away from the road (<paramref name="roadSide"/> +1 at the left kerb).</summary>
+    public Mesh CustomerBody(int look, int roadSide)
+    {
+        look = (look % CustomerLooks + CustomerLooks) % CustomerLooks;
+        if (!_customerBodies.TryGetValue((look, roadSide), out var m)) _customerBodies[(look, roadSide)] = m = PeopleModels.CustomerBody(look, roadSide);
+        return m;
+    }
+
+    public Mesh CustomerArm(int look) => _customerArms[(look % CustomerLooks + CustomerLooks) % CustomerLooks] ??= PeopleModels.CustomerArm(look);
+
+    /// <summary>The sign of candy kind <paramref name="kind"/> (0 to 2), in the vending box's colour for it.</summary>
+    public Mesh CandySign(int kind) => _candySigns[kind] ??= PeopleModels.CandySign(kind, HeroModel.CandyColors[kind]);
+
+    public Mesh Bunting() => _bunting ??= PeopleModels.Bunting();
+    public Mesh Pearl() => _pearl ??= PickupModels.PearlShell();
+    public Mesh Coin() => _coin ??= PickupModels.Coin();
+    public Mesh FinishLine() => _finish ??= PickupModels.FinishGantry();
+    public Mesh FinishPicture() => _picture ??= PickupModels.PictureQuad();
+    public Mesh Bus() => _bus ??= PickupModels.Bus();
 
     /// <summary>One of the cloud shapes, picked by <paramref name="seed"/>.</summary>
     public Mesh Cloud(int seed)

@@ -3,9 +3,12 @@ using RavoVelko.ContentFiles;
 
 namespace RavoVelko.Track.Content;
 
-/// <summary>One obstacle a tile row can hold, as authored in obstacles.json.</summary>
+/// <summary>
+/// One obstacle a tile row can hold, as authored in obstacles.json. <see cref="movement"/> is null for an obstacle that stands; a patrolling one moves at <see cref="speed"/>.
+/// </summary>
 public sealed record ObstacleType(
-    char symbol, ObstacleKind kind, string name, string tag, string sound, bool blocksLane, Vector3 center, Vector3 size);
+    char symbol, ObstacleKind kind, string name, string tag, string sound, bool blocksLane, Vector3 center, Vector3 size,
+    MOVEMENT? movement = null, float speed = 0f);
 
 /// <summary>The obstacles of obstacles.json by the symbol tile rows use for them.</summary>
 public sealed class ObstacleCatalogue
@@ -103,7 +106,7 @@ public sealed class ObstacleCatalogue
 
     private static ObstacleType Parse(ContentObject o, char symbol)
     {
-        o.Allow("symbol", "kind", "name", "tag", "sound", "blocksLane", "center", "size");
+        o.Allow("symbol", "kind", "name", "tag", "sound", "blocksLane", "center", "size", "movement", "speed");
         var kind = o.Choice<ObstacleKind>("kind");
         string name = o.Text("name");
         if (name.Length == 0) throw o.Fault("name", "is empty.");
@@ -115,7 +118,13 @@ public sealed class ObstacleCatalogue
         var center = Vector(o.Get("center"));
         var size = Vector(o.Get("size"));
         if (!(size.X > 0 && size.Y > 0 && size.Z > 0)) throw o.Fault("size", "every side must be above 0.");
-        return new ObstacleType(symbol, kind, name, tag, sound, blocks, center, size);
+        MOVEMENT? movement = o.Find("movement") is { } m ? m.AsChoice<MOVEMENT>() : null;
+        float speed = o.Number("speed", 0f);
+        if (movement == null && o.Has("speed")) throw o.Fault("speed", "only an obstacle with a 'movement' has a speed.");
+        // A follower's pace is its steering toward the hero's lane, not a speed of its own.
+        if (movement is MOVEMENT.SIDEWAYS or MOVEMENT.FORWARD && !(speed > 0f && speed <= 20f))
+            throw o.Fault("speed", $"{speed} must be above 0 and at most 20 units a second.");
+        return new ObstacleType(symbol, kind, name, tag, sound, blocks, center, size, movement, speed);
     }
 
     private static Vector3 Vector(ContentValue v)

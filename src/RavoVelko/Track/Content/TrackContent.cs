@@ -16,6 +16,22 @@ public sealed class TrackContent
     public const int SequenceCount = 15;
     /// <summary>As many tiles as the stream keeps alive, so the opening fills it.</summary>
     public const int MinOpening = 5;
+    /// <summary>Rows of a tile's grid, and the distance between two of them.</summary>
+    public const int GridRows = 15;
+    public const float RowSpacing = 2f;
+    /// <summary>The grid's symbol for a coin.</summary>
+    public const char Coin = '$';
+    /// <summary>Customers closer than this would stand in each other's checker volumes.</summary>
+    public const float CustomerGap = 4f;
+
+    /// <summary>Distance into the tile of grid row <paramref name="index"/> (0 = the top line, the far end).</summary>
+    public static float RowZ(int index) => TileLength - 1f - RowSpacing * index;
+
+    /// <summary>A grid row as messages name it: its line, counted from 1 at the top, and its distance into the tile.</summary>
+    public static string RowName(int index) => $"row {index + 1} ({RowZ(index):0} units in)";
+
+    /// <summary>The grid line of the row at distance <paramref name="z"/> into the tile, counted from 1 at the top.</summary>
+    public static int RowAt(float z) => Math.Clamp((int)MathF.Round((TileLength - 1f - z) / RowSpacing), 0, GridRows - 1) + 1;
 
     public required ObstacleCatalogue Catalogue { get; init; }
     public required TileRecord[] Tiles { get; init; }
@@ -24,6 +40,13 @@ public sealed class TrackContent
     /// <summary>Each tile's obstacles, in row order then lane order.</summary>
     public required Dictionary<string, ObstaclePlacement[]> Obstacles { get; init; }
     public required Dictionary<string, TileShape> Shapes { get; init; }
+    /// <summary>Each tile's coins, in grid order.</summary>
+    public required Dictionary<string, CoinPlacement[]> Coins { get; init; }
+    /// <summary>The run's speeds: where the runner starts and the top speed he works up to.</summary>
+    public required float StartSpeed { get; init; }
+    public required float TopSpeed { get; init; }
+    /// <summary>The three files' text as read, which identifies this content.</summary>
+    public string SourceText { get; init; } = "";
 
     /// <summary>The folder the game ships its track data in.</summary>
     public static string DefaultDirectory => GameContent.Folder("Track");
@@ -63,6 +86,10 @@ public sealed class TrackContent
             Opening = sequences.Opening,
             Obstacles = tiles.Obstacles,
             Shapes = tiles.Shapes,
+            Coins = tiles.Coins,
+            SourceText = string.Join('\u0001', obstacleJson, tileJson, sequenceJson),
+            StartSpeed = sequences.StartSpeed,
+            TopSpeed = sequences.TopSpeed,
         };
     }
 
@@ -77,6 +104,7 @@ public sealed class TrackContent
         public readonly List<TileRecord> Tiles = new();
         public readonly Dictionary<string, TileShape> Shapes = new(StringComparer.Ordinal);
         public readonly Dictionary<string, ObstaclePlacement[]> Obstacles = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, CoinPlacement[]> Coins = new(StringComparer.Ordinal);
         private readonly HashSet<string> _refused = new(StringComparer.Ordinal);
         private bool _complete = true;
 
@@ -120,14 +148,20 @@ public sealed class TrackContent
             if (string.IsNullOrWhiteSpace(name)) throw o.Fault("name", "is missing.");
             o = o.As($"tile '{name}'");
             if (Shapes.ContainsKey(name) || _refused.Contains(name)) throw o.Fault("name", "is used by an earlier tile too.");
-            o.Allow("name", "type", "shape", "rows");
+            o.Allow("name", "type", "shape", "customers", "bend", "grid");
             var type = o.Choice<TileType>("type");
             var shape = Shape(o);
-            var rows = new Dictionary<string, string>(StringComparer.Ordinal);
-            var placements = Rows(o, shape, rows);
-            Tiles.Add(new TileRecord { name = name, type = type.ToString(), shape = o.Text("shape", "street"), rows = rows });
+            var bend = o.Find("bend") is { } b ? b.AsChoice<BendEvent>() : BendEvent.none;
+            var customers = Customers(o, shape);
+            var coins = new List<CoinPlacement>();
+            var placements = Grid(o, shape, coins, out var grid);
+            Tiles.Add(new TileRecord
+            {
+                name = name, type = type.ToString(), shape = o.Text("shape", "street"), grid = grid, customers = customers, bend = bend,
+            });
             Shapes[name] = shape;
             Obstacles[name] = placements;
+            Coins[name] = coins.ToArray();
         }
 
         private static TileShape Shape(ContentObject o)
@@ -138,41 +172,65 @@ public sealed class TrackContent
             throw o.Fault("shape", $"'{text}' is not one of {string.Join(", ", ShapeNames.Select(s => s.text))}.");
         }
 
-        private ObstaclePlacement[] Rows(ContentObject o, TileShape shape, Dictionary<string, string> rows)
+        private static CustomerPlacement[] Customers(ContentObject o, TileShape shape)
+        {
+            if (o.Find("customers") is not { } list) return Array.Empty<CustomerPlacement>();
+            var items = list.Items();
+            if (items.Count > 0 && shape is TileShape.BridgeStart or TileShape.BridgeMiddle or TileShape.BridgeEnd or TileShape.Tunnel)
+                throw o.Fault("customers", "customers wait at the kerb of the street, not on a bridge or in a tunnel.");
+            var result = new CustomerPlacement[items.Count];
+            for (int i = 0; i < items.Count; i++)
+            {
+                var c = items[i].AsObject();
+                c.Allow("at", "side");
+                float at = c.Number("at");
+                if (at < 1f || at > TileLength - 1f) throw c.Fault("at", $"{at} is outside 1..{TileLength - 1}.");
+                for (int k = 0; k < i; k++)
+                    if (MathF.Abs(result[k].at - at) < CustomerGap)
+                        throw c.Fault("at", $"customers must stand at least {CustomerGap} apart (one at {result[k].at}).");
+                result[i] = new CustomerPlacement(at, c.Choice<CustomerSide>("side"));
+            }
+            return result;
+        }
+
+        private ObstaclePlacement[] Grid(ContentObject o, TileShape shape, List<CoinPlacement> coins, out string[] grid)
         {
             var list = new List<ObstaclePlacement>();
-            if (o.Find("rows") is not { } rowsValue) return list.ToArray();
-            var map = rowsValue.AsMap();
-            if (map.Count > 0 && shape is TileShape.BridgeStart or TileShape.BridgeEnd)
-                throw o.Fault("rows", "a ramp tile carries no obstacles.");
-            var zs = new List<float>();
-            foreach (var (key, value) in map)
+            grid = Array.Empty<string>();
+            if (o.Find("grid") is not { } gridValue) return list.ToArray();
+            var lines = gridValue.Items();
+            if (shape is TileShape.BridgeStart or TileShape.BridgeEnd)
+                throw o.Fault("grid", "a ramp tile carries no obstacles.");
+            if (lines.Count != GridRows)
+                throw o.Fault("grid", $"holds {lines.Count} rows; a tile has {GridRows}, the far end first, {RowSpacing} units apart.");
+            grid = new string[lines.Count];
+            for (int i = 0; i < lines.Count; i++)
             {
-                if (!float.TryParse(key, NumberStyles.Float, CultureInfo.InvariantCulture, out float z) || !float.IsFinite(z))
-                    throw value.Fault($"the row's key '{key}' must be a distance into the tile.");
-                if (z < 1f || z > TileLength - 1f)
-                    throw value.Fault($"distance {z} is outside 1..{TileLength - 1}.");
-                foreach (var other in zs)
-                    if (MathF.Abs(other - z) < 3f) throw value.Fault($"rows must be at least 3 apart (row at {other}).");
-                zs.Add(z);
+                var value = lines[i];
                 string lanes = value.AsText();
-                rows[key] = lanes;
+                grid[i] = lanes;
+                float z = RowZ(i);
                 var symbols = lanes.Replace(" ", "", StringComparison.Ordinal);
-                if (symbols.Length != 3) throw value.Fault($"lanes '{lanes}' must give three symbols, left to right.");
+                if (symbols.Length != 3) throw value.Fault($"{RowName(i)}: lanes '{lanes}' must give three symbols, left to right.");
                 int blocked = 0;
                 for (int lane = 0; lane < 3; lane++)
                 {
                     char c = symbols[lane];
                     if (c == ObstacleCatalogue.Open) continue;
+                    if (c == Coin)
+                    {
+                        coins.Add(new CoinPlacement(lane, z));
+                        continue;
+                    }
                     if (!catalogue.TryGet(c, out var type))
                     {
                         if (catalogue.IsRefused(c)) continue;
-                        throw value.Fault($"lane {lane} symbol '{c}' is not '{ObstacleCatalogue.Open}' or one of {catalogue.Symbols} ({ObstacleCatalogue.FileName}).");
+                        throw value.Fault($"{RowName(i)}: lane {lane} symbol '{c}' is not '{ObstacleCatalogue.Open}', '{Coin}' or one of {catalogue.Symbols} ({ObstacleCatalogue.FileName}).");
                     }
-                    if (type.blocksLane) blocked++;
-                    list.Add(new ObstaclePlacement(type, lane, z));
+                    if (type.blocksLane && type.movement is null) blocked++;
+                    list.Add(new ObstaclePlacement(type, lane, z, i + 1));
                 }
-                if (blocked == 3) throw value.Fault("obstacles that block the lane close all three lanes; leave one that can be passed.");
+                if (blocked == 3) throw value.Fault($"{RowName(i)}: obstacles that block the lane close all three lanes; leave one that can be passed.");
             }
             list.Sort((a, b) => a.z != b.z ? a.z.CompareTo(b.z) : a.lane.CompareTo(b.lane));
             return list.ToArray();
@@ -184,6 +242,7 @@ public sealed class TrackContent
     {
         public readonly List<SequenceRecord> Sequences = new();
         public string[] Opening = Array.Empty<string>();
+        public float StartSpeed = 12f, TopSpeed = 45f;
 
         public void Read(string? json)
         {
@@ -193,9 +252,16 @@ public sealed class TrackContent
             if (!problems.Try(() =>
             {
                 root = ContentJson.Parse(json, SequenceFileName).AsEntry("");
-                root.Allow("opening", "sequences");
+                root.Allow("startSpeed", "topSpeed", "opening", "sequences");
             })) return;
             var top = root;
+            problems.Try(() =>
+            {
+                StartSpeed = top.Number("startSpeed");
+                TopSpeed = top.Number("topSpeed");
+                if (!(StartSpeed >= 1f && StartSpeed <= 100f)) throw top.Fault("startSpeed", $"{StartSpeed} must be 1..100 units a second.");
+                if (!(TopSpeed >= StartSpeed && TopSpeed <= 100f)) throw top.Fault("topSpeed", $"{TopSpeed} must be from 'startSpeed' ({StartSpeed}) to 100.");
+            });
             problems.Try(() =>
             {
                 list = top.List("sequences");

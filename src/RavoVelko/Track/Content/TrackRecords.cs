@@ -11,16 +11,32 @@ public enum TileShape
 }
 
 /// <summary>
-/// One tile template as authored in tiles.json. <see cref="rows"/> maps a distance into the tile
-/// (0 to 30) to its three lanes, left to right, one symbol each (see <see cref="ObstacleCatalogue"/>).
+/// One tile template as authored in tiles.json. <see cref="grid"/> is the tile seen from above with the
+/// runner coming from the bottom: one line per row, the far end first, three lanes left to right, one
+/// symbol each (see <see cref="ObstacleCatalogue"/>; "." open, "$" a coin).
 /// </summary>
 public sealed record TileRecord
 {
     public string name { get; init; } = "";
     public string type { get; init; } = "";
     public string shape { get; init; } = "street";
-    public Dictionary<string, string> rows { get; init; } = new();
+    public string[] grid { get; init; } = Array.Empty<string>();
+    public CustomerPlacement[] customers { get; init; } = Array.Empty<CustomerPlacement>();
+    /// <summary>What the street's bend does when the tile wakes: nothing, a random curve, or a toggle.</summary>
+    public BendEvent bend { get; init; }
 }
+
+/// <summary>The bend event a tile sends to the world bend when it wakes.</summary>
+public enum BendEvent { none, random, toggle }
+
+/// <summary>Which kerb a customer stands at; <see cref="Either"/> picks one when the tile is laid.</summary>
+public enum CustomerSide { Left, Right, Either }
+
+/// <summary>A roadside customer: how far into the tile, and at which kerb.</summary>
+public readonly record struct CustomerPlacement(float at, CustomerSide side);
+
+/// <summary>A coin from a tile's grid.</summary>
+public readonly record struct CoinPlacement(int lane, float z);
 
 /// <summary>One group of a collection: tile names a run is drawn from, and the run length bounds.</summary>
 public sealed record GroupRecord
@@ -38,8 +54,8 @@ public sealed record SequenceRecord
     public GroupRecord[][] collections { get; init; } = Array.Empty<GroupRecord[]>();
 }
 
-/// <summary>A placed obstacle read from a tile's rows.</summary>
-public readonly record struct ObstaclePlacement(ObstacleType type, int lane, float z)
+/// <summary>A placed obstacle read from a tile's grid; <see cref="row"/> counts grid lines from 1 at the top.</summary>
+public readonly record struct ObstaclePlacement(ObstacleType type, int lane, float z, int row = 0)
 {
     public ObstacleKind kind => type.kind;
 }
@@ -57,6 +73,8 @@ public enum ObstacleKind
     ConcreteBarrier,
     /// <summary>A low sawhorse the runner trips over, jumped.</summary>
     Sawhorse,
-    /// <summary>A traffic enforcer, who patrols.</summary>
+    /// <summary>A traffic enforcer, standing or patrolling.</summary>
     Enforcer,
+    /// <summary>A street sweeper with his cart, walking toward the runner.</summary>
+    Sweeper,
 }

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Platform;
+using RavoVelko.Run;
+using RavoVelko.Track.Content;
+using RavoVelko.Ui;
+using RavoVelko.Ui.Audio;
+
+namespace RavoVelko.Track.Building;
+
+/// <summary>
+/// A customer spot, laid out as the run reads it: child 0 the normal form (with its tween), holding the
+/// two kerb figures and the wanted-candy signs; child 1 and child 2 the bus form; then the checker volume.
+/// Each figure has its sale volume ("Left" or "Right", tagged "Box", three levels below the spot) as child 0
+/// and its animated body as child 1.
+/// </summary>
+public static class CustomerBuilder
+{
+    /// <summary>The spot's local x for each side: the figure shown follows from it (see <see cref="WheelHelper"/>).</summary>
+    public static float SpotX(CustomerSide side) => side switch
+    {
+        CustomerSide.Left => -3f,
+        CustomerSide.Right => 3f,
+        _ => 0f,
+    };
+
+    /// <summary>Where a figure stands across the street: on the sidewalk just past the kerb.</summary>
+    public const float FigureX = TrackGeometry.KerbOuter + 0.7f;
+
+    public static SceneObject Build(CustomerPlacement p, Transform parent, TrackKit kit, int look)
+    {
+        float spotX = SpotX(p.side);
+        var root = SceneObject.Create("Customer", parent);
+        root.transform.localPosition = new Vector3(spotX, 0f, p.at);
+        var wheel = root.AddComponent<WheelHelper>();
+        root.AddComponent<BGMHelper>();
+        root.AddComponent<VFXHelper>();
+
+        var normal = SceneObject.Create("Normal", root.transform);
+        var tween = normal.AddComponent<UITweener>();
+        tween.animationType = UIAnimationTypes.Scale;
+        tween.from = Vector3.Zero;
+        tween.to = Vector3.One;
+        tween.duration = 0.35f;
+
+        wheel.RandomCustomer = new[]
+        {
+            Figure(normal.transform, "LeftCustomer", "Left", -FigureX - spotX, 1, kit, look),
+            Figure(normal.transform, "RightCustomer", "Right", FigureX - spotX, -1, kit, look + 1),
+        };
+        var wants = SceneObject.Create("Wants", normal.transform);
+        wants.transform.localPosition = new Vector3(0f, 2.95f, 0f);
+        // Big enough to tell the three candies apart from the chase camera two tiles ahead.
+        wants.transform.localScale = new Vector3(1.45f, 1.45f, 1.45f);
+        wheel.wants = wants.transform;
+        wheel.CandyImages = new SceneObject[3];
+        for (int k = 0; k < 3; k++)
+        {
+            var sign = SceneObject.Create("Candy" + k, wants.transform);
+            Renderer(sign, kit.CandySign(k), kit);
+            sign.SetActive(false);
+            wheel.CandyImages[k] = sign;
+        }
+
+        // Bus form: the customers step back onto the sidewalk and cheer, and the bunting stays behind.
+        var wave = SceneObject.Create("BusWave", root.transform);
+        for (int s = -1; s <= 1; s += 2)
+        {
+            var cheer = SceneObject.Create(s < 0 ? "CheerLeft" : "CheerRight", wave.transform);
+            cheer.transform.localPosition = new Vector3(s * (FigureX + 2.2f) - spotX, 0f, 0f);
+            Renderer(cheer, kit.CustomerBody(look + 2, -s), kit);
+            var arm = SceneObject.Create("Arm", cheer.transform);
+            arm.transform.localPosition = new Vector3(-s * 0.36f, 1.35f, 0f);
+            arm.transform.localEulerAngles = new Vector3(0f, 0f, 160f * -s);
+            Renderer(arm, kit.CustomerArm(look + 2), kit);
+        }
+        wave.SetActive(false);
+        var bunting = SceneObject.Create("BusCheer", root.transform);
+        bunting.transform.localPosition = new Vector3((spotX < 0 ? -1 : 1) * (FigureX + 1.2f) - spotX, 0f, 0f);
+        Renderer(bunting, kit.Bunting(), kit);
+        bunting.SetActive(false);
+
+        var checker = SceneObject.Create("Checker", root.transform);
+        checker.tag = "Box";
+        var cbox = checker.AddComponent<BoxCollider>();
+        cbox.isTrigger = true;
+        cbox.center = new Vector3((spotX < 0 ? -1 : spotX > 0 ? 1 : 0) * FigureX - spotX, 1f, 0f);
+        cbox.size = spotX == 0f ? new Vector3(FigureX * 2 + 1.6f, 2f, 3f) : new Vector3(1.6f, 2f, 3f);
+        checker.AddComponent<CustomerChecker>().ParentObj = root;
+        return root;
+    }
+
+    // One kerb figure: child 0 the sale volume across the road, child 1 the body with its animator.
+    private static SceneObject Figure(Transform normal, string name, string side, float x, int roadSide, TrackKit kit, int look)
+    {
+        var figure = SceneObject.Create(name, normal);
+        figure.transform.localPosition = new Vector3(x, 0f, 0f);
+        var sale = SceneObject.Create(side, figure.transform);
+        sale.tag = "Box";
+        var box = sale.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        // The volume spans the road from this figure's kerb, so a sale can be made from any lane.
+        float toCentre = -figure.transform.localPosition.X - normal.localPosition.X - normal.parent!.localPosition.X;
+        box.center = new Vector3(toCentre, 1f, 0f);
+        box.size = new Vector3(TrackGeometry.RoadHalf * 2f, 2f, 1f);
+
+        var body = SceneObject.Create("Body", figure.transform);
+        body.transform.localEulerAngles = new Vector3(0f, -roadSide * 25f, 0f);
+        body.transform.localScale = new Vector3(1.12f, 1.12f, 1.12f);
+        body.AddComponent<Animator>().controller = StreetAnimations.Customer(roadSide);
+        var shape = SceneObject.Create("Figure", body.transform);
+        Renderer(shape, kit.CustomerBody(look, roadSide), kit);
+        var arm = SceneObject.Create("Arm", shape.transform);
+        arm.transform.localPosition = new Vector3(roadSide * 0.36f, 1.35f, 0f);
+        Renderer(arm, kit.CustomerArm(look), kit);
+        figure.SetActive(false);
+        return figure;
+    }
+
+    private static void Renderer(SceneObject o, Mesh mesh, TrackKit kit)
+    {
+        var r = o.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.sharedMaterial = kit.street;
+    }
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Platform;
+using RavoVelko.Core;
+using RavoVelko.Run;
+
+namespace RavoVelko.Track;
+
+/// <summary>
+/// The front of the bus: whatever stands in its way is smashed aside with a shake of the camera, and
+/// the bus tilts to follow the slope of the road under it.
+/// </summary>
+public class BusTrigger : Behaviour
+{
+    public LayerMask groundLayer = 1 << TrackLayers.Ground;
+    /// <summary>The run camera, shaken by each smash.</summary>
+    public CameraBehaviors? cameraBehaviors;
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        var obj = other.gameObject;
+        if (obj.tag is not ("Obstacle" or "ObstacleDestroy" or "Box")) return;
+        (cameraBehaviors ?? PlayerManager.Instance?.cameraMove)?.CameraShake(0.15f, 0.5f);
+        obj.GetComponent<VFXHelper>()?.ShowBusVFX();
+        var patrol = obj.GetComponent<PatrollingObstacle>();
+        if (patrol != null)
+        {
+            var box = obj.GetComponent<BoxCollider>();
+            if (box != null) box.enabled = false;
+            patrol.ThrowAnimation();
+        }
+        else
+        {
+            obj.SetActive(false);
+        }
+        if (PlayerManager.Instance != null) PlayerManager.Instance.obstaclesKnocked++;
+        RunLinks.PlaySound("BusDemolish");
+        GamePlayManager.Instance?.playerLocation?.GetComponent<PlayerController>()?.KnockoutChallenge(obj.name);
+    }
+
+    public override void Update()
+    {
+        var down = -transform.up;
+        if (!Physics.SphereCast(transform.position, 0.5f, down, out var hit, 0.15f, groundLayer)) return;
+        var along = Vector3.Cross(transform.right, hit.normal);
+        if (along.LengthSquared() > 1e-6f) transform.rotation = Mathx.LookRotation(Vector3.Normalize(along), hit.normal);
+    }
+
+    /// <summary>Animation event of the bus's entry.</summary>
+    public void PlayEntry() => RunLinks.PlaySound("BusEntry");
+}
