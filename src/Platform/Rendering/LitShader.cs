@@ -54,6 +54,16 @@ internal static class LitShader
         }
         """;
 
+    /// <summary>
+    /// The vertex stage for instanced draws: each instance's placement comes in as a vertex attribute, and its
+    /// normal matrix is worked out per vertex (street furniture is scaled unevenly, so the rotation alone is not enough).
+    /// </summary>
+    public static string VertexFor(bool instanced) => !instanced ? Vertex : Vertex
+        .Replace("uniform mat4 matModel;", "in mat4 instanceTransform;", StringComparison.Ordinal)
+        .Replace("uniform mat4 matNormal;", "", StringComparison.Ordinal)
+        .Replace("matModel * vec4", "instanceTransform * vec4", StringComparison.Ordinal)
+        .Replace("(matNormal * vec4(vertexNormal, 0.0)).xyz", "transpose(inverse(mat3(instanceTransform))) * vertexNormal", StringComparison.Ordinal);
+
     /// <summary>The fragment stage; without a texture it skips the sampler, the costliest step on a software rasteriser.</summary>
     public static string FragmentFor(bool textured) =>
         textured ? Fragment : Fragment.Replace("texture(texture0, fragTexCoord) * fragColor", "fragColor", StringComparison.Ordinal);

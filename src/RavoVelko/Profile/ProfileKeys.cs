@@ -80,6 +80,8 @@ public static class ProfileKeys
     public const string BusTutorial = "BUSTUTORIAL";
     /// <summary>string (JSON), absent: the house layout.</summary>
     public const string Chairs = "CHAIRS";
+    /// <summary>int 0, 2 or 4, absent until the first run in a window has measured what the machine affords: multisampling samples.</summary>
+    public const string AntiAliasing = "ANTI_ALIASING";
 
     /// <summary>Literal booster-count keys granted as level rewards.</summary>
     public const string HelmetBooster = "HELMETBS_01";
