@@ -17,6 +17,8 @@ public sealed class BlobShadow : Behaviour
     public float radius;
     /// <summary>Darkness at the centre, 0..1.</summary>
     public float strength = 0.42f;
+    /// <summary>How far below the object's origin its feet are (a controller's origin is its centre).</summary>
+    public float footOffset;
     /// <summary>Height above the ground at which the shadow has shrunk to its smallest and faded to its lightest.</summary>
     public float fadeHeight = 4f;
 

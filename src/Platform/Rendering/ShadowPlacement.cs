@@ -23,9 +23,9 @@ internal static class ShadowPlacement
         float radius = shadow.radius > 0f ? shadow.radius : shadow.footprint;
         if (radius <= 0f) return false;
         Vector3 at = go.transform.position;
-        if (!Physics.Raycast(at + Vector3.UnitY * ProbeAbove, -Vector3.UnitY, out var hit, ProbeDepth, groundLayers, QueryTriggerInteraction.Ignore))
+        if (!Physics.Raycast(at + Vector3.UnitY * (ProbeAbove - shadow.footOffset), -Vector3.UnitY, out var hit, ProbeDepth + ProbeAbove, groundLayers, QueryTriggerInteraction.Ignore))
             return false;
-        float height = MathF.Max(0f, at.Y - hit.point.Y);
+        float height = MathF.Max(0f, at.Y - shadow.footOffset - hit.point.Y);
         float k = shadow.fadeHeight > 0f ? Mathx.Clamp01(height / shadow.fadeHeight) : 0f;
         var mat = shadow.caster?.sharedMaterial;
         var bend = mat == null ? Vector2.Zero : new Vector2(mat.GetFloat("X_Axis"), mat.GetFloat("Y_Axis"));
