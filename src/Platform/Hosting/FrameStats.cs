@@ -17,7 +17,7 @@ public sealed class FrameStats
     private readonly Histogram _frame = Histogram.Milliseconds(), _update = Histogram.Milliseconds(), _draw = Histogram.Milliseconds();
     private readonly Histogram _alloc = Histogram.Bytes(), _calls = Histogram.Counts(), _triangles = Histogram.Counts();
     private long _t0, _tUpdate, _tDraw, _alloc0;
-    private int _frameCalls, _frameTriangles;
+    private int _frameCalls, _frameTriangles, _samples;
     private bool _drew;
     private int _gen0, _gen1, _gen2;
     private bool _counting;
@@ -41,8 +41,9 @@ public sealed class FrameStats
     public void EndUpdate() => _tUpdate = Stopwatch.GetTimestamp();
 
     /// <summary>Ends the drawing part; <paramref name="drawCalls"/> and <paramref name="triangles"/> are what the frame sent to the GPU.</summary>
-    public void EndDraw(int drawCalls = 0, int triangles = 0)
+    public void EndDraw(int drawCalls = 0, int triangles = 0, int samples = 0)
     {
+        _samples = samples;
         _tDraw = Stopwatch.GetTimestamp();
         _frameCalls = drawCalls;
         _frameTriangles = triangles;
@@ -92,6 +93,8 @@ public sealed class FrameStats
         {
             report["drawCalls"] = Counts(_calls);
             report["triangles"] = Counts(_triangles);
+            // Multisampling of the last frame, so a measurement says what it measured.
+            report["antiAliasing"] = _samples;
         }
         return report;
     }

@@ -9,8 +9,8 @@ internal interface IHostDevice
     IInputSource? Input { get; }
     /// <summary>Draws the updated scene; runs between the update and the end of the frame.</summary>
     void Draw(Runtime rt);
-    /// <summary>Draw calls and triangles of the last <see cref="Draw"/> (0 when nothing is drawn).</summary>
-    (int drawCalls, int triangles) LastDraw => (0, 0);
+    /// <summary>Draw calls, triangles and multisampling samples of the last <see cref="Draw"/> (0 when nothing is drawn).</summary>
+    (int drawCalls, int triangles, int samples) LastDraw => (0, 0, 0);
 }
 
 /// <summary>
@@ -34,8 +34,8 @@ internal static class HostLoop
             device.Draw(rt);
             if (stats != null)
             {
-                var (calls, triangles) = device.LastDraw;
-                stats.EndDraw(calls, triangles);
+                var (calls, triangles, samples) = device.LastDraw;
+                stats.EndDraw(calls, triangles, samples);
             }
             rt.EndFrame();
             stats?.EndFrame();

@@ -88,7 +88,8 @@ public static class WindowHost
         public bool DrawsDumped { get; private set; }
         public int DrawCalls { get; private set; }
         public int Triangles { get; private set; }
-        public (int drawCalls, int triangles) LastDraw => (DrawCalls, Triangles);
+        public (int drawCalls, int triangles, int samples) LastDraw => (DrawCalls, Triangles, _samples);
+        private int _samples;
 
         public Window(HostOptions options)
         {
@@ -120,6 +121,7 @@ public static class WindowHost
             RL.Raylib.BeginDrawing();
             var msaa = Target(world.antiAliasing, rt.screen.width, rt.screen.height);
             msaa?.Begin();
+            _samples = msaa?.Samples ?? 0;
             DrawList? dump = null;
             if (_options.DumpDrawsPath != null && !_dumpTried && _now >= _options.DumpDrawsAt)
             {
