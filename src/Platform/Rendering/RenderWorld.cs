@@ -122,6 +122,9 @@ public static class QualitySettings
     /// </summary>
     public static bool measureFrameCost { get => W.measureFrameCost; set => W.measureFrameCost = value; }
 
-    /// <summary>Milliseconds from the start of the last measured frame until the GPU had finished it; -1 when none was measured (no window).</summary>
-    public static double lastFrameCostMs => W.lastFrameCostMs;
+    /// <summary>
+    /// Milliseconds from the start of the last measured frame until the GPU had finished it; -1 when none was measured
+    /// (no window). The window host sets it; a test may stand in for the window.
+    /// </summary>
+    public static double lastFrameCostMs { get => W.lastFrameCostMs; set => W.lastFrameCostMs = value; }
 }
