@@ -23,6 +23,8 @@ public sealed class FrameStats
     private bool _counting;
 
     public double WarmupSeconds { get; set; } = 2.0;
+    /// <summary>Seconds from the start of the process to the end of the first frame (its picture on screen in a window).</summary>
+    public double FirstFrameSeconds { get; private set; } = -1;
     public long Frames => _frame.Count;
 
     public void BeginFrame(Runtime rt)
@@ -52,6 +54,7 @@ public sealed class FrameStats
     public void EndFrame()
     {
         long now = Stopwatch.GetTimestamp();
+        if (FirstFrameSeconds < 0) FirstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
         if (!_counting) return;
         long alloc = GC.GetAllocatedBytesForCurrentThread() - _alloc0;
         if (_tDraw < _tUpdate) _tDraw = _tUpdate;
@@ -72,6 +75,7 @@ public sealed class FrameStats
         var report = new Dictionary<string, object>
         {
             ["frames"] = _frame.Count,
+            ["startupSeconds"] = Math.Round(FirstFrameSeconds, 3),
             ["frameMs"] = Milliseconds(_frame),
             ["updateMs"] = Milliseconds(_update),
             ["drawMs"] = Milliseconds(_draw),

@@ -14,6 +14,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     private readonly GpuResources _gpu;
     private readonly LitProgram _textured, _plain, _texturedInstanced, _plainInstanced;
+    private readonly LitProgram[] _programs;
     private readonly SkyShader _sky;
     private readonly ShadowBatch _shadows = new();
     private Matrix4x4[] _instances = new Matrix4x4[256];
@@ -48,6 +49,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _plain = new LitProgram(textured: false);
         _texturedInstanced = new LitProgram(textured: true, instanced: true);
         _plainInstanced = new LitProgram(textured: false, instanced: true);
+        _programs = new[] { _textured, _plain, _texturedInstanced, _plainInstanced };
         _sky = new SkyShader();
         _program = _plain;
         _material = RL.Raylib.LoadMaterialDefault();
@@ -297,8 +299,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var fog = new Vector3(world.fogStart, world.fogEnd, world.fog ? 1f : 0f);
         _lightDir = dir;
         _lightColor = lightColor;
-        foreach (var p in new[] { _textured, _plain, _texturedInstanced, _plainInstanced })
-            p.SetGlobals(dir, lightColor, Rgb(world.ambientLight), Rgb(world.fogColor), fog);
+        for (int i = 0; i < _programs.Length; i++)
+            _programs[i].SetGlobals(dir, lightColor, Rgb(world.ambientLight), Rgb(world.fogColor), fog);
     }
 
     private Vector3 _lightDir, _lightColor;
