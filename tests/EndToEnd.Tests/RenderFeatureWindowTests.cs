@@ -92,6 +92,30 @@ public class RenderFeatureWindowTests
         Assert.Single(list["meshes"]!.AsArray());
     }
 
+    [Fact]
+    public void More_shadows_than_one_batch_holds_are_drawn_in_as_many_batches_as_they_need()
+    {
+        // One batch's 16-bit indices hold 1985 discs; a crowded street once stopped the game with an exception here.
+        VirtualDisplay.Ensure();
+        var rt = Runtime.CreateCurrent(5);
+        var cam = new SceneObject("Cam") { tag = "MainCamera" }.AddComponent<Camera>();
+        cam.transform.position = new Vector3(0, 30, -5);
+        cam.transform.rotation = Mathx.Euler(80f, 0f, 0f);
+        var ground = Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(60f, 1f, 60f), Color.White, unlit: true);
+        ground.AddComponent<BoxCollider>();
+        const int count = 2100, trianglesPerShadow = 48;
+        for (int i = 0; i < count; i++)
+        {
+            var o = new SceneObject("Pearl");
+            o.transform.position = new Vector3(i % 50 - 25f, 0.5f, i / 50 - 25f);
+            o.AddComponent<BlobShadow>().radius = 0.3f;
+        }
+        var result = WindowHost.Run(rt, new HostOptions { Seconds = 0.3, Automated = true });
+        Assert.Equal(0, result.ExitCode);
+        Assert.Equal(1 + 2, result.DrawCalls);
+        Assert.Equal(12 + count * trianglesPerShadow, result.Triangles);
+    }
+
     private static int Brightness((byte r, byte g, byte b, byte a) c) => (c.r + c.g + c.b) / 3;
 
     /// <summary>The pixel showing the ground point (x, 0, z) through the test camera.</summary>

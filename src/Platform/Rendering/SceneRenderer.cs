@@ -204,21 +204,28 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (list.Count == 0) return;
         _shadows.Begin();
         float far = world.fog ? world.fogEnd : float.MaxValue;
+        var fog = new Vector3(world.fogStart, world.fogEnd, world.fog ? 1f : 0f);
         for (int s = 0; s < list.Count; s++)
         {
             var shadow = list[s];
             if (!ShadowPlacement.Place(shadow, world.shadowGroundLayers, out var place)) continue;
             var v = Vector3.Transform(place.ground, view);
             if (-v.Z < -place.radius || -v.Z - place.radius > far) continue;
+            if (_shadows.IsFull) FlushShadows(proj, fog);
             _shadows.Add(place.ground, place.normal, place.radius, place.alpha, view, place.bend);
             rec?.Shadow(place);
         }
+        FlushShadows(proj, fog);
+        _lastMaterial = null;
+    }
+
+    private void FlushShadows(in Matrix4x4 proj, Vector3 fog)
+    {
         if (_shadows.Count == 0) return;
-        var fog = new Vector3(world.fogStart, world.fogEnd, world.fog ? 1f : 0f);
         _shadows.Draw(proj, fog);
         DrawCalls++;
         Triangles += _shadows.Count * ShadowBatch.TrianglesPerDisc;
-        _lastMaterial = null;
+        _shadows.Begin();
     }
 
     private void Collect(RenderWorld world, Camera cam, Vector3 camPos, Vector3 camFwd, Vector3 camRight, Vector3 camUp, float tanH, float tanV)

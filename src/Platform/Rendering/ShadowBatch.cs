@@ -51,8 +51,13 @@ internal sealed unsafe class ShadowBatch : IDisposable
         return ring;
     }
 
-    /// <summary>Shadows placed this frame.</summary>
+    /// <summary>Most discs one draw holds: its vertices are indexed in 16 bits.</summary>
+    public const int MaxDiscs = Mesh.MaxVertices / VerticesPerDisc;
+
+    /// <summary>Shadows placed since <see cref="Begin"/>.</summary>
     public int Count => _discs;
+    /// <summary>True when the next <see cref="Add"/> would not fit: draw what there is and begin again.</summary>
+    public bool IsFull => _discs == MaxDiscs;
 
     public void Begin() => _discs = 0;
 
@@ -146,8 +151,8 @@ internal sealed unsafe class ShadowBatch : IDisposable
 
     private void Grow()
     {
-        int capacity = Math.Max(64, _capacity * 2);
-        if (capacity * VerticesPerDisc > Mesh.MaxVertices) throw new InvalidOperationException($"More than {Mesh.MaxVertices / VerticesPerDisc} shadows in view.");
+        int capacity = Math.Min(Math.Max(64, _capacity * 2), MaxDiscs);
+        if (capacity <= _capacity) throw new InvalidOperationException($"A shadow batch holds at most {MaxDiscs} shadows; draw it and begin again.");
         Array.Resize(ref _positions, capacity * VerticesPerDisc);
         Array.Resize(ref _colors, capacity * VerticesPerDisc * 4);
         if (_uploaded) RL.Raylib.UnloadMesh(_mesh);
