@@ -80,7 +80,8 @@ public class GameWindowTests(AutopilotWindowRun game, ITestOutputHelper output) 
         var stats = game.Report["frameStats"]!;
         output.WriteLine(stats.ToJsonString());
         Assert.True((long)stats["frames"]! > 100, $"too few frames measured: {stats["frames"]}");
-        Assert.True((int)stats["drawCalls"]! > 0 && (int)stats["triangles"]! > 0, $"the last frame drew nothing: {stats}");
+        Assert.True((long)stats["drawCalls"]!["p50"]! > 0 && (long)stats["triangles"]!["p50"]! > 0, $"the frames drew nothing: {stats}");
+        Assert.True((long)stats["drawCalls"]!["max"]! >= (long)stats["drawCalls"]!["p50"]!, $"{stats}");
         // Laying a tile builds its objects (about one frame in a hundred); every other frame allocates nothing.
         var alloc = stats["allocBytesPerFrame"]!;
         Assert.Equal(0L, (long)alloc["p95"]!);

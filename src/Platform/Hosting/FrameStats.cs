@@ -3,9 +3,10 @@ using System.Diagnostics;
 namespace Platform;
 
 /// <summary>
-/// Per-frame timings and allocations for --frame-stats. Hosts call <see cref="BeginFrame"/>,
-/// <see cref="EndUpdate"/>, <see cref="EndRender"/> and <see cref="EndFrame"/>; frames before
-/// <see cref="WarmupSeconds"/> of simulated time are not counted.
+/// Per-frame timings, allocations and (in a window) draw calls and triangles for --frame-stats. Hosts
+/// call <see cref="BeginFrame"/>, <see cref="EndUpdate"/>, <see cref="EndDraw"/> and <see cref="EndFrame"/>;
+/// frames before <see cref="WarmupSeconds"/> of simulated time are not counted. A frame spans update,
+/// drawing and the buffer swap, so it is what the player waits for between two pictures.
 /// </summary>
 /// <remarks>
 /// Samples go into fixed histograms allocated up front, so a run of any length measures itself
@@ -13,13 +14,17 @@ namespace Platform;
 /// </remarks>
 public sealed class FrameStats
 {
-    private readonly Histogram _frame = Histogram.Milliseconds(), _update = Histogram.Milliseconds(), _render = Histogram.Milliseconds();
-    private readonly Histogram _alloc = Histogram.Bytes();
-    private long _t0, _tUpdate, _tRender, _alloc0;
+    private readonly Histogram _frame = Histogram.Milliseconds(), _update = Histogram.Milliseconds(), _draw = Histogram.Milliseconds();
+    private readonly Histogram _alloc = Histogram.Bytes(), _calls = Histogram.Counts(), _triangles = Histogram.Counts();
+    private long _t0, _tUpdate, _tDraw, _alloc0;
+    private int _frameCalls, _frameTriangles, _samples;
+    private bool _drew;
     private int _gen0, _gen1, _gen2;
     private bool _counting;
 
     public double WarmupSeconds { get; set; } = 2.0;
+    /// <summary>Seconds from the start of the process to the end of the first frame (its picture on screen in a window).</summary>
+    public double FirstFrameSeconds { get; private set; } = -1;
     public long Frames => _frame.Count;
 
     public void BeginFrame(Runtime rt)
@@ -31,35 +36,49 @@ public sealed class FrameStats
         }
         _t0 = Stopwatch.GetTimestamp();
         _alloc0 = GC.GetAllocatedBytesForCurrentThread();
-        _tUpdate = _tRender = _t0;
+        _tUpdate = _tDraw = _t0;
+        _frameCalls = _frameTriangles = 0;
     }
 
     public void EndUpdate() => _tUpdate = Stopwatch.GetTimestamp();
-    public void EndRender() => _tRender = Stopwatch.GetTimestamp();
+
+    /// <summary>Ends the drawing part; <paramref name="drawCalls"/> and <paramref name="triangles"/> are what the frame sent to the GPU.</summary>
+    public void EndDraw(int drawCalls = 0, int triangles = 0, int samples = 0)
+    {
+        _samples = samples;
+        _tDraw = Stopwatch.GetTimestamp();
+        _frameCalls = drawCalls;
+        _frameTriangles = triangles;
+    }
 
     public void EndFrame()
     {
         long now = Stopwatch.GetTimestamp();
+        if (FirstFrameSeconds < 0) FirstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
         if (!_counting) return;
         long alloc = GC.GetAllocatedBytesForCurrentThread() - _alloc0;
-        if (_tRender < _tUpdate) _tRender = _tUpdate;
+        if (_tDraw < _tUpdate) _tDraw = _tUpdate;
         _frame.Add(Ms(now - _t0));
         _update.Add(Ms(_tUpdate - _t0));
-        _render.Add(Ms(_tRender - _tUpdate));
+        _draw.Add(Ms(_tDraw - _tUpdate));
         _alloc.Add(alloc);
+        _calls.Add(_frameCalls);
+        _triangles.Add(_frameTriangles);
+        _drew |= _frameCalls > 0;
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
-    /// <summary>The report section: percentiles in milliseconds, allocations and collections.</summary>
+    /// <summary>The report section: percentiles in milliseconds, allocations and collections; draw calls and triangles when anything was drawn.</summary>
     public Dictionary<string, object> ToReport()
     {
-        return new Dictionary<string, object>
+        var report = new Dictionary<string, object>
         {
             ["frames"] = _frame.Count,
+            ["startupSeconds"] = Math.Round(FirstFrameSeconds, 3),
             ["frameMs"] = Milliseconds(_frame),
             ["updateMs"] = Milliseconds(_update),
-            ["renderMs"] = Milliseconds(_render),
+            ["drawMs"] = Milliseconds(_draw),
             ["allocBytesPerFrame"] = new Dictionary<string, object>
             {
                 ["p50"] = (long)Math.Round(_alloc.Percentile(0.50)),
@@ -74,7 +93,22 @@ public sealed class FrameStats
                 ["gen2"] = _counting ? GC.CollectionCount(2) - _gen2 : 0,
             },
         };
+        if (_drew)
+        {
+            report["drawCalls"] = Counts(_calls);
+            report["triangles"] = Counts(_triangles);
+            // Multisampling of the last frame, so a measurement says what it measured.
+            report["antiAliasing"] = _samples;
+        }
+        return report;
     }
+
+    // Counts are read from 1 % buckets, so a p50 of a few thousand triangles is good to that much; the max is exact.
+    private static Dictionary<string, object> Counts(Histogram h) => new()
+    {
+        ["p50"] = (long)Math.Round(h.Percentile(0.50)),
+        ["max"] = (long)h.Max,
+    };
 
     private static Dictionary<string, object> Milliseconds(Histogram h) => new()
     {
@@ -113,6 +147,8 @@ internal sealed class Histogram
     public static Histogram Milliseconds() => new(1e-4, 1e6);
     /// <summary>1 byte to 1 TB.</summary>
     public static Histogram Bytes() => new(1, 1e12);
+    /// <summary>Whole counts (draw calls, triangles) up to a billion.</summary>
+    public static Histogram Counts() => new(1, 1e9);
 
     public void Add(double value)
     {

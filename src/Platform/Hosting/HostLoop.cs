@@ -9,6 +9,8 @@ internal interface IHostDevice
     IInputSource? Input { get; }
     /// <summary>Draws the updated scene; runs between the update and the end of the frame.</summary>
     void Draw(Runtime rt);
+    /// <summary>Draw calls, triangles and multisampling samples of the last <see cref="Draw"/> (0 when nothing is drawn).</summary>
+    (int drawCalls, int triangles, int samples) LastDraw => (0, 0, 0);
 }
 
 /// <summary>
@@ -30,7 +32,11 @@ internal static class HostLoop
             rt.Tick(dt);
             stats?.EndUpdate();
             device.Draw(rt);
-            stats?.EndRender();
+            if (stats != null)
+            {
+                var (calls, triangles, samples) = device.LastDraw;
+                stats.EndDraw(calls, triangles, samples);
+            }
             rt.EndFrame();
             stats?.EndFrame();
             options.AfterFrame?.Invoke(rt);

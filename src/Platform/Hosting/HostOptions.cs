@@ -8,6 +8,9 @@ public sealed class HostOptions
     public string? ScreenshotPath { get; set; }
     public double ScreenshotAt { get; set; }
     public bool FrameStats { get; set; }
+    /// <summary>In a window, write the draw list of the frame at <see cref="DumpDrawsAt"/> seconds here (see <see cref="DrawList"/>).</summary>
+    public string? DumpDrawsPath { get; set; }
+    public double DumpDrawsAt { get; set; }
     /// <summary>Automation runs turn VSync off and do not cap the frame rate.</summary>
     public bool Automated { get; set; }
     public int Width { get; set; } = 540;

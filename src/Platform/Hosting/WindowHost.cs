@@ -30,8 +30,8 @@ public static class WindowHost
 
         WindowDisplay.SyncNativeEnvironment();
         var flags = RL.ConfigFlags.ResizableWindow;
-        // Multisampling quadruples the fill cost of a software rasteriser; automated runs go without.
-        if (!options.Automated) flags |= RL.ConfigFlags.Msaa4xHint;
+        // Multisampling is not asked of the window: the frame is drawn into a target whose samples follow
+        // QualitySettings.antiAliasing, so the game can change it while it runs.
         if (!options.Automated) flags |= RL.ConfigFlags.VSyncHint;
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         RL.Raylib.SetConfigFlags(flags);
@@ -57,6 +57,7 @@ public static class WindowHost
             RL.Raylib.CloseWindow();
         }
         bool shotFailed = options.ScreenshotPath != null && !window.ScreenshotSaved;
+        shotFailed |= options.DumpDrawsPath != null && !window.DrawsDumped;
         return new HostResult
         {
             ExitCode = shotFailed ? ScreenshotFailedExitCode : 0,
@@ -78,12 +79,17 @@ public static class WindowHost
         private readonly List<IOverlayDrawer> _overlays = new();
         private readonly Stopwatch _clock = Stopwatch.StartNew();
         private double _last, _now;
+        private long _frameStart;
         private int _fps = -2;
-        private bool _timeUp, _shotTried;
+        private bool _timeUp, _shotTried, _dumpTried, _msaaUnavailable;
+        private MsaaTarget? _msaa;
 
         public bool ScreenshotSaved { get; private set; }
+        public bool DrawsDumped { get; private set; }
         public int DrawCalls { get; private set; }
         public int Triangles { get; private set; }
+        public (int drawCalls, int triangles, int samples) LastDraw => (DrawCalls, Triangles, _samples);
+        private int _samples;
 
         public Window(HostOptions options)
         {
@@ -102,6 +108,7 @@ public static class WindowHost
             rt.screen.width = RL.Raylib.GetScreenWidth();
             rt.screen.height = RL.Raylib.GetScreenHeight();
 
+            _frameStart = Stopwatch.GetTimestamp();
             _now = _clock.Elapsed.TotalSeconds;
             float dt = (float)Math.Min(_now - _last, MaxFrameSeconds);
             _last = _now;
@@ -110,10 +117,23 @@ public static class WindowHost
 
         public void Draw(Runtime rt)
         {
+            var world = rt.GetSystem<RenderWorld>();
             RL.Raylib.BeginDrawing();
+            var msaa = Target(world.antiAliasing, rt.screen.width, rt.screen.height);
+            msaa?.Begin();
+            _samples = msaa?.Samples ?? 0;
+            DrawList? dump = null;
+            if (_options.DumpDrawsPath != null && !_dumpTried && _now >= _options.DumpDrawsAt)
+            {
+                _dumpTried = true;
+                dump = new DrawList();
+                _renderer.Recorder = dump;
+            }
             DrawScene(rt);
-            DrawOverlays(rt);
+            DrawOverlays(rt, dump == null ? _painter : new DrawListPainter(_painter, dump));
             _painter.EndFrame();
+            msaa?.ResolveToWindow();
+            if (dump != null) DrawsDumped = WriteDump(dump, msaa?.Samples ?? 0);
             _timeUp = _options.Seconds.HasValue && _clock.Elapsed.TotalSeconds >= _options.Seconds.Value;
             if (_options.ScreenshotPath != null && !_shotTried && (_now >= _options.ScreenshotAt || _timeUp))
             {
@@ -121,7 +141,40 @@ public static class WindowHost
                 _shotTried = true;
                 ScreenshotSaved = SaveScreenshot(_options.ScreenshotPath);
             }
+            if (world.measureFrameCost)
+            {
+                RL.Rlgl.DrawRenderBatchActive();
+                MsaaTarget.Finish();
+                world.lastFrameCostMs = (Stopwatch.GetTimestamp() - _frameStart) * 1000.0 / Stopwatch.Frequency;
+            }
             RL.Raylib.EndDrawing();
+        }
+
+        /// <summary>The multisampled target for <paramref name="samples"/>, or null to draw straight into the window.</summary>
+        private MsaaTarget? Target(int samples, int width, int height)
+        {
+            if (samples <= 0 || _msaaUnavailable || width <= 0 || height <= 0) return null;
+            _msaa ??= MsaaTarget.TryCreate();
+            if (_msaa == null || !_msaa.Ensure(samples, width, height))
+            {
+                _msaaUnavailable = true;
+                return null;
+            }
+            return _msaa;
+        }
+
+        private bool WriteDump(DrawList dump, int samples)
+        {
+            try
+            {
+                dump.Write(_options.DumpDrawsPath!, _painter.FontPath, samples);
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Could not write the draw list to '{_options.DumpDrawsPath}': {e.Message}");
+                return false;
+            }
         }
 
         private void DrawScene(Runtime rt)
@@ -142,7 +195,7 @@ public static class WindowHost
             Triangles = _renderer.Triangles;
         }
 
-        private void DrawOverlays(Runtime rt)
+        private void DrawOverlays(Runtime rt, ICanvasPainter painter)
         {
             _overlays.Clear();
             var systems = rt.Systems;
@@ -150,11 +203,12 @@ public static class WindowHost
                 if (systems[i] is IOverlayDrawer d) _overlays.Add(d);
             if (_overlays.Count == 0) return;
             _overlays.Sort(static (a, b) => a.DrawOrder.CompareTo(b.DrawOrder));
-            for (int i = 0; i < _overlays.Count; i++) _overlays[i].Draw(_painter);
+            for (int i = 0; i < _overlays.Count; i++) _overlays[i].Draw(painter);
         }
 
         public void Dispose()
         {
+            _msaa?.Dispose();
             _painter.Dispose();
             _renderer.Dispose();
             _gpu.Dispose();

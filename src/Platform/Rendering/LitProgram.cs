@@ -7,7 +7,7 @@ namespace Platform;
 /// One compiled variant of the lit shader with its uniform locations and the last values sent, so
 /// unchanged uniforms are not uploaded again.
 /// </summary>
-internal sealed class LitProgram : IDisposable
+internal sealed unsafe class LitProgram : IDisposable
 {
     public readonly RL.Shader shader;
     private readonly int _locTint, _locEmission, _locUnlit, _locBend, _locLightDir, _locLightColor, _locAmbient, _locFogColor, _locFog;
@@ -17,10 +17,12 @@ internal sealed class LitProgram : IDisposable
     private Vector2 _bend;
     private bool _fresh;
 
-    public LitProgram(bool textured)
+    public LitProgram(bool textured, bool instanced = false)
     {
-        shader = RL.Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.FragmentFor(textured));
+        shader = RL.Raylib.LoadShaderFromMemory(LitShader.VertexFor(instanced), LitShader.FragmentFor(textured));
         if (!RL.Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The lit shader failed to compile (see the log above).");
+        // The window library sends instanced placements to the attribute at the model-matrix slot.
+        if (instanced) shader.Locs[(int)RL.ShaderLocationIndex.MatrixModel] = RL.Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         _locTint = Loc("uTint");
         _locEmission = Loc("uEmission");
         _locUnlit = Loc("uUnlit");

@@ -54,6 +54,19 @@ internal static class LitShader
         }
         """;
 
+    /// <summary>
+    /// The vertex stage for instanced draws: each instance's placement comes in as a vertex attribute, and its
+    /// normal matrix is worked out per vertex. Street furniture is scaled unevenly, so the rotation alone is not
+    /// enough; the cofactor matrix (three cross products) points the same way as the inverse transpose at a
+    /// fraction of an inverse's cost, and the vertex stage runs on the one thread that feeds the rasteriser.
+    /// </summary>
+    public static string VertexFor(bool instanced) => !instanced ? Vertex : Vertex
+        .Replace("uniform mat4 matModel;", "in mat4 instanceTransform;", StringComparison.Ordinal)
+        .Replace("uniform mat4 matNormal;", "", StringComparison.Ordinal)
+        .Replace("matModel * vec4", "instanceTransform * vec4", StringComparison.Ordinal)
+        .Replace("(matNormal * vec4(vertexNormal, 0.0)).xyz", "Cofactor(mat3(instanceTransform)) * vertexNormal", StringComparison.Ordinal)
+        .Replace("void main()", "mat3 Cofactor(mat3 m) { return mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1])); }\n\nvoid main()", StringComparison.Ordinal);
+
     /// <summary>The fragment stage; without a texture it skips the sampler, the costliest step on a software rasteriser.</summary>
     public static string FragmentFor(bool textured) =>
         textured ? Fragment : Fragment.Replace("texture(texture0, fragTexCoord) * fragColor", "fragColor", StringComparison.Ordinal);

@@ -41,6 +41,7 @@ internal sealed partial class SceneRenderer
                     : Quaternion.CreateFromAxisAngle(Vector3.UnitY, pt.rotation * Mathx.Deg2Rad);
                 var m = Matrix4x4.CreateScale(pt.size) * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(pt.position);
                 RL.Raylib.DrawMesh(gpuMesh, _material, Matrix4x4.Transpose(m));
+                Recorder?.Mesh(mesh, mat, m, true, mat.color * pt.color);
                 DrawCalls++;
             }
         }

@@ -6,13 +6,19 @@ namespace Platform;
 
 /// <summary>
 /// Draws a runtime's mesh renderers and particle effects through one camera with the lit shader.
-/// Draws are sorted by material so uniforms change only between groups; nothing is allocated per frame.
+/// Draws are sorted by material, then mesh, so uniforms change only between groups, and a run of one mesh
+/// with one material goes out as a single instanced draw however many objects share it; blob shadows go out
+/// together in one more. Nothing is allocated per frame.
 /// </summary>
 internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     private readonly GpuResources _gpu;
-    private readonly LitProgram _textured, _plain;
+    private readonly LitProgram _textured, _plain, _texturedInstanced, _plainInstanced;
+    private readonly LitProgram[] _programs;
     private readonly SkyShader _sky;
+    private readonly ShadowBatch _shadows = new();
+    private Matrix4x4[] _instances = new Matrix4x4[256];
+    private bool _lastInstanced;
     private LitProgram _program;
     private RL.Material _material;
     private readonly RL.Texture2D _white;
@@ -26,6 +32,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private Texture? _lastTexture;
     private readonly Material _particleDefault = new("Particle", Color.White) { unlit = true };
 
+    /// <summary>Draws of one mesh with one material that go out as one instanced call from this many on.</summary>
+    public const int MinInstances = 3;
+
+    /// <summary>When set, the next frame's draws are written into it (for --dump-draws); cleared after that frame.</summary>
+    public DrawList? Recorder { get; set; }
+
     public int DrawCalls { get; private set; }
     /// <summary>Mesh triangles sent in the last frame (before back-face culling).</summary>
     public int Triangles { get; private set; }
@@ -35,6 +47,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _gpu = gpu;
         _textured = new LitProgram(textured: true);
         _plain = new LitProgram(textured: false);
+        _texturedInstanced = new LitProgram(textured: true, instanced: true);
+        _plainInstanced = new LitProgram(textured: false, instanced: true);
+        _programs = new[] { _textured, _plain, _texturedInstanced, _plainInstanced };
         _sky = new SkyShader();
         _program = _plain;
         _material = RL.Raylib.LoadMaterialDefault();
@@ -76,6 +91,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _lastTexture = null;
         DrawCalls = 0;
         Triangles = 0;
+        var rec = Recorder;
+        rec?.BeginScene(world, cam, width, height, view, proj, _lightDir, _lightColor);
 
         float tanV = MathF.Tan(cam.fieldOfView * 0.5f * Mathx.Deg2Rad);
         float tanH = tanV * aspect;
@@ -84,27 +101,45 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         bool sky = cam.clearFlags == CameraClearFlags.Skybox;
         bool transparent = false;
-        for (int i = 0; i < _count; i++)
+        int i = 0;
+        while (i < _count)
         {
             var r = _items[i].renderer;
             var mesh = _items[i].mesh;
+            var mat = r.sharedMaterial!;
             if (!transparent && (_keys[i] & TransparentBit) != 0)
             {
                 transparent = true;
-                if (sky) { DrawSky(world); sky = false; }
+                DrawShadows(world, view, proj, rec);
+                if (sky) { DrawSky(world, view, proj, rec); sky = false; }
                 RL.Rlgl.DrawRenderBatchActive();
                 RL.Rlgl.EnableColorBlend();
                 RL.Rlgl.DisableDepthMask();
             }
-            var mat = r.sharedMaterial!;
-            Apply(mat);
-            SetTint(mat.color);
-            RL.Raylib.DrawMesh(_gpu.Get(mesh), _material, Matrix4x4.Transpose(r.transform.localToWorldMatrix));
-            DrawCalls++;
-            Triangles += mesh.triangles.Length / 3;
+            int run = 1;
+            if (!transparent)
+                while (i + run < _count && ReferenceEquals(_items[i + run].mesh, mesh) && ReferenceEquals(_items[i + run].renderer.sharedMaterial, mat))
+                    run++;
+            if (run >= MinInstances) DrawInstanced(i, run, mesh, mat, rec);
+            else
+            {
+                for (int k = i; k < i + run; k++)
+                {
+                    var rk = _items[k].renderer;
+                    Apply(mat, instanced: false);
+                    SetTint(mat.color);
+                    var m = rk.transform.localToWorldMatrix;
+                    RL.Raylib.DrawMesh(_gpu.Get(mesh), _material, Matrix4x4.Transpose(m));
+                    rec?.Mesh(mesh, mat, m, transparent);
+                    DrawCalls++;
+                    Triangles += mesh.triangles.Length / 3;
+                }
+            }
+            i += run;
         }
         Array.Clear(_items, 0, _count);
-        if (sky) DrawSky(world);
+        if (!transparent) DrawShadows(world, view, proj, rec);
+        if (sky) DrawSky(world, view, proj, rec);
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.EnableColorBlend();
 
@@ -115,19 +150,82 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         RL.Rlgl.SetCullFace(1);
         RL.Raylib.EndMode3D();
         _gpu.EndFrame();
+        Recorder = null;
+    }
+
+    /// <summary>Draws items <paramref name="first"/>.. of one mesh and one material in one instanced call.</summary>
+    private void DrawInstanced(int first, int count, Mesh mesh, Material mat, DrawList? rec)
+    {
+        if (_instances.Length < count) _instances = new Matrix4x4[Math.Max(count, _instances.Length * 2)];
+        for (int k = 0; k < count; k++)
+        {
+            var m = _items[first + k].renderer.transform.localToWorldMatrix;
+            _instances[k] = Matrix4x4.Transpose(m);
+            rec?.Mesh(mesh, mat, m, false);
+        }
+        Apply(mat, instanced: true);
+        SetTint(mat.color);
+        fixed (Matrix4x4* p = _instances) RL.Raylib.DrawMeshInstanced(_gpu.Get(mesh), _material, p, count);
+        DrawCalls++;
+        Triangles += count * (mesh.triangles.Length / 3);
     }
 
     /// <summary>A renderer and the mesh it draws this frame (its own or, when far, its stand-in); sorted together.</summary>
     private readonly record struct Draw(MeshRenderer renderer, Mesh mesh);
 
     private const long TransparentBit = 1L << 61;
-    private const long TexturedBit = 1L << 53;
+    private const long TexturedBit = 1L << 60;
 
-    private void DrawSky(RenderWorld world)
+    private void DrawSky(RenderWorld world, in Matrix4x4 view, in Matrix4x4 proj, DrawList? rec)
     {
-        _sky.Draw(world.skyTop, world.skyBottom);
+        float horizon = world.skyFromHorizon ? HorizonNdcY(view, proj) : -1f;
+        _sky.Draw(world.skyTop, world.skyBottom, horizon);
+        rec?.Sky(world.skyTop, world.skyBottom, horizon);
         // The sky pass leaves its own shader bound; the next mesh must set ours again.
         _lastMaterial = null;
+    }
+
+    /// <summary>Where the horizon (straight ahead, level) crosses the middle of the screen, in device y (-1 bottom, 1 top).</summary>
+    internal static float HorizonNdcY(in Matrix4x4 view, in Matrix4x4 proj)
+    {
+        // A direction has no position: the view's rotation and the projection place it on the screen.
+        Matrix4x4.Invert(view, out var camToWorld);
+        var fwd = new Vector3(-camToWorld.M31, 0f, -camToWorld.M33);
+        if (fwd.LengthSquared() < 1e-8f) return camToWorld.M32 < 0 ? 1f : -1f;
+        var dir = Vector3.TransformNormal(Vector3.Normalize(fwd), view);
+        var clip = Vector4.Transform(new Vector4(dir, 0f), proj);
+        return clip.W > 1e-6f ? Math.Clamp(clip.Y / clip.W, -1f, 1f) : -1f;
+    }
+
+    /// <summary>Every enabled blob shadow in front of the camera and short of the fog's end, in one draw.</summary>
+    private void DrawShadows(RenderWorld world, in Matrix4x4 view, in Matrix4x4 proj, DrawList? rec)
+    {
+        var list = world.shadows;
+        if (list.Count == 0) return;
+        _shadows.Begin();
+        float far = world.fog ? world.fogEnd : float.MaxValue;
+        var fog = new Vector3(world.fogStart, world.fogEnd, world.fog ? 1f : 0f);
+        for (int s = 0; s < list.Count; s++)
+        {
+            var shadow = list[s];
+            if (!ShadowPlacement.Place(shadow, world.shadowGroundLayers, out var place)) continue;
+            var v = Vector3.Transform(place.ground, view);
+            if (-v.Z < -place.radius || -v.Z - place.radius > far) continue;
+            if (_shadows.IsFull) FlushShadows(proj, fog);
+            _shadows.Add(place.ground, place.normal, place.radius, place.alpha, view, place.bend);
+            rec?.Shadow(place);
+        }
+        FlushShadows(proj, fog);
+        _lastMaterial = null;
+    }
+
+    private void FlushShadows(in Matrix4x4 proj, Vector3 fog)
+    {
+        if (_shadows.Count == 0) return;
+        _shadows.Draw(proj, fog);
+        DrawCalls++;
+        Triangles += _shadows.Count * ShadowBatch.TrianglesPerDisc;
+        _shadows.Begin();
     }
 
     private void Collect(RenderWorld world, Camera cam, Vector3 camPos, Vector3 camFwd, Vector3 camRight, Vector3 camUp, float tanH, float tanV)
@@ -171,9 +269,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             }
             else
             {
-                // Grouped by material, near to far inside a group so the depth test rejects hidden pixels early.
-                long depth = (long)Math.Clamp(ahead * 64f, 0f, (1 << 28) - 1f);
-                key = (mat.mainTexture != null ? TexturedBit : 0L) | ((long)(RuntimeHelpers.GetHashCode(mat) & 0x1FFFFFF) << 28) | depth;
+                // Grouped by material, then mesh (a run of one mesh becomes one instanced draw), near to far inside
+                // a group so the depth test rejects hidden pixels early. Hash clashes only split or merge groups:
+                // runs are checked by reference when drawn.
+                long depth = (long)Math.Clamp(ahead * 64f, 0f, (1 << 24) - 1f);
+                key = (mat.mainTexture != null ? TexturedBit : 0L) | ((long)(RuntimeHelpers.GetHashCode(mat) & 0xFFFFF) << 40)
+                    | ((long)(RuntimeHelpers.GetHashCode(drawn) & 0xFFFF) << 24) | depth;
             }
             _keys[_count] = key;
             _items[_count] = new Draw(r, drawn);
@@ -203,17 +304,22 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             lightColor = new Vector3(l.color.r, l.color.g, l.color.b) * l.intensity;
         }
         var fog = new Vector3(world.fogStart, world.fogEnd, world.fog ? 1f : 0f);
-        _textured.SetGlobals(dir, lightColor, Rgb(world.ambientLight), Rgb(world.fogColor), fog);
-        _plain.SetGlobals(dir, lightColor, Rgb(world.ambientLight), Rgb(world.fogColor), fog);
+        _lightDir = dir;
+        _lightColor = lightColor;
+        for (int i = 0; i < _programs.Length; i++)
+            _programs[i].SetGlobals(dir, lightColor, Rgb(world.ambientLight), Rgb(world.fogColor), fog);
     }
+
+    private Vector3 _lightDir, _lightColor;
 
     private void SetTint(Color tint) => _program.SetTint(new Vector4(tint.r, tint.g, tint.b, tint.a));
 
-    private void Apply(Material mat)
+    private void Apply(Material mat, bool instanced = false)
     {
-        if (ReferenceEquals(mat, _lastMaterial) && mat.Version == _lastVersion) return;
+        if (ReferenceEquals(mat, _lastMaterial) && mat.Version == _lastVersion && instanced == _lastInstanced) return;
         _lastMaterial = mat;
         _lastVersion = mat.Version;
+        _lastInstanced = instanced;
         var tex = mat.mainTexture;
         if (!ReferenceEquals(tex, _lastTexture))
         {
@@ -222,7 +328,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         else if (tex != null) _material.Maps[0].Texture = _gpu.Get(tex);
         _material.Maps[0].Color = RL.Color.White;
-        _program = tex == null ? _plain : _textured;
+        _program = instanced ? (tex == null ? _plainInstanced : _texturedInstanced) : tex == null ? _plain : _textured;
         _material.Shader = _program.shader;
         _program.SetMaterial(Rgb(mat.emission), mat.unlit ? 1f : 0f, new Vector2(mat.GetFloat("X_Axis"), mat.GetFloat("Y_Axis")));
     }
@@ -233,6 +339,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         _textured.Dispose();
         _plain.Dispose();
+        _texturedInstanced.Dispose();
+        _plainInstanced.Dispose();
+        _shadows.Dispose();
         _sky.Dispose();
         // The default material's shader is ours and already gone; free only its map array.
         RL.Raylib.MemFree(_material.Maps);

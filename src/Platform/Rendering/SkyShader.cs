@@ -36,18 +36,36 @@ internal sealed class SkyShader : IDisposable
         if (!RL.Raylib.IsShaderValid(_shader)) throw new InvalidOperationException("The sky shader failed to compile (see the log above).");
     }
 
-    /// <summary>A screen-covering quad at the far plane: passes the depth test only where the depth buffer is still clear.</summary>
-    public void Draw(Color top, Color bottom)
+    /// <summary>Sky a band of haze holds above the horizon before it starts to pale, in device units.</summary>
+    private const float HazeBand = 0.06f;
+
+    /// <summary>
+    /// A screen-covering quad at the far plane: passes the depth test only where the depth buffer is still clear.
+    /// Below <paramref name="horizon"/> (device y, -1 is the bottom edge) it is <paramref name="bottom"/>; above it it
+    /// pales into <paramref name="top"/> at the top edge.
+    /// </summary>
+    public void Draw(Color top, Color bottom, float horizon = -1f)
     {
         RL.Rlgl.DrawRenderBatchActive();
         RL.Raylib.BeginShaderMode(_shader);
         RL.Rlgl.DisableDepthMask();
         RL.Rlgl.DisableBackfaceCulling();
         RL.Rlgl.Begin(RL.DrawMode.Quads);
-        Corner(bottom, -1f, -1f);
-        Corner(bottom, 1f, -1f);
-        Corner(top, 1f, 1f);
-        Corner(top, -1f, 1f);
+        float split = horizon <= -1f ? -1f : MathF.Min(horizon + HazeBand, 1f);
+        if (split > -1f)
+        {
+            Corner(bottom, -1f, -1f);
+            Corner(bottom, 1f, -1f);
+            Corner(bottom, 1f, split);
+            Corner(bottom, -1f, split);
+        }
+        if (split < 1f)
+        {
+            Corner(bottom, -1f, split);
+            Corner(bottom, 1f, split);
+            Corner(top, 1f, 1f);
+            Corner(top, -1f, 1f);
+        }
         RL.Rlgl.End();
         RL.Raylib.EndShaderMode();
         RL.Rlgl.EnableBackfaceCulling();

@@ -27,6 +27,10 @@ public sealed class LaunchOptions
 
     /// <summary>What the command line says about the online service, for <see cref="RavoVelko.Online.OnlineSettings"/>.</summary>
     public RavoVelko.Online.OnlineOptions OnlineOptions => new(OnlineUrl, OnlineKey, OnlineProbeUrl, OnlineTimeout, OnlineAllowHttp);
+    public string? DumpDrawsPath;
+    /// <summary>Samples per pixel (0, 2, 4), or null for the player's choice (automated runs without the option draw without).</summary>
+    public int? AntiAliasing;
+    public bool AntiAliasingAsPlayer;
 
     public const string Usage = """
         Usage: RavoVelko [options]
@@ -44,7 +48,11 @@ public sealed class LaunchOptions
           --report FILE           write a JSON report at exit (- for standard output)
           --frame-stats           add frame timings and allocations to the report
           --screenshot FILE       save a PNG of the window ...
-          --at S                  ... at S seconds (default 1)
+          --dump-draws FILE       write the draw list of the frame ...
+          --at S                  ... at S seconds (default 1), for --screenshot and --dump-draws
+          --anti-aliasing off|2x|4x|player
+                                  multisampling of the window; player: the stored choice, or
+                                  pick one from the first seconds of play as a player's window does
           --validate-content      check every content file, print each problem, exit 0 or 1
           --online-url URL        the online service's address (default: hosted by the game on loopback)
           --online-key KEY        the online service's key (needed with --online-url)
@@ -119,13 +127,17 @@ public sealed class LaunchOptions
                 case "--online-allow-http": o.OnlineAllowHttp = true; break;
                 case "--store-url": o.StoreUrl = ParseName(a, Next()); break;
                 case "--ad-seconds": o.AdSeconds = ParseAdSeconds(Next()); break;
+                case "--dump-draws": o.DumpDrawsPath = ParsePath(a, Next()); break;
+                case "--anti-aliasing": ParseAntiAliasing(o, Next()); break;
                 default: throw new UsageException($"Unknown option '{Shown(a)}'.");
             }
         }
         if (o.ScreenshotPath != null && o.Headless)
             o.Warnings.Add("--screenshot is ignored with --headless: there is no window to take a picture of.");
-        if (seen.Contains("--at") && o.ScreenshotPath == null)
-            o.Warnings.Add("--at is ignored without --screenshot.");
+        if (o.DumpDrawsPath != null && o.Headless)
+            o.Warnings.Add("--dump-draws is ignored with --headless: nothing is drawn.");
+        if (seen.Contains("--at") && o.ScreenshotPath == null && o.DumpDrawsPath == null)
+            o.Warnings.Add("--at is ignored without --screenshot or --dump-draws.");
         return o;
     }
 
@@ -154,6 +166,17 @@ public sealed class LaunchOptions
     private static float ParseAdSeconds(string v) =>
         double.TryParse(v, Decimal, CultureInfo.InvariantCulture, out double d) && d >= 0.5 && d <= 60
             ? (float)d : throw new UsageException($"--ad-seconds wants a number of seconds from 0.5 to 60, not '{Shown(v)}'.");
+    private static void ParseAntiAliasing(LaunchOptions o, string v)
+    {
+        switch (v)
+        {
+            case "off": o.AntiAliasing = 0; break;
+            case "2x": o.AntiAliasing = 2; break;
+            case "4x": o.AntiAliasing = 4; break;
+            case "player": o.AntiAliasingAsPlayer = true; break;
+            default: throw new UsageException($"--anti-aliasing wants off, 2x, 4x or player, not '{Shown(v)}'.");
+        }
+    }
 
     private static DateTime ParseClock(string v)
     {

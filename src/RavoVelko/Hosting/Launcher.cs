@@ -81,8 +81,10 @@ public static class Launcher
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotAt = options.ScreenshotAt,
             FrameStats = options.FrameStats,
+            DumpDrawsPath = options.Headless ? null : options.DumpDrawsPath,
+            DumpDrawsAt = options.ScreenshotAt,
             Automated = options.Headless || options.Seconds.HasValue || options.InputFile != null || options.Autopilot
-                || options.ScreenshotPath != null || options.ReportPath != null,
+                || options.ScreenshotPath != null || options.ReportPath != null || options.DumpDrawsPath != null,
             Input = input,
         };
 
@@ -97,6 +99,7 @@ public static class Launcher
             }
             // The sound card goes in before the first scene so its players start on the device.
             AudioSystem.UseDevice(rt);
+            AntiAliasingChoice.Apply(rt, options, host.Automated);
         }
 
         GameSetup.OpenOnline(rt, options, online, host.Automated);

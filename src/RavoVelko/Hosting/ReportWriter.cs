@@ -40,16 +40,8 @@ public static class ReportWriter
         if (!report.ContainsKey("audio")) report["audio"] = new Dictionary<string, object> { ["playCounts"] = new Dictionary<string, int>() };
         if (!report.ContainsKey("analytics")) report["analytics"] = new Dictionary<string, object> { ["eventCounts"] = new Dictionary<string, int>() };
         if (!report.ContainsKey("profile")) report["profile"] = new Dictionary<string, object>();
-        if (host.FrameStats != null)
-        {
-            var stats = host.FrameStats.ToReport();
-            if (!options.Headless)
-            {
-                stats["drawCalls"] = host.DrawCalls;
-                stats["triangles"] = host.Triangles;
-            }
-            report["frameStats"] = stats;
-        }
+        // In a window the statistics carry draw calls and triangles per frame as well.
+        if (host.FrameStats != null) report["frameStats"] = host.FrameStats.ToReport();
         return report;
     }
 

@@ -82,6 +82,8 @@ public static class ProfileKeys
     public const string Chairs = "CHAIRS";
     /// <summary>Prefix of a furniture piece's owned count, so an id can never meet a profile key such as "COINS".</summary>
     public const string FurniturePrefix = "FURNITURE_";
+    /// <summary>int 0, 2 or 4, absent until the first run in a window has measured what the machine affords: multisampling samples.</summary>
+    public const string AntiAliasing = "ANTI_ALIASING";
 
     /// <summary>Literal booster-count keys granted as level rewards.</summary>
     public const string HelmetBooster = "HELMETBS_01";

@@ -7,16 +7,20 @@ public static class RunLook
 {
     public static readonly Color SkyTop = Color.Hex("#3F8FEF");
     public static readonly Color Haze = Color.Hex("#CFE8FF");
+    public const float FogStart = 40f, FogEnd = 110f;
 
     /// <summary>Sets sky, ambient light and fog, and adds the sun; returns the sun's light.</summary>
     public static Light ApplyDaylight()
     {
         RenderSettings.skyTop = SkyTop;
         RenderSettings.skyBottom = Haze;
+        RenderSettings.skyFromHorizon = true;
         RenderSettings.fog = true;
         RenderSettings.fogColor = Haze;
-        RenderSettings.fogStart = 60f;
-        RenderSettings.fogEnd = 180f;
+        // Complete before the far end of the street, where each new tile is laid, so tiles come out of the haze.
+        RenderSettings.fogStart = FogStart;
+        RenderSettings.fogEnd = FogEnd;
+        RenderSettings.shadowGroundLayers = Track.TrackLayers.GroundMask;
         RenderSettings.ambientLight = new Color(0.58f, 0.6f, 0.68f);
 
         var sun = new SceneObject("Sun");

@@ -50,4 +50,29 @@ public class FrameStatsTests
         var alloc = (Dictionary<string, object>)stats.ToReport()["allocBytesPerFrame"];
         Assert.Equal(0L, (long)alloc["max"]);
     }
+
+    [Fact]
+    public void Draw_calls_and_triangles_are_reported_per_frame_once_anything_is_drawn()
+    {
+        var rt = Runtime.CreateCurrent(1);
+        var stats = new FrameStats { WarmupSeconds = 0 };
+        Assert.False(stats.ToReport().ContainsKey("drawCalls"));
+        for (int f = 0; f < 100; f++)
+        {
+            stats.BeginFrame(rt);
+            stats.EndUpdate();
+            // One frame in a hundred draws far more (a new tile comes into view).
+            stats.EndDraw(f == 50 ? 90 : 30, f == 50 ? 40_000 : 15_000, 4);
+            stats.EndFrame();
+        }
+        var report = stats.ToReport();
+        var calls = (Dictionary<string, object>)report["drawCalls"];
+        var triangles = (Dictionary<string, object>)report["triangles"];
+        Assert.InRange((long)calls["p50"], 30, 31);
+        Assert.Equal(90L, (long)calls["max"]);
+        Assert.InRange((long)triangles["p50"], 15_000, 15_150);
+        Assert.Equal(40_000L, (long)triangles["max"]);
+        Assert.Equal(4, report["antiAliasing"]);
+        Assert.True(report.ContainsKey("updateMs") && report.ContainsKey("drawMs"));
+    }
 }

@@ -16,6 +16,18 @@ public class ShaderVariantTests
     }
 
     [Fact]
+    public void The_instanced_variant_takes_its_placement_from_the_instance_attribute_only()
+    {
+        // Also made by text replacement: a missed one would leave a model matrix nobody sends and draw every instance at the origin.
+        string instanced = LitShader.VertexFor(instanced: true);
+        Assert.Contains("in mat4 instanceTransform;", instanced);
+        Assert.DoesNotContain("matModel", instanced);
+        Assert.DoesNotContain("matNormal", instanced);
+        Assert.Contains("Cofactor(mat3(instanceTransform)) * vertexNormal", instanced);
+        Assert.Equal(LitShader.Vertex, LitShader.VertexFor(instanced: false));
+    }
+
+    [Fact]
     public void See_through_vertex_colours_are_noticed_and_rechecked_after_a_change()
     {
         var c = Mesh.Cube;

@@ -42,6 +42,8 @@ public class LauncherTests
     [InlineData("--autopilot --autopilot", "--autopilot is given more than once")]
     [InlineData("--profile-dir", "needs a value")]
     [InlineData("stray", "'stray'")]
+    [InlineData("--anti-aliasing 8x", "off, 2x, 4x or player")]
+    [InlineData("--dump-draws", "needs a value")]
     public void A_bad_option_gives_one_line_naming_it_and_exits_with_2(string args, string named)
     {
         var argv = args.Split(' ').Append("--headless").ToArray();

@@ -35,6 +35,8 @@ public static partial class HeroModel
     {
         var figure = SceneObject.Create("Figure", root).transform;
         figure.localPosition = new Vector3(0f, -1f, 0f);
+        var shadow = root.gameObject.AddComponent<BlobShadow>();
+        (shadow.radius, shadow.footOffset) = (0.6f, 1f);
 
         var b = new MeshBuilder { color = Denim };
         b.AddBox(new Vector3(0, 0.97f, 0), new Vector3(0.46f, 0.24f, 0.3f));

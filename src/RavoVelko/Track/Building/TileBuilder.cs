@@ -142,6 +142,7 @@ public static class TileBuilder
         r.farMesh = kit.FarObstacle(kind);
         r.farDistance = ObstacleModels.FarDistance;
         r.sharedMaterial = kit.street;
+        o.AddComponent<BlobShadow>();
         o.AddComponent<VFXHelper>().AudioName = sound;
 
         // A trip obstacle keeps its collider on a child: the hit names the child, its parent carries the sound and effect.

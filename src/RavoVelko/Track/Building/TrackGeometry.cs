@@ -106,7 +106,10 @@ internal static class TrackGeometry
         {
             float y0 = SurfaceHeight(shape, z), y1 = SurfaceHeight(shape, z + step);
             if (y0 < 0.01f && y1 < 0.01f) continue;
-            Slab(b, z, z + step, y0, y1, DeckHalf, 0.5f, TrackPalette.Asphalt);
+            // Where the ramp meets the street its end face would share the street's edge and show as a dark
+            // crease; running the piece on along its slope for a moment buries that face under the street.
+            float slope = (y1 - y0) / step, under = y0 < 0.01f ? 0.3f : 0f, past = y1 < 0.01f ? 0.3f : 0f;
+            Slab(b, z - under, z + step + past, y0 - under * slope, y1 + past * slope, DeckHalf, 0.5f, TrackPalette.Asphalt);
             for (int side = -1; side <= 1; side += 2)
             {
                 b.color = TrackPalette.Rail;
