@@ -94,6 +94,7 @@ public static class CustomerBuilder
     {
         var figure = SceneObject.Create(name, normal);
         figure.transform.localPosition = new Vector3(x, 0f, 0f);
+        figure.AddComponent<BlobShadow>();
         var sale = SceneObject.Create(side, figure.transform);
         sale.tag = "Box";
         var box = sale.AddComponent<BoxCollider>();
