@@ -42,6 +42,10 @@ public static class MainScene
         play.Pin(new Vector2(0.5f, 0.84f));
         play.pivot = new Vector2(0.5f, 0.5f);
         play.gameObject.AddComponent<Pulse>().amount = 0.04f;
+
+        Online.SocialPanel.Build();
+        BigButton(t, "LeaderboardButton", "SCORES", new Vector2(380, 130), Sky, Online.SocialPanel.Open, out var scores, fontSize: 56);
+        At(scores, 0.27f, 0.69f);
     }
 
     // One of four figures across the header: a coloured dot, the caption, the value in a pill.
