@@ -74,6 +74,7 @@ public static class RunRecorder
             ["tilesDestroyed"] = TileCounter(tiles, "tilesDestroyed"),
             ["shownPanels"] = Panels.ToArray(),
         };
+        foreach (var (key, value) in Online.FriendToBeat.ReportFields()) d[key] = value;
         return d;
     }
 
