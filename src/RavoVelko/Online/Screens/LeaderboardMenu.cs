@@ -97,15 +97,19 @@ public sealed class LeaderboardMenu : Behaviour
             bool own = row.DisplayName == manager.FacebookUserId && manager.FacebookUserId.Length > 0;
             if (own) OwnRow(entry, row, data);
             else OtherRow(entry, row, data);
+            // Rows kept for the run need their pictures whether or not the list is ever scrolled to them.
+            if (data != null && entry.loadPicture is { } load)
+            {
+                entry.loadPicture = null;
+                load();
+            }
             _entries++;
         }
         if (emptyText != null) emptyText.gameObject.SetActive(_entries == 0);
         if (emptyText != null && _entries == 0) emptyText.text = FriendsShown ? "No friends on the board yet. Share your friend code!" : "Nobody on the board yet. Be the first!";
-        if (full && social != null)
-        {
-            social.CheckPlacement();
-            ProcessingPopUp.Instance?.ShowProcessingPopUp(false);
-        }
+        if (full && social != null) social.CheckPlacement();
+        // The rows are in: the loading pill has nothing left to say.
+        ProcessingPopUp.Instance?.ShowProcessingPopUp(false);
     }
 
     private void OwnRow(LeaderboardEntry entry, LeaderboardRow row, SocialData? data)

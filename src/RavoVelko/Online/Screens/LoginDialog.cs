@@ -13,6 +13,8 @@ public sealed class LoginDialog : Behaviour
     public SceneObject? signInButton;
     public Label? signInCaption, status, note;
     public MainMenu? menu;
+    /// <summary>The name field and the create button's holder, moved up when there is no account to sign back in to.</summary>
+    public RectTransform? fieldRect, createRect;
     private bool _busy;
 
     public void Open()
@@ -25,6 +27,10 @@ public sealed class LoginDialog : Behaviour
             note.text = stored != null
                 ? "Or start a new account (it replaces the one on this device):"
                 : "Pick the name other players will see on the board:";
+        float up = stored != null ? 0f : 0.11f;
+        if (note != null) Ui.Look.LookKit.At(note.rectTransform, 0.5f, 0.475f - up);
+        if (fieldRect != null) Ui.Look.LookKit.At(fieldRect, 0.5f, 0.575f - up);
+        if (createRect != null) Ui.Look.LookKit.At(createRect, 0.5f, 0.7f - up);
         if (nameField != null) nameField.text = "";
         SetStatus("", false);
         _busy = false;

@@ -28,6 +28,10 @@ public sealed class MainMenu : ProcessInstance<MainMenu>
     /// <summary>A score to post by hand (a text field of the panel); empty posts nothing.</summary>
     public Label? _scoreText;
     public bool isFacebookLoggedIn;
+    /// <summary>The board panel itself, hidden until the hub's button opens it.</summary>
+    public SceneObject? panel;
+    /// <summary>Where the board's share says it saved its picture.</summary>
+    public Label? sharedPath;
     /// <summary>The in-game sign-in form.</summary>
     public LoginDialog? loginDialog;
 

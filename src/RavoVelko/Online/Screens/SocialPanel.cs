@@ -17,6 +17,7 @@ public static class SocialPanel
         var menu = canvas.gameObject.AddComponent<MainMenu>();
         menu._noProfileSprite = Avatars.NoProfile();
         var panel = Dialog(canvas.transform, "SocialPanel", "LEADERBOARD", Sky, new Vector2(980, 1740), out var card);
+        menu.panel = panel;
         Profile(card, menu);
         BuildList(card, menu);
         BigButton(card, "BackButton", "BACK", new Vector2(400, 130), Slate, () => menu.leaderBoard!.Back(), out var back, fontSize: 56);
@@ -41,8 +42,7 @@ public static class SocialPanel
     /// <summary>Shows the board panel (the hub's button).</summary>
     public static void Open()
     {
-        var panel = SceneObject.Find("SocialPanel");
-        panel?.SetActive(true);
+        MainMenu.Instance?.panel?.SetActive(true);
         _ = FacebookAndPlayFabManager.Instance;
     }
 
@@ -50,10 +50,8 @@ public static class SocialPanel
     {
         FacebookAndPlayFabManager.Instance.ShareOnFacebook(r =>
         {
-            var label = SceneObject.Find("SharedPath")?.GetComponent<Label>();
-            if (label != null) label.text = "Picture saved: " + r["path"];
+            if (menu.IsAlive && menu.sharedPath != null) menu.sharedPath.text = "Picture saved: " + r["path"];
         });
-        _ = menu;
     }
 
     // The player's picture, name and id, and the sign-in controls beside them.
@@ -66,18 +64,18 @@ public static class SocialPanel
         menu._profileImage = Platform.Ui.Picture(frame, "ProfileImage", new Vector2(176, 176), menu._noProfileSprite);
         menu._nameText = Platform.Ui.Text(box, "NameText", MainMenu.NoName, 56, Navy, TextAnchor.MiddleLeft, new Vector2(600, 80));
         menu._nameText.bestFit = true;
-        menu._nameText.rectTransform.Pin(new Vector2(0f, 0f), new Vector2(250, 34));
+        menu._nameText.rectTransform.Pin(new Vector2(0f, 0f), new Vector2(250, 16));
         menu.idText = Platform.Ui.Text(box, "IdText", "", 32, Slate, TextAnchor.MiddleLeft, new Vector2(600, 50));
-        menu.idText.rectTransform.Pin(new Vector2(0f, 0f), new Vector2(250, 112));
+        menu.idText.rectTransform.Pin(new Vector2(0f, 0f), new Vector2(250, 92));
 
         var signIn = Platform.Ui.Button(box, "SignInButton", "SIGN IN", new Vector2(300, 96), Go, menu.OpenLoginDialog, 48, cornerRadius: 48);
-        signIn.GetComponent<RectTransform>()!.Pin(new Vector2(0f, 1f), new Vector2(250, -124));
+        signIn.GetComponent<RectTransform>()!.Pin(new Vector2(0f, 1f), new Vector2(250, -40));
         var signOut = Platform.Ui.Button(box, "LogoutButton", "Sign out", new Vector2(240, 80), Stop, menu.Logout, 40, cornerRadius: 40);
-        signOut.GetComponent<RectTransform>()!.Pin(new Vector2(1f, 1f), new Vector2(-28, -112));
+        signOut.GetComponent<RectTransform>()!.Pin(new Vector2(1f, 1f), new Vector2(-28, -34));
         menu.LogoutButton = signOut.gameObject;
 
         var remember = Platform.Ui.Node(box, "Remember", new Vector2(340, 80));
-        remember.Pin(new Vector2(0f, 1f), new Vector2(250, -112));
+        remember.Pin(new Vector2(0f, 1f), new Vector2(250, -18));
         menu._autoLoginToggle = Platform.Ui.Toggle(remember, "AutoLoginToggle", new Vector2(64, 64), Color.White, Go, false);
         menu._autoLoginToggle.GetComponent<Image>()!.outlineWidth = 4f;
         menu._autoLoginToggle.GetComponent<Image>()!.outlineColor = Slate;
@@ -98,13 +96,13 @@ public static class SocialPanel
 
         var filter = Platform.Ui.Node(card, "Filter", new Vector2(880, 100));
         At(filter, 0.5f, 0.31f);
-        var slider = Platform.Ui.Slider(filter, "FilterSlider", new Vector2(140, 44), Row, Sky, Color.White, 0f, 1f, 1f);
+        var slider = Platform.Ui.Slider(filter, "FilterSlider", new Vector2(110, 40), Row, Sky, Color.White, 0f, 1f, 1f);
         slider.wholeNumbers = true;
         At(slider.GetComponent<RectTransform>()!, 0.5f, 0.5f);
         list._filterSlider = slider;
-        var friends = Platform.Ui.Button(filter, "FriendsTab", "FRIENDS", new Vector2(300, 90), Row, () => list.ChangeLeaderboard(0f), 44, Ink, 45);
+        var friends = Platform.Ui.Button(filter, "FriendsTab", "FRIENDS", new Vector2(280, 90), Row, () => list.ChangeLeaderboard(0f), 44, Ink, 45);
         friends.GetComponent<RectTransform>()!.Pin(new Vector2(0f, 0.5f), new Vector2(40, 0));
-        var everyone = Platform.Ui.Button(filter, "EveryoneTab", "EVERYONE", new Vector2(300, 90), Sky, () => list.ChangeLeaderboard(1f), 44, Color.White, 45);
+        var everyone = Platform.Ui.Button(filter, "EveryoneTab", "EVERYONE", new Vector2(280, 90), Sky, () => list.ChangeLeaderboard(1f), 44, Color.White, 45);
         everyone.GetComponent<RectTransform>()!.Pin(new Vector2(1f, 0.5f), new Vector2(-40, 0));
         void Tabs(float v)
         {
@@ -133,6 +131,7 @@ public static class SocialPanel
         var path = Platform.Ui.Text(card, "SharedPath", "", 28, Slate, TextAnchor.MiddleCenter, new Vector2(900, 44));
         At(path.rectTransform, 0.5f, 0.882f);
         path.bestFit = true;
+        menu.sharedPath = path;
     }
 
     /// <summary>One leaderboard row: the place on a medal disc, the picture, the name and the score.</summary>
@@ -190,6 +189,8 @@ public static class SocialPanel
         form.nameField.placeholder = "Type your name";
         BigButton(card, "CreateButton", "CREATE ACCOUNT", new Vector2(700, 140), Go, form.Create, out var create, fontSize: 52);
         At(create, 0.5f, 0.7f);
+        form.fieldRect = field.rectTransform;
+        form.createRect = create;
         form.status = Platform.Ui.Text(card, "Status", "", 38, Slate, TextAnchor.MiddleCenter, new Vector2(780, 70));
         form.status.bestFit = true;
         At(form.status.rectTransform, 0.5f, 0.8f);

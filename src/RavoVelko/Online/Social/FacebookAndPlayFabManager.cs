@@ -97,10 +97,28 @@ public sealed partial class FacebookAndPlayFabManager : MonoSingleton<FacebookAn
             successCallback?.Invoke(null);
             return;
         }
-        StartCoroutine(CoLogIn(successCallback, errorCallback));
+        // A log-in already on its way (the automatic one, asked for twice at start) answers both callers: one session, one game log-in.
+        _loginWaiting.Add((successCallback, errorCallback));
+        if (_loginWaiting.Count == 1) StartCoroutine(CoLogIn(OnLoginSucceeded, OnLoginFailed));
     }
 
-    private IEnumerator CoLogIn(Action<SocialResult?>? successCallback, Action<SocialResult>? errorCallback)
+    private readonly List<(Action<SocialResult?>? success, Action<SocialResult>? error)> _loginWaiting = new();
+
+    private void OnLoginSucceeded(SocialResult? result)
+    {
+        var waiting = _loginWaiting.ToArray();
+        _loginWaiting.Clear();
+        foreach (var (success, _) in waiting) success?.Invoke(result);
+    }
+
+    private void OnLoginFailed(SocialResult result)
+    {
+        var waiting = _loginWaiting.ToArray();
+        _loginWaiting.Clear();
+        foreach (var (_, error) in waiting) error?.Invoke(result);
+    }
+
+    private IEnumerator CoLogIn(Action<SocialResult?> successCallback, Action<SocialResult> errorCallback)
     {
         string newName = pendingNewAccountName.Trim();
         pendingNewAccountName = "";
@@ -120,13 +138,13 @@ public sealed partial class FacebookAndPlayFabManager : MonoSingleton<FacebookAn
         }
         if (!ValidateResult(result))
         {
-            errorCallback?.Invoke(result);
+            errorCallback(result);
             yield break;
         }
         FacebookUserId = result["user_id"];
         Log.Info($"ScoreLink.LogOnFacebook => IsLoggedIn: {Bool(HasSession)}");
         LoggedInInformation();
-        successCallback?.Invoke(result);
+        successCallback(result);
     }
 
     // Reads a log-in reply: keeps the ticket, and the new account's secret in the account file.

@@ -73,6 +73,22 @@ public class ManagerTests(SocialService service) : IClassFixture<SocialService>
         Assert.Equal(0, g.manager.statPosts);
     }
 
+    // Guards the start-up race: the automatic sign-in asked for twice before the first answer opens one session and one game log-in, and answers both.
+    [Fact]
+    public void Two_log_ins_asked_for_together_share_one_session()
+    {
+        string dir = Directory.CreateTempSubdirectory("ravo-social-").FullName;
+        using (var first = new SocialGame(service.Url, dir)) first.SignUp("Twice Asked");
+        using var g = new SocialGame(service.Url, dir);
+        int answered = 0;
+        g.manager.LogOnFacebook(_ => answered++);
+        g.manager.LogOnFacebook(_ => answered++);
+        g.Frames(6);
+        Assert.Equal(2, answered);
+        Assert.Equal(1, g.Count("ScoreLink.LogOnPlayFab => Success!"));
+        Directory.Delete(dir, recursive: true);
+    }
+
     // Guards against a log-in with nothing to sign in to being taken for success.
     [Fact]
     public void With_no_stored_account_and_no_name_the_log_in_is_cancelled()
