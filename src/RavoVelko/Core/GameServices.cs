@@ -6,7 +6,7 @@ namespace RavoVelko.Core;
 
 /// <summary>
 /// The objects every scene relies on and that outlive scene loads: the profile (first-run defaults and
-/// the in-memory copy), the in-memory profile's holder and the sound player. Each scene builder starts
+/// the in-memory copy), the in-memory profile's holder, the sound player and the standings. Each scene builder starts
 /// here, so a run started straight into any scene has them.
 /// </summary>
 public static class GameServices
@@ -26,6 +26,8 @@ public static class GameServices
             SceneObject.DontDestroyOnLoad(prefs);
         }
         AudioManager.Ensure();
+        // The standings the menu loads are read by the run, so their holder outlives both scenes.
+        if (Online.SocialManager.Instance == null) SceneObject.DontDestroyOnLoad(new SceneObject("SocialManager").AddComponent<Online.SocialManager>().gameObject);
     }
 
     /// <summary>The menu's music: the run's music stops and the street theme starts, once.</summary>

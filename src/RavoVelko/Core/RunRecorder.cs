@@ -80,6 +80,7 @@ public static class RunRecorder
             ["sequence"] = tiles?.segments?.ChosenSequence?.name ?? "",
             ["bendX"] = BendExtremes(),
         };
+        foreach (var (key, value) in Online.FriendToBeat.ReportFields()) d[key] = value;
         return d;
     }
 

@@ -6,7 +6,7 @@ namespace RavoVelko.Hosting;
 public sealed partial class Autopilot
 {
     /// <summary>Buttons the autopilot presses when they show, in order of preference.</summary>
-    private static readonly string[] MenuButtons = { "PlayButton", "NoThanksButton", "HomeButton" };
+    private static readonly string[] MenuButtons = { "PlayButton", "NoThanksButton", "HomeButton", "ShareHomeButton" };
     /// <summary>How long a button must have been on screen before it is pressed, as a person would read it.</summary>
     public const double ReadingSeconds = 1.2;
 

@@ -2,8 +2,12 @@ using RavoVelko.Scenes;
 
 namespace RavoVelko.Online;
 
-/// <summary>Builds the online services into the game scene: the ads manager.</summary>
+/// <summary>Builds the online services into the game scene: the ads manager and the friend to beat.</summary>
 public static class OnlineInstaller
 {
-    public static void Install(SceneContext scene) => scene.managers.AddComponent<AdsManager>();
+    public static void Install(SceneContext scene)
+    {
+        scene.managers.AddComponent<AdsManager>();
+        FriendToBeatPanel.Build(scene);
+    }
 }

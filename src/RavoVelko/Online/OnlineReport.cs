@@ -15,6 +15,8 @@ public static class OnlineReport
     {
         var connection = OnlineConnection.Current;
         bool embedded = connection?.UsesEmbedded ?? false;
+        // The player's public id only: the session ticket and the account secret are never reported.
+        var social = FacebookAndPlayFabManager.Existing;
         return new Dictionary<string, object?>
         {
             // The embedded service's port is picked at start; the report keeps to what the same run repeats.
@@ -22,6 +24,10 @@ public static class OnlineReport
             ["embedded"] = embedded,
             ["versionCheck"] = ForceUpdate.LastDecision?.word,
             ["browserRequests"] = SystemBrowser.Requests.ToArray(),
+            ["loggedIn"] = social?.IsLoggedOnPlayFab ?? false,
+            ["playerId"] = social?.PlayFabUserId ?? "",
+            ["statPosts"] = social?.statPosts ?? 0,
+            ["leaderboardRequests"] = social?.leaderboardRequests ?? 0,
         };
     }
 }

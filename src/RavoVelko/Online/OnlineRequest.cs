@@ -4,12 +4,12 @@ using RavoVelko.Online.Contracts;
 namespace RavoVelko.Online;
 
 /// <summary>
-/// One GET on the thread pool. The main loop polls <see cref="isDone"/> (for example with
+/// One HTTP request on the thread pool. The main loop polls <see cref="isDone"/> (for example with
 /// <c>WaitUntil</c>) and then reads the outcome; nothing here touches game state.
 /// </summary>
 public sealed class OnlineRequest
 {
-    private readonly record struct Outcome(string error, string text, int status);
+    private readonly record struct Outcome(string error, string text, int status, byte[]? bytes = null);
 
     // Loopback never goes through a proxy; other addresses follow the system's proxy settings.
     private static readonly HttpClient Direct = NewClient(useProxy: false);
@@ -41,6 +41,10 @@ public sealed class OnlineRequest
     public string text => isDone ? _task.Result.text : "";
     /// <summary>The HTTP status of the reply; 0 when none arrived.</summary>
     public int status => isDone ? _task.Result.status : 0;
+    /// <summary>The reply body as bytes, for requests made with <c>binary</c> (pictures); null otherwise.</summary>
+    public byte[]? bytes => isDone ? _task.Result.bytes : null;
+    /// <summary>A reply arrived with a 2xx status.</summary>
+    public bool succeeded => isDone && error.Length == 0 && status is >= 200 and < 300;
 
     /// <summary>Starts a GET of <paramref name="url"/>; past <paramref name="timeout"/> it ends as a network failure.</summary>
     public static OnlineRequest Get(string url, TimeSpan timeout, IEnumerable<KeyValuePair<string, string>>? headers = null, bool jsonContentType = false)
@@ -48,24 +52,46 @@ public sealed class OnlineRequest
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri))
             return new OnlineRequest(Task.FromResult(new Outcome("not an absolute address", "", 0)));
         var pairs = headers?.ToArray() ?? [];
-        return new OnlineRequest(Task.Run(() => SendAsync(uri, timeout, pairs, jsonContentType)));
+        return new OnlineRequest(Task.Run(() => SendAsync(HttpMethod.Get, uri, timeout, pairs, jsonContentType ? "" : null, false)));
     }
 
-    private static async Task<Outcome> SendAsync(Uri uri, TimeSpan timeout, KeyValuePair<string, string>[] headers, bool jsonContentType)
+    /// <summary>
+    /// Starts a request with <paramref name="method"/>; <paramref name="jsonBody"/> (when not null) goes as an
+    /// application/json body. With <paramref name="binary"/> the reply is kept in <see cref="bytes"/>, not <see cref="text"/>.
+    /// </summary>
+    public static OnlineRequest Send(HttpMethod method, string url, TimeSpan timeout, IEnumerable<KeyValuePair<string, string>>? headers = null,
+        string? jsonBody = null, bool binary = false)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri))
+            return new OnlineRequest(Task.FromResult(new Outcome("not an absolute address", "", 0)));
+        var pairs = headers?.ToArray() ?? [];
+        return new OnlineRequest(Task.Run(() => SendAsync(method, uri, timeout, pairs, jsonBody, binary)));
+    }
+
+    /// <summary>A request that failed before it was sent (an address a secret may not travel to); it is done at once.</summary>
+    public static OnlineRequest Refused(string why) => new(Task.FromResult(new Outcome(why, "", 0)));
+
+    private static async Task<Outcome> SendAsync(HttpMethod method, Uri uri, TimeSpan timeout, KeyValuePair<string, string>[] headers,
+        string? jsonBody, bool binary)
     {
         using var cts = new CancellationTokenSource(timeout);
-        using var request = new HttpRequestMessage(HttpMethod.Get, uri);
+        using var request = new HttpRequestMessage(method, uri);
         foreach (var (name, value) in headers) request.Headers.TryAddWithoutValidation(name, value);
-        if (jsonContentType)
+        if (jsonBody != null)
         {
-            // Content-Type is a content header, so a GET carries it on an empty body.
-            request.Content = new ByteArrayContent([]);
+            // Content-Type is a content header, so a GET that names it carries an empty body.
+            request.Content = new StringContent(jsonBody);
             request.Content.Headers.ContentType = new MediaTypeHeaderValue(OnlineApi.JsonMediaType);
         }
         try
         {
             var client = ServiceAddress.IsLoopback(uri) ? Direct : Proxied;
             using var response = await client.SendAsync(request, HttpCompletionOption.ResponseContentRead, cts.Token).ConfigureAwait(false);
+            if (binary)
+            {
+                byte[] data = await response.Content.ReadAsByteArrayAsync(cts.Token).ConfigureAwait(false);
+                return new Outcome("", "", (int)response.StatusCode, data);
+            }
             string body = await response.Content.ReadAsStringAsync(cts.Token).ConfigureAwait(false);
             return new Outcome("", body, (int)response.StatusCode);
         }

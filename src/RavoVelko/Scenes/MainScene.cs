@@ -43,10 +43,15 @@ public static class MainScene
         play.pivot = new Vector2(0.5f, 0.5f);
         play.gameObject.AddComponent<Pulse>().amount = 0.04f;
 
-        BigButton(t, "HouseButton", "HOUSE", new Vector2(360, 130), Candy, () => SceneManager.LoadScene(HouseScene.Name),
-            out var house, fontSize: 64);
-        house.Pin(new Vector2(0.5f, 0.72f));
+        // The hub's side doors, in one row above PLAY.
+        BigButton(t, "HouseButton", "HOUSE", new Vector2(380, 130), Candy, () => SceneManager.LoadScene(HouseScene.Name),
+            out var house, fontSize: 60);
+        house.Pin(new Vector2(0.73f, 0.72f));
         house.pivot = new Vector2(0.5f, 0.5f);
+        Online.SocialPanel.Build();
+        BigButton(t, "LeaderboardButton", "SCORES", new Vector2(380, 130), Sky, Online.SocialPanel.Open, out var scores, fontSize: 60);
+        scores.Pin(new Vector2(0.27f, 0.72f));
+        scores.pivot = new Vector2(0.5f, 0.5f);
     }
 
     // One of four figures across the header: a coloured dot, the caption, the value in a pill.

@@ -103,7 +103,8 @@ internal static partial class RunHud
         BigButton(card, "DoubleCoinsButton", "DOUBLE COINS", new Vector2(640, 150), Sun, pm.WatchDoubleCoins, out var dc, Ink, 60);
         Place(dc, 0.765f);
         pm.XCoinsButton = dc.gameObject;
-        BigButton(card, "HomeButton", "MAIN MENU", new Vector2(640, 150), Go, () => SceneManager.LoadScene(MainScene.Name), out var home);
+        // Leaving the results goes through the share prompt after an overtaking.
+        BigButton(card, "HomeButton", "MAIN MENU", new Vector2(640, 150), Go, Online.FriendToBeat.LeaveResults, out var home);
         Place(home, 0.895f);
         pm.Skipper = SceneObject.Create("Skipper", card);
         pm.Skipper.SetActive(false);

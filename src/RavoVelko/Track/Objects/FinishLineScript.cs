@@ -13,13 +13,25 @@ public class FinishLineScript : Behaviour
     /// <summary>The frame whose material shows the picture.</summary>
     public MeshRenderer? BeatPic;
 
+    // The shared frame material the street's bend reaches; a line with its own picture copies the bend from it.
+    private Material? _bendFrom;
+
     /// <summary>Puts <paramref name="tex"/> into the frame; the frame gets its own material so other lines keep theirs.</summary>
     public void SetBeatPic(Texture tex)
     {
         if (BeatPic == null) return;
+        _bendFrom ??= BeatPic.sharedMaterial;
         var m = BeatPic.material;
         m.SetTexture(PictureProperty, tex);
         m.mainTexture = tex;
+    }
+
+    public override void LateUpdate()
+    {
+        if (_bendFrom == null || BeatPic == null) return;
+        var m = BeatPic.material;
+        m.SetFloat("X_Axis", _bendFrom.GetFloat("X_Axis"));
+        m.SetFloat("Y_Axis", _bendFrom.GetFloat("Y_Axis"));
     }
 
     public override void OnTriggerEnter(Collider other)

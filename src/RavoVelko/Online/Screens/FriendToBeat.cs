@@ -1,0 +1,194 @@
+using System.Globalization;
+using Platform;
+using RavoVelko.Core;
+using RavoVelko.Profile;
+
+namespace RavoVelko.Online;
+
+/// <summary>
+/// The run's friend to beat: the next row above the player, shown in a small panel; when the score passes
+/// it, a finish line is laid on the farthest tile and the next row above takes its place, until the badge for
+/// first place. Leaving the results after an overtaking goes through the share prompt. Signed out, the run
+/// races a built-in list of made-up players.
+/// </summary>
+public sealed class FriendToBeat : ProcessInstance<FriendToBeat>
+{
+    public SceneObject? ToBeatPanel, NumberOne;
+    public Image? profileImg;
+    public Label? toBeatName, toBeatScore;
+    /// <summary>The built-in standings; entry 11 is the player himself, with the id "1111".</summary>
+    public SocialData[] dummyDatas = Array.Empty<SocialData>();
+    public SceneObject? SharePanel;
+    public Image? youImage, friendImage;
+    public Label? friendName, shareStatus;
+    public Sprite? NoPhotoSprite;
+    /// <summary>The panel's canvas, shown while the run's HUD is.</summary>
+    public SceneObject? hud;
+    /// <summary>Finish lines laid in this run.</summary>
+    public int finishLinesLaid;
+    private bool hasUpdated;
+
+    public override void Start()
+    {
+        InitDummy();
+        SetupToBeat();
+    }
+
+    public override void Update()
+    {
+        var canvas = PlayerManager.Instance?.gameCanvas;
+        if (hud != null && canvas != null && hud.activeSelf != canvas.activeSelf) hud.SetActive(canvas.activeSelf);
+        UpdateToBeat();
+    }
+
+    /// <summary>Signed out with no rows loaded, the built-in list becomes the standings.</summary>
+    public void InitDummy()
+    {
+        var social = SocialManager.Instance;
+        if (dummyDatas.Length > 11) dummyDatas[11].socialScore = Settings.GetInt(ProfileKeys.HighScore);
+        if (social == null) return;
+        if (social.socialData.Count == 0 && FacebookAndPlayFabManager.Existing is not { IsLoggedOnFacebook: true })
+        {
+            // A stable sort: equal scores keep their order.
+            dummyDatas = dummyDatas.OrderByDescending(d => d.socialScore).ToArray();
+            for (int i = 0; i < dummyDatas.Length; i++)
+            {
+                dummyDatas[i].placement = i + 1;
+                social.socialData.Add(dummyDatas[i]);
+            }
+            social.CheckDummyPlacement();
+        }
+        if (social.placement == 0 && social.targetLeaderBoard is not { socialName.Length: > 0 }) ShowBadge();
+    }
+
+    /// <summary>Shows the row to beat, or the first-place badge when there is none.</summary>
+    public void SetupToBeat()
+    {
+        var target = SocialManager.Instance?.targetLeaderBoard;
+        if (target is not { socialName.Length: > 0 }) ShowBadge();
+        else
+        {
+            ToBeatPanel?.SetActive(true);
+            NumberOne?.SetActive(false);
+            if (toBeatName != null) toBeatName.text = target.socialName;
+            if (toBeatScore != null) toBeatScore.text = target.socialScore.ToString(CultureInfo.InvariantCulture);
+            if (profileImg != null) profileImg.sprite = target.profilePic ?? NoPhotoSprite;
+        }
+        hasUpdated = false;
+    }
+
+    public void UpdateToBeat()
+    {
+        if (!CheckUpdateLB() || hasUpdated) return;
+        hasUpdated = true;
+        SpawnFinishLine();
+        SocialManager.Instance!.UpdatePlacement();
+        SetupToBeat();
+    }
+
+    /// <summary>The run's score is above the target's (a tie does not pass it).</summary>
+    public bool CheckUpdateLB()
+    {
+        var target = SocialManager.Instance?.targetLeaderBoard;
+        var pm = PlayerManager.Instance;
+        return target != null && pm != null && target.socialScore < pm.GetTotalScore();
+    }
+
+    /// <summary>Lays the finish line for the row being passed on the newest tile of the street.</summary>
+    public void SpawnFinishLine()
+    {
+        var social = SocialManager.Instance;
+        if (social?.targetLeaderBoard == null || social.placement == 0) return;
+        var tiles = Track.TileManager.Instance?.activeTiles;
+        var segment = tiles is { Count: > 0 } ? tiles[^1].GetComponent<Track.TrackSegment>() : null;
+        if (segment?.objectRoot == null) return;
+        if (segment.SpawnFinish(segment.objectRoot, social.targetLeaderBoard.profilePic?.texture) != null) finishLinesLaid++;
+    }
+
+    /// <summary>The results' way out: the share prompt after an overtaking, otherwise the main menu.</summary>
+    public void EndOrCheckFBShare()
+    {
+        var social = SocialManager.Instance;
+        var defeated = social?.DefeatedLeaderBoard;
+        if (defeated != null && defeated.socialScore != 0 && SharePanel != null)
+        {
+            PlayerManager.Instance?.gameOverPanel?.SetActive(false);
+            SharePanel.SetActive(true);
+            if (youImage != null) youImage.sprite = social!.userID.Length == 0 ? NoPhotoSprite : social.ProfileSprite ?? NoPhotoSprite;
+            if (friendImage != null) friendImage.sprite = defeated.profilePic ?? NoPhotoSprite;
+            if (friendName != null) friendName.text = defeated.socialName;
+            if (shareStatus != null) shareStatus.text = "";
+            return;
+        }
+        ToMainMenu();
+    }
+
+    /// <summary>Shares the moment: the two pictures side by side, written as the shared picture.</summary>
+    public void ShareFacebook()
+    {
+        var manager = FacebookAndPlayFabManager.Instance;
+        manager.shareImage = SharePicture.Compose(youImage?.sprite, friendImage?.sprite);
+        manager.ShareOnFacebook(r =>
+        {
+            if (shareStatus != null && IsAlive) shareStatus.text = "Picture saved to " + r["path"];
+        }, _ =>
+        {
+            if (shareStatus != null && IsAlive) shareStatus.text = "The picture could not be saved.";
+        });
+    }
+
+    public static void ToMainMenu()
+    {
+        SceneManager.LoadScene(Scenes.MainScene.Name);
+        RunLinks.StopSound("ActionTheme");
+        RunLinks.StopSound("BusEngine");
+        RunLinks.StopSound("BusBGM");
+    }
+
+    /// <summary>What the results' main-menu control does.</summary>
+    public static void LeaveResults()
+    {
+        if (Instance != null) Instance.EndOrCheckFBShare();
+        else ToMainMenu();
+    }
+
+    /// <summary>The run report's fields: the current row to beat and the rows overtaken since the menu.</summary>
+    public static IEnumerable<KeyValuePair<string, object?>> ReportFields()
+    {
+        var social = SocialManager.Instance;
+        var target = social?.targetLeaderBoard;
+        yield return new("friendToBeat", target == null ? null : new Dictionary<string, object?> { ["name"] = target.socialName, ["score"] = target.socialScore });
+        yield return new("overtaken", social?.overtaken ?? 0);
+    }
+
+    private void ShowBadge()
+    {
+        ToBeatPanel?.SetActive(false);
+        NumberOne?.SetActive(true);
+    }
+}
+
+/// <summary>The shared picture after a run: the player's picture beside the passed friend's on the game's colours.</summary>
+public static class SharePicture
+{
+    public static Texture Compose(Sprite? you, Sprite? friend)
+    {
+        const int size = 256, gap = 32;
+        var t = new Texture("shared", size * 2 + gap * 3, size + gap * 2);
+        for (int y = 0; y < t.Height; y++)
+            for (int x = 0; x < t.Width; x++)
+                t.SetPixel(x, y, Color.Lerp(Color.Hex("#FBC531"), Color.Hex("#FA8231"), y / (float)t.Height));
+        Blit(t, you?.texture, gap, gap, size);
+        Blit(t, friend?.texture, gap * 2 + size, gap, size);
+        return t;
+    }
+
+    // Nearest-pixel scaling is enough for a small square picture.
+    private static void Blit(Texture into, Texture? from, int left, int top, int size)
+    {
+        if (from == null) return;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+                into.SetPixel(left + x, top + y, from.GetPixel(x * from.Width / size, y * from.Height / size));
+    }
+}

@@ -1,0 +1,218 @@
+using System.Globalization;
+using Platform;
+using RavoVelko.Online.Contracts;
+
+namespace RavoVelko.Online;
+
+/// <summary>
+/// The leaderboard list: everyone's board or the player's friends', a page at a time, the next page loaded
+/// when the list is scrolled to its bottom. The first page of everyone's board also becomes the standings the
+/// run races against.
+/// </summary>
+public sealed class LeaderboardMenu : Behaviour
+{
+    /// <summary>Rows shown since the list was last cleared: the start of the next page.</summary>
+    public int _entries;
+    /// <summary>False once a page came back short.</summary>
+    public bool _canLoadMoreEntries = true;
+    public ScrollView? _scrollRect;
+    /// <summary>0 shows friends, anything else everyone.</summary>
+    public Slider? _filterSlider;
+    /// <summary>Makes one row under the given parent (the list's row template).</summary>
+    public Func<Transform, LeaderboardEntry>? rowTemplate;
+    public Transform? _leaderboardEntryParent;
+    /// <summary>Its value 0 means scrolled to the bottom.</summary>
+    public Scrollbar? _leaderboardScrollbar;
+    public int _maxResultsCount = 10;
+    /// <summary>Shown while the list has no rows to show (signed out, or an empty board).</summary>
+    public Label? emptyText;
+
+    // Each clear starts a new list: a reply for an earlier one (a page asked for before the filter changed) is dropped.
+    private int _generation;
+    private bool _requestOut;
+    // The rows come from everyone's board loaded from the top, so they may feed the standings.
+    private bool _feedsStandings;
+
+    private static FacebookAndPlayFabManager Manager => FacebookAndPlayFabManager.Instance;
+    private bool FriendsShown => _filterSlider != null && _filterSlider.value == 0f;
+
+    public override void OnEnable()
+    {
+        if (FacebookAndPlayFabManager.Existing is not { IsLoggedOnPlayFab: true })
+        {
+            ShowEmpty("Sign in to see the board and race your friends.");
+            return;
+        }
+        ClearLeaderboard();
+        GetLeaderboardTwo(OnlineApi.StatisticName, FriendsShown, 0);
+    }
+
+    /// <summary>Everyone's board from the top, kept as the standings too.</summary>
+    public void LoginLeaderboard()
+    {
+        ClearLeaderboard();
+        _feedsStandings = true;
+        GetLeaderboard(OnlineApi.StatisticName, false, 0);
+    }
+
+    /// <summary>A page whose rows also become standings (while the list shows everyone's board from the top).</summary>
+    public void GetLeaderboard(string statisticName, bool friendsOnly, int startPosition) => Request(statisticName, friendsOnly, startPosition, full: _feedsStandings);
+
+    /// <summary>A page for the list only.</summary>
+    public void GetLeaderboardTwo(string statisticName, bool friendsOnly, int startPosition) => Request(statisticName, friendsOnly, startPosition, full: false);
+
+    private void Request(string statisticName, bool friendsOnly, int startPosition, bool full)
+    {
+        if (FacebookAndPlayFabManager.Existing is not { IsLoggedOnPlayFab: true } manager) return;
+        if (_scrollRect != null) _scrollRect.vertical = false;
+        _requestOut = true;
+        int generation = _generation;
+        manager.GetLeaderboard(statisticName, friendsOnly, _maxResultsCount, rows =>
+        {
+            // The list was cleared, or the screen left, while the page was on its way.
+            if (!IsAlive || generation != _generation) return;
+            Show(rows, full);
+        }, startPosition);
+    }
+
+    private void Show(IReadOnlyList<LeaderboardRow> rows, bool full)
+    {
+        _requestOut = false;
+        if (_scrollRect != null) _scrollRect.vertical = true;
+        if (_filterSlider != null) _filterSlider.interactable = true;
+        if (rows.Count < _maxResultsCount) _canLoadMoreEntries = false;
+        var manager = Manager;
+        var social = SocialManager.Instance;
+        foreach (var row in rows)
+        {
+            var entry = NewRow();
+            if (entry == null) break;
+            entry.SetUserPosition(row.Position + 1);
+            entry.SetUserScore(row.Value.ToString("N0", CultureInfo.InvariantCulture));
+            entry.userID = row.PlayerId;
+            SocialData? data = full && social != null
+                ? new SocialData { socialID = row.PlayerId, placement = row.Position + 1, socialScore = row.Value }
+                : null;
+            if (data != null) social!.socialData.Add(data);
+            bool own = row.DisplayName == manager.FacebookUserId && manager.FacebookUserId.Length > 0;
+            if (own) OwnRow(entry, row, data);
+            else OtherRow(entry, row, data);
+            // Rows kept for the run need their pictures whether or not the list is ever scrolled to them.
+            if (data != null && entry.loadPicture is { } load)
+            {
+                entry.loadPicture = null;
+                load();
+            }
+            _entries++;
+        }
+        if (emptyText != null) emptyText.gameObject.SetActive(_entries == 0);
+        if (emptyText != null && _entries == 0) emptyText.text = FriendsShown ? "No friends on the board yet. Share your friend code!" : "Nobody on the board yet. Be the first!";
+        if (full && social != null) social.CheckPlacement();
+        // The rows are in: the loading pill has nothing left to say.
+        ProcessingPopUp.Instance?.ShowProcessingPopUp(false);
+    }
+
+    private void OwnRow(LeaderboardEntry entry, LeaderboardRow row, SocialData? data)
+    {
+        var manager = Manager;
+        entry.SetUserName(manager.FacebookUserName.Length > 0 ? manager.FacebookUserName : "You");
+        entry.SetUserPictureSprite(manager.FacebookUserPictureSprite);
+        entry.GetComponent<Image>()!.color = Color.Hex("#FFF1C1");
+        entry.transform.Find("You")?.gameObject.SetActive(true);
+        if (data != null) data.socialName = entry.playerName;
+        entry.loadPicture = () => manager.GetFacebookUserPicture(row.DisplayName, 100, 100, r =>
+        {
+            if (!entry.IsAlive) return;
+            var picture = new Sprite(r.Texture!);
+            entry.SetUserPictureSprite(picture);
+            if (data == null) return;
+            data.profilePic = picture;
+            if (SocialManager.Instance is { } social) social.ProfileSprite = picture;
+        });
+    }
+
+    private void OtherRow(LeaderboardEntry entry, LeaderboardRow row, SocialData? data)
+    {
+        var manager = Manager;
+        string id = row.DisplayName;
+        void Named(string name)
+        {
+            if (entry.IsAlive) entry.SetUserName(name);
+            if (data != null) data.socialName = name;
+        }
+        if (manager.KnownName(id) is { } known) Named(known);
+        else
+        {
+            Named("...");
+            // A row whose name is not an id of the identity keeps the name it carries.
+            manager.GetFacebookUserName(id, r => Named(r["name"]), _ => Named(row.DisplayName));
+        }
+        entry.loadPicture = () => manager.GetFacebookUserPicture(id, 720, 720, r =>
+        {
+            var picture = new Sprite(r.Texture!);
+            if (entry.IsAlive) entry.SetUserPictureSprite(picture);
+            if (data != null) data.profilePic = picture;
+        });
+        if (data != null && manager.KnownPicture(id, 720) is { } cached) data.profilePic = cached;
+    }
+
+    private LeaderboardEntry? NewRow()
+    {
+        if (rowTemplate == null || _leaderboardEntryParent == null) return null;
+        var entry = rowTemplate(_leaderboardEntryParent);
+        entry.viewport = _scrollRect?.viewport;
+        return entry;
+    }
+
+    /// <summary>Removes every row and starts the list again from the first page.</summary>
+    public void ClearLeaderboard()
+    {
+        if (_leaderboardEntryParent != null)
+            for (int i = _leaderboardEntryParent.childCount - 1; i >= 0; i--)
+                SceneObject.Destroy(_leaderboardEntryParent.GetChild(i).gameObject);
+        // A new list pages from its own start.
+        _entries = 0;
+        _canLoadMoreEntries = true;
+        _requestOut = false;
+        _feedsStandings = false;
+        _generation++;
+        if (_scrollRect != null) _scrollRect.verticalNormalizedPosition = 1f;
+        if (emptyText != null) emptyText.gameObject.SetActive(false);
+    }
+
+    /// <summary>At the bottom of the list, the next page.</summary>
+    public void OnScrollbarValueChanged()
+    {
+        if (_leaderboardScrollbar == null || _leaderboardScrollbar.value > 0.001f) return;
+        if (!_canLoadMoreEntries || _requestOut || _entries == 0) return;
+        GetLeaderboard(OnlineApi.StatisticName, FriendsShown, _entries);
+    }
+
+    /// <summary>Sets the filter (0 friends, 1 everyone) and reloads the list.</summary>
+    public void ChangeLeaderboard(float value)
+    {
+        if (_filterSlider != null) _filterSlider.value = value;
+        OnFilterChanged();
+    }
+
+    public void OnFilterChanged()
+    {
+        if (FacebookAndPlayFabManager.Existing is not { IsLoggedOnPlayFab: true }) return;
+        if (_filterSlider != null) _filterSlider.interactable = false;
+        ClearLeaderboard();
+        GetLeaderboardTwo(OnlineApi.StatisticName, FriendsShown, 0);
+    }
+
+    /// <summary>Leaves the board for the main menu.</summary>
+    public void Back() => SceneManager.LoadScene(Scenes.MainScene.Name);
+
+    public void Share() => Manager.ShareOnFacebook();
+
+    private void ShowEmpty(string text)
+    {
+        ClearLeaderboard();
+        if (emptyText == null) return;
+        emptyText.text = text;
+        emptyText.gameObject.SetActive(true);
+    }
+}

@@ -1,0 +1,79 @@
+using Platform;
+
+namespace RavoVelko.Online;
+
+/// <summary>
+/// Pictures from the service are kept as PNG files in the game's cache folder and read back as textures,
+/// so a picture is fetched once per id and size. Anything that is not a PNG is no picture.
+/// </summary>
+public static class PictureFiles
+{
+    private static readonly byte[] PngSignature = { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A };
+
+    public static string CacheFolder => Path.Combine(Application.persistentDataPath, "cache");
+
+    /// <summary>The picture in <paramref name="png"/>, or null when it is not a readable PNG (logged).</summary>
+    public static Texture? Decode(byte[]? png, string id, int size)
+    {
+        if (png == null || png.Length < PngSignature.Length || !png.AsSpan(0, PngSignature.Length).SequenceEqual(PngSignature))
+        {
+            Log.Warn($"ScoreLink.Pictures => the reply for {Safe(id)} is not a picture");
+            return null;
+        }
+        string folder = Path.Combine(CacheFolder, "pictures");
+        string path = Path.Combine(folder, $"{Safe(id)}-{size}.png");
+        try
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllBytes(path, png);
+            return ImageFile.Load(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Log.Warn($"ScoreLink.Pictures => the picture of {Safe(id)} could not be read: {e.Message}");
+            return null;
+        }
+    }
+
+    // Ids are hex; anything else is reduced to letters and digits before it names a file.
+    private static string Safe(string id)
+    {
+        var chars = id.Where(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_').Take(40).ToArray();
+        return chars.Length == 0 ? "picture" : new string(chars);
+    }
+}
+
+/// <summary>
+/// The desktop's stand-in for a share sheet: the shared picture is written as "shared img.png" in the game's
+/// cache folder, and the result names the file so the game can show where it is.
+/// </summary>
+public static class ShareSheet
+{
+    public const string FileName = "shared img.png";
+
+    public static SocialResult Share(Texture? picture, string title, string description, string url)
+    {
+        string path = Path.Combine(PictureFiles.CacheFolder, FileName);
+        var image = picture ?? PlainCard();
+        try
+        {
+            if (!ImageFile.SavePng(image, path)) throw new IOException("the picture could not be encoded");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new SocialResult(SocialResult.Share, error: "the picture could not be written: " + e.Message);
+        }
+        Log.Info($"ScoreLink.ShareOnFacebook => shared '{title}' ({description}{(url.Length > 0 ? " " + url : "")}) as {path}");
+        return new SocialResult(SocialResult.Share, new Dictionary<string, string> { ["path"] = path, ["title"] = title });
+    }
+
+    // A sunny card in the game's colours, for a share made before any picture is known.
+    private static Texture PlainCard()
+    {
+        var t = new Texture("share", 256, 256);
+        for (int y = 0; y < t.Height; y++)
+            for (int x = 0; x < t.Width; x++)
+                t.SetPixel(x, y, Color.Lerp(Color.Hex("#FBC531"), Color.Hex("#FA8231"), y / 255f));
+        return t;
+    }
+}

@@ -1,0 +1,81 @@
+using Platform;
+using RavoVelko.Online;
+using RavoVelko.Online.Contracts;
+
+namespace RavoVelko.Tests.Online.Social;
+
+[Collection("Social")]
+public class LeaderboardListTests(SocialService service) : IClassFixture<SocialService>
+{
+    // Guards the list: pages of 10 then a short page that ends paging, medals on the top three, the own row marked,
+    // the standings loaded for the run, and a filter switch that starts paging again from the top (rows and counters reset).
+    [Fact]
+    public void Paging_and_switching_boards_show_the_right_rows()
+    {
+        for (int i = 1; i <= 16; i++) service.Seed("Runner " + i, i * 100);
+        using var g = new SocialGame(service.Url);
+        g.SignUp("Me Myself");
+        g.manager.UpdateStat(OnlineApi.StatisticName, 850);
+        g.Frames(2);
+
+        var menu = SocialPanel.Build();
+        SocialPanel.Open();
+        g.Frames(8);
+        var list = menu.leaderBoard!;
+        var parent = list._leaderboardEntryParent!;
+        LeaderboardEntry[] Rows() => Enumerable.Range(0, parent.childCount).Select(i => parent.GetChild(i).GetComponent<LeaderboardEntry>()!)
+            .Where(e => !e.gameObject.IsDestroyed).ToArray();
+
+        var rows = Rows();
+        Assert.Equal(10, rows.Length);
+        Assert.Equal(new[] { "1", "2", "3", "4" }, rows.Take(4).Select(r => r.userPositionText!.text));
+        Assert.Equal(new[] { rows[0].golden, rows[0].silver, rows[0].bronze }, rows.Take(3).Select(r => r.userPositionBox!.color));
+        var template = SocialPanel.NewRow(new SceneObject("T").transform).userPositionBox!.color;
+        Assert.Equal(template, rows[3].userPositionBox!.color);
+        var own = Assert.Single(rows, r => r.transform.Find("You")!.gameObject.activeSelf);
+        Assert.Equal(("9", "Me Myself"), (own.userPositionText!.text, own.playerName));
+        Assert.Equal("Runner 16", rows[0].playerName);
+
+        // The run races against what the menu loaded: ninth, behind the eighth row.
+        var standings = SocialManager.Instance!;
+        Assert.Equal(10, standings.socialData.Count);
+        Assert.Equal(9, standings.placement);
+        Assert.Equal(900, standings.targetLeaderBoard!.socialScore);
+        Assert.Equal("Runner 9", standings.targetLeaderBoard.socialName);
+
+        NextPage(list, g);
+        Assert.Equal(17, Rows().Length);
+        Assert.False(list._canLoadMoreEntries);
+        NextPage(list, g);
+        Assert.Equal(17, Rows().Length);
+
+        list.ChangeLeaderboard(0f);
+        g.Frames(3);
+        Assert.Equal("Me Myself", Assert.Single(Rows()).playerName);
+        Assert.Equal(1, list._entries);
+
+        list.ChangeLeaderboard(1f);
+        g.Frames(3);
+        Assert.Equal(10, Rows().Length);
+        Assert.True(list._canLoadMoreEntries);
+        NextPage(list, g);
+        Assert.Equal(Enumerable.Range(1, 17).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), Rows().Select(r => r.userPositionText!.text));
+        // The standings grew with the first board's pages only: the boards shown after the switch add nothing twice.
+        Assert.Equal(17, standings.socialData.Select(r => r.socialID).Distinct().Count());
+        Assert.Equal(17, standings.socialData.Count);
+
+        menu.Logout();
+        g.Frames(2);
+        Assert.Empty(Rows());
+        Assert.Empty(standings.socialData);
+        Assert.Equal(MainMenu.NoName, menu._nameText!.text);
+        Assert.Equal(0, Settings.GetInt("RememberMe"));
+    }
+
+    private static void NextPage(LeaderboardMenu list, SocialGame g)
+    {
+        list._leaderboardScrollbar!.SetValueWithoutNotify(0f);
+        list.OnScrollbarValueChanged();
+        g.Frames(3);
+    }
+}
