@@ -20,7 +20,16 @@ public sealed partial class Autopilot : IInputSource
     private readonly Dictionary<SceneObject, Collider[]> _colliders = new();
     internal const int MinPruneAt = 256;
     private int _pruneAt = MinPruneAt;
-    private readonly PathSearch _search = new() { margin = 0.15f, marginY = 0.1f, maxNodes = 20_000 };
+    /// <summary>Clearance the plan keeps round the runner, across and along, and up and down.</summary>
+    public const float Margin = 0.15f, MarginY = 0.1f;
+    /// <summary>
+    /// The least clearance worth planning with: the controller reports a collider within its skin of the
+    /// capsule as touched, so a line closer than that is a hit.
+    /// </summary>
+    public const float TightMargin = PathSearch.ContactSkin + 0.01f, TightMarginY = PathSearch.ContactSkin + 0.01f;
+    private readonly PathSearch _search = new() { margin = Margin, marginY = MarginY, maxNodes = 20_000 };
+    private float _lastZ;
+    private int _lastFrame = -1;
     private Key _held = Key.None;
     private Transform? _player;
     private int _sceneLoads = -1;
@@ -30,6 +39,8 @@ public sealed partial class Autopilot : IInputSource
     public int LaneChanges { get; private set; }
     public int Jumps { get; private set; }
     public int Slides { get; private set; }
+    /// <summary>Decisions at which no line was found even with the least clearance (reported by tests).</summary>
+    public int TightFailures { get; private set; }
 
     public void Apply(InputState state, Runtime rt)
     {
@@ -58,10 +69,21 @@ public sealed partial class Autopilot : IInputSource
         if (_frame++ % _search.decisionFrames != 0) return;
 
         var start = Observe(runner);
-        float horizon = MathF.Max(MinHorizon, runner.forwardSpeed * HorizonSeconds);
-        _search.model = new RunnerModel(MathF.Max(1f, runner.forwardSpeed), runner.jumpForce, runner.Gravity, runner.slideDistance, runner.laneDistance);
+        float speed = Advance(runner, start.z, rt.time.frameCount);
+        float horizon = MathF.Max(MinHorizon, speed * HorizonSeconds);
+        _search.model = new RunnerModel(speed, runner.jumpForce, runner.Gravity, runner.slideDistance, runner.laneDistance);
         Gather(ref start);
-        _search.Find(start, start.z + horizon, horizon / _search.model.Speed + 1f);
+        float goal = start.z + horizon, seconds = horizon / speed + 1f;
+        // The usual clearance leaves room for what the plan cannot foresee; when no line keeps it, a line that
+        // only keeps clear of the controller's own contact distance is still better than running on.
+        _search.margin = Margin;
+        _search.marginY = MarginY;
+        if (!_search.Find(start, goal, seconds))
+        {
+            _search.margin = TightMargin;
+            _search.marginY = TightMarginY;
+            if (!_search.Find(start, goal, seconds)) TightFailures++;
+        }
         if (_search.Plan.Count == 0) return;
         switch (_search.Plan[0])
         {
@@ -78,22 +100,51 @@ public sealed partial class Autopilot : IInputSource
         _held = key;
     }
 
-    /// <summary>The runner as the search sees him: feet above the road under him, the lane he steers for, his slide.</summary>
+    /// <summary>
+    /// The runner as the search sees him: feet above the road under him, the lane he steers for, his slide,
+    /// and whether the next frame finds him on the ground. The controller's own flag is the test made at the
+    /// start of the last frame, before it moved him: right after a jump it still says grounded while he rises.
+    /// </summary>
     private RunnerState Observe(PlayerController runner)
     {
         var p = _player!.position;
         float feet = FeetHeight(_player);
         float ground = GroundUnder(p, feet);
+        var check = runner.groundCheck != null ? runner.groundCheck.position : p;
+        bool grounded = RunLinks.CheckSphere(check, 0.15f, runner.groundLayer);
+        float vy = runner.direction.Y;
+        // Rising while the ground test still holds: the next frame keeps the jump's speed without gravity;
+        // as the search plays gravity on every airborne frame, give it that frame's gravity back.
+        bool rising = grounded && vy > 0f;
         return new RunnerState
         {
             x = p.X,
             z = p.Z,
             y = MathF.Max(0f, feet - ground),
-            vy = runner.isGrounded ? 0f : runner.direction.Y,
-            airborne = !runner.isGrounded,
+            vy = !grounded ? vy : rising ? vy - runner.Gravity * RunnerModel.Dt : 0f,
+            airborne = !grounded || rising,
             lane = runner.desiredLane,
             slideFrames = (int)MathF.Round(runner.SlideTimeLeft / RunnerModel.Dt),
         };
+    }
+
+    /// <summary>
+    /// The forward speed to plan with: how far the runner really went a frame since the last decision. Far down
+    /// the street his position's rounding makes each frame's step a little longer or shorter than the speed says,
+    /// and a plan at top speed is a matter of hundredths of a unit. Falls back to the speed after a gap or a jolt.
+    /// </summary>
+    private float Advance(PlayerController runner, float z, int frame)
+    {
+        float said = MathF.Max(1f, runner.forwardSpeed), speed = said;
+        int frames = frame - _lastFrame;
+        if (_lastFrame >= 0 && frames is > 0 and <= 4)
+        {
+            float seen = (z - _lastZ) / (frames * RunnerModel.Dt);
+            if (MathF.Abs(seen - said) <= 0.02f * said) speed = seen;
+        }
+        _lastZ = z;
+        _lastFrame = frame;
+        return speed;
     }
 
     private static float GroundUnder(Vector3 p, float feet) =>

@@ -72,8 +72,14 @@ public sealed class PathSearch
     public readonly List<Hazard> hazards = new();
     /// <summary>Stretches of sloping road (along z) where a jump may not start: a ramp breaks the jump's arc.</summary>
     public readonly List<(float from, float to)> slopes = new();
-    /// <summary>Clearance kept round the runner beyond his own box, across and along, and up and down.</summary>
-    public float margin = 0.05f, marginY = 0.05f;
+    /// <summary>
+    /// Clearance kept round the runner beyond his own box, across and along, and up and down. The runner's
+    /// controller reports every collider within its skin of the capsule that a move pushes toward as touched,
+    /// so no line may come closer than that.
+    /// </summary>
+    public float margin = ContactSkin, marginY = ContactSkin;
+    /// <summary>The skin of the runner's controller: a collider this close counts as touched.</summary>
+    public const float ContactSkin = 0.08f;
     /// <summary>Frames between two decisions.</summary>
     public int decisionFrames = 2;
     /// <summary>A search that has visited this many states gives up (the best line so far stays in <see cref="Plan"/>).</summary>
@@ -258,7 +264,7 @@ public sealed class PathSearch
         float t = frame * RunnerModel.Dt;
         float r = RunnerModel.Radius + margin;
         float x0 = s.x - r, x1 = s.x + r, z0 = s.z - r, z1 = s.z + r;
-        float y0 = s.y + marginY, y1 = s.y + (s.slideFrames > 0 ? RunnerModel.SlideHeight : RunnerModel.Height) - marginY;
+        float y0 = s.y - marginY, y1 = s.y + (s.slideFrames > 0 ? RunnerModel.SlideHeight : RunnerModel.Height) + marginY;
         int follower = 0;
         for (int i = 0; i < hazards.Count; i++)
         {
