@@ -31,8 +31,8 @@ public sealed class RunBoosters : ProcessInstance<RunBoosters>
 
     // What the last run started with, for the report after its scene is gone.
     private static List<string> lastActive = new();
-    private static int[] lastCostume = [];
-    private static readonly ProcessReset Fresh = ProcessResets.Add(() => { lastActive = new(); lastCostume = []; });
+    private static List<int> lastCostume = new();
+    private static readonly ProcessReset Fresh = ProcessResets.Add(() => { lastActive = new(); lastCostume = new(); });
 
     /// <summary>The names of the boosters in play this run (the run report's boostersActive).</summary>
     public static IReadOnlyList<string> ActiveNames() => Instance?.applied == true
@@ -41,9 +41,9 @@ public sealed class RunBoosters : ProcessInstance<RunBoosters>
     /// <summary>The worn costume index per tab name (the run report's costume).</summary>
     public static SortedDictionary<string, int> WornIndices()
     {
-        var idx = Instance?.costumeIndices is { Length: > 0 } own ? own : lastCostume;
+        IReadOnlyList<int> idx = Instance?.costumeIndices is { Length: > 0 } own ? own : lastCostume;
         var d = new SortedDictionary<string, int>(StringComparer.Ordinal);
-        for (int t = 0; t < idx.Length; t++) d[ShopCatalogue.TabOrder[t].ToString()] = idx[t];
+        for (int t = 0; t < idx.Count; t++) d[ShopCatalogue.TabOrder[t].ToString()] = idx[t];
         return d;
     }
 
@@ -51,7 +51,6 @@ public sealed class RunBoosters : ProcessInstance<RunBoosters>
     {
         if (!RegisterInstance()) return;
         boosterData = ShopCatalogue.Shared.CreateBoosters();
-        foreach (var b in boosterData) b.Quantity = Settings.GetInt(b.CountKey);
     }
 
     public override void Start() => LoadBoosters();
@@ -60,6 +59,7 @@ public sealed class RunBoosters : ProcessInstance<RunBoosters>
     {
         if (applied) return;
         applied = true;
+        foreach (var b in boosterData) b.Quantity = Settings.GetInt(b.CountKey);
         LoadCostumes();
         // Straight into a run (no menu before it): the stored slots are the equipped list.
         if (GameData.EquippedBooster.Count == 0) GameData.EquippedBooster.AddRange(BoosterManager.ReadSlots(boosterData.Length));
@@ -88,7 +88,7 @@ public sealed class RunBoosters : ProcessInstance<RunBoosters>
     {
         var tabs = ShopCatalogue.Shared.CreateCostumesWithoutIcons();
         costumeIndices = CostumeSlots.StoredIndices(tabs);
-        lastCostume = costumeIndices;
+        lastCostume = costumeIndices.ToList();
         var looks = CostumeSlots.Looks(tabs, costumeIndices, v => Settings.GetString(v.EquipKey) == ProfileKeys.Equipped);
         int character = CharacterSelectionManager.PlayableCharacter();
         var hero = GamePlayManager.Instance?.playerLocation;

@@ -21,7 +21,7 @@ public static partial class CostumeModels
     private const int Slices = 8, Stacks = 6;
 
     // Which models fit each slot kind.
-    private static readonly Dictionary<Items.CostumeType, string[]> Models = new()
+    private static readonly IReadOnlyDictionary<Items.CostumeType, string[]> Models = new Dictionary<Items.CostumeType, string[]>
     {
         [Items.CostumeType.HELMET] = new[] { NoneModel, "BikeHelmet", "HardHat", "Beanie" },
         [Items.CostumeType.FANNYPACK] = new[] { NoneModel, "FannyPack", "SportPack" },
