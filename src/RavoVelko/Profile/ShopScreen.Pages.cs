@@ -109,7 +109,7 @@ public sealed partial class ShopScreen
                 var price = Platform.Ui.Text(btn, "Price", b.cost.ToString(CultureInfo.InvariantCulture), 40, Color.White, TextAnchor.MiddleLeft, new Vector2(120, 50));
                 price.outlineWidth = 3f;
                 price.raycastTarget = false;
-                price.rectTransform.Pin(new Vector2(0.5f, 0f), new Vector2(20, 86));
+                price.rectTransform.Pin(new Vector2(0.5f, 0f), new Vector2(32, 86));
             }
         }
     }

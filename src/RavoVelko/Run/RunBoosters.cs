@@ -191,7 +191,7 @@ public sealed class RunBoosters : ProcessInstance<RunBoosters>
             well.outlineWidth = 5f;
             well.outlineColor = new Color(1f, 1f, 1f, 0.7f);
             well.raycastTarget = false;
-            well.rectTransform.Pin(new Vector2(0f, 0f), new Vector2(24, 430 + i * 136));
+            well.rectTransform.Pin(new Vector2(0f, 0f), new Vector2(24, 600 + i * 136));
             var icon = Platform.Ui.Picture(well, "Icon", new Vector2(100, 100), null);
             icon.raycastTarget = false;
             well.gameObject.SetActive(false);
