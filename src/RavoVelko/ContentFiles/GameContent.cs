@@ -38,6 +38,9 @@ public static class GameContent
         // The house cannot be furnished from a bad furniture shop.
         errors.Try(() => House.FurnitureCatalogue.Load(Folder("House")));
 
+        // The shop cannot sell, dress or equip from a bad catalogue.
+        errors.Try(() => Profile.ShopCatalogue.Load(Folder("Shop")));
+
         // A bad sound entry is left out and the game plays on without it.
         var sounds = SoundTable.Load(Folder("Audio"));
         foreach (var p in sounds.Problems) warnings.Add(p);

@@ -79,6 +79,8 @@ public static class RunRecorder
             ["progressLevel"] = tiles?.segments?.progressLevel ?? 0,
             ["sequence"] = tiles?.segments?.ChosenSequence?.name ?? "",
             ["bendX"] = BendExtremes(),
+            ["boostersActive"] = Run.RunBoosters.ActiveNames(),
+            ["costume"] = Run.RunBoosters.WornIndices(),
         };
         foreach (var (key, value) in Online.FriendToBeat.ReportFields()) d[key] = value;
         return d;

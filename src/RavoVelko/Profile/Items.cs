@@ -25,6 +25,10 @@ public sealed class Items
     public int itemCost;
     /// <summary>The variant stands for wearing nothing, or the default, in its slot.</summary>
     public bool isUnequip;
+    /// <summary>Button and pop-up picture.</summary>
+    public Sprite? itemSprite;
+    /// <summary>The model, colours and pattern this variant shows on the hero.</summary>
+    public CostumeLook? look;
     public Texture? itemTexture;
     public Material? costumeMaterial;
     public currencyType currency;
@@ -43,6 +47,9 @@ public sealed class CostumeData
 
     /// <summary>Asset name; with "SHOP" the key of the shop-notice mark.</summary>
     public string name = "";
+    /// <summary>The costume's label on its button.</summary>
+    public string label = "";
+    public Sprite? costumeIcon;
     public Items[] costumeData = [];
     public int amount;
     /// <summary>Runtime: the shop-notice mark "OWNED" or "".</summary>
@@ -68,8 +75,13 @@ public sealed class BoosterData
     /// <summary>Runtime: count owned.</summary>
     public int Quantity;
     public int cost;
+    public Sprite? boosterSprite;
     public currencyType currency;
+    /// <summary>The name the count key starts with: an older name ("VEST" for "SHIELD") when the level gifts know it so.</summary>
+    public string countName = "";
+    /// <summary>The costume slot the booster shows on while it is equipped, or "".</summary>
+    public string costumeSlot = "";
 
     /// <summary>The store key of this booster's count.</summary>
-    public string CountKey => ProfileKeys.Booster(boosterName, boosterID);
+    public string CountKey => ProfileKeys.Booster(countName.Length > 0 ? countName : boosterName, boosterID);
 }

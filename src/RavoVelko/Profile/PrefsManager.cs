@@ -13,7 +13,11 @@ public sealed partial class PrefsManager : Behaviour
     /// <summary>Spins granted each day.</summary>
     public const int DailySpins = 5;
 
-    static PrefsManager() => RegisterReport();
+    static PrefsManager()
+    {
+        RegisterReport();
+        ShopStats.Register();
+    }
 
     public override void Awake() => PrefsInit();
 

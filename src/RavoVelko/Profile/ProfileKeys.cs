@@ -108,6 +108,8 @@ public static class ProfileKeys
     public static string Booster(string boosterName, string boosterID) => boosterName + boosterID;
     /// <summary>string holding a decimal booster index: the booster equipped in a slot.</summary>
     public static string BoosterSlot(int slot) => "BOOSTEREQ" + slot.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>string "Owned"/"": a playable character bought.</summary>
+    public static string Character(string characterID) => "CHARACTER_" + characterID;
     /// <summary>int: furniture pieces of this id bought (placed or not). Older builds kept it under the bare id.</summary>
     public static string Furniture(string furnitureID) => FurniturePrefix + furnitureID;
     /// <summary>int: progress of a challenge or achievement.</summary>

@@ -12,6 +12,8 @@ public class GamePlayManager : ProcessInstance<GamePlayManager>
     public Transform? playerLocation;
     /// <summary>The vest booster is on: the first crash is absorbed once.</summary>
     public bool canVest;
+    /// <summary>The double-coins booster is on: sales from the 21st of the run pay double.</summary>
+    public bool canDoubleCoins;
     /// <summary>The helmet booster is on.</summary>
     public bool canSlideMMDA;
     /// <summary>The enforcer booster is on: enforcers that follow the hero's lane stand and dance instead.</summary>
@@ -64,9 +66,6 @@ public class GamePlayManager : ProcessInstance<GamePlayManager>
         if (group != null) group.alpha = alpha;
     }
 
-    /// <summary>Does nothing yet; once the booster slots are built it hides the slot display of a used-up booster.</summary>
-    public void RemoveBooster(int boosterIndex)
-    {
-        _ = boosterIndex;
-    }
+    /// <summary>Hides the slot display of a booster used up in the run (the vest save), with its sound.</summary>
+    public void RemoveBooster(int boosterIndex) => RunBoosters.Instance?.RemoveBooster(boosterIndex);
 }

@@ -10,6 +10,7 @@ public static class RunInstaller
         var gpm = scene.managers.AddComponent<GamePlayManager>();
         scene.managers.AddComponent<TutorialManager>();
         scene.managers.AddComponent<PowerUpManager>();
+        scene.managers.AddComponent<RunBoosters>().boosterUI = RunBoosters.BuildSlots();
         scene.heroParts.Add(hero =>
         {
             hero.AddComponent<PlayerPowerups>();

@@ -52,6 +52,16 @@ public static class MainScene
         BigButton(t, "LeaderboardButton", "SCORES", new Vector2(380, 130), Sky, Online.SocialPanel.Open, out var scores, fontSize: 60);
         scores.Pin(new Vector2(0.27f, 0.72f));
         scores.pivot = new Vector2(0.5f, 0.5f);
+
+        var ravo = SceneObject.Find("Ravo")?.transform;
+        var shop = ShopScreen.Install(new SceneObject("ShopManagers"), ravo, ravo?.Find("Figure/Torso")?.GetComponent<MeshRenderer>()?.sharedMaterial);
+        string[] shopButtons = { "COSTUMES", "BOOSTERS", "HEROES" };
+        for (int i = 0; i < shopButtons.Length; i++)
+        {
+            int page = i;
+            BigButton(t, shopButtons[i] + "Button", shopButtons[i], new Vector2(300, 96), i == 1 ? Orange : Sky, () => shop.Open(page), out var b, fontSize: 44);
+            At(b, 0.2f + i * 0.3f, 0.95f);
+        }
     }
 
     // One of four figures across the header: a coloured dot, the caption, the value in a pill.

@@ -27,6 +27,14 @@ public static partial class HeroModel
     /// <summary>The three candy colours, by candy kind.</summary>
     public static readonly Color[] CandyColors = { Color.Hex("#FF6FB5"), Color.Hex("#48DBFB"), Color.Hex("#1DD1A1") };
 
+    /// <summary>The body-slot anchors costumes ride on, as paths under the hero's root.</summary>
+    public static class Anchors
+    {
+        public const string Torso = "Figure/Torso", Head = "Figure/Torso/Head", Hips = "Figure/Hips", Box = "Figure/Torso/Vudodiv",
+            ArmL = "Figure/Torso/ArmL", ArmR = "Figure/Torso/ArmR", LegL = "Figure/LegL", LegR = "Figure/LegR",
+            ShinL = "Figure/LegL/ShinL", ShinR = "Figure/LegR/ShinR";
+    }
+
     // Low-poly tessellation: faceted enough to read as a toy, round enough to read as a person.
     private const int Slices = 8, Stacks = 6;
 

@@ -1,0 +1,51 @@
+using Platform;
+using RavoVelko.Track.Building;
+
+namespace RavoVelko.Profile;
+
+/// <summary>
+/// The hero shown in the menus: his worn costumes from the store, and a preview of a variant before it
+/// is bought or equipped. Nothing is stored here; equipping stores the slot (<see cref="CostumeSlots"/>).
+/// </summary>
+public sealed class CostumeManager : ProcessInstance<CostumeManager>
+{
+    /// <summary>The menu hero's root, and his material.</summary>
+    public Transform? hero;
+    public Material? heroMaterial;
+    /// <summary>The worn costume index per tab (-1 none), as last read from the store.</summary>
+    public int[] indices = new int[CostumeSlots.Keys.Length];
+    /// <summary>The variant previewed on the hero, or null.</summary>
+    public Items? previewed;
+
+    public override void Start() => RefreshGearsIndex();
+
+    /// <summary>Reads the worn slots again and dresses the hero in them (an unconfirmed preview ends).</summary>
+    public void RefreshGearsIndex()
+    {
+        var data = ItemData.Instance;
+        if (data == null) return;
+        previewed = null;
+        indices = CostumeSlots.StoredIndices(data.Costumes);
+        Dress(CostumeSlots.Looks(data.Costumes, indices));
+    }
+
+    /// <summary>Shows <paramref name="variant"/> of costume <paramref name="costumeIndex"/> on the hero, over what he wears.</summary>
+    public void Preview(Items variant, int costumeIndex)
+    {
+        var data = ItemData.Instance;
+        if (data == null) return;
+        previewed = variant;
+        int tab = CostumeSlots.TabOf(variant.costumeType);
+        var looks = CostumeSlots.Looks(data.Costumes, indices);
+        if (tab >= 0) looks[tab] = variant.isUnequip ? null : variant.look;
+        _ = costumeIndex;
+        Dress(looks);
+    }
+
+    private void Dress(CostumeLook?[] looks)
+    {
+        if (hero == null || heroMaterial == null) return;
+        CostumeModels.Dress(hero, heroMaterial, looks);
+        CostumeModels.ApplyCharacter(hero, heroMaterial, CharacterSelectionManager.PlayableCharacter());
+    }
+}

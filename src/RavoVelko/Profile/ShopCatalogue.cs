@@ -1,0 +1,241 @@
+using Platform;
+using RavoVelko.ContentFiles;
+using RavoVelko.Track.Building;
+
+namespace RavoVelko.Profile;
+
+/// <summary>The look of one costume variant: the model it is built from, its two colours and its pattern.</summary>
+public sealed record CostumeLook(string model, Color main, Color accent, string pattern);
+
+public sealed record VariantEntry(string id, string name, int price, Items.currencyType currency, CostumeLook look, bool unequip);
+public sealed record CostumeEntry(string id, string label, int level, VariantEntry[] variants);
+public sealed record TabEntry(Items.CostumeType kind, CostumeEntry[] costumes);
+public sealed record BoosterEntry(string name, string id, string countName, string costume, string description, int price, BoosterData.currencyType currency);
+public sealed record CharacterEntry(string id, string name, string description, int price, Items.currencyType currency);
+
+/// <summary>
+/// The shop of catalogue.json: costume tabs, boosters, free items and characters, checked on load so the
+/// names and indices the game relies on all resolve. Shared once per process with its icons; every
+/// scene builds its own records (which carry the profile's status) from it in <see cref="ItemData"/>.
+/// </summary>
+public sealed partial class ShopCatalogue
+{
+    public const string FileName = "catalogue.json";
+    public const int IconSize = 128;
+
+    /// <summary>The tabs in the screen's order; the run, the slots and the store keys rely on it.</summary>
+    public static readonly Items.CostumeType[] TabOrder =
+    {
+        Items.CostumeType.HELMET, Items.CostumeType.FANNYPACK, Items.CostumeType.VEST, Items.CostumeType.TOP,
+        Items.CostumeType.VUDODIV, Items.CostumeType.BOTTOM, Items.CostumeType.SHOES, Items.CostumeType.MASK,
+    };
+
+    public static readonly string[] Patterns = { "plain", "stripes", "dots" };
+
+    public IReadOnlyList<TabEntry> Tabs { get; }
+    public IReadOnlyList<BoosterEntry> Boosters { get; }
+    public IReadOnlyList<string> Freebies { get; }
+    public IReadOnlyList<CharacterEntry> Characters { get; }
+
+    private ShopCatalogue(List<TabEntry> tabs, List<BoosterEntry> boosters, List<string> freebies, List<CharacterEntry> characters)
+    {
+        Tabs = tabs;
+        Boosters = boosters;
+        Freebies = freebies;
+        Characters = characters;
+    }
+
+    [KeptAcrossResets("the shipped shop, built once from content that never changes")]
+    private static ShopCatalogue? _shared;
+    private static readonly object SharedLock = new();
+
+    /// <summary>The shipped catalogue, loaded and drawn on first use and kept for the process.</summary>
+    public static ShopCatalogue Shared
+    {
+        get
+        {
+            lock (SharedLock) return _shared ??= Load(GameContent.Folder("Shop"));
+        }
+    }
+
+    public static ShopCatalogue Load(string folder) => Parse(ContentJson.ReadText(folder, FileName));
+
+    /// <summary>Reads the catalogue; every bad entry is named in one <see cref="ContentException"/>.</summary>
+    public static ShopCatalogue Parse(string text)
+    {
+        var problems = new ContentProblems();
+        var tabs = new List<TabEntry>();
+        var boosters = new List<BoosterEntry>();
+        var freebies = new List<string>();
+        var characters = new List<CharacterEntry>();
+        ContentObject root = default;
+        if (!problems.Try(() =>
+        {
+            root = ContentJson.Parse(text, FileName).AsEntry("");
+            root.Allow("tabs", "boosters", "freebies", "characters");
+        })) { problems.ThrowIfAny(); }
+
+        var variantIds = new HashSet<string>(StringComparer.Ordinal);
+        var costumeIds = new HashSet<string>(StringComparer.Ordinal);
+        IReadOnlyList<ContentValue> tabList = Array.Empty<ContentValue>();
+        problems.Try(() => tabList = root.List("tabs"));
+        if (tabList.Count != TabOrder.Length && tabList.Count > 0)
+            problems.Add(new ContentProblem(FileName, "tabs", "", $"has {tabList.Count} tabs; wanted {TabOrder.Length}: {string.Join(", ", TabOrder)}."));
+        for (int t = 0; t < tabList.Count; t++)
+        {
+            int ti = t;
+            problems.Try(() => tabs.Add(ParseTab(tabList[ti].AsEntry("tab " + ti), ti, costumeIds, variantIds, problems)));
+        }
+
+        IReadOnlyList<ContentValue> boosterList = Array.Empty<ContentValue>();
+        problems.Try(() => boosterList = root.List("boosters"));
+        var boosterIds = new HashSet<string>(StringComparer.Ordinal);
+        var boosterNames = new HashSet<string>(StringComparer.Ordinal);
+        for (int b = 0; b < boosterList.Count; b++)
+        {
+            int bi = b;
+            problems.Try(() => boosters.Add(ParseBooster(boosterList[bi].AsEntry("booster " + bi), boosterIds, boosterNames)));
+        }
+        if (problems.List.Count == 0) CheckBoosterNames(boosters, problems);
+
+        problems.Try(() =>
+        {
+            foreach (var id in root.Texts("freebies"))
+            {
+                if (!variantIds.Contains(id)) throw root.Fault("freebies", $"'{id}' is not the id of any variant.");
+                freebies.Add(id);
+            }
+        });
+
+        IReadOnlyList<ContentValue> characterList = Array.Empty<ContentValue>();
+        problems.Try(() => characterList = root.List("characters"));
+        var characterIds = new HashSet<string>(StringComparer.Ordinal);
+        for (int c = 0; c < characterList.Count; c++)
+        {
+            int ci = c;
+            problems.Try(() =>
+            {
+                var o = characterList[ci].AsEntry("character " + ci);
+                o.Allow("id", "name", "description", "price", "currency");
+                string id = Id(o, "id");
+                o = o.As($"character '{id}'");
+                if (!characterIds.Add(id)) throw o.Fault("id", "is used by an earlier character too.");
+                int price = o.Int("price");
+                if (price < 0 || (ci == 0 && price != 0)) throw o.Fault("price", ci == 0 ? "must be 0: the first character is everyone's." : "must not be negative.");
+                characters.Add(new CharacterEntry(id, NonEmpty(o, "name"), o.Text("description"), price, o.Choice<Items.currencyType>("currency")));
+            });
+        }
+        if (characterList.Count == 0) problems.Add(new ContentProblem(FileName, "characters", "", "is empty; the hero needs at least one."));
+        problems.ThrowIfAny();
+        return new ShopCatalogue(tabs, boosters, freebies, characters);
+    }
+
+    private static TabEntry ParseTab(ContentObject o, int index, HashSet<string> costumeIds, HashSet<string> variantIds, ContentProblems problems)
+    {
+        o.Allow("tab", "costumes");
+        var kind = o.Choice<Items.CostumeType>("tab");
+        if (index < TabOrder.Length && kind != TabOrder[index])
+            throw o.Fault("tab", $"is {kind}; tab {index} must be {TabOrder[index]} (order: {string.Join(", ", TabOrder)}).");
+        var list = o.List("costumes");
+        if (list.Count == 0) throw o.Fault("costumes", "is empty; every tab needs a costume.");
+        var costumes = new List<CostumeEntry>();
+        for (int i = 0; i < list.Count; i++)
+        {
+            int ci = i;
+            problems.Try(() => costumes.Add(ParseCostume(list[ci].AsEntry($"{kind} costume {ci}"), kind, costumeIds, variantIds)));
+        }
+        return new TabEntry(kind, costumes.ToArray());
+    }
+
+    private static CostumeEntry ParseCostume(ContentObject o, Items.CostumeType kind, HashSet<string> costumeIds, HashSet<string> variantIds)
+    {
+        o.Allow("id", "label", "model", "level", "variants");
+        string id = Id(o, "id");
+        o = o.As($"{kind} costume '{id}'");
+        if (!costumeIds.Add(id)) throw o.Fault("id", "is used by an earlier costume too.");
+        string model = o.Text("model");
+        if (!CostumeModels.Fits(model, kind))
+            throw o.Fault("model", $"'{model}' is not a {kind} model (known: {string.Join(", ", CostumeModels.NamesFor(kind))}).");
+        int level = o.Int("level");
+        if (level < 1) throw o.Fault("level", "must be at least 1.");
+        var list = o.List("variants");
+        if (list.Count == 0) throw o.Fault("variants", "is empty; a costume needs its free default variant.");
+        var variants = new VariantEntry[list.Count];
+        for (int i = 0; i < list.Count; i++)
+        {
+            var v = list[i].AsEntry($"{kind} costume '{id}' variant {i}");
+            v.Allow("id", "name", "price", "currency", "colors", "pattern", "unequip");
+            string vid = Id(v, "id");
+            v = v.As($"variant '{vid}' of {kind} costume '{id}'");
+            if (!variantIds.Add(vid)) throw v.Fault("id", "is used by an earlier variant too.");
+            int price = v.Int("price");
+            if (price < 0) throw v.Fault("price", "must not be negative.");
+            if (i == 0 && price != 0) throw v.Fault("price", "must be 0: variant 0 is the costume's free default.");
+            if (i > 0 && price == 0) throw v.Fault("price", "must be at least 1 (only variant 0 is free).");
+            var currency = v.Choice<Items.currencyType>("currency");
+            var colors = v.Texts("colors");
+            if (colors.Length != 2) throw v.Fault("colors", "must be two colours, main and accent.");
+            foreach (var c in colors)
+                if (!IsHex(c)) throw v.Fault("colors", $"'{c}' is not a colour like \"#FFAA00\".");
+            string pattern = v.Text("pattern", "plain");
+            if (Array.IndexOf(Patterns, pattern) < 0) throw v.Fault("pattern", $"'{pattern}' is not one of {string.Join(", ", Patterns)}.");
+            bool unequip = v.Flag("unequip", false);
+            if (unequip && model != CostumeModels.NoneModel && model != CostumeModels.DefaultModel)
+                throw v.Fault("unequip", $"only a '{CostumeModels.NoneModel}' or '{CostumeModels.DefaultModel}' costume stands for wearing nothing.");
+            variants[i] = new VariantEntry(vid, NonEmpty(v, "name"), price, currency,
+                new CostumeLook(model, Color.Hex(colors[0]), Color.Hex(colors[1]), pattern), unequip);
+        }
+        return new CostumeEntry(id, NonEmpty(o, "label"), level, variants);
+    }
+
+    private static BoosterEntry ParseBooster(ContentObject o, HashSet<string> ids, HashSet<string> names)
+    {
+        o.Allow("name", "id", "legacy", "costume", "description", "price", "currency");
+        string name = NonEmpty(o, "name");
+        string id = Id(o, "id");
+        o = o.As($"booster '{name}'");
+        if (!names.Add(name)) throw o.Fault("name", "is used by an earlier booster too.");
+        if (!ids.Add(id)) throw o.Fault("id", "is used by an earlier booster too.");
+        string legacy = o.Text("legacy", "");
+        string costume = o.Text("costume", "");
+        if (costume.Length > 0 && Array.IndexOf(BoosterNames.CostumeSlots, costume) < 0)
+            throw o.Fault("costume", $"'{costume}' is not a slot a booster shows on ({string.Join(", ", BoosterNames.CostumeSlots)}).");
+        int price = o.Int("price");
+        if (price < 1) throw o.Fault("price", "must be at least 1.");
+        return new BoosterEntry(name, id, legacy.Length > 0 ? legacy : name, costume, NonEmpty(o, "description"), price,
+            o.Choice<BoosterData.currencyType>("currency"));
+    }
+
+    /// <summary>Every booster name, costume name and level-gift key the game's code uses must meet a booster.</summary>
+    private static void CheckBoosterNames(List<BoosterEntry> boosters, ContentProblems problems)
+    {
+        foreach (var name in BoosterNames.RunEffects)
+            if (boosters.All(b => b.name != name))
+                problems.Add(new ContentProblem(FileName, "boosters", "name", $"lacks '{name}', a booster the run knows."));
+        if (boosters.Count <= BoosterNames.ShieldIndex || boosters[BoosterNames.ShieldIndex].name != BoosterNames.Shield)
+            problems.Add(new ContentProblem(FileName, "boosters", "name", $"'{BoosterNames.Shield}' must be booster {BoosterNames.ShieldIndex}: the vest save takes that slot."));
+        foreach (var legacy in BoosterNames.CostumeBoosters)
+            if (boosters.All(b => b.countName != legacy && b.name != legacy))
+                problems.Add(new ContentProblem(FileName, "boosters", "legacy", $"no booster answers to '{legacy}', which the costumes and level gifts use."));
+        foreach (var key in BoosterNames.GiftKeys)
+            if (boosters.All(b => b.countName + b.id != key))
+                problems.Add(new ContentProblem(FileName, "boosters", "id", $"no booster keeps its count under '{key}', which a level gift fills."));
+    }
+
+    private static string Id(ContentObject o, string field)
+    {
+        string id = o.Text(field);
+        if (id.Length == 0 || id.Length > 40 || !id.All(c => c is (>= 'A' and <= 'Z') or (>= '0' and <= '9') or '_'))
+            throw o.Fault(field, $"'{id}' must be 1 to 40 capital letters, digits or '_'.");
+        return id;
+    }
+
+    private static string NonEmpty(ContentObject o, string field)
+    {
+        string s = o.Text(field);
+        if (s.Trim().Length == 0) throw o.Fault(field, "is empty.");
+        return s;
+    }
+
+    private static bool IsHex(string s) => s.Length == 7 && s[0] == '#' && s.Skip(1).All(Uri.IsHexDigit);
+}

@@ -1,0 +1,137 @@
+using Platform;
+using RavoVelko.Core;
+using RavoVelko.Goals;
+using RavoVelko.Ui.Look;
+
+namespace RavoVelko.Profile;
+
+/// <summary>
+/// The shop's purchase engine: boosters bought from the list, and the buy-or-equip step of a costume
+/// variant (a first tap asks to confirm the price, the confirmation buys), with the result pop-up.
+/// Every refusal leaves the balances and the store as they were.
+/// </summary>
+public sealed class ShopManager : ProcessInstance<ShopManager>
+{
+    public int CostumeIndex;
+    public int ItemIndex;
+    public int equippedIndex;
+    public bool hasEquipped;
+    public PurchasePopups? popups;
+    /// <summary>The last result shown: true success, false refusal, null none yet (tests and automation).</summary>
+    public bool? lastResponse;
+    /// <summary>Raised after a purchase or equip, so the screens redraw.</summary>
+    public event Action? Changed;
+
+    /// <summary>Buys one of booster <paramref name="index"/> from the shop list.</summary>
+    public void BuyBooster(int index)
+    {
+        var b = ItemData.Instance!.boosterItems[index];
+        if (!StaticHelpers.CanBuy(b.cost, b))
+        {
+            ShowResponsePopUp(false, b.boosterSprite, b.boosterName, (int)b.currency);
+            RunLinks.CustomEvent("AttemptBuyItem", new Dictionary<string, object>());
+            return;
+        }
+        Buy(b, this);
+        Changed?.Invoke();
+    }
+
+    /// <summary>One booster bought: count up, price off, the success card and sound. The caller checked the balance.</summary>
+    internal static void Buy(BoosterData b, ShopManager? shop)
+    {
+        PrefsManager.BuyBooster(b.CountKey);
+        if (b.currency == BoosterData.currencyType.PEARL) PrefsManager.ReducePearl(b.cost);
+        else PrefsManager.ReduceCoins(b.cost);
+        AchievementManager.Instance?.AddAchievementProgress("MONEYBAGS", 1);
+        b.Quantity += 1;
+        ShopStats.purchases++;
+        RunLinks.CustomEvent("SuccessfulBuyItem", new Dictionary<string, object>());
+        if (shop != null) shop.ShowResponsePopUp(true, b.boosterSprite, b.boosterName, (int)b.currency);
+        else RunLinks.PlaySound(PurchasePopups.SuccessSound);
+    }
+
+    /// <summary>Gives one booster back (count minus 1, no floor).</summary>
+    public void UnequipBooster(int index) => PrefsManager.UnequipBooster(ItemData.Instance!.boosterItems[index].CountKey);
+
+    /// <summary>The success card with the item's picture, or the refusal; each plays its sound.</summary>
+    public void ShowResponsePopUp(bool success, Sprite? icon, string name, int currency)
+    {
+        lastResponse = success;
+        if (popups == null)
+        {
+            RunLinks.PlaySound(success ? PurchasePopups.SuccessSound : PurchasePopups.DeniedSound);
+            return;
+        }
+        if (success) popups.ShowSuccess(name, icon);
+        else popups.ShowDenied((PriceCurrency)currency);
+    }
+
+    /// <summary>
+    /// The details pane's main button for <paramref name="item"/>, costume <paramref name="costumeIndex"/> of
+    /// the current tab: an owned variant is equipped; an unowned one first asks to confirm its price and is
+    /// bought (and equipped) when the player confirms and can pay.
+    /// </summary>
+    public void BuyorEquip(Items item, int costumeIndex)
+    {
+        ItemIndex = costumeIndex;
+        if (item.itemStatus == ProfileKeys.Owned)
+        {
+            if (!IsWorn(item, costumeIndex)) Equip(item);
+            return;
+        }
+        if (popups != null)
+            popups.AskToBuy(item.itemName, item.itemSprite, item.itemCost, (PriceCurrency)item.currency, () => ConfirmBuy(item, costumeIndex));
+        else
+            ConfirmBuy(item, costumeIndex);
+    }
+
+    /// <summary>
+    /// The variant is what its slot wears now: marked and its costume in the slot. The mark alone is not
+    /// enough: every costume's default variant is marked on the first start, worn or not, and would
+    /// otherwise never go on.
+    /// </summary>
+    public static bool IsWorn(Items item, int costumeIndex)
+    {
+        if (item.itemEquipped != ProfileKeys.Equipped) return false;
+        int tab = CostumeSlots.TabOf(item.costumeType);
+        if (tab < 0) return true;
+        int stored = Settings.HasKey(CostumeSlots.Keys[tab]) ? Settings.GetInt(CostumeSlots.Keys[tab]) : CostumeSlots.Optional(tab) ? -1 : 0;
+        int wanted = item.isUnequip ? (CostumeSlots.Optional(tab) ? -1 : 0) : costumeIndex;
+        return stored == wanted;
+    }
+
+    /// <summary>The confirmed purchase of a variant.</summary>
+    public void ConfirmBuy(Items item, int costumeIndex)
+    {
+        ItemIndex = costumeIndex;
+        if (item.itemStatus == ProfileKeys.Owned) return;
+        if (!StaticHelpers.CanBuyCostume(item.itemCost, item))
+        {
+            ShowResponsePopUp(false, item.itemSprite, item.itemName, (int)item.currency);
+            RunLinks.CustomEvent("AttemptBuyItem", new Dictionary<string, object>());
+            return;
+        }
+        AchievementManager.Instance?.AddAchievementProgress("MONEYBAGS", 1);
+        RunLinks.CustomEvent("bought_booster_skin", new Dictionary<string, object> { [item.itemName] = 1 });
+        PrefsManager.BuyItem(item.OwnedKey);
+        item.itemStatus = ProfileKeys.Owned;
+        if (item.currency == Items.currencyType.PEARL) PrefsManager.ReducePearl(item.itemCost);
+        else PrefsManager.ReduceCoins(item.itemCost);
+        ShopStats.purchases++;
+        RunLinks.CustomEvent("SuccessfulBuyItem", new Dictionary<string, object>());
+        Equip(item, sound: false);
+        ShowResponsePopUp(true, item.itemSprite, item.itemName, (int)item.currency);
+    }
+
+    private void Equip(Items item, bool sound = true)
+    {
+        int tab = CostumeSlots.TabOf(item.costumeType);
+        if (tab >= 0) ItemData.Instance?.RefreshEquip(tab);
+        PrefsManager.EquipItem(item.EquipKey, ProfileKeys.Equipped);
+        item.itemEquipped = ProfileKeys.Equipped;
+        if (sound) RunLinks.PlaySound(PurchasePopups.SuccessSound);
+        CostumeSlots.Store(item, ItemIndex);
+        CostumeManager.Instance?.RefreshGearsIndex();
+        Changed?.Invoke();
+    }
+}
