@@ -35,6 +35,9 @@ public static class GameContent
         errors.Try(() => track = TrackContent.Load(Folder("Track")));
         StreetCheck? street = track != null ? StreetChecks.Check(track, errors) : null;
 
+        // Selling with a wrong number of candy kinds, or an order form that can never be filled, stops the game.
+        errors.Try(() => Run.SalesTuning.Load(Folder("Run")));
+
         // A bad sound entry is left out and the game plays on without it.
         var sounds = SoundTable.Load(Folder("Audio"));
         foreach (var p in sounds.Problems) warnings.Add(p);

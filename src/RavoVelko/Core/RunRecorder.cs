@@ -73,6 +73,11 @@ public static class RunRecorder
             ["tilesSpawned"] = TileCounter(tiles, "tilesSpawned"),
             ["tilesDestroyed"] = TileCounter(tiles, "tilesDestroyed"),
             ["shownPanels"] = Panels.ToArray(),
+            ["sales"] = Run.GamePlayManager.Instance?.sales ?? 0,
+            ["misses"] = Run.GamePlayManager.Instance?.misses ?? 0,
+            ["meterCount"] = Run.GamePlayManager.Instance?.highestMeterCount ?? 0,
+            ["busPowerupUse"] = Run.PowerUpManager.Instance?.busPowerupUse ?? 0,
+            ["busPayments"] = Run.PowerUpManager.Instance?.busPayments ?? 0,
         };
         return d;
     }

@@ -5,6 +5,8 @@ public class SocialManager : Platform.ProcessInstance<SocialManager>
 {
     /// <summary>Runs started since launch.</summary>
     public int gamesPlayed;
+    /// <summary>Customer experience earned since the progression meter last took it.</summary>
+    public float AccumualatedExp;
 
     public override void Awake()
     {

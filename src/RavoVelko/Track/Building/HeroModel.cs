@@ -5,7 +5,7 @@ namespace RavoVelko.Track.Building;
 
 /// <summary>
 /// Ravo built from low-poly primitives: red cap, blue shirt, denim trousers, red trainers, and the
-/// vudodiv held at his chest in both hands. Every part shares one vertex-coloured material, so the
+/// vudodiv on his back, where the chase camera sees it, with the candy in hand raised over it. Every part shares one vertex-coloured material, so the
 /// whole figure bends with the street and costs one material switch.
 /// </summary>
 public static partial class HeroModel
@@ -30,8 +30,8 @@ public static partial class HeroModel
     // Low-poly tessellation: faceted enough to read as a toy, round enough to read as a person.
     private const int Slices = 8, Stacks = 6;
 
-    /// <summary>Builds the figure under <paramref name="root"/> (whose origin is the controller's centre).</summary>
-    public static void Build(Transform root, Material mat)
+    /// <summary>Builds the figure under <paramref name="root"/> (whose origin is the controller's centre); returns the box.</summary>
+    public static Transform Build(Transform root, Material mat)
     {
         var figure = SceneObject.Create("Figure", root).transform;
         figure.localPosition = new Vector3(0f, -1f, 0f);
@@ -50,8 +50,71 @@ public static partial class HeroModel
         Part(torso, "Head", HeadMesh(), mat, new Vector3(0, 0.66f, 0));
         Arm(torso, "L", -0.36f, mat);
         Arm(torso, "R", 0.36f, mat);
-        Part(torso, "Vudodiv", VudodivMesh(), mat, new Vector3(0, 0.3f, 0.44f));
+        var box = Part(torso, "Vudodiv", VudodivMesh(), mat, new Vector3(0, 0.3f, -0.4f));
+        Straps(torso, mat);
+        for (int k = 0; k < CandyColors.Length; k++) CandyOnBox(box, k, mat);
+        return box;
     }
+
+    // Two straps over the shoulders hold the box on his back.
+    private static void Straps(Transform torso, Material mat)
+    {
+        var b = new MeshBuilder { color = BoxTrim };
+        for (int s = -1; s <= 1; s += 2)
+        {
+            b.AddBox(new Vector3(s * 0.15f, 0.5f, 0.02f), new Vector3(0.07f, 0.05f, 0.5f));
+            b.AddBox(new Vector3(s * 0.15f, 0.3f, 0.215f), new Vector3(0.07f, 0.4f, 0.03f));
+        }
+        Part(torso, "Straps", b.ToMesh("RavoStraps"), mat, Vector3.Zero);
+    }
+
+    /// <summary>
+    /// The candy of one kind standing over the box on a stick, facing the chase camera; shown while it is the
+    /// kind in hand. Its animator's "Candy1", "Candy2" or "Candy3" pops it up, and its sparkle bursts.
+    /// </summary>
+    private static void CandyOnBox(Transform box, int kind, Material mat)
+    {
+        var holder = SceneObject.Create("Candy" + kind, box);
+        holder.transform.localPosition = new Vector3(0, 0.3f, 0);
+        var sign = SceneObject.Create("Sign", holder.transform);
+        sign.transform.localPosition = new Vector3(0, 0.55f, 0);
+        sign.transform.localEulerAngles = new Vector3(0, 180f, 0);
+        sign.transform.localScale = new Vector3(0.62f, 0.62f, 0.62f);
+        var r = sign.AddComponent<MeshRenderer>();
+        r.mesh = CandyMesh(kind);
+        r.sharedMaterial = mat;
+        var anim = holder.AddComponent<Animator>();
+        anim.controller = new AnimatorController("BoxCandy" + kind).AddState("Candy" + (kind + 1), CandyPop(kind)).SetEntry("Candy" + (kind + 1));
+
+        var sparkle = SceneObject.Create("Sparkle", holder.transform);
+        sparkle.transform.localPosition = new Vector3(0, 0.55f, 0);
+        var ps = sparkle.AddComponent<ParticleSystem>();
+        ps.main.loop = false;
+        ps.main.duration = 0.3f;
+        ps.main.playOnAwake = false;
+        ps.main.startLifetime = (0.35f, 0.6f);
+        ps.main.startSpeed = (1.5f, 3f);
+        ps.main.startSize = (0.06f, 0.12f);
+        ps.main.startColor = new ColorRange(CandyColors[kind], Color.White);
+        ps.main.gravityModifier = 0.4f;
+        ps.main.maxParticles = 24;
+        ps.emission.rateOverTime = 0f;
+        ps.emission.bursts = new[] { new ParticleBurst(0f, 16) };
+        ps.shape.shapeType = ParticleEmitShape.Sphere;
+        ps.shape.radius = 0.15f;
+        ps.sizeOverLifetime.enabled = true;
+        holder.SetActive(kind == 0);
+    }
+
+    [KeptAcrossResets("meshes built once from code that never changes")]
+    private static readonly Mesh?[] CandyMeshes = new Mesh?[3];
+
+    private static Mesh CandyMesh(int kind) => CandyMeshes[kind] ??= PeopleModels.CandySign(kind, CandyColors[kind]);
+
+    private static AnimationClip CandyPop(int kind) =>
+        new AnimationClip("Candy" + (kind + 1), 0.35f)
+            .Scale("", (0, 0.2f, 0.2f, 0.2f), (0.18f, 1.3f, 1.3f, 1.3f), (0.35f, 1f, 1f, 1f))
+            .Rotate("", (0, 0, -30, 0), (0.35f, 0, 0, 0));
 
     private static Mesh TorsoMesh()
     {
@@ -63,11 +126,6 @@ public static partial class HeroModel
         b.AddCylinder(new Vector3(0, 0.58f, 0), 0.15f, 0.04f, Slices);
         b.color = Skin;
         b.AddCylinder(new Vector3(0, 0.58f, 0), 0.09f, 0.12f, Slices);
-        // A white back panel with the shop's stripe, seen by the chase camera.
-        b.color = Sole;
-        b.AddBox(new Vector3(0, 0.34f, -0.21f), new Vector3(0.34f, 0.2f, 0.02f));
-        b.color = BoxTrim;
-        b.AddBox(new Vector3(0, 0.34f, -0.222f), new Vector3(0.34f, 0.05f, 0.01f));
         return b.ToMesh("RavoTorso");
     }
 
