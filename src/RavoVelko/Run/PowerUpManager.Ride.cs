@@ -40,6 +40,8 @@ public partial class PowerUpManager
         ReplacementCharacter?.SetActive(true);
         Character?.SetActive(false);
         Close(BusOverlay);
+        // The overlay's background goes with it, each time it closes: the ride is watched on a bright street.
+        BusOverlayBG?.SetActive(false);
         RunLinks.StopSound("Running");
         yield return new WaitForSeconds(3.2f);
 
@@ -98,13 +100,13 @@ public partial class PowerUpManager
         yield return new WaitForSeconds(0.6f);
 
         Close(BusOverlay);
+        // The arrival overlay's background would otherwise stay over the street for the rest of the run.
+        BusOverlayBG?.SetActive(false);
         yield return new WaitForSeconds(0.6f);
 
         Character?.SetActive(true);
         CheckPlayerY();
         Bus?.SetActive(false);
-        // The arrival overlay's background would otherwise stay over the street for the rest of the run.
-        BusOverlayBG?.SetActive(false);
         isBus = false;
         isPlay = false;
         timeLeft = BusTimer;

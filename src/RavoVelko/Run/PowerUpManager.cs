@@ -71,6 +71,9 @@ public partial class PowerUpManager : ProcessInstance<PowerUpManager>
         }
     }
 
+    /// <summary>From the call to the end of the drop-off.</summary>
+    public bool IsRiding => _riding;
+
     /// <summary>The bus can be called: charged, and the ride not already on.</summary>
     public bool IsReady => busPoweruppercentage >= 1f && !isBus && !_riding;
 

@@ -42,7 +42,7 @@ public static class RunInstaller
     private static void BuildRide(Transform hero, PowerUpManager bus, Material mat)
     {
         var model = PickupBuilder.Bus(hero, TrackLibrary.Shared.Kit);
-        model.transform.localPosition = new Vector3(0f, -1f, 0f);
+        model.transform.localPosition = HeroModel.BusOffset;
         model.AddComponent<Animator>().controller = HeroModel.BusRide();
         model.AddComponent<BusBody>();
         HeroModel.Rider(model.transform, mat);

@@ -19,7 +19,7 @@ internal static partial class RunHud
 
         // The control: a round button with a bus on it, the meter as a ring filling clockwise round it.
         var holder = Platform.Ui.Node(hud, "BusControl", new Vector2(250, 250));
-        holder.Pin(new Vector2(1f, 1f), new Vector2(-40, -60));
+        holder.Pin(new Vector2(1f, 1f), new Vector2(-40, -290));
         var track = Platform.Ui.Panel(holder, "Track", new Vector2(240, 240), new Color(0.08f, 0.12f, 0.26f, 0.7f));
         track.circle = true;
         track.raycastTarget = false;
@@ -77,9 +77,11 @@ internal static partial class RunHud
     }
 
     // A front-on city bus from rounded shapes: yellow body, blue stripe, windscreen, lamps and wheels.
-    private static void BusIcon(Component parent, float size)
+    private static RectTransform BusIcon(Component parent, float size)
     {
-        var body = Platform.Ui.Panel(parent, "BusIcon", new Vector2(size, size * 0.82f), BusYellow, size * 0.16f);
+        var icon = Platform.Ui.Node(parent, "BusIcon", new Vector2(size, size));
+        var body = Platform.Ui.Panel(icon, "Body", new Vector2(size, size * 0.82f), BusYellow, size * 0.16f);
+        body.rectTransform.Pin(new Vector2(0.5f, 0.5f), new Vector2(0, -size * 0.05f));
         body.raycastTarget = false;
         body.outlineWidth = size * 0.04f;
         body.outlineColor = Navy;
@@ -95,10 +97,12 @@ internal static partial class RunHud
             lamp.circle = true;
             lamp.raycastTarget = false;
             lamp.rectTransform.Pin(new Vector2(0.5f + s * 0.32f, 0.8f));
-            var wheel = Platform.Ui.Panel(parent, "Wheel", new Vector2(size * 0.2f, size * 0.14f), Ink, size * 0.05f);
+            var wheel = Platform.Ui.Panel(icon, "Wheel", new Vector2(size * 0.2f, size * 0.14f), Ink, size * 0.05f);
             wheel.raycastTarget = false;
-            wheel.rectTransform.Pin(new Vector2(0.5f + s * 0.22f, 0.5f), new Vector2(0, size * 0.44f));
+            At(wheel.rectTransform, 0.5f + s * 0.25f, 0.92f);
+            wheel.transform.SetAsFirstSibling();
         }
+        return icon;
     }
 
     // A yellow band sweeps across a dimmed street: "BUS RIDE!"
@@ -112,10 +116,9 @@ internal static partial class RunHud
         band.outlineWidth = 10f;
         band.outlineColor = BusBlue;
         band.raycastTarget = false;
-        BusIcon(band, 190);
-        band.transform.Find("BusIcon")!.GetComponent<RectTransform>()!.Pin(new Vector2(0.2f, 0.5f));
+        At(BusIcon(band, 190), 0.14f, 0.5f);
         var title = Platform.Ui.Text(band, "Title", "BUS RIDE!", 150, Color.White, TextAnchor.MiddleCenter, new Vector2(760, 220));
-        title.rectTransform.Pin(new Vector2(0.58f, 0.5f));
+        At(title.rectTransform, 0.6f, 0.5f);
         title.outlineWidth = 10f;
         title.outlineColor = BusBlue;
         title.shadowOffset = new Vector2(0, 10);
@@ -134,7 +137,7 @@ internal static partial class RunHud
     private static void BuildRidePopups(PowerUpManager bus, Transform hud)
     {
         var coins = Pill(hud, "BusCoins", new Vector2(280, 110), HudPill);
-        coins.rectTransform.Pin(new Vector2(0.5f, 0.3f), new Vector2(-160, 0));
+        coins.rectTransform.Pin(new Vector2(0.5f, 0.5f), new Vector2(-160, 0));
         Coin(coins, "Icon", 74).rectTransform.Pin(new Vector2(0f, 0.5f), new Vector2(20, 0));
         var c = Platform.Ui.Text(coins, "Text", "+10", 64, Sun, TextAnchor.MiddleCenter, new Vector2(170, 100));
         c.rectTransform.Pin(new Vector2(1f, 0.5f), new Vector2(-24, 0));
@@ -145,7 +148,7 @@ internal static partial class RunHud
         bus.successText = coins.gameObject;
 
         var exp = Pill(hud, "BusExp", new Vector2(280, 110), HudPill);
-        exp.rectTransform.Pin(new Vector2(0.5f, 0.3f), new Vector2(160, 0));
+        exp.rectTransform.Pin(new Vector2(0.5f, 0.5f), new Vector2(160, 0));
         var e = Platform.Ui.Text(exp, "Text", "+20 EXP", 56, Color.Hex("#7DF9FF"), TextAnchor.MiddleCenter, new Vector2(260, 100));
         e.outlineWidth = 4f;
         e.outlineColor = Navy;
@@ -161,12 +164,12 @@ internal static partial class RunHud
         var card = Platform.Ui.Panel(dim.transform, "Card", new Vector2(820, 420), Card, 56);
         card.outlineWidth = 8f;
         card.outlineColor = BusYellow;
-        card.rectTransform.Pin(new Vector2(0.5f, 0.36f));
+        At(card.rectTransform, 0.5f, 0.36f);
         var title = Platform.Ui.Text(card, "Title", "THE BUS IS HERE!", 76, BusBlue, TextAnchor.MiddleCenter, new Vector2(760, 100));
-        title.rectTransform.Pin(new Vector2(0.5f, 0.22f));
+        At(title.rectTransform, 0.5f, 0.2f);
         var note = Platform.Ui.Text(card, "Note", "Every sale charges the bus. Tap it (or press B) to ride, smash through the street and earn coins!", 44, Ink, TextAnchor.MiddleCenter, new Vector2(720, 200));
         note.wrap = true;
-        note.rectTransform.Pin(new Vector2(0.5f, 0.64f));
+        At(note.rectTransform, 0.5f, 0.64f);
         card.gameObject.AddComponent<PopIn>();
 
         var pointer = Platform.Ui.Node(front, "BusTutorialControl", control.sizeDelta);

@@ -13,7 +13,7 @@ internal static partial class RunHud
     private static void BuildPanels(Transform front, PlayerManager pm)
     {
         pm.PausePanel = Dialog(front, "PausePanel", "PAUSED", Sky, new Vector2(860, 900), out var pauseCard);
-        Note(pauseCard, "Take a breather. The street will wait.", 0.25f);
+        Note(pauseCard, "Take a breather. The street will wait.", 0.21f);
         SoundToggles(pm.PausePanel, pauseCard);
         BigButton(pauseCard, "ResumeButton", "RESUME", new Vector2(620, 170), Go, () =>
         {
@@ -118,8 +118,7 @@ internal static partial class RunHud
                     RunLinks.PlaySound("TOGGLE");
                 },
                 out var holder, fontSize: 48);
-            holder.Pin(new Vector2(x, 0.42f));
-            holder.pivot = new Vector2(0.5f, 0.5f);
+            At(holder, x, 0.43f);
             pair[state] = holder.gameObject;
         }
         pair[1]!.SetActive(false);

@@ -119,7 +119,7 @@ internal static partial class RunHud
     private static void BuildComboMeter(GamePlayManager gpm, Transform hud)
     {
         var holder = Platform.Ui.Node(hud, "ComboMeter", new Vector2(560, 120));
-        holder.Pin(new Vector2(0.5f, 1f), new Vector2(0, -300));
+        holder.Pin(new Vector2(0f, 1f), new Vector2(40, -310));
         var bar = Platform.Ui.Scrollbar(holder, "Bar", new Vector2(420, 40), new Color(0.08f, 0.12f, 0.26f, 0.7f), Candy, vertical: false);
         bar.GetComponent<RectTransform>()!.Pin(new Vector2(1f, 0.5f), new Vector2(-10, 0));
         bar.interactable = false;
@@ -174,7 +174,7 @@ internal static partial class RunHud
         for (int i = 0; i < 3; i++)
         {
             var icon = Platform.Ui.Node(form, "Order" + i, new Vector2(130, 130)).gameObject.AddComponent<CandyIcon>();
-            icon.rectTransform.Pin(new Vector2(0.22f + i * 0.28f, 0.52f));
+            At(icon.rectTransform, 0.22f + i * 0.28f, 0.5f);
             icon.rim = Navy;
             orders.Orders[i] = icon;
         }

@@ -40,11 +40,11 @@ public static partial class HeroModel
         return root;
     }
 
-    /// <summary>Ravo riding on the bus's roof, waving; under <paramref name="bus"/> at the roof's rear.</summary>
+    /// <summary>Ravo riding on the bus's roof, waving; under <paramref name="bus"/>, a little behind the roof's middle.</summary>
     public static SceneObject Rider(Transform bus, Material mat)
     {
         var root = SceneObject.Create("Rider", bus);
-        root.transform.localPosition = new Vector3(0f, 4.28f, -2.4f);
+        root.transform.localPosition = new Vector3(0f, 4.28f, -0.5f);
         Build(root.transform, mat);
         var anim = root.AddComponent<Animator>();
         anim.controller = new AnimatorController("Ride").AddState("Wave",
@@ -58,16 +58,22 @@ public static partial class HeroModel
         return root;
     }
 
+    /// <summary>Where the bus rides, from Ravo's centre: on the road, far enough ahead for the chase camera to look over its roof.</summary>
+    public static readonly Vector3 BusOffset = new(0f, -1f, 3f);
+
     /// <summary>The bus pulling up from behind and settling, then rocking gently on the ride; its entry fires "PlayEntry".</summary>
-    public static AnimatorController BusRide() =>
-        new AnimatorController("BusRide")
+    public static AnimatorController BusRide()
+    {
+        var o = BusOffset;
+        return new AnimatorController("BusRide")
             .AddState("Entry", new AnimationClip("Entry", 1f)
-                .Move("", (0, 0, -1, -16f), (0.7f, 0, -1, 0.6f), (1f, 0, -1, 0))
+                .Move("", (0, o.X, o.Y, o.Z - 16f), (0.7f, o.X, o.Y, o.Z + 0.6f), (1f, o.X, o.Y, o.Z))
                 .Event(0f, "PlayEntry"))
             .AddState("Ride", new AnimationClip("Ride", 0.6f, loop: true)
-                .Move("", (0, 0, -1, 0), (0.3f, 0, -0.96f, 0), (0.6f, 0, -1, 0)))
+                .Move("", (0, o.X, o.Y, o.Z), (0.3f, o.X, o.Y + 0.04f, o.Z), (0.6f, o.X, o.Y, o.Z)))
             .AddExitTransition("Entry", "Ride", 0.1f)
             .SetEntry("Entry");
+    }
 
     private static void Pose(Transform root, string path, Vector3 euler)
     {

@@ -77,9 +77,7 @@ public static partial class HeroModel
         var holder = SceneObject.Create("Candy" + kind, box);
         holder.transform.localPosition = new Vector3(0, 0.3f, 0);
         var sign = SceneObject.Create("Sign", holder.transform);
-        sign.transform.localPosition = new Vector3(0, 0.55f, 0);
-        sign.transform.localEulerAngles = new Vector3(0, 180f, 0);
-        sign.transform.localScale = new Vector3(0.62f, 0.62f, 0.62f);
+        sign.transform.localPosition = new Vector3(0.26f, 0.1f, -0.05f);
         var r = sign.AddComponent<MeshRenderer>();
         r.mesh = CandyMesh(kind);
         r.sharedMaterial = mat;
@@ -87,7 +85,7 @@ public static partial class HeroModel
         anim.controller = new AnimatorController("BoxCandy" + kind).AddState("Candy" + (kind + 1), CandyPop(kind)).SetEntry("Candy" + (kind + 1));
 
         var sparkle = SceneObject.Create("Sparkle", holder.transform);
-        sparkle.transform.localPosition = new Vector3(0, 0.55f, 0);
+        sparkle.transform.localPosition = new Vector3(0.26f, 0.5f, -0.05f);
         var ps = sparkle.AddComponent<ParticleSystem>();
         ps.main.loop = false;
         ps.main.duration = 0.3f;
@@ -109,7 +107,53 @@ public static partial class HeroModel
     [KeptAcrossResets("meshes built once from code that never changes")]
     private static readonly Mesh?[] CandyMeshes = new Mesh?[3];
 
-    private static Mesh CandyMesh(int kind) => CandyMeshes[kind] ??= PeopleModels.CandySign(kind, CandyColors[kind]);
+    private static Mesh CandyMesh(int kind) => CandyMeshes[kind] ??= BoxCandy(kind);
+
+    // The candy in hand, big enough to read from the chase camera, on a stick standing out of the box's corner:
+    // 0 a round lollipop, 1 a wrapped sweet, 2 a star, as on the customers' signs.
+    private static Mesh BoxCandy(int kind)
+    {
+        var b = new MeshBuilder { color = Sole };
+        b.AddCylinder(Vector3.Zero, 0.025f, 0.42f, 6);
+        b.color = CandyColors[kind];
+        var c = new Vector3(0, 0.5f, 0);
+        switch (kind)
+        {
+            case 0:
+                b.transform = Matrix4x4.CreateRotationX(MathF.PI / 2) * Matrix4x4.CreateTranslation(c);
+                b.AddCylinder(new Vector3(0, -0.04f, 0), 0.17f, 0.08f, 14);
+                b.transform = Matrix4x4.Identity;
+                b.color = Sole;
+                b.AddBox(c + new Vector3(0.05f, 0.05f, -0.045f), new Vector3(0.05f, 0.05f, 0.01f));
+                break;
+            case 1:
+                b.AddSphere(c, 0.12f, 10, 6, new Vector3(1.2f, 0.9f, 0.8f));
+                for (int s = -1; s <= 1; s += 2)
+                {
+                    var tip = c + new Vector3(s * 0.13f, 0, 0);
+                    b.AddTriangle(tip, tip + new Vector3(s * 0.15f, 0.1f, 0), tip + new Vector3(s * 0.15f, -0.1f, 0), -Vector3.UnitZ);
+                    b.AddTriangle(tip, tip + new Vector3(s * 0.15f, -0.1f, 0), tip + new Vector3(s * 0.15f, 0.1f, 0), Vector3.UnitZ);
+                }
+                break;
+            default:
+                for (int k = 0; k < 5; k++)
+                {
+                    float a = MathF.PI / 2 + k * MathF.Tau / 5, a1 = a - MathF.PI / 5, a2 = a + MathF.PI / 5;
+                    var point = c + new Vector3(MathF.Cos(a), MathF.Sin(a), 0) * 0.2f;
+                    var l = c + new Vector3(MathF.Cos(a1), MathF.Sin(a1), 0) * 0.09f;
+                    var r = c + new Vector3(MathF.Cos(a2), MathF.Sin(a2), 0) * 0.09f;
+                    foreach (float z in new[] { -0.035f, 0.035f })
+                    {
+                        var dz = new Vector3(0, 0, z);
+                        var n = z < 0 ? -Vector3.UnitZ : Vector3.UnitZ;
+                        if (z < 0) { b.AddTriangle(l + dz, point + dz, r + dz, n); b.AddTriangle(c + dz, l + dz, r + dz, n); }
+                        else { b.AddTriangle(r + dz, point + dz, l + dz, n); b.AddTriangle(c + dz, r + dz, l + dz, n); }
+                    }
+                }
+                break;
+        }
+        return b.ToMesh("BoxCandy" + kind);
+    }
 
     private static AnimationClip CandyPop(int kind) =>
         new AnimationClip("Candy" + (kind + 1), 0.35f)

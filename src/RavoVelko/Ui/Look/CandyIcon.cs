@@ -16,6 +16,8 @@ public sealed class CandyIcon : Graphic
     /// <summary>The candy colours by kind (the same as the hero's box and the customers' signs).</summary>
     public static readonly Color[] Colors = Track.Building.HeroModel.CandyColors;
 
+    private static readonly Color Stick = Color.Hex("#F5F0E1");
+
     public CandyIcon() => raycastTarget = false;
 
     protected override void Paint(in UiDrawContext ctx)
@@ -35,7 +37,7 @@ public sealed class CandyIcon : Graphic
             case 0:
                 // Stick below, a disc with a swirl of lighter rings.
                 p.FillRect(new RectF(c.X - size * 0.05f - o / 2, c.Y, size * 0.1f + o, size * 0.5f), edge, size * 0.04f);
-                p.FillRect(new RectF(c.X - size * 0.05f, c.Y, size * 0.1f, size * 0.48f), Color.Hex("#F5F0E1") with { a = edge.a });
+                p.FillRect(new RectF(c.X - size * 0.05f, c.Y, size * 0.1f, size * 0.48f), Stick with { a = edge.a });
                 p.FillCircle(c - new Vector2(0, size * 0.1f), size * 0.34f + o, edge);
                 p.FillCircle(c - new Vector2(0, size * 0.1f), size * 0.34f, fill);
                 p.FillSector(c - new Vector2(0, size * 0.1f), size * 0.24f, 0f, 250f, shine);
@@ -54,12 +56,19 @@ public sealed class CandyIcon : Graphic
                 p.FillCircle(c - new Vector2(size * 0.09f, size * 0.09f), size * 0.07f, shine);
                 break;
             default:
-                // Five points round a centre.
-                for (int k = 0; k < 5; k++)
-                    p.FillSector(c, size * 0.48f + o, k * 72f - 19f - 3f, 38f + 6f, edge);
-                for (int k = 0; k < 5; k++)
-                    p.FillSector(c, size * 0.48f, k * 72f - 19f, 38f, fill);
-                p.FillCircle(c, size * 0.24f, fill);
+                // Five points, each a narrow wedge from its tip back toward the middle, round a centre.
+                for (int pass = 0; pass < 2; pass++)
+                {
+                    float R = size * 0.5f + (pass == 0 ? o : 0f);
+                    var col = pass == 0 ? edge : fill;
+                    for (int k = 0; k < 5; k++)
+                    {
+                        float a = k * 72f;
+                        var tip = c + new Vector2(MathF.Sin(a * Mathx.Deg2Rad), -MathF.Cos(a * Mathx.Deg2Rad)) * R;
+                        p.FillSector(tip, R * 0.78f, a + 180f - 20f, 40f, col);
+                    }
+                    p.FillCircle(c, R * 0.42f, col);
+                }
                 p.FillCircle(c - new Vector2(size * 0.07f, size * 0.08f), size * 0.06f, shine);
                 break;
         }
