@@ -198,6 +198,25 @@ public class SellingTests
     }
 
     [Fact]
+    public void The_run_report_counts_sales_misses_the_highest_multiplier_and_the_bus()
+    {
+        var s = new SalesFixture();
+        s.SellSpaced(12);
+        s.Miss();
+        s.bus.busPowerupUse = 1;
+        s.bus.busPayments = 20;
+        s.f.CrashFront();
+        s.f.Seconds(3.1f);
+
+        var run = RunRecorder.Runs[^1];
+        Assert.Equal(12, run["sales"]);
+        Assert.Equal(1, run["misses"]);
+        Assert.Equal(1, run["meterCount"]);
+        Assert.Equal(1, run["busPowerupUse"]);
+        Assert.Equal(20, run["busPayments"]);
+    }
+
+    [Fact]
     public void Upwards_volumes_lift_the_cameras_ceiling_while_ravo_is_inside()
     {
         var s = new SalesFixture();
