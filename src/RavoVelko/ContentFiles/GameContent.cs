@@ -41,6 +41,9 @@ public static class GameContent
         // The shop cannot sell, dress or equip from a bad catalogue.
         errors.Try(() => Profile.ShopCatalogue.Load(Folder("Shop")));
 
+        // Selling with a wrong number of candy kinds, or an order form that can never be filled, stops the game.
+        errors.Try(() => Run.SalesTuning.Load(Folder("Run")));
+
         // A bad sound entry is left out and the game plays on without it.
         var sounds = SoundTable.Load(Folder("Audio"));
         foreach (var p in sounds.Problems) warnings.Add(p);

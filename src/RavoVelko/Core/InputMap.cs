@@ -3,7 +3,7 @@ using Platform;
 namespace RavoVelko.Core;
 
 /// <summary>What a key or pad button means in a run.</summary>
-public enum RunAction { None, Left, Right, Up, Down, Pause }
+public enum RunAction { None, Left, Right, Up, Down, Pause, Candy1, Candy2, Candy3, Bus, Orders }
 
 /// <summary>The one table that turns keys, pad buttons and the left stick into run actions.</summary>
 public static class InputMap
@@ -15,6 +15,8 @@ public static class InputMap
         (Key.UpArrow, RunAction.Up), (Key.W, RunAction.Up), (Key.Space, RunAction.Up),
         (Key.DownArrow, RunAction.Down), (Key.S, RunAction.Down),
         (Key.P, RunAction.Pause), (Key.Escape, RunAction.Pause),
+        (Key.Alpha1, RunAction.Candy1), (Key.Alpha2, RunAction.Candy2), (Key.Alpha3, RunAction.Candy3),
+        (Key.B, RunAction.Bus), (Key.O, RunAction.Orders),
     };
 
     public static readonly (GamepadButton button, RunAction action)[] Buttons =
@@ -22,19 +24,31 @@ public static class InputMap
         (GamepadButton.DPadLeft, RunAction.Left), (GamepadButton.DPadRight, RunAction.Right),
         (GamepadButton.DPadUp, RunAction.Up), (GamepadButton.DPadDown, RunAction.Down),
         (GamepadButton.South, RunAction.Up), (GamepadButton.Start, RunAction.Pause),
+        (GamepadButton.West, RunAction.Candy1), (GamepadButton.North, RunAction.Candy2), (GamepadButton.East, RunAction.Candy3),
+        (GamepadButton.RightShoulder, RunAction.Bus), (GamepadButton.Select, RunAction.Orders),
     };
 
     /// <summary>How far the left stick must lean before it counts as a swipe.</summary>
     public const float StickThreshold = 0.5f;
 
-    /// <summary>The action whose key or button went down this frame; the first in the table wins.</summary>
+    /// <summary>The movement or pause action whose key or button went down this frame; the first in the table wins.</summary>
     public static RunAction PressedThisFrame()
     {
         foreach (var (key, action) in Keys)
-            if (Input.GetKeyDown(key)) return action;
+            if (action <= RunAction.Pause && Input.GetKeyDown(key)) return action;
         foreach (var (button, action) in Buttons)
-            if (Input.GetButtonDown(button)) return action;
+            if (action <= RunAction.Pause && Input.GetButtonDown(button)) return action;
         return RunAction.None;
+    }
+
+    /// <summary>Whether a key or button of <paramref name="wanted"/> went down this frame (the candy and bus controls).</summary>
+    public static bool WentDown(RunAction wanted)
+    {
+        foreach (var (key, action) in Keys)
+            if (action == wanted && Input.GetKeyDown(key)) return true;
+        foreach (var (button, action) in Buttons)
+            if (action == wanted && Input.GetButtonDown(button)) return true;
+        return false;
     }
 
     /// <summary>The direction the left stick leans past the threshold (y up), or None.</summary>

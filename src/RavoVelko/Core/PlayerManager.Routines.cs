@@ -54,7 +54,7 @@ public partial class PlayerManager
 
         var inv = CultureInfo.InvariantCulture;
         RunLinks.CustomEvent("run_distance", new() { ["distance"] = distance.ToString(inv) });
-        RunLinks.CustomEvent("bus_powerup_used_per_run", new() { ["amount"] = (PowerUpManager.Instance?.busUsedCount ?? 0).ToString(inv) });
+        RunLinks.CustomEvent("bus_powerup_used_per_run", new() { ["amount"] = (PowerUpManager.Instance?.busPowerupUse ?? 0).ToString(inv) });
         RunLinks.CustomEvent("tile_user_died", new() { ["tileName"] = currentTile });
         RunLinks.CustomEvent("successful_transaction", new() { ["transaction_count"] = customerCount });
         RunLinks.CustomEvent("session_length", new() { ["time"] = sessionLength.ToString(inv) });

@@ -81,6 +81,11 @@ public static class RunRecorder
             ["bendX"] = BendExtremes(),
             ["boostersActive"] = Run.RunBoosters.ActiveNames(),
             ["costume"] = Run.RunBoosters.WornIndices(),
+            ["sales"] = Run.GamePlayManager.Instance?.sales ?? 0,
+            ["misses"] = Run.GamePlayManager.Instance?.misses ?? 0,
+            ["meterCount"] = Run.GamePlayManager.Instance?.highestMeterCount ?? 0,
+            ["busPowerupUse"] = Run.PowerUpManager.Instance?.busPowerupUse ?? 0,
+            ["busPayments"] = Run.PowerUpManager.Instance?.busPayments ?? 0,
         };
         foreach (var (key, value) in Online.FriendToBeat.ReportFields()) d[key] = value;
         return d;

@@ -13,4 +13,8 @@ public class ChallengeManager : Platform.ProcessInstance<ChallengeManager>
     public void BarrierChallenge() { }
     public void ConeChallenge() { }
     public void TanodChallenge() { }
+    public void CollectFromBase() { }
+    public void CollectFromPremium() { }
+    public void CollectFromAll() { }
+    public void BusChallenge() { }
 }

@@ -6,7 +6,7 @@ using RavoVelko.Core;
 namespace RavoVelko.Run;
 
 /// <summary>The run scene's central manager: hero location, boosters in play, combo meter and results.</summary>
-public class GamePlayManager : ProcessInstance<GamePlayManager>
+public partial class GamePlayManager : ProcessInstance<GamePlayManager>
 {
     /// <summary>The hero's location object (carries the <see cref="PlayerController"/>).</summary>
     public Transform? playerLocation;
@@ -55,9 +55,6 @@ public class GamePlayManager : ProcessInstance<GamePlayManager>
             RunLinks.PlaySound(soundName);
         }
     }
-
-    /// <summary>Does nothing yet; once the combo meter is built it sets the multiplier back to ×1.</summary>
-    public void ResetComboMeter() { }
 
     /// <summary>Sets the candy panel's opacity.</summary>
     public void TransCandyPanel(float alpha)

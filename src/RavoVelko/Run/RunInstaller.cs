@@ -1,21 +1,54 @@
+using System.Numerics;
+using Platform;
+using RavoVelko.Core;
 using RavoVelko.Scenes;
+using RavoVelko.Track;
+using RavoVelko.Track.Building;
 
 namespace RavoVelko.Run;
 
-/// <summary>Builds the run's mechanics into the game scene: the run, tutorial and power-up managers, and the hero's power-up parts.</summary>
+/// <summary>
+/// Builds the run's mechanics into the game scene: the run, tutorial, power-up and order-form managers, the
+/// candy and bus controls, and the hero's parts for selling and the bus.
+/// </summary>
 public static class RunInstaller
 {
     public static void Install(SceneContext scene)
     {
         var gpm = scene.managers.AddComponent<GamePlayManager>();
         scene.managers.AddComponent<TutorialManager>();
-        scene.managers.AddComponent<PowerUpManager>();
+        var bus = scene.managers.AddComponent<PowerUpManager>();
         scene.managers.AddComponent<RunBoosters>().boosterUI = RunBoosters.BuildSlots();
+        scene.managers.AddComponent<VudodivManager>();
+        var controls = scene.managers.AddComponent<SalesControls>();
+        // The ride's figures have their own material, which the world bend must reach like the hero's.
+        var rideMat = new Material("RideFigures", Color.White);
+        scene.bendMaterials.Add(rideMat);
         scene.heroParts.Add(hero =>
         {
             hero.AddComponent<PlayerPowerups>();
             hero.AddComponent<VFXHelper>();
+            var box = hero.AddComponent<VudodivTwo>();
+            hero.AddComponent<PlayerTriggerHelper>();
+            hero.AddComponent<SoundHelper>().sound = "Running";
             gpm.playerLocation = hero.transform;
+            bus.player = hero.GetComponent<PlayerController>();
+            bus.Candy = box;
+            controls.box = box;
+            BuildRide(hero.transform, bus, rideMat);
         });
+    }
+
+    // The bus round Ravo (hidden until it arrives), with him waving on its roof, and Ravo hailing it at the stop.
+    private static void BuildRide(Transform hero, PowerUpManager bus, Material mat)
+    {
+        var model = PickupBuilder.Bus(hero, TrackLibrary.Shared.Kit);
+        model.transform.localPosition = HeroModel.BusOffset;
+        model.AddComponent<Animator>().controller = HeroModel.BusRide();
+        model.AddComponent<BusBody>();
+        HeroModel.Rider(model.transform, mat);
+        model.SetActive(false);
+        bus.Bus = model;
+        bus.ReplacementCharacter = HeroModel.BusStop(hero, mat);
     }
 }

@@ -13,15 +13,16 @@ internal static partial class RunHud
     private static void BuildPanels(Transform front, PlayerManager pm)
     {
         pm.PausePanel = Dialog(front, "PausePanel", "PAUSED", Sky, new Vector2(860, 900), out var pauseCard);
-        Note(pauseCard, "Take a breather. The street will wait.", 0.3f);
-        BigButton(pauseCard, "ResumeButton", "RESUME", new Vector2(620, 180), Go, () =>
+        Note(pauseCard, "Take a breather. The street will wait.", 0.21f);
+        SoundToggles(pm.PausePanel, pauseCard);
+        BigButton(pauseCard, "ResumeButton", "RESUME", new Vector2(620, 170), Go, () =>
         {
             pm.PausePanel!.SetActive(false);
             pm.Resume();
         }, out var resume, fontSize: 76);
-        Place(resume, 0.56f);
-        BigButton(pauseCard, "HomeButton", "MAIN MENU", new Vector2(620, 150), Stop, () => SceneManager.LoadScene(MainScene.Name), out var home);
-        Place(home, 0.8f);
+        Place(resume, 0.63f);
+        BigButton(pauseCard, "HomeButton", "MAIN MENU", new Vector2(620, 140), Stop, () => SceneManager.LoadScene(MainScene.Name), out var home);
+        Place(home, 0.84f);
 
         pm.continuePanel = Dialog(front, "ContinuePanel", "KEEP RUNNING?", Orange, new Vector2(860, 1000), out var contCard);
         // The offer's clock: a ring round the badge that empties over the seconds left, and the seconds on a bubble.
@@ -108,6 +109,35 @@ internal static partial class RunHud
         Place(home, 0.895f);
         pm.Skipper = SceneObject.Create("Skipper", card);
         pm.Skipper.SetActive(false);
+    }
+
+    // Music and sound effects, each an on/off pair of which one shows; the helper keeps them to the stored levels.
+    private static void SoundToggles(SceneObject panel, Transform card)
+    {
+        var toggles = panel.AddComponent<Ui.Audio.GameDataManager>();
+        toggles.BGMButton = TogglePair(card, "Music", 0.25f, i => toggles.AdjustBGM(i));
+        toggles.SFXButton = TogglePair(card, "Sound", 0.75f, i => toggles.AdjustSFX(i));
+    }
+
+    private static SceneObject?[] TogglePair(Transform card, string what, float x, Action<int> set)
+    {
+        var pair = new SceneObject?[2];
+        for (int state = 0; state < 2; state++)
+        {
+            bool on = state == 0;
+            // The "on" button turns it off, the "off" one on.
+            BigButton(card, what + (on ? "On" : "Off"), what.ToUpperInvariant() + (on ? " ON" : " OFF"), new Vector2(330, 120),
+                on ? Sky : Slate, () =>
+                {
+                    set(on ? 0 : 1);
+                    RunLinks.PlaySound("TOGGLE");
+                },
+                out var holder, fontSize: 48);
+            At(holder, x, 0.43f);
+            pair[state] = holder.gameObject;
+        }
+        pair[1]!.SetActive(false);
+        return pair;
     }
 
     private static void Note(Transform card, string text, float y)

@@ -12,7 +12,7 @@ internal static partial class RunHud
     public static void Build(SceneContext scene)
     {
         var pm = scene.Manager<PlayerManager>();
-        BuildHud(pm);
+        var hud = BuildHud(pm);
         var front = Platform.Ui.Canvas("RunScreens", 20).transform;
         var hint = Pill(front, "StartHint", new Vector2(920, 150), HudPill);
         hint.rectTransform.Pin(new Vector2(0.5f, 0.22f));
@@ -32,10 +32,12 @@ internal static partial class RunHud
         pm.timerText.gameObject.SetActive(false);
 
         BuildPanels(front, pm);
+        BuildSales(scene, hud);
+        BuildBus(scene, hud, front);
     }
 
     // Score top-left, coins and the pause button top-right, each on a rounded pill.
-    private static void BuildHud(PlayerManager pm)
+    private static Transform BuildHud(PlayerManager pm)
     {
         var hudCanvas = Platform.Ui.Canvas("GameCanvas", 10);
         var hud = hudCanvas.transform;
@@ -70,6 +72,7 @@ internal static partial class RunHud
         PopInAfter(pause.gameObject, 0.16f);
         pm.gameCanvas = hudCanvas.gameObject;
         pm.gameCanvas.SetActive(false);
+        return hud;
     }
 
     private static void PopInAfter(SceneObject o, float delay)

@@ -5,7 +5,8 @@ namespace RavoVelko.Scenes;
 
 /// <summary>
 /// Look-development: the game scene with its panels shown one after another, a second each, so screenshots
-/// at 1.5 s, 2.5 s, ... catch the pause, continue, results, no-connection and count-down screens.
+/// at 1.5 s, 2.5 s, ... catch the pause, continue, results, no-connection and count-down screens, then the
+/// bus tutorial (6.5 s), the bus's arrival (7.5 s) and the order rush with the combo at ×3 (8.5 s).
 /// </summary>
 public static class RunScreensLookScene
 {
@@ -19,6 +20,30 @@ public static class RunScreensLookScene
 
     private sealed class PanelCycler : Behaviour
     {
+        private static void ShowSales(int step)
+        {
+            var bus = Run.PowerUpManager.Instance;
+            if (bus != null)
+            {
+                foreach (var part in bus.busTutorial) part?.SetActive(step == 6);
+                bus.busFull?.gameObject.SetActive(step == 6);
+                bus.BusOverlay?.SetActive(step == 7);
+                bus.BusOverlayBG?.SetActive(step == 7);
+            }
+            var gpm = Run.GamePlayManager.Instance;
+            var form = Run.VudodivManager.Instance;
+            if (gpm == null || form == null) return;
+            bool rush = step == 8;
+            form.SellersForm?.SetActive(rush);
+            for (int i = 0; i < form.Orders.Length; i++)
+                if (form.Orders[i] != null) form.Orders[i]!.kind = i;
+            gpm.ComboImage?.SetActive(rush);
+            gpm.ComboFX?.SetActive(rush);
+            if (gpm.multiplierImage != null) gpm.multiplierImage.text = rush ? "x3" : "x1";
+            if (gpm.multiplierBadge != null) gpm.multiplierBadge.color = gpm.multiplierColors[rush ? 2 : 0];
+            if (gpm.comboMeter != null) gpm.comboMeter.size = rush ? 0.6f : 0f;
+        }
+
         private int _shown = -1;
 
         public override void Update()
@@ -41,6 +66,7 @@ public static class RunScreensLookScene
                 pm.timerText.gameObject.SetActive(countdown);
                 pm.timerText.text = "3";
             }
+            ShowSales(step);
             if (step == 3)
                 for (int i = 0; i < pm.OverAllText.Length; i++)
                     if (pm.OverAllText[i] != null) pm.OverAllText[i]!.text = i switch { 0 => "128", 1 => "46", 2 => "18300", 3 => "9", _ => "2" };

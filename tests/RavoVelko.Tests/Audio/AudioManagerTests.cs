@@ -33,6 +33,8 @@ public class AudioManagerTests
     public void Entries_sharing_a_name_all_play_in_table_order_and_stop_together()
     {
         var rt = Runtime.CreateCurrent(3);
+        // No stored levels: the table's own volumes play.
+        Settings.Backend = new MemorySettingsBackend();
         var player = CreatePlayer();
         player.PlaySound("Hit");
         player.PlaySound("NoSuchSound");
@@ -44,6 +46,26 @@ public class AudioManagerTests
         player.StopSound("Hit");
         Assert.False(player.IsPlaying("Hit"));
         Assert.Equal(2, Recorder(rt).Events.Count(e => e.kind == AudioEventKind.Stop));
+    }
+
+    // sfx, bgm: the stored levels; each sound plays at its kind's level from the first sound on.
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0f, 1f)]
+    [InlineData(1f, 0f)]
+    public void The_stored_levels_hold_from_the_start_and_a_stored_zero_is_silence(float sfx, float bgm)
+    {
+        var rt = Runtime.CreateCurrent(3);
+        Settings.Backend = new MemorySettingsBackend();
+        Settings.SetFloat("SFX", sfx);
+        Settings.SetFloat("BGM", bgm);
+        var player = CreatePlayer();
+        player.PlaySound("Coin");
+        player.PlaySound("Theme");
+
+        var plays = Recorder(rt).Events.Where(e => e.kind == AudioEventKind.Play).ToDictionary(e => e.clip, e => e.volume);
+        Assert.Equal(sfx, plays["Coin"]);
+        Assert.Equal(bgm, plays["Theme"]);
     }
 
     [Fact]

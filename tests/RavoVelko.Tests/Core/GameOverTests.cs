@@ -17,7 +17,7 @@ public class GameOverTests
         f.Seconds(1.5f);
         f.pm.customerCount = 4;
         f.pm.currentTile = "PlazaTile(Clone)";
-        RavoVelko.Run.PowerUpManager.Instance!.busUsedCount = 2;
+        RavoVelko.Run.PowerUpManager.Instance!.busPowerupUse = 2;
 
         f.CrashFront();
         f.Seconds(2.9f);

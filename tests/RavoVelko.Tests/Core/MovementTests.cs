@@ -100,7 +100,9 @@ public class MovementTests
 
         Swipe(f, "U");
         Swipe(f, "D");
-        Assert.Empty(f.sounds);
+        // The ride's payments sound on; the jump and the slide do not.
+        Assert.DoesNotContain("JUMP", f.sounds);
+        Assert.DoesNotContain("SLIDE", f.sounds);
         Assert.False(f.runner.isSliding);
         Assert.Equal(speed, f.runner.forwardSpeed);
 

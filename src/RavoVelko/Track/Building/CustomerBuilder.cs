@@ -32,8 +32,14 @@ public static class CustomerBuilder
         var root = SceneObject.Create("Customer", parent);
         root.transform.localPosition = new Vector3(spotX, 0f, p.at);
         var wheel = root.AddComponent<WheelHelper>();
-        root.AddComponent<BGMHelper>();
+        // The customer's murmur, kept at the effects level and hushed for the bus by its helper.
+        root.AddComponent<AudioSource>().playOnAwake = false;
+        var murmur = root.AddComponent<BGMHelper>();
+        murmur.clipName = "CustomerHum";
+        murmur.level = 0.3f;
         root.AddComponent<VFXHelper>();
+        var looks = root.AddComponent<CustomerParameters>();
+        looks.handColor = CustomerParameters.HandMeshes;
 
         var normal = SceneObject.Create("Normal", root.transform);
         var tween = normal.AddComponent<UITweener>();
@@ -47,6 +53,8 @@ public static class CustomerBuilder
             Figure(normal.transform, "LeftCustomer", "Left", -FigureX - spotX, 1, kit, look),
             Figure(normal.transform, "RightCustomer", "Right", FigureX - spotX, -1, kit, look + 1),
         };
+        looks.hands = wheel.RandomCustomer.SelectMany(f => f.GetComponentsInChildren<MeshRenderer>(true))
+            .Where(r => r.gameObject.name == "Hand").ToArray();
         var wants = SceneObject.Create("Wants", normal.transform);
         wants.transform.localPosition = new Vector3(0f, 2.95f, 0f);
         // Big enough to tell the three candies apart from the chase camera two tiles ahead.
@@ -113,6 +121,7 @@ public static class CustomerBuilder
         var arm = SceneObject.Create("Arm", shape.transform);
         arm.transform.localPosition = new Vector3(roadSide * 0.36f, 1.35f, 0f);
         Renderer(arm, kit.CustomerArm(look), kit);
+        CustomerParameters.DressFigure(shape.transform, arm.transform, roadSide, kit.street);
         figure.SetActive(false);
         return figure;
     }

@@ -29,6 +29,7 @@ public static partial class HeroModel
             .AddParameter("isSliding", false).AddParameter("isRamming", false)
             .AddState("Idle", Idle()).AddState("Run", Run()).AddState("Jump", Jump()).AddState("Slide", Slide())
             .AddState("Switch Left", Lean("Switch Left", 1f)).AddState("Switch Right", Lean("Switch Right", -1f))
+            .AddState("TransLeft", HandOver("TransLeft", 1f)).AddState("TransRight", HandOver("TransRight", -1f))
             .AddState("Hit", Hit()).AddState("Death", Death()).AddState("TripDead", TripDead()).AddState("Resu", Resu())
             .SetEntry("Idle");
         c.AddTransition("Idle", "Run", 0.15f, AnimatorCondition.IsTrue("isGameStarted"));
@@ -37,7 +38,7 @@ public static partial class HeroModel
         c.AddTransition("Run", "Slide", 0.1f, AnimatorCondition.IsTrue("isSliding"));
         c.AddTransition("Jump", "Slide", 0.1f, AnimatorCondition.IsTrue("isSliding"));
         c.AddTransition("Slide", "Run", 0.15f, AnimatorCondition.IsFalse("isSliding"));
-        foreach (var s in new[] { "Switch Left", "Switch Right", "Hit", "Resu" })
+        foreach (var s in new[] { "Switch Left", "Switch Right", "TransLeft", "TransRight", "Hit", "Resu" })
             c.AddExitTransition(s, "Run", 0.1f);
         return c;
     }
@@ -57,7 +58,7 @@ public static partial class HeroModel
             .Rotate(HeadPath, (0, -4, 5, 0), (2 * q, -4, -5, 0), (c, -4, 5, 0))
             .Rotate(ArmLPath, (0, -32, 0, 0), (q, -40, 0, 0), (2 * q, -32, 0, 0), (3 * q, -40, 0, 0), (c, -32, 0, 0))
             .Rotate(ArmRPath, (0, -32, 0, 0), (q, -40, 0, 0), (2 * q, -32, 0, 0), (3 * q, -40, 0, 0), (c, -32, 0, 0))
-            .Move(BoxPath, (0, 0, 0.33f, 0.44f), (q, 0, 0.27f, 0.46f), (2 * q, 0, 0.33f, 0.44f), (3 * q, 0, 0.27f, 0.46f), (c, 0, 0.33f, 0.44f))
+            .Move(BoxPath, (0, 0, 0.33f, -0.40f), (q, 0, 0.27f, -0.42f), (2 * q, 0, 0.33f, -0.40f), (3 * q, 0, 0.27f, -0.42f), (c, 0, 0.33f, -0.40f))
             .Event(0f, "Footstep").Event(c / 2f, "Footstep");
     }
 
@@ -66,7 +67,7 @@ public static partial class HeroModel
             .Move(FigurePath, (0, 0, -1, 0), (0.8f, 0, -0.98f, 0), (1.6f, 0, -1, 0))
             .Rotate(TorsoPath, (0, 4, 0, 0), (0.8f, 2, 0, 0), (1.6f, 4, 0, 0))
             .Rotate(HeadPath, (0, 0, -8, 0), (0.8f, -3, 8, 0), (1.6f, 0, -8, 0))
-            .Move(BoxPath, (0, 0, 0.3f, 0.44f), (0.8f, 0, 0.32f, 0.44f), (1.6f, 0, 0.3f, 0.44f));
+            .Move(BoxPath, (0, 0, 0.3f, -0.40f), (0.8f, 0, 0.32f, -0.40f), (1.6f, 0, 0.3f, -0.40f));
 
     // Knees tucked up to the box, which he lifts clear of them.
     private static AnimationClip Jump() =>
@@ -78,10 +79,10 @@ public static partial class HeroModel
             .Rotate(TorsoPath, (0, 8, 0, 0), (0.15f, 20, 0, 0), (0.6f, 10, 0, 0))
             .Rotate(ArmLPath, (0, -35, 0, 0), (0.15f, -58, 0, 0), (0.6f, -40, 0, 0))
             .Rotate(ArmRPath, (0, -35, 0, 0), (0.15f, -58, 0, 0), (0.6f, -40, 0, 0))
-            .Move(BoxPath, (0, 0, 0.3f, 0.44f), (0.15f, 0, 0.42f, 0.5f), (0.6f, 0, 0.34f, 0.46f))
+            .Move(BoxPath, (0, 0, 0.3f, -0.40f), (0.15f, 0, 0.42f, -0.46f), (0.6f, 0, 0.34f, -0.42f))
             .Move(FigurePath, (0, 0, -1, 0), (0.15f, 0, -0.8f, 0), (0.6f, 0, -0.95f, 0));
 
-    // Leaning far back on his heels, feet first, the box held up on his chest.
+    // Leaning far back on his heels, feet first, the box on his back.
     private static AnimationClip Slide() =>
         new AnimationClip("Slide", 0.8f, loop: true)
             .Rotate(FigurePath, (0, -62, 0, 0), (0.4f, -64, 0, 3), (0.8f, -62, 0, 0))
@@ -105,6 +106,18 @@ public static partial class HeroModel
             .Rotate(ShinRPath, (0, 60, 0, 0), (0.15f, 6, 0, 0), (0.3f, 40, 0, 0))
             .Move(FigurePath, (0, 0, -1, 0), (0.1f, 0, -0.92f, 0), (0.3f, 0, -1, 0));
 
+    // The hand-over to a customer, named from the customer's side as he faces Ravo: "TransRight" reaches out to
+    // the left kerb (side -1), "TransLeft" to the right kerb (+1), with the torso turned toward him, still running.
+    private static AnimationClip HandOver(string name, float side)
+    {
+        string arm = side < 0 ? ArmLPath : ArmRPath, elbow = side < 0 ? ElbowLPath : ElbowRPath;
+        return new AnimationClip(name, 0.45f)
+            .Rotate(arm, (0, -35, 0, 0), (0.12f, -70, 0, 75 * side), (0.3f, -70, 0, 75 * side), (0.45f, -35, 0, 0))
+            .Rotate(elbow, (0, -60, 0, 0), (0.12f, -10, 0, 0), (0.3f, -10, 0, 0), (0.45f, -60, 0, 0))
+            .Rotate(TorsoPath, (0, 11, 0, 0), (0.12f, 11, -25 * side, 0), (0.3f, 11, -25 * side, 0), (0.45f, 11, 0, 0))
+            .Rotate(HeadPath, (0, 0, 0, 0), (0.12f, 0, -30 * side, 0), (0.3f, 0, -30 * side, 0), (0.45f, 0, 0, 0));
+    }
+
     // A stagger back with the arms thrown up, then straight back into the stride.
     private static AnimationClip Hit() =>
         new AnimationClip("Hit", 0.4f)
@@ -115,7 +128,7 @@ public static partial class HeroModel
             .Rotate(LegRPath, (0, 20, 0, 0), (0.1f, 30, 0, 0), (0.4f, 40, 0, 0))
             .Rotate(HeadPath, (0, 0, 0, 0), (0.1f, -20, 0, 0), (0.4f, 0, 0, 0));
 
-    // Knocked flat on his back; the box slips off his chest.
+    // Knocked flat on his back; the box slips off his back.
     private static AnimationClip Death() =>
         new AnimationClip("Death", 0.8f)
             .Rotate(FigurePath, (0, 0, 0, 0), (0.25f, -30, 0, 0), (0.6f, -90, 0, 0), (0.7f, -84, 0, 0), (0.8f, -88, 0, 0))
@@ -128,7 +141,7 @@ public static partial class HeroModel
             .Rotate(LegRPath, (0, 0, 0, 0), (0.3f, -20, 0, 0), (0.8f, -5, 0, 8))
             .Rotate(ShinLPath, (0, 0, 0, 0), (0.3f, 50, 0, 0), (0.8f, 35, 0, 0))
             .Rotate(HeadPath, (0, 0, 0, 0), (0.6f, 25, 0, 0), (0.8f, 15, 20, 0))
-            .Move(BoxPath, (0, 0, 0.3f, 0.44f), (0.4f, 0, 0.6f, 0.8f), (0.8f, 0.5f, 0.5f, 0.9f))
+            .Move(BoxPath, (0, 0, 0.3f, -0.40f), (0.4f, 0, 0.6f, -0.76f), (0.8f, 0.5f, 0.5f, -0.86f))
             .Rotate(BoxPath, (0, 0, 0, 0), (0.8f, -30, 20, 70));
 
     // Tripped: pitched face-first, arms flung ahead, the box tumbling away in front.
@@ -144,10 +157,10 @@ public static partial class HeroModel
             .Rotate(LegRPath, (0, -30, 0, 0), (0.2f, -10, 0, 0), (0.7f, 20, 0, 0))
             .Rotate(ShinLPath, (0, 20, 0, 0), (0.2f, 70, 0, 0), (0.7f, 45, 0, 0))
             .Rotate(HeadPath, (0, 0, 0, 0), (0.7f, -35, 0, 0))
-            .Move(BoxPath, (0, 0, 0.3f, 0.44f), (0.3f, 0, 0.7f, 0.9f), (0.7f, 0.2f, 1.1f, 0.7f))
+            .Move(BoxPath, (0, 0, 0.3f, -0.40f), (0.3f, 0, 0.7f, -0.86f), (0.7f, 0.2f, 1.1f, -0.66f))
             .Rotate(BoxPath, (0, 0, 0, 0), (0.7f, 110, 0, 25));
 
-    // Back on his feet from lying down, box back at his chest, into the stride.
+    // Back on his feet from lying down, box back on his back, into the stride.
     private static AnimationClip Resu() =>
         new AnimationClip("Resu", 0.6f)
             .Rotate(FigurePath, (0, -88, 0, 0), (0.35f, -30, 0, 0), (0.6f, 0, 0, 0))

@@ -5,7 +5,7 @@ namespace RavoVelko.Track.Building;
 
 /// <summary>
 /// Ravo built from low-poly primitives: red cap, blue shirt, denim trousers, red trainers, and the
-/// vudodiv held at his chest in both hands. Every part shares one vertex-coloured material, so the
+/// vudodiv on his back, where the chase camera sees it, with the candy in hand raised over it. Every part shares one vertex-coloured material, so the
 /// whole figure bends with the street and costs one material switch.
 /// </summary>
 public static partial class HeroModel
@@ -38,8 +38,8 @@ public static partial class HeroModel
     // Low-poly tessellation: faceted enough to read as a toy, round enough to read as a person.
     private const int Slices = 8, Stacks = 6;
 
-    /// <summary>Builds the figure under <paramref name="root"/> (whose origin is the controller's centre).</summary>
-    public static void Build(Transform root, Material mat)
+    /// <summary>Builds the figure under <paramref name="root"/> (whose origin is the controller's centre); returns the box.</summary>
+    public static Transform Build(Transform root, Material mat)
     {
         var figure = SceneObject.Create("Figure", root).transform;
         figure.localPosition = new Vector3(0f, -1f, 0f);
@@ -60,8 +60,115 @@ public static partial class HeroModel
         Part(torso, "Head", HeadMesh(), mat, new Vector3(0, 0.66f, 0));
         Arm(torso, "L", -0.36f, mat);
         Arm(torso, "R", 0.36f, mat);
-        Part(torso, "Vudodiv", VudodivMesh(), mat, new Vector3(0, 0.3f, 0.44f));
+        var box = Part(torso, "Vudodiv", VudodivMesh(), mat, new Vector3(0, 0.3f, -0.4f));
+        Straps(torso, mat);
+        for (int k = 0; k < CandyColors.Length; k++) CandyOnBox(box, k, mat);
+        return box;
     }
+
+    // Two straps over the shoulders hold the box on his back.
+    private static void Straps(Transform torso, Material mat)
+    {
+        var b = new MeshBuilder { color = BoxTrim };
+        for (int s = -1; s <= 1; s += 2)
+        {
+            b.AddBox(new Vector3(s * 0.15f, 0.5f, 0.02f), new Vector3(0.07f, 0.05f, 0.5f));
+            b.AddBox(new Vector3(s * 0.15f, 0.3f, 0.215f), new Vector3(0.07f, 0.4f, 0.03f));
+        }
+        Part(torso, "Straps", b.ToMesh("RavoStraps"), mat, Vector3.Zero);
+    }
+
+    /// <summary>
+    /// The candy of one kind standing over the box on a stick, facing the chase camera; shown while it is the
+    /// kind in hand. Its animator's "Candy1", "Candy2" or "Candy3" pops it up, and its sparkle bursts.
+    /// </summary>
+    private static void CandyOnBox(Transform box, int kind, Material mat)
+    {
+        var holder = SceneObject.Create("Candy" + kind, box);
+        holder.transform.localPosition = new Vector3(0, 0.3f, 0);
+        var sign = SceneObject.Create("Sign", holder.transform);
+        sign.transform.localPosition = new Vector3(0.26f, 0.1f, -0.05f);
+        var r = sign.AddComponent<MeshRenderer>();
+        r.mesh = CandyMesh(kind);
+        r.sharedMaterial = mat;
+        var anim = holder.AddComponent<Animator>();
+        anim.controller = new AnimatorController("BoxCandy" + kind).AddState("Candy" + (kind + 1), CandyPop(kind)).SetEntry("Candy" + (kind + 1));
+
+        var sparkle = SceneObject.Create("Sparkle", holder.transform);
+        sparkle.transform.localPosition = new Vector3(0.26f, 0.5f, -0.05f);
+        var ps = sparkle.AddComponent<ParticleSystem>();
+        ps.main.loop = false;
+        ps.main.duration = 0.3f;
+        ps.main.playOnAwake = false;
+        ps.main.startLifetime = (0.35f, 0.6f);
+        ps.main.startSpeed = (1.5f, 3f);
+        ps.main.startSize = (0.06f, 0.12f);
+        ps.main.startColor = new ColorRange(CandyColors[kind], Color.White);
+        ps.main.gravityModifier = 0.4f;
+        ps.main.maxParticles = 24;
+        ps.emission.rateOverTime = 0f;
+        ps.emission.bursts = new[] { new ParticleBurst(0f, 16) };
+        ps.shape.shapeType = ParticleEmitShape.Sphere;
+        ps.shape.radius = 0.15f;
+        ps.sizeOverLifetime.enabled = true;
+        holder.SetActive(kind == 0);
+    }
+
+    [KeptAcrossResets("meshes built once from code that never changes")]
+    private static readonly Mesh?[] CandyMeshes = new Mesh?[3];
+
+    private static Mesh CandyMesh(int kind) => CandyMeshes[kind] ??= BoxCandy(kind);
+
+    // The candy in hand, big enough to read from the chase camera, on a stick standing out of the box's corner:
+    // 0 a round lollipop, 1 a wrapped sweet, 2 a star, as on the customers' signs.
+    private static Mesh BoxCandy(int kind)
+    {
+        var b = new MeshBuilder { color = Sole };
+        b.AddCylinder(Vector3.Zero, 0.025f, 0.42f, 6);
+        b.color = CandyColors[kind];
+        var c = new Vector3(0, 0.5f, 0);
+        switch (kind)
+        {
+            case 0:
+                b.transform = Matrix4x4.CreateRotationX(MathF.PI / 2) * Matrix4x4.CreateTranslation(c);
+                b.AddCylinder(new Vector3(0, -0.04f, 0), 0.17f, 0.08f, 14);
+                b.transform = Matrix4x4.Identity;
+                b.color = Sole;
+                b.AddBox(c + new Vector3(0.05f, 0.05f, -0.045f), new Vector3(0.05f, 0.05f, 0.01f));
+                break;
+            case 1:
+                b.AddSphere(c, 0.12f, 10, 6, new Vector3(1.2f, 0.9f, 0.8f));
+                for (int s = -1; s <= 1; s += 2)
+                {
+                    var tip = c + new Vector3(s * 0.13f, 0, 0);
+                    b.AddTriangle(tip, tip + new Vector3(s * 0.15f, 0.1f, 0), tip + new Vector3(s * 0.15f, -0.1f, 0), -Vector3.UnitZ);
+                    b.AddTriangle(tip, tip + new Vector3(s * 0.15f, -0.1f, 0), tip + new Vector3(s * 0.15f, 0.1f, 0), Vector3.UnitZ);
+                }
+                break;
+            default:
+                for (int k = 0; k < 5; k++)
+                {
+                    float a = MathF.PI / 2 + k * MathF.Tau / 5, a1 = a - MathF.PI / 5, a2 = a + MathF.PI / 5;
+                    var point = c + new Vector3(MathF.Cos(a), MathF.Sin(a), 0) * 0.2f;
+                    var l = c + new Vector3(MathF.Cos(a1), MathF.Sin(a1), 0) * 0.09f;
+                    var r = c + new Vector3(MathF.Cos(a2), MathF.Sin(a2), 0) * 0.09f;
+                    foreach (float z in new[] { -0.035f, 0.035f })
+                    {
+                        var dz = new Vector3(0, 0, z);
+                        var n = z < 0 ? -Vector3.UnitZ : Vector3.UnitZ;
+                        if (z < 0) { b.AddTriangle(l + dz, point + dz, r + dz, n); b.AddTriangle(c + dz, l + dz, r + dz, n); }
+                        else { b.AddTriangle(r + dz, point + dz, l + dz, n); b.AddTriangle(c + dz, r + dz, l + dz, n); }
+                    }
+                }
+                break;
+        }
+        return b.ToMesh("BoxCandy" + kind);
+    }
+
+    private static AnimationClip CandyPop(int kind) =>
+        new AnimationClip("Candy" + (kind + 1), 0.35f)
+            .Scale("", (0, 0.2f, 0.2f, 0.2f), (0.18f, 1.3f, 1.3f, 1.3f), (0.35f, 1f, 1f, 1f))
+            .Rotate("", (0, 0, -30, 0), (0.35f, 0, 0, 0));
 
     private static Mesh TorsoMesh()
     {
@@ -73,11 +180,6 @@ public static partial class HeroModel
         b.AddCylinder(new Vector3(0, 0.58f, 0), 0.15f, 0.04f, Slices);
         b.color = Skin;
         b.AddCylinder(new Vector3(0, 0.58f, 0), 0.09f, 0.12f, Slices);
-        // A white back panel with the shop's stripe, seen by the chase camera.
-        b.color = Sole;
-        b.AddBox(new Vector3(0, 0.34f, -0.21f), new Vector3(0.34f, 0.2f, 0.02f));
-        b.color = BoxTrim;
-        b.AddBox(new Vector3(0, 0.34f, -0.222f), new Vector3(0.34f, 0.05f, 0.01f));
         return b.ToMesh("RavoTorso");
     }
 

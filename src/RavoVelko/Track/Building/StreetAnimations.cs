@@ -62,6 +62,11 @@ internal static class StreetAnimations
         var handOut = new AnimationClip("HandOut", 0.9f, loop: true)
             .Rotate("Figure", (0, 0, 0, 0), (0.45f, 0, 0, -6 * s), (0.9f, 0, 0, 0))
             .Rotate("Figure/Arm", (0, 0, 0, 150 * s), (0.45f, 0, 0, 120 * s), (0.9f, 0, 0, 150 * s));
-        return new AnimatorController(roadSide > 0 ? "CustomerLeft" : "CustomerRight").AddState("Wait", wait).AddState("HandOut", handOut).SetEntry("Wait");
+        // Looking up and down the street with a shift of weight, once he has been in view a while.
+        var idle = new AnimationClip("Idle", 3.2f, loop: true)
+            .Rotate("Figure", (0, 0, 0, 0), (0.8f, 0, 22 * s, 2 * s), (1.6f, 0, 0, 0), (2.4f, 0, -14 * s, -2 * s), (3.2f, 0, 0, 0))
+            .Move("Figure", (0, 0, 0, 0), (0.8f, 0, 0.05f, 0), (1.6f, 0, 0, 0), (2.4f, 0, 0.05f, 0), (3.2f, 0, 0, 0));
+        return new AnimatorController(roadSide > 0 ? "CustomerLeft" : "CustomerRight")
+            .AddState("Wait", wait).AddState("HandOut", handOut).AddState("Idle", idle).SetEntry("Wait");
     }
 }

@@ -30,6 +30,7 @@ public class AudioManager : ProcessInstance<AudioManager>
 
         if (sounds.Length == 0) sounds = LoadGameTable();
         BuildSources();
+        ApplyStoredLevels();
         RegisterReport();
     }
 
@@ -116,6 +117,13 @@ public class AudioManager : ProcessInstance<AudioManager>
         SetLevel(true, BGM);
         Settings.SetFloat(ProfileKeys.Bgm, BGM);
         GameData.bgmVolume = BGM;
+    }
+
+    /// <summary>The player's stored levels hold from the first sound on: a stored 0 is silence, not the table's volume.</summary>
+    private void ApplyStoredLevels()
+    {
+        if (Settings.HasKey(ProfileKeys.Sfx)) SetLevel(false, PrefsManager.ReadVolume(ProfileKeys.Sfx));
+        if (Settings.HasKey(ProfileKeys.Bgm)) SetLevel(true, PrefsManager.ReadVolume(ProfileKeys.Bgm));
     }
 
     /// <summary>Levels are 0..1; anything else stored would come back as a broken profile value.</summary>

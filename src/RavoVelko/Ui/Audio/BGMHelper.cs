@@ -14,6 +14,8 @@ public class BGMHelper : Behaviour
     public bool isMain;
     /// <summary>When the object's source has no clip yet, the sound player's clip of this name is looped on it.</summary>
     public string clipName = "";
+    /// <summary>This source's share of the effects level (a street full of customers must not drown the run).</summary>
+    public float level = 1f;
 
     private AudioSource? _source;
 
@@ -32,17 +34,13 @@ public class BGMHelper : Behaviour
         if (!isMain) OnStartTriggerBusPowerUp();
     }
 
-    public override void FixedUpdate()
-    {
-        var src = Source;
-        if (src != null) src.volume = GameData.sfxVolume;
-    }
+    public override void FixedUpdate() => AdjustBGM();
 
     /// <summary>Back to the effects level (street sounds count as effects, not music).</summary>
     public void AdjustBGM()
     {
         var src = Source;
-        if (src != null) src.volume = GameData.sfxVolume;
+        if (src != null) src.volume = GameData.sfxVolume * level;
     }
 
     /// <summary>Silences the object; the next physics step restores the effects level.</summary>

@@ -1,0 +1,94 @@
+using Platform;
+using RavoVelko.ContentFiles;
+
+namespace RavoVelko.Run;
+
+/// <summary>The selling figures of Content/Run/sales.json: customers' pay and looks, and the order form.</summary>
+public sealed record SalesTuning(
+    int candyKinds,
+    int baseCoins, int baseExp,
+    int premiumCoins, int premiumExp,
+    float premiumChance,
+    Color[] handColors,
+    int orderImages, float orderSeconds, float orderTimeScale)
+{
+    public const string FileName = "sales.json";
+
+    /// <summary>The number of kinds the box, the customers' signs and the bus ride are built for.</summary>
+    public const int BuiltKinds = 3;
+
+    /// <summary>What the game plays with when the file is not read (tests, look scenes): the shipped values.</summary>
+    public static readonly SalesTuning Default = new(BuiltKinds, 5, 10, 10, 20, 0.2f,
+        new[] { Color.Hex("#F5C28E"), Color.Hex("#C68642") }, 3, 5f, 0.2f);
+
+    [KeptAcrossResets("content, read once per process like the street's")]
+    private static SalesTuning? _shared;
+
+    /// <summary>The shipped tuning, read on first use; the content check has refused a bad file before any scene.</summary>
+    public static SalesTuning Shared
+    {
+        get
+        {
+            if (_shared != null) return _shared;
+            try
+            {
+                return _shared = Load(GameContent.Folder("Run"));
+            }
+            catch (ContentException e)
+            {
+                Log.Error("sales: " + e.Message + " The shipped defaults are used.");
+                return _shared = Default;
+            }
+        }
+    }
+
+    public static SalesTuning Load(string folder) => Parse(ContentJson.ReadText(folder, FileName));
+
+    public static SalesTuning Parse(string text)
+    {
+        var root = ContentJson.Parse(text, FileName);
+        ContentJson.RejectDuplicatesAndNulls(root);
+        var o = root.AsEntry("").Allow("candyKinds", "baseCustomer", "premiumCustomer", "premiumChance", "handColors",
+            "orderImages", "orderSeconds", "orderTimeScale");
+
+        int kinds = o.Int("candyKinds");
+        if (kinds != BuiltKinds)
+            throw o.Fault("candyKinds", $"must be {BuiltKinds}: the vending box, the customers' signs and the bus ride offer exactly {BuiltKinds} kinds.");
+        var (baseCoins, baseExp) = Customer(o, "baseCustomer");
+        var (premiumCoins, premiumExp) = Customer(o, "premiumCustomer");
+        float chance = o.Number("premiumChance");
+        if (!(chance >= 0f && chance <= 1f)) throw o.Fault("premiumChance", "must be between 0 and 1.");
+
+        var colors = new List<Color>();
+        foreach (var c in o.List("handColors"))
+        {
+            string hex = c.AsText();
+            if (!IsHex(hex)) throw c.Fault($"'{hex}' is not a colour like \"#F5C28E\".");
+            colors.Add(Color.Hex(hex));
+        }
+        if (colors.Count == 0) throw o.Fault("handColors", "needs at least one colour.");
+
+        // Each order shows a different kind: more orders than kinds could never be filled.
+        int orders = o.Int("orderImages");
+        if (orders < 1 || orders > kinds)
+            throw o.Fault("orderImages", $"must be 1 to {kinds} (each order shows a different candy kind, and there are {kinds}).");
+        float seconds = o.Number("orderSeconds");
+        if (!(seconds > 0f && seconds <= 60f)) throw o.Fault("orderSeconds", "must be above 0 and at most 60.");
+        float scale = o.Number("orderTimeScale");
+        if (!(scale > 0f && scale <= 1f)) throw o.Fault("orderTimeScale", "must be above 0 and at most 1.");
+
+        return new SalesTuning(kinds, baseCoins, baseExp, premiumCoins, premiumExp, chance, colors.ToArray(), orders, seconds, scale);
+    }
+
+    private static (int coins, int exp) Customer(ContentObject o, string field)
+    {
+        var c = o.Get(field).AsEntry(field).Allow("coins", "exp");
+        int coins = c.Int("coins"), exp = c.Int("exp");
+        if (coins < 0 || coins > 10_000) throw c.Fault("coins", "must be 0 to 10000.");
+        if (exp < 0 || exp > 10_000) throw c.Fault("exp", "must be 0 to 10000.");
+        return (coins, exp);
+    }
+
+    private static bool IsHex(string s) =>
+        s.Length == 7 && s[0] == '#' && s.Skip(1).All(Uri.IsHexDigit);
+}
