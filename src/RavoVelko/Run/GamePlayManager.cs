@@ -12,8 +12,6 @@ public partial class GamePlayManager : ProcessInstance<GamePlayManager>
     public Transform? playerLocation;
     /// <summary>The vest booster is on: the first crash is absorbed once.</summary>
     public bool canVest;
-    /// <summary>The double-coins booster is on: sales from the 21st of the run pay double.</summary>
-    public bool canDoubleCoins;
     /// <summary>The helmet booster is on.</summary>
     public bool canSlideMMDA;
     /// <summary>The enforcer booster is on: enforcers that follow the hero's lane stand and dance instead.</summary>

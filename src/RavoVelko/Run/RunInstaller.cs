@@ -18,7 +18,8 @@ public static class RunInstaller
         var gpm = scene.managers.AddComponent<GamePlayManager>();
         scene.managers.AddComponent<TutorialManager>();
         var bus = scene.managers.AddComponent<PowerUpManager>();
-        scene.managers.AddComponent<RunBoosters>().boosterUI = RunBoosters.BuildSlots();
+        var boosters = scene.managers.AddComponent<RunBoosters>();
+        boosters.boosterUI = RunBoosters.BuildSlots();
         scene.managers.AddComponent<VudodivManager>();
         var controls = scene.managers.AddComponent<SalesControls>();
         // The ride's figures have their own material, which the world bend must reach like the hero's.
@@ -35,20 +36,23 @@ public static class RunInstaller
             bus.player = hero.GetComponent<PlayerController>();
             bus.Candy = box;
             controls.box = box;
-            BuildRide(hero.transform, bus, rideMat);
+            BuildRide(hero.transform, bus, boosters, rideMat);
         });
     }
 
     // The bus round Ravo (hidden until it arrives), with him waving on its roof, and Ravo hailing it at the stop.
-    private static void BuildRide(Transform hero, PowerUpManager bus, Material mat)
+    private static void BuildRide(Transform hero, PowerUpManager bus, RunBoosters boosters, Material mat)
     {
         var model = PickupBuilder.Bus(hero, TrackLibrary.Shared.Kit);
         model.transform.localPosition = HeroModel.BusOffset;
         model.AddComponent<Animator>().controller = HeroModel.BusRide();
         model.AddComponent<BusBody>();
-        HeroModel.Rider(model.transform, mat);
+        var rider = HeroModel.Rider(model.transform, mat);
         model.SetActive(false);
         bus.Bus = model;
         bus.ReplacementCharacter = HeroModel.BusStop(hero, mat);
+        // Both copies of Ravo wear what he wears.
+        boosters.heroCopies.Add(rider.transform);
+        boosters.heroCopies.Add(bus.ReplacementCharacter.transform);
     }
 }
