@@ -34,6 +34,8 @@ public sealed class MainMenu : ProcessInstance<MainMenu>
     public Label? sharedPath;
     /// <summary>The in-game sign-in form.</summary>
     public LoginDialog? loginDialog;
+    /// <summary>The friends page (code, requests, friends), opened from the board while signed in.</summary>
+    public FriendsPage? friendsPage;
 
     private static FacebookAndPlayFabManager Manager => FacebookAndPlayFabManager.Instance;
 
@@ -193,6 +195,13 @@ public sealed class MainMenu : ProcessInstance<MainMenu>
     {
         if (FacebookAndPlayFabManager.Existing is { IsLoggedOnFacebook: true }) return;
         loginDialog?.Open();
+    }
+
+    /// <summary>Opens the friends page (or nothing while signed out).</summary>
+    public void OpenFriendsPage()
+    {
+        if (FacebookAndPlayFabManager.Existing is not { IsLoggedOnFacebook: true }) return;
+        friendsPage?.Open();
     }
 
     private void SetName(string name)

@@ -20,10 +20,12 @@ public static class SocialPanel
         menu.panel = panel;
         Profile(card, menu);
         BuildList(card, menu);
-        BigButton(card, "BackButton", "BACK", new Vector2(400, 130), Slate, () => menu.leaderBoard!.Back(), out var back, fontSize: 56);
-        At(back, 0.28f, 0.935f);
-        BigButton(card, "ShareBoardButton", "SHARE", new Vector2(400, 130), Orange, () => ShareAndSay(menu), out var share, fontSize: 56);
-        At(share, 0.72f, 0.935f);
+        BigButton(card, "BackButton", "BACK", new Vector2(270, 130), Slate, () => menu.leaderBoard!.Back(), out var back, fontSize: 52);
+        At(back, 0.19f, 0.935f);
+        BigButton(card, "FriendsButton", "FRIENDS", new Vector2(270, 130), Candy, menu.OpenFriendsPage, out var friends, fontSize: 52);
+        At(friends, 0.5f, 0.935f);
+        BigButton(card, "ShareBoardButton", "SHARE", new Vector2(270, 130), Orange, () => ShareAndSay(menu), out var share, fontSize: 52);
+        At(share, 0.81f, 0.935f);
 
         var pop = Pill(card, "ProcessingPopUp", new Vector2(420, 100), HudPill);
         At(pop.rectTransform, 0.5f, 0.6f);
@@ -33,6 +35,9 @@ public static class SocialPanel
         processing.popUp = pop.gameObject;
 
         menu.loginDialog = LoginForm(canvas.transform, menu);
+        menu.friendsPage = FriendsForm(canvas.transform, menu);
+        // The friends button follows the sign-in, beside the other signed-in controls.
+        menu.isConnectedPanel = menu.isConnectedPanel.Append(friends.gameObject).ToArray();
         panel.SetActive(false);
         // Signing in again at start needs the identity service as the menu opens.
         if (Settings.GetInt(ProfileKeys.RememberMe).ToBool()) _ = FacebookAndPlayFabManager.Instance;
@@ -160,6 +165,78 @@ public static class SocialPanel
         Platform.Ui.Text(you, "Text", "YOU", 30, Color.White, TextAnchor.MiddleCenter, new Vector2(90, 44));
         you.gameObject.SetActive(false);
         return entry;
+    }
+
+    // The friends page: the own code, the field and ADD, the message line, then requests, friends and requests sent.
+    private static FriendsPage FriendsForm(Transform canvas, MainMenu menu)
+    {
+        var root = Dialog(canvas, "FriendsPage", "FRIENDS", Candy, new Vector2(980, 1740), out var card);
+        var page = card.gameObject.AddComponent<FriendsPage>();
+        page.root = root;
+        page.menu = menu;
+        var caption = Platform.Ui.Text(card, "CodeCaption", "YOUR FRIEND CODE", 40, Slate, TextAnchor.MiddleCenter, new Vector2(800, 56));
+        At(caption.rectTransform, 0.5f, 0.14f);
+        var codeBox = Pill(card, "CodeBox", new Vector2(560, 130), Sun);
+        codeBox.outlineWidth = 5f;
+        codeBox.outlineColor = SunDark;
+        At(codeBox.rectTransform, 0.5f, 0.2f);
+        page.codeText = Platform.Ui.Text(codeBox, "CodeText", "", 84, Navy, TextAnchor.MiddleCenter, new Vector2(520, 120));
+        var give = Platform.Ui.Text(card, "CodeHint", "Give it to a friend so they can add you.", 36, Ink, TextAnchor.MiddleCenter, new Vector2(820, 56));
+        At(give.rectTransform, 0.5f, 0.26f);
+
+        var field = Platform.Ui.Panel(card, "CodeField", new Vector2(560, 120), Color.White, 30);
+        field.outlineWidth = 5f;
+        field.outlineColor = Candy;
+        field.rectTransform.Pin(new Vector2(0f, 0.335f), new Vector2(70, 0));
+        field.rectTransform.pivot = new Vector2(0f, 0.5f);
+        var text = Platform.Ui.Text(field, "Text", "", 54, Ink, TextAnchor.MiddleLeft, new Vector2(500, 100));
+        text.rectTransform.Pin(new Vector2(0f, 0.5f), new Vector2(30, 0));
+        page.codeField = field.gameObject.AddComponent<TextField>();
+        page.codeField.label = text;
+        page.codeField.placeholder = "Friend's code";
+        page.codeField.maxLength = FriendsPage.CodeLength + 1;
+        page.codeField.upperCase = true;
+        BigButton(card, "AddFriendButton", "ADD", new Vector2(240, 120), Go, page.Add, out var add, fontSize: 52);
+        add.Pin(new Vector2(1f, 0.335f), new Vector2(-70, 0));
+        add.pivot = new Vector2(1f, 0.5f);
+        page.status = Platform.Ui.Text(card, "Status", "", 36, Slate, TextAnchor.MiddleCenter, new Vector2(840, 60));
+        page.status.bestFit = true;
+        At(page.status.rectTransform, 0.5f, 0.4f);
+
+        var scroll = Platform.Ui.List(card, "FriendsList", new Vector2(880, 760), Color.Hex("#F7F3E8"), 14f, 36f);
+        At(scroll.GetComponent<RectTransform>()!, 0.5f, 0.65f);
+        page.listParent = scroll.content!.transform;
+        page.rowTemplate = FriendRow;
+        page.headingTemplate = (parent, title) =>
+        {
+            var heading = Platform.Ui.Text(parent, "Heading", title, 38, Slate, TextAnchor.MiddleLeft, new Vector2(840, 60));
+            return heading.gameObject;
+        };
+        BigButton(card, "FriendsBackButton", "BACK", new Vector2(400, 130), Slate, page.Close, out var back, fontSize: 56);
+        At(back, 0.5f, 0.935f);
+        return page;
+    }
+
+    // One person on the friends page: the name, and ACCEPT and a decline cross for a request.
+    private static SceneObject FriendRow(Transform parent, string name, Action? accept, Action? decline)
+    {
+        var row = Platform.Ui.Panel(parent, "FriendRow", new Vector2(840, 110), Card, 30);
+        row.outlineWidth = 3f;
+        row.outlineColor = Color.Hex("#E6DFCB");
+        var label = Platform.Ui.Text(row, "NameText", name, 44, Ink, TextAnchor.MiddleLeft, new Vector2(accept != null ? 470 : 780, 80));
+        label.bestFit = true;
+        label.rectTransform.Pin(new Vector2(0f, 0.5f), new Vector2(30, 0));
+        if (accept != null)
+        {
+            var yes = Platform.Ui.Button(row, "AcceptButton", "ACCEPT", new Vector2(210, 80), Go, accept, 38, cornerRadius: 40);
+            yes.GetComponent<RectTransform>()!.Pin(new Vector2(1f, 0.5f), new Vector2(-120, 0));
+        }
+        if (decline != null)
+        {
+            var no = Platform.Ui.Button(row, "DeclineButton", "X", new Vector2(80, 80), Stop, decline, 40, cornerRadius: 40);
+            no.GetComponent<RectTransform>()!.Pin(new Vector2(1f, 0.5f), new Vector2(-24, 0));
+        }
+        return row.gameObject;
     }
 
     private static LoginDialog LoginForm(Transform canvas, MainMenu menu)

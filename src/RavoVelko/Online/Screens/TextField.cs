@@ -13,6 +13,8 @@ public sealed class TextField : Behaviour
     public int maxLength = NameRule.MaxLength;
     public Color textColor = Color.Hex("#2D3436"), placeholderColor = Color.Hex("#A4B0BE");
     public string text = "";
+    /// <summary>Letters come out as capitals whatever Shift says (codes).</summary>
+    public bool upperCase;
     /// <summary>Raised after each change of <see cref="text"/>.</summary>
     public Action? changed;
 
@@ -35,7 +37,7 @@ public sealed class TextField : Behaviour
 
     private void Type(char c)
     {
-        if (text.Length < maxLength) text += c;
+        if (text.Length < maxLength) text += upperCase ? char.ToUpperInvariant(c) : c;
     }
 
     private void Show()

@@ -45,6 +45,8 @@ public sealed class SocialClient
     public OnlineRequest Friends(string ticket, string playerId) => Send(HttpMethod.Get, OnlineApi.FriendsPath(playerId), null, ticket);
     public OnlineRequest AcceptFriend(string ticket, string playerId, string friendId) =>
         Send(HttpMethod.Post, OnlineApi.AcceptFriendPath(playerId, friendId), null, ticket);
+    public OnlineRequest RemoveFriend(string ticket, string playerId, string friendId) =>
+        Send(HttpMethod.Delete, OnlineApi.FriendPath(playerId, friendId), null, ticket);
 
     /// <summary>The full address of a player's picture (what a picture-address query answers).</summary>
     public string PictureUrl(string playerId, int size) => _baseUrl + OnlineApi.PicturePath(playerId, size);
