@@ -72,6 +72,7 @@ public partial class GamePlayManager
         SaveExp();
 
         resultsStage = ResultsStage.Distance;
+        ResultsReport.Note(this);
         yield return CoCount((int)PlayerManager.distance, pm, 0, 0.005f, null);
         resultsStage = ResultsStage.Customers;
         yield return CoCount(pm.customerCount, pm, 3, 0.005f, null);
@@ -85,6 +86,7 @@ public partial class GamePlayManager
         yield return CoCount(pm.numberOfCoins, pm, 1, 0.0001f, "EndCoins");
         GetRewardProcess();
         resultsStage = ResultsStage.Done;
+        ResultsReport.Note(this);
     }
 
     private IEnumerator CoExperience(int points)
@@ -101,6 +103,7 @@ public partial class GamePlayManager
             ShowMax();
             yield break;
         }
+        ShowExp(_shownExp);
         while (expSkip > 0)
         {
             yield return new WaitForSeconds(levelWaitTime);
@@ -133,7 +136,7 @@ public partial class GamePlayManager
         GameData.playerExp = (int)_barValue;
         Settings.SetInt(ProfileKeys.PlayerExp, GameData.playerExp);
         if (expData.IsMax(GameData.playerLevel)) ShowMax();
-        else if (expText != null) expText.text = _shownExp.ToString(Inv) + "/" + GameData.playerNextExp.ToString(Inv);
+        else ShowExp(_shownExp);
     }
 
     private IEnumerator CoCount(int total, PlayerManager pm, int label, float wait, string? sound)
@@ -196,6 +199,7 @@ public partial class GamePlayManager
         // The count may already have passed its score stage; the check is the same strict comparison.
         CheckHighScore();
         resultsStage = ResultsStage.Done;
+        ResultsReport.Note(this);
     }
 
     /// <summary>Adds every experience point not yet on the bar, all in this frame.</summary>
@@ -220,8 +224,7 @@ public partial class GamePlayManager
         }
         GameData.playerExp = (int)_barValue;
         Settings.SetInt(ProfileKeys.PlayerExp, GameData.playerExp);
-        if (!expData.IsMax(GameData.playerLevel) && expText != null)
-            expText.text = GameData.playerExp.ToString(Inv) + "/" + GameData.playerNextExp.ToString(Inv);
+        if (!expData.IsMax(GameData.playerLevel)) ShowExp(GameData.playerExp);
     }
 
     /// <summary>
@@ -265,6 +268,11 @@ public partial class GamePlayManager
     private void ShowPlayerLevel()
     {
         if (levelText != null) levelText.text = GameData.playerLevel.ToString(Inv);
+    }
+
+    private void ShowExp(int shown)
+    {
+        if (expText != null) expText.text = shown.ToString(Inv) + "/" + GameData.playerNextExp.ToString(Inv);
     }
 
     private void ShowMultiplier()

@@ -282,4 +282,14 @@ public class ResultsCountTests(ITestOutputHelper output)
         output.WriteLine($"20,000-point count: {r.frames} frames ({r.frames / 60.0:0.0} s of play), {clock.Elapsed.TotalMilliseconds:0} ms headless");
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(3), $"took {clock.Elapsed}");
     }
+
+    [Fact]
+    public void Leaving_the_results_mid_count_stores_the_rest_of_the_experience_and_the_new_best_first()
+    {
+        var r = new Results(playerLevel: 1, playerExp: 0, expGet: 120, customers: 40, highScore: 1000).Start().Frames(30);
+        r.f.rt.scenes.Register("Main", () => { });
+        r.f.gpm.LeaveResults();
+        Assert.Equal((2, 20, 4000), (r.Stored(ProfileKeys.PlayerLevel), r.Stored(ProfileKeys.PlayerExp), r.Stored(ProfileKeys.HighScore)));
+        Assert.True(r.f.gpm.ResultsDone);
+    }
 }
