@@ -44,6 +44,9 @@ public static class GameContent
         // Selling with a wrong number of candy kinds, or an order form that can never be filled, stops the game.
         errors.Try(() => Run.SalesTuning.Load(Folder("Run")));
 
+        // Levels cannot be counted, nor their rewards paid, from a bad experience table.
+        errors.Try(() => Run.ExpData.Load(Folder("Run")));
+
         // A bad sound entry is left out and the game plays on without it.
         var sounds = SoundTable.Load(Folder("Audio"));
         foreach (var p in sounds.Problems) warnings.Add(p);

@@ -20,6 +20,7 @@ public static class RunRecorder
         _registered = true;
         RunReport.AddSection("run", _ => Snapshot(PlayerManager.Instance));
         RunReport.AddSection("runs", _ => Finished.ToArray());
+        Run.ResultsReport.Register();
     }
 
     /// <summary>The finished runs so far, oldest first.</summary>

@@ -6,7 +6,9 @@ namespace RavoVelko.Hosting;
 public sealed partial class Autopilot
 {
     /// <summary>Buttons the autopilot presses when they show, in order of preference.</summary>
-    private static readonly string[] MenuButtons = { "PlayButton", "NoThanksButton", "HomeButton", "ShareHomeButton" };
+    private static readonly string[] MenuButtons = { "ProgressCloseButton", "PlayButton", "NoThanksButton", "SkipButton", "HomeButton", "ShareHomeButton" };
+    /// <summary>Skip the results count instead of letting it run to its end before leaving.</summary>
+    public bool skipResults;
     /// <summary>How long a button must have been on screen before it is pressed, as a person would read it.</summary>
     public const double ReadingSeconds = 1.2;
 
@@ -37,6 +39,9 @@ public sealed partial class Autopilot
         string? found = AdChoice(locate, rt, out Vector2 at);
         foreach (var name in found == null ? MenuButtons : [])
         {
+            if (name == "SkipButton" && !skipResults) continue;
+            // The results are left once their count has finished (or been skipped), so what it stores is stored.
+            if (name == "HomeButton" && Run.GamePlayManager.Instance is { resultsStage: not Run.ResultsStage.Idle, ResultsDone: false }) continue;
             var p = locate(name);
             if (p == null) continue;
             found = name;

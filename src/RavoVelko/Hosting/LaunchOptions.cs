@@ -15,6 +15,7 @@ public sealed class LaunchOptions
     public readonly List<PrefValue> Prefs = new();
     public string? InputFile;
     public bool Autopilot;
+    public bool AutopilotSkipResults;
     public string? ReportPath;
     public bool FrameStats;
     public string? ScreenshotPath;
@@ -45,6 +46,8 @@ public sealed class LaunchOptions
                                   set a stored value before start (repeatable)
           --input FILE            scripted input: one event per line, SECONDS ACTION [ARGS], in time order
           --autopilot             let the game play itself
+          --autopilot-skip-results
+                                  the autopilot skips the results count instead of waiting for its end
           --report FILE           write a JSON report at exit (- for standard output)
           --frame-stats           add frame timings and allocations to the report
           --screenshot FILE       save a PNG of the window ...
@@ -114,6 +117,7 @@ public sealed class LaunchOptions
                 case "--pref": o.Prefs.Add(ParsePref(Next())); break;
                 case "--input": o.InputFile = ParsePath(a, Next()); break;
                 case "--autopilot": o.Autopilot = true; break;
+                case "--autopilot-skip-results": o.AutopilotSkipResults = true; break;
                 case "--report": o.ReportPath = ParsePath(a, Next()); break;
                 case "--frame-stats": o.FrameStats = true; break;
                 case "--screenshot": o.ScreenshotPath = ParsePath(a, Next()); break;
@@ -136,6 +140,8 @@ public sealed class LaunchOptions
             o.Warnings.Add("--screenshot is ignored with --headless: there is no window to take a picture of.");
         if (o.DumpDrawsPath != null && o.Headless)
             o.Warnings.Add("--dump-draws is ignored with --headless: nothing is drawn.");
+        if (o.AutopilotSkipResults && !o.Autopilot)
+            o.Warnings.Add("--autopilot-skip-results is ignored without --autopilot.");
         if (seen.Contains("--at") && o.ScreenshotPath == null && o.DumpDrawsPath == null)
             o.Warnings.Add("--at is ignored without --screenshot or --dump-draws.");
         return o;

@@ -54,7 +54,7 @@ public static class Launcher
         RunReport.RemoveSection("autopilot");
         if (options.Autopilot)
         {
-            var pilot = new Autopilot();
+            var pilot = new Autopilot { skipResults = options.AutopilotSkipResults };
             input = input == null ? pilot : new CombinedInput(input, pilot);
             RunReport.AddSection("autopilot", _ => new Dictionary<string, object>
             {

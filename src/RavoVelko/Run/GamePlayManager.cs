@@ -30,12 +30,6 @@ public partial class GamePlayManager : ProcessInstance<GamePlayManager>
         ChallengeStartPanel?.SetActive(false);
     }
 
-    /// <summary>Starts the results count; until it exists the final figures show at once.</summary>
-    public void CheckExp()
-    {
-        PlayerManager.Instance?.Scores();
-    }
-
     /// <summary>Counts <paramref name="countedValue"/> up by <paramref name="totalDeductions"/> into a label, one point per tick.</summary>
     public void PlayCoins(int totalDeductions, int countedValue, Label? counterText, string soundName)
     {

@@ -37,6 +37,8 @@ public static class MainScene
         tag.outlineColor = Navy;
         tag.rectTransform.Pin(new Vector2(0.5f, 0.29f));
 
+        ProgressMeter(t);
+
         BigButton(t, "PlayButton", "PLAY", new Vector2(600, 220), Go, () => SceneManager.LoadScene(GameScene.Name),
             out var play, fontSize: 110);
         play.Pin(new Vector2(0.5f, 0.84f));
@@ -62,6 +64,61 @@ public static class MainScene
             BigButton(t, shopButtons[i] + "Button", shopButtons[i], new Vector2(300, 96), i == 1 ? Orange : Sky, () => shop.Open(page), out var b, fontSize: 44);
             At(b, 0.2f + i * 0.3f, 0.95f);
         }
+    }
+
+    // The street's five-stage meter under the title: a bar with a picture on each stage's mark, and the panel
+    // that announces what the last runs added to it.
+    private static void ProgressMeter(Transform t)
+    {
+        var holder = Platform.Ui.Node(t, "Progression", new Vector2(900, 170));
+        At(holder, 0.5f, 0.4f);
+        var meter = holder.gameObject.AddComponent<Run.LevelProgression>();
+        var caption = Platform.Ui.Text(holder, "Caption", "STREET PROGRESS", 36, Color.White, TextAnchor.MiddleCenter, new Vector2(600, 50));
+        caption.outlineWidth = 4f;
+        caption.outlineColor = Navy;
+        caption.rectTransform.Pin(new Vector2(0.5f, 0f));
+        var bar = Platform.Ui.Scrollbar(holder, "ProgressBar", new Vector2(780, 40), new Color(0f, 0f, 0f, 0.35f), Go, vertical: false);
+        bar.direction = ScrollbarDirection.LeftToRight;
+        bar.value = 0f;
+        bar.interactable = false;
+        At(bar.GetComponent<RectTransform>()!, 0.46f, 0.62f);
+        meter.Progress = bar;
+        string[] marks = { "1", "2", "3", "4", "5" };
+        for (int i = 0; i < marks.Length; i++)
+        {
+            var picture = Platform.Ui.Panel(holder, "Stage" + marks[i], new Vector2(96, 96), Slate);
+            picture.circle = true;
+            picture.outlineWidth = 6f;
+            picture.outlineColor = Color.White;
+            At(picture.rectTransform, 0.46f - 780f / 900f / 2f + (i + 1) * (780f / 900f / 5f), 0.62f);
+            var glow = Platform.Ui.Panel(picture, "Glow", new Vector2(132, 132), new Color(1f, 0.9f, 0.3f, 0.5f));
+            glow.circle = true;
+            glow.raycastTarget = false;
+            glow.gameObject.AddComponent<Pulse>().amount = 0.12f;
+            glow.gameObject.SetActive(false);
+            var icon = Platform.Ui.Text(picture, "Number", marks[i], 50, Color.White, TextAnchor.MiddleCenter, new Vector2(90, 90));
+            icon.outlineWidth = 3f;
+            icon.outlineColor = Navy;
+            var star = Platform.Ui.Panel(picture, "Icon", new Vector2(30, 30), new Color(1f, 1f, 1f, 0.35f));
+            star.circle = true;
+            star.raycastTarget = false;
+            star.rectTransform.Pin(new Vector2(0.5f, 0.9f));
+            // The glow is child 0 and the icon child 1, as the meter expects.
+            icon.transform.SetSiblingIndex(2);
+            meter.UnlockedImages[i] = picture;
+        }
+
+        var panel = Pill(t, "ProgressPanel", new Vector2(820, 130), Candy);
+        At(panel.rectTransform, 0.5f, 0.5f);
+        var news = Platform.Ui.Text(panel, "Text", "The street gets busier!", 48, Color.White, TextAnchor.MiddleLeft, new Vector2(560, 110));
+        news.outlineWidth = 3f;
+        news.rectTransform.Pin(new Vector2(0f, 0.5f), new Vector2(40, 0));
+        BigButton(panel, "ProgressCloseButton", "OK", new Vector2(160, 96), Go, meter.EndProgression, out var ok, fontSize: 50);
+        ok.Pin(new Vector2(1f, 0.5f), new Vector2(-30, 0));
+        ok.pivot = new Vector2(1f, 0.5f);
+        panel.gameObject.AddComponent<PopIn>();
+        panel.gameObject.SetActive(false);
+        meter.ProgressPanel = panel.gameObject;
     }
 
     // One of four figures across the header: a coloured dot, the caption, the value in a pill.

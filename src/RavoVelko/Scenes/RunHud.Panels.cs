@@ -8,8 +8,6 @@ namespace RavoVelko.Scenes;
 
 internal static partial class RunHud
 {
-    private static readonly string[] Captions = { "Distance", "Coins", "Score", "Customers", "Pearls" };
-
     private static void BuildPanels(Transform front, PlayerManager pm)
     {
         pm.PausePanel = Dialog(front, "PausePanel", "PAUSED", Sky, new Vector2(860, 900), out var pauseCard);
@@ -72,43 +70,6 @@ internal static partial class RunHud
         Note(connCard, "Connect to the internet to watch the video, then try again.", 0.42f);
         BigButton(connCard, "OkButton", "OK", new Vector2(420, 150), Sky, () => pm.ConnectionPopUp!.SetActive(false), out var ok);
         Place(ok, 0.78f);
-    }
-
-    // The score large at the top, the four counts in rows beneath, then the two choices.
-    private static void BuildResults(Transform front, PlayerManager pm)
-    {
-        pm.gameOverPanel = Dialog(front, "GameOverPanel", "RUN OVER", Stop, new Vector2(900, 1420), out var card);
-        var scoreCaption = Platform.Ui.Text(card, "Caption2", "SCORE", 44, Slate, TextAnchor.MiddleCenter, new Vector2(600, 60));
-        scoreCaption.rectTransform.Pin(new Vector2(0.5f, 0.15f));
-        var score = Platform.Ui.Text(card, "Result2", "0", 130, Orange, TextAnchor.MiddleCenter, new Vector2(760, 160));
-        score.rectTransform.Pin(new Vector2(0.5f, 0.235f));
-        score.outlineWidth = 6f;
-        score.outlineColor = Color.White;
-        score.shadowOffset = new Vector2(0, 6);
-        pm.OverAllText[2] = score;
-
-        int[] order = { 0, 1, 3, 4 };
-        for (int k = 0; k < order.Length; k++)
-        {
-            int i = order[k];
-            var row = Platform.Ui.Panel(card, "Row" + i, new Vector2(760, 104), Row, 52);
-            row.rectTransform.Pin(new Vector2(0.5f, 0.34f + k * 0.088f));
-            if (i == 1) Coin(row, "Icon", 64).rectTransform.Pin(new Vector2(0f, 0.5f), new Vector2(24, 0));
-            var caption = Platform.Ui.Text(row, "Caption" + i, Captions[i], 48, Ink, TextAnchor.MiddleLeft, new Vector2(420, 90));
-            caption.rectTransform.Pin(new Vector2(0f, 0.5f), new Vector2(i == 1 ? 104 : 40, 0));
-            var value = Platform.Ui.Text(row, "Result" + i, "0", 58, i == 1 ? SunDark : Navy, TextAnchor.MiddleRight, new Vector2(320, 90));
-            value.rectTransform.Pin(new Vector2(1f, 0.5f), new Vector2(-40, 0));
-            pm.OverAllText[i] = value;
-        }
-
-        BigButton(card, "DoubleCoinsButton", "DOUBLE COINS", new Vector2(640, 150), Sun, pm.WatchDoubleCoins, out var dc, Ink, 60);
-        Place(dc, 0.765f);
-        pm.XCoinsButton = dc.gameObject;
-        // Leaving the results goes through the share prompt after an overtaking.
-        BigButton(card, "HomeButton", "MAIN MENU", new Vector2(640, 150), Go, Online.FriendToBeat.LeaveResults, out var home);
-        Place(home, 0.895f);
-        pm.Skipper = SceneObject.Create("Skipper", card);
-        pm.Skipper.SetActive(false);
     }
 
     // Music and sound effects, each an on/off pair of which one shows; the helper keeps them to the stored levels.

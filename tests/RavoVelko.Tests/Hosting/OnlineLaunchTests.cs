@@ -97,12 +97,13 @@ public class OnlineLaunchTests
         {
             var rt = Launcher.CreateRuntime(LaunchOptions.Parse(new[] { "--headless", "--seed", "5", "--profile-dir", profile }));
             ConnectivityProbe.Override = true;
-            var pilot = new Autopilot();
+            // The results count is skipped, and the menu's progress panel closed, within the time; waiting for the count is tested with the results.
+            var pilot = new Autopilot { skipResults = true };
             int runs = 0;
             rt.scenes.Loaded += name => runs += name == Scenes.GameScene.Name ? 1 : 0;
             rt.scenes.LoadNow(Scenes.GameScene.Name);
             // Steering is kept off, so the hero crashes into the first barrier after every start.
-            HeadlessHost.Run(rt, new HostOptions { Seconds = 52, Input = pilot, AfterFrame = _ => TutorialManager.canControl = false });
+            HeadlessHost.Run(rt, new HostOptions { Seconds = 58, Input = pilot, AfterFrame = _ => TutorialManager.canControl = false });
 
             // Run 1: crash, continue, crash, results, menu; run 2: crash, continue.
             var ads = AdsManager.Report();

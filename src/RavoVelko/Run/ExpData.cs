@@ -1,0 +1,98 @@
+using Platform;
+using RavoVelko.ContentFiles;
+
+namespace RavoVelko.Run;
+
+/// <summary>One row of the experience table.</summary>
+public sealed record ExpTable(int level, int expNeeded, float multiplier, string reward, int amount);
+
+/// <summary>
+/// The experience table of Content/Run/levels.json. Row L − 1 holds the need and the shown multiplier of
+/// level L, row L what reaching level L pays; so the highest level is one less than the number of rows.
+/// Readers go through the helpers, which hold a player at or above the highest level to the last rows.
+/// </summary>
+public sealed class ExpData
+{
+    public const string FileName = "levels.json";
+    /// <summary>The fewest rows the game ships with: 60 levels and the reward row of the last.</summary>
+    public const int MinRows = 61;
+    /// <summary>Level 1's need, the profile's default "PLAYER_NEXTEXP".</summary>
+    public const int FirstNeed = 100;
+    /// <summary>What each level needs more than the one before; the results' skip adds the same.</summary>
+    public const int NeedStep = 50;
+    public static readonly string[] RewardKinds = { "COINS", "PEARL" };
+
+    public readonly ExpTable[] EXP;
+
+    public ExpData(ExpTable[] rows) => EXP = rows;
+
+    /// <summary>The highest level a player can reach: every level up to it has its need and its reward row.</summary>
+    public int MaxLevel => EXP.Length - 1;
+
+    public bool IsMax(int level) => level >= MaxLevel;
+
+    /// <summary>The row of a player at <paramref name="level"/> (need and multiplier), the last level's above it.</summary>
+    public ExpTable Current(int level) => EXP[Math.Clamp(level - 1, 0, MaxLevel - 1)];
+
+    /// <summary>The row paying for reaching <paramref name="level"/>.</summary>
+    public ExpTable RewardOf(int level) => EXP[Math.Clamp(level, 0, MaxLevel)];
+
+    /// <summary>What the game plays with when the file is not read: the shipped rule, 61 rows.</summary>
+    public static ExpData Default { get; } = new(Enumerable.Range(0, MinRows)
+        .Select(i => new ExpTable(i + 1, FirstNeed + NeedStep * i, (100 + 5 * i) / 100f, (i + 1) % 5 == 0 ? "PEARL" : "COINS",
+            (i + 1) % 5 == 0 ? 5 + (i + 1) / 10 * 5 : 100 + 20 * i))
+        .ToArray());
+
+    [KeptAcrossResets("content, read once per process like the street's")]
+    private static ExpData? _shared;
+
+    /// <summary>The shipped table, read on first use; the content check has refused a bad file before any scene.</summary>
+    public static ExpData Shared
+    {
+        get
+        {
+            if (_shared != null) return _shared;
+            try
+            {
+                return _shared = Load(GameContent.Folder("Run"));
+            }
+            catch (ContentException e)
+            {
+                Log.Error("levels: " + e.Message + " The shipped table is used.");
+                return _shared = Default;
+            }
+        }
+    }
+
+    public static ExpData Load(string folder) => Parse(ContentJson.ReadText(folder, FileName));
+
+    public static ExpData Parse(string text)
+    {
+        var root = ContentJson.Parse(text, FileName);
+        ContentJson.RejectDuplicatesAndNulls(root);
+        var o = root.AsEntry("").Allow("levels");
+        var items = o.List("levels");
+        if (items.Count < MinRows)
+            throw o.Fault("levels", $"has {items.Count} rows; the game needs at least {MinRows} (60 levels and the last one's reward).");
+
+        var rows = new ExpTable[items.Count];
+        for (int i = 0; i < items.Count; i++)
+        {
+            var r = items[i].AsEntry($"level row {i + 1}").Allow("level", "expNeeded", "multiplier", "reward", "amount");
+            int level = r.Int("level");
+            if (level != i + 1) throw r.Fault("level", $"must be {i + 1}: the rows are one per level, in order from 1.");
+            int need = r.Int("expNeeded");
+            // The skip raises a need by the step without reading the table, so the table must agree with it.
+            int wanted = FirstNeed + NeedStep * i;
+            if (need != wanted) throw r.Fault("expNeeded", $"must be {wanted}: level 1 needs {FirstNeed} and each level {NeedStep} more than the one before.");
+            float multiplier = r.Number("multiplier");
+            if (!(multiplier > 0f && multiplier <= 100f)) throw r.Fault("multiplier", "must be above 0 and at most 100.");
+            string reward = r.Text("reward");
+            if (Array.IndexOf(RewardKinds, reward) < 0) throw r.Fault("reward", $"'{reward}' is not \"COINS\" or \"PEARL\".");
+            int amount = r.Int("amount");
+            if (amount < 0 || amount > 1_000_000) throw r.Fault("amount", "must be 0 to 1000000.");
+            rows[i] = new ExpTable(level, need, multiplier, reward, amount);
+        }
+        return new ExpData(rows);
+    }
+}

@@ -1,0 +1,289 @@
+using System.Collections;
+using System.Globalization;
+using Platform;
+using RavoVelko.Core;
+using RavoVelko.Online;
+using RavoVelko.Profile;
+
+namespace RavoVelko.Run;
+
+/// <summary>Where the results count stands.</summary>
+public enum ResultsStage { Idle, Experience, Distance, Customers, Pearls, Score, Coins, Done }
+
+/// <summary>
+/// The results count: the run's experience into the level bar with its level-ups, then distance, customers,
+/// pearls, score and coins, one point a frame with their ticks; the high score, the level-up reward, and the
+/// skip that finishes it all in one frame.
+/// </summary>
+public partial class GamePlayManager
+{
+    /// <summary>The level bar; its value runs from 0 to the level's need.</summary>
+    public Slider? levelSlider;
+    public Label? levelText, expText, multiplierText;
+    /// <summary>The experience table; the menu reads the same one.</summary>
+    public ExpData expData = ExpData.Shared;
+    /// <summary>The two decorations of a new high score.</summary>
+    public SceneObject?[] HighScoreElements = new SceneObject?[2];
+    public LevelRewardScript? reward;
+    public SceneObject? RewardPanel;
+
+    /// <summary>Pause between experience points.</summary>
+    private float levelWaitTime = 0.005f;
+    /// <summary>Experience of the run not yet on the bar, the point of the step in progress included.</summary>
+    private float expSkip;
+    /// <summary>The level before the count (or at the skip), for the reward decision.</summary>
+    private int PreviousLevel;
+    // The bar's own value and maximum, kept here so the count reads the same with or without a widget.
+    private float _barValue, _barMax;
+    private int _shownExp;
+
+    /// <summary>The stage the count is in (the run report and the autopilot read it).</summary>
+    public ResultsStage resultsStage { get; private set; }
+    /// <summary>What the last results screen did, for the run report.</summary>
+    public int expGained, levelBefore, highScoreBefore;
+    public bool newHighScore, rewardShown, skipped;
+
+    /// <summary>The count is over: every figure shows and what the run earned is stored.</summary>
+    public bool ResultsDone => resultsStage == ResultsStage.Done;
+
+    /// <summary>The leaderboard statistic a new best score is posted to.</summary>
+    public const string LeaderboardStatistic = "Ravo Velko";
+
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    /// <summary>Starts the results count, once per run.</summary>
+    public void CheckExp()
+    {
+        var pm = PlayerManager.Instance;
+        // A second start would run two counts over the same labels and bar.
+        if (pm == null || resultsStage != ResultsStage.Idle) return;
+        EnsureLevel();
+        levelBefore = GameData.playerLevel;
+        highScoreBefore = Settings.GetInt(ProfileKeys.HighScore);
+        expGained = pm.expGet;
+        resultsStage = ResultsStage.Experience;
+        StartCoroutine(CoResults(pm));
+    }
+
+    private IEnumerator CoResults(PlayerManager pm)
+    {
+        yield return CoExperience(pm.expGet);
+        RunLinks.StopSound("ExperienceCount");
+        SaveExp();
+
+        resultsStage = ResultsStage.Distance;
+        ResultsReport.Note(this);
+        yield return CoCount((int)PlayerManager.distance, pm, 0, 0.005f, null);
+        resultsStage = ResultsStage.Customers;
+        yield return CoCount(pm.customerCount, pm, 3, 0.005f, null);
+        resultsStage = ResultsStage.Pearls;
+        Log.Info("pearl");
+        yield return CoCount(pm.numberofPearls, pm, 4, 0.005f, null);
+        resultsStage = ResultsStage.Score;
+        yield return CoCount(pm.GetTotalScore(), pm, 2, 0.000005f, "ScoreCounting");
+        CheckHighScore();
+        resultsStage = ResultsStage.Coins;
+        yield return CoCount(pm.numberOfCoins, pm, 1, 0.0001f, "EndCoins");
+        GetRewardProcess();
+        resultsStage = ResultsStage.Done;
+        ResultsReport.Note(this);
+    }
+
+    private IEnumerator CoExperience(int points)
+    {
+        expSkip = points;
+        GameData.playerNextExp = expData.Current(GameData.playerLevel).expNeeded;
+        ShowMultiplier();
+        ShowPlayerLevel();
+        SetBar(GameData.playerExp, GameData.playerNextExp);
+        _shownExp = GameData.playerExp;
+        PreviousLevel = GameData.playerLevel;
+        if (expData.IsMax(GameData.playerLevel))
+        {
+            ShowMax();
+            yield break;
+        }
+        ShowExp(_shownExp);
+        while (expSkip > 0)
+        {
+            yield return new WaitForSeconds(levelWaitTime);
+            AddPoint(fromTable: true);
+            expSkip -= 1;
+            if (expData.IsMax(GameData.playerLevel)) expSkip = 0;
+        }
+    }
+
+    // One experience point onto the bar; a full bar is a level-up. The count reads the next need from the
+    // table, the skip adds the step to the previous need (they agree: the table is checked for it).
+    private void AddPoint(bool fromTable)
+    {
+        SetBar(_barValue + 1f, _barMax);
+        _shownExp++;
+        RunLinks.PlaySound("ExperienceCount");
+        if (_barValue >= _barMax)
+        {
+            RunLinks.PlaySound("LevelUp");
+            _shownExp = 0;
+            GameData.playerLevel++;
+            GameData.playerExp = 0;
+            GameData.playerNextExp = fromTable ? expData.Current(GameData.playerLevel).expNeeded : GameData.playerNextExp + ExpData.NeedStep;
+            if (fromTable) ShowMultiplier();
+            SetBar(0f, GameData.playerNextExp);
+            ShowPlayerLevel();
+            Settings.SetInt(ProfileKeys.PlayerLevel, GameData.playerLevel);
+            Settings.SetInt(ProfileKeys.PlayerNextExp, GameData.playerNextExp);
+        }
+        GameData.playerExp = (int)_barValue;
+        Settings.SetInt(ProfileKeys.PlayerExp, GameData.playerExp);
+        if (expData.IsMax(GameData.playerLevel)) ShowMax();
+        else ShowExp(_shownExp);
+    }
+
+    private IEnumerator CoCount(int total, PlayerManager pm, int label, float wait, string? sound)
+    {
+        int shown = 0;
+        var text = label < pm.OverAllText.Length ? pm.OverAllText[label] : null;
+        while (total > 0)
+        {
+            total--;
+            shown++;
+            if (text != null) text.text = shown.ToString(Inv);
+            yield return new WaitForSeconds(wait);
+            if (sound != null) RunLinks.PlaySound(sound);
+        }
+    }
+
+    /// <summary>Stores level, experience and need, then reloads the in-memory profile from the store.</summary>
+    public void SaveExp()
+    {
+        PrefsManager.SetPrefs(1, ProfileKeys.PlayerLevel, GameData.playerLevel.ToString(Inv));
+        PrefsManager.SetPrefs(1, ProfileKeys.PlayerExp, GameData.playerExp.ToString(Inv));
+        PrefsManager.SetPrefs(1, ProfileKeys.PlayerNextExp, GameData.playerNextExp.ToString(Inv));
+        PrefsManager.PrefsUpdate();
+    }
+
+    /// <summary>A score above the stored best (strictly) is stored, posted to the leaderboard and decorated.</summary>
+    public void CheckHighScore()
+    {
+        int score = PlayerManager.Instance?.GetTotalScore() ?? 0;
+        if (Settings.GetInt(ProfileKeys.HighScore) >= score) return;
+        Log.Info("HighScoreDefeatued");
+        Settings.SetInt(ProfileKeys.HighScore, score);
+        newHighScore = true;
+        FacebookAndPlayFabManager.Existing?.UpdateStat(LeaderboardStatistic, score);
+        foreach (var o in HighScoreElements) o?.SetActive(true);
+    }
+
+    /// <summary>After a level gained, the reward of the last level reached; several levels give one reward.</summary>
+    public void GetRewardProcess()
+    {
+        if (PreviousLevel >= GameData.playerLevel) return;
+        // A second call (the skip after the count's own end) must not pay twice.
+        if (rewardShown) return;
+        rewardShown = true;
+        RewardPanel?.SetActive(true);
+        var row = expData.RewardOf(GameData.playerLevel);
+        if (reward != null) reward.PopulateReward(row.reward, row.amount);
+        else LevelRewardScript.Pay(row.reward, row.amount);
+    }
+
+    /// <summary>The skip: the rest of the experience at once, every figure, the reward and the high score.</summary>
+    public void SkipBriefing()
+    {
+        skipped = true;
+        SkipLevel();
+        StopAllCoroutines();
+        PlayerManager.Instance?.Scores();
+        levelWaitTime = 0f;
+        GetRewardProcess();
+        // The count may already have passed its score stage; the check is the same strict comparison.
+        CheckHighScore();
+        resultsStage = ResultsStage.Done;
+        ResultsReport.Note(this);
+    }
+
+    /// <summary>Adds every experience point not yet on the bar, all in this frame.</summary>
+    public void SkipLevel()
+    {
+        EnsureLevel();
+        ShowPlayerLevel();
+        SetBar(GameData.playerExp, GameData.playerNextExp);
+        PreviousLevel = GameData.playerLevel;
+        if (expData.IsMax(GameData.playerLevel))
+        {
+            expSkip = 0;
+            ShowMax();
+            return;
+        }
+        _shownExp = GameData.playerExp;
+        while (expSkip > 0)
+        {
+            expSkip -= 1;
+            AddPoint(fromTable: false);
+            if (expData.IsMax(GameData.playerLevel)) expSkip = 0;
+        }
+        GameData.playerExp = (int)_barValue;
+        Settings.SetInt(ProfileKeys.PlayerExp, GameData.playerExp);
+        if (!expData.IsMax(GameData.playerLevel)) ShowExp(GameData.playerExp);
+    }
+
+    /// <summary>
+    /// Leaves the results for the menu. A count still running is finished first, so what the run earned (the rest
+    /// of its experience, a new best score, a level's reward) is stored before the scene goes.
+    /// </summary>
+    public void LeaveResults()
+    {
+        if (resultsStage != ResultsStage.Idle && !ResultsDone) SkipBriefing();
+        Online.FriendToBeat.LeaveResults();
+    }
+
+    /// <summary>Stops every routine of this manager (the results count too) and shows the doubled coins.</summary>
+    public void SkipDoubleScore()
+    {
+        StopAllCoroutines();
+        var pm = PlayerManager.Instance;
+        var label = pm?.OverAllText.Length > 1 ? pm.OverAllText[1] : null;
+        if (label != null) label.text = pm!.numberOfCoins.ToString(Inv);
+    }
+
+    // A run started straight into the game scene has not had the menu load the level and its need; a need of 0
+    // would clamp the bar, and with it the stored experience, to nothing.
+    private void EnsureLevel()
+    {
+        if (GameData.playerLevel < 1) PrefsManager.PrefsUpdate();
+        GameData.playerLevel = Math.Max(1, GameData.playerLevel);
+        if (GameData.playerNextExp <= 0) GameData.playerNextExp = expData.Current(GameData.playerLevel).expNeeded;
+    }
+
+    private void SetBar(float value, float max)
+    {
+        _barMax = MathF.Max(0f, max);
+        _barValue = Math.Clamp(value, 0f, _barMax);
+        if (levelSlider == null) return;
+        levelSlider.minValue = 0f;
+        levelSlider.maxValue = _barMax;
+        levelSlider.value = _barValue;
+    }
+
+    private void ShowPlayerLevel()
+    {
+        if (levelText != null) levelText.text = GameData.playerLevel.ToString(Inv);
+    }
+
+    private void ShowExp(int shown)
+    {
+        if (expText != null) expText.text = shown.ToString(Inv) + "/" + GameData.playerNextExp.ToString(Inv);
+    }
+
+    private void ShowMultiplier()
+    {
+        if (multiplierText != null) multiplierText.text = "x" + expData.Current(GameData.playerLevel).multiplier.ToString("0.00", Inv);
+    }
+
+    // The last level: nothing more to fill, the bar full and no need shown.
+    private void ShowMax()
+    {
+        if (levelSlider != null) levelSlider.value = levelSlider.maxValue;
+        if (expText != null) expText.text = "MAX";
+    }
+}

@@ -1,0 +1,295 @@
+using System.Diagnostics;
+using Platform;
+using RavoVelko.ContentFiles;
+using RavoVelko.Core;
+using RavoVelko.Profile;
+using RavoVelko.Run;
+using RavoVelko.Tests.Core;
+using Xunit.Abstractions;
+
+namespace RavoVelko.Tests.Run;
+
+/// <summary>The end-of-run count: experience and levels, the five figures, the best score, the reward and the skip.</summary>
+public class ResultsCountTests(ITestOutputHelper output)
+{
+    private sealed class Results
+    {
+        public readonly RunFixture f = new();
+        public readonly Slider bar = new SceneObject("LevelBar").AddComponent<Slider>();
+        public readonly Label level = new SceneObject("Level").AddComponent<Label>();
+        public readonly Label exp = new SceneObject("Exp").AddComponent<Label>();
+        public readonly SceneObject[] stars = { Hidden("Star0"), Hidden("Star1") };
+        public int frames;
+
+        public Results(int playerLevel = 1, int playerExp = 0, int expGet = 0, int customers = 0, float distance = 0f,
+            int pearls = 0, int coins = 0, int? highScore = null)
+        {
+            Settings.SetInt(ProfileKeys.PlayerLevel, playerLevel);
+            Settings.SetInt(ProfileKeys.PlayerExp, playerExp);
+            if (highScore is int h) Settings.SetInt(ProfileKeys.HighScore, h);
+            PrefsManager.PrefsUpdate();
+            var g = f.gpm;
+            (g.levelSlider, g.levelText, g.expText, g.HighScoreElements) = (bar, level, exp, stars);
+            (f.pm.expGet, f.pm.customerCount, f.pm.numberofPearls, f.pm.numberOfCoins) = (expGet, customers, pearls, coins);
+            PlayerManager.distance = distance;
+            for (int i = 0; i < 5; i++) f.pm.OverAllText[i]!.text = "-";
+        }
+
+        private static SceneObject Hidden(string name)
+        {
+            var o = new SceneObject(name);
+            o.SetActive(false);
+            return o;
+        }
+
+        public Results Start()
+        {
+            f.gpm.CheckExp();
+            return this;
+        }
+
+        public Results Frames(int n)
+        {
+            f.Step(n);
+            frames += n;
+            return this;
+        }
+
+        public Results ToEnd(int limit = 100_000)
+        {
+            while (!f.gpm.ResultsDone && frames < limit) Frames(1);
+            Assert.True(f.gpm.ResultsDone, "the count never ended");
+            return this;
+        }
+
+        public string Figure(int i) => f.pm.OverAllText[i]!.text;
+        public int Stored(string key) => Settings.GetInt(key);
+    }
+
+    [Fact]
+    public void The_count_fills_the_bar_levels_up_stores_it_and_pays_the_new_levels_reward_after_the_coins()
+    {
+        var r = new Results(playerLevel: 1, playerExp: 90, expGet: 30, customers: 4, distance: 12.7f, pearls: 1, coins: 9).Start();
+        int coinsBefore = r.Stored(ProfileKeys.Coins);
+        r.ToEnd();
+
+        Assert.Equal((2, 20, 150), (r.Stored(ProfileKeys.PlayerLevel), r.Stored(ProfileKeys.PlayerExp), r.Stored(ProfileKeys.PlayerNextExp)));
+        Assert.Equal((2, 20), (GameData.playerLevel, GameData.playerExp));
+        Assert.Equal(("2", "20/150", 20f, 150f), (r.level.text, r.exp.text, r.bar.value, r.bar.maxValue));
+        Assert.Equal(new[] { "12", "9", "2600", "4", "1" }, Enumerable.Range(0, 5).Select(r.Figure));
+        // One tick per point: experience, score and coins each counted one point per frame at least.
+        Assert.Equal((30, 1, 2600, 9), (r.f.Count("ExperienceCount"), r.f.Count("LevelUp"), r.f.Count("ScoreCounting"), r.f.Count("EndCoins")));
+        Assert.True(r.frames >= 30 + 12 + 4 + 1 + 2600 + 9);
+        Assert.Contains("ExperienceCount", r.f.stopped);
+        // Reaching level 2 pays row 2 of the table, once.
+        var row = ExpData.Shared.EXP[2];
+        Assert.Equal("COINS", row.reward);
+        Assert.Equal(row.amount, r.Stored(ProfileKeys.Coins) - coinsBefore);
+        Assert.True(r.f.gpm.rewardShown);
+    }
+
+    [Fact]
+    public void The_count_goes_stage_by_stage_and_skips_a_figure_of_zero()
+    {
+        var r = new Results(expGet: 3, customers: 2, distance: 3f, pearls: 0, coins: 2).Start();
+        var seen = new List<ResultsStage>();
+        while (!r.f.gpm.ResultsDone)
+        {
+            if (seen.Count == 0 || seen[^1] != r.f.gpm.resultsStage) seen.Add(r.f.gpm.resultsStage);
+            if (r.f.gpm.resultsStage == ResultsStage.Score) Assert.Equal("2", r.Figure(3));
+            r.Frames(1);
+        }
+        Assert.Equal(new[] { ResultsStage.Experience, ResultsStage.Distance, ResultsStage.Customers, ResultsStage.Score, ResultsStage.Coins }, seen);
+        // No pearls: the label keeps what it had.
+        Assert.Equal("-", r.Figure(4));
+    }
+
+    [Fact]
+    public void Exactly_the_need_levels_up_on_the_last_point_and_two_level_ups_give_one_reward_from_the_last_level()
+    {
+        var exact = new Results(playerLevel: 1, playerExp: 90, expGet: 10).Start().ToEnd();
+        Assert.Equal(("2", "0/150"), (exact.level.text, exact.exp.text));
+        Assert.Equal(0, exact.Stored(ProfileKeys.PlayerExp));
+
+        var two = new Results(playerLevel: 1, playerExp: 0, expGet: 100 + 150 + 5).Start();
+        int coins = two.Stored(ProfileKeys.Coins), pearls = two.Stored(ProfileKeys.Pearls);
+        two.ToEnd();
+        Assert.Equal((3, 5, 200), (two.Stored(ProfileKeys.PlayerLevel), two.Stored(ProfileKeys.PlayerExp), two.Stored(ProfileKeys.PlayerNextExp)));
+        Assert.Equal(2, two.f.Count("LevelUp"));
+        Assert.Equal(ExpData.Shared.EXP[3].amount, two.Stored(ProfileKeys.Coins) - coins);
+        Assert.Equal(pearls, two.Stored(ProfileKeys.Pearls));
+    }
+
+    // stored: the best score before; score: the run's (customers × 100); newBest: it is a new high score.
+    [Theory]
+    [InlineData(null, 100, true)]
+    [InlineData(5000, 5000, false)]
+    [InlineData(5000, 5100, true)]
+    [InlineData(5000, 4000, false)]
+    public void Only_a_score_above_the_best_is_stored_and_decorated(int? stored, int score, bool newBest)
+    {
+        var r = new Results(customers: score / 100, highScore: stored).Start().ToEnd();
+        Assert.Equal(newBest ? score : stored ?? 0, r.Stored(ProfileKeys.HighScore));
+        Assert.Equal(newBest, r.f.gpm.newHighScore);
+        Assert.All(r.stars, s => Assert.Equal(newBest, s.activeSelf));
+    }
+
+    [Fact]
+    public void The_skip_before_the_count_adds_no_experience_and_shows_the_final_figures()
+    {
+        var r = new Results(playerLevel: 1, playerExp: 40, expGet: 30, customers: 3, distance: 5f, coins: 4);
+        r.f.gpm.SkipBriefing();
+        Assert.Equal(new[] { "5", "4", "800", "3", "0" }, Enumerable.Range(0, 5).Select(r.Figure));
+        Assert.Equal((1, 40), (r.Stored(ProfileKeys.PlayerLevel), r.Stored(ProfileKeys.PlayerExp)));
+        Assert.True(r.f.gpm.ResultsDone);
+    }
+
+    [Fact]
+    public void The_skip_during_the_count_adds_the_rest_at_once_and_stores_what_the_bar_shows()
+    {
+        // 20 of 150 points counted, then the skip: the other 130 complete level 1 (need 100 from 60).
+        var r = new Results(playerLevel: 1, playerExp: 60, expGet: 150, customers: 50, coins: 30).Start().Frames(20);
+        Assert.Equal(80f, r.bar.value);
+        int coins = r.Stored(ProfileKeys.Coins);
+        r.f.gpm.SkipBriefing();
+
+        Assert.Equal((2, 110, 150), (GameData.playerLevel, GameData.playerExp, GameData.playerNextExp));
+        Assert.Equal(((int)r.bar.value, 150f), (r.Stored(ProfileKeys.PlayerExp), r.bar.maxValue));
+        Assert.Equal((2, 150), (r.Stored(ProfileKeys.PlayerLevel), r.Stored(ProfileKeys.PlayerNextExp)));
+        Assert.Equal("110/150", r.exp.text);
+        Assert.Equal(150, r.f.Count("ExperienceCount"));
+        Assert.Equal("5000", r.Figure(2));
+        Assert.Equal(5000, r.Stored(ProfileKeys.HighScore));
+        // The level gained in the skip pays its reward once; nothing counts after the skip.
+        Assert.Equal(ExpData.Shared.EXP[2].amount, r.Stored(ProfileKeys.Coins) - coins);
+        int ticks = r.f.sounds.Count;
+        r.Frames(120);
+        Assert.Equal(ticks, r.f.sounds.Count);
+        Assert.Equal("5000", r.Figure(2));
+    }
+
+    [Fact]
+    public void The_skip_after_a_level_up_in_the_count_gives_that_levels_reward_only_when_it_raises_the_level_again()
+    {
+        // Level-up on the count's 10th point; the skip adds 5 more: no new level, so no reward.
+        var r = new Results(playerLevel: 1, playerExp: 90, expGet: 15).Start().Frames(12);
+        Assert.Equal(2, GameData.playerLevel);
+        int coins = r.Stored(ProfileKeys.Coins);
+        r.f.gpm.SkipBriefing();
+        Assert.False(r.f.gpm.rewardShown);
+        Assert.Equal(coins, r.Stored(ProfileKeys.Coins));
+        Assert.Equal((2, 5), (r.Stored(ProfileKeys.PlayerLevel), r.Stored(ProfileKeys.PlayerExp)));
+
+        // Level-up in the count, then the skip completes level 2 as well: the reward of level 3.
+        var again = new Results(playerLevel: 1, playerExp: 90, expGet: 10 + 150).Start().Frames(12);
+        coins = again.Stored(ProfileKeys.Coins);
+        again.f.gpm.SkipBriefing();
+        Assert.Equal((3, 0, 200), (again.Stored(ProfileKeys.PlayerLevel), again.Stored(ProfileKeys.PlayerExp), again.Stored(ProfileKeys.PlayerNextExp)));
+        Assert.Equal(ExpData.Shared.EXP[3].amount, again.Stored(ProfileKeys.Coins) - coins);
+    }
+
+    [Fact]
+    public void Stopping_the_doubled_coin_count_stops_the_results_count_and_shows_only_the_coins()
+    {
+        var r = new Results(expGet: 5, customers: 30, coins: 7).Start().Frames(60);
+        Assert.Equal(ResultsStage.Score, r.f.gpm.resultsStage);
+        string score = r.Figure(2);
+        r.f.pm.numberOfCoins = 14;
+        r.f.gpm.SkipDoubleScore();
+        r.Frames(30);
+        Assert.Equal((score, "14"), (r.Figure(2), r.Figure(1)));
+    }
+
+    // level: the stored level (60 is the table's last); what the count shows, and that no row past the end is read.
+    [Theory]
+    [InlineData(60, false)]
+    [InlineData(75, false)]
+    [InlineData(75, true)]
+    public void A_player_at_or_above_the_last_level_sees_a_full_bar_and_max_and_gains_no_level(int level, bool skip)
+    {
+        var r = new Results(playerLevel: level, playerExp: 10, expGet: 500).Start();
+        int coins = r.Stored(ProfileKeys.Coins), pearls = r.Stored(ProfileKeys.Pearls);
+        if (skip) r.Frames(3).f.gpm.SkipBriefing(); else r.ToEnd();
+        Assert.Equal(level, r.Stored(ProfileKeys.PlayerLevel));
+        Assert.Equal("MAX", r.exp.text);
+        Assert.Equal(r.bar.maxValue, r.bar.value);
+        Assert.Equal((coins, pearls), (r.Stored(ProfileKeys.Coins), r.Stored(ProfileKeys.Pearls)));
+        Assert.Equal(0, r.f.Count("LevelUp"));
+    }
+
+    [Fact]
+    public void Reaching_the_last_level_stops_there_with_the_bar_full()
+    {
+        int need = ExpData.Shared.Current(59).expNeeded;
+        foreach (bool skip in new[] { false, true })
+        {
+            var r = new Results(playerLevel: 59, playerExp: need - 2, expGet: 40).Start();
+            if (skip) r.f.gpm.SkipBriefing(); else r.ToEnd();
+            Assert.Equal((60, 0), (r.Stored(ProfileKeys.PlayerLevel), r.Stored(ProfileKeys.PlayerExp)));
+            Assert.Equal(("MAX", 1), (r.exp.text, r.f.Count("LevelUp")));
+            Assert.Equal(r.bar.maxValue, r.bar.value);
+        }
+    }
+
+    [Fact]
+    public void A_level_reward_shows_its_currency_and_amount_pays_it_and_closes_after_two_and_a_half_seconds()
+    {
+        var f = new RunFixture();
+        var panel = new SceneObject("RewardPanel");
+        var display = panel.AddComponent<LevelRewardScript>();
+        display.rewardCurrency = new[] { new SceneObject("CoinIcon"), new SceneObject("PearlIcon") };
+        display.rewardText = new SceneObject("Amount").AddComponent<Label>();
+        display.parentObj = panel.transform;
+
+        display.PopulateReward("PEARL", 5);
+        Assert.Equal((1, "X5", 5), (display.shownCurrency, display.rewardText.text, Settings.GetInt(ProfileKeys.Pearls)));
+        Assert.Equal((false, true), (display.rewardCurrency[0]!.activeSelf, display.rewardCurrency[1]!.activeSelf));
+        display.PopulateReward("GEMS", 9);
+        Assert.Equal((1, "X9", 5, 0), (display.shownCurrency, display.rewardText.text, Settings.GetInt(ProfileKeys.Pearls), Settings.GetInt(ProfileKeys.Coins)));
+
+        f.Seconds(2.4f);
+        Assert.True(panel.activeSelf);
+        f.Seconds(0.2f);
+        Assert.False(panel.activeSelf);
+    }
+
+    [Fact]
+    public void The_shipped_level_table_has_a_row_per_level_and_one_more_and_a_bad_row_is_refused_by_name()
+    {
+        string text = File.ReadAllText(Path.Combine(GameContent.Folder("Run"), ExpData.FileName));
+        var table = ExpData.Parse(text);
+        Assert.True(table.EXP.Length >= ExpData.MinRows);
+        Assert.Equal(ExpData.FirstNeed, table.EXP[0].expNeeded);
+        Assert.All(table.EXP.Skip(1).Zip(table.EXP), p => Assert.Equal(p.Second.expNeeded + ExpData.NeedStep, p.First.expNeeded));
+        Assert.Equal(table.EXP, ExpData.Default.EXP);
+
+        var need = Assert.Throws<ContentException>(() => ExpData.Parse(text.Replace("\"level\": 3, \"expNeeded\": 200", "\"level\": 3, \"expNeeded\": 210")));
+        Assert.Contains("level row 3", need.Message);
+        Assert.Contains("expNeeded", need.Message);
+        var kind = Assert.Throws<ContentException>(() => ExpData.Parse(text.Replace("\"reward\": \"PEARL\"", "\"reward\": \"GEMS\"")));
+        Assert.Contains("reward", kind.Message);
+    }
+
+    [Fact]
+    public void A_twenty_thousand_point_score_counts_one_point_a_frame_and_runs_headless_in_well_under_a_second()
+    {
+        var r = new Results(distance: 200f, coins: 50).Start();
+        var clock = Stopwatch.StartNew();
+        r.ToEnd();
+        clock.Stop();
+        Assert.Equal("20000", r.Figure(2));
+        Assert.True(r.frames >= 20_000 + 200 + 50);
+        output.WriteLine($"20,000-point count: {r.frames} frames ({r.frames / 60.0:0.0} s of play), {clock.Elapsed.TotalMilliseconds:0} ms headless");
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(3), $"took {clock.Elapsed}");
+    }
+
+    [Fact]
+    public void Leaving_the_results_mid_count_stores_the_rest_of_the_experience_and_the_new_best_first()
+    {
+        var r = new Results(playerLevel: 1, playerExp: 0, expGet: 120, customers: 40, highScore: 1000).Start().Frames(30);
+        r.f.rt.scenes.Register("Main", () => { });
+        r.f.gpm.LeaveResults();
+        Assert.Equal((2, 20, 4000), (r.Stored(ProfileKeys.PlayerLevel), r.Stored(ProfileKeys.PlayerExp), r.Stored(ProfileKeys.HighScore)));
+        Assert.True(r.f.gpm.ResultsDone);
+    }
+}
