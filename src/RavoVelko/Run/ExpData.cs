@@ -1,5 +1,6 @@
 using Platform;
 using RavoVelko.ContentFiles;
+using RavoVelko.Profile;
 
 namespace RavoVelko.Run;
 
@@ -33,6 +34,17 @@ public sealed class ExpData
 
     /// <summary>The row of a player at <paramref name="level"/> (need and multiplier), the last level's above it.</summary>
     public ExpTable Current(int level) => EXP[Math.Clamp(level - 1, 0, MaxLevel - 1)];
+
+    /// <summary>
+    /// Sets the in-memory profile's need and shown multiplier from the player's level, as the main menu does
+    /// when it starts (a stored level past the table reads the last row).
+    /// </summary>
+    public void ApplyToProfile()
+    {
+        var row = Current(Math.Max(1, GameData.playerLevel));
+        GameData.playerNextExp = row.expNeeded;
+        GameData.expMultiplier = row.multiplier;
+    }
 
     /// <summary>The row paying for reaching <paramref name="level"/>.</summary>
     public ExpTable RewardOf(int level) => EXP[Math.Clamp(level, 0, MaxLevel)];

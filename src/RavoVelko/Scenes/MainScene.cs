@@ -14,6 +14,7 @@ public static class MainScene
 
     public static void Build()
     {
+        Run.ExpData.Shared.ApplyToProfile();
         MenuBackdrop.Build();
         var canvas = Platform.Ui.Canvas("MainCanvas");
         var t = canvas.transform;
