@@ -54,15 +54,7 @@ public static class HouseScreen
 
     private static Label Balance(Component header, string name, float x, PriceCurrency currency)
     {
-        var pill = Pill(header, name + "Pill", new Vector2(280, 96), new Color(0f, 0f, 0f, 0.32f));
-        At(pill.rectTransform, x, 0.5f);
-        var icon = PurchasePopups.CurrencyIcon(pill, name + "Icon", 80f, currency);
-        icon.rectTransform.Pin(new Vector2(0f, 0.5f), new Vector2(8, 0));
-        var text = Platform.Ui.Text(pill, name + "Text", "0", 54, Color.White, TextAnchor.MiddleCenter, new Vector2(180, 86));
-        text.bestFit = true;
-        text.outlineWidth = 3f;
-        text.rectTransform.Pin(new Vector2(0.62f, 0.5f));
-        text.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        var text = PurchasePopups.BalancePill(header, name, x, currency, new Vector2(280, 96), 80f, 54, new Vector2(180, 86));
         text.gameObject.AddComponent<PunchOnChange>().punchFirst = false;
         return text;
     }

@@ -74,19 +74,8 @@ public sealed partial class ShopScreen
         _pearls = Balance(header, "ShopPearls", 0.88f, PriceCurrency.Pearls);
     }
 
-    private static Label Balance(Component header, string name, float x, PriceCurrency currency)
-    {
-        var pill = Pill(header, name + "Pill", new Vector2(230, 90), new Color(0f, 0f, 0f, 0.32f));
-        At(pill.rectTransform, x, 0.5f);
-        var icon = PurchasePopups.CurrencyIcon(pill, name + "Icon", 72f, currency);
-        icon.rectTransform.Pin(new Vector2(0f, 0.5f), new Vector2(8, 0));
-        var text = Platform.Ui.Text(pill, name + "Text", "0", 48, Color.White, TextAnchor.MiddleCenter, new Vector2(140, 80));
-        text.bestFit = true;
-        text.outlineWidth = 3f;
-        text.rectTransform.Pin(new Vector2(0.62f, 0.5f));
-        text.rectTransform.pivot = new Vector2(0.5f, 0.5f);
-        return text;
-    }
+    private static Label Balance(Component header, string name, float x, PriceCurrency currency) =>
+        PurchasePopups.BalancePill(header, name, x, currency, new Vector2(230, 90), 72f, 48, new Vector2(140, 80));
 
     private void BuildCostumePage(RectTransform page)
     {

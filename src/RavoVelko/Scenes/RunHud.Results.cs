@@ -10,7 +10,6 @@ namespace RavoVelko.Scenes;
 internal static partial class RunHud
 {
     private static readonly string[] Captions = { "Distance", "Coins", "Score", "Customers", "Pearls" };
-    private static readonly Color PearlPink = Color.Hex("#F8C8DC");
 
     // The level bar on top, the score large beneath with its best-score decorations, the four counts in rows,
     // then the choices; the level-up reward pops over the card.
@@ -48,7 +47,7 @@ internal static partial class RunHud
             var row = Platform.Ui.Panel(card, "Row" + i, new Vector2(760, 96), Row, 48);
             row.rectTransform.Pin(new Vector2(0.5f, 0.405f + k * 0.072f));
             if (i == 1) Coin(row, "Icon", 60).rectTransform.Pin(new Vector2(0f, 0.5f), new Vector2(24, 0));
-            if (i == 4) Pearl(row, "Icon", 60).rectTransform.Pin(new Vector2(0f, 0.5f), new Vector2(24, 0));
+            if (i == 4) Ui.Look.PurchasePopups.CurrencyIcon(row, "Icon", 60, Ui.Look.PriceCurrency.Pearls).rectTransform.Pin(new Vector2(0f, 0.5f), new Vector2(24, 0));
             var caption = Platform.Ui.Text(row, "Caption" + i, Captions[i], 46, Ink, TextAnchor.MiddleLeft, new Vector2(420, 84));
             caption.rectTransform.Pin(new Vector2(0f, 0.5f), new Vector2(i is 1 or 4 ? 100 : 40, 0));
             // The distance carries its unit beside the counted figure.
@@ -126,7 +125,7 @@ internal static partial class RunHud
         title.outlineColor = Stop;
         var coin = Coin(panel, "CoinReward", 120);
         At(coin.rectTransform, 0.34f, 0.66f);
-        var pearl = Pearl(panel, "PearlReward", 120);
+        var pearl = Ui.Look.PurchasePopups.CurrencyIcon(panel, "PearlReward", 120, Ui.Look.PriceCurrency.Pearls);
         At(pearl.rectTransform, 0.34f, 0.66f);
         pearl.gameObject.SetActive(false);
         var amount = Platform.Ui.Text(panel, "Amount", "X0", 96, Color.White, TextAnchor.MiddleLeft, new Vector2(300, 120));
@@ -143,21 +142,6 @@ internal static partial class RunHud
         gpm.RewardPanel = panel.gameObject;
     }
 
-    /// <summary>A pearl: a pink sphere with a soft rim and a bright dot of shine.</summary>
-    private static Image Pearl(Component parent, string name, float size)
-    {
-        var rim = Platform.Ui.Panel(parent, name, new Vector2(size, size), Darker(PearlPink, 0.8f));
-        rim.circle = true;
-        rim.raycastTarget = false;
-        var face = Platform.Ui.Panel(rim, "Face", new Vector2(size * 0.84f, size * 0.84f), PearlPink);
-        face.circle = true;
-        face.raycastTarget = false;
-        var shine = Platform.Ui.Panel(face, "Shine", new Vector2(size * 0.24f, size * 0.24f), new Color(1f, 1f, 1f, 0.95f));
-        shine.circle = true;
-        shine.raycastTarget = false;
-        shine.rectTransform.Pin(new Vector2(0.32f, 0.3f));
-        return rim;
-    }
 
     /// <summary>Hides the results' skip control once the count is over.</summary>
     private sealed class HiddenWhenCounted : Behaviour

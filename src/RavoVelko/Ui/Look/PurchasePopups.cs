@@ -157,4 +157,22 @@ public sealed class PurchasePopups : Behaviour
         shine.rectTransform.Pin(new Vector2(0.3f, 0.3f));
         return pearl;
     }
+
+    /// <summary>
+    /// A balance in a screen's header: a dark pill at <paramref name="x"/> across the header with the currency's
+    /// icon at its left and the amount beside it.
+    /// </summary>
+    public static Label BalancePill(Component header, string name, float x, PriceCurrency currency, Vector2 size, float iconSize, int fontSize, Vector2 textSize)
+    {
+        var pill = Pill(header, name + "Pill", size, new Color(0f, 0f, 0f, 0.32f));
+        At(pill.rectTransform, x, 0.5f);
+        var icon = CurrencyIcon(pill, name + "Icon", iconSize, currency);
+        icon.rectTransform.Pin(new Vector2(0f, 0.5f), new Vector2(8, 0));
+        var text = Platform.Ui.Text(pill, name + "Text", "0", fontSize, Color.White, TextAnchor.MiddleCenter, textSize);
+        text.bestFit = true;
+        text.outlineWidth = 3f;
+        text.rectTransform.Pin(new Vector2(0.62f, 0.5f));
+        text.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        return text;
+    }
 }
