@@ -115,13 +115,5 @@ internal sealed class RunFixture
     }
 
     /// <summary>Holds a key for one frame, then lets it go.</summary>
-    public void PressKey(Key key)
-    {
-        rt.input.BeginFrame();
-        rt.input.SetKey(key, true);
-        Step();
-        rt.input.BeginFrame();
-        rt.input.SetKey(key, false);
-        Step();
-    }
+    public void PressKey(Key key) => rt.PressKey(key);
 }

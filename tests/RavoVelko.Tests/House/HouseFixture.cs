@@ -80,15 +80,7 @@ internal sealed class HouseFixture
         Step();
     }
 
-    public void PressKey(Key key)
-    {
-        rt.input.BeginFrame();
-        rt.input.SetKey(key, true);
-        Step();
-        rt.input.BeginFrame();
-        rt.input.SetKey(key, false);
-        Step();
-    }
+    public void PressKey(Key key) => rt.PressKey(key);
 
     /// <summary>Ends this launch and starts the house again on the same profile, as a restart of the game does.</summary>
     public HouseFixture Restart() => new(Store);
