@@ -1,0 +1,15 @@
+namespace RavoVelko.Goals;
+
+/// <summary>The hub's door to the prize wheel: built with the hub, hidden until opened.</summary>
+public static class WheelPanel
+{
+    /// <summary>Builds the panel into the hub being built (its own canvas, hidden).</summary>
+    public static void Build()
+    {
+    }
+
+    /// <summary>Shows the panel (the hub's button).</summary>
+    public static void Open()
+    {
+    }
+}
