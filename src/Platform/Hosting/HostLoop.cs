@@ -32,6 +32,7 @@ internal static class HostLoop
             rt.Tick(dt);
             stats?.EndUpdate();
             device.Draw(rt);
+            rt.FindSystem<ScreenCaptureQueue>()?.Settle();
             if (stats != null)
             {
                 var (calls, triangles, samples) = device.LastDraw;

@@ -141,6 +141,7 @@ public static class WindowHost
                 _shotTried = true;
                 ScreenshotSaved = SaveScreenshot(_options.ScreenshotPath);
             }
+            if (rt.FindSystem<ScreenCaptureQueue>() is { Pending: > 0 } captures) captures.Take(CaptureScreen);
             if (world.measureFrameCost)
             {
                 RL.Rlgl.DrawRenderBatchActive();
@@ -240,6 +241,41 @@ public static class WindowHost
             try { File.Delete(full); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
         return saved;
+    }
+
+    /// <summary>
+    /// The whole window as a 24-bit RGB PNG at <paramref name="path"/>. The picture is written beside the file
+    /// and moved over it, so the file is always a whole picture: the earlier one or the new one.
+    /// </summary>
+    private static CaptureResult CaptureScreen(string path)
+    {
+        string temp = Path.Combine(Path.GetDirectoryName(path) ?? ".", "." + Path.GetFileNameWithoutExtension(path) + ".new.png");
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path) ?? ".");
+            using (new FileStream(temp, FileMode.Create, FileAccess.Write)) { }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return CaptureResult.Refused(path, e.Message);
+        }
+        RL.Rlgl.DrawRenderBatchActive();
+        var img = RL.Raylib.LoadImageFromScreen();
+        int width = img.Width, height = img.Height;
+        RL.Raylib.ImageFormat(ref img, RL.PixelFormat.UncompressedR8G8B8);
+        bool saved = RL.Raylib.ExportImage(img, temp);
+        RL.Raylib.UnloadImage(img);
+        try
+        {
+            if (!saved) throw new IOException("the picture could not be encoded");
+            File.Move(temp, path, overwrite: true);
+            return new CaptureResult(path, width, height, null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+            return CaptureResult.Refused(path, e.Message);
+        }
     }
 
     private static RL.Color ToRl(Color c)

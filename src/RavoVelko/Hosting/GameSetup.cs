@@ -26,6 +26,8 @@ public static class GameSetup
     {
         Online.OnlineRequest.SettleInFrame = options.Headless;
         SystemBrowser.RecordOnly = automated;
+        DesktopFiles.RecordOnly = automated;
+        DesktopNotifications.Sender = automated ? null : new DBusNotifications();
         if (options.AdSeconds is float seconds) Online.AdsManager.AdSeconds = seconds;
         Online.ForceUpdate.StoreUrlSetting = options.StoreUrl ?? Environment.GetEnvironmentVariable(StoreUrlVariable) ?? "";
         Log.Info(settings.ToString());

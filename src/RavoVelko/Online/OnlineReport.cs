@@ -9,6 +9,8 @@ public static class OnlineReport
     {
         RunReport.AddSection("online", _ => Online());
         RunReport.AddSection("ads", _ => AdsManager.Report());
+        RunReport.AddSection("share", _ => Share.Report());
+        RunReport.AddSection("reminders", _ => ReminderWatch.Report());
     }
 
     private static Dictionary<string, object?> Online()

@@ -15,6 +15,8 @@ public static class SocialPanel
     {
         var canvas = Platform.Ui.Canvas("SocialCanvas", 30);
         var menu = canvas.gameObject.AddComponent<MainMenu>();
+        // The come-back reminder is pushed back each time the hub opens.
+        canvas.gameObject.AddComponent<MobileNotification>();
         menu._noProfileSprite = Avatars.NoProfile();
         var panel = Dialog(canvas.transform, "SocialPanel", "LEADERBOARD", Sky, new Vector2(980, 1740), out var card);
         menu.panel = panel;
@@ -24,7 +26,7 @@ public static class SocialPanel
         At(back, 0.19f, 0.935f);
         BigButton(card, "FriendsButton", "FRIENDS", new Vector2(270, 130), Candy, menu.OpenFriendsPage, out var friends, fontSize: 52);
         At(friends, 0.5f, 0.935f);
-        BigButton(card, "ShareBoardButton", "SHARE", new Vector2(270, 130), Orange, () => ShareAndSay(menu), out var share, fontSize: 52);
+        BigButton(card, "ShareBoardButton", "SHARE", new Vector2(270, 130), Orange, Share.ShareSS, out var share, fontSize: 52);
         At(share, 0.81f, 0.935f);
 
         var pop = Pill(card, "ProcessingPopUp", new Vector2(420, 100), HudPill);
@@ -49,14 +51,6 @@ public static class SocialPanel
     {
         MainMenu.Instance?.panel?.SetActive(true);
         _ = FacebookAndPlayFabManager.Instance;
-    }
-
-    private static void ShareAndSay(MainMenu menu)
-    {
-        FacebookAndPlayFabManager.Instance.ShareOnFacebook(r =>
-        {
-            if (menu.IsAlive && menu.sharedPath != null) menu.sharedPath.text = "Picture saved: " + r["path"];
-        });
     }
 
     // The player's picture, name and id, and the sign-in controls beside them.

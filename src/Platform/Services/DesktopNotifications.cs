@@ -1,0 +1,84 @@
+using Tmds.DBus.Protocol;
+
+namespace Platform;
+
+/// <summary>One notice for the desktop's notification service.</summary>
+/// <param name="Urgency">0 low, 1 normal, 2 critical.</param>
+public sealed record DesktopNotice(string AppName, string Title, string Body, string Icon = "", byte Urgency = 1);
+
+/// <summary>Shows notices outside the game's window. Answers false when the notice could not be shown.</summary>
+public interface INotificationSender
+{
+    Task<bool> SendAsync(DesktopNotice notice);
+}
+
+/// <summary>
+/// The desktop's notification service, if there is one. Off (null) in automated runs; the launcher sets the
+/// session-bus sender when a person is playing.
+/// </summary>
+public static class DesktopNotifications
+{
+    public static INotificationSender? Sender;
+    private static readonly ProcessReset Fresh = ProcessResets.Add(() => Sender = null);
+}
+
+/// <summary>
+/// Sends notices to <c>org.freedesktop.Notifications</c> on the session bus. Every step has a time limit and
+/// runs off the main thread, so a desktop without a bus, or with a bus that does not answer, costs the game
+/// nothing but a false answer.
+/// </summary>
+public sealed class DBusNotifications(string? address = null, TimeSpan? timeout = null) : INotificationSender
+{
+    public const string Service = "org.freedesktop.Notifications";
+    public const string ObjectPath = "/org/freedesktop/Notifications";
+
+    private readonly TimeSpan _timeout = timeout ?? TimeSpan.FromSeconds(2);
+
+    /// <summary>The bus this sender talks to: the given address, else the session's.</summary>
+    public string? Address { get; } = address ?? Environment.GetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS");
+
+    public Task<bool> SendAsync(DesktopNotice notice)
+    {
+        if (string.IsNullOrEmpty(Address)) return Task.FromResult(false);
+        return Task.Run(() => Send(notice));
+    }
+
+    private async Task<bool> Send(DesktopNotice notice)
+    {
+        using var connection = new DBusConnection(new DBusConnectionOptions(Address!) { AutoConnect = false });
+        try
+        {
+            await connection.ConnectAsync().AsTask().WaitAsync(_timeout).ConfigureAwait(false);
+            uint id = await connection.CallMethodAsync(Notify(connection, notice), static (Message m, object? _) => m.GetBodyReader().ReadUInt32(), null)
+                .WaitAsync(_timeout).ConfigureAwait(false);
+            return id != 0;
+        }
+        // Whatever goes wrong on the way (no bus, a refused address, no service, a slow answer) means "not shown":
+        // a notice is worth no failure of the game.
+        catch (Exception e)
+        {
+            Log.Warn($"Notifications: the desktop's notification service did not take the notice: {e.Message}");
+            return false;
+        }
+    }
+
+    // Notify(app_name s, replaces_id u, app_icon s, summary s, body s, actions as, hints a{sv}, expire_timeout i) -> id u
+    private static MessageBuffer Notify(DBusConnection connection, DesktopNotice notice)
+    {
+        using var w = connection.GetMessageWriter();
+        w.WriteMethodCallHeader(destination: Service, path: ObjectPath, @interface: Service, member: "Notify", signature: "susssasa{sv}i");
+        w.WriteString(notice.AppName);
+        w.WriteUInt32(0);
+        w.WriteString(notice.Icon);
+        w.WriteString(notice.Title);
+        w.WriteString(notice.Body);
+        w.WriteArray(Array.Empty<string>());
+        var hints = w.WriteDictionaryStart();
+        w.WriteDictionaryEntryStart();
+        w.WriteString("urgency");
+        w.WriteVariantByte(notice.Urgency);
+        w.WriteDictionaryEnd(hints);
+        w.WriteInt32(-1);
+        return w.CreateMessage();
+    }
+}

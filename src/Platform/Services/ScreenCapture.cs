@@ -1,0 +1,61 @@
+namespace Platform;
+
+/// <summary>The outcome of one screen capture: the file written and its size, or why there is none.</summary>
+public sealed record CaptureResult(string Path, int Width, int Height, string? Error)
+{
+    public bool Saved => Error == null;
+
+    public static CaptureResult Refused(string path, string why) => new(path, 0, 0, why);
+}
+
+/// <summary>
+/// Pictures of the whole screen as PNG files. A request waits until the current frame has been drawn
+/// completely; the host that draws then writes the file, and the answer arrives after the drawing, on the
+/// main loop. A host that draws nothing (headless) refuses every request, with the reason.
+/// </summary>
+public static class ScreenCapture
+{
+    /// <summary>Asks for a PNG of the screen at <paramref name="path"/> once this frame is drawn; <paramref name="done"/> gets the answer.</summary>
+    public static void Request(string path, Action<CaptureResult> done) =>
+        Runtime.Current.GetSystem<ScreenCaptureQueue>().Add(Path.GetFullPath(path), done);
+}
+
+/// <summary>The capture requests of one runtime, taken by the drawing host and answered after the frame is drawn.</summary>
+public sealed class ScreenCaptureQueue : IEngineSystem
+{
+    // Runs first in the frame: a request still waiting from the last frame met a runtime that nobody draws.
+    int IEngineSystem.Order => int.MinValue;
+    void IEngineSystem.PreUpdate() => Settle();
+
+    /// <summary>The reason given where the host draws nothing.</summary>
+    public const string NoScreen = "there is no screen to take a picture of: this host draws nothing";
+
+    private readonly List<(string path, Action<CaptureResult> done)> _asked = new();
+    private readonly List<(CaptureResult result, Action<CaptureResult> done)> _answered = new();
+
+    public int Pending => _asked.Count;
+
+    internal void Add(string path, Action<CaptureResult> done) => _asked.Add((path, done));
+
+    /// <summary>Called by a drawing host once the frame is complete: every request is taken with <paramref name="take"/>.</summary>
+    internal void Take(Func<string, CaptureResult> take)
+    {
+        foreach (var (path, done) in _asked) _answered.Add((take(path), done));
+        _asked.Clear();
+    }
+
+    /// <summary>After the drawing: whatever the host did not take is refused, and every answer is handed out.</summary>
+    internal void Settle()
+    {
+        foreach (var (path, done) in _asked) _answered.Add((CaptureResult.Refused(path, NoScreen), done));
+        _asked.Clear();
+        if (_answered.Count == 0) return;
+        var answers = _answered.ToArray();
+        _answered.Clear();
+        foreach (var (result, done) in answers)
+        {
+            try { done(result); }
+            catch (Exception e) { Log.Error($"A screen capture's answer failed: {e}"); }
+        }
+    }
+}
