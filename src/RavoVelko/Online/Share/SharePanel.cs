@@ -45,7 +45,11 @@ public sealed class SharePanel : Behaviour
         if (pathText != null) pathText.text = path;
         if (copyImageButton != null) copyImageButton.SetActive(DesktopFiles.CanCopyImage);
         var shot = Load(path);
-        if (picture != null) picture.sprite = shot == null ? null : new Sprite(shot);
+        if (picture != null)
+        {
+            picture.sprite = shot == null ? null : new Sprite(shot);
+            if (shot != null) Fit(picture, shot.Width, shot.Height);
+        }
         if (sizeText != null) sizeText.text = shot == null ? "" : Share.Size(shot.Width, shot.Height) + " pixels";
         root?.SetActive(true);
     }
@@ -91,6 +95,17 @@ public sealed class SharePanel : Behaviour
         if (pop != null) pop.HandleTween();
     }
 
+    // The picture keeps its shape inside the frame's largest size, and the frame hugs it.
+    private static void Fit(Image picture, int width, int height)
+    {
+        float scale = MathF.Min(PictureBox.X / width, PictureBox.Y / height);
+        var size = new Vector2(width * scale, height * scale);
+        picture.rectTransform.sizeDelta = size;
+        if (picture.transform.parent?.GetComponent<RectTransform>() is { } frame) frame.sizeDelta = size + new Vector2(24, 24);
+    }
+
+    private static readonly Vector2 PictureBox = new(720, 860);
+
     // The picture as a texture, drawn into the one this panel already holds when the size is the same.
     private Texture? Load(string path)
     {
@@ -114,11 +129,11 @@ public sealed class SharePanel : Behaviour
         var root = Dialog(canvas.transform, "SharePanel", "SHARE", Orange, new Vector2(960, 1560), out var card);
         panel.root = root;
 
-        var frame = Platform.Ui.Panel(card, "PictureFrame", new Vector2(640, 900), Navy, 36);
-        frame.outlineWidth = 6f;
+        var frame = Platform.Ui.Panel(card, "PictureFrame", PictureBox + new Vector2(24, 24), Color.White, 20);
+        frame.outlineWidth = 4f;
         frame.outlineColor = Row;
         At(frame.rectTransform, 0.5f, 0.405f);
-        panel.picture = Platform.Ui.Picture(frame, "Picture", new Vector2(600, 860), null);
+        panel.picture = Platform.Ui.Picture(frame, "Picture", PictureBox, null);
 
         panel.sizeText = Platform.Ui.Text(card, "SizeText", "", 34, Slate, TextAnchor.MiddleCenter, new Vector2(800, 48));
         At(panel.sizeText.rectTransform, 0.5f, 0.715f);
