@@ -23,32 +23,45 @@ public static class ScreenCapture
 /// <summary>The capture requests of one runtime, taken by the drawing host and answered after the frame is drawn.</summary>
 public sealed class ScreenCaptureQueue : IEngineSystem
 {
-    // Runs first in the frame: a request still waiting from the last frame met a runtime that nobody draws.
+    // A runtime stepped without a host (tests) has nobody to draw or settle: a request that waited through
+    // a whole frame there is refused at the start of the next.
     int IEngineSystem.Order => int.MinValue;
-    void IEngineSystem.PreUpdate() => Settle();
+    void IEngineSystem.PreUpdate()
+    {
+        for (int i = 0; i < _asked.Count; i++)
+            if (_asked[i].aged) _answered.Add((CaptureResult.Refused(_asked[i].path, NoScreen), _asked[i].done));
+        _asked.RemoveAll(a => a.aged);
+        for (int i = 0; i < _asked.Count; i++) _asked[i] = _asked[i] with { aged = true };
+        Hand();
+    }
 
     /// <summary>The reason given where the host draws nothing.</summary>
     public const string NoScreen = "there is no screen to take a picture of: this host draws nothing";
 
-    private readonly List<(string path, Action<CaptureResult> done)> _asked = new();
+    private readonly List<(string path, Action<CaptureResult> done, bool aged)> _asked = new();
     private readonly List<(CaptureResult result, Action<CaptureResult> done)> _answered = new();
 
     public int Pending => _asked.Count;
 
-    internal void Add(string path, Action<CaptureResult> done) => _asked.Add((path, done));
+    internal void Add(string path, Action<CaptureResult> done) => _asked.Add((path, done, false));
 
     /// <summary>Called by a drawing host once the frame is complete: every request is taken with <paramref name="take"/>.</summary>
     internal void Take(Func<string, CaptureResult> take)
     {
-        foreach (var (path, done) in _asked) _answered.Add((take(path), done));
+        foreach (var (path, done, _) in _asked) _answered.Add((take(path), done));
         _asked.Clear();
     }
 
-    /// <summary>After the drawing: whatever the host did not take is refused, and every answer is handed out.</summary>
+    /// <summary>After the host's drawing: whatever it did not take is refused, and every answer is handed out.</summary>
     internal void Settle()
     {
-        foreach (var (path, done) in _asked) _answered.Add((CaptureResult.Refused(path, NoScreen), done));
+        foreach (var (path, done, _) in _asked) _answered.Add((CaptureResult.Refused(path, NoScreen), done));
         _asked.Clear();
+        Hand();
+    }
+
+    private void Hand()
+    {
         if (_answered.Count == 0) return;
         var answers = _answered.ToArray();
         _answered.Clear();

@@ -35,8 +35,7 @@ public sealed class ShareTests : IDisposable
     public void Without_a_screen_a_share_is_refused_with_its_reason_and_writes_nothing()
     {
         RavoVelko.Online.Share.ShareSS();
-        _rt.Step(1f / 60f);
-        _rt.Step(1f / 60f);
+        for (int i = 0; i < 3; i++) _rt.Step(1f / 60f);
 
         var last = RavoVelko.Online.Share.Last;
         Assert.NotNull(last);

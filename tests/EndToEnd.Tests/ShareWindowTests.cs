@@ -1,0 +1,74 @@
+using Platform;
+using RavoVelko.Online;
+
+namespace EndToEnd.Tests;
+
+/// <summary>Sharing in a real window: the picture is the whole window, in RGB, and the newest share replaces the last.</summary>
+public class ShareWindowTests
+{
+    [Fact]
+    public void A_share_pictures_the_whole_window_and_a_second_share_replaces_the_first()
+    {
+        VirtualDisplay.Ensure();
+        var rt = Runtime.CreateCurrent(1);
+        string cache = Directory.CreateTempSubdirectory("rv-share-e2e-").FullName;
+        rt.CacheDirectory = cache;
+        try
+        {
+            var cam = new SceneObject("Cam") { tag = "MainCamera" }.AddComponent<Camera>();
+            cam.clearFlags = CameraClearFlags.SolidColor;
+            cam.backgroundColor = Color.Red;
+
+            string path = Share.PicturePath;
+            var seen = new List<(int w, int h, Color centre, byte colourType)>();
+            int frame = 0;
+            void Look()
+            {
+                var png = File.ReadAllBytes(path);
+                var shot = ImageFile.Load(path);
+                seen.Add((shot.Width, shot.Height, shot.GetPixel(shot.Width / 2, shot.Height / 2), png[25]));
+            }
+            var options = new HostOptions
+            {
+                Automated = true,
+                Width = 480,
+                Height = 800,
+                Seconds = 30,
+                AfterFrame = r =>
+                {
+                    frame++;
+                    if (frame == 5) Share.ShareSS();
+                    if (frame == 10)
+                    {
+                        Look();
+                        SharePanel.Current?.Close();
+                        cam.backgroundColor = Color.Blue;
+                    }
+                    if (frame == 15) Share.ShareSS();
+                    if (frame == 20)
+                    {
+                        Look();
+                        Application.Quit();
+                    }
+                },
+            };
+            Assert.Equal(0, WindowHost.Run(rt, options).ExitCode);
+
+            Assert.Equal(2, seen.Count);
+            // 24-bit RGB (PNG colour type 2), the window's size both times.
+            Assert.All(seen, s => Assert.Equal((480, 800, (byte)2), (s.w, s.h, s.colourType)));
+            Assert.True(seen[0].centre.r > 0.9f && seen[0].centre.b < 0.1f, $"first share {seen[0].centre}");
+            Assert.True(seen[1].centre.b > 0.9f && seen[1].centre.r < 0.1f, $"second share {seen[1].centre}");
+            // One picture under the one name, nothing half-written beside it.
+            Assert.Equal(new[] { Share.FileName }, Directory.GetFiles(Share.Folder).Select(Path.GetFileName).ToArray());
+            var report = Share.Report();
+            Assert.Equal((path, 480, 800), (report["path"], report["width"], report["height"]));
+            // The first panel was closed untouched; the second is still open when the game ends.
+            Assert.Equal(new[] { "Vudodiv NotShared, Vudodiv: " }, Share.Outcomes);
+        }
+        finally
+        {
+            Directory.Delete(cache, true);
+        }
+    }
+}
