@@ -127,10 +127,6 @@ public static class SocialPanel
         var empty = Platform.Ui.Text(scroll, "EmptyText", "", 46, Slate, TextAnchor.MiddleCenter, new Vector2(760, 300));
         empty.wrap = true;
         list.emptyText = empty;
-        var path = Platform.Ui.Text(card, "SharedPath", "", 28, Slate, TextAnchor.MiddleCenter, new Vector2(900, 44));
-        At(path.rectTransform, 0.5f, 0.882f);
-        path.bestFit = true;
-        menu.sharedPath = path;
     }
 
     /// <summary>One leaderboard row: the place on a medal disc, the picture, the name and the score.</summary>

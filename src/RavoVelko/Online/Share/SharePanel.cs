@@ -16,6 +16,7 @@ public sealed class SharePanel : Behaviour
     public Image? picture;
     public Label? pathText, sizeText, status;
     public SceneObject? copyImageButton;
+    public RectTransform? copyPathButton, openFolderButton;
     /// <summary>The picture the actions act on.</summary>
     public string picturePath = "";
     /// <summary>What the player did with the picture while the panel was open, in order.</summary>
@@ -43,7 +44,14 @@ public sealed class SharePanel : Behaviour
         targets.Clear();
         if (status != null) status.text = "";
         if (pathText != null) pathText.text = path;
-        if (copyImageButton != null) copyImageButton.SetActive(DesktopFiles.CanCopyImage);
+        if (copyImageButton != null)
+        {
+            // Without a picture clipboard the row closes up around the two buttons left.
+            bool images = DesktopFiles.CanCopyImage;
+            copyImageButton.SetActive(images);
+            if (copyPathButton != null) At(copyPathButton, images ? 0.19f : 0.3f, ButtonRow);
+            if (openFolderButton != null) At(openFolderButton, images ? 0.81f : 0.7f, ButtonRow);
+        }
         var shot = Load(path);
         if (picture != null)
         {
@@ -105,6 +113,7 @@ public sealed class SharePanel : Behaviour
     }
 
     private static readonly Vector2 PictureBox = new(720, 860);
+    private const float ButtonRow = 0.815f;
 
     // The picture as a texture, drawn into the one this panel already holds when the size is the same.
     private Texture? Load(string path)
@@ -142,12 +151,14 @@ public sealed class SharePanel : Behaviour
         At(panel.pathText.rectTransform, 0.5f, 0.75f);
 
         BigButton(card, "CopyPathButton", "COPY PATH", new Vector2(270, 120), Sky, panel.CopyPath, out var copyPath, fontSize: 44);
-        At(copyPath, 0.19f, 0.815f);
+        At(copyPath, 0.19f, ButtonRow);
+        panel.copyPathButton = copyPath;
         BigButton(card, "CopyImageButton", "COPY IMAGE", new Vector2(270, 120), Candy, panel.CopyImage, out var copyImage, fontSize: 44);
-        At(copyImage, 0.5f, 0.815f);
+        At(copyImage, 0.5f, ButtonRow);
         panel.copyImageButton = copyImage.gameObject;
         BigButton(card, "OpenFolderButton", "OPEN FOLDER", new Vector2(270, 120), Go, panel.OpenFolder, out var open, fontSize: 44);
-        At(open, 0.81f, 0.815f);
+        At(open, 0.81f, ButtonRow);
+        panel.openFolderButton = open;
 
         panel.status = Platform.Ui.Text(card, "Status", "", 38, Go, TextAnchor.MiddleCenter, new Vector2(800, 56));
         At(panel.status.rectTransform, 0.5f, 0.875f);
