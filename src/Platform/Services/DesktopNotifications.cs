@@ -45,9 +45,10 @@ public sealed class DBusNotifications(string? address = null, TimeSpan? timeout 
 
     private async Task<bool> Send(DesktopNotice notice)
     {
-        using var connection = new DBusConnection(new DBusConnectionOptions(Address!) { AutoConnect = false });
+        DBusConnection? connection = null;
         try
         {
+            connection = new DBusConnection(new DBusConnectionOptions(Address!) { AutoConnect = false });
             await connection.ConnectAsync().AsTask().WaitAsync(_timeout).ConfigureAwait(false);
             uint id = await connection.CallMethodAsync(Notify(connection, notice), static (Message m, object? _) => m.GetBodyReader().ReadUInt32(), null)
                 .WaitAsync(_timeout).ConfigureAwait(false);
@@ -59,6 +60,10 @@ public sealed class DBusNotifications(string? address = null, TimeSpan? timeout 
         {
             Log.Warn($"Notifications: the desktop's notification service did not take the notice: {e.Message}");
             return false;
+        }
+        finally
+        {
+            connection?.Dispose();
         }
     }
 
