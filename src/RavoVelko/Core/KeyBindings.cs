@@ -90,7 +90,7 @@ public static partial class KeyBindings
         var entry = Actions[a];
         for (int i = 0; i < Actions.Length; i++)
             if (i != a && Actions[i].menu == entry.menu && Array.IndexOf(Current[i], key) >= 0)
-                return $"{KeyName(key)} is already {Actions[i].label}. Choose another key, or change {Actions[i].label} first.";
+                return $"{KeyName(key)} is already used for {Actions[i].label}. Choose another key, or change {Actions[i].label} first.";
         var keys = Current[a];
         int had = Array.IndexOf(keys, key);
         if (had >= 0) keys[had] = Key.None;

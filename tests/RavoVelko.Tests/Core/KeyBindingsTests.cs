@@ -45,9 +45,9 @@ public class KeyBindingsTests
 
     // Columns: action, slot, key, the message's start (null: bound).
     [Theory]
-    [InlineData(RunAction.Up, 0, Key.A, "A is already Move left.")]
-    [InlineData(RunAction.Confirm, 0, Key.Escape, "Esc is already Back / undo.")]
-    [InlineData(RunAction.Pause, 1, Key.Alpha1, "1 is already Candy 1.")]
+    [InlineData(RunAction.Up, 0, Key.A, "A is already used for Move left.")]
+    [InlineData(RunAction.Confirm, 0, Key.Escape, "Esc is already used for Back / undo.")]
+    [InlineData(RunAction.Pause, 1, Key.Alpha1, "1 is already used for Candy 1.")]
     // The run and the menus are two places: a key may mean one thing in each.
     [InlineData(RunAction.Back, 0, Key.P, null)]
     [InlineData(RunAction.Confirm, 1, Key.Space, null)]
