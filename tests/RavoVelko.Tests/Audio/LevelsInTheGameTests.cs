@@ -84,4 +84,27 @@ public class LevelsInTheGameTests
         var section = RunReport.Sections.Single(s => s.name == "menu").provider(rt)!;
         Assert.Contains("\"volumes\":{\"bgm\":0,\"sfx\":0.25}", System.Text.Json.JsonSerializer.Serialize(section));
     }
+    // Columns: how the effects level is stored (kind:value, "" absent), the level the effects play at.
+    [Theory]
+    [InlineData("float:0", 0f)]
+    [InlineData("int:0", 0f)]
+    [InlineData("string:0.5", 0.5f)]
+    [InlineData("string:loud", 1f)]
+    [InlineData("", 1f)]
+    public void The_effects_level_reads_the_same_whatever_kind_of_value_holds_it(string stored, float heard)
+    {
+        var rt = Game(sfx: 1f, bgm: 1f);
+        Settings.DeleteKey("SFX");
+        var (kind, value) = stored.Length == 0 ? ("", "") : (stored[..stored.IndexOf(':')], stored[(stored.IndexOf(':') + 1)..]);
+        if (kind == "float") Settings.SetFloat("SFX", float.Parse(value, System.Globalization.CultureInfo.InvariantCulture));
+        if (kind == "int") Settings.SetInt("SFX", int.Parse(value, System.Globalization.CultureInfo.InvariantCulture));
+        if (kind == "string") Settings.SetString("SFX", value);
+        // A look scene builds no profile manager, so nothing writes the first-run defaults before the pause screen reads.
+        AudioManager.Ensure();
+        RavoVelko.Profile.PrefsManager.PrefsUpdate();
+        AudioManager.instance!.PlaySound("PickUpCoin");
+        Assert.Equal(heard, SoundLevels.Effects);
+        // With nothing stored the table's own volume plays.
+        if (stored.Length > 0) Assert.Equal(heard, Plays(rt).Single(e => e.clip == "PickUpCoin").volume);
+    }
 }
