@@ -41,9 +41,11 @@ public static partial class KeyBindings
     private static readonly Key[][] Current = Actions.Select(_ => new Key[Slots]).ToArray();
     private static (Key key, RunAction action)[] _table = Array.Empty<(Key, RunAction)>();
     private static bool _loaded;
+    // A new process reads the keys from its own store at their first use.
     private static readonly ProcessReset FromStore = ProcessResets.Add(() =>
     {
         _loaded = false;
+        _table = Array.Empty<(Key, RunAction)>();
         Changed = null;
     });
 
