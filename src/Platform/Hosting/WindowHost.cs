@@ -44,6 +44,7 @@ public static class WindowHost
             return new HostResult { ExitCode = NoDisplayExitCode };
         }
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
+        rt.GetSystem<WindowControl>().Open();
 
         var window = new Window(options);
         FrameStats? stats;
@@ -105,6 +106,7 @@ public static class WindowHost
             if (_timeUp || RL.Raylib.WindowShouldClose()) return null;
             int wanted = _options.Automated ? 0 : rt.TargetFrameRate > 0 ? rt.TargetFrameRate : 60;
             if (wanted != _fps) RL.Raylib.SetTargetFPS(_fps = wanted);
+            rt.GetSystem<WindowControl>().Frame();
             rt.screen.width = RL.Raylib.GetScreenWidth();
             rt.screen.height = RL.Raylib.GetScreenHeight();
 

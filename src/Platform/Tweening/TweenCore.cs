@@ -163,6 +163,9 @@ public readonly struct TweenHandle
     /// <summary>True: the tween runs on real time, unaffected by the time scale (pause menus).</summary>
     public TweenHandle SetIgnoreTimeScale(bool ignore = true) { if (Live is { } t) t.ignoreTimeScale = ignore; return this; }
 
+    /// <summary>Changes the length of one pass; 0 puts the target at its end as soon as the delay is over.</summary>
+    public TweenHandle SetDuration(float seconds) { if (Live is { } t) t.duration = MathF.Max(0f, seconds); return this; }
+
     /// <summary>Starts from this value instead of the target's value when the delay ends.</summary>
     public TweenHandle SetFrom(Vector3 from) { if (Live is { } t) { t.from = new Vector4(from, 0f); t.hasFrom = true; } return this; }
     public TweenHandle SetFrom(float from) { if (Live is { } t) { t.from = new Vector4(from, 0f, 0f, 0f); t.hasFrom = true; } return this; }

@@ -33,6 +33,7 @@ public class CameraBehaviors : Behaviour, IAnimationEventReceiver
 
     private IEnumerator Shake(float duration, float magnitude)
     {
+        if (Ui.Comfort.ReduceMotion) yield break;
         if (!hasShake)
         {
             _originalPos = transform.localPosition;

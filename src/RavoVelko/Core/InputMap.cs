@@ -2,22 +2,14 @@ using Platform;
 
 namespace RavoVelko.Core;
 
-/// <summary>What a key or pad button means in a run.</summary>
-public enum RunAction { None, Left, Right, Up, Down, Pause, Candy1, Candy2, Candy3, Bus, Orders }
+/// <summary>What a key or pad button means: in a run (up to <see cref="Orders"/>) or in the menus and the house.</summary>
+public enum RunAction { None, Left, Right, Up, Down, Pause, Candy1, Candy2, Candy3, Bus, Orders, Confirm, Back }
 
-/// <summary>The one table that turns keys, pad buttons and the left stick into run actions.</summary>
+/// <summary>The one table that turns keys, pad buttons and the left stick into run actions; the keys are the player's (<see cref="KeyBindings"/>).</summary>
 public static class InputMap
 {
-    public static readonly (Key key, RunAction action)[] Keys =
-    {
-        (Key.LeftArrow, RunAction.Left), (Key.A, RunAction.Left),
-        (Key.RightArrow, RunAction.Right), (Key.D, RunAction.Right),
-        (Key.UpArrow, RunAction.Up), (Key.W, RunAction.Up), (Key.Space, RunAction.Up),
-        (Key.DownArrow, RunAction.Down), (Key.S, RunAction.Down),
-        (Key.P, RunAction.Pause), (Key.Escape, RunAction.Pause),
-        (Key.Alpha1, RunAction.Candy1), (Key.Alpha2, RunAction.Candy2), (Key.Alpha3, RunAction.Candy3),
-        (Key.B, RunAction.Bus), (Key.O, RunAction.Orders),
-    };
+    /// <summary>Every bound key with its action.</summary>
+    public static (Key key, RunAction action)[] Keys => KeyBindings.Table;
 
     public static readonly (GamepadButton button, RunAction action)[] Buttons =
     {
@@ -34,7 +26,7 @@ public static class InputMap
     /// <summary>The movement or pause action whose key or button went down this frame; the first in the table wins.</summary>
     public static RunAction PressedThisFrame()
     {
-        foreach (var (key, action) in Keys)
+        foreach (var (key, action) in KeyBindings.Table)
             if (action <= RunAction.Pause && Input.GetKeyDown(key)) return action;
         foreach (var (button, action) in Buttons)
             if (action <= RunAction.Pause && Input.GetButtonDown(button)) return action;
@@ -44,7 +36,7 @@ public static class InputMap
     /// <summary>Whether a key or button of <paramref name="wanted"/> went down this frame (the candy and bus controls).</summary>
     public static bool WentDown(RunAction wanted)
     {
-        foreach (var (key, action) in Keys)
+        foreach (var (key, action) in KeyBindings.Table)
             if (action == wanted && Input.GetKeyDown(key)) return true;
         foreach (var (button, action) in Buttons)
             if (action == wanted && Input.GetButtonDown(button)) return true;

@@ -30,6 +30,8 @@ public static class AntiAliasingChoice
         {
             if (scene != GameScene.Name) return;
             rt.scenes.Loaded -= OnLoaded;
+            // A choice the player made on the settings screen before the first run is theirs to keep.
+            if (Settings.HasKey(ProfileKeys.AntiAliasing)) return;
             rt.GetSystem<AntiAliasingProbe>().Start(level => Settings.SetInt(ProfileKeys.AntiAliasing, level));
         }
         rt.scenes.Loaded += OnLoaded;

@@ -7,6 +7,7 @@ public static class WindowLauncher
 {
     public static HostResult Run(Runtime rt, HostOptions host)
     {
+        Scenes.WindowSettings.Apply(rt, host.Automated);
         var result = WindowHost.Run(rt, host);
         rt.FindSystem<AudioSystem>()?.Shutdown();
         return result;

@@ -168,8 +168,8 @@ public sealed class HouseGrid : Behaviour
     {
         if (Selected == null || !OnEditMode) return;
         if (Input.GetKeyDown(Key.Q) || Input.GetKeyDown(Key.E) || Input.mouseScrollDelta.Y != 0f) RotateObject();
-        if (Input.GetKeyDown(Key.Enter)) ConfirmPosition();
-        if (Input.GetKeyDown(Key.Escape)) ReturnToPrevious();
+        if (Core.KeyBindings.WentDown(Core.RunAction.Confirm)) ConfirmPosition();
+        if (Core.KeyBindings.WentDown(Core.RunAction.Back)) ReturnToPrevious();
     }
 
     // ---- snapping and clamping ----

@@ -50,10 +50,19 @@ public sealed partial class PrefsManager
         return fallback;
     }
 
-    /// <summary>A volume 0..1; a stored value that is not a finite number reads as full volume.</summary>
+    /// <summary>
+    /// A volume 0..1. Absent reads as full volume (the first-run default); a whole number or a number stored as
+    /// text (as older profiles keep the levels) reads as that number; anything not a finite number reads as full volume.
+    /// </summary>
     public static float ReadVolume(string key)
     {
-        float value = Settings.GetFloat(key);
+        if (!Settings.Backend.TryGet(key, out var stored)) return 1f;
+        float value = stored.Kind switch
+        {
+            SettingKind.Float => (float)stored.Float,
+            SettingKind.Int => stored.Int,
+            _ => float.TryParse(stored.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out float parsed) ? parsed : float.NaN,
+        };
         if (float.IsFinite(value) && value >= 0f && value <= 1f) return value;
         float mended = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
         Mend(key, value.ToString(CultureInfo.InvariantCulture), mended.ToString(CultureInfo.InvariantCulture));

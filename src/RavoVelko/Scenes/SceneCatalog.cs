@@ -29,6 +29,7 @@ public static class SceneCatalog
         (RunScreensLookScene.Name, RunScreensLookScene.Build),
         (BusRideLookScene.Name, () => { GameServices.Ensure(); BusRideLookScene.Build(); GameServices.RunMusic(); }),
         (ShareLookScene.Name, ShareLookScene.Build),
+        (SettingsLookScene.Name, () => { GameServices.Ensure(); SettingsLookScene.Build(); GameServices.MenuMusic(); }),
         // Nothing at all, for measuring the bare frame.
         ("Empty", () => { }),
     };

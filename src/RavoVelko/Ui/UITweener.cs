@@ -87,6 +87,7 @@ public class UITweener : Behaviour
         if (loop) _tweenObject.SetLoops(int.MaxValue);
         // Ping-pong only turns each repeat around; without a loop there is no repeat, so one pass plays.
         if (pingpong) _tweenObject.SetLoopType(LoopType.PingPong);
+        if (Comfort.ReduceMotion && animationType != UIAnimationTypes.Fade) _tweenObject.SetDuration(0f).SetLoops(1);
     }
 
     private TweenHandle MoveAbsolute(SceneObject target)

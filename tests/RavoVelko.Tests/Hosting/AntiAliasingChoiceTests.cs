@@ -52,6 +52,20 @@ public class AntiAliasingChoiceTests
         Assert.False(next.GetSystem<AntiAliasingProbe>().Running);
     }
 
+    [Fact]
+    public void A_choice_made_on_the_settings_screen_before_the_first_run_is_not_measured_over()
+    {
+        var rt = Fresh();
+        AntiAliasingChoice.Apply(rt, LaunchOptions.Parse(Array.Empty<string>()), automated: false);
+        rt.scenes.LoadNow("Main");
+        QualitySettings.antiAliasing = 2;
+        Settings.SetInt(ProfileKeys.AntiAliasing, 2);
+        rt.scenes.LoadNow(GameScene.Name);
+        Frames(rt, 1000, 20.0);
+        Assert.False(rt.GetSystem<AntiAliasingProbe>().Running);
+        Assert.Equal((2, 2), (QualitySettings.antiAliasing, Settings.GetInt(ProfileKeys.AntiAliasing)));
+    }
+
     // Columns: command line, automated, stored value (null: none); the samples drawn with; whether the first run probes.
     public static TheoryData<string, bool, int?, int, bool> Cases => new()
     {

@@ -162,4 +162,26 @@ public class PlacementTests
         Assert.Equal(new Vector3(3.5f, 0, 7.5f), stool.transform.position);
         Assert.Null(house.Grid.Selected);
     }
+    [Fact]
+    public void The_undo_and_confirm_keys_are_the_players_menu_keys()
+    {
+        var house = new HouseFixture(coins: 5000);
+        Assert.Null(RavoVelko.Core.KeyBindings.Bind(RavoVelko.Core.RunAction.Back, 0, Key.Backspace));
+        Assert.Null(RavoVelko.Core.KeyBindings.Bind(RavoVelko.Core.RunAction.Confirm, 0, Key.Space));
+        house.Own("STOOL_CANDY");
+        var stool = house.Place("STOOL_CANDY");
+        house.MoveTo(3.1f, 7.1f);
+        house.PressKey(Key.Enter);
+        Assert.True(stool.isActiveFurniture);
+        house.PressKey(Key.Space);
+        Assert.False(stool.isActiveFurniture);
+
+        house.Grid.Select(stool);
+        house.MoveTo(12.1f, 1.1f);
+        house.PressKey(Key.Escape);
+        Assert.Equal(new Vector3(12.5f, 0, 1.5f), stool.transform.position);
+        house.PressKey(Key.Backspace);
+        Assert.Equal(new Vector3(3.5f, 0, 7.5f), stool.transform.position);
+        Assert.Null(house.Grid.Selected);
+    }
 }

@@ -152,5 +152,6 @@ public class AudioManager : ProcessInstance<AudioManager>
                 foreach (var (clip, n) in system.PlayCounts) counts[clip] = n;
             return new { backend = system?.Backend.Name ?? "none", clips = names, playCounts = counts };
         });
+        RunReport.AddPart("menu", "volumes", _ => SoundLevels.Applied() is var (bgm, sfx) ? new { bgm, sfx } : null);
     }
 }

@@ -23,6 +23,9 @@ public class BGMHelper : Behaviour
 
     public override void Start()
     {
+        // The level is set before the first sound, so a player who turned effects off never hears a blip.
+        AdjustBGM();
+        if (!isMain) OnStartTriggerBusPowerUp();
         var src = Source;
         if (src != null && src.clip == null && clipName.Length > 0 && AudioManager.instance?.GetClip(clipName) is { } clip)
         {
@@ -30,8 +33,6 @@ public class BGMHelper : Behaviour
             src.loop = true;
             src.Play();
         }
-        AdjustBGM();
-        if (!isMain) OnStartTriggerBusPowerUp();
     }
 
     public override void FixedUpdate() => AdjustBGM();

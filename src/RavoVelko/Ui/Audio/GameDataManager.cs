@@ -16,6 +16,16 @@ public class GameDataManager : Behaviour
         CheckButtons();
     }
 
+    // Another control (the settings screen, a second pair) may change a level while this screen is up.
+    public override void OnEnable() => SoundLevels.Changed += ShowLevels;
+    public override void OnDisable() => SoundLevels.Changed -= ShowLevels;
+
+    private void ShowLevels()
+    {
+        ShowPair(BGMButton, SoundLevels.MusicOn);
+        ShowPair(SFXButton, SoundLevels.EffectsOn);
+    }
+
     /// <summary>Re-applies both stored levels, then shows each toggle "on" only when its level is exactly 1.</summary>
     public void CheckButtons()
     {
@@ -32,20 +42,19 @@ public class GameDataManager : Behaviour
     /// <summary>Music on (1) or off (0).</summary>
     public void AdjustBGM(int i)
     {
-        AudioManager.instance?.AdjustBGM(i);
+        SoundLevels.SetMusic(i);
         ShowPair(BGMButton, i == 1);
     }
 
     /// <summary>Effects on (1) or off (0), customers on the street included.</summary>
     public void AdjustSFX(int i)
     {
-        AudioManager.instance?.AdjustSounds(i);
+        SoundLevels.SetEffects(i);
         ShowPair(SFXButton, i == 1);
-        AdjustCustomerSounds();
     }
 
     /// <summary>Gives every customer on the live tiles the current effects level.</summary>
-    public void AdjustCustomerSounds()
+    public static void AdjustCustomerSounds()
     {
         var tiles = TileManager.Instance;
         if (tiles == null) return;

@@ -16,7 +16,7 @@ public sealed class PopIn : Behaviour
         Tween.Kill(gameObject);
         transform.localScale = new Vector3(fromScale, fromScale, 1f);
         group.alpha = 0f;
-        Tween.Scale(gameObject, new Vector3(1f, 1f, 1f), duration).SetEase(Ease.OutBack).SetDelay(delay).SetIgnoreTimeScale();
+        Tween.Scale(gameObject, new Vector3(1f, 1f, 1f), Comfort.Seconds(duration)).SetEase(Ease.OutBack).SetDelay(delay).SetIgnoreTimeScale();
         Tween.Alpha(group, 1f, duration * 0.6f).SetDelay(delay).SetIgnoreTimeScale();
     }
 }
@@ -31,6 +31,7 @@ public sealed class Pulse : Behaviour
     {
         Tween.Kill(gameObject);
         transform.localScale = Vector3.One;
+        if (Comfort.ReduceMotion) return;
         Tween.Scale(gameObject, new Vector3(1f + amount, 1f + amount, 1f), period / 2f)
             .SetEase(Ease.InOutSine).SetLoops(-1, LoopType.PingPong).SetIgnoreTimeScale();
     }
@@ -55,7 +56,7 @@ public sealed class PunchOnChange : Behaviour
         if (string.Equals(now, _last, StringComparison.Ordinal)) return;
         bool first = _last == null;
         _last = now;
-        if (first && !punchFirst) return;
+        if ((first && !punchFirst) || Comfort.ReduceMotion) return;
         Tween.Kill(gameObject);
         transform.localScale = new Vector3(punch, punch, 1f);
         Tween.Scale(gameObject, Vector3.One, 0.35f).SetEase(Ease.OutBack).SetIgnoreTimeScale();
