@@ -129,7 +129,11 @@ public static class MainScene
         var ravo = SceneObject.Find("Ravo")?.transform;
         var shop = ShopScreen.Install(new SceneObject("ShopManagers"), ravo, ravo?.Find("Figure/Torso")?.GetComponent<MeshRenderer>()?.sharedMaterial);
         ui.shop = shop;
-        shop.gameObject.AddComponent<MenuPanel>().close = shop.Close;
+        var panel = shop.gameObject.AddComponent<MenuPanel>();
+        panel.close = shop.Close;
+        // The shop hides the hub while it is open; the hub comes back however the shop is left.
+        var hub = SceneObject.Find("MainCanvas");
+        panel.onClosed = () => { if (hub is { IsDestroyed: false }) hub.SetActive(true); };
     }
 
     // The right-hand doors: the board and the house.

@@ -100,9 +100,11 @@ public sealed class MenuPanel : Behaviour
 {
     /// <summary>How the panel closes itself (a screen with its own closing steps); null: fade out and hide.</summary>
     public Action? close;
+    /// <summary>Runs whenever the panel goes away, however it was closed (its own button or Escape).</summary>
+    public Action? onClosed;
     public const float FadeSeconds = 0.18f;
 
-    private UITweener? _fade;
+    private UITweener? _fade, _grow;
     private bool _closing;
 
     public override void Awake()
@@ -114,7 +116,6 @@ public sealed class MenuPanel : Behaviour
         _fade.startPositionOffset = true;
         _fade.duration = FadeSeconds;
         _fade.easyType = Ease.OutQuad;
-        _fade.showOnEnable = true;
         var card = transform.childCount > 0 ? transform.GetChild(0).gameObject : null;
         if (card != null && card.GetComponent<Ui.Look.PopIn>() == null && card.name == "Card")
         {
@@ -125,13 +126,17 @@ public sealed class MenuPanel : Behaviour
             grow.startPositionOffset = true;
             grow.duration = 0.22f;
             grow.easyType = Ease.OutBack;
-            grow.showOnEnable = true;
+            _grow = grow;
         }
     }
 
     public override void OnEnable()
     {
         _closing = false;
+        // Started here rather than by the tweeners' own showing: on the first opening they are added while
+        // the panel is already being shown.
+        _fade?.HandleTween();
+        _grow?.HandleTween();
         UIManager.Instance?.Opened(this);
     }
 
@@ -139,6 +144,7 @@ public sealed class MenuPanel : Behaviour
     {
         _closing = false;
         UIManager.Instance?.Closed(this);
+        onClosed?.Invoke();
     }
 
     /// <summary>Closes the panel: its own closing steps after the fade, or the fade and hiding.</summary>
