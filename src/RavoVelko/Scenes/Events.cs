@@ -6,18 +6,18 @@ namespace RavoVelko.Scenes;
 
 /// <summary>
 /// The hub's scene-changing actions, bound to its buttons. Leaving for a run or the house goes through the
-/// loading overlay (<see cref="Loading"/>): the hub's panels slide away, then the overlay shows its trivia and
-/// progress bar while the scene loads behind it.
+/// loading overlay: it fades in over the hub with its trivia line, then the loader (<see cref="Loading"/>) loads
+/// the scene while the progress bar fills.
 /// </summary>
 public sealed class Events : Behaviour
 {
-    /// <summary>The loading overlay: activating it loads its configured scene (<see cref="LoadingScreen.toLoad"/>).</summary>
+    /// <summary>The loader: activating it loads its configured scene (<see cref="LoadingScreen.toLoad"/>).</summary>
     public SceneObject? Loading;
-    /// <summary>How long the hub's leaving animation plays before the overlay shows.</summary>
+    /// <summary>The loading overlay's screen, faded in over the hub as it leaves.</summary>
+    public SceneObject? overlay;
+    /// <summary>How long the overlay takes to cover the hub before the load starts.</summary>
     public float animSeconds = LeaveSeconds;
-    public const float LeaveSeconds = 0.6f;
-    /// <summary>Played as the hub leaves: its canvas fades away.</summary>
-    public SceneObject? leavingCanvas;
+    public const float LeaveSeconds = 0.4f;
 
     private bool _leaving;
 
@@ -65,11 +65,13 @@ public sealed class Events : Behaviour
 
     private IEnumerator CoLeave()
     {
-        var group = leavingCanvas == null ? null : leavingCanvas.GetComponent<CanvasGroup>() ?? leavingCanvas.AddComponent<CanvasGroup>();
-        if (group != null)
+        Loading?.GetComponent<LoadingScreen>()?.ShowTrivia();
+        if (overlay != null)
         {
-            group.interactable = false;
-            Tween.Alpha(group, 0f, animSeconds * 0.8f).SetEase(Ease.InQuad);
+            var group = overlay.GetComponent<CanvasGroup>() ?? overlay.AddComponent<CanvasGroup>();
+            group.alpha = 0f;
+            overlay.SetActive(true);
+            Tween.Alpha(group, 1f, animSeconds * 0.75f).SetEase(Ease.OutQuad);
         }
         yield return new WaitForSeconds(animSeconds);
         if (Loading != null) Loading.SetActive(true);

@@ -54,15 +54,19 @@ public static class LoadingScene
     }
 
     /// <summary>
-    /// The hub's loading overlay, hidden: shown, it loads <see cref="LoadingScreen.toLoad"/> behind the same
-    /// candy wheel, trivia card and progress bar as the start-up's loading scene.
+    /// The hub's loading overlay, hidden: the same candy wheel, trivia card and progress bar as the start-up's
+    /// loading scene, and the loader (hidden too) that loads <see cref="LoadingScreen.toLoad"/> when shown.
     /// </summary>
     public static LoadingScreen HubOverlay(string toLoad)
     {
         var canvas = Platform.Ui.Canvas("LoadingOverlay", 60);
         canvas.gameObject.SetActive(false);
         var (slider, trivia) = Overlay(canvas.transform);
-        var screen = canvas.gameObject.AddComponent<LoadingScreen>();
+        // The loader is a child the hub shows once the overlay covers it: showing it starts the load.
+        var loader = new SceneObject("Loader");
+        loader.transform.SetParent(canvas.transform, false);
+        loader.SetActive(false);
+        var screen = loader.AddComponent<LoadingScreen>();
         screen.slid = slider;
         screen.triviaText = trivia;
         screen.trivias = new TriviaData { Trivias = Trivia };

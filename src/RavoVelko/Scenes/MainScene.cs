@@ -31,7 +31,6 @@ public static class MainScene
 
         var canvas = Platform.Ui.Canvas("MainCanvas");
         var t = canvas.transform;
-        events.leavingCanvas = canvas.gameObject;
         Header(t, ui);
 
         var title = Platform.Ui.Text(t, "Title", "Ravo Velko", 124, Sun, TextAnchor.MiddleCenter, new Vector2(1000, 190));
@@ -66,7 +65,9 @@ public static class MainScene
 
         Popups(ui);
         FlyingIcons(ui);
-        events.Loading = LoadingScene.HubOverlay(GameScene.Name).gameObject;
+        var loader = LoadingScene.HubOverlay(GameScene.Name);
+        events.Loading = loader.gameObject;
+        events.overlay = loader.transform.parent!.gameObject;
     }
 
     // The header: coins and pearls with the settings gear above, the level, its experience bar, the

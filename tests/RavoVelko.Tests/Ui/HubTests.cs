@@ -193,7 +193,7 @@ public class HubTests
         var loaded = new List<string>();
         hub.rt.scenes.Loaded += loaded.Add;
         var overlay = hub.Find("LoadingOverlay");
-        var bar = overlay.GetComponent<LoadingScreen>()!.slid!;
+        var bar = overlay.GetComponentInChildren<LoadingScreen>(true)!.slid!;
         Assert.False(overlay.activeSelf);
 
         hub.Press("PlayButton");
