@@ -18,6 +18,25 @@ public static class MainScene
 {
     public const string Name = "Main";
 
+    /// <summary>
+    /// Draws the shop's pictures on a worker while the start-up screens show, so the hub's first frame does
+    /// not wait for them (the catalogue keeps each picture once drawn, and draws each under its lock).
+    /// </summary>
+    public static Task WarmUp() => Task.Run(() =>
+    {
+        try
+        {
+            var shop = ShopCatalogue.Shared;
+            shop.CreateCostumes();
+            shop.CreateBoosters();
+        }
+        catch (Exception e)
+        {
+            // The hub draws whatever is missing itself, and reports a bad catalogue the usual way.
+            Log.Warn("Hub warm-up: " + e.Message);
+        }
+    });
+
     public static void Build()
     {
         Run.ExpData.Shared.ApplyToProfile();

@@ -57,6 +57,20 @@ public sealed partial class UIManager : ProcessInstance<UIManager>
         UpdateUI();
         // The street theme was started with the scene (the music of every menu scene starts the same way).
         PrefsManager.PrefsUpdate();
+        StartCoroutine(NoteFirstFrame());
+    }
+
+    /// <summary>Seconds from the start of the process to the hub's first picture on screen, or -1 before it showed.</summary>
+    public static double FirstShownSeconds = -1;
+    private static readonly ProcessReset FreshShown = ProcessResets.Add(() => FirstShownSeconds = -1);
+
+    // The start-up is held to how soon the hub is on screen: logged once, when its first frame has been drawn.
+    private static IEnumerator NoteFirstFrame()
+    {
+        yield return WaitForEndOfFrame.Instance;
+        if (FirstShownSeconds >= 0) yield break;
+        FirstShownSeconds = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
+        Log.Info($"Hub shown {FirstShownSeconds.ToString("0.000", Inv)} s after the process started");
     }
 
     public override void OnEnable()
