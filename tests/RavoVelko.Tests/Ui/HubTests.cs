@@ -281,6 +281,29 @@ public class HubTests
         }
     }
 
+    [Fact]
+    public void The_autopilot_puts_the_rate_prompt_off_and_plays_on()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), $"rv-hub-{Guid.NewGuid():N}");
+        try
+        {
+            var rt = Launcher.CreateRuntime(LaunchOptions.Parse(new[] { "--headless", "--profile-dir", dir }));
+            RavoVelko.Core.GameServices.Ensure();
+            SocialManager.Instance!.gamesPlayed = 3;
+            rt.scenes.LoadNow(MainScene.Name);
+            Assert.True(Hub.Any("RateUs").activeSelf);
+            HeadlessHost.Run(rt, new HostOptions { Seconds = 6, Automated = true, Input = new Autopilot() });
+            Assert.Equal(GameScene.Name, rt.scenes.ActiveScene);
+            // Put off, not declined: the prompt comes back at the next third game.
+            Assert.Equal(0, Settings.GetInt(ProfileKeys.Rate));
+        }
+        finally
+        {
+            GameSetup.Close();
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+
     [Theory]
     // Columns: store page setting, what the browser was asked to open.
     [InlineData("https://store.example/ravo", "https://store.example/ravo")]
