@@ -53,7 +53,8 @@ public sealed partial class UIManager
     private void HandleEscape()
     {
         RefreshBadges();
-        if (Input.GetKeyDown(Key.Escape)) Back();
+        // Once the hub is on its way out, nothing is left to go back to.
+        if (Input.GetKeyDown(Key.Escape) && GetComponent<Events>() is not { IsLeaving: true }) Back();
     }
 
     /// <summary>Shows each door's badge dot as its rule says.</summary>

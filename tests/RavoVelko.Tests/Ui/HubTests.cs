@@ -220,6 +220,8 @@ public class HubTests
         hub.rt.Step(Hub.Frame);
         hub.Press("PlayButton");
         hub.Press("HouseButton");
+        hub.Escape();
+        Assert.Empty(hub.Open);
         hub.Run(1.5f);
         Assert.Equal(1, loads);
         Assert.Equal(GameScene.Name, hub.rt.scenes.ActiveScene);
