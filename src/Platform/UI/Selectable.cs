@@ -11,6 +11,8 @@ public abstract class Selectable : Behaviour
     public Color disabledColor = new(0.62f, 0.62f, 0.62f, 0.6f);
 
     protected bool isPressed;
+    /// <summary>Held down by the pointer that pressed it (for a pressed look drawn by the game).</summary>
+    public bool IsPressed => isPressed;
 
     public override void Awake()
     {

@@ -13,6 +13,7 @@ public static class GameSetup
         Profile.PrefsManager.RegisterReport();
         Online.OnlineReport.Register();
         Core.KeyBindings.RegisterReport();
+        Scenes.UIManager.DeveloperGrants = options.DebugGrants;
         // Checked when the command line was read, so each one fits the store.
         foreach (var pref in options.Prefs) Settings.Backend.Set(pref.Key, pref.Value);
     }

@@ -25,6 +25,8 @@ public sealed class LaunchOptions
     public string? OnlineUrl, OnlineKey, OnlineProbeUrl, OnlineTimeout, StoreUrl;
     public bool OnlineAllowHttp;
     public float? AdSeconds;
+    /// <summary>Builds the hub's hidden developer grant (coins, pearls, level); never in a player's game.</summary>
+    public bool DebugGrants;
 
     /// <summary>What the command line says about the online service, for <see cref="RavoVelko.Online.OnlineSettings"/>.</summary>
     public RavoVelko.Online.OnlineOptions OnlineOptions => new(OnlineUrl, OnlineKey, OnlineProbeUrl, OnlineTimeout, OnlineAllowHttp);
@@ -64,6 +66,7 @@ public sealed class LaunchOptions
           --online-allow-http     allow plain http to another machine (a test network)
           --store-url URL         the store page the update pop-up opens (http or https)
           --ad-seconds S          length of a sponsored screen, 0.5 to 60 (default 5)
+          --debug-grants          put the developer's hidden grant of coins and pearls on the hub
           --help                  show this text
         Each option but --pref may be given once.
         """;
@@ -131,6 +134,7 @@ public sealed class LaunchOptions
                 case "--online-allow-http": o.OnlineAllowHttp = true; break;
                 case "--store-url": o.StoreUrl = ParseName(a, Next()); break;
                 case "--ad-seconds": o.AdSeconds = ParseAdSeconds(Next()); break;
+                case "--debug-grants": o.DebugGrants = true; break;
                 case "--dump-draws": o.DumpDrawsPath = ParsePath(a, Next()); break;
                 case "--anti-aliasing": ParseAntiAliasing(o, Next()); break;
                 default: throw new UsageException($"Unknown option '{Shown(a)}'.");

@@ -26,50 +26,7 @@ public static class LoadingScene
     public static void Build()
     {
         var canvas = Platform.Ui.Canvas("LoadingCanvas");
-        var bg = Platform.Ui.Panel(canvas.transform, "Background", Vector2.Zero, Sky);
-        bg.rectTransform.Stretch();
-        var glow = Platform.Ui.Panel(canvas.transform, "Glow", new Vector2(1400, 1400), new Color(1f, 1f, 1f, 0.12f));
-        glow.circle = true;
-        At(glow.rectTransform, 0.5f, 0.3f);
-
-        // A candy wheel: three candy-coloured drops around a white disc, turning while we wait.
-        var mint = Platform.Ui.Panel(canvas.transform, "Spinner", new Vector2(220, 220), Color.White);
-        mint.circle = true;
-        mint.outlineWidth = 10f;
-        mint.outlineColor = Stop;
-        At(mint.rectTransform, 0.5f, 0.26f);
-        for (int i = 0; i < 3; i++)
-        {
-            var drop = Platform.Ui.Panel(mint, "Drop" + i, new Vector2(70, 70), HeroModel.CandyColors[i]);
-            drop.circle = true;
-            drop.raycastTarget = false;
-            float a = i * MathF.Tau / 3f;
-            At(drop.rectTransform, 0.5f + 0.27f * MathF.Sin(a), 0.5f - 0.27f * MathF.Cos(a));
-        }
-        Tween.RotateZ(mint.gameObject, -360f, 1.6f).SetEase(Ease.Linear).SetLoops(-1).SetIgnoreTimeScale();
-
-        var title = Platform.Ui.Text(canvas.transform, "Title", "Loading...", 96, Color.White, TextAnchor.MiddleCenter, new Vector2(900, 160));
-        title.outlineWidth = 6f;
-        title.outlineColor = Navy;
-        At(title.rectTransform, 0.5f, 0.4f);
-
-        var card = Platform.Ui.Panel(canvas.transform, "TriviaCard", new Vector2(900, 400), Card, 56);
-        card.outlineWidth = 8f;
-        card.outlineColor = Sun;
-        At(card.rectTransform, 0.5f, 0.58f);
-        card.gameObject.AddComponent<PopIn>().delay = 0.1f;
-        var know = Platform.Ui.Text(card, "Caption", "DID YOU KNOW?", 44, Orange, TextAnchor.MiddleCenter, new Vector2(800, 70));
-        At(know.rectTransform, 0.5f, 0.2f);
-        var trivia = Platform.Ui.Text(card, "Trivia", "", 50, Ink, TextAnchor.MiddleCenter, new Vector2(800, 250));
-        trivia.wrap = true;
-        At(trivia.rectTransform, 0.5f, 0.62f);
-
-        var slider = Platform.Ui.Slider(canvas.transform, "Progress", new Vector2(800, 56), new Color(0.05f, 0.15f, 0.35f, 0.35f), Sun, Color.White);
-        At(slider.GetComponent<RectTransform>()!, 0.5f, 0.78f);
-        slider.interactable = false;
-        // A progress bar, not a control: no knob, and no greyed-out look for being non-interactive.
-        slider.transform.Find("Handle")?.gameObject.SetActive(false);
-        slider.disabledColor = Color.White;
+        var (slider, trivia) = Overlay(canvas.transform);
 
         // The update pop-up: the two version lines and the store page, the only way on.
         var popup = Dialog(canvas.transform, "ForcePopup", "UPDATE REQUIRED", Stop, new Vector2(880, 900), out var popCard);
@@ -94,5 +51,76 @@ public static class LoadingScene
         BigButton(popCard, "UpdateButton", "UPDATE", new Vector2(560, 170), Go, gate.OpenUpdate, out var update, fontSize: 76);
         At(update, 0.5f, 0.82f);
         loader.SetActive(true);
+    }
+
+    /// <summary>
+    /// The hub's loading overlay, hidden: the same candy wheel, trivia card and progress bar as the start-up's
+    /// loading scene, and the loader (hidden too) that loads <see cref="LoadingScreen.toLoad"/> when shown.
+    /// </summary>
+    public static LoadingScreen HubOverlay(string toLoad)
+    {
+        var canvas = Platform.Ui.Canvas("LoadingOverlay", 60);
+        canvas.gameObject.SetActive(false);
+        var (slider, trivia) = Overlay(canvas.transform);
+        // The loader is a child the hub shows once the overlay covers it: showing it starts the load.
+        var loader = new SceneObject("Loader");
+        loader.transform.SetParent(canvas.transform, false);
+        loader.SetActive(false);
+        var screen = loader.AddComponent<LoadingScreen>();
+        screen.slid = slider;
+        screen.triviaText = trivia;
+        screen.trivias = new TriviaData { Trivias = Trivia };
+        screen.toLoad = toLoad;
+        return screen;
+    }
+
+    // The sky, the turning candy wheel, "Loading...", the trivia card and the progress bar.
+    private static (Slider slider, Label trivia) Overlay(Transform canvas)
+    {
+        var bg = Platform.Ui.Panel(canvas, "Background", Vector2.Zero, Sky);
+        bg.rectTransform.Stretch();
+        var glow = Platform.Ui.Panel(canvas, "Glow", new Vector2(1400, 1400), new Color(1f, 1f, 1f, 0.12f));
+        glow.circle = true;
+        At(glow.rectTransform, 0.5f, 0.3f);
+
+        // A candy wheel: three candy-coloured drops around a white disc, turning while we wait.
+        var mint = Platform.Ui.Panel(canvas, "Spinner", new Vector2(220, 220), Color.White);
+        mint.circle = true;
+        mint.outlineWidth = 10f;
+        mint.outlineColor = Stop;
+        At(mint.rectTransform, 0.5f, 0.26f);
+        for (int i = 0; i < 3; i++)
+        {
+            var drop = Platform.Ui.Panel(mint, "Drop" + i, new Vector2(70, 70), HeroModel.CandyColors[i]);
+            drop.circle = true;
+            drop.raycastTarget = false;
+            float a = i * MathF.Tau / 3f;
+            At(drop.rectTransform, 0.5f + 0.27f * MathF.Sin(a), 0.5f - 0.27f * MathF.Cos(a));
+        }
+        Tween.RotateZ(mint.gameObject, -360f, 1.6f).SetEase(Ease.Linear).SetLoops(-1).SetIgnoreTimeScale();
+
+        var title = Platform.Ui.Text(canvas, "Title", "Loading...", 96, Color.White, TextAnchor.MiddleCenter, new Vector2(900, 160));
+        title.outlineWidth = 6f;
+        title.outlineColor = Navy;
+        At(title.rectTransform, 0.5f, 0.4f);
+
+        var card = Platform.Ui.Panel(canvas, "TriviaCard", new Vector2(900, 400), Card, 56);
+        card.outlineWidth = 8f;
+        card.outlineColor = Sun;
+        At(card.rectTransform, 0.5f, 0.58f);
+        card.gameObject.AddComponent<PopIn>().delay = 0.1f;
+        var know = Platform.Ui.Text(card, "Caption", "DID YOU KNOW?", 44, Orange, TextAnchor.MiddleCenter, new Vector2(800, 70));
+        At(know.rectTransform, 0.5f, 0.2f);
+        var trivia = Platform.Ui.Text(card, "Trivia", "", 50, Ink, TextAnchor.MiddleCenter, new Vector2(800, 250));
+        trivia.wrap = true;
+        At(trivia.rectTransform, 0.5f, 0.62f);
+
+        var slider = Platform.Ui.Slider(canvas, "Progress", new Vector2(800, 56), new Color(0.05f, 0.15f, 0.35f, 0.35f), Sun, Color.White);
+        At(slider.GetComponent<RectTransform>()!, 0.5f, 0.78f);
+        slider.interactable = false;
+        // A progress bar, not a control: no knob, and no greyed-out look for being non-interactive.
+        slider.transform.Find("Handle")?.gameObject.SetActive(false);
+        slider.disabledColor = Color.White;
+        return (slider, trivia);
     }
 }

@@ -18,10 +18,16 @@ public class LoadingScreen : Behaviour
     public Label? triviaText;
     private SceneLoadOperation? _load;
 
-    public override void Start()
+    private bool _triviaShown;
+
+    public override void Start() => ShowTrivia();
+
+    /// <summary>Shows one trivia line drawn at random, once per visit (the overlay may show it before it loads).</summary>
+    public void ShowTrivia()
     {
-        if (triviaText != null && trivias.Trivias.Length > 0)
-            triviaText.text = trivias.Trivias[Rng.Range(0, trivias.Trivias.Length)];
+        if (_triviaShown || triviaText == null || trivias.Trivias.Length == 0) return;
+        _triviaShown = true;
+        triviaText.text = trivias.Trivias[Rng.Range(0, trivias.Trivias.Length)];
     }
 
     public override void OnEnable()

@@ -1,70 +1,355 @@
-using System.Globalization;
 using System.Numerics;
 using Platform;
 using RavoVelko.Profile;
+using RavoVelko.Ui;
+using RavoVelko.Ui.Audio;
 using RavoVelko.Ui.Look;
 using static RavoVelko.Ui.Look.LookKit;
 
 namespace RavoVelko.Scenes;
 
-/// <summary>The hub "Main": the street behind a translucent header of figures, the title, and a big Play button.</summary>
+/// <summary>
+/// The hub "Main": the street and Ravo behind the header of balances and level, the title and the street's
+/// progress meter, the goal doors down the left, the board, the house and the sound buttons down the right,
+/// the character carousel above PLAY and the shop's three pages along the bottom. Every panel it opens sits
+/// on the hub's panel stack, so Escape goes back one screen.
+/// </summary>
 public static class MainScene
 {
     public const string Name = "Main";
+
+    /// <summary>
+    /// Draws the shop's pictures on a worker while the start-up screens show, so the hub's first frame does
+    /// not wait for them (the catalogue keeps each picture once drawn, and draws each under its lock).
+    /// </summary>
+    public static Task WarmUp() => Task.Run(() =>
+    {
+        try
+        {
+            var shop = ShopCatalogue.Shared;
+            shop.CreateCostumes();
+            shop.CreateBoosters();
+        }
+        catch (Exception e)
+        {
+            // The hub draws whatever is missing itself, and reports a bad catalogue the usual way.
+            Log.Warn("Hub warm-up: " + e.Message);
+        }
+    });
 
     public static void Build()
     {
         Run.ExpData.Shared.ApplyToProfile();
         MenuBackdrop.Build();
+        UIManager.RegisterReport();
+        var hub = new SceneObject("UIManager");
+        var ui = hub.AddComponent<UIManager>();
+        var sounds = hub.AddComponent<GameDataManager>();
+        var events = hub.AddComponent<Events>();
+        hub.AddComponent<Online.AdsManager>();
+
         var canvas = Platform.Ui.Canvas("MainCanvas");
         var t = canvas.transform;
-        var header = Platform.Ui.Panel(t, "Header", new Vector2(1080, 230), new Color(0.08f, 0.12f, 0.26f, 0.55f));
-        header.rectTransform.Pin(new Vector2(0.5f, 0f));
-        var inv = CultureInfo.InvariantCulture;
-        Figure(header, "Coins", "COINS", Settings.GetInt(ProfileKeys.Coins).ToString(inv), 0, Sun);
-        Figure(header, "Pearls", "PEARLS", Settings.GetInt(ProfileKeys.Pearls).ToString(inv), 1, Color.Hex("#F8C8DC"));
-        Figure(header, "Level", "LEVEL", Math.Max(1, Settings.GetInt(ProfileKeys.PlayerLevel)).ToString(inv), 2, Go);
-        Figure(header, "HighScore", "BEST", Settings.GetInt(ProfileKeys.HighScore).ToString(inv), 3, Orange);
+        Header(t, ui);
 
-        var title = Platform.Ui.Text(t, "Title", "Ravo Velko", 150, Sun, TextAnchor.MiddleCenter, new Vector2(1000, 230));
-        title.outlineWidth = 12f;
+        var title = Platform.Ui.Text(t, "Title", "Ravo Velko", 124, Sun, TextAnchor.MiddleCenter, new Vector2(1000, 190));
+        title.outlineWidth = 11f;
         title.outlineColor = Stop;
-        title.shadowOffset = new Vector2(0, 12);
+        title.shadowOffset = new Vector2(0, 10);
         title.shadowColor = new Color(0.1f, 0.05f, 0.2f, 0.45f);
-        title.rectTransform.Pin(new Vector2(0.5f, 0.21f));
-        title.gameObject.AddComponent<Pulse>().amount = 0.035f;
-        var tag = Platform.Ui.Text(t, "Tagline", "Candy on the run!", 56, Color.White, TextAnchor.MiddleCenter, new Vector2(900, 90));
-        tag.outlineWidth = 5f;
-        tag.outlineColor = Navy;
-        tag.rectTransform.Pin(new Vector2(0.5f, 0.29f));
+        At(title.rectTransform, 0.5f, 0.178f);
+        title.gameObject.AddComponent<Pulse>().amount = 0.03f;
+        if (UIManager.DeveloperGrants)
+        {
+            // Tapping the title grants the developer's balances; only with --debug-grants.
+            var grant = Platform.Ui.Button(title, "AddCoinsButton", "", new Vector2(1000, 190), new Color(1f, 1f, 1f, 0f), ui.AddCoins);
+            grant.GetComponent<RectTransform>()!.Stretch();
+        }
 
         ProgressMeter(t);
 
-        BigButton(t, "PlayButton", "PLAY", new Vector2(600, 220), Go, () => SceneManager.LoadScene(GameScene.Name),
-            out var play, fontSize: 110);
-        play.Pin(new Vector2(0.5f, 0.84f));
-        play.pivot = new Vector2(0.5f, 0.5f);
-        play.gameObject.AddComponent<Pulse>().amount = 0.04f;
+        Shop(ui);
+        SocialDoors(t, ui);
+        GoalDoors(t, ui);
+        SoundButtons(t, sounds);
+        Carousel(t, ui);
 
-        // The hub's side doors, in one row above PLAY.
-        BigButton(t, "HouseButton", "HOUSE", new Vector2(380, 130), Candy, () => SceneManager.LoadScene(HouseScene.Name),
-            out var house, fontSize: 60);
-        house.Pin(new Vector2(0.73f, 0.72f));
-        house.pivot = new Vector2(0.5f, 0.5f);
-        Online.SocialPanel.Build();
-        BigButton(t, "LeaderboardButton", "SCORES", new Vector2(380, 130), Sky, Online.SocialPanel.Open, out var scores, fontSize: 60);
-        scores.Pin(new Vector2(0.27f, 0.72f));
-        scores.pivot = new Vector2(0.5f, 0.5f);
-
-        var ravo = SceneObject.Find("Ravo")?.transform;
-        var shop = ShopScreen.Install(new SceneObject("ShopManagers"), ravo, ravo?.Find("Figure/Torso")?.GetComponent<MeshRenderer>()?.sharedMaterial);
         string[] shopButtons = { "COSTUMES", "BOOSTERS", "HEROES" };
         for (int i = 0; i < shopButtons.Length; i++)
         {
             int page = i;
-            BigButton(t, shopButtons[i] + "Button", shopButtons[i], new Vector2(300, 96), i == 1 ? Orange : Sky, () => shop.Open(page), out var b, fontSize: 44);
-            At(b, 0.2f + i * 0.3f, 0.95f);
+            BigButton(t, shopButtons[i] + "Button", shopButtons[i], new Vector2(300, 96), i == 1 ? Orange : Sky, () => ui.OpenPanel(page), out var b, fontSize: 44);
+            At(b, 0.2f + i * 0.3f, 0.955f);
         }
+
+        Popups(ui);
+        FlyingIcons(ui);
+        var loader = LoadingScene.HubOverlay(GameScene.Name);
+        events.Loading = loader.gameObject;
+        events.overlay = loader.transform.parent!.gameObject;
+    }
+
+    // The header: coins and pearls with the settings gear above, the level, its experience bar, the
+    // multiplier and the best score below.
+    private static void Header(Transform t, UIManager ui)
+    {
+        var header = Platform.Ui.Panel(t, "Header", new Vector2(1080, 250), new Color(0.08f, 0.12f, 0.26f, 0.6f));
+        header.rectTransform.Pin(new Vector2(0.5f, 0f));
+        var top = Platform.Ui.Node(header, "Balances", new Vector2(1080, 130));
+        top.Pin(new Vector2(0.5f, 0f), new Vector2(0, 8));
+        ui.coinText = PurchasePopups.BalancePill(top, "Coins", 0.2f, PriceCurrency.Coins, new Vector2(330, 96), 76, 52, new Vector2(220, 80));
+        ui.pearlText = PurchasePopups.BalancePill(top, "Pearls", 0.55f, PriceCurrency.Pearls, new Vector2(330, 96), 76, 52, new Vector2(220, 80));
+        ui.coinTarget = new Vector2(0.2f * 1080 - 120, 8 + 65);
+        ui.pearlTarget = new Vector2(0.55f * 1080 - 120, 8 + 65);
+        BigButton(top, "SettingsButton", "SETTINGS", new Vector2(230, 96), Slate, SettingsScreen.Open, out var gear, fontSize: 40);
+        At(gear, 0.86f, 0.5f);
+
+        var row = Platform.Ui.Node(header, "LevelRow", new Vector2(1080, 110));
+        row.Pin(new Vector2(0.5f, 1f), new Vector2(0, -6));
+        var star = Platform.Ui.Panel(row, "LevelBadge", new Vector2(104, 104), Sun);
+        star.circle = true;
+        star.outlineWidth = 6f;
+        star.outlineColor = Color.White;
+        At(star.rectTransform, 0.085f, 0.5f);
+        ui.levelText = Platform.Ui.Text(star, "LevelText", "1", 52, Navy, TextAnchor.MiddleCenter, new Vector2(96, 90));
+        ui.levelText.bestFit = true;
+        var levelCaption = Platform.Ui.Text(row, "LevelCaption", "LEVEL", 28, Sun, TextAnchor.MiddleLeft, new Vector2(200, 40));
+        levelCaption.rectTransform.Pin(new Vector2(0f, 0f), new Vector2(168, 4));
+
+        var bar = Platform.Ui.Slider(row, "ExpSlider", new Vector2(470, 46), new Color(0f, 0f, 0f, 0.4f), Go, Color.White);
+        bar.interactable = false;
+        bar.transform.Find("Handle")?.gameObject.SetActive(false);
+        bar.disabledColor = Color.White;
+        bar.GetComponent<RectTransform>()!.Pin(new Vector2(0f, 1f), new Vector2(166, -14));
+        bar.GetComponent<RectTransform>()!.pivot = new Vector2(0f, 1f);
+        ui.ExpSlider = bar;
+        ui.expText = Platform.Ui.Text(bar, "ExpText", "0/100", 32, Color.White, TextAnchor.MiddleCenter, new Vector2(440, 44));
+        ui.expText.outlineWidth = 3f;
+        ui.expText.outlineColor = Navy;
+
+        var mult = Pill(row, "MultiplierPill", new Vector2(150, 76), Candy);
+        At(mult.rectTransform, 0.695f, 0.55f);
+        ui.multiplierText = Platform.Ui.Text(mult, "MultiplierText", "x1", 40, Color.White, TextAnchor.MiddleCenter, new Vector2(136, 66));
+        ui.multiplierText.bestFit = true;
+        ui.multiplierText.outlineWidth = 3f;
+
+        var best = Platform.Ui.Node(row, "Best", new Vector2(260, 110));
+        At(best, 0.875f, 0.5f);
+        var bestCaption = Platform.Ui.Text(best, "BestCaption", "BEST", 30, Orange, TextAnchor.MiddleCenter, new Vector2(240, 40));
+        bestCaption.rectTransform.Pin(new Vector2(0.5f, 0f), new Vector2(0, 2));
+        ui.highScoreText = Platform.Ui.Text(best, "HighScoreText", "0", 50, Color.White, TextAnchor.MiddleCenter, new Vector2(250, 62));
+        ui.highScoreText.bestFit = true;
+        ui.highScoreText.outlineWidth = 3f;
+        ui.highScoreText.rectTransform.Pin(new Vector2(0.5f, 1f), new Vector2(0, -4));
+    }
+
+    // The shop over the menu hero, on the panel stack: closing it is its own way out (the hero goes back down).
+    private static void Shop(UIManager ui)
+    {
+        var ravo = SceneObject.Find("Ravo")?.transform;
+        var shop = ShopScreen.Install(new SceneObject("ShopManagers"), ravo, ravo?.Find("Figure/Torso")?.GetComponent<MeshRenderer>()?.sharedMaterial);
+        ui.shop = shop;
+        var panel = shop.gameObject.AddComponent<MenuPanel>();
+        panel.close = shop.Close;
+        // The shop hides the hub while it is open; the hub comes back however the shop is left.
+        var hub = SceneObject.Find("MainCanvas");
+        panel.onClosed = () => { if (hub is { IsDestroyed: false }) hub.SetActive(true); };
+    }
+
+    // The right-hand doors: the board and the house.
+    private static void SocialDoors(Transform t, UIManager ui)
+    {
+        var social = Online.SocialPanel.Build();
+        Stack(social.panel);
+        Stack(social.loginDialog?.transform.parent?.gameObject);
+        Stack(social.friendsPage?.transform.parent?.gameObject);
+        Door(t, "LeaderboardButton", "SCORES", Sky, 0.87f, 0.37f, Online.SocialPanel.Open);
+        Door(t, "HouseButton", "HOUSE", Candy, 0.87f, 0.46f, () => LeaveFor(ui, HouseScene.Name));
+    }
+
+    private static void LeaveFor(UIManager ui, string scene)
+    {
+        Analytics.CustomEvent("TapHouseIcon");
+        ui.GetComponent<Events>()?.LoadLevelWithAnim(scene);
+    }
+
+    // The left-hand doors to the goal screens, each built hidden with the hub; the first two carry a badge dot.
+    private static void GoalDoors(Transform t, UIManager ui)
+    {
+        Goals.ChallengePanel.Build();
+        Goals.AchievementPanel.Build();
+        Goals.DailyRewardsPanel.Build();
+        Goals.WheelPanel.Build();
+        SettingsScreen.Build();
+        ui.challengesDot = Door(t, "ChallengesButton", "CHALLENGES", Orange, 0.13f, 0.37f, () =>
+        {
+            Analytics.CustomEvent("TapChallenges");
+            Goals.ChallengePanel.Open();
+        });
+        ui.achievementsDot = Door(t, "AchievementsButton", "TROPHIES", Go, 0.13f, 0.46f, Goals.AchievementPanel.Open);
+        Door(t, "DailyRewardsButton", "DAILY", Sun, 0.13f, 0.55f, Goals.DailyRewardsPanel.Open, Navy);
+        Door(t, "WheelButton", "WHEEL", Stop, 0.13f, 0.64f, Goals.WheelPanel.Open);
+    }
+
+    // A side door: a chunky button with a hidden badge dot at its corner (returned).
+    private static SceneObject Door(Transform t, string name, string caption, Color color, float x, float y, Action open, Color? text = null)
+    {
+        BigButton(t, name, caption, new Vector2(250, 116), color, open, out var holder, text, fontSize: 44);
+        At(holder, x, y);
+        var dot = Platform.Ui.Panel(holder, "Badge", new Vector2(44, 44), Stop);
+        dot.circle = true;
+        dot.outlineWidth = 5f;
+        dot.outlineColor = Color.White;
+        dot.raycastTarget = false;
+        dot.rectTransform.Pin(new Vector2(1f, 0f), new Vector2(8, -10));
+        dot.gameObject.AddComponent<Pulse>().amount = 0.1f;
+        dot.gameObject.SetActive(false);
+        return dot.gameObject;
+    }
+
+    private static void Stack(SceneObject? root)
+    {
+        if (root != null && root.GetComponent<MenuPanel>() == null) root.AddComponent<MenuPanel>();
+    }
+
+    // Music and effects, each a pair of faces ("on" first) that the sound toggles show and hide.
+    private static void SoundButtons(Transform t, GameDataManager sounds)
+    {
+        (string name, string caption, float y, Action<int> set, SceneObject?[] pair)[] rows =
+        {
+            ("Music", "MUSIC", 0.55f, sounds.AdjustBGM, sounds.BGMButton),
+            ("Effects", "SOUND", 0.64f, sounds.AdjustSFX, sounds.SFXButton),
+        };
+        foreach (var (name, caption, y, set, pair) in rows)
+        {
+            BigButton(t, name + "OnButton", caption + " ON", new Vector2(250, 116), Sky, () => set(0), out var on, fontSize: 40);
+            At(on, 0.87f, y);
+            BigButton(t, name + "OffButton", caption + " OFF", new Vector2(250, 116), Slate, () => set(1), out var off, fontSize: 40);
+            At(off, 0.87f, y);
+            pair[0] = on.gameObject;
+            pair[1] = off.gameObject;
+            off.gameObject.SetActive(false);
+        }
+    }
+
+    // The characters: name plates on a sliding strip between two arrows, and PLAY for the one in view.
+    private static void Carousel(Transform t, UIManager ui)
+    {
+        var holder = Platform.Ui.Node(t, "Characters", new Vector2(1080, 120));
+        At(holder, 0.5f, 0.745f);
+        var strip = Platform.Ui.Node(holder, "CharParent", new Vector2(1080, 120));
+        strip.Pin(new Vector2(0.5f, 0.5f));
+        strip.pivot = new Vector2(0.5f, 0.5f);
+        ui.CharParent = strip;
+        var characters = ShopCatalogue.Shared.Characters;
+        ui.tweenPositions = new float[characters.Count];
+        for (int i = 0; i < characters.Count; i++)
+        {
+            var plate = Pill(strip, "Plate" + i, new Vector2(400, 96), new Color(0.08f, 0.12f, 0.26f, 0.7f));
+            plate.rectTransform.Pin(new Vector2(0.5f, 0.5f), new Vector2(i * 1080, 0));
+            plate.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+            var name = Platform.Ui.Text(plate, "Name", characters[i].name.ToUpperInvariant(), 56, Color.White, TextAnchor.MiddleCenter, new Vector2(380, 86));
+            name.outlineWidth = 4f;
+            name.outlineColor = Navy;
+            ui.tweenPositions[i] = -i * 1080;
+        }
+        BigButton(holder, "PrevCharacterButton", "<", new Vector2(120, 110), Sun, () => ui.ChangeCharacter(-1), out var left, Navy, 70);
+        At(left, 0.2f, 0.5f);
+        BigButton(holder, "NextCharacterButton", ">", new Vector2(120, 110), Sun, () => ui.ChangeCharacter(1), out var right, Navy, 70);
+        At(right, 0.8f, 0.5f);
+        ui.arrows[0] = left.gameObject;
+        ui.arrows[1] = right.gameObject;
+
+        var play = BigButton(t, "PlayButton", "PLAY", new Vector2(600, 200), Go, ui.PlayShownCharacter, out var playHolder, fontSize: 110);
+        At(playHolder, 0.5f, 0.85f);
+        playHolder.gameObject.AddComponent<Pulse>().amount = 0.04f;
+        ui.VelkoButton = play;
+        ui.playCaption = play.transform.Find("Text")?.GetComponent<Label>();
+        ui.characterIndex = CharacterSelectionManager.PlayableCharacter();
+        strip.anchoredPosition = new Vector2(ui.tweenPositions[Math.Min(ui.characterIndex, ui.tweenPositions.Length - 1)], 0);
+        ui.ValidateCharacters();
+    }
+
+    // The hub's pop-ups, over everything but the loading overlay: processing, information, no connection,
+    // the rate prompt and the quit question.
+    private static void Popups(UIManager ui)
+    {
+        var canvas = Platform.Ui.Canvas("MenuPopups", 40).transform;
+
+        var processing = Pill(canvas, "ProcessingPopup", new Vector2(520, 110), HudPill);
+        At(processing.rectTransform, 0.5f, 0.5f);
+        var wait = Platform.Ui.Text(processing, "Text", "Processing...", 50, Color.White, TextAnchor.MiddleCenter, new Vector2(480, 96));
+        wait.outlineWidth = 3f;
+        processing.gameObject.SetActive(false);
+        ui.ProcessingPopup = processing.gameObject;
+
+        ui.InfoPopups = Notice(canvas, "InfoPopup", "NOTICE", Sky, "", "OK");
+        ui.ConnectionPopUp = Notice(canvas, "ConnectionPopUp", "NO CONNECTION", Stop,
+            "The street's ad board needs the internet. Check your connection and try again.", "OK");
+
+        var rate = Dialog(canvas, "RateUs", "ENJOYING RAVO?", Candy, new Vector2(880, 880), out var card);
+        Message(card, "Message", "If the candy run makes you smile, a few stars in the store help Ravo sell more!", 0.38f);
+        BigButton(card, "RateNowButton", "RATE NOW", new Vector2(560, 150), Go, ui.RateNow, out var now, fontSize: 64);
+        At(now, 0.5f, 0.66f);
+        BigButton(card, "RateLaterButton", "LATER", new Vector2(290, 110), Slate, () => rate.GetComponent<MenuPanel>()!.Close(), out var later, fontSize: 46);
+        At(later, 0.3f, 0.86f);
+        BigButton(card, "RateNeverButton", "NO THANKS", new Vector2(290, 110), Stop, ui.DisableRate, out var never, fontSize: 46);
+        At(never, 0.7f, 0.86f);
+        rate.AddComponent<MenuPanel>();
+        ui.RateUs = rate;
+
+        var quit = Dialog(canvas, "QuitPrompt", "LEAVE THE GAME?", Orange, new Vector2(860, 700), out var qcard);
+        Message(qcard, "Message", "Ravo will keep your candy and coins safe until you come back.", 0.42f);
+        BigButton(qcard, "QuitButton", "QUIT", new Vector2(300, 130), Stop, Application.Quit, out var yes, fontSize: 56);
+        At(yes, 0.3f, 0.8f);
+        BigButton(qcard, "StayButton", "STAY", new Vector2(300, 130), Go, () => quit.GetComponent<MenuPanel>()!.Close(), out var no, fontSize: 56);
+        At(no, 0.7f, 0.8f);
+        quit.AddComponent<MenuPanel>();
+        ui.QuitPrompt = quit;
+        ui.OpenRateUs();
+    }
+
+    // A dialog with a message and one button that closes it.
+    private static SceneObject Notice(Transform canvas, string name, string title, Color ribbon, string text, string button)
+    {
+        var root = Dialog(canvas, name, title, ribbon, new Vector2(860, 680), out var card);
+        Message(card, UIManager.InfoMessage, text, 0.45f);
+        root.AddComponent<MenuPanel>();
+        BigButton(card, name + "OkButton", button, new Vector2(320, 130), Go, () => root.GetComponent<MenuPanel>()!.Close(), out var ok, fontSize: 60);
+        At(ok, 0.5f, 0.82f);
+        return root;
+    }
+
+    private static void Message(Transform card, string name, string text, float y)
+    {
+        var m = Platform.Ui.Text(card, name, text, 46, Ink, TextAnchor.MiddleCenter, new Vector2(740, 220));
+        m.wrap = true;
+        At(m.rectTransform, 0.5f, y);
+    }
+
+    // The coin and pearl icons that fly into the header when a reward lands, on a layer above the hub.
+    private static void FlyingIcons(UIManager ui)
+    {
+        var layer = Platform.Ui.Canvas("FlyingIcons", 50).transform;
+        var coins = new SceneObject[6];
+        for (int i = 0; i < coins.Length; i++) coins[i] = FlyingIcon(layer, "FlyingCoin" + i, PriceCurrency.Coins);
+        ui.coinAnimations = coins;
+        ui.pearlAnimation = FlyingIcon(layer, "FlyingPearl", PriceCurrency.Pearls);
+    }
+
+    private static SceneObject FlyingIcon(Transform layer, string name, PriceCurrency currency)
+    {
+        var icon = PurchasePopups.CurrencyIcon(layer, name, 72, currency);
+        icon.rectTransform.Pin(new Vector2(0f, 0f));
+        icon.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        var tweener = icon.gameObject.AddComponent<UITweener>();
+        tweener.animationType = UIAnimationTypes.Move;
+        tweener.duration = 0.7f;
+        tweener.easyType = Ease.InOutQuad;
+        tweener.showOnEnable = true;
+        tweener.objectToDisable = icon.gameObject;
+        icon.gameObject.SetActive(false);
+        return icon.gameObject;
     }
 
     // The street's five-stage meter under the title: a bar with a picture on each stage's mark, and the panel
@@ -72,7 +357,7 @@ public static class MainScene
     private static void ProgressMeter(Transform t)
     {
         var holder = Platform.Ui.Node(t, "Progression", new Vector2(900, 170));
-        At(holder, 0.5f, 0.4f);
+        At(holder, 0.5f, 0.27f);
         var meter = holder.gameObject.AddComponent<Run.LevelProgression>();
         var caption = Platform.Ui.Text(holder, "Caption", "STREET PROGRESS", 36, Color.White, TextAnchor.MiddleCenter, new Vector2(600, 50));
         caption.outlineWidth = 4f;
@@ -120,18 +405,5 @@ public static class MainScene
         panel.gameObject.AddComponent<PopIn>();
         panel.gameObject.SetActive(false);
         meter.ProgressPanel = panel.gameObject;
-    }
-
-    // One of four figures across the header: a coloured dot, the caption, the value in a pill.
-    private static void Figure(Component header, string name, string caption, string value, int slot, Color accent)
-    {
-        float x = 0.125f + slot * 0.25f;
-        var c = Platform.Ui.Text(header, name + "Caption", caption, 34, accent, TextAnchor.MiddleCenter, new Vector2(250, 50));
-        At(c.rectTransform, x, 0.3f);
-        var pill = Pill(header, name + "Pill", new Vector2(236, 86), new Color(0f, 0f, 0f, 0.3f));
-        At(pill.rectTransform, x, 0.68f);
-        var v = Platform.Ui.Text(pill, name + "Text", value, 52, Color.White, TextAnchor.MiddleCenter, new Vector2(220, 80));
-        v.bestFit = true;
-        v.outlineWidth = 3f;
     }
 }

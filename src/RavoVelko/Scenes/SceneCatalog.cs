@@ -27,6 +27,7 @@ public static class SceneCatalog
         (UiGalleryScene.Name, UiGalleryScene.Build),
         (HeroLookScene.Name, HeroLookScene.Build),
         (RunScreensLookScene.Name, RunScreensLookScene.Build),
+        (HubPopupsLookScene.Name, HubPopupsLookScene.Build),
         (BusRideLookScene.Name, () => { GameServices.Ensure(); BusRideLookScene.Build(); GameServices.RunMusic(); }),
         (ShareLookScene.Name, ShareLookScene.Build),
         (SettingsLookScene.Name, () => { GameServices.Ensure(); SettingsLookScene.Build(); GameServices.MenuMusic(); }),

@@ -6,7 +6,10 @@ using static RavoVelko.Ui.Look.LookKit;
 
 namespace RavoVelko.Scenes;
 
-/// <summary>The first scene "Splash": the title pops in among bouncing candies for 2 s, then the loading screen.</summary>
+/// <summary>
+/// The first scene "Splash": the title among scattered candies, drawn complete from its first frame because it
+/// stays up only while the loading screen is built.
+/// </summary>
 public static class SplashScene
 {
     public const string Name = "Splash";
@@ -20,7 +23,7 @@ public static class SplashScene
         glow.circle = true;
         At(glow.rectTransform, 0.5f, 0.45f);
 
-        // Candies scattered around the title, dropping in one after another.
+        // Candies scattered around the title.
         (float x, float y, float size, int kind)[] candies =
         {
             (0.18f, 0.26f, 150, 0), (0.82f, 0.3f, 120, 1), (0.24f, 0.64f, 110, 2),
@@ -42,10 +45,6 @@ public static class SplashScene
             var swirl = Platform.Ui.Panel(head, "Swirl", new Vector2(size * 0.42f, size * 0.42f), new Color(1f, 1f, 1f, 0.55f));
             swirl.circle = true;
             At(swirl.rectTransform, 0.5f, 0.5f);
-            var pop = candy.gameObject.AddComponent<PopIn>();
-            pop.fromScale = 0f;
-            pop.delay = 0.1f + i * 0.12f;
-            pop.duration = 0.45f;
         }
 
         var title = Platform.Ui.Text(canvas.transform, "Title", "Ravo Velko", 170, Stop, TextAnchor.MiddleCenter, new Vector2(1040, 260));
@@ -54,12 +53,8 @@ public static class SplashScene
         title.shadowOffset = new Vector2(0, 14);
         title.shadowColor = new Color(0.6f, 0.3f, 0f, 0.35f);
         At(title.rectTransform, 0.5f, 0.45f);
-        var titlePop = title.gameObject.AddComponent<PopIn>();
-        titlePop.fromScale = 0.3f;
-        titlePop.duration = 0.6f;
         var sub = Platform.Ui.Text(canvas.transform, "Tagline", "the street candy run", 56, Navy, TextAnchor.MiddleCenter, new Vector2(900, 90));
         At(sub.rectTransform, 0.5f, 0.53f);
-        sub.gameObject.AddComponent<PopIn>().delay = 0.5f;
         new SceneObject("Splash").AddComponent<Splash>();
     }
 }

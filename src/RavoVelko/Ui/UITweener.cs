@@ -126,6 +126,26 @@ public class UITweener : Behaviour
         _tweenObject.SetOnComplete(OnHidden);
     }
 
+    /// <summary>
+    /// Plays the animation backwards, then runs <paramref name="instead"/> in place of hiding this object (a
+    /// screen with closing steps of its own); without it, the same as <see cref="Disable()"/>.
+    /// </summary>
+    public void Disable(Action? instead)
+    {
+        if (instead == null)
+        {
+            Disable();
+            return;
+        }
+        SwapDirection();
+        HandleTween();
+        _tweenObject.SetOnComplete(() =>
+        {
+            SwapDirection();
+            instead();
+        });
+    }
+
     public void SwapDirection() => (from, to) = (to, from);
 
     /// <summary>Deactivates <see cref="objectToDisable"/> when armed, then disarms.</summary>

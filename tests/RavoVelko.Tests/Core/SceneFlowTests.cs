@@ -29,9 +29,10 @@ public class SceneFlowTests
         var loaded = new List<string>();
         rt.scenes.Loaded += loaded.Add;
         rt.scenes.LoadNow(SplashScene.Name);
-        Run(rt, 1.9f);
-        Assert.Equal(SplashScene.Name, rt.scenes.ActiveScene);
-        Run(rt, 0.6f);
+        // The title holds only until its first frame is drawn; the version gate then runs in the loading screen.
+        rt.Step(1f / 60f);
+        Assert.Equal(new[] { SplashScene.Name, LoadingScene.Name }, loaded);
+        Run(rt, 0.5f);
         Assert.Equal(new[] { SplashScene.Name, LoadingScene.Name, MainScene.Name }, loaded);
         Assert.Equal(60, Application.targetFrameRate);
     }

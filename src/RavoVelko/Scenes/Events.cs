@@ -1,0 +1,80 @@
+using System.Collections;
+using Platform;
+using RavoVelko.Ui.Audio;
+
+namespace RavoVelko.Scenes;
+
+/// <summary>
+/// The hub's scene-changing actions, bound to its buttons. Leaving for a run or the house goes through the
+/// loading overlay: it fades in over the hub with its trivia line, then the loader (<see cref="Loading"/>) loads
+/// the scene while the progress bar fills.
+/// </summary>
+public sealed class Events : Behaviour
+{
+    /// <summary>The loader: activating it loads its configured scene (<see cref="LoadingScreen.toLoad"/>).</summary>
+    public SceneObject? Loading;
+    /// <summary>The loading overlay's screen, faded in over the hub as it leaves.</summary>
+    public SceneObject? overlay;
+    /// <summary>How long the overlay takes to cover the hub before the load starts.</summary>
+    public float animSeconds = LeaveSeconds;
+    public const float LeaveSeconds = 0.4f;
+
+    private bool _leaving;
+
+    /// <summary>True from the press that leaves the hub until the scene changes: further presses are ignored.</summary>
+    public bool IsLeaving => _leaving;
+
+    /// <summary>Loads the current scene again.</summary>
+    public void ReplayGame() => SceneManager.ReloadScene();
+
+    /// <summary>Back to the hub in the background; the run's music stops.</summary>
+    public void QuitGame()
+    {
+        SceneManager.LoadSceneAsync(MainScene.Name);
+        var audio = AudioManager.instance;
+        audio?.StopSound("ActionTheme");
+        audio?.StopSound("BusEngine");
+        audio?.StopSound("BusBGM");
+    }
+
+    public void playStartVO() => AudioManager.instance?.PlaySound("PlayButton");
+
+    /// <summary>Loads <paramref name="scene"/> at once.</summary>
+    public void Loader(string scene) => SceneManager.LoadScene(scene);
+
+    /// <summary>The start voice, then <paramref name="scene"/> at once.</summary>
+    public void PlayGame(string scene)
+    {
+        playStartVO();
+        SceneManager.LoadScene(scene);
+    }
+
+    /// <summary>
+    /// Plays the start voice and the hub's leaving animation, then shows the loading overlay, which loads
+    /// <paramref name="scene"/> behind its progress bar.
+    /// </summary>
+    public void LoadLevelWithAnim(string scene)
+    {
+        if (_leaving) return;
+        _leaving = true;
+        if (scene == GameScene.Name) playStartVO();
+        var screen = Loading?.GetComponent<LoadingScreen>();
+        if (screen != null) screen.toLoad = scene;
+        StartCoroutine(CoLeave());
+    }
+
+    private IEnumerator CoLeave()
+    {
+        Loading?.GetComponent<LoadingScreen>()?.ShowTrivia();
+        if (overlay != null)
+        {
+            var group = overlay.GetComponent<CanvasGroup>() ?? overlay.AddComponent<CanvasGroup>();
+            group.alpha = 0f;
+            overlay.SetActive(true);
+            Tween.Alpha(group, 1f, animSeconds * 0.75f).SetEase(Ease.OutQuad);
+        }
+        yield return new WaitForSeconds(animSeconds);
+        if (Loading != null) Loading.SetActive(true);
+        else SceneManager.LoadScene(GameScene.Name);
+    }
+}

@@ -1,0 +1,75 @@
+using System.Text.Json.Nodes;
+using Platform;
+using RavoVelko.Hosting;
+
+namespace EndToEnd.Tests;
+
+/// <summary>The hub in a real window: its header, and a panel opened from it and closed again with Escape.</summary>
+public class HubWindowTests
+{
+    private static (JsonObject report, Texture png) Run(string name, string[] script, double at)
+    {
+        VirtualDisplay.Ensure();
+        string dir = Path.Combine(DemoStreetWindowTests.ShotDir, "hub");
+        Directory.CreateDirectory(dir);
+        string shot = Path.Combine(dir, name + ".png");
+        string report = Path.Combine(dir, name + "-report.json");
+        string input = Path.Combine(dir, name + "-input.txt");
+        string profile = Path.Combine(Path.GetTempPath(), $"rv-hub-{Guid.NewGuid():N}");
+        File.WriteAllLines(input, script);
+        File.Delete(shot);
+        try
+        {
+            int code = Launcher.Run(new[]
+            {
+                "--scene", "Main", "--seconds", $"{at + 0.5}", "--input", input, "--pref", "COINS=int:1250", "--pref", "HighScore=int:18400",
+                "--screenshot", shot, "--at", $"{at}", "--report", report, "--profile-dir", profile,
+            });
+            Assert.Equal(0, code);
+        }
+        finally
+        {
+            if (Directory.Exists(profile)) Directory.Delete(profile, true);
+        }
+        return (JsonNode.Parse(File.ReadAllText(report))!.AsObject(), ImageFile.Load(shot));
+    }
+
+    // Pixels near a colour in a band of the picture (fractions of its height).
+    private static int Near(Texture png, float top, float bottom, (int r, int g, int b) c)
+    {
+        int n = 0;
+        for (int y = (int)(png.Height * top); y < (int)(png.Height * bottom); y += 2)
+            for (int x = 0; x < png.Width; x += 2)
+            {
+                var (r, g, b, _) = png.GetPixel(x, y).ToBytes();
+                if (Math.Abs(r - c.r) < 24 && Math.Abs(g - c.g) < 24 && Math.Abs(b - c.b) < 24) n++;
+            }
+        return n;
+    }
+
+    private static readonly (int, int, int) PlayGreen = (0x20, 0xBF, 0x6B), BoardBlue = (0x2D, 0x98, 0xDA);
+
+    [Fact]
+    public void The_hub_shows_its_balances_and_a_big_play_button()
+    {
+        var (report, png) = Run("hub", new[] { "0.1 move 0 0" }, 2.0);
+        var header = report["menu"]!["header"]!;
+        Assert.Equal("1250", (string?)header["coins"]);
+        Assert.Equal("18400", (string?)header["highScore"]);
+        Assert.Equal(0, (int)report["callbackErrors"]!);
+        Assert.True(Near(png, 0.8f, 0.9f, PlayGreen) > 2000, "no PLAY button at the bottom of the hub");
+    }
+
+    [Fact]
+    public void The_board_opens_over_the_hub_and_escape_takes_it_away()
+    {
+        var (open, shown) = Run("board-open", new[] { "0.5 click LeaderboardButton" }, 1.5);
+        Assert.Equal(new[] { "SocialPanel" }, open["menu"]!["openPanels"]!.AsArray().Select(n => (string?)n).ToArray());
+        // The board's blue ribbon across the top of its card.
+        Assert.True(Near(shown, 0.0f, 0.1f, BoardBlue) > 1500, "no board ribbon on screen");
+
+        var (closed, png) = Run("board-closed", new[] { "0.5 click LeaderboardButton", "1.2 key escape" }, 2.2);
+        Assert.Empty(closed["menu"]!["openPanels"]!.AsArray());
+        Assert.True(Near(png, 0.8f, 0.9f, PlayGreen) > 2000, "the hub did not come back");
+    }
+}
