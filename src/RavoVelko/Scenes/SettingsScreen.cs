@@ -17,6 +17,7 @@ public static class SettingsScreen
         var canvas = Platform.Ui.Canvas("SettingsCanvas", 40);
         var panel = Dialog(canvas.transform, "SettingsPanel", "SETTINGS", Sky, new Vector2(CardWidth, CardHeight), out var card);
         var screen = panel.AddComponent<SettingsPanel>();
+        panel.AddComponent<MenuPanel>();
 
         Heading(card, "SOUND", 0.105f);
         screen.music = Level(card, "Music", 0.145f, SoundLevels.SetMusic, out screen.musicValue);

@@ -53,8 +53,10 @@ public sealed partial class UIManager
     private void HandleEscape()
     {
         RefreshBadges();
-        // Once the hub is on its way out, nothing is left to go back to.
-        if (Input.GetKeyDown(Key.Escape) && GetComponent<Events>() is not { IsLeaving: true }) Back();
+        // The player's Back key (Escape unless rebound, or the pad's B). While the settings screen waits for
+        // a key, that key is the screen's; once the hub is on its way out, nothing is left to go back to.
+        if (Core.KeyBindings.WentDown(Core.RunAction.Back) && !SettingsScreen.IsListening
+            && GetComponent<Events>() is not { IsLeaving: true }) Back();
     }
 
     /// <summary>Shows each door's badge dot as its rule says.</summary>
