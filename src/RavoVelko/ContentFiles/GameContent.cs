@@ -47,6 +47,9 @@ public static class GameContent
         // Levels cannot be counted, nor their rewards paid, from a bad experience table.
         errors.Try(() => Run.ExpData.Load(Folder("Run")));
 
+        // Goals cannot be counted, claimed or shown from a bad challenge or achievement list.
+        errors.Try(() => Goals.AchievementContent.CheckApart(Goals.ChallengeContent.Load(Folder("Goals")), Goals.AchievementContent.Load(Folder("Goals"))));
+
         // A bad sound entry is left out and the game plays on without it.
         var sounds = SoundTable.Load(Folder("Audio"));
         foreach (var p in sounds.Problems) warnings.Add(p);
