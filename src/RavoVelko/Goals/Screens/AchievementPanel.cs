@@ -21,8 +21,8 @@ public static class AchievementPanel
         At(count.rectTransform, 0.5f, 0.145f);
         board.countText = Platform.Ui.Text(count, "achiementCountText", "0/0", 50, Navy, TextAnchor.MiddleCenter, new Vector2(280, 76));
 
-        var scroll = Platform.Ui.List(card, "AchievementList", new Vector2(900, 1270), Color.Hex("#F7F3E8"), 14f, 36f);
-        At(scroll.GetComponent<RectTransform>()!, 0.5f, 0.54f);
+        var scroll = Platform.Ui.List(card, "AchievementList", new Vector2(900, 1200), Color.Hex("#F7F3E8"), 14f, 36f);
+        At(scroll.GetComponent<RectTransform>()!, 0.5f, 0.52f);
         var rows = new ChallengeUI[manager.achievements.Length];
         for (int i = 0; i < rows.Length; i++)
             rows[i] = ChallengeUI.Build(scroll.content!, "AchievementRow" + i, 860, 176, ui => ui.ClaimAchievements(), pearls: true);

@@ -13,6 +13,8 @@ namespace RavoVelko.Goals;
 public sealed class ChallengeUI : Behaviour
 {
     public Label? ChallengeDescription, ChallengeProgress, ChallengeReward, expText;
+    /// <summary>The second line of an achievement row, under its name.</summary>
+    public Label? detailText;
     public GoalIcon? challengeImage;
     public Slider? ChallengeProgBar;
     public Button? ChallengeClaim;
@@ -40,7 +42,8 @@ public sealed class ChallengeUI : Behaviour
     public void Show(Achievement a)
     {
         ID = a.ID;
-        Fill(a.display + ": " + a.description, a.current, a.goal, a.icon, a.reward);
+        Fill(detailText != null ? a.display : a.display + ": " + a.description, a.current, a.goal, a.icon, a.reward);
+        if (detailText != null) detailText.text = a.description;
         ShowClaim(a.unlocked, a.hasClaim);
     }
 
@@ -118,14 +121,21 @@ public sealed class ChallengeUI : Behaviour
         }
         float right = 250f;
         float textWidth = width - left - right;
-        ui.ChallengeDescription = Platform.Ui.Text(row, "Description", "", height * 0.22f, Ink, TextAnchor.MiddleLeft, new Vector2(textWidth, height * 0.42f));
+        ui.ChallengeDescription = Platform.Ui.Text(row, "Description", "", height * 0.22f, Ink, TextAnchor.MiddleLeft,
+            new Vector2(textWidth, height * (pearls ? 0.3f : 0.42f)));
         ui.ChallengeDescription.bestFit = true;
-        ui.ChallengeDescription.rectTransform.Pin(new Vector2(0f, 0f), new Vector2(left, height * 0.08f));
+        ui.ChallengeDescription.rectTransform.Pin(new Vector2(0f, 0f), new Vector2(left, height * (pearls ? 0.06f : 0.08f)));
+        if (pearls)
+        {
+            ui.detailText = Platform.Ui.Text(row, "Detail", "", height * 0.15f, Slate, TextAnchor.MiddleLeft, new Vector2(textWidth, height * 0.24f));
+            ui.detailText.bestFit = true;
+            ui.detailText.rectTransform.Pin(new Vector2(0f, 0f), new Vector2(left, height * 0.36f));
+        }
         float barWidth = textWidth - 150f;
-        ui.ChallengeProgBar = Bar(row, new Vector2(barWidth, height * 0.18f), new Vector2(left, height * 0.6f));
+        ui.ChallengeProgBar = Bar(row, new Vector2(barWidth, height * 0.18f), new Vector2(left, height * (pearls ? 0.66f : 0.6f)));
         ui.ChallengeProgress = Platform.Ui.Text(row, "Progress", "0/0", height * 0.2f, Navy, TextAnchor.MiddleLeft, new Vector2(150, height * 0.3f));
         ui.ChallengeProgress.bestFit = true;
-        ui.ChallengeProgress.rectTransform.Pin(new Vector2(0f, 0f), new Vector2(left + barWidth + 12f, height * 0.54f));
+        ui.ChallengeProgress.rectTransform.Pin(new Vector2(0f, 0f), new Vector2(left + barWidth + 12f, height * (pearls ? 0.6f : 0.54f)));
 
         // The reward on the right: the currency, the amount and (for challenges) the experience under it.
         var reward = Platform.Ui.Node(row, "Reward", new Vector2(220, height * 0.4f));
@@ -137,20 +147,18 @@ public sealed class ChallengeUI : Behaviour
         ui.ChallengeReward.rectTransform.Pin(new Vector2(0f, 0.5f), new Vector2(height * 0.36f + 6, 0));
         if (!pearls)
         {
-            ui.expText = Platform.Ui.Text(row, "ExpText", "", height * 0.16f, Sky, TextAnchor.MiddleRight, new Vector2(200, height * 0.24f));
-            ui.expText.rectTransform.Pin(new Vector2(1f, 0f), new Vector2(-24, height * 0.02f));
-            ui.expText.rectTransform.pivot = new Vector2(1f, 0f);
+            ui.expText = Platform.Ui.Text(row, "ExpText", "", height * 0.15f, Sky, TextAnchor.MiddleCenter, new Vector2(200, height * 0.2f));
+            ui.expText.rectTransform.Pin(new Vector2(1f, 0f), new Vector2(-18, height * 0.44f));
         }
 
-        var b = Platform.Ui.Button(row, "ClaimButton", "CLAIM", new Vector2(200, height * 0.38f), Go, () => claim(ui), height * 0.2f, cornerRadius: height * 0.19f);
-        b.GetComponent<RectTransform>()!.Pin(new Vector2(1f, 1f), new Vector2(-18, -height * 0.08f));
-        b.GetComponent<RectTransform>()!.pivot = new Vector2(1f, 1f);
+        float claimHeight = height * (pearls ? 0.38f : 0.3f);
+        var b = Platform.Ui.Button(row, "ClaimButton", "CLAIM", new Vector2(200, claimHeight), Go, () => claim(ui), height * 0.2f, cornerRadius: claimHeight / 2f);
+        b.GetComponent<RectTransform>()!.Pin(new Vector2(1f, 1f), new Vector2(-18, -height * 0.07f));
         b.gameObject.AddComponent<Pulse>().amount = 0.05f;
         ui.ChallengeClaim = b;
-        var done = Pill(row, "Claimed", new Vector2(200, height * 0.38f), Slate);
-        done.rectTransform.Pin(new Vector2(1f, 1f), new Vector2(-18, -height * 0.08f));
-        done.rectTransform.pivot = new Vector2(1f, 1f);
-        Platform.Ui.Text(done, "Text", "CLAIMED", height * 0.17f, Color.White, TextAnchor.MiddleCenter, new Vector2(190, height * 0.34f));
+        var done = Pill(row, "Claimed", new Vector2(200, claimHeight), Slate);
+        done.rectTransform.Pin(new Vector2(1f, 1f), new Vector2(-18, -height * 0.07f));
+        Platform.Ui.Text(done, "Text", "CLAIMED", height * 0.15f, Color.White, TextAnchor.MiddleCenter, new Vector2(190, claimHeight * 0.9f));
         done.gameObject.SetActive(false);
         ui.claimedMark = done.gameObject;
 
