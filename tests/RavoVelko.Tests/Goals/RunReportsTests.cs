@@ -1,0 +1,58 @@
+using Platform;
+using RavoVelko.Core;
+using RavoVelko.Goals;
+using RavoVelko.Profile;
+using RavoVelko.Tests.Core;
+
+namespace RavoVelko.Tests.Goals;
+
+/// <summary>The run's own code reports its events to the active challenge set.</summary>
+public class RunReportsTests
+{
+    private static int SetOf(string theme) => Array.FindIndex(ChallengeContent.Shared, s => s.theme == theme);
+
+    private static string FirstId(string theme, int row) => ChallengeContent.Shared[SetOf(theme)].challenge[row].challenges[0].challengeID;
+
+    [Fact]
+    public void Boosters_in_play_at_the_start_count_for_a_booster_set()
+    {
+        var run = new RunFixture();
+        Settings.SetInt(ProfileKeys.ChallengeIndex, SetOf(ChallengeContent.Booster));
+        ChallengeManager.Ensure();
+        // The enforcer pass, the fanny pack and the vest in the three slots.
+        (string key, int index)[] boosters = { ("ENFORCER PASSBS_02", 1), ("FANNY PACKBS_03", 2), ("VESTBS_04", 3) };
+        Settings.SetInt(ProfileKeys.BoosterCount, boosters.Length);
+        for (int n = 0; n < boosters.Length; n++)
+        {
+            Settings.SetString(ProfileKeys.BoosterSlot(n), boosters[n].index.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Settings.SetInt(boosters[n].key, 2);
+        }
+        run.Step(2);
+        for (int row = 0; row < 3; row++) Assert.Equal(1, Settings.GetInt(ProfileKeys.GoalCurrent(FirstId(ChallengeContent.Booster, row))));
+    }
+
+    [Fact]
+    public void A_run_counts_its_jumps_and_its_distance_for_a_travel_set_and_draws_nothing_from_the_runs_source()
+    {
+        long Run(bool goals)
+        {
+            var run = new RunFixture();
+            Settings.SetInt(ProfileKeys.ChallengeIndex, SetOf(ChallengeContent.Travel));
+            if (goals) ChallengeManager.Ensure().ResetChallenge();
+            Settings.SetInt(ProfileKeys.ChallengeIndex, SetOf(ChallengeContent.Travel));
+            if (goals) ChallengeManager.Instance!.LoadSavedData();
+            run.StartRun();
+            run.PressKey(Key.UpArrow);
+            run.Seconds(2f);
+            if (goals)
+            {
+                Assert.Equal(1, Settings.GetInt(ProfileKeys.GoalCurrent(FirstId(ChallengeContent.Travel, 1))));
+                Assert.True(PlayerManager.distance > 1f);
+                Assert.Equal((int)PlayerManager.distance, Settings.GetInt(ProfileKeys.GoalCurrent(FirstId(ChallengeContent.Travel, 0))));
+            }
+            return run.rt.random.Draws;
+        }
+        // A set drawn and replaced, and a run counted, leave the run's seeded draws as they are without goals.
+        Assert.Equal(Run(goals: false), Run(goals: true));
+    }
+}
