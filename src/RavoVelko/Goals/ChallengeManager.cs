@@ -281,8 +281,11 @@ public sealed class ChallengeManager : ProcessInstance<ChallengeManager>
     }
 
     /// <summary>
-    /// Replaces the challenge set: every tier of the old set is zeroed, a set is drawn, and every tier of that one
-    /// is zeroed too (also when the draw gives the same set). Safe to call at any time, with or without a hub.
+    /// Replaces the challenge set: every tier of the old set is zeroed, a set is drawn (uniformly; it may be the same
+    /// set again), and every tier of that one is zeroed too, so the player starts the drawn set from nothing. Unclaimed
+    /// rewards of the old set are given up. Safe at any time, in any scene, with or without a hub; the reset clock and
+    /// the new-set advertisement call <c>ChallengeManager.Ensure().ResetChallenge()</c>. Draws only from the manager's
+    /// own seeded source, never the run's.
     /// </summary>
     public void ResetChallenge()
     {

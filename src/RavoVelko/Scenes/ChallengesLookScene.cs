@@ -17,7 +17,9 @@ public static class ChallengesLookScene
     public static void Build()
     {
         // The player's own profile is left alone.
+        var own = Settings.Backend;
         Settings.Backend = new MemorySettingsBackend();
+        own.Dispose();
         Settings.SetInt(ProfileKeys.ChallengeIndex, 0);
         Settings.SetInt(ProfileKeys.Coins, 1250);
         Settings.SetInt(ProfileKeys.Pearls, 12);

@@ -13,7 +13,8 @@ public sealed class AchievementToast : Behaviour
 {
     public const float ShowSeconds = 3f;
     private const float Slide = 0.35f;
-    private static readonly Vector2 Shown = new(0, 40), Hidden = new(0, -260);
+    // Below the run's score and pause pills and the hub's header, which stay in sight and in reach.
+    private static readonly Vector2 Shown = new(0, 250), Hidden = new(0, -260);
 
     public RectTransform? banner;
     public GoalIcon? icon;
@@ -47,6 +48,8 @@ public sealed class AchievementToast : Behaviour
         toast.nameText.outlineWidth = 3f;
         toast.nameText.rectTransform.Pin(new Vector2(0f, 0f), new Vector2(176, 70));
         toast.banner = banner.rectTransform;
+        // It only tells; taps go through to the screen beneath.
+        foreach (var g in banner.GetComponentsInChildren<Graphic>(true)) g.raycastTarget = false;
         banner.gameObject.SetActive(false);
         return toast;
     }
