@@ -56,7 +56,13 @@ public class AchievementManager : ProcessInstance<AchievementManager>
     /// <summary>The same as <see cref="LoadAchievementData"/>.</summary>
     public void SpawnAchievements() => LoadAchievementData();
 
-    public Achievement? Find(string ID) => Array.Find(achievements, a => a.ID == ID);
+    // Asked every physics step for the score and coin figures: a plain loop, which allocates nothing.
+    public Achievement? Find(string ID)
+    {
+        foreach (var a in achievements)
+            if (a.ID == ID) return a;
+        return null;
+    }
 
     /// <summary>Adds <paramref name="value"/> to an achievement's progress; ignored once it is reached.</summary>
     public virtual void AddAchievementProgress(string ID, int value) => Progress(ID, value, true);

@@ -31,6 +31,8 @@ public sealed class ChallengeManager : ProcessInstance<ChallengeManager>
     // Set replacement draws from a source of its own: the run's seeded source stays untouched, so replays agree.
     private RandomSource? _random;
     private ChallengeBoard? _board;
+    // The distance tier's best of this run, ahead of the store by less than a save step (see MoveDistance).
+    private Challenges? _unsavedDistance;
 
     /// <summary>The manager, created (kept across scene loads) when there is none yet.</summary>
     public static ChallengeManager Ensure()
@@ -81,6 +83,7 @@ public sealed class ChallengeManager : ProcessInstance<ChallengeManager>
     {
         ChallengeCollection = ChallengeContent.Fresh();
         TravelChallenge = null;
+        _unsavedDistance = null;
         if (ChallengeCollection.Length == 0) return;
         int stored = Settings.GetInt(ProfileKeys.ChallengeIndex, -1);
         // A position past the sets (content that shrank) would point at nothing: it is drawn again.
@@ -122,11 +125,48 @@ public sealed class ChallengeManager : ProcessInstance<ChallengeManager>
 
     // ---- the run's entry points ----
 
+    /// <summary>
+    /// The run's distance, every physics step: the tier keeps the best single run (a shorter run leaves it as it is).
+    /// The store takes the figure at each twentieth of the goal, at the goal, and whenever the run stops (a crash,
+    /// the pause, the end), so the steps between write nothing and allocate nothing.
+    /// </summary>
     public void MoveDistance(int value)
     {
         var tier = Current(ChallengeContent.Travel, 0);
-        // The best single run is kept: a shorter run leaves the tier as it is.
-        if (tier != null && value > tier.value) AddAchievementProgress(tier.challengeID, value, 0, false);
+        if (tier == null || value <= tier.value || tier.isUnlocked) return;
+        int step = Math.Max(1, tier.goal / 20);
+        bool due = value >= tier.goal || value / step != tier.value / step;
+        if (due)
+        {
+            _unsavedDistance = null;
+            AddAchievementProgress(tier.challengeID, value, 0, false);
+        }
+        else
+        {
+            tier.value = value;
+            _unsavedDistance = tier;
+        }
+    }
+
+    public override void Update()
+    {
+        if (_unsavedDistance == null) return;
+        bool running = PlayerManager.isGameStarted && !PlayerManager.gameOver && PlayerManager.Instance is { isPaused: false };
+        if (!running) SaveDistance();
+    }
+
+    /// <summary>Stores the distance tier's best of this run when the store is behind it.</summary>
+    public void SaveDistance()
+    {
+        var tier = _unsavedDistance;
+        _unsavedDistance = null;
+        if (tier != null) SaveAchievementData(tier);
+    }
+
+    public override void OnDestroy()
+    {
+        SaveDistance();
+        base.OnDestroy();
     }
 
     public void JumpChallenge() => Add(ChallengeContent.Travel, 1);
@@ -176,7 +216,9 @@ public sealed class ChallengeManager : ProcessInstance<ChallengeManager>
     {
         var set = TravelChallenge;
         if (set == null || challengeIndex < 0 || challengeIndex >= set.challenge.Length) return;
-        var tier = Array.Find(set.challenge[challengeIndex].challenges, t => t.challengeID == ID);
+        Challenges? tier = null;
+        foreach (var t in set.challenge[challengeIndex].challenges)
+            if (t.challengeID == ID) { tier = t; break; }
         if (tier == null || tier.isUnlocked) return;
         long progress = isAdded ? (long)tier.value + value : value;
         tier.value = (int)Math.Clamp(progress, 0, tier.goal);
@@ -289,6 +331,7 @@ public sealed class ChallengeManager : ProcessInstance<ChallengeManager>
     /// </summary>
     public void ResetChallenge()
     {
+        _unsavedDistance = null;
         if (TravelChallenge != null) Zero(TravelChallenge);
         RandomChallenge();
         if (TravelChallenge != null) Zero(TravelChallenge);

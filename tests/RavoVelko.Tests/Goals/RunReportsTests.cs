@@ -44,12 +44,17 @@ public class RunReportsTests
             run.StartRun();
             run.PressKey(Key.UpArrow);
             run.Seconds(2f);
+            int distance = (int)PlayerManager.distance;
             if (goals)
             {
                 Assert.Equal(1, Settings.GetInt(ProfileKeys.GoalCurrent(FirstId(ChallengeContent.Travel, 1))));
-                Assert.True(PlayerManager.distance > 1f);
-                Assert.Equal((int)PlayerManager.distance, Settings.GetInt(ProfileKeys.GoalCurrent(FirstId(ChallengeContent.Travel, 0))));
+                Assert.True(distance > 1);
+                Assert.Equal(distance, ChallengeManager.Instance!.CurrentTier(0)!.value);
             }
+            // The pause stores the run's figure.
+            run.pm.PauseFunction(true);
+            run.Step();
+            if (goals) Assert.Equal(distance, Settings.GetInt(ProfileKeys.GoalCurrent(FirstId(ChallengeContent.Travel, 0))));
             return run.rt.random.Draws;
         }
         // A set drawn and replaced, and a run counted, leave the run's seeded draws as they are without goals.

@@ -86,7 +86,9 @@ public static class ChallengeStrip
 
         public override void LateUpdate()
         {
-            int shown = rows.Count(r => r != null && r.gameObject.activeSelf);
+            int shown = 0;
+            foreach (var r in rows)
+                if (r != null && r.gameObject.activeSelf) shown++;
             var rt = GetComponent<RectTransform>()!;
             rt.sizeDelta = new Vector2(rt.sizeDelta.X, fixedPart + shown * perRow);
         }
