@@ -48,7 +48,11 @@ public static class GameContent
         errors.Try(() => Run.ExpData.Load(Folder("Run")));
 
         // Goals cannot be counted, claimed or shown from a bad challenge or achievement list.
-        errors.Try(() => Goals.AchievementContent.CheckApart(Goals.ChallengeContent.Load(Folder("Goals")), Goals.AchievementContent.Load(Folder("Goals"))));
+        Goals.ChallengeData[]? challenges = null;
+        Goals.Achievement[]? achievements = null;
+        errors.Try(() => challenges = Goals.ChallengeContent.Load(Folder("Goals")));
+        errors.Try(() => achievements = Goals.AchievementContent.Load(Folder("Goals")));
+        if (challenges != null && achievements != null) errors.Try(() => Goals.AchievementContent.CheckApart(challenges, achievements));
 
         // A bad sound entry is left out and the game plays on without it.
         var sounds = SoundTable.Load(Folder("Audio"));
