@@ -93,6 +93,20 @@ public class AchievementTests : GoalsFixture
     }
 
     [Fact]
+    public void Two_achievements_reached_together_take_turns_on_the_toast()
+    {
+        var m = AchievementManager.Ensure();
+        m.AddAchievementProgress("MAKE_FRIENDS", 1);
+        m.AddAchievementProgress("5_PERLAS", 5);
+        rt.Step(Frame);
+        Assert.Equal("MAKE_FRIENDS", m.Toast!.Showing);
+        Seconds(AchievementToast.ShowSeconds + 0.5f);
+        Assert.Equal("5_PERLAS", m.Toast.Showing);
+        Seconds(AchievementToast.ShowSeconds + 0.5f);
+        Assert.Null(m.Toast.Showing);
+    }
+
+    [Fact]
     public void The_toast_follows_the_player_into_a_new_scene()
     {
         rt.scenes.Register("A", () => { });
