@@ -21,6 +21,8 @@ public class AchievementManager : ProcessInstance<AchievementManager>
     public readonly List<string> toastsShown = new();
 
     private AchievementToast? _toast;
+    // Progress reported while a run is going on, stored when it stops or the goal is reached (as for challenges).
+    private readonly List<Achievement> _unsaved = new(8);
 
     /// <summary>The manager, created (kept across scene loads) when there is none yet.</summary>
     public static AchievementManager Ensure()
@@ -43,6 +45,7 @@ public class AchievementManager : ProcessInstance<AchievementManager>
     /// <summary>Reads every achievement's progress, reached and claimed flags from the store.</summary>
     public void LoadAchievementData()
     {
+        _unsaved.Clear();
         achievements = AchievementContent.Fresh();
         foreach (var a in achievements)
         {
@@ -87,16 +90,50 @@ public class AchievementManager : ProcessInstance<AchievementManager>
             achievementCount++;
             ShowUnlockedTic(a);
         }
-        SaveAchievementData(a.ID);
+        if (a.unlocked || !GoalsReport.RunGoingOn)
+        {
+            _unsaved.Remove(a);
+            Save(a);
+        }
+        else if (!_unsaved.Contains(a)) _unsaved.Add(a);
+    }
+
+    public override void Update()
+    {
+        if (_unsaved.Count > 0 && !GoalsReport.RunGoingOn) SaveProgress();
+    }
+
+    public override void OnApplicationPause(bool paused)
+    {
+        if (paused) SaveProgress();
+    }
+
+    public override void OnApplicationQuit() => SaveProgress();
+
+    public override void OnDestroy()
+    {
+        SaveProgress();
+        base.OnDestroy();
+    }
+
+    /// <summary>Stores the progress counted in memory while a run was going on.</summary>
+    public void SaveProgress()
+    {
+        foreach (var a in _unsaved) Save(a);
+        _unsaved.Clear();
     }
 
     /// <summary>Stores an achievement's progress and reached flag.</summary>
     public void SaveAchievementData(string achID)
     {
         var a = Find(achID);
-        if (a == null) return;
-        SetAchievementPref("current", achID, a.current);
-        SetAchievementPref("unlocked", achID, a.unlocked ? 1 : 0);
+        if (a != null) Save(a);
+    }
+
+    private static void Save(Achievement a)
+    {
+        SetAchievementPref("current", a.ID, a.current);
+        SetAchievementPref("unlocked", a.ID, a.unlocked ? 1 : 0);
     }
 
     /// <summary>Slides in the toast with the achievement's icon and name, on top of whatever screen is showing.</summary>

@@ -31,8 +31,9 @@ public sealed class ChallengeManager : ProcessInstance<ChallengeManager>
     // Set replacement draws from a source of its own: the run's seeded source stays untouched, so replays agree.
     private RandomSource? _random;
     private ChallengeBoard? _board;
-    // The distance tier's best of this run, ahead of the store by less than a save step (see MoveDistance).
-    private Challenges? _unsavedDistance;
+    // Progress counted while a run is going on, stored when it stops (a crash, the pause, the end, the game losing
+    // focus or quitting) or when a tier is reached: the run's steps write nothing to the store and allocate nothing.
+    private readonly List<Challenges> _unsaved = new(4);
 
     /// <summary>The manager, created (kept across scene loads) when there is none yet.</summary>
     public static ChallengeManager Ensure()
@@ -83,7 +84,7 @@ public sealed class ChallengeManager : ProcessInstance<ChallengeManager>
     {
         ChallengeCollection = ChallengeContent.Fresh();
         TravelChallenge = null;
-        _unsavedDistance = null;
+        _unsaved.Clear();
         if (ChallengeCollection.Length == 0) return;
         int stored = Settings.GetInt(ProfileKeys.ChallengeIndex, -1);
         // A position past the sets (content that shrank) would point at nothing: it is drawn again.
@@ -125,48 +126,36 @@ public sealed class ChallengeManager : ProcessInstance<ChallengeManager>
 
     // ---- the run's entry points ----
 
-    /// <summary>
-    /// The run's distance, every physics step: the tier keeps the best single run (a shorter run leaves it as it is).
-    /// The store takes the figure at each twentieth of the goal, at the goal, and whenever the run stops (a crash,
-    /// the pause, the end), so the steps between write nothing and allocate nothing.
-    /// </summary>
+    /// <summary>The run's distance, every physics step: the tier keeps the best single run (a shorter run leaves it as it is).</summary>
     public void MoveDistance(int value)
     {
         var tier = Current(ChallengeContent.Travel, 0);
-        if (tier == null || value <= tier.value || tier.isUnlocked) return;
-        int step = Math.Max(1, tier.goal / 20);
-        bool due = value >= tier.goal || value / step != tier.value / step;
-        if (due)
-        {
-            _unsavedDistance = null;
-            AddAchievementProgress(tier.challengeID, value, 0, false);
-        }
-        else
-        {
-            tier.value = value;
-            _unsavedDistance = tier;
-        }
+        if (tier != null && value > tier.value) AddAchievementProgress(tier.challengeID, value, 0, false);
     }
 
     public override void Update()
     {
-        if (_unsavedDistance == null) return;
-        bool running = PlayerManager.isGameStarted && !PlayerManager.gameOver && PlayerManager.Instance is { isPaused: false };
-        if (!running) SaveDistance();
+        if (_unsaved.Count > 0 && !GoalsReport.RunGoingOn) SaveProgress();
     }
 
-    /// <summary>Stores the distance tier's best of this run when the store is behind it.</summary>
-    public void SaveDistance()
+    public override void OnApplicationPause(bool paused)
     {
-        var tier = _unsavedDistance;
-        _unsavedDistance = null;
-        if (tier != null) SaveAchievementData(tier);
+        if (paused) SaveProgress();
     }
+
+    public override void OnApplicationQuit() => SaveProgress();
 
     public override void OnDestroy()
     {
-        SaveDistance();
+        SaveProgress();
         base.OnDestroy();
+    }
+
+    /// <summary>Stores the progress counted in memory while a run was going on.</summary>
+    public void SaveProgress()
+    {
+        foreach (var tier in _unsaved) SaveAchievementData(tier);
+        _unsaved.Clear();
     }
 
     public void JumpChallenge() => Add(ChallengeContent.Travel, 1);
@@ -223,7 +212,12 @@ public sealed class ChallengeManager : ProcessInstance<ChallengeManager>
         long progress = isAdded ? (long)tier.value + value : value;
         tier.value = (int)Math.Clamp(progress, 0, tier.goal);
         if (tier.value >= tier.goal) tier.isUnlocked = true;
-        SaveAchievementData(tier);
+        if (tier.isUnlocked || !GoalsReport.RunGoingOn)
+        {
+            _unsaved.Remove(tier);
+            SaveAchievementData(tier);
+        }
+        else if (!_unsaved.Contains(tier)) _unsaved.Add(tier);
         if (tier.isUnlocked) Board?.Refresh(this);
     }
 
@@ -331,7 +325,7 @@ public sealed class ChallengeManager : ProcessInstance<ChallengeManager>
     /// </summary>
     public void ResetChallenge()
     {
-        _unsavedDistance = null;
+        _unsaved.Clear();
         if (TravelChallenge != null) Zero(TravelChallenge);
         RandomChallenge();
         if (TravelChallenge != null) Zero(TravelChallenge);

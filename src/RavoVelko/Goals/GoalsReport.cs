@@ -19,6 +19,10 @@ public static class GoalsReport
     /// <summary>Touching the class registers the parts.</summary>
     public static void Register() { }
 
+    /// <summary>A run is under way: started, not over, not paused. Goal progress waits in memory meanwhile.</summary>
+    public static bool RunGoingOn =>
+        Core.PlayerManager.isGameStarted && !Core.PlayerManager.gameOver && Core.PlayerManager.Instance is { isPaused: false };
+
     private static Dictionary<string, object> StoredSet()
     {
         var sets = ChallengeContent.Shared;

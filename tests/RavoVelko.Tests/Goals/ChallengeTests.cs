@@ -28,18 +28,6 @@ public class ChallengeTests : GoalsFixture
         // A reached tier takes no more progress.
         m.MoveDistance(900);
         Assert.Equal(500, Progress(tier.challengeID));
-
-        // Between the save steps (a twentieth of the goal) a running run is counted in memory, and stored once it stops.
-        var next = Tiers(ChallengeContent.Travel, 0)[1];
-        Settings.SetInt(ProfileKeys.GoalClaimed(tier.challengeID), 1);
-        m.LoadSavedData();
-        Assert.Same(next.challengeID, m.CurrentTier(0)!.challengeID);
-        m.MoveDistance(next.goal / 20 + 1);
-        m.MoveDistance(next.goal / 20 + 2);
-        Assert.Equal(next.goal / 20 + 1, Progress(next.challengeID));
-        Assert.Equal(next.goal / 20 + 2, m.CurrentTier(0)!.value);
-        rt.Step(Frame);
-        Assert.Equal(next.goal / 20 + 2, Progress(next.challengeID));
     }
 
     public static TheoryData<string, int[]> Themes() => new()

@@ -32,7 +32,7 @@ public class RunReportsTests
     }
 
     [Fact]
-    public void A_run_counts_its_jumps_and_its_distance_for_a_travel_set_and_draws_nothing_from_the_runs_source()
+    public void A_run_counts_its_jumps_and_distance_in_memory_stores_them_when_it_stops_and_draws_nothing_from_the_runs_source()
     {
         long Run(bool goals)
         {
@@ -40,21 +40,34 @@ public class RunReportsTests
             Settings.SetInt(ProfileKeys.ChallengeIndex, SetOf(ChallengeContent.Travel));
             if (goals) ChallengeManager.Ensure().ResetChallenge();
             Settings.SetInt(ProfileKeys.ChallengeIndex, SetOf(ChallengeContent.Travel));
-            if (goals) ChallengeManager.Instance!.LoadSavedData();
+            if (goals)
+            {
+                ChallengeManager.Instance!.LoadSavedData();
+                AchievementManager.Ensure();
+            }
             run.StartRun();
             run.PressKey(Key.UpArrow);
             run.Seconds(2f);
             int distance = (int)PlayerManager.distance;
             if (goals)
             {
-                Assert.Equal(1, Settings.GetInt(ProfileKeys.GoalCurrent(FirstId(ChallengeContent.Travel, 1))));
+                Assert.Equal(1, ChallengeManager.Instance!.CurrentTier(1)!.value);
                 Assert.True(distance > 1);
                 Assert.Equal(distance, ChallengeManager.Instance!.CurrentTier(0)!.value);
+                // While the run goes on its progress waits in memory: the store is not written on its steps.
+                Assert.Equal(0, Settings.GetInt(ProfileKeys.GoalCurrent(FirstId(ChallengeContent.Travel, 0))));
+                Assert.True(AchievementManager.Instance!.Find("EDSA")!.current > 0);
+                Assert.Equal(0, Settings.GetInt(ProfileKeys.GoalCurrent("EDSA")));
             }
             // The pause stores the run's figure.
             run.pm.PauseFunction(true);
             run.Step();
-            if (goals) Assert.Equal(distance, Settings.GetInt(ProfileKeys.GoalCurrent(FirstId(ChallengeContent.Travel, 0))));
+            if (goals)
+            {
+                Assert.Equal(distance, Settings.GetInt(ProfileKeys.GoalCurrent(FirstId(ChallengeContent.Travel, 0))));
+                Assert.Equal(1, Settings.GetInt(ProfileKeys.GoalCurrent(FirstId(ChallengeContent.Travel, 1))));
+                Assert.Equal(AchievementManager.Instance!.Find("EDSA")!.current, Settings.GetInt(ProfileKeys.GoalCurrent("EDSA")));
+            }
             return run.rt.random.Draws;
         }
         // A set drawn and replaced, and a run counted, leave the run's seeded draws as they are without goals.
