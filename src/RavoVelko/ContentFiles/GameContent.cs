@@ -47,6 +47,13 @@ public static class GameContent
         // Levels cannot be counted, nor their rewards paid, from a bad experience table.
         errors.Try(() => Run.ExpData.Load(Folder("Run")));
 
+        // Goals cannot be counted, claimed or shown from a bad challenge or achievement list.
+        Goals.ChallengeData[]? challenges = null;
+        Goals.Achievement[]? achievements = null;
+        errors.Try(() => challenges = Goals.ChallengeContent.Load(Folder("Goals")));
+        errors.Try(() => achievements = Goals.AchievementContent.Load(Folder("Goals")));
+        if (challenges != null && achievements != null) errors.Try(() => Goals.AchievementContent.CheckApart(challenges, achievements));
+
         // A bad sound entry is left out and the game plays on without it.
         var sounds = SoundTable.Load(Folder("Audio"));
         foreach (var p in sounds.Problems) warnings.Add(p);

@@ -1,11 +1,194 @@
+using Platform;
+using RavoVelko.Core;
+using RavoVelko.Profile;
+
 namespace RavoVelko.Goals;
 
-/// <summary>The player's achievements.</summary>
-public class AchievementManager : Platform.ProcessInstance<AchievementManager>
+/// <summary>
+/// The player's achievements: lifelong goals that other parts of the game report progress on by identifier.
+/// Reaching one shows a toast with its icon and name; it is claimed once in the menu's list for pearls.
+/// Kept across scene loads, so a report is counted in the run and in every menu alike.
+/// </summary>
+public class AchievementManager : ProcessInstance<AchievementManager>
 {
-    /// <summary>Does nothing yet; once achievements are built it adds <paramref name="value"/> to an achievement's progress.</summary>
-    public virtual void AddAchievementProgress(string ID, int value) { _ = ID; _ = value; }
+    /// <summary>The list, in list order.</summary>
+    public Achievement[] achievements = Array.Empty<Achievement>();
+    /// <summary>Achievements reached, as the last list refresh counted them.</summary>
+    public int achievementCount;
+    /// <summary>Achievements reached and not claimed.</summary>
+    public int numberOfClaims;
+    /// <summary>Every toast shown since the game started, by identifier (tests and the report read it).</summary>
+    public readonly List<string> toastsShown = new();
 
-    /// <summary>Does nothing yet; once achievements are built it sets an achievement's progress to <paramref name="value"/>.</summary>
-    public virtual void AddAchievementProgressValue(string ID, int value) { _ = ID; _ = value; }
+    private AchievementToast? _toast;
+    // Progress reported while a run is going on, stored when it stops or the goal is reached (as for challenges).
+    private readonly List<Achievement> _unsaved = new(8);
+
+    /// <summary>The manager, created (kept across scene loads) when there is none yet.</summary>
+    public static AchievementManager Ensure()
+    {
+        GoalsReport.Register();
+        var i = Instance;
+        if (i != null) return i;
+        var holder = new SceneObject("AchievementManager");
+        SceneObject.DontDestroyOnLoad(holder);
+        return holder.AddComponent<AchievementManager>();
+    }
+
+    public override void Awake()
+    {
+        if (!RegisterInstance()) return;
+        GoalsReport.Register();
+        LoadAchievementData();
+    }
+
+    /// <summary>Reads every achievement's progress, reached and claimed flags from the store.</summary>
+    public void LoadAchievementData()
+    {
+        _unsaved.Clear();
+        achievements = AchievementContent.Fresh();
+        foreach (var a in achievements)
+        {
+            a.current = Settings.GetInt(ProfileKeys.GoalCurrent(a.ID));
+            a.unlocked = Settings.GetInt(ProfileKeys.GoalUnlocked(a.ID)) == 1;
+            a.hasClaim = Settings.GetInt(ProfileKeys.GoalClaimed(a.ID)) == 1;
+        }
+        Recount();
+    }
+
+    /// <summary>The same as <see cref="LoadAchievementData"/>.</summary>
+    public void SpawnAchievements() => LoadAchievementData();
+
+    // Asked every physics step for the score and coin figures: a plain loop, which allocates nothing.
+    public Achievement? Find(string ID)
+    {
+        foreach (var a in achievements)
+            if (a.ID == ID) return a;
+        return null;
+    }
+
+    /// <summary>Adds <paramref name="value"/> to an achievement's progress; ignored once it is reached.</summary>
+    public virtual void AddAchievementProgress(string ID, int value) => Progress(ID, value, true);
+
+    /// <summary>
+    /// Sets an achievement's progress to <paramref name="value"/> (a figure of the run, such as its coins); a lower
+    /// figure than the one already kept leaves it as it is, so a poorer run never takes progress away.
+    /// </summary>
+    public virtual void AddAchievementProgressValue(string ID, int value) => Progress(ID, value, false);
+
+    private void Progress(string ID, int value, bool add)
+    {
+        var a = Find(ID);
+        // Every identifier the game reports is checked against the list when content loads; another one counts for nothing.
+        if (a == null || a.unlocked) return;
+        long next = add ? (long)a.current + value : Math.Max(a.current, value);
+        a.current = (int)Math.Clamp(next, 0, a.goal);
+        if (a.current >= a.goal)
+        {
+            a.unlocked = true;
+            numberOfClaims++;
+            achievementCount++;
+            ShowUnlockedTic(a);
+        }
+        if (a.unlocked || !GoalsReport.RunGoingOn)
+        {
+            _unsaved.Remove(a);
+            Save(a);
+        }
+        else if (!_unsaved.Contains(a)) _unsaved.Add(a);
+    }
+
+    public override void Update()
+    {
+        if (_unsaved.Count > 0 && !GoalsReport.RunGoingOn) SaveProgress();
+    }
+
+    public override void OnApplicationPause(bool paused)
+    {
+        if (paused) SaveProgress();
+    }
+
+    public override void OnApplicationQuit() => SaveProgress();
+
+    public override void OnDestroy()
+    {
+        SaveProgress();
+        base.OnDestroy();
+    }
+
+    /// <summary>Stores the progress counted in memory while a run was going on.</summary>
+    public void SaveProgress()
+    {
+        foreach (var a in _unsaved) Save(a);
+        _unsaved.Clear();
+    }
+
+    /// <summary>Stores an achievement's progress and reached flag.</summary>
+    public void SaveAchievementData(string achID)
+    {
+        var a = Find(achID);
+        if (a != null) Save(a);
+    }
+
+    private static void Save(Achievement a)
+    {
+        SetAchievementPref("current", a.ID, a.current);
+        SetAchievementPref("unlocked", a.ID, a.unlocked ? 1 : 0);
+    }
+
+    /// <summary>Slides in the toast with the achievement's icon and name, on top of whatever screen is showing.</summary>
+    public void ShowUnlockedTic(Achievement achievement)
+    {
+        toastsShown.Add(achievement.ID);
+        // The toast belongs to the scene it was built in; a new scene gets a new one.
+        if (_toast == null || !_toast.IsAlive) _toast = AchievementToast.Build();
+        _toast.Show(achievement);
+        AchievementPanel.RefreshOpen();
+    }
+
+    /// <summary>The toast of the current scene, if one was built.</summary>
+    public AchievementToast? Toast => _toast != null && _toast.IsAlive ? _toast : null;
+
+    /// <summary>Fills the list rows, one per achievement in order, and counts what is reached and claimable.</summary>
+    public void RefreshAchievements(ChallengeUI?[] rows)
+    {
+        Recount();
+        for (int i = 0; i < rows.Length && i < achievements.Length; i++) rows[i]?.Show(achievements[i]);
+    }
+
+    private void Recount()
+    {
+        achievementCount = achievements.Count(a => a.unlocked);
+        numberOfClaims = achievements.Count(a => a.CanClaim);
+    }
+
+    /// <summary>Pays a reached, unclaimed achievement's pearls once; anything else pays nothing (false).</summary>
+    public bool ClaimAchievementReward(string id)
+    {
+        var a = Find(id);
+        if (a is not { unlocked: true, hasClaim: false }) return false;
+        RunLinks.PlaySound("ClaimSuccess");
+        PrefsManager.AddPearls(a.reward);
+        a.hasClaim = true;
+        SetAchievementPref("claimed", id, 1);
+        Recount();
+        AchievementPanel.RefreshOpen();
+        return true;
+    }
+
+    /// <summary>A reached achievement waits for its claim (the menu's badge).</summary>
+    public bool HasNotice => numberOfClaims > 0;
+
+    public static int GetAchievementPref(string type, string achID) => Settings.GetInt(achID + "_" + type.ToUpperInvariant());
+
+    public static void SetAchievementPref(string type, string achID, int value) => Settings.SetInt(achID + "_" + type.ToUpperInvariant(), value);
+
+    /// <summary>Every achievement as the report shows it: identifier → progress, reached, claimed.</summary>
+    public Dictionary<string, object> Snapshot()
+    {
+        var map = new Dictionary<string, object>();
+        foreach (var a in achievements)
+            map[a.ID] = new Dictionary<string, object> { ["progress"] = a.current, ["reached"] = a.unlocked, ["claimed"] = a.hasClaim };
+        return map;
+    }
 }

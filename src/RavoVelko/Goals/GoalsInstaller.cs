@@ -7,8 +7,8 @@ public static class GoalsInstaller
 {
     public static void Install(SceneContext scene)
     {
-        // One challenge manager serves the process: a scene adds one only while none is registered.
-        if (ChallengeManager.Instance == null) scene.managers.AddComponent<ChallengeManager>();
-        scene.managers.AddComponent<AchievementManager>();
+        // One challenge manager and one achievement manager serve the process, kept across scene loads.
+        ChallengeManager.Ensure();
+        AchievementManager.Ensure();
     }
 }

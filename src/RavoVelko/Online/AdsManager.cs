@@ -124,6 +124,8 @@ public class AdsManager : ProcessInstance<AdsManager>
                     timer.totalEnergy = 2;
                     timer.UseEnergy();
                 }
+                // Without the reset clock in the scene the favour still replaces the set.
+                else ChallengeManager.Ensure().ResetChallenge();
                 break;
             case "SPINAGAIN": SceneObject.FindObjectOfType<Example>()?.spinAgain(); break;
         }

@@ -21,8 +21,22 @@ public partial class GamePlayManager : ProcessInstance<GamePlayManager>
     /// <summary>The challenge panel shown before the run starts.</summary>
     public SceneObject? ChallengeStartPanel;
 
-    /// <summary>Does nothing yet; once challenges are built it refreshes the challenge lists of the run screens.</summary>
-    public void loadChallenges() { }
+    /// <summary>The challenge lists of the start, pause, results and continue screens; they only show.</summary>
+    public Goals.ChallengeUI?[] challengeUI = Array.Empty<Goals.ChallengeUI?>(), PausechallengeUI = Array.Empty<Goals.ChallengeUI?>(),
+        PostchallengeUI = Array.Empty<Goals.ChallengeUI?>(), ContinuechallengeUI = Array.Empty<Goals.ChallengeUI?>();
+
+    public override void Start() => loadChallenges();
+
+    /// <summary>Refreshes the four challenge lists of the run screens from the active set.</summary>
+    public void loadChallenges()
+    {
+        var challenges = Goals.ChallengeManager.Instance;
+        if (challenges == null) return;
+        challenges.LoadChallengeDataUI(challengeUI);
+        challenges.LoadChallengeDataUI(PausechallengeUI);
+        challenges.LoadChallengeDataUI(PostchallengeUI);
+        challenges.LoadChallengeDataUI(ContinuechallengeUI);
+    }
 
     /// <summary>Closes the challenge panel shown before the run starts.</summary>
     public void ExitChallengePanel()

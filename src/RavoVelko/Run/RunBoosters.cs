@@ -117,16 +117,19 @@ public sealed class RunBoosters : ProcessInstance<RunBoosters>
             case BoosterNames.DoubleCoins:
                 if (gpm != null) gpm.canDoubleCoins = true;
                 achievements?.AddAchievementProgress("ITS_FASHION", 1);
+                ChallengeManager.Instance?.EquipFannyChallenge();
                 param = "fanny_pack";
                 break;
             case BoosterNames.EnforcerPass:
                 if (gpm != null) gpm.canInviMMDA = true;
                 achievements?.AddAchievementProgress("SHALL_PASS", 1);
+                ChallengeManager.Instance?.EquipHelmetChallenge();
                 param = "metro_pass";
                 break;
             case BoosterNames.Shield:
                 if (gpm != null) gpm.canVest = true;
                 achievements?.AddAchievementProgress("GOT_YOU_COVERED", 1);
+                ChallengeManager.Instance?.EquipVestChallenge();
                 param = "vest";
                 break;
             case BoosterNames.BusTimeExtender:

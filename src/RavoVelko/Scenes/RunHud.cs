@@ -22,6 +22,10 @@ internal static partial class RunHud
         hint.gameObject.AddComponent<Pulse>();
         hint.gameObject.AddComponent<HintFade>();
         pm.startingText = hint.gameObject;
+        var gpm = scene.Manager<Run.GamePlayManager>();
+        gpm.challengeUI = Goals.ChallengeStrip.Build(front, "ChallengeStartPanel", 0.3f, 96f, out var startStrip);
+        startStrip.AddComponent<Goals.ChallengeStrip.HiddenOnceRunning>();
+        gpm.ChallengeStartPanel = startStrip;
 
         pm.overlay = Dim(front, "Overlay", 0.4f);
         pm.timerText = Platform.Ui.Text(front, "Timer", "3", 340, Sun, TextAnchor.MiddleCenter, new Vector2(600, 460));

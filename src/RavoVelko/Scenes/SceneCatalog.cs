@@ -31,6 +31,7 @@ public static class SceneCatalog
         (BusRideLookScene.Name, () => { GameServices.Ensure(); BusRideLookScene.Build(); GameServices.RunMusic(); }),
         (ShareLookScene.Name, ShareLookScene.Build),
         (SettingsLookScene.Name, () => { GameServices.Ensure(); SettingsLookScene.Build(); GameServices.MenuMusic(); }),
+        (ChallengesLookScene.Name, ChallengesLookScene.Build),
         // Nothing at all, for measuring the bare frame.
         ("Empty", () => { }),
     };

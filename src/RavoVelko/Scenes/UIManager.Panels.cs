@@ -11,7 +11,7 @@ public sealed partial class UIManager
     private readonly List<MenuPanel> _open = new();
 
     /// <summary>The badge dots of the hub's doors, each shown while its rule holds (set by the goal screens).</summary>
-    public Func<bool> ChallengesBadge = () => false, AchievementsBadge = () => false;
+    public Func<bool> ChallengesBadge = () => Goals.ChallengePanel.HasNotice, AchievementsBadge = () => Goals.AchievementPanel.HasNotice;
     public SceneObject? challengesDot, achievementsDot;
 
     /// <summary>Open panels, the one Escape closes last in the list.</summary>

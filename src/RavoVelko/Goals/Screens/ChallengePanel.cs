@@ -1,15 +1,145 @@
+using System.Numerics;
+using Platform;
+using RavoVelko.Core;
+using RavoVelko.Run;
+using RavoVelko.Ui.Look;
+using static RavoVelko.Ui.Look.LookKit;
+
 namespace RavoVelko.Goals;
 
 /// <summary>The hub's door to the challenge set's rows with their claims: built with the hub, hidden until opened.</summary>
 public static class ChallengePanel
 {
-    /// <summary>Builds the panel into the hub being built (its own canvas, hidden).</summary>
+    public const int Rows = 3;
+
+    /// <summary>Builds the panel into the hub being built (its own canvas, hidden) and binds the challenge manager to it.</summary>
     public static void Build()
     {
+        var canvas = Platform.Ui.Canvas("ChallengeCanvas", 32);
+        var board = canvas.gameObject.AddComponent<ChallengeBoard>();
+        board.panel = Dialog(canvas.transform, "ChallengePanel", "CHALLENGES", Orange, new Vector2(980, 1300), out var card);
+        board.panel.AddComponent<Scenes.MenuPanel>();
+        board.themeText = Platform.Ui.Text(card, "ThemeText", "", 48, Navy, TextAnchor.MiddleCenter, new Vector2(860, 70));
+        board.themeText.bestFit = true;
+        At(board.themeText.rectTransform, 0.5f, 0.17f);
+        var hint = Platform.Ui.Text(card, "Hint", "Play runs to fill the bars, then claim coins and experience here.", 34, Slate,
+            TextAnchor.MiddleCenter, new Vector2(860, 90));
+        hint.wrap = true;
+        At(hint.rectTransform, 0.5f, 0.225f);
+        board.rows = new ChallengeUI[Rows];
+        for (int i = 0; i < Rows; i++)
+        {
+            var row = ChallengeUI.Build(card, "ChallengeRow" + i, 880, 220, ui => ui.ClaimReward());
+            At(row.GetComponent<RectTransform>()!, 0.5f, 0.36f + i * 0.185f);
+            board.rows[i] = row;
+        }
+        BigButton(card, "ChallengeCloseButton", "CLOSE", new Vector2(420, 130), Slate, board.Close, out var close, fontSize: 56);
+        At(close, 0.5f, 0.91f);
+        board.levelReward = LevelUp(canvas.transform, out board.levelPanel);
+        board.panel.SetActive(false);
+        ChallengeManager.Ensure().Bind(board);
     }
 
     /// <summary>Shows the panel (the hub's button).</summary>
     public static void Open()
     {
+        RunLinks.CustomEvent("TapChallenges", new Dictionary<string, object>());
+        SceneObject.FindObjectOfType<ChallengeBoard>(true)?.Open();
     }
+
+    /// <summary>A reached challenge waits for its claim: the hub shows its badge.</summary>
+    public static bool HasNotice => ChallengeManager.Instance?.HasNotice ?? false;
+
+    // "LEVEL UP!" with the reward's currency and amount, over the list.
+    private static LevelRewardScript LevelUp(Transform canvas, out SceneObject panelObject)
+    {
+        var panel = Platform.Ui.Panel(canvas, "LevelRewardPanel", new Vector2(680, 420), Navy, 60);
+        panel.outlineWidth = 8f;
+        panel.outlineColor = Sun;
+        At(panel.rectTransform, 0.5f, 0.45f);
+        var title = Platform.Ui.Text(panel, "Title", "LEVEL UP!", 86, Sun, TextAnchor.MiddleCenter, new Vector2(640, 110));
+        title.rectTransform.Pin(new Vector2(0.5f, 0.24f));
+        title.outlineWidth = 5f;
+        title.outlineColor = Stop;
+        var coin = Coin(panel, "CoinReward", 120);
+        At(coin.rectTransform, 0.34f, 0.66f);
+        var pearl = PurchasePopups.CurrencyIcon(panel, "PearlReward", 120, PriceCurrency.Pearls);
+        At(pearl.rectTransform, 0.34f, 0.66f);
+        pearl.gameObject.SetActive(false);
+        var amount = Platform.Ui.Text(panel, "Amount", "X0", 96, Color.White, TextAnchor.MiddleLeft, new Vector2(300, 120));
+        At(amount.rectTransform, 0.64f, 0.66f);
+        amount.outlineWidth = 5f;
+        amount.outlineColor = Navy;
+        panel.gameObject.AddComponent<PopIn>();
+        var reward = panel.gameObject.AddComponent<LevelRewardScript>();
+        reward.rewardCurrency = new[] { coin.gameObject, pearl.gameObject };
+        reward.rewardText = amount;
+        reward.parentObj = panel.transform;
+        panel.gameObject.SetActive(false);
+        panelObject = panel.gameObject;
+        return reward;
+    }
+}
+
+/// <summary>The built challenge panel of one hub: what the challenge manager fills and the player claims from.</summary>
+public sealed class ChallengeBoard : Behaviour
+{
+    public SceneObject? panel;
+    public Label? themeText;
+    public ChallengeUI[] rows = Array.Empty<ChallengeUI>();
+    public LevelRewardScript? levelReward;
+    public SceneObject? levelPanel;
+
+    public void Open()
+    {
+        panel?.SetActive(true);
+        if (ChallengeManager.Instance is { } m) Refresh(m);
+    }
+
+    public void Close()
+    {
+        RunLinks.PlaySound("TOGGLE");
+        panel?.SetActive(false);
+    }
+
+    /// <summary>Shows each row's current tier; rows past the active set's are hidden.</summary>
+    public void Refresh(ChallengeManager manager)
+    {
+        if (themeText != null) themeText.text = ThemeTitle(manager.TravelChallenge?.theme ?? "");
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var tier = manager.CurrentTier(i);
+            rows[i].gameObject.SetActive(tier != null);
+            if (tier != null) rows[i].Show(tier, i);
+        }
+    }
+
+    /// <summary>Pays and shows a level-up reward over the list; it closes itself.</summary>
+    public void ShowLevelReward(ExpTable row)
+    {
+        if (levelReward == null || levelPanel == null)
+        {
+            LevelRewardScript.Pay(row.reward, row.amount);
+            return;
+        }
+        levelPanel.SetActive(true);
+        levelReward.PopulateReward(row.reward, row.amount);
+        CancelInvoke(HideLevelReward);
+        Invoke(HideLevelReward, LevelRewardScript.CloseAfter);
+    }
+
+    private void HideLevelReward() => levelPanel?.SetActive(false);
+
+    public override void OnDestroy() => ChallengeManager.Instance?.Unbind(this);
+
+    private static string ThemeTitle(string theme) => theme switch
+    {
+        ChallengeContent.Travel => "This set: On the Move",
+        ChallengeContent.Booster => "This set: Power Up",
+        ChallengeContent.BasicRun => "This set: Keep Running",
+        ChallengeContent.DieOn => "This set: Crash Course",
+        ChallengeContent.Collect => "This set: Candy Rush",
+        ChallengeContent.Knockout => "This set: Knockout",
+        _ => "",
+    };
 }

@@ -1,0 +1,149 @@
+using System.Text.RegularExpressions;
+using Platform;
+using RavoVelko.ContentFiles;
+
+namespace RavoVelko.Goals;
+
+/// <summary>One tier of a challenge row: its goal, what claiming it pays, and its progress while it is played.</summary>
+public sealed class Challenges
+{
+    /// <summary>Progress, read from and written to the tier's store keys.</summary>
+    public int value;
+    public int goal;
+    /// <summary>Coins paid on the claim.</summary>
+    public int reward;
+    /// <summary>Experience paid on the claim.</summary>
+    public int exp;
+    public bool isUnlocked;
+    public bool isClaimed;
+    public string description = "";
+    /// <summary>Names the tier's store keys; unique across every set, so no two tiers share stored state.</summary>
+    public string challengeID = "";
+    public string icon = "";
+}
+
+/// <summary>One row of a set: a ladder of tiers in climbing order.</summary>
+public sealed class Challenge
+{
+    public Challenges[] challenges = Array.Empty<Challenges>();
+}
+
+/// <summary>One challenge set: its theme names what its rows count.</summary>
+public sealed class ChallengeData
+{
+    public string theme = "";
+    public Challenge[] challenge = Array.Empty<Challenge>();
+}
+
+/// <summary>
+/// The challenge sets of Content/Goals/challenges.json. A set's theme decides what each of its rows counts, so
+/// a theme outside the six, or a row the theme does not count, is refused; so is an identifier used twice,
+/// since two tiers with one identifier would share their progress and their claim.
+/// </summary>
+public static class ChallengeContent
+{
+    public const string FileName = "challenges.json";
+
+    public const string Travel = "Travel", Booster = "Booster", BasicRun = "Basic Run", DieOn = "Die On", Collect = "Collect", Knockout = "Knockout";
+
+    /// <summary>Each theme and the number of rows its entry points count.</summary>
+    public static readonly IReadOnlyDictionary<string, int> Themes = new Dictionary<string, int>(StringComparer.Ordinal)
+    {
+        [Travel] = 3, [Booster] = 3, [BasicRun] = 2, [DieOn] = 2, [Collect] = 3, [Knockout] = 3,
+    };
+
+    /// <summary>The highest goal a tier may ask for: far beyond play, well inside the store's integers.</summary>
+    public const int MaxGoal = 10_000_000;
+
+    private static readonly Regex IdPattern = new("^[A-Z0-9_]{1,40}$", RegexOptions.CultureInvariant);
+
+    [KeptAcrossResets("content, read once per process like the street's")]
+    private static ChallengeData[]? _shared;
+
+    /// <summary>The shipped sets; the content check has refused a bad file before any scene.</summary>
+    public static ChallengeData[] Shared
+    {
+        get
+        {
+            if (_shared != null) return _shared;
+            try
+            {
+                return _shared = Load(GameContent.Folder("Goals"));
+            }
+            catch (ContentException e)
+            {
+                Log.Error("challenges: " + e.Message + " No challenges are played.");
+                return _shared = Array.Empty<ChallengeData>();
+            }
+        }
+    }
+
+    /// <summary>A fresh copy of the shipped sets, with no progress on them.</summary>
+    public static ChallengeData[] Fresh() => Shared.Select(Copy).ToArray();
+
+    public static ChallengeData[] Load(string folder) => Parse(ContentJson.ReadText(folder, FileName));
+
+    public static ChallengeData[] Parse(string text)
+    {
+        var root = ContentJson.Parse(text, FileName);
+        ContentJson.RejectDuplicatesAndNulls(root);
+        var o = root.AsEntry("").Allow("sets");
+        var items = o.List("sets");
+        if (items.Count == 0) throw o.Fault("sets", "is empty; the game needs at least one challenge set.");
+        var ids = new HashSet<string>(StringComparer.Ordinal);
+        var sets = new ChallengeData[items.Count];
+        for (int s = 0; s < items.Count; s++)
+        {
+            var so = items[s].AsEntry($"set {s + 1}").Allow("theme", "rows");
+            string theme = so.Text("theme");
+            if (!Themes.TryGetValue(theme, out int rowsCounted))
+                throw so.Fault("theme", $"'{theme}' is not one of {string.Join(", ", Themes.Keys.Select(k => "\"" + k + "\""))}.");
+            var rows = so.List("rows");
+            if (rows.Count == 0 || rows.Count > rowsCounted)
+                throw so.Fault("rows", $"has {rows.Count} rows; a \"{theme}\" set counts 1 to {rowsCounted}.");
+            var set = new ChallengeData { theme = theme, challenge = new Challenge[rows.Count] };
+            for (int r = 0; r < rows.Count; r++)
+            {
+                var ro = rows[r].AsObject().Allow("tiers");
+                var tiers = ro.List("tiers");
+                if (tiers.Count == 0) throw ro.Fault("tiers", "is empty; a row needs at least one tier.");
+                var row = new Challenge { challenges = new Challenges[tiers.Count] };
+                for (int t = 0; t < tiers.Count; t++) row.challenges[t] = Tier(tiers[t].AsObject(), ids);
+                set.challenge[r] = row;
+            }
+            sets[s] = set;
+        }
+        return sets;
+    }
+
+    private static Challenges Tier(ContentObject to, HashSet<string> ids)
+    {
+        to.Allow("id", "description", "goal", "reward", "exp", "icon");
+        string id = to.Text("id");
+        if (!IdPattern.IsMatch(id)) throw to.Fault("id", $"'{id}' must be 1 to 40 capital letters, digits or underscores.");
+        if (!ids.Add(id)) throw to.Fault("id", $"'{id}' is used by another tier; each tier needs its own.");
+        string description = to.Text("description");
+        if (description.Trim().Length == 0) throw to.Fault("description", "is empty.");
+        int goal = to.Int("goal");
+        if (goal < 1 || goal > MaxGoal) throw to.Fault("goal", $"must be 1 to {MaxGoal}.");
+        int reward = to.Int("reward");
+        if (reward < 0 || reward > 1_000_000) throw to.Fault("reward", "must be 0 to 1000000.");
+        int exp = to.Int("exp");
+        if (exp < 0 || exp > 100_000) throw to.Fault("exp", "must be 0 to 100000.");
+        string icon = to.Text("icon");
+        if (!GoalIcons.Known.Contains(icon)) throw to.Fault("icon", $"'{icon}' is not one of {string.Join(", ", GoalIcons.Known)}.");
+        return new Challenges { challengeID = id, description = description, goal = goal, reward = reward, exp = exp, icon = icon };
+    }
+
+    private static ChallengeData Copy(ChallengeData d) => new()
+    {
+        theme = d.theme,
+        challenge = d.challenge.Select(r => new Challenge
+        {
+            challenges = r.challenges.Select(t => new Challenges
+            {
+                goal = t.goal, reward = t.reward, exp = t.exp, description = t.description, challengeID = t.challengeID, icon = t.icon,
+            }).ToArray(),
+        }).ToArray(),
+    };
+}

@@ -1,0 +1,182 @@
+using System.Globalization;
+using System.Numerics;
+using Platform;
+using RavoVelko.Ui.Look;
+using static RavoVelko.Ui.Look.LookKit;
+
+namespace RavoVelko.Goals;
+
+/// <summary>
+/// One row of a goal list, shared by the challenge rows, the achievement list and the run's display-only lists:
+/// the icon, the description, a progress bar with "value/goal", the reward, and (in the menu) the claim button.
+/// </summary>
+public sealed class ChallengeUI : Behaviour
+{
+    public Label? ChallengeDescription, ChallengeProgress, ChallengeReward, expText;
+    /// <summary>The second line of an achievement row, under its name.</summary>
+    public Label? detailText;
+    public GoalIcon? challengeImage;
+    public Slider? ChallengeProgBar;
+    public Button? ChallengeClaim;
+    /// <summary>Shown in place of the claim button once the reward is collected.</summary>
+    public SceneObject? claimedMark;
+    /// <summary>Flies coins or pearls out of the claim button.</summary>
+    public CoinBurst? burst;
+    /// <summary>The row of the active set this widget shows.</summary>
+    public int challengeIndex;
+    /// <summary>The achievement this widget shows.</summary>
+    public string ID = "";
+
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    /// <summary>Shows a challenge tier of row <paramref name="row"/>.</summary>
+    public void Show(Challenges tier, int row)
+    {
+        challengeIndex = row;
+        Fill(tier.description, tier.value, tier.goal, tier.icon, tier.reward);
+        if (expText != null) expText.text = "+" + tier.exp.ToString(Inv) + " XP";
+        ShowClaim(tier.isUnlocked, tier.isClaimed);
+    }
+
+    /// <summary>Shows an achievement.</summary>
+    public void Show(Achievement a)
+    {
+        ID = a.ID;
+        Fill(detailText != null ? a.display : a.display + ": " + a.description, a.current, a.goal, a.icon, a.reward);
+        if (detailText != null) detailText.text = a.description;
+        ShowClaim(a.unlocked, a.hasClaim);
+    }
+
+    private void Fill(string description, int value, int goal, string icon, int reward)
+    {
+        if (ChallengeDescription != null) ChallengeDescription.text = description;
+        if (ChallengeProgress != null) ChallengeProgress.text = value.ToString(Inv) + "/" + goal.ToString(Inv);
+        if (ChallengeReward != null) ChallengeReward.text = reward.ToString(Inv);
+        if (challengeImage != null) challengeImage.icon = icon;
+        if (ChallengeProgBar != null)
+        {
+            ChallengeProgBar.maxValue = Math.Max(1, goal);
+            ChallengeProgBar.SetValueWithoutNotify(Math.Min(value, goal));
+        }
+    }
+
+    // Hidden while the goal is open, offered once reached, replaced by the claimed mark once collected.
+    private void ShowClaim(bool reached, bool claimed)
+    {
+        if (ChallengeClaim != null)
+        {
+            ChallengeClaim.gameObject.SetActive(reached && !claimed);
+            ChallengeClaim.interactable = reached && !claimed;
+        }
+        claimedMark?.SetActive(claimed);
+    }
+
+    /// <summary>The claim button of a challenge row.</summary>
+    public void ClaimReward()
+    {
+        if (ChallengeManager.Instance?.ClaimReward(challengeIndex) == true) Burst();
+    }
+
+    /// <summary>The claim button of an achievement row.</summary>
+    public void ClaimAchievements()
+    {
+        if (AchievementManager.Instance?.ClaimAchievementReward(ID) == true) Burst();
+    }
+
+    private void Burst()
+    {
+        if (burst == null) return;
+        burst.gameObject.SetActive(false);
+        burst.gameObject.SetActive(true);
+    }
+
+    /// <summary>
+    /// Builds a row under <paramref name="parent"/>. A menu row (<paramref name="claim"/> given) carries the reward and
+    /// the claim button; a display row only the icon, description and bar, at <paramref name="height"/>.
+    /// </summary>
+    public static ChallengeUI Build(Component parent, string name, float width, float height, Action<ChallengeUI>? claim, bool pearls = false)
+    {
+        var row = Platform.Ui.Panel(parent, name, new Vector2(width, height), Card, height * 0.3f);
+        row.outlineWidth = 3f;
+        row.outlineColor = Color.Hex("#E6DFCB");
+        var ui = row.gameObject.AddComponent<ChallengeUI>();
+        float icon = height * 0.72f;
+        var img = Platform.Ui.Node(row, "Icon", new Vector2(icon, icon));
+        img.Pin(new Vector2(0f, 0.5f), new Vector2(height * 0.16f, 0));
+        ui.challengeImage = img.gameObject.AddComponent<GoalIcon>();
+
+        float left = height * 0.16f * 2 + icon;
+        if (claim == null)
+        {
+            // One line: the description, the figures at the right end, a thin bar under both.
+            float w = width - left - 24f;
+            ui.ChallengeDescription = Platform.Ui.Text(row, "Description", "", height * 0.4f, Ink, TextAnchor.MiddleLeft, new Vector2(w - 170f, height * 0.56f));
+            ui.ChallengeDescription.bestFit = true;
+            ui.ChallengeDescription.rectTransform.Pin(new Vector2(0f, 0f), new Vector2(left, height * 0.08f));
+            ui.ChallengeProgress = Platform.Ui.Text(row, "Progress", "0/0", height * 0.4f, Navy, TextAnchor.MiddleRight, new Vector2(170f, height * 0.56f));
+            ui.ChallengeProgress.bestFit = true;
+            ui.ChallengeProgress.rectTransform.Pin(new Vector2(1f, 0f), new Vector2(-24f, height * 0.08f));
+            ui.ChallengeProgBar = Bar(row, new Vector2(w, height * 0.16f), new Vector2(left, height * 0.7f));
+            return ui;
+        }
+        float right = 250f;
+        float textWidth = width - left - right;
+        ui.ChallengeDescription = Platform.Ui.Text(row, "Description", "", height * 0.22f, Ink, TextAnchor.MiddleLeft,
+            new Vector2(textWidth, height * (pearls ? 0.3f : 0.42f)));
+        ui.ChallengeDescription.bestFit = true;
+        ui.ChallengeDescription.rectTransform.Pin(new Vector2(0f, 0f), new Vector2(left, height * (pearls ? 0.06f : 0.08f)));
+        if (pearls)
+        {
+            ui.detailText = Platform.Ui.Text(row, "Detail", "", height * 0.15f, Slate, TextAnchor.MiddleLeft, new Vector2(textWidth, height * 0.24f));
+            ui.detailText.bestFit = true;
+            ui.detailText.rectTransform.Pin(new Vector2(0f, 0f), new Vector2(left, height * 0.36f));
+        }
+        float barWidth = textWidth - 150f;
+        ui.ChallengeProgBar = Bar(row, new Vector2(barWidth, height * 0.18f), new Vector2(left, height * (pearls ? 0.66f : 0.6f)));
+        ui.ChallengeProgress = Platform.Ui.Text(row, "Progress", "0/0", height * 0.2f, Navy, TextAnchor.MiddleLeft, new Vector2(150, height * 0.3f));
+        ui.ChallengeProgress.bestFit = true;
+        ui.ChallengeProgress.rectTransform.Pin(new Vector2(0f, 0f), new Vector2(left + barWidth + 12f, height * (pearls ? 0.6f : 0.54f)));
+
+        // The reward on the right: the currency, the amount and (for challenges) the experience under it.
+        var reward = Platform.Ui.Node(row, "Reward", new Vector2(220, height * 0.4f));
+        reward.Pin(new Vector2(1f, 0f), new Vector2(-18, height * 0.08f));
+        reward.pivot = new Vector2(1f, 0f);
+        PurchasePopups.CurrencyIcon(reward, "Currency", height * 0.3f, pearls ? PriceCurrency.Pearls : PriceCurrency.Coins)
+            .rectTransform.Pin(new Vector2(0f, 0.5f), new Vector2(6, 0));
+        ui.ChallengeReward = Platform.Ui.Text(reward, "RewardText", "0", height * 0.24f, SunDark, TextAnchor.MiddleLeft, new Vector2(170, height * 0.36f));
+        ui.ChallengeReward.rectTransform.Pin(new Vector2(0f, 0.5f), new Vector2(height * 0.36f + 6, 0));
+        if (!pearls)
+        {
+            ui.expText = Platform.Ui.Text(row, "ExpText", "", height * 0.15f, Sky, TextAnchor.MiddleCenter, new Vector2(200, height * 0.2f));
+            ui.expText.rectTransform.Pin(new Vector2(1f, 0f), new Vector2(-18, height * 0.44f));
+        }
+
+        float claimHeight = height * (pearls ? 0.38f : 0.3f);
+        var b = Platform.Ui.Button(row, "ClaimButton", "CLAIM", new Vector2(200, claimHeight), Go, () => claim(ui), height * 0.2f, cornerRadius: claimHeight / 2f);
+        b.GetComponent<RectTransform>()!.Pin(new Vector2(1f, 1f), new Vector2(-18, -height * 0.07f));
+        b.gameObject.AddComponent<Pulse>().amount = 0.05f;
+        ui.ChallengeClaim = b;
+        var done = Pill(row, "Claimed", new Vector2(200, claimHeight), Slate);
+        done.rectTransform.Pin(new Vector2(1f, 1f), new Vector2(-18, -height * 0.07f));
+        Platform.Ui.Text(done, "Text", "CLAIMED", height * 0.15f, Color.White, TextAnchor.MiddleCenter, new Vector2(190, claimHeight * 0.9f));
+        done.gameObject.SetActive(false);
+        ui.claimedMark = done.gameObject;
+
+        var burstHolder = Platform.Ui.Node(row, "Burst", new Vector2(10, 10));
+        burstHolder.Pin(new Vector2(1f, 0.3f), new Vector2(-120, 0));
+        ui.burst = burstHolder.gameObject.AddComponent<CoinBurst>();
+        burstHolder.transform.localScale = new Vector3(-1f, 1f, 1f);
+        burstHolder.gameObject.SetActive(false);
+        return ui;
+    }
+
+    private static Slider Bar(Component row, Vector2 size, Vector2 at)
+    {
+        var bar = Platform.Ui.Slider(row, "ProgressBar", size, Row, Go, Color.White, 0f, 1f, 0f);
+        bar.interactable = false;
+        bar.handleRect!.gameObject.SetActive(false);
+        bar.handleRect = null;
+        bar.GetComponent<RectTransform>()!.Pin(new Vector2(0f, 0f), at);
+        return bar;
+    }
+}
