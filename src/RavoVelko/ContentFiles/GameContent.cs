@@ -47,6 +47,10 @@ public static class GameContent
         // Levels cannot be counted, nor their rewards paid, from a bad experience table.
         errors.Try(() => Run.ExpData.Load(Folder("Run")));
 
+        // The log-in calendar and the prize wheel cannot pay from bad files.
+        errors.Try(() => Goals.DailyRewardsData.Load(Folder("Goals")));
+        errors.Try(() => Goals.WheelContent.Load(Folder("Goals")));
+
         // A bad sound entry is left out and the game plays on without it.
         var sounds = SoundTable.Load(Folder("Audio"));
         foreach (var p in sounds.Problems) warnings.Add(p);

@@ -17,4 +17,5 @@ public class ChallengeManager : Platform.ProcessInstance<ChallengeManager>
     public void CollectFromPremium() { }
     public void CollectFromAll() { }
     public void BusChallenge() { }
+    public void ResetChallenge() { }
 }

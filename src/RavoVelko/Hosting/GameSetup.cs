@@ -12,6 +12,7 @@ public static class GameSetup
         Analytics.Register();
         Profile.PrefsManager.RegisterReport();
         Online.OnlineReport.Register();
+        Goals.GoalTimersReport.Register();
         // Checked when the command line was read, so each one fits the store.
         foreach (var pref in options.Prefs) Settings.Backend.Set(pref.Key, pref.Value);
     }

@@ -28,6 +28,7 @@ public static class SceneCatalog
         (HeroLookScene.Name, HeroLookScene.Build),
         (RunScreensLookScene.Name, RunScreensLookScene.Build),
         (BusRideLookScene.Name, () => { GameServices.Ensure(); BusRideLookScene.Build(); GameServices.RunMusic(); }),
+        (WheelLookScene.Name, () => { GameServices.Ensure(); WheelLookScene.Build(); }),
         // Nothing at all, for measuring the bare frame.
         ("Empty", () => { }),
     };
