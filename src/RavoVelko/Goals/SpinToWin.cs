@@ -147,7 +147,7 @@ public sealed partial class SpinToWin : ProcessInstance<SpinToWin>
     }
 
     /// <summary>The drawn stop angle: an entry of the weighted list, or any segment when this showing's prizes all weigh 0.</summary>
-    private float Draw()
+    public float Draw()
     {
         if (weightedPrizeList.Count > 0) return weightedPrizeList[WheelRandom.Range(0, weightedPrizeList.Count)];
         Log.Warn("wheel: every dealt prize weighs 0; any segment may win");
