@@ -27,9 +27,11 @@ public sealed partial class SpinToWin
     public Button? claimPopupButton;
     public Button? SpinAgainButton;
     public SceneObject? Ads;
+    /// <summary>Shown below the wheel while it turns.</summary>
+    public SceneObject? spinningNote;
     /// <summary>The odds list and its text.</summary>
     public SceneObject? oddsPanel;
-    public Label? oddsText;
+    public Label? oddsText, oddsChances;
 
     private void ShowSegment(int i, PrizeElement prize)
     {
@@ -37,12 +39,19 @@ public sealed partial class SpinToWin
         if (SpinnerImage[i] != null) SpinnerImage[i]!.color = prize.prizeColor;
     }
 
+    // Two columns, likeliest prize first: the labels, and beside them their chances.
     private void RefreshOdds()
     {
         if (oddsText == null) return;
-        var b = new StringBuilder();
-        foreach (var (prize, chance) in Odds()) b.Append(prize).Append("   ").Append(Percent(chance)).Append('\n');
-        oddsText.text = b.ToString().TrimEnd('\n');
+        var names = new StringBuilder();
+        var chances = new StringBuilder();
+        foreach (var (prize, chance) in Odds().OrderByDescending(o => o.chance))
+        {
+            names.Append(prize).Append('\n');
+            chances.Append(Percent(chance)).Append('\n');
+        }
+        oddsText.text = names.ToString().TrimEnd('\n');
+        if (oddsChances != null) oddsChances.text = chances.ToString().TrimEnd('\n');
     }
 
     /// <summary>The odds control: shows or hides each dealt prize's chance.</summary>

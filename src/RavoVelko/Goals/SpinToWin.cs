@@ -82,11 +82,13 @@ public sealed partial class SpinToWin : ProcessInstance<SpinToWin>
         collectPanelRect?.gameObject.SetActive(false);
         confirmExitPopup?.SetActive(false);
         oddsPanel?.SetActive(false);
+        spinningNote?.SetActive(false);
         spinned = claimed = false;
         spinDur = 0.02f;
         rotateCounts = 0;
         spinnerPrizeIndex = -1;
         prizeList = SpinToWinManager.PrizeList();
+        SetPanelRotation();
         PopulatPrizes();
         if (tapToSpinButton != null) tapToSpinButton.interactable = true;
         if (bgImage != null) Tween.Color(bgImage, bgImage.color with { a = 0.86f }, 0.2f).SetIgnoreTimeScale();
@@ -143,6 +145,7 @@ public sealed partial class SpinToWin : ProcessInstance<SpinToWin>
         }
         oddsPanel?.SetActive(false);
         isTurning = true;
+        spinningNote?.SetActive(true);
         Rotate();
     }
 
@@ -157,7 +160,12 @@ public sealed partial class SpinToWin : ProcessInstance<SpinToWin>
     /// <summary>One step, or the stop once the wheel has made its steps and faces the drawn segment.</summary>
     public void Rotate()
     {
-        if (freezeAtStep >= 0 && rotateCounts >= freezeAtStep) return;
+        if (freezeAtStep >= 0 && rotateCounts >= freezeAtStep)
+        {
+            // Held part-way through a step, as a picture of the turning wheel would catch it.
+            SetPanelRotation(panelAngle - 17f);
+            return;
+        }
         if (rotateCounts < limitRotateCount || MathF.Abs(panelAngle - finalPrizeAngle) > 0.5f)
         {
             float from = panelAngle;
@@ -175,6 +183,7 @@ public sealed partial class SpinToWin : ProcessInstance<SpinToWin>
             return;
         }
         isTurning = false;
+        spinningNote?.SetActive(false);
         int i = SegmentAt(panelAngle);
         spinnerPrizeIndex = i;
         if (wonPrizeText != null) wonPrizeText.text = finalPrizeList[i].prize;

@@ -10,7 +10,8 @@ namespace RavoVelko.Scenes;
 
 /// <summary>
 /// Look-development: the hub's street behind the daily calendar, or the prize wheel spinning on its own.
-/// Stored values choose what shows: "LOOK_WHEEL" = "calendar" (the default) or "wheel"; with the wheel,
+/// Stored values choose what shows: "LOOK_WHEEL" = "calendar" (the default), "wheel" or "odds" (the wheel
+/// with its odds list open, not spinning); with the wheel,
 /// "LOOK_FREEZE_STEP" = N halts it after N steps for a picture mid-spin (absent: it lands and pays).
 /// The reset clock's texts sit along the top in both.
 /// </summary>
@@ -52,7 +53,22 @@ public static class WheelLookScene
         public override void Update()
         {
             float t = Time.unscaledTime;
-            bool wheel = Settings.GetString(ShowKey) == "wheel";
+            string show = Settings.GetString(ShowKey);
+            bool wheel = show == "wheel";
+            if (show == "odds")
+            {
+                if (!_opened && t > 0.2f)
+                {
+                    _opened = true;
+                    Example.Instance?.spinAgain();
+                }
+                if (_opened && !_spun && t > 0.6f)
+                {
+                    _spun = true;
+                    SpinToWin.Instance?.ToggleOdds();
+                }
+                return;
+            }
             if (!_opened && t > 0.2f)
             {
                 _opened = true;

@@ -146,6 +146,14 @@ public static class WheelPanel
         glue.AdsPanel = adHolder.gameObject;
         adHolder.gameObject.SetActive(false);
 
+        var luck = Platform.Ui.Text(bg, "GoodLuck", "GOOD LUCK!", 84, Sun, TextAnchor.MiddleCenter, new Vector2(700, 130));
+        luck.outlineWidth = 6f;
+        luck.outlineColor = Navy;
+        At(luck.rectTransform, 0.5f, 0.8f);
+        luck.gameObject.AddComponent<Pulse>().amount = 0.06f;
+        luck.gameObject.SetActive(false);
+        wheel.spinningNote = luck.gameObject;
+
         var none = Pill(bg, "NoSpinsLeft", new Vector2(820, 130), HudPill);
         At(none.rectTransform, 0.5f, 0.8f);
         var text = Platform.Ui.Text(none, "Text", "No spins left today. Come back tomorrow!", 44, Color.White, TextAnchor.MiddleCenter, new Vector2(780, 110));
@@ -190,18 +198,25 @@ public static class WheelPanel
     {
         BigButton(bg, "OddsButton", "ODDS", new Vector2(170, 90), Sky, wheel.ToggleOdds, out var odds, fontSize: 42);
         At(odds, 0.12f, 0.175f);
-        var card = Platform.Ui.Panel(bg, "OddsPanel", new Vector2(520, 560), new Color(1f, 0.99f, 0.95f, 0.97f), 40);
-        card.outlineWidth = 6f;
+        var card = Platform.Ui.Panel(bg, "OddsPanel", new Vector2(700, 660), Card, 48);
+        card.outlineWidth = 8f;
         card.outlineColor = Sky;
-        card.rectTransform.Pin(new Vector2(0f, 0f), new Vector2(40, 400));
-        var head = Platform.Ui.Text(card, "OddsTitle", "CHANCE TO WIN", 40, Sky, TextAnchor.MiddleCenter, new Vector2(480, 60));
-        head.rectTransform.Pin(new Vector2(0.5f, 0f), new Vector2(0, 20));
-        var lines = Platform.Ui.Text(card, "OddsText", "", 36, Ink, TextAnchor.UpperCenter, new Vector2(470, 450));
-        lines.wrap = true;
-        lines.lineSpacing = 1.3f;
-        lines.rectTransform.Pin(new Vector2(0.5f, 0f), new Vector2(0, 90));
+        At(card.rectTransform, 0.5f, 0.45f);
+        var head = Platform.Ui.Text(card, "OddsTitle", "CHANCE TO WIN", 52, Sky, TextAnchor.MiddleCenter, new Vector2(640, 80));
+        head.rectTransform.Pin(new Vector2(0.5f, 0f), new Vector2(0, 24));
+        var names = Platform.Ui.Text(card, "OddsText", "", 40, Ink, TextAnchor.UpperLeft, new Vector2(400, 500));
+        names.lineSpacing = 1.3f;
+        names.rectTransform.Pin(new Vector2(0f, 0f), new Vector2(70, 120));
+        var chances = Platform.Ui.Text(card, "OddsChances", "", 40, Navy, TextAnchor.UpperRight, new Vector2(200, 500));
+        chances.lineSpacing = 1.3f;
+        chances.rectTransform.Pin(new Vector2(1f, 0f), new Vector2(-70, 120));
+        chances.rectTransform.pivot = new Vector2(1f, 0f);
+        var tip = Platform.Ui.Text(card, "OddsTip", "Tap ODDS again to close", 30, Slate, TextAnchor.MiddleCenter, new Vector2(640, 50));
+        tip.rectTransform.Pin(new Vector2(0.5f, 1f), new Vector2(0, -24));
+        tip.rectTransform.pivot = new Vector2(0.5f, 1f);
+        wheel.oddsText = names;
+        wheel.oddsChances = chances;
         wheel.oddsPanel = card.gameObject;
-        wheel.oddsText = lines;
         card.gameObject.SetActive(false);
     }
 
