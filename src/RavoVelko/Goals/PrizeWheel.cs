@@ -53,9 +53,13 @@ public class Example : Behaviour
     private static void LogSpin() => Log.Info("wheel: spinning");
     private static void LogPrize(string prize) => Log.Info("wheel: prize " + prize);
 
+    private int _shownSpins = int.MinValue;
+
     public override void FixedUpdate()
     {
-        if (remainingSpins != null) remainingSpins.text = "Spins Left: " + Math.Max(0, GameData.numberofSpins);
+        if (remainingSpins == null || _shownSpins == GameData.numberofSpins) return;
+        _shownSpins = GameData.numberofSpins;
+        remainingSpins.text = "Spins Left: " + Math.Max(0, _shownSpins);
     }
 
     /// <summary>
