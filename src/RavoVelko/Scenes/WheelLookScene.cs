@@ -10,8 +10,8 @@ namespace RavoVelko.Scenes;
 
 /// <summary>
 /// Look-development: the hub's street behind the daily calendar, or the prize wheel spinning on its own.
-/// Stored values choose what shows: "LOOK_WHEEL" = "calendar" (the default), "wheel" or "odds" (the wheel
-/// with its odds list open, not spinning); with the wheel,
+/// Stored values choose what shows: "LOOK_WHEEL" = "calendar" (the default), "wheel", "ready" (the wheel
+/// waiting for a tap) or "odds" (the wheel with its odds list open, not spinning); with the wheel,
 /// "LOOK_FREEZE_STEP" = N halts it after N steps for a picture mid-spin (absent: it lands and pays).
 /// The reset clock's texts sit along the top in both.
 /// </summary>
@@ -54,7 +54,7 @@ public static class WheelLookScene
         {
             float t = Time.unscaledTime;
             string show = Settings.GetString(ShowKey);
-            bool wheel = show == "wheel";
+            bool wheel = show is "wheel" or "ready";
             if (show == "odds")
             {
                 if (!_opened && t > 0.2f)
@@ -80,7 +80,7 @@ public static class WheelLookScene
                     Example.Instance?.spinAgain();
                 }
             }
-            if (wheel && !_spun && t > 0.9f)
+            if (show == "wheel" && !_spun && t > 0.9f)
             {
                 _spun = true;
                 if (GameData.numberofSpins <= 0) GameData.numberofSpins = 1;
