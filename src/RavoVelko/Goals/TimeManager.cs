@@ -113,13 +113,23 @@ public sealed class TimeManager : ProcessInstance<TimeManager>
         if (totalEnergy >= maxEnergy) UseEnergy();
         var now = Clock.Now;
         if (now >= nextDailyRewards || nextDailyRewards > now.Date.AddDays(1)) nextDailyRewards = now.Date.AddDays(1);
-        if (textTimer != null) textTimer.text = TimerText;
-        if (DailyTimer != null) DailyTimer.text = dailyTimerPrefix + CalendarDates.Countdown(nextDailyRewards - now);
+        // The texts change once a second; writing them only then spares a string a frame.
+        long shown = (long)Math.Floor((nextEnergyTime - now).TotalSeconds) * 4 + (totalEnergy >= maxEnergy ? 1 : 0);
+        long midnight = (long)Math.Floor((nextDailyRewards - now).TotalSeconds);
+        if (textTimer != null && shown != _shownTimer) textTimer.text = TimerText;
+        if (DailyTimer != null && midnight != _shownMidnight) DailyTimer.text = dailyTimerPrefix + CalendarDates.Countdown(nextDailyRewards - now);
+        _shownTimer = shown;
+        _shownMidnight = midnight;
     }
+
+    private long _shownTimer = long.MinValue, _shownMidnight = long.MinValue;
+    private int _shownEnergy = -1;
 
     public void UpdateEnergy()
     {
-        if (textEnergy != null) textEnergy.text = EnergyText;
+        if (textEnergy == null || _shownEnergy == totalEnergy) return;
+        _shownEnergy = totalEnergy;
+        textEnergy.text = EnergyText;
     }
 
     public string EnergyText => RetryPrefix + totalEnergy + "/" + maxEnergy;

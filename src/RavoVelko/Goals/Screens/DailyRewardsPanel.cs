@@ -119,7 +119,7 @@ public sealed class DailyRewardsView : Behaviour
         if (manager == null) return;
         _shownDay = Clock.Today;
         foreach (var b in buttons) b.Show(manager.StateOf(b.rewardIndex));
-        UpdateFooter();
+        UpdateFooter(force: true);
     }
 
     public override void Update()
@@ -129,9 +129,14 @@ public sealed class DailyRewardsView : Behaviour
         else UpdateFooter();
     }
 
-    private void UpdateFooter()
+    private long _footerSecond = long.MinValue;
+
+    private void UpdateFooter(bool force = false)
     {
         if (footer == null || manager == null) return;
+        long second = (long)Math.Floor((manager.claimDay - Clock.Now).TotalSeconds);
+        if (!force && second == _footerSecond) return;
+        _footerSecond = second;
         footer.text = manager.IsComplete ? "Every reward claimed!"
             : manager.canClaimReward() ? "Today's gift is waiting!"
             : "NEXT GIFT IN " + CalendarDates.Countdown(manager.claimDay - Clock.Now);
@@ -169,11 +174,9 @@ public sealed class DailyRewardsUI : Behaviour
         if (button == null) return;
         button.gameObject.SetActive(true);
         button.interactable = false;
-        if (statusText != null) statusText.text = ProfileClaimed;
+        if (statusText != null) statusText.text = Profile.ProfileKeys.Claimed;
         if (button.GetComponent<Image>() is { } img) img.color = Slate;
     }
-
-    private const string ProfileClaimed = Profile.ProfileKeys.Claimed;
 
     public void Show(RewardState state)
     {
