@@ -53,6 +53,9 @@ public static class GameContent
         errors.Try(() => challenges = Goals.ChallengeContent.Load(Folder("Goals")));
         errors.Try(() => achievements = Goals.AchievementContent.Load(Folder("Goals")));
         if (challenges != null && achievements != null) errors.Try(() => Goals.AchievementContent.CheckApart(challenges, achievements));
+        // The log-in calendar and the prize wheel cannot pay from bad files.
+        errors.Try(() => Goals.DailyRewardsData.Load(Folder("Goals")));
+        errors.Try(() => Goals.WheelContent.Load(Folder("Goals")));
 
         // A bad sound entry is left out and the game plays on without it.
         var sounds = SoundTable.Load(Folder("Audio"));

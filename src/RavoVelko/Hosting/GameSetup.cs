@@ -14,6 +14,7 @@ public static class GameSetup
         Online.OnlineReport.Register();
         Core.KeyBindings.RegisterReport();
         Scenes.UIManager.DeveloperGrants = options.DebugGrants;
+        Goals.GoalTimersReport.Register();
         // Checked when the command line was read, so each one fits the store.
         foreach (var pref in options.Prefs) Settings.Backend.Set(pref.Key, pref.Value);
     }

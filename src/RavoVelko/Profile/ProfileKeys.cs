@@ -40,6 +40,10 @@ public static class ProfileKeys
     public const string CurrentReward = "CURRENT_REWARD";
     /// <summary>int, absent: day number on which the next daily reward may be claimed.</summary>
     public const string ClaimDay = "CLAIM_DAY";
+    /// <summary>string date "yyyy-MM-dd", absent: the calendar date from which the next daily reward may be claimed.</summary>
+    public const string ClaimDate = "CLAIM_DATE";
+    /// <summary>string date "yyyy-MM-dd", absent: the calendar date of the wheel's last daily reset.</summary>
+    public const string WheelDate = "WHEEL_DATE";
     /// <summary>int, absent: reset-timer charge count.</summary>
     public const string TotalEnergy = "totalEnergy";
     /// <summary>string date-time, absent: when the next charge arrives.</summary>

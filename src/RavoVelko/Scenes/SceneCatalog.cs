@@ -32,6 +32,7 @@ public static class SceneCatalog
         (ShareLookScene.Name, ShareLookScene.Build),
         (SettingsLookScene.Name, () => { GameServices.Ensure(); SettingsLookScene.Build(); GameServices.MenuMusic(); }),
         (ChallengesLookScene.Name, ChallengesLookScene.Build),
+        (WheelLookScene.Name, () => { GameServices.Ensure(); WheelLookScene.Build(); }),
         // Nothing at all, for measuring the bare frame.
         ("Empty", () => { }),
     };

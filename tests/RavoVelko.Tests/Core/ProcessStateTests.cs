@@ -182,6 +182,8 @@ public class ProcessStateTests
         typeof(SocialManager), typeof(FrameRate), typeof(AudioManager),
         typeof(RavoVelko.House.RavoHouseUIManager), typeof(RavoVelko.House.FurniturePurchaseManager),
         typeof(RavoVelko.House.FurnitureSpawner), typeof(RavoVelko.House.SaveManager),
+        typeof(RavoVelko.Goals.TimeManager), typeof(RavoVelko.Goals.DailyRewardsManager),
+        typeof(RavoVelko.Goals.SpinToWin), typeof(RavoVelko.Goals.SpinToWinManager),
     };
 
     [Theory]

@@ -17,20 +17,21 @@ public static class ChallengePanel
     {
         var canvas = Platform.Ui.Canvas("ChallengeCanvas", 32);
         var board = canvas.gameObject.AddComponent<ChallengeBoard>();
-        board.panel = Dialog(canvas.transform, "ChallengePanel", "CHALLENGES", Orange, new Vector2(980, 1300), out var card);
+        board.panel = Dialog(canvas.transform, "ChallengePanel", "CHALLENGES", Orange, new Vector2(980, 1500), out var card);
         board.panel.AddComponent<Scenes.MenuPanel>();
         board.themeText = Platform.Ui.Text(card, "ThemeText", "", 48, Navy, TextAnchor.MiddleCenter, new Vector2(860, 70));
         board.themeText.bestFit = true;
-        At(board.themeText.rectTransform, 0.5f, 0.17f);
+        At(board.themeText.rectTransform, 0.5f, 0.14f);
         var hint = Platform.Ui.Text(card, "Hint", "Play runs to fill the bars, then claim coins and experience here.", 34, Slate,
             TextAnchor.MiddleCenter, new Vector2(860, 90));
         hint.wrap = true;
-        At(hint.rectTransform, 0.5f, 0.225f);
+        At(hint.rectTransform, 0.5f, 0.195f);
+        ResetStrip(card);
         board.rows = new ChallengeUI[Rows];
         for (int i = 0; i < Rows; i++)
         {
             var row = ChallengeUI.Build(card, "ChallengeRow" + i, 880, 220, ui => ui.ClaimReward());
-            At(row.GetComponent<RectTransform>()!, 0.5f, 0.36f + i * 0.185f);
+            At(row.GetComponent<RectTransform>()!, 0.5f, 0.37f + i * 0.175f);
             board.rows[i] = row;
         }
         BigButton(card, "ChallengeCloseButton", "CLOSE", new Vector2(420, 130), Slate, board.Close, out var close, fontSize: 56);
@@ -38,6 +39,30 @@ public static class ChallengePanel
         board.levelReward = LevelUp(canvas.transform, out board.levelPanel);
         board.panel.SetActive(false);
         ChallengeManager.Ensure().Bind(board);
+    }
+
+    // The set's reset clock under the hint: the charges, the time to the next new set, the time to midnight,
+    // and an advertisement that brings a new set at once.
+    private static void ResetStrip(Transform card)
+    {
+        var strip = Pill(card, "ResetStrip", new Vector2(900, 84), new Color(0f, 0f, 0f, 0.08f));
+        At(strip.rectTransform, 0.5f, 0.258f);
+        var timers = TimeManager.Ensure();
+        timers.textEnergy = StripText(strip, "EnergyText", 0.1f, 150);
+        timers.textTimer = StripText(strip, "TimerText", 0.37f, 310);
+        timers.DailyTimer = StripText(strip, "MidnightText", 0.66f, 180);
+        timers.dailyTimerPrefix = "DAY ";
+        BigButton(strip, "NewSetButton", "NEW SET", new Vector2(190, 70), Orange,
+            () => Scenes.UIManager.Instance?.WatchChallengeAds(), out var ad, fontSize: 32);
+        At(ad, 0.885f, 0.5f);
+    }
+
+    private static Label StripText(Component strip, string name, float x, float width)
+    {
+        var text = Platform.Ui.Text(strip, name, "", 30, Navy, TextAnchor.MiddleCenter, new Vector2(width, 70));
+        text.bestFit = true;
+        At(text.rectTransform, x, 0.5f);
+        return text;
     }
 
     /// <summary>Shows the panel (the hub's button).</summary>

@@ -1,0 +1,141 @@
+using System.Globalization;
+using Platform;
+using RavoVelko.ContentFiles;
+
+namespace RavoVelko.Goals;
+
+/// <summary>What a daily reward is shown as; every reward is paid in coins whatever it says.</summary>
+public enum RewardType { COINS = 0, GEMS = 1 }
+
+/// <summary>One day of the log-in calendar.</summary>
+public sealed record Rewards(int value, RewardType rewardType);
+
+/// <summary>The log-in calendar of Content/Goals/daily.json: the rewards in the order they are claimed.</summary>
+public sealed class DailyRewardsData
+{
+    public const string FileName = "daily.json";
+    public const int MaxRewards = 31;
+
+    public readonly Rewards[] rewards;
+
+    public DailyRewardsData(Rewards[] rewards) => this.rewards = rewards;
+
+    [KeptAcrossResets("content, read once per process")]
+    private static DailyRewardsData? _shared;
+
+    /// <summary>The shipped calendar, read on first use; the content check has refused a bad file before any scene.</summary>
+    public static DailyRewardsData Shared => _shared ??= GoalsContent.LoadOr(() => Load(GameContent.Folder("Goals")),
+        new DailyRewardsData([new Rewards(100, RewardType.COINS)]), "daily rewards");
+
+    public static DailyRewardsData Load(string folder) => Parse(ContentJson.ReadText(folder, FileName));
+
+    public static DailyRewardsData Parse(string text)
+    {
+        var root = ContentJson.Parse(text, FileName);
+        ContentJson.RejectDuplicatesAndNulls(root);
+        var o = root.AsEntry("").Allow("rewards");
+        var items = o.List("rewards");
+        if (items.Count is 0 or > MaxRewards) throw o.Fault("rewards", $"has {items.Count} rewards; the calendar needs 1 to {MaxRewards}.");
+        var rewards = new Rewards[items.Count];
+        for (int i = 0; i < items.Count; i++)
+        {
+            var r = items[i].AsEntry($"reward {i + 1}").Allow("value", "rewardType");
+            int value = r.Int("value");
+            if (value is <= 0 or > 1_000_000) throw r.Fault("value", "must be 1 to 1000000 coins.");
+            rewards[i] = new Rewards(value, r.Choice<RewardType>("rewardType"));
+        }
+        return new DailyRewardsData(rewards);
+    }
+}
+
+/// <summary>When the wheel asks before it closes.</summary>
+public enum Exit { Always = 0, OnlyAfterSpin = 1, Never = 2 }
+
+/// <summary>One authored prize of the wheel: its label (which also names the payout), weight and segment colour.</summary>
+public sealed class PrizeElement
+{
+    public string prize = "";
+    public int winWeight;
+    /// <summary>The segment's colour; the wheel draws its icon from the payout.</summary>
+    public Color prizeColor = Color.White;
+}
+
+/// <summary>The prize list and exit rule of Content/Goals/wheel.json.</summary>
+public sealed class WheelContent
+{
+    public const string FileName = "wheel.json";
+    public const int MaxWeight = 10_000;
+
+    /// <summary>Every label the payout knows, spelt as the segments show them.</summary>
+    public static readonly string[] PrizeTexts =
+        { "1000 Coins", "1500 Coins", "2000 Coins", "3000 Coins", "5 Pearls", "10 Pearls", "Booster", "Bokya" };
+
+    public readonly PrizeElement[] prizes;
+    public readonly Exit showPopupOnExit;
+
+    public WheelContent(PrizeElement[] prizes, Exit exit)
+    {
+        this.prizes = prizes;
+        showPopupOnExit = exit;
+    }
+
+    [KeptAcrossResets("content, read once per process")]
+    private static WheelContent? _shared;
+
+    public static WheelContent Shared => _shared ??= GoalsContent.LoadOr(() => Load(GameContent.Folder("Goals")),
+        new WheelContent([new PrizeElement { prize = "1000 Coins", winWeight = 1, prizeColor = Color.Hex("#FBC531") }], Exit.OnlyAfterSpin),
+        "prize wheel");
+
+    public static WheelContent Load(string folder) => Parse(ContentJson.ReadText(folder, FileName));
+
+    public static WheelContent Parse(string text)
+    {
+        var root = ContentJson.Parse(text, FileName);
+        ContentJson.RejectDuplicatesAndNulls(root);
+        var o = root.AsEntry("").Allow("showPopupOnExit", "prizes");
+        var exit = o.Choice<Exit>("showPopupOnExit");
+        var items = o.List("prizes");
+        if (items.Count == 0) throw o.Fault("prizes", "is empty; the wheel needs at least one prize.");
+        var prizes = new PrizeElement[items.Count];
+        int total = 0;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var p = items[i].AsEntry($"prize {i + 1}").Allow("prize", "winWeight", "color");
+            string label = p.Text("prize");
+            // A label the payout does not know would pay nothing: a typo, not a prize.
+            if (Array.IndexOf(PrizeTexts, label) < 0)
+                throw p.Fault("prize", $"'{label}' pays nothing; use one of {string.Join(", ", PrizeTexts.Select(t => "\"" + t + "\""))}.");
+            int weight = p.Int("winWeight");
+            if (weight is < 0 or > MaxWeight) throw p.Fault("winWeight", $"must be 0 to {MaxWeight}.");
+            total += weight;
+            prizes[i] = new PrizeElement { prize = label, winWeight = weight, prizeColor = GoalsContent.Colour(p, "color") };
+        }
+        if (total == 0) throw o.Fault("prizes", "all weigh 0; the wheel could never be won.");
+        return new WheelContent(prizes, exit);
+    }
+}
+
+internal static class GoalsContent
+{
+    /// <summary>A colour written "#RRGGBB".</summary>
+    internal static Color Colour(ContentObject o, string field)
+    {
+        string text = o.Text(field);
+        bool ok = text.Length == 7 && text[0] == '#'
+            && int.TryParse(text.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out _);
+        return ok ? Color.Hex(text) : throw o.Fault(field, $"'{text}' is not a colour written #RRGGBB.");
+    }
+
+    internal static T LoadOr<T>(Func<T> load, T fallback, string what)
+    {
+        try
+        {
+            return load();
+        }
+        catch (ContentException e)
+        {
+            Log.Error(what + ": " + e.Message + " A plain stand-in is used.");
+            return fallback;
+        }
+    }
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+using System.Text;
+using Platform;
+
+namespace RavoVelko.Goals;
+
+// The wheel's widgets and its closing: what the panel builder wires, and how each showing ends.
+public sealed partial class SpinToWin
+{
+    /// <summary>The dimmed background holding the whole wheel screen.</summary>
+    public SceneObject? spinToWinBG;
+    public Image? bgImage;
+    public readonly Label?[] spinnerTexts = new Label?[Segments];
+    public readonly SceneObject?[] Highlights = new SceneObject?[Segments];
+    public readonly Image?[] SpinnerImage = new Image?[Segments];
+    /// <summary>The wheel's root, which scales in and out.</summary>
+    public SceneObject? spinner;
+    /// <summary>The turning part.</summary>
+    public SceneObject? spinnerPanel;
+    public RectTransform? collectPanelRect;
+    public Label? wonPrizeText;
+    public Image? wonPrizeImage;
+    public Button? tapToSpinButton;
+    public SceneObject? confirmExitPopup;
+    public Button? closePopupButton;
+    public Label? claimButtonText;
+    public Button? claimPopupButton;
+    public Button? SpinAgainButton;
+    public SceneObject? Ads;
+    /// <summary>Shown below the wheel while it turns.</summary>
+    public SceneObject? spinningNote;
+    /// <summary>The odds list and its text.</summary>
+    public SceneObject? oddsPanel;
+    public Label? oddsText, oddsChances;
+
+    private void ShowSegment(int i, PrizeElement prize)
+    {
+        if (spinnerTexts[i] != null) spinnerTexts[i]!.text = prize.prize;
+        if (SpinnerImage[i] != null) SpinnerImage[i]!.color = prize.prizeColor;
+    }
+
+    // Two columns, likeliest prize first: the labels, and beside them their chances.
+    private void RefreshOdds()
+    {
+        if (oddsText == null) return;
+        var names = new StringBuilder();
+        var chances = new StringBuilder();
+        foreach (var (prize, chance) in Odds().OrderByDescending(o => o.chance))
+        {
+            names.Append(prize).Append('\n');
+            chances.Append(Percent(chance)).Append('\n');
+        }
+        oddsText.text = names.ToString().TrimEnd('\n');
+        if (oddsChances != null) oddsChances.text = chances.ToString().TrimEnd('\n');
+    }
+
+    /// <summary>The odds control: shows or hides each dealt prize's chance.</summary>
+    public void ToggleOdds()
+    {
+        if (oddsPanel == null || isTurning) return;
+        RefreshOdds();
+        oddsPanel.SetActive(!oddsPanel.activeSelf);
+    }
+
+    /// <summary>The close button: asks or closes as the exit rule says.</summary>
+    public void HidePanel()
+    {
+        switch (SpinToWinManager.PopupOnExit())
+        {
+            case Exit.Always: Ask(); break;
+            case Exit.Never: Close(); break;
+            case Exit.OnlyAfterSpin:
+                if (spinned && !claimed) Ask();
+                else Close();
+                break;
+        }
+    }
+
+    private void Close()
+    {
+        confirmExitPopup?.SetActive(false);
+        if (bgImage != null) Tween.Color(bgImage, bgImage.color with { a = 0f }, 0.2f).SetIgnoreTimeScale();
+        if (collectPanelRect != null)
+            Tween.MoveAnchored(collectPanelRect, collectPanelRect.anchoredPosition with { Y = -100f }, 0.2f).SetIgnoreTimeScale();
+        if (spinner != null) Tween.Scale(spinner, 0f, 0.2f).SetIgnoreTimeScale().SetOnComplete(CloseSpinToWinPanel);
+        else CloseSpinToWinPanel();
+    }
+
+    // Closing while the wheel still turns lets it finish: the prize is paid when it stops.
+    private void Ask()
+    {
+        if (confirmExitPopup == null)
+        {
+            Close();
+            return;
+        }
+        confirmExitPopup.SetActive(true);
+        confirmExitPopup.transform.localScale = Vector3.Zero;
+        Tween.Scale(confirmExitPopup, 1f, 0.2f).SetIgnoreTimeScale();
+        if (closePopupButton != null)
+        {
+            closePopupButton.onClick.RemoveAllListeners();
+            closePopupButton.onClick.AddListener(Close);
+        }
+        if (claimPopupButton != null)
+        {
+            claimPopupButton.onClick.RemoveAllListeners();
+            if (spinned)
+            {
+                if (claimButtonText != null) claimButtonText.text = "CLAIM";
+                claimPopupButton.onClick.AddListener(() => { confirmExitPopup.SetActive(false); Collect(); });
+            }
+            else
+            {
+                if (claimButtonText != null) claimButtonText.text = "CANCEL";
+                claimPopupButton.onClick.AddListener(() => confirmExitPopup.SetActive(false));
+            }
+        }
+    }
+
+    public void CloseSpinToWinPanel()
+    {
+        if (spinned) OnSpinnerClosedAfterSpin?.Invoke();
+        else OnSpinnerClosedBeforeSpin?.Invoke();
+        spinToWinBG?.SetActive(false);
+    }
+
+    /// <summary>The wheel screen is up.</summary>
+    public bool IsShowing => spinToWinBG != null && spinToWinBG.activeSelf;
+}

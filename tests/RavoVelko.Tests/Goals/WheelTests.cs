@@ -1,0 +1,221 @@
+using Platform;
+using RavoVelko.Goals;
+using RavoVelko.Online;
+using RavoVelko.Profile;
+
+namespace RavoVelko.Tests.Goals;
+
+public sealed class WheelTests : TimersFixture
+{
+    private SpinToWin Wheel => SpinToWin.Instance!;
+    private Example Glue => Example.Instance!;
+
+    private void BuildWheel(int seed = 11, params PrizeElement[] prizes)
+    {
+        WheelPanel.Build();
+        if (prizes.Length > 0) SpinToWinManager.Instance!.prizeList = prizes;
+        WheelRandom.Reseed(seed);
+        Step();
+    }
+
+    private static PrizeElement Prize(string label, int weight) => new() { prize = label, winWeight = weight };
+
+    private static Dictionary<string, int> ShippedWeights() =>
+        WheelContent.Shared.prizes.ToDictionary(p => p.prize, p => p.winWeight);
+
+    // Spins the showing to its end: the wheel stopped and the collect panel up.
+    private void SpinToTheEnd()
+    {
+        Wheel.Spin();
+        for (int i = 0; i < 3000 && (Wheel.isTurning || !Wheel.collectPanelRect!.gameObject.activeSelf); i++) Step();
+        Assert.False(Wheel.isTurning);
+    }
+
+    [Fact]
+    public void Over_many_seeded_draws_each_prize_wins_as_often_as_its_weight_says()
+    {
+        BuildWheel();
+        SpinToWin.Show();
+        var weights = ShippedWeights();
+        int total = weights.Values.Sum();
+        Assert.Equal(weights.Keys.Order(), Wheel.finalPrizeList.Select(p => p.prize).Order());
+
+        const int draws = 40_000;
+        var wins = weights.Keys.ToDictionary(k => k, _ => 0);
+        for (int i = 0; i < draws; i++) wins[Wheel.finalPrizeList[Wheel.SegmentAt(Wheel.Draw())].prize]++;
+        double chiSquare = weights.Sum(w =>
+        {
+            double expected = draws * (double)w.Value / total;
+            return (wins[w.Key] - expected) * (wins[w.Key] - expected) / expected;
+        });
+        // Seven degrees of freedom: 24.3 is exceeded by chance once in a thousand.
+        Assert.True(chiSquare < 24.3, $"chi-square {chiSquare:0.0}: " + string.Join(", ", wins.Select(w => $"{w.Key} {w.Value}")));
+        // The odds control shows the same weights the draw used.
+        foreach (var (prize, chance) in Wheel.Odds()) Assert.Equal(weights[prize] / (float)total, chance, 4);
+    }
+
+    [Fact]
+    public void Each_showing_draws_from_its_own_segments_only()
+    {
+        BuildWheel();
+        for (int showing = 0; showing < 3; showing++)
+        {
+            SpinToWin.Show();
+            Assert.Equal(Wheel.finalPrizeList.Sum(p => p.winWeight), Wheel.weightedPrizeList.Count);
+            Assert.Equal(1f, Wheel.Odds().Sum(o => o.chance), 4);
+        }
+    }
+
+    [Fact]
+    public void A_short_list_is_dealt_again_from_the_top_and_a_prize_weighing_nothing_is_shown_but_never_won()
+    {
+        BuildWheel(3, Prize("Bokya", 0), Prize("5 Pearls", 1), Prize("1000 Coins", 2), Prize("Booster", 1), Prize("10 Pearls", 1));
+        SpinToWin.Show();
+        Assert.Equal(5, Wheel.finalPrizeList.Take(5).Select(p => p.prize).Distinct().Count());
+        var zero = Enumerable.Range(0, 8).Where(i => Wheel.finalPrizeList[i].prize == "Bokya").ToList();
+        Assert.NotEmpty(zero);
+        for (int i = 0; i < 5000; i++) Assert.DoesNotContain(Wheel.SegmentAt(Wheel.Draw()), zero);
+        Assert.Equal(0f, Wheel.Odds().Single(o => o.prize == "Bokya").chance);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(42)]
+    [InlineData(2026)]
+    public void The_wheel_makes_its_steps_lands_on_the_drawn_segment_and_pays_what_it_shows(int seed)
+    {
+        BuildWheel(seed);
+        Glue.spinAgain();
+        long runDraws = rt.random.Draws;
+        int coins = GameData.playerCoins, pearls = GameData.playerPearls;
+        SpinToTheEnd();
+
+        int won = Wheel.spinnerPrizeIndex;
+        Assert.Equal(Wheel.finalAngles[won], Wheel.finalPrizeAngle);
+        Assert.InRange(Wheel.rotateCounts, SpinToWin.MinSteps, SpinToWin.MaxSteps + 7);
+        float shown = ((Wheel.spinnerPanel!.transform.localEulerAngles.Z % 360f) + 360f) % 360f;
+        Assert.Equal(Wheel.finalAngles[won], shown, 2);
+        string prize = Wheel.finalPrizeList[won].prize;
+        Assert.Equal(prize, Wheel.wonPrizeText!.text);
+        Assert.Equal(prize, SpinToWin.lastPrize);
+        Assert.True(Wheel.Highlights[won]!.activeSelf);
+        int coinGain = prize.EndsWith(" Coins", StringComparison.Ordinal) ? int.Parse(prize.Split(' ')[0]) : 0;
+        int pearlGain = prize.EndsWith(" Pearls", StringComparison.Ordinal) ? int.Parse(prize.Split(' ')[0]) : 0;
+        Assert.Equal(coins + coinGain, GameData.playerCoins);
+        Assert.Equal(pearls + pearlGain, GameData.playerPearls);
+        Assert.Contains(prize == "Bokya" ? "BOKYA" : "SPINWIN", sounds);
+        Assert.Contains("SPINTICK", sounds);
+        // The wheel keeps its own random numbers: the run's stream, and with it a replay, is untouched.
+        Assert.Equal(runDraws, rt.random.Draws);
+    }
+
+    [Fact]
+    public void Five_spins_a_day_then_none_until_the_next_day_and_none_from_a_clock_set_back()
+    {
+        BuildWheel();
+        for (int spin = 0; spin < 5; spin++)
+        {
+            Glue.spinAgain();
+            SpinToTheEnd();
+            // One spin per showing.
+            Wheel.Spin();
+            Assert.False(Wheel.isTurning);
+        }
+        Assert.Equal(0, GameData.numberofSpins);
+        Assert.Equal(5, SpinToWin.spinsMade);
+        Assert.False(Wheel.SpinAgainButton!.interactable);
+
+        Glue.Show();
+        Assert.True(Glue.CantSpin!.activeSelf);
+        Assert.False(Glue.CanSpin!.activeSelf);
+        Wheel.Spin();
+        Assert.Equal(5, SpinToWin.spinsMade);
+        Assert.Equal(0, Settings.GetInt(ProfileKeys.NumSpins));
+
+        SetClock(Day75.AddDays(-2));
+        Assert.False(Example.ResetDaillies());
+        Assert.Equal(0, GameData.numberofSpins);
+        SetClock(Day75.AddDays(1).Date.AddMinutes(1));
+        Assert.True(Example.ResetDaillies());
+        Assert.False(Example.ResetDaillies());
+        Assert.Equal(5, GameData.numberofSpins);
+        Assert.Equal("2026-03-17", Settings.GetString(ProfileKeys.WheelDate));
+    }
+
+    [Fact]
+    public void The_wheel_shows_by_itself_once_a_day_after_the_tutorial()
+    {
+        BuildWheel();
+        Step(90);
+        Assert.False(Wheel.IsShowing);
+
+        Settings.SetString(ProfileKeys.Tutorial, ProfileKeys.Done);
+        Assert.True(WheelPanel.ShowIfDue());
+        Assert.True(Wheel.IsShowing);
+        Assert.True(Glue.CanSpin!.activeSelf);
+        Assert.Equal(1, Settings.GetInt(ProfileKeys.Daillies));
+        Assert.False(WheelPanel.ShowIfDue());
+
+        SetClock(Day75.AddDays(1));
+        Assert.True(WheelPanel.ShowIfDue());
+    }
+
+    [Fact]
+    public void The_spin_again_advertisement_shows_a_fresh_wheel_ready_to_spin_without_adding_a_spin()
+    {
+        BuildWheel();
+        Glue.Show();
+        Assert.True(Glue.AdsPanel!.activeSelf);
+        Assert.False(Glue.CanSpin!.activeSelf);
+        var ads = new SceneObject("Ads").AddComponent<AdsManager>();
+        ads.rewardType = "SPINAGAIN";
+        ads.AdReward();
+        Assert.True(Wheel.IsShowing);
+        Assert.True(Glue.CanSpin.activeSelf);
+        Assert.False(Glue.AdsPanel.activeSelf);
+        Assert.Equal(5, GameData.numberofSpins);
+    }
+
+    [Fact]
+    public void Closing_before_a_spin_closes_at_once_and_closing_while_turning_asks_and_still_pays()
+    {
+        BuildWheel();
+        int before = 0, after = 0;
+        SpinToWin.OnSpinnerClosedBeforeSpin += () => before++;
+        SpinToWin.OnSpinnerClosedAfterSpin += () => after++;
+        Glue.spinAgain();
+        Wheel.HidePanel();
+        Step(30);
+        Assert.False(Wheel.IsShowing);
+        Assert.Equal(1, before);
+
+        Glue.spinAgain();
+        Wheel.Spin();
+        Step(10);
+        Wheel.HidePanel();
+        Assert.True(Wheel.confirmExitPopup!.activeSelf);
+        Assert.Equal("CLAIM", Wheel.claimButtonText!.text);
+        Wheel.claimPopupButton!.Press();
+        Step(30);
+        Assert.False(Wheel.IsShowing);
+        Assert.Equal(1, after);
+        for (int i = 0; i < 3000 && Wheel.isTurning; i++) Step();
+        Assert.NotEqual("", SpinToWin.lastPrize);
+    }
+
+    [Fact]
+    public void A_booster_prize_is_any_booster_but_the_last()
+    {
+        BuildWheel();
+        var boosters = ShopCatalogue.Shared.CreateBoosters();
+        var seen = new HashSet<int>();
+        for (int i = 0; i < 400; i++)
+        {
+            WheelPayout.Pay("Booster");
+            seen.Add(WheelPayout.lastBooster);
+        }
+        Assert.Equal(Enumerable.Range(0, boosters.Length - 1), seen.Order());
+        Assert.Equal(400, boosters.Sum(b => Settings.GetInt(b.CountKey)));
+    }
+}
