@@ -206,6 +206,9 @@ public sealed partial class UiSystem : IEngineSystem, IOverlayDrawer, IComponent
     /// <summary>The screen centre (bottom-left origin) of the top-most visible active UI object with this name.</summary>
     public Vector2? Locate(string name)
     {
+        // Automation asks for buttons every frame that are mostly not on screen; a name no pass would
+        // reach is answered without laying out every canvas.
+        if (_passFrame != (_rt?.time.frameCount ?? 0) && !Reaches(name)) return null;
         EnsureFresh();
         var rt = _rt ?? Runtime.Current;
         RectTransform? fallback = null;
@@ -219,6 +222,31 @@ public sealed partial class UiSystem : IEngineSystem, IOverlayDrawer, IComponent
         if (fallback == null) return null;
         Vector2 c = fallback.screenCenter;
         return new Vector2(c.X, rt.screen.height - c.Y);
+    }
+
+    /// <summary>True when a pass would visit an object with this name: the walk of <see cref="RunPass"/> without the layout.</summary>
+    private bool Reaches(string name)
+    {
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var canvas = _canvases[i];
+            if (!canvas.isActiveAndEnabled || IsNested(canvas)) continue;
+            var root = canvas.GetComponent<RectTransform>();
+            if (root != null && Reaches(root.transform, name)) return true;
+        }
+        return false;
+    }
+
+    private static bool Reaches(Transform node, string name)
+    {
+        if (node.gameObject.name == name) return true;
+        for (int i = 0; i < node.childCount; i++)
+        {
+            var child = node.GetChild(i).gameObject;
+            if (!child.activeSelf || child.GetComponent<RectTransform>() == null) continue;
+            if (Reaches(child.transform, name)) return true;
+        }
+        return false;
     }
 
     public void OnSceneUnloaded()
