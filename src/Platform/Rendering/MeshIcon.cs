@@ -16,14 +16,27 @@ public static class MeshIcon
     private static readonly Vector3 LightFrom = Vector3.Normalize(new Vector3(-0.45f, 0.8f, -0.55f));
     private const float Ambient = 0.55f, Diffuse = 0.5f;
 
+    // Working buffers of the last icon drawn on this thread: a shop draws dozens of icons in a row, and
+    // fresh ones for each would put megabytes of short-lived arrays on the large-object heap.
+    [ThreadStatic, KeptAcrossResets("scratch buffers, cleared before each icon")] private static Vector4[]? _color;
+    [ThreadStatic, KeptAcrossResets("scratch buffers, cleared before each icon")] private static float[]? _depth;
+    [ThreadStatic, KeptAcrossResets("scratch buffers, overwritten by each icon")] private static Vector4[]? _small;
+
+    private static T[] Scratch<T>(ref T[]? buffer, int length)
+    {
+        if (buffer == null || buffer.Length < length) buffer = new T[length];
+        return buffer;
+    }
+
     public static Texture Render(Mesh mesh, int size, string name, View? view = null)
     {
         if (size <= 0) throw new ArgumentOutOfRangeException(nameof(size), "An icon needs a positive size.");
         var v = view ?? new View();
         int big = size * 2;
-        var color = new Vector4[big * big];
-        var depth = new float[big * big];
-        Array.Fill(depth, float.PositiveInfinity);
+        var color = Scratch(ref _color, big * big);
+        var depth = Scratch(ref _depth, big * big);
+        Array.Clear(color, 0, big * big);
+        Array.Fill(depth, float.PositiveInfinity, 0, big * big);
 
         // View space: x right, y up, z away from the eye.
         var toView = Quaternion.Inverse(Mathx.Euler(v.pitchDegrees, v.yawDegrees, 0f));
@@ -93,7 +106,7 @@ public static class MeshIcon
     // Averages 2×2 blocks, then rings the silhouette with a translucent dark edge so icons read on any card.
     private static Texture Finish(Vector4[] color, int big, int size, string name)
     {
-        var small = new Vector4[size * size];
+        var small = Scratch(ref _small, size * size);
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
             {
