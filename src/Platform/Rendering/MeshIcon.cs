@@ -87,12 +87,18 @@ public static class MeshIcon
         int x1 = Math.Min(big - 1, (int)MathF.Ceiling(MathF.Max(a.X, MathF.Max(b.X, c.X))));
         int y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.Y, MathF.Min(b.Y, c.Y))));
         int y1 = Math.Min(big - 1, (int)MathF.Ceiling(MathF.Max(a.Y, MathF.Max(b.Y, c.Y))));
+        bool positive = area > 0f;
         for (int y = y0; y <= y1; y++)
             for (int x = x0; x <= x1; x++)
             {
                 float px = x + 0.5f, py = y + 0.5f;
-                float w0 = ((b.X - px) * (c.Y - py) - (b.Y - py) * (c.X - px)) / area;
-                float w1 = ((c.X - px) * (a.Y - py) - (c.Y - py) * (a.X - px)) / area;
+                // Most of the box lies outside: the sign of each edge's numerator says so before any division.
+                float n0 = (b.X - px) * (c.Y - py) - (b.Y - py) * (c.X - px);
+                if (positive ? n0 < 0f : n0 > 0f) continue;
+                float n1 = (c.X - px) * (a.Y - py) - (c.Y - py) * (a.X - px);
+                if (positive ? n1 < 0f : n1 > 0f) continue;
+                float w0 = n0 / area;
+                float w1 = n1 / area;
                 float w2 = 1f - w0 - w1;
                 if (w0 < 0f || w1 < 0f || w2 < 0f) continue;
                 float z = w0 * a.Z + w1 * b.Z + w2 * c.Z;
