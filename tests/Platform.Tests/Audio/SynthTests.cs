@@ -98,6 +98,29 @@ public class SynthTests
         Assert.InRange(loop.Max(MathF.Abs), 0.05f, SfxSynth.MaxPeak);
     }
 
+    [Fact]
+    public void A_song_clip_knows_its_length_before_rendering_and_renders_the_same_loop_once()
+    {
+        var song = new SynthSong
+        {
+            bpm = 120, stepsPerBeat = 4,
+            channels = { new SongChannel { name = "lead", pattern = "C4 . E4 A4", instrument = new SynthInstrument { wave = Waveform.square, volume = 0.8f } } },
+        };
+        var clip = SongRenderer.RenderClip("Loop", song, parallel: true);
+        var loop = SongRenderer.Render(song);
+        Assert.Equal((loop.Length, (float)loop.Length / SfxSynth.SampleRate), (clip.frameCount, clip.length));
+        Assert.Equal(loop, clip.Data.ToArray());
+
+        var bad = new SynthSong { channels = { new SongChannel { name = "odd", pattern = "C4 X9 - ." } } };
+        Assert.Throws<ArgumentException>(() => SongRenderer.RenderClip("Bad", bad));   // refused when made, not when played
+
+        int renders = 0;
+        var deferred = AudioClip.CreateDeferred("Short", 10, 1, 100, () => { renders++; return new float[9]; });
+        Assert.Equal((0.1f, 0), (deferred.length, renders));
+        Assert.Throws<InvalidOperationException>(() => deferred.Peak());
+        Assert.Equal(1, renders);
+    }
+
     [Theory]
     [InlineData("C4 X9 - .", false, "'X9' is not a note")]
     [InlineData("k . q .", true, "'q' is not a drum")]
