@@ -99,6 +99,23 @@ public class SynthTests
     }
 
     [Fact]
+    public void An_effect_clip_has_its_rendered_length_and_samples_whenever_it_is_read()
+    {
+        var chirp = new SfxParams { wave = Waveform.square, frequency = 600f, slide = 2f, attack = 0.01f, sustain = 0.05f, decay = 0.1f };
+        var expected = SfxSynth.Render(chirp);
+        var clip = SfxSynth.RenderClip("Chirp", chirp);
+        chirp.frequency = 200f;                     // a later change to the recipe does not reach the clip
+        Assert.Equal(expected.Length, clip.frameCount);
+        Assert.Equal(expected, clip.Data.ToArray());
+
+        // A falling pitch with a floor ends the sound early: that length is the rendered one too.
+        var drop = new SfxParams { frequency = 800f, slide = -6f, minFrequency = 300f, sustain = 0.5f, decay = 0.2f };
+        var dropped = SfxSynth.RenderClip("Drop", drop);
+        Assert.Equal(SfxSynth.Render(drop).Length, dropped.frameCount);
+        Assert.True(dropped.length < 0.7f);
+    }
+
+    [Fact]
     public void A_song_clip_knows_its_length_before_rendering_and_renders_the_same_loop_once()
     {
         var song = new SynthSong
