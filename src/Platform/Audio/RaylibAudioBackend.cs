@@ -44,7 +44,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public string Name => "raylib";
 
-    private RaylibAudioBackend() { }
+    private RaylibAudioBackend() => AudioClip.RenderAhead = true;
 
     /// <summary>Opens the device once per process; null (after one log line) when there is no usable sound card.</summary>
     public static RaylibAudioBackend? TryOpen()

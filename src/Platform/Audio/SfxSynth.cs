@@ -9,7 +9,7 @@ public static class SfxSynth
 
     public static float[] Render(SfxParams p)
     {
-        int total = Math.Max(1, (int)(p.Duration * SampleRate));
+        int total = Frames(p);
         var output = new float[total];
         int written = RenderInto(p, output);
         if (written < total) Array.Resize(ref output, Math.Max(written, 1));
@@ -17,7 +17,18 @@ public static class SfxSynth
         return output;
     }
 
-    public static AudioClip RenderClip(string name, SfxParams p) => AudioClip.Create(name, Render(p), 1, SampleRate);
+    /// <summary>
+    /// The effect as a clip. Its length is its envelope's unless a falling pitch may cut it short, so such a
+    /// clip is rendered now; any other is rendered when first read (see <see cref="AudioClip.CreateDeferred"/>).
+    /// </summary>
+    public static AudioClip RenderClip(string name, SfxParams p)
+    {
+        if (p.minFrequency > 0f) return AudioClip.Create(name, Render(p), 1, SampleRate);
+        var fixedParams = p.Copy();
+        return AudioClip.CreateDeferred(name, Frames(fixedParams), 1, SampleRate, () => Render(fixedParams));
+    }
+
+    private static int Frames(SfxParams p) => Math.Max(1, (int)(p.Duration * SampleRate));
 
     private static int RenderInto(SfxParams p, float[] output)
     {

@@ -8,8 +8,16 @@ public static class SongRenderer
 {
     private readonly record struct Hit(int step, int length, float[] freqs, string drums);
 
-    public static AudioClip RenderClip(string name, SynthSong song, bool parallel = false) =>
-        AudioClip.Create(name, Render(song, parallel), 1, SfxSynth.SampleRate);
+    /// <summary>The song as a clip: checked now, its samples rendered when first read (see <see cref="AudioClip.CreateDeferred"/>).</summary>
+    public static AudioClip RenderClip(string name, SynthSong song, bool parallel = false)
+    {
+        string? problem = Validate(song);
+        if (problem != null) throw new ArgumentException(problem, nameof(song));
+        return AudioClip.CreateDeferred(name, LoopFrames(song), 1, SfxSynth.SampleRate, () => Render(song, parallel));
+    }
+
+    private static int LoopFrames(SynthSong song) =>
+        Math.Max(1, (int)MathF.Round(LoopSteps(song) * song.StepSeconds * SfxSynth.SampleRate));
 
     /// <summary>
     /// One loop of the song. With <paramref name="parallel"/> the channels render on separate workers;
@@ -20,7 +28,7 @@ public static class SongRenderer
         string? problem = Validate(song);
         if (problem != null) throw new ArgumentException(problem, nameof(song));
         int steps = LoopSteps(song);
-        int total = Math.Max(1, (int)MathF.Round(steps * song.StepSeconds * SfxSynth.SampleRate));
+        int total = LoopFrames(song);
         var layers = new float[song.channels.Count][];
         if (parallel) Parallel.For(0, layers.Length, c => layers[c] = RenderChannel(song, c, steps, total));
         else for (int c = 0; c < layers.Length; c++) layers[c] = RenderChannel(song, c, steps, total);

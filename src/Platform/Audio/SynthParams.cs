@@ -53,6 +53,9 @@ public sealed class SfxParams
 
     public float Duration => attack + sustain + decay;
 
+    /// <summary>A copy that later changes to this one do not reach (every field is a value or an immutable string).</summary>
+    internal SfxParams Copy() => (SfxParams)MemberwiseClone();
+
     public SfxParams Clone() => (SfxParams)MemberwiseClone();
 
     /// <summary>The first out-of-range field as "field: problem", or null when every field is usable.</summary>

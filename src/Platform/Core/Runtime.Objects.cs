@@ -22,9 +22,17 @@ public sealed partial class Runtime
     internal void OnComponentAdded(Component c)
     {
         if (c is not Behaviour b) return;
-        _behaviours.Add(b);
+        AddBehaviour(b);
         var o = c.gameObject;
         if (o.activeInHierarchy) WakeAndEnable(b);
+    }
+
+    private void AddBehaviour(Behaviour b)
+    {
+        _behaviours.Add(b);
+        if (b.callbacks.fixedUpdate) _fixedUpdaters.Add(b);
+        if (b.callbacks.update) _updaters.Add(b);
+        if (b.callbacks.lateUpdate) _lateUpdaters.Add(b);
     }
 
     private void WakeAndEnable(Behaviour b)
@@ -101,7 +109,7 @@ public sealed partial class Runtime
     {
         Register(o);
         foreach (var c in o.components)
-            if (c is Behaviour b) _behaviours.Add(b);
+            if (c is Behaviour b) AddBehaviour(b);
         foreach (var child in o.transform.children) RegisterTree(child.gameObject);
     }
 
@@ -220,8 +228,13 @@ public sealed partial class Runtime
         if (!_objectsDirty) return;
         _objectsDirty = false;
         _objects.RemoveAll(o => o.isDestroyed);
-        _behaviours.RemoveAll(b => b.destroyed);
+        _behaviours.RemoveAll(IsDestroyed);
+        _fixedUpdaters.RemoveAll(IsDestroyed);
+        _updaters.RemoveAll(IsDestroyed);
+        _lateUpdaters.RemoveAll(IsDestroyed);
     }
+
+    private static readonly Predicate<Behaviour> IsDestroyed = b => b.destroyed;
 
     /// <summary>Destroys every root object not kept across loads (scene change).</summary>
     internal void UnloadSceneObjects()

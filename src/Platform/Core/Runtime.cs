@@ -28,6 +28,11 @@ public sealed partial class Runtime
 
     private readonly List<SceneObject> _objects = new();
     private readonly List<Behaviour> _behaviours = new();
+    // The behaviours that override each per-frame callback, in the order of _behaviours, so a frame walks
+    // only those instead of every behaviour three times.
+    private readonly List<Behaviour> _fixedUpdaters = new();
+    private readonly List<Behaviour> _updaters = new();
+    private readonly List<Behaviour> _lateUpdaters = new();
     private readonly List<Behaviour> _pendingStart = new();
     private readonly List<Component> _destroyComponents = new();
     private readonly List<SceneObject> _destroyObjects = new();
@@ -129,10 +134,10 @@ public sealed partial class Runtime
         for (int i = 0; i < steps; i++)
         {
             time.EnterFixedStep();
-            for (int b = 0; b < _behaviours.Count; b++)
+            for (int b = 0; b < _fixedUpdaters.Count; b++)
             {
-                var beh = _behaviours[b];
-                if (beh.callbacks.fixedUpdate && beh.startCalled && beh.enabledCalled)
+                var beh = _fixedUpdaters[b];
+                if (beh.startCalled && beh.enabledCalled)
                     try { beh.FixedUpdate(); } catch (Exception e) { Fault(beh, nameof(Behaviour.FixedUpdate), e); }
             }
             for (int s = 0; s < _systems.Count; s++) _systems[s].FixedStep();
@@ -143,10 +148,10 @@ public sealed partial class Runtime
         for (int s = 0; s < _systems.Count; s++) _systems[s].PreUpdate();
         FlushStarts();
         time.BeginUpdatePhase();
-        for (int b = 0; b < _behaviours.Count; b++)
+        for (int b = 0; b < _updaters.Count; b++)
         {
-            var beh = _behaviours[b];
-            if (beh.callbacks.update && beh.startCalled && beh.enabledCalled)
+            var beh = _updaters[b];
+            if (beh.startCalled && beh.enabledCalled)
                 try { beh.Update(); } catch (Exception e) { Fault(beh, nameof(Behaviour.Update), e); }
         }
         invokes.Run(time.timeAsDouble);
@@ -154,10 +159,10 @@ public sealed partial class Runtime
         for (int s = 0; s < _systems.Count; s++) _systems[s].PostUpdate();
 
         FlushStarts();
-        for (int b = 0; b < _behaviours.Count; b++)
+        for (int b = 0; b < _lateUpdaters.Count; b++)
         {
-            var beh = _behaviours[b];
-            if (beh.callbacks.lateUpdate && beh.startCalled && beh.enabledCalled)
+            var beh = _lateUpdaters[b];
+            if (beh.startCalled && beh.enabledCalled)
                 try { beh.LateUpdate(); } catch (Exception e) { Fault(beh, nameof(Behaviour.LateUpdate), e); }
         }
         for (int s = 0; s < _systems.Count; s++) _systems[s].PostLateUpdate();

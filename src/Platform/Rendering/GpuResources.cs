@@ -28,6 +28,8 @@ internal sealed unsafe class GpuResources : IDisposable
     private readonly Dictionary<Texture, GpuTexture> _textures = new(ReferenceEqualityComparer.Instance);
 
     private readonly List<Mesh> _stale = new();
+
+    public GpuResources() => Sprite.DrawAhead = true;
     private int _frame;
 
     public int MeshCount => _meshes.Count;

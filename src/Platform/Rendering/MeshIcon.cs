@@ -16,14 +16,27 @@ public static class MeshIcon
     private static readonly Vector3 LightFrom = Vector3.Normalize(new Vector3(-0.45f, 0.8f, -0.55f));
     private const float Ambient = 0.55f, Diffuse = 0.5f;
 
+    // Working buffers of the last icon drawn on this thread: a shop draws dozens of icons in a row, and
+    // fresh ones for each would put megabytes of short-lived arrays on the large-object heap.
+    [ThreadStatic, KeptAcrossResets("scratch buffers, cleared before each icon")] private static Vector4[]? _color;
+    [ThreadStatic, KeptAcrossResets("scratch buffers, cleared before each icon")] private static float[]? _depth;
+    [ThreadStatic, KeptAcrossResets("scratch buffers, overwritten by each icon")] private static Vector4[]? _small;
+
+    private static T[] Scratch<T>(ref T[]? buffer, int length)
+    {
+        if (buffer == null || buffer.Length < length) buffer = new T[length];
+        return buffer;
+    }
+
     public static Texture Render(Mesh mesh, int size, string name, View? view = null)
     {
         if (size <= 0) throw new ArgumentOutOfRangeException(nameof(size), "An icon needs a positive size.");
         var v = view ?? new View();
         int big = size * 2;
-        var color = new Vector4[big * big];
-        var depth = new float[big * big];
-        Array.Fill(depth, float.PositiveInfinity);
+        var color = Scratch(ref _color, big * big);
+        var depth = Scratch(ref _depth, big * big);
+        Array.Clear(color, 0, big * big);
+        Array.Fill(depth, float.PositiveInfinity, 0, big * big);
 
         // View space: x right, y up, z away from the eye.
         var toView = Quaternion.Inverse(Mathx.Euler(v.pitchDegrees, v.yawDegrees, 0f));
@@ -74,12 +87,18 @@ public static class MeshIcon
         int x1 = Math.Min(big - 1, (int)MathF.Ceiling(MathF.Max(a.X, MathF.Max(b.X, c.X))));
         int y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.Y, MathF.Min(b.Y, c.Y))));
         int y1 = Math.Min(big - 1, (int)MathF.Ceiling(MathF.Max(a.Y, MathF.Max(b.Y, c.Y))));
+        bool positive = area > 0f;
         for (int y = y0; y <= y1; y++)
             for (int x = x0; x <= x1; x++)
             {
                 float px = x + 0.5f, py = y + 0.5f;
-                float w0 = ((b.X - px) * (c.Y - py) - (b.Y - py) * (c.X - px)) / area;
-                float w1 = ((c.X - px) * (a.Y - py) - (c.Y - py) * (a.X - px)) / area;
+                // Most of the box lies outside: the sign of each edge's numerator says so before any division.
+                float n0 = (b.X - px) * (c.Y - py) - (b.Y - py) * (c.X - px);
+                if (positive ? n0 < 0f : n0 > 0f) continue;
+                float n1 = (c.X - px) * (a.Y - py) - (c.Y - py) * (a.X - px);
+                if (positive ? n1 < 0f : n1 > 0f) continue;
+                float w0 = n0 / area;
+                float w1 = n1 / area;
                 float w2 = 1f - w0 - w1;
                 if (w0 < 0f || w1 < 0f || w2 < 0f) continue;
                 float z = w0 * a.Z + w1 * b.Z + w2 * c.Z;
@@ -93,7 +112,7 @@ public static class MeshIcon
     // Averages 2×2 blocks, then rings the silhouette with a translucent dark edge so icons read on any card.
     private static Texture Finish(Vector4[] color, int big, int size, string name)
     {
-        var small = new Vector4[size * size];
+        var small = Scratch(ref _small, size * size);
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
             {

@@ -9,17 +9,44 @@ public sealed class Sprite
 
     public Sprite(Texture texture, RectF rect, Vector4 border = default)
     {
-        this.texture = texture;
+        _texture = texture;
         this.rect = rect;
         this.border = border;
     }
 
-    public readonly Texture texture;
+    /// <summary>
+    /// A whole-texture sprite whose picture is made the first time anything asks for it: a catalogue's
+    /// icons cost nothing in a run that never shows them. With a window open it is made at once on a
+    /// worker thread, so the first frame that shows it does not wait.
+    /// </summary>
+    public Sprite(string name, int width, int height, Func<Texture> draw)
+    {
+        _name = name;
+        _draw = new Lazy<Texture>(draw, LazyThreadSafetyMode.ExecutionAndPublication);
+        rect = new RectF(0, 0, width, height);
+        if (DrawAhead) ThreadPool.UnsafeQueueUserWorkItem(static d => Prepare(d), _draw, preferLocal: false);
+    }
+
+    private readonly Texture? _texture;
+    private readonly Lazy<Texture>? _draw;
+    private readonly string? _name;
+
+    public Texture texture => _texture ?? _draw!.Value;
     /// <summary>The source rectangle in texture pixels.</summary>
     public readonly RectF rect;
     /// <summary>9-slice margins in texture pixels: left, top, right, bottom.</summary>
     public readonly Vector4 border;
-    public string name => texture.Name;
+    public string name => _name ?? texture.Name;
+
+    /// <summary>Set once a window can show sprites: pictures made on first use are made ahead from then on.</summary>
+    [KeptAcrossResets("whether this process has opened a window")]
+    internal static volatile bool DrawAhead;
+
+    private static void Prepare(Lazy<Texture> draw)
+    {
+        // A picture that fails to draw fails again, with its error, where the game asks for it.
+        try { _ = draw.Value; } catch (Exception) { }
+    }
 }
 
 public enum ImageType { Simple, Sliced, Filled }

@@ -59,7 +59,7 @@ public sealed partial class UiSystem : IEngineSystem, IOverlayDrawer, IComponent
         {
             var canvas = _canvases[i];
             if (!canvas.isActiveAndEnabled || IsNested(canvas)) continue;
-            var root = canvas.GetComponent<RectTransform>();
+            var root = RectOf(canvas.gameObject);
             if (root == null) continue;
             float scale = canvas.ComputeScale(w, h);
             canvas.scaleFactor = scale;
@@ -146,7 +146,7 @@ public sealed partial class UiSystem : IEngineSystem, IOverlayDrawer, IComponent
         {
             var child = tr.GetChild(i).gameObject;
             if (!child.activeSelf) continue;
-            var crt = child.GetComponent<RectTransform>();
+            var crt = RectOf(child);
             if (crt == null) continue;
             Visit(crt, rect, m, alpha, interactable, blocks, hasClip, clip, painter, canvasScale);
         }
@@ -206,6 +206,18 @@ public sealed partial class UiSystem : IEngineSystem, IOverlayDrawer, IComponent
     /// <summary>The screen centre (bottom-left origin) of the top-most visible active UI object with this name.</summary>
     public Vector2? Locate(string name)
     {
+        // Automation asks for several buttons every frame that are mostly not on screen; a name no pass
+        // would reach is answered from one walk of the names without laying out every canvas.
+        int frame = _rt?.time.frameCount ?? 0;
+        if (_passFrame != frame)
+        {
+            if (_reachFrame != frame)
+            {
+                _reachFrame = frame;
+                CollectReachable();
+            }
+            if (!_reachable.Contains(name)) return null;
+        }
         EnsureFresh();
         var rt = _rt ?? Runtime.Current;
         RectTransform? fallback = null;
@@ -219,6 +231,49 @@ public sealed partial class UiSystem : IEngineSystem, IOverlayDrawer, IComponent
         if (fallback == null) return null;
         Vector2 c = fallback.screenCenter;
         return new Vector2(c.X, rt.screen.height - c.Y);
+    }
+
+    private int _reachFrame = -1;
+    private readonly HashSet<string> _reachable = new(QuickNameComparer.Instance);
+
+    /// <summary>The names of the objects a pass would visit: the walk of <see cref="RunPass"/> without the layout.</summary>
+    private void CollectReachable()
+    {
+        _reachable.Clear();
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var canvas = _canvases[i];
+            if (!canvas.isActiveAndEnabled || IsNested(canvas)) continue;
+            var root = RectOf(canvas.gameObject);
+            if (root != null) CollectReachable(root.transform);
+        }
+    }
+
+    private void CollectReachable(Transform node)
+    {
+        _reachable.Add(node.gameObject.name);
+        for (int i = 0; i < node.childCount; i++)
+        {
+            var child = node.GetChild(i).gameObject;
+            if (child.activeSelf && RectOf(child) != null) CollectReachable(child.transform);
+        }
+    }
+
+    /// <summary>The object's first live rect transform; what GetComponent finds, without the generic look-up.</summary>
+    private static RectTransform? RectOf(SceneObject o)
+    {
+        var comps = o.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is RectTransform r && !r.destroyed) return r;
+        return null;
+    }
+
+    /// <summary>Object names hashed by length and end letters: most differ there, and nothing is read twice.</summary>
+    private sealed class QuickNameComparer : IEqualityComparer<string>
+    {
+        public static readonly QuickNameComparer Instance = new();
+        public bool Equals(string? a, string? b) => string.Equals(a, b);
+        public int GetHashCode(string s) => s.Length == 0 ? 0 : (s.Length * 31 + s[0]) * 31 + s[^1] * 7 + s[s.Length / 2];
     }
 
     public void OnSceneUnloaded()

@@ -34,8 +34,11 @@ public static class GameSetup
         if (options.AdSeconds is float seconds) Online.AdsManager.AdSeconds = seconds;
         Online.ForceUpdate.StoreUrlSetting = options.StoreUrl ?? Environment.GetEnvironmentVariable(StoreUrlVariable) ?? "";
         Log.Info(settings.ToString());
+        // A start from the splash meets the loading scene's online gate at once, so headless too brings the
+        // embedded service up beside the splash; other headless starts bring it up only if they go online.
+        bool gateAhead = (options.Scene ?? Scenes.SceneCatalog.First) is Scenes.SplashScene.Name or Scenes.LoadingScene.Name;
         Online.OnlineConnection.Current = Online.OnlineConnection.Open(settings, rt.DataDirectory,
-            options.Headless ? Online.EmbeddedStart.OnFirstUse : Online.EmbeddedStart.Background);
+            options.Headless && !gateAhead ? Online.EmbeddedStart.OnFirstUse : Online.EmbeddedStart.Background);
     }
 
     public const string StoreUrlVariable = "RAVO_STORE_URL";

@@ -15,7 +15,7 @@ public sealed partial class ShopCatalogue
         lock (_iconLock)
         {
             if (_icons.TryGetValue(key, out var s)) return s;
-            return _icons[key] = new Sprite(MeshIcon.Render(mesh(), IconSize, key + "Icon", view));
+            return _icons[key] = new Sprite(key + "Icon", IconSize, IconSize, () => MeshIcon.Render(mesh(), IconSize, key + "Icon", view));
         }
     }
 

@@ -98,6 +98,46 @@ public class SynthTests
         Assert.InRange(loop.Max(MathF.Abs), 0.05f, SfxSynth.MaxPeak);
     }
 
+    [Fact]
+    public void An_effect_clip_has_its_rendered_length_and_samples_whenever_it_is_read()
+    {
+        var chirp = new SfxParams { wave = Waveform.square, frequency = 600f, slide = 2f, attack = 0.01f, sustain = 0.05f, decay = 0.1f };
+        var expected = SfxSynth.Render(chirp);
+        var clip = SfxSynth.RenderClip("Chirp", chirp);
+        chirp.frequency = 200f;                     // a later change to the recipe does not reach the clip
+        Assert.Equal(expected.Length, clip.frameCount);
+        Assert.Equal(expected, clip.Data.ToArray());
+
+        // A falling pitch with a floor ends the sound early: that length is the rendered one too.
+        var drop = new SfxParams { frequency = 800f, slide = -6f, minFrequency = 300f, sustain = 0.5f, decay = 0.2f };
+        var dropped = SfxSynth.RenderClip("Drop", drop);
+        Assert.Equal(SfxSynth.Render(drop).Length, dropped.frameCount);
+        Assert.True(dropped.length < 0.7f);
+    }
+
+    [Fact]
+    public void A_song_clip_knows_its_length_before_rendering_and_renders_the_same_loop_once()
+    {
+        var song = new SynthSong
+        {
+            bpm = 120, stepsPerBeat = 4,
+            channels = { new SongChannel { name = "lead", pattern = "C4 . E4 A4", instrument = new SynthInstrument { wave = Waveform.square, volume = 0.8f } } },
+        };
+        var clip = SongRenderer.RenderClip("Loop", song, parallel: true);
+        var loop = SongRenderer.Render(song);
+        Assert.Equal((loop.Length, (float)loop.Length / SfxSynth.SampleRate), (clip.frameCount, clip.length));
+        Assert.Equal(loop, clip.Data.ToArray());
+
+        var bad = new SynthSong { channels = { new SongChannel { name = "odd", pattern = "C4 X9 - ." } } };
+        Assert.Throws<ArgumentException>(() => SongRenderer.RenderClip("Bad", bad));   // refused when made, not when played
+
+        int renders = 0;
+        var deferred = AudioClip.CreateDeferred("Short", 10, 1, 100, () => { renders++; return new float[9]; });
+        Assert.Equal((0.1f, 0), (deferred.length, renders));
+        Assert.Throws<InvalidOperationException>(() => deferred.Peak());
+        Assert.Equal(1, renders);
+    }
+
     [Theory]
     [InlineData("C4 X9 - .", false, "'X9' is not a note")]
     [InlineData("k . q .", true, "'q' is not a drum")]

@@ -19,6 +19,18 @@ public class LifecycleTests
         public override void OnDestroy() => Log.Add($"{id}.OnDestroy");
     }
 
+    private sealed class LateOnly : Behaviour
+    {
+        public string id = "";
+        public override void LateUpdate() => Recorder.Log.Add($"{id}.LateUpdate");
+    }
+
+    private sealed class UpdateOnly : Behaviour
+    {
+        public string id = "";
+        public override void Update() => Recorder.Log.Add($"{id}.Update");
+    }
+
     private static Recorder Make(string id, SceneObject? on = null)
     {
         var o = on ?? new SceneObject(id);
@@ -49,6 +61,28 @@ public class LifecycleTests
         Assert.Equal(new[] { "a.FixedUpdate", "a.Update", "a.LateUpdate", "a.OnDisable", "a.OnDestroy" }, Recorder.Log);
         Assert.True(o.IsDestroyed);
         Assert.Null(SceneObject.Find("a"));
+    }
+
+    [Fact]
+    public void Each_callback_runs_in_creation_order_across_kinds_through_destroys_and_clones()
+    {
+        var a = Make("a");
+        new SceneObject("b").AddComponent<LateOnly>().id = "b";
+        var c = new SceneObject("c");
+        c.AddComponent<UpdateOnly>().id = "c";
+        var d = Make("d");
+        Runtime.Current.Step(1f / 60f);
+        SceneObject.Destroy(a.gameObject);
+        Runtime.Current.Step(1f / 60f);
+        var e = SceneObject.Instantiate(c);
+        e.GetComponent<UpdateOnly>()!.id = "e";
+        Make("f");
+        Runtime.Current.Step(1f / 60f);
+        Recorder.Log.Clear();
+        Runtime.Current.Step(1f / 60f);
+        Assert.Equal(new[] { "c.Update", "d.Update", "e.Update", "f.Update", "b.LateUpdate", "d.LateUpdate", "f.LateUpdate" },
+            Recorder.Log.Where(l => l.EndsWith("Update") && !l.EndsWith("FixedUpdate")));
+        Assert.Equal(new[] { "d.FixedUpdate", "f.FixedUpdate" }, Recorder.Log.Where(l => l.EndsWith("FixedUpdate")));
     }
 
     [Fact]

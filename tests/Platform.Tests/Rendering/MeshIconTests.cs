@@ -31,6 +31,22 @@ public class MeshIconTests
         Assert.Throws<ArgumentOutOfRangeException>(() => MeshIcon.Render(new Mesh("Nothing"), 0, "Zero"));
     }
 
+    [Fact]
+    public void An_icon_is_the_same_whatever_was_drawn_before_it()
+    {
+        var red = new MeshBuilder { color = new Color(0.9f, 0.2f, 0.2f) };
+        red.AddBox(new Vector3(5, 1, 5), new Vector3(2, 2, 2));
+        var redBox = red.ToMesh("RedBox");
+        var wide = new MeshBuilder { color = new Color(0.1f, 0.3f, 0.9f) };
+        wide.AddBox(Vector3.Zero, new Vector3(8, 0.5f, 1));
+        var wideBar = wide.ToMesh("WideBar");
+
+        var first = MeshIcon.Render(redBox, 24, "First").Pixels.ToArray();
+        MeshIcon.Render(wideBar, 40, "Bigger");     // a larger picture in between leaves its pixels behind
+        MeshIcon.Render(wideBar, 16, "Smaller");
+        Assert.Equal(first, MeshIcon.Render(redBox, 24, "Again").Pixels);
+    }
+
     // Columns: ray origin, direction, whether it meets the floor (y = 0), and where.
     [Theory]
     [InlineData(0f, 10f, 0f, 0f, -1f, 0f, true, 0f, 0f)]

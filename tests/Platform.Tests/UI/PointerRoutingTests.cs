@@ -55,6 +55,45 @@ public class PointerRoutingTests
     }
 
     [Theory]
+    // what is done to the scene before asking; whether the deep button is then found
+    [InlineData("nothing", true)]
+    [InlineData("hide panel", false)]
+    [InlineData("hide panel, ask, show panel", true)]
+    [InlineData("disable canvas", false)]
+    [InlineData("rename", false)]
+    [InlineData("plain object between", false)]
+    public void Locate_finds_a_button_only_where_a_pass_reaches_it(string change, bool found)
+    {
+        var f = new UiFixture();
+        var canvas = Ui.Canvas("Canvas");
+        var panel = Ui.Panel(canvas.transform, "Panel", new Vector2(800, 800), Color.Gray);
+        var row = Ui.Node(panel, "Row", new Vector2(800, 200));
+        var button = Ui.Button(row, "Deep", "Deep", new Vector2(400, 200), Color.Blue, () => { });
+        f.Frame();
+        switch (change)
+        {
+            case "hide panel": panel.gameObject.SetActive(false); break;
+            case "hide panel, ask, show panel":
+                panel.gameObject.SetActive(false);
+                f.Frame();
+                Assert.Null(f.rt.input.LocateElement!("Deep"));
+                panel.gameObject.SetActive(true);
+                f.Frame();
+                break;
+            case "disable canvas": canvas.enabled = false; break;
+            case "rename": button.gameObject.name = "Renamed"; break;
+            case "plain object between":
+                var plain = new SceneObject("Plain");
+                plain.transform.SetParent(row.transform, false);
+                button.transform.SetParent(plain.transform, false);
+                break;
+        }
+        f.Frame();
+        Assert.Equal(found, f.rt.input.LocateElement!("Deep") != null);
+        if (change == "rename") Assert.NotNull(f.rt.input.LocateElement!("Renamed"));
+    }
+
+    [Theory]
     // interactable, blocksRaycasts, expected clicks on the button beneath the faded overlay
     [InlineData(false, true, 0)]
     [InlineData(false, false, 1)]
