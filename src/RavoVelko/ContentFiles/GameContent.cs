@@ -47,6 +47,9 @@ public static class GameContent
         // Levels cannot be counted, nor their rewards paid, from a bad experience table.
         errors.Try(() => Run.ExpData.Load(Folder("Run")));
 
+        // The guided run cannot stop a first-time player where its row has no tile, nor ask for its gestures out of order.
+        if (track != null) errors.Try(() => Run.TutorialContent.Load(Folder("Tutorial"), track.Opening));
+
         // A bad sound entry is left out and the game plays on without it.
         var sounds = SoundTable.Load(Folder("Audio"));
         foreach (var p in sounds.Problems) warnings.Add(p);

@@ -65,6 +65,7 @@ public static class MainScene
             BigButton(t, shopButtons[i] + "Button", shopButtons[i], new Vector2(300, 96), i == 1 ? Orange : Sky, () => shop.Open(page), out var b, fontSize: 44);
             At(b, 0.2f + i * 0.3f, 0.95f);
         }
+        FirstTimeMenu.Apply(t);
     }
 
     // The street's five-stage meter under the title: a bar with a picture on each stage's mark, and the panel
