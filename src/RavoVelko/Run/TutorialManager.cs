@@ -64,7 +64,7 @@ public partial class TutorialManager : ProcessInstance<TutorialManager>
         var pm = PlayerManager.Instance;
         PauseButton ??= pm?.gameCanvas?.transform.Find("PauseButton")?.gameObject;
         CandyPanel ??= GamePlayManager.Instance?.CandyPanel;
-        ToBeatPanel ??= SceneObject.Find("FriendToBeatCanvas");
+        ToBeatPanel ??= Online.FriendToBeat.Instance?.hud;
         // The start hint waits for input to open; on the guided run the overlays teach the gestures instead.
         pm?.startingText?.SetActive(false);
         if (!isFirsttimeUser) return;
@@ -78,6 +78,12 @@ public partial class TutorialManager : ProcessInstance<TutorialManager>
         if (!isFirsttimeUser) return;
         if (!_zonesPlaced) PlaceZones();
         TutorialSteps();
+    }
+
+    // The friend to beat follows the HUD every frame; on the guided run it waits until the last stop.
+    public override void LateUpdate()
+    {
+        if (isFirsttimeUser && tutorialIndex < 6 && ToBeatPanel != null && ToBeatPanel.activeSelf) ToBeatPanel.SetActive(false);
     }
 
     /// <summary>Opens input at the end of the run's start sequence, unless the guided run still holds it.</summary>

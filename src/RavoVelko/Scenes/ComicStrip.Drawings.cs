@@ -66,11 +66,11 @@ internal static class ComicDrawings
         Box(d, "RavoCap", x - 34 * scale, y - 198 * scale, 68 * scale, 24 * scale, Stop, 12 * scale);
     }
 
-    private static void Candy3(RectTransform d, float x, float y, float size, int kind)
+    // A candy in the middle of what holds it.
+    private static void CandyIn(Component holder, float size, int kind)
     {
-        var icon = Platform.Ui.Node(d, "Candy" + kind, new Vector2(size, size));
-        icon.pivot = new Vector2(0.5f, 0.5f);
-        icon.Pin(Vector2.Zero, new Vector2(x, y));
+        var icon = Platform.Ui.Node(holder, "Candy" + kind, new Vector2(size, size));
+        At(icon, 0.5f, 0.5f);
         icon.gameObject.AddComponent<CandyIcon>().kind = kind;
     }
 
@@ -98,8 +98,7 @@ internal static class ComicDrawings
         Box(d, "Strap", 270, 40, 320, 26, Navy, 13);
         for (int k = 0; k < 3; k++)
         {
-            Disc(d, "Slot" + k, 300 + k * 130, 200, 110, Card);
-            Candy3(d, 300 + k * 130, 200, 90, k);
+            CandyIn(Disc(d, "Slot" + k, 300 + k * 130, 200, 110, Card), 90, k);
         }
     }
 
@@ -112,10 +111,10 @@ internal static class ComicDrawings
         var bubble = Box(d, "Bubble", 210, 30, 150, 120, Card, 40);
         bubble.outlineWidth = 5f;
         bubble.outlineColor = Navy;
-        Candy3(d, 285, 90, 90, 1);
+        CandyIn(bubble, 90, 1);
         Ravo(d, 520, 380, 0.9f);
         Box(d, "Arm", 380, 240, 110, 22, Skin, 11);
-        Candy3(d, 370, 250, 70, 1);
+        CandyIn(Disc(d, "Held", 370, 250, 76, new Color(1f, 1f, 1f, 0.6f)), 64, 1);
         LookKit.Coin(d, "Coin", 70).rectTransform.Pin(Vector2.Zero, new Vector2(640, 150));
         Box(d, "Plus", 720, 175, 40, 14, Go, 7);
         Box(d, "PlusUp", 733, 162, 14, 40, Go, 7);
@@ -138,7 +137,7 @@ internal static class ComicDrawings
         Disc(d, "EnforcerHead", 680, 170, 64, Skin);
         Box(d, "EnforcerCap", 645, 130, 70, 24, Navy, 10);
         Box(d, "Hand", 730, 120, 24, 90, Skin, 12);
-        Box(d, "Whistle", 600, 180, 30, 14, Sun, 7);
+        Box(d, "Whistle", 688, 190, 26, 12, Sun, 6);
     }
 
     private static void Bus(RectTransform d)

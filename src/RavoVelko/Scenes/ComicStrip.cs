@@ -26,7 +26,7 @@ public static class ComicStrip
     {
         var canvas = Platform.Ui.Canvas(CanvasName, 40);
         var t = canvas.transform;
-        var back = Platform.Ui.Panel(t, "Backdrop", Vector2.Zero, new Color(0.04f, 0.06f, 0.16f, 0.92f));
+        var back = Platform.Ui.Panel(t, "Backdrop", Vector2.Zero, new Color(0.04f, 0.06f, 0.16f, 1f));
         back.rectTransform.Stretch();
 
         var ribbon = Pill(t, "Ribbon", new Vector2(820, 140), Candy);

@@ -36,19 +36,26 @@ public static class FirstTimeMenu
             switch (button.gameObject.name)
             {
                 case StartButton: play = button; break;
-                case ShopButton: button.interactable = false; break;
+                case ShopButton:
+                    button.interactable = false;
+                    // Greyed, so the shut door reads as shut.
+                    var group = button.gameObject.GetComponent<CanvasGroup>() ?? button.gameObject.AddComponent<CanvasGroup>();
+                    group.alpha = 0.55f;
+                    break;
                 default: Hide(button.transform); break;
             }
         }
         var meter = hubCanvas.Find(Meter);
         if (meter != null) meter.gameObject.SetActive(false);
 
-        var welcome = Platform.Ui.Text(hubCanvas, "FirstTimeWelcome", "Welcome, vendor! Your first run shows you the ropes.", 50,
-            Color.White, TextAnchor.MiddleCenter, new Vector2(900, 150));
+        // Where the side doors stood, above the start control.
+        var pill = Pill(hubCanvas, "FirstTimeWelcome", new Vector2(900, 150), HudPill);
+        At(pill.rectTransform, 0.5f, 0.735f);
+        var welcome = Platform.Ui.Text(pill, "Text", "Welcome, vendor! Your first run shows you the ropes.", 46,
+            Color.White, TextAnchor.MiddleCenter, new Vector2(820, 130));
         welcome.wrap = true;
-        welcome.outlineWidth = 5f;
+        welcome.outlineWidth = 4f;
         welcome.outlineColor = Navy;
-        At(welcome.rectTransform, 0.5f, 0.4f);
 
         ComicStrip.Open(() => play?.Press());
     }

@@ -21,10 +21,11 @@ public static class TutorialOverlay
         canvas.gameObject.name = "Tutorial" + stop.gesture;
         var t = canvas.transform;
 
-        var card = Platform.Ui.Panel(t, "Card", new Vector2(960, 560), Card, 56);
+        // Below the HUD and above the street ahead, where the stop's obstacle shows.
+        var card = Platform.Ui.Panel(t, "Card", new Vector2(960, 500), Card, 56);
         card.outlineWidth = 8f;
         card.outlineColor = Color.White;
-        At(card.rectTransform, 0.5f, 0.27f);
+        At(card.rectTransform, 0.5f, 0.33f);
         card.gameObject.AddComponent<PopIn>();
 
         var ribbon = Pill(card, "Ribbon", new Vector2(760, 140), stop.gesture == TutorialGesture.Candy ? Candy : Sky);
@@ -36,17 +37,17 @@ public static class TutorialOverlay
         title.outlineColor = new Color(0f, 0f, 0f, 0.3f);
         title.bestFit = true;
 
-        var hint = Platform.Ui.Text(card, "Hint", stop.hint, 46, Ink, TextAnchor.MiddleCenter, new Vector2(880, 130));
-        hint.wrap = true;
-        At(hint.rectTransform, 0.5f, 0.34f);
-
-        Row(card, "Keys", "KEYBOARD", TutorialPrompts.KeyNames(stop.gesture), 0.62f);
-        Row(card, "Pad", "GAMEPAD", TutorialPrompts.ButtonNames(stop.gesture), 0.84f);
-
-        var sign = Platform.Ui.Node(t, "Sign", new Vector2(300, 300));
-        At(sign, 0.5f, 0.56f);
+        var sign = Platform.Ui.Node(card, "Sign", new Vector2(180, 180));
+        At(sign, 0.13f, 0.38f);
         Sign(sign, stop.gesture);
         sign.gameObject.AddComponent<Pulse>().amount = 0.08f;
+
+        var hint = Platform.Ui.Text(card, "Hint", stop.hint, 44, Ink, TextAnchor.MiddleLeft, new Vector2(700, 160));
+        hint.wrap = true;
+        At(hint.rectTransform, 0.6f, 0.38f);
+
+        Row(card, "Keys", "KEYBOARD", TutorialPrompts.KeyNames(stop.gesture), 0.66f);
+        Row(card, "Pad", "GAMEPAD", TutorialPrompts.ButtonNames(stop.gesture), 0.85f);
         return canvas.gameObject;
     }
 
@@ -91,19 +92,20 @@ public static class TutorialOverlay
     {
         switch (g)
         {
-            case TutorialGesture.Left: Arrow(sign, new Vector2(-1, 0)); break;
-            case TutorialGesture.Right: Arrow(sign, new Vector2(1, 0)); break;
-            case TutorialGesture.Jump: Arrow(sign, new Vector2(0, -1)); break;
-            case TutorialGesture.Slide: Arrow(sign, new Vector2(0, 1)); break;
+            case TutorialGesture.Left: Arrow(sign, 270f); break;
+            case TutorialGesture.Right: Arrow(sign, 90f); break;
+            case TutorialGesture.Jump: Arrow(sign, 0f); break;
+            case TutorialGesture.Slide: Arrow(sign, 180f); break;
             case TutorialGesture.Tap:
-                Disc(sign, "Ring", 280, new Color(1f, 1f, 1f, 0.35f));
-                Disc(sign, "Touch", 170, Sun);
-                Disc(sign, "Dot", 70, Color.White);
+                Disc(sign, "Ring", 170, new Color(0.98f, 0.77f, 0.19f, 0.35f));
+                Disc(sign, "Touch", 110, Sun);
+                Disc(sign, "Dot", 44, Color.White);
                 break;
             case TutorialGesture.Candy:
-                Disc(sign, "Back", 260, new Color(1f, 1f, 1f, 0.85f));
-                var icon = Platform.Ui.Node(sign, "Candy", new Vector2(200, 200)).gameObject.AddComponent<CandyIcon>();
-                icon.kind = 1;
+                Disc(sign, "Back", 170, LookKit.Row);
+                var icon = Platform.Ui.Node(sign, "Candy", new Vector2(130, 130)).gameObject.AddComponent<CandyIcon>();
+                At(icon.rectTransform, 0.5f, 0.5f);
+                icon.kind = TutorialManager.TutorialKind;
                 break;
         }
     }
@@ -118,22 +120,51 @@ public static class TutorialOverlay
         At(d.rectTransform, 0.5f, 0.5f);
     }
 
-    // A shaft and a stepped head of bars across it, pointing along dir (screen space, y down).
-    private static void Arrow(RectTransform sign, Vector2 dir)
+    private static void Arrow(RectTransform sign, float degrees)
     {
-        bool across = dir.X != 0f;
-        Vector2 Size(float along, float side) => across ? new Vector2(along, side) : new Vector2(side, along);
-        void Bar(string name, float at, float along, float side)
+        var arrow = Platform.Ui.Node(sign, "Arrow", new Vector2(180, 180)).gameObject.AddComponent<GestureArrow>();
+        At(arrow.rectTransform, 0.5f, 0.5f);
+        arrow.degrees = degrees;
+    }
+}
+
+/// <summary>A fat arrow with a rounded wedge for a head, pointing <see cref="degrees"/> clockwise from up.</summary>
+public sealed class GestureArrow : Graphic
+{
+    public float degrees;
+    public Color fill = Sun, edge = Navy;
+
+    public GestureArrow() => raycastTarget = false;
+
+    protected override void Paint(in UiDrawContext ctx)
+    {
+        var p = ctx.painter;
+        var r = ctx.rect;
+        float size = MathF.Min(r.width, r.height);
+        if (size <= 0f) return;
+        float a = degrees * MathF.PI / 180f;
+        // Screen space is y down: clockwise from up is (sin, -cos).
+        var dir = new Vector2(MathF.Sin(a), -MathF.Cos(a));
+        var c = r.center;
+        var tip = c + dir * size * 0.46f;
+        float head = size * 0.52f, shaft = size * 0.2f, o = size * 0.04f;
+        float alpha = ctx.alpha * color.a;
+        Color Fade(Color k) => k with { a = k.a * alpha };
+        var tail = c - dir * size * 0.44f;
+        var neck = tip - dir * head * 0.8f;
+        RectF Shaft(float grow)
         {
-            var b = Platform.Ui.Panel(sign, name, Size(along, side), Sun, 8);
-            b.outlineWidth = 5f;
-            b.outlineColor = Navy;
-            b.raycastTarget = false;
-            var c = dir * at;
-            At(b.rectTransform, 0.5f + c.X / 300f, 0.5f + c.Y / 300f);
+            var lo = Vector2.Min(tail, neck);
+            var hi = Vector2.Max(tail, neck);
+            bool across = MathF.Abs(dir.X) > 0.5f;
+            float half = shaft / 2 + grow;
+            return across
+                ? new RectF(lo.X - grow, c.Y - half, hi.X - lo.X + 2 * grow, 2 * half)
+                : new RectF(c.X - half, lo.Y - grow, 2 * half, hi.Y - lo.Y + 2 * grow);
         }
-        Bar("Shaft", -40f, 170f, 56f);
-        float[] widths = { 200f, 150f, 100f, 50f };
-        for (int i = 0; i < widths.Length; i++) Bar("Head" + i, 55f + i * 26f, 30f, widths[i]);
+        p.FillRect(Shaft(o), Fade(edge), shaft / 2 + o);
+        p.FillSector(tip + dir * o * 1.6f, head + o * 2.2f, degrees + 180f - 31f, 62f, Fade(edge));
+        p.FillRect(Shaft(0f), Fade(fill), shaft / 2);
+        p.FillSector(tip, head, degrees + 180f - 28f, 56f, Fade(fill));
     }
 }
