@@ -35,6 +35,13 @@ public sealed partial class Autopilot
             TutorialGesture.Right => Key.RightArrow,
             _ => Key.UpArrow, // any run key is a tap as well
         });
+        // The stops' moves are the autopilot's moves too.
+        if (_answeredStep != guide.tutorialIndex)
+        {
+            if (gesture is TutorialGesture.Left or TutorialGesture.Right) LaneChanges++;
+            else if (gesture == TutorialGesture.Jump) Jumps++;
+            else if (gesture == TutorialGesture.Slide) Slides++;
+        }
         _answeredStep = guide.tutorialIndex;
         _answeredAt = now;
         return true;

@@ -68,7 +68,7 @@ public partial class TutorialManager : ProcessInstance<TutorialManager>
         // The start hint waits for input to open; on the guided run the overlays teach the gestures instead.
         pm?.startingText?.SetActive(false);
         if (!isFirsttimeUser) return;
-        ToBeatPanel?.SetActive(false);
+        ShowToBeat(false);
         CandyPanel?.SetActive(false);
         PauseButton?.SetActive(false);
     }
@@ -78,12 +78,6 @@ public partial class TutorialManager : ProcessInstance<TutorialManager>
         if (!isFirsttimeUser) return;
         if (!_zonesPlaced) PlaceZones();
         TutorialSteps();
-    }
-
-    // The friend to beat follows the HUD every frame; on the guided run it waits until the last stop.
-    public override void LateUpdate()
-    {
-        if (isFirsttimeUser && tutorialIndex < 6 && ToBeatPanel != null && ToBeatPanel.activeSelf) ToBeatPanel.SetActive(false);
     }
 
     /// <summary>Opens input at the end of the run's start sequence, unless the guided run still holds it.</summary>
@@ -184,7 +178,7 @@ public partial class TutorialManager : ProcessInstance<TutorialManager>
         Settings.SetString(ProfileKeys.Tutorial, "DONE");
         Settings.Save();
         PauseButton?.SetActive(true);
-        ToBeatPanel?.SetActive(true);
+        ShowToBeat(true);
         RunRecorder.PanelShown("TutorialDone");
     }
 
@@ -228,6 +222,14 @@ public partial class TutorialManager : ProcessInstance<TutorialManager>
     {
         stopsDone.Add((g, MathF.Round(Time.timeSinceLevelLoad, 2)));
         currentStop = null;
+    }
+
+    // The friend to beat follows the HUD's visibility every frame by itself: it is faded out, not switched off.
+    private void ShowToBeat(bool shown)
+    {
+        if (ToBeatPanel == null) return;
+        var group = ToBeatPanel.GetComponent<CanvasGroup>() ?? ToBeatPanel.AddComponent<CanvasGroup>();
+        group.alpha = shown ? 1f : 0f;
     }
 
     private static void HideOverlay()

@@ -60,6 +60,8 @@ public class TutorialTests
         Frames(rt, 1);
         var pause = pm.gameCanvas!.transform.Find("PauseButton")!.gameObject;
         Assert.False(pause.activeSelf);
+        var toBeat = RavoVelko.Online.FriendToBeat.Instance!.hud!.GetComponent<CanvasGroup>()!;
+        Assert.Equal(0f, toBeat.alpha);
 
         foreach (var row in Stops)
         {
@@ -93,6 +95,7 @@ public class TutorialTests
         Assert.True(TutorialManager.canControl);
         Assert.Null(TutorialManager.Tutorial);
         Assert.True(pause.activeSelf);
+        Assert.Equal(1f, toBeat.alpha);
         Assert.False(PlayerManager.gameOver);
         // The candy stop's customer wanted the kind it handed out.
         Assert.True(pm.customerCount >= 1);
