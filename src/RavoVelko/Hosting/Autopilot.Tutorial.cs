@@ -12,7 +12,8 @@ public sealed partial class Autopilot
 
     /// <summary>
     /// A fresh profile's first run is the guided run: at each stop the autopilot reads the overlay, then presses
-    /// the key of the gesture it asks for, once. True while it is halted at a stop (nothing else is planned then).
+    /// the key of the gesture it asks for, once. Between the stops Ravo runs by himself with input closed, so
+    /// nothing is planned or pressed. True while the guided run holds the autopilot.
     /// </summary>
     private bool Guided(InputState state, double now)
     {
@@ -20,7 +21,7 @@ public sealed partial class Autopilot
         if (guide == null || guide.Awaited is not { } gesture)
         {
             _stopSeenAt = -1;
-            return false;
+            return guide is { isFirsttimeUser: true, tutorialIndex: < 6 } && !TutorialManager.canControl;
         }
         if (_stopSeenAt < 0) _stopSeenAt = now;
         if (now - _stopSeenAt < StopReadingSeconds) return true;

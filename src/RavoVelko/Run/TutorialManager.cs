@@ -27,9 +27,6 @@ public partial class TutorialManager : ProcessInstance<TutorialManager>
     public SwipeManager? swipeManager;
     /// <summary>The run's pause control, the candy panel and the friend-to-beat panel, hidden while the guided run lasts.</summary>
     public SceneObject? PauseButton, CandyPanel, ToBeatPanel;
-    /// <summary>Builds the overlay of a stop (the game scene's look); without one the stops are only logic.</summary>
-    public static Func<TutorialStop, SceneObject>? OverlayFactory;
-    private static readonly ProcessReset FreshFactory = ProcessResets.Add(() => OverlayFactory = null);
 
     /// <summary>The stops of this run and where they are on the street, placed once the guided row is laid.</summary>
     public readonly List<TutorialHelper> zones = new();
@@ -90,9 +87,11 @@ public partial class TutorialManager : ProcessInstance<TutorialManager>
         PlayerManager.Instance?.startingText?.SetActive(true);
     }
 
-    /// <summary>Waits for the current step's gesture (the one-frame flags of the input reader).</summary>
+    /// <summary>Waits for the current step's gesture (the one-frame flags of the input reader), while halted at its stop.</summary>
     public void TutorialSteps()
     {
+        // Input stays open for the frame a move takes: a second gesture then must not answer the next stop early.
+        if (currentStop == null) return;
         switch (tutorialIndex)
         {
             case 0 when SwipeManager.swipeLeft: Advance(TutorialGesture.Left); break;
@@ -188,7 +187,7 @@ public partial class TutorialManager : ProcessInstance<TutorialManager>
         // A stop already passed, or one met out of turn, is run through.
         if (zone.step != tutorialIndex || currentStop != null) return;
         currentStop = zone;
-        var overlay = (OverlayFactory ?? Scenes.TutorialOverlay.Build)(zone.stop);
+        var overlay = Scenes.TutorialOverlay.Build(zone.stop);
         Tutorial = overlay;
         if (PlayerManager.Instance != null) PlayerManager.Instance.isPaused = true;
         canControl = true;
@@ -198,7 +197,7 @@ public partial class TutorialManager : ProcessInstance<TutorialManager>
             CandyPanel?.SetActive(true);
             WantsTutorialCandy(zone);
         }
-        if (overlay != null) RunRecorder.PanelShown(overlay.name);
+        RunRecorder.PanelShown(overlay.name);
     }
 
     /// <summary>The kind the candy step puts in hand, which the customers of its tile want.</summary>

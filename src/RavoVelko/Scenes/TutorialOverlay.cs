@@ -35,7 +35,6 @@ public static class TutorialOverlay
         var title = Platform.Ui.Text(ribbon, "Title", stop.title, 84, Color.White, TextAnchor.MiddleCenter, new Vector2(700, 124));
         title.outlineWidth = 4f;
         title.outlineColor = new Color(0f, 0f, 0f, 0.3f);
-        title.bestFit = true;
 
         var sign = Platform.Ui.Node(card, "Sign", new Vector2(180, 180));
         At(sign, 0.13f, 0.38f);
@@ -69,14 +68,13 @@ public static class TutorialOverlay
                 or.rectTransform.Pin(new Vector2(0f, 0.5f), new Vector2(x, 0));
                 x += 64f;
             }
-            float w = MathF.Min(300f, 56f + 25f * names[i].Length);
+            float w = MathF.Min(320f, 56f + 24f * names[i].Length);
             var cap = Platform.Ui.Panel(row, "Cap" + i, new Vector2(w, 80), Color.White, 20);
             cap.outlineWidth = 5f;
             cap.outlineColor = Navy;
             cap.rectTransform.pivot = new Vector2(0f, 0.5f);
             cap.rectTransform.Pin(new Vector2(0f, 0.5f), new Vector2(x, 0));
             var text = Platform.Ui.Text(cap, "Text", names[i], 40, Navy, TextAnchor.MiddleCenter, new Vector2(w - 20, 70));
-            text.bestFit = true;
             x += w + 14f;
         }
         if (names.Length == 0)
