@@ -56,6 +56,8 @@ public static class GameContent
         // The log-in calendar and the prize wheel cannot pay from bad files.
         errors.Try(() => Goals.DailyRewardsData.Load(Folder("Goals")));
         errors.Try(() => Goals.WheelContent.Load(Folder("Goals")));
+        // The guided run cannot stop a first-time player where its row has no tile, nor ask for its gestures out of order.
+        if (track != null) errors.Try(() => Run.TutorialContent.Load(Folder("Tutorial"), track.Opening));
 
         // A bad sound entry is left out and the game plays on without it.
         var sounds = SoundTable.Load(Folder("Audio"));

@@ -28,6 +28,7 @@ public partial class PlayerManager
 
         player = GamePlayManager.Instance?.playerLocation?.GetComponent<PlayerController>();
         cameraMove?.GetComponent<Animator>()?.Play("StartingPoint");
+        TutorialManager.ControlDueIn(1.5f);
         yield return new WaitForSeconds(1.5f);
 
         TutorialManager.ControlChar();

@@ -21,6 +21,7 @@ public static class RunRecorder
         RunReport.AddSection("run", _ => Snapshot(PlayerManager.Instance));
         RunReport.AddSection("runs", _ => Finished.ToArray());
         Run.ResultsReport.Register();
+        Run.TutorialReport.Register();
     }
 
     /// <summary>The finished runs so far, oldest first.</summary>

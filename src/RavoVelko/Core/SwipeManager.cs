@@ -19,6 +19,9 @@ public class SwipeManager : Behaviour
     public Vector2 startTouch;
     public Vector2 swipeDelta;
     private RunAction _stickHeld;
+    // A gesture made in the moment before input opens, given out in the first frame with control.
+    private bool _earlyTap;
+    private RunAction _earlySwipe;
 
     /// <summary>Drags longer than this many screen pixels are swipes.</summary>
     public const float SwipeThreshold = 50f;
@@ -26,7 +29,9 @@ public class SwipeManager : Behaviour
     public override void Update()
     {
         tap = swipeLeft = swipeRight = swipeUp = swipeDown = pausePressed = false;
-        bool control = TutorialManager.canControl;
+        // Just before the start sequence opens input, presses are followed already and what they make is kept.
+        bool early = !TutorialManager.canControl && TutorialManager.OpensWithin(TutorialManager.EarlyGestureSeconds);
+        bool control = TutorialManager.canControl || early;
 
         if (control)
         {
@@ -60,6 +65,8 @@ public class SwipeManager : Behaviour
         if (!control)
         {
             _stickHeld = InputMap.StickDirection();
+            _earlyTap = false;
+            _earlySwipe = RunAction.None;
             return;
         }
 
@@ -85,6 +92,32 @@ public class SwipeManager : Behaviour
         }
 
         ApplyDeviceActions();
+        if (early) HoldEarly();
+        else if (_earlyTap || _earlySwipe != RunAction.None) GiveEarly();
+    }
+
+    // Keeps this frame's gesture instead of reporting it; the first one made counts.
+    private void HoldEarly()
+    {
+        _earlyTap |= tap;
+        if (_earlySwipe == RunAction.None)
+            _earlySwipe = swipeLeft ? RunAction.Left : swipeRight ? RunAction.Right : swipeUp ? RunAction.Up : swipeDown ? RunAction.Down : RunAction.None;
+        tap = swipeLeft = swipeRight = swipeUp = swipeDown = pausePressed = false;
+    }
+
+    // The kept gesture, unless a new swipe in this first frame says otherwise.
+    private void GiveEarly()
+    {
+        tap |= _earlyTap;
+        if (!(swipeLeft || swipeRight || swipeUp || swipeDown))
+        {
+            swipeLeft = _earlySwipe == RunAction.Left;
+            swipeRight = _earlySwipe == RunAction.Right;
+            swipeUp = _earlySwipe == RunAction.Up;
+            swipeDown = _earlySwipe == RunAction.Down;
+        }
+        _earlyTap = false;
+        _earlySwipe = RunAction.None;
     }
 
     // A key press is a press that became a swipe at once: it reports the tap as well.

@@ -64,6 +64,7 @@ public sealed partial class Autopilot : IInputSource
         NoteCrash(now, _player.position);
         var runner = _player.GetComponent<PlayerController>();
         if (runner == null || !PlayerManager.isGameStarted || PlayerManager.gameOver) return;
+        if (Guided(state, now)) return;
         if (Sell(state, runner)) return;
         if (PlayerManager.Instance is { isPaused: true }) return;
         // Decisions every other frame, as the search plans them; a key is held for one frame.

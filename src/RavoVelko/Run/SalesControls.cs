@@ -24,6 +24,12 @@ public class SalesControls : Behaviour
     /// <summary>A candy button: puts the kind in hand, and fills an open order of that kind.</summary>
     public void Candy(int kind)
     {
+        // On the guided run the candy control is the tutorial's: it closes the candy stop and hands out its candy.
+        if (TutorialManager.Instance is { isFirsttimeUser: true } guide && !TutorialManager.IsDone)
+        {
+            guide.CandyControl();
+            return;
+        }
         box?.SwitchItem(kind);
         VudodivManager.Instance?.CheckColor(kind);
     }

@@ -87,6 +87,7 @@ public static class MainScene
         var loader = LoadingScene.HubOverlay(GameScene.Name);
         events.Loading = loader.gameObject;
         events.overlay = loader.transform.parent!.gameObject;
+        FirstTimeMenu.Apply(t);
     }
 
     // The header: coins and pearls with the settings gear above, the level, its experience bar, the

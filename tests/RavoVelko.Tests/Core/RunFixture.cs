@@ -22,11 +22,13 @@ internal sealed class RunFixture
     public readonly List<string> stopped = new();
     public readonly List<string> events = new();
 
-    public RunFixture(int seed = 7)
+    /// <param name="tutorialDone">A profile that has finished the guided run (a normal run); false gives a first-time player.</param>
+    public RunFixture(int seed = 7, bool tutorialDone = true)
     {
         rt = Runtime.CreateCurrent(seed);
         ProcessState.Reset();
         Settings.Backend = new MemorySettingsBackend();
+        if (tutorialDone) Settings.SetString(RavoVelko.Profile.ProfileKeys.Tutorial, "DONE");
         Analytics.WriteToFile = false;
         RunLinks.SoundPlayed += sounds.Add;
         RunLinks.SoundStopped += stopped.Add;

@@ -14,7 +14,7 @@ public class AutopilotLineTests
         {
             var rt = Launcher.CreateRuntime(LaunchOptions.Parse(new[]
             {
-                "--headless", "--seed", seed.ToString(), "--profile-dir", profile, "--pref", "PROGRESSION=float:20000",
+                "--headless", "--seed", seed.ToString(), "--profile-dir", profile, "--pref", "PROGRESSION=float:20000", "--pref", "TUTORIAL=string:DONE",
             }));
             var pilot = new Autopilot();
             rt.scenes.LoadNow("Game");

@@ -102,8 +102,14 @@ public class OnlineLaunchTests
             int runs = 0;
             rt.scenes.Loaded += name => runs += name == Scenes.GameScene.Name ? 1 : 0;
             rt.scenes.LoadNow(Scenes.GameScene.Name);
-            // Steering is kept off, so the hero crashes into the first barrier after every start.
-            HeadlessHost.Run(rt, new HostOptions { Seconds = 58, Input = pilot, AfterFrame = _ => TutorialManager.canControl = false });
+            // Steering is kept off, so the hero crashes into the first barrier after every start; only the guided run's
+            // stops, which the fresh profile's first run halts at, take their gesture.
+            HeadlessHost.Run(rt, new HostOptions
+            {
+                Seconds = 90,
+                Input = pilot,
+                AfterFrame = _ => { if (TutorialManager.Instance?.Awaited == null) TutorialManager.canControl = false; },
+            });
 
             // Run 1: crash, continue, crash, results, menu; run 2: crash, continue.
             var ads = AdsManager.Report();

@@ -14,16 +14,17 @@ public sealed class ResultsAutopilotTests : IDisposable
         if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
     }
 
-    // Seed 4's autopilot ends its first run (the continue used) at 112.7 s with 250 experience and 12,500 points.
+    // Seed 1's autopilot plays the guided run of the fresh profile, then ends that first run (the continue used) at
+    // 185.5 s with 940 experience and 22,400 points; the count of the points alone takes some 375 s.
     // skip: the option; seconds: how long the launch plays; then what the results and the menu must show.
     [Theory]
-    [InlineData(true, 125.0)]
-    [InlineData(false, 340.0)]
+    [InlineData(true, 200.0)]
+    [InlineData(false, 660.0)]
     public void The_autopilot_lets_the_count_end_or_skips_it_and_the_run_is_stored_before_it_leaves(bool skip, double seconds)
     {
         Directory.CreateDirectory(_dir);
         string report = Path.Combine(_dir, "report.json");
-        var args = new List<string> { "--headless", "--seed", "4", "--scene", "Game", "--autopilot", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        var args = new List<string> { "--headless", "--seed", "1", "--scene", "Game", "--autopilot", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--profile-dir", Path.Combine(_dir, "profile"), "--report", report };
         if (skip) args.Add("--autopilot-skip-results");
         Assert.Equal(0, Launcher.Run(args.ToArray()));
@@ -32,11 +33,11 @@ public sealed class ResultsAutopilotTests : IDisposable
         var results = r["results"]!;
         Assert.True((bool)results["done"]!);
         Assert.Equal(skip, (bool)results["skipped"]!);
-        Assert.Equal((250, 1, 3, 0, 200), ((int)results["expGained"]!, (int)results["levelBefore"]!, (int)results["levelAfter"]!,
+        Assert.Equal((940, 1, 5, 240, 300), ((int)results["expGained"]!, (int)results["levelBefore"]!, (int)results["levelAfter"]!,
             (int)results["playerExp"]!, (int)results["playerNextExp"]!));
-        Assert.Equal(12500, (int)results["highScoreAfter"]!);
-        Assert.Equal(3, (int)r["profile"]!["PLAYER_LEVEL"]!["value"]!);
-        Assert.Equal(12500, (int)r["profile"]!["HighScore"]!["value"]!);
+        Assert.Equal(22400, (int)results["highScoreAfter"]!);
+        Assert.Equal(5, (int)r["profile"]!["PLAYER_LEVEL"]!["value"]!);
+        Assert.Equal(22400, (int)r["profile"]!["HighScore"]!["value"]!);
         // It left to the menu and started the next run from there.
         Assert.True((int)r["autopilot"]!["clicks"]! >= 3);
     }

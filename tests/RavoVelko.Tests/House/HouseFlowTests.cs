@@ -15,7 +15,7 @@ public class HouseFlowTests
     [Fact]
     public void The_hub_has_a_way_into_the_house()
     {
-        var report = LauncherTests.RunHeadless("--scene", "Main", "--seconds", "2", "--input", Script("0.5 click HouseButton"));
+        var report = LauncherTests.RunHeadless("--scene", "Main", "--seconds", "2", "--pref", "TUTORIAL=string:DONE", "--input", Script("0.5 click HouseButton"));
         Assert.Equal("House", (string?)report["scene"]);
         Assert.NotNull(report["house"]);
     }

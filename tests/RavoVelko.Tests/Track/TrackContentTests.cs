@@ -25,8 +25,9 @@ public class TrackContentTests
         // Every kind of street the design asks for is there.
         foreach (var shape in Enum.GetValues<TileShape>())
             Assert.Contains(shape, lib.Content.Shapes.Values);
-        // Every tile is used by some sequence.
+        // Every tile is used by some sequence, or by the first-time player's guided row.
         var used = lib.Content.Sequences.SelectMany(s => s.collections).SelectMany(c => c).SelectMany(g => g.tiles).ToHashSet();
+        used.UnionWith(lib.Content.Opening);
         Assert.All(lib.Templates.Keys, t => Assert.Contains(t, used));
     }
 

@@ -224,24 +224,21 @@ public class TrackObjectTests : IDisposable
     }
 
     [Fact]
-    public void A_fresh_profile_meets_the_gentle_opening_and_can_steer_its_first_run()
+    public void A_fresh_profile_meets_the_guided_row_and_steers_only_at_its_stops()
     {
-        var rt = new RunFixture().rt;
+        var rt = new RunFixture(tutorialDone: false).rt;
         rt.scenes.Register(GameScene.Name, GameScene.Build);
         rt.scenes.LoadNow(GameScene.Name);
         for (int i = 0; i < 6.5f * 60; i++) rt.Step(1f / 60f);
         var names = TileManager.Instance!.activeTiles.Select(t => t.name.Replace("(Clone)", "", StringComparison.Ordinal)).ToList();
         Assert.Equal(Library.Value.Content.Opening.Skip(names.Count == 7 ? 0 : 1).Take(names.Count), names.Take(Library.Value.Content.Opening.Length));
-        Assert.True(TutorialManager.canControl);
+        // The start sequence is over, but the guided run keeps input closed until its first stop.
+        Assert.False(TutorialManager.canControl);
 
-        rt.input.BeginFrame();
-        rt.input.SetKey(Key.LeftArrow, true);
-        rt.Step(1f / 60f);
-        rt.input.BeginFrame();
-        rt.input.SetKey(Key.LeftArrow, false);
+        rt.PressKey(Key.LeftArrow);
         for (int i = 0; i < 30; i++) rt.Step(1f / 60f);
         var hero = GamePlayManager.Instance!.playerLocation!;
-        Assert.Equal(-2.5f, hero.position.X, 1);
+        Assert.Equal(0f, hero.position.X, 1);
         Assert.False(PlayerManager.gameOver);
     }
 }

@@ -56,7 +56,8 @@ public class RunScreensTests
         Assert.All(pm.OverAllText, l => Assert.NotNull(FindDeep(pm.gameOverPanel!.transform, l!.gameObject.name)));
         Assert.NotNull(pm.XCoinsButton);
         Assert.NotNull(FindDeep(pm.XCoinsButton!.transform, "DoubleCoinsButton")?.GetComponent<Button>());
-        Assert.True(pm.startingText!.activeSelf);
+        // The start hint waits for input to open.
+        Assert.False(pm.startingText!.activeSelf);
         Assert.False(pm.timerText!.gameObject.activeSelf);
     }
 
@@ -107,14 +108,20 @@ public class RunScreensTests
     }
 
     [Fact]
-    public void The_start_hint_shows_while_waiting_and_bows_out_a_few_seconds_into_the_run()
+    public void The_start_hint_shows_when_input_opens_and_bows_out_a_few_seconds_later()
     {
         var rt = GameScene();
         var hint = PlayerManager.Instance!.startingText!;
         for (int i = 0; i < 150; i++) rt.Step(1f / 60f);   // 2.5 s: still waiting for the start
-        Assert.True(hint.activeInHierarchy);
-        for (int i = 0; i < 60 * 8; i++) rt.Step(1f / 60f);  // the run started at 3 s
+        Assert.False(hint.activeInHierarchy);
+        for (int i = 0; i < 60 * 3.4f; i++) rt.Step(1f / 60f);  // 5.9 s: running, input still closed
         Assert.True(PlayerManager.isGameStarted);
+        Assert.False(TutorialManager.canControl);
+        Assert.False(hint.activeInHierarchy);
+        for (int i = 0; i < 30; i++) rt.Step(1f / 60f);  // input opened at 6 s
+        Assert.True(TutorialManager.canControl);
+        Assert.True(hint.activeInHierarchy);
+        for (int i = 0; i < 60 * 5; i++) rt.Step(1f / 60f);
         Assert.False(hint.activeInHierarchy);
     }
 
