@@ -24,6 +24,9 @@ public class HubWindowTests
             {
                 "--scene", "Main", "--seconds", $"{at + 0.5}", "--input", input, "--pref", "COINS=int:1250", "--pref", "HighScore=int:18400",
                 "--screenshot", shot, "--at", $"{at}", "--report", report, "--profile-dir", profile,
+                // A returning player whose wheel has had its showing today.
+                "--pref", "TUTORIAL=string:DONE", "--clock", "2026-12-24T10:00:00", "--pref", "WHEEL_DATE=string:2026-12-24",
+                "--pref", "DAILLIES=int:1",
             });
             Assert.Equal(0, code);
         }

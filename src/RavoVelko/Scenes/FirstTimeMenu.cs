@@ -29,6 +29,13 @@ public static class FirstTimeMenu
     public static void Apply(Transform hubCanvas)
     {
         if (!Applies) return;
+        // The music and effects faces are shown and hidden by their toggles: the reduced hub takes them away from
+        // the toggles (the levels still apply), so hiding them sticks.
+        if (UIManager.Instance?.GetComponent<Ui.Audio.GameDataManager>() is { } toggles)
+        {
+            toggles.BGMButton = new SceneObject?[2];
+            toggles.SFXButton = new SceneObject?[2];
+        }
         Button? play = null;
         foreach (var button in hubCanvas.gameObject.GetComponentsInChildren<Button>())
         {

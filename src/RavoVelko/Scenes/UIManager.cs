@@ -123,7 +123,8 @@ public sealed partial class UIManager : ProcessInstance<UIManager>
     public void OpenRateUs()
     {
         int g = Online.SocialManager.Instance?.gamesPlayed ?? 0;
-        if (g > 0 && GameData.rate == 0 && g % 3 == 0) RateUs?.SetActive(true);
+        // Never over the first-time menu: a player still on the guided run has nothing to rate yet.
+        if (g > 0 && GameData.rate == 0 && g % 3 == 0 && !FirstTimeMenu.Applies) RateUs?.SetActive(true);
     }
 
     /// <summary>Hides the rate prompt for good.</summary>

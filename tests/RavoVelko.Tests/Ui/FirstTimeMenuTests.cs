@@ -32,7 +32,8 @@ public class FirstTimeMenuTests
         // The comic's way on is the start control's: the run begins.
         var go = SceneObject.Find(ComicStrip.CanvasName)!.GetComponentsInChildren<Button>().Single(b => b.gameObject.name == "ComicGoButton");
         go.Press();
-        for (int i = 0; i < 10; i++) rt.Step(1f / 60f);
+        // PLAY leaves through the loading screen's fade.
+        for (int i = 0; i < 60; i++) rt.Step(1f / 60f);
         Assert.Equal(GameScene.Name, rt.scenes.ActiveScene);
         Assert.True(TutorialManager.Instance!.isFirsttimeUser);
     }

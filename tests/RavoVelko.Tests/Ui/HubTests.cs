@@ -7,7 +7,7 @@ using RavoVelko.Ui.Look;
 
 namespace RavoVelko.Tests.Ui;
 
-/// <summary>The hub as a player meets it: a headless runtime with a fresh profile, the scene "Main" loaded.</summary>
+/// <summary>The hub as a returning player meets it: a headless runtime, the scene "Main" loaded.</summary>
 internal sealed class Hub : IDisposable
 {
     public const float Frame = 1f / 60f;
@@ -16,7 +16,12 @@ internal sealed class Hub : IDisposable
 
     public Hub(params string[] extra)
     {
-        var args = new List<string> { "--headless", "--profile-dir", _dir };
+        // A returning player's hub on a fixed day whose wheel has already shown itself, so only the test opens panels.
+        var args = new List<string>
+        {
+            "--headless", "--profile-dir", _dir, "--clock", "2026-12-24T10:00:00", "--pref", "TUTORIAL=string:DONE",
+            "--pref", "WHEEL_DATE=string:2026-12-24", "--pref", "DAILLIES=int:1",
+        };
         args.AddRange(extra);
         rt = Launcher.CreateRuntime(LaunchOptions.Parse(args.ToArray()));
         rt.scenes.LoadNow(MainScene.Name);
@@ -250,19 +255,22 @@ public class HubTests
     }
 
     [Theory]
-    // Columns: games played, stored "rate", the rate prompt shows.
-    [InlineData(0, 0, false)]
-    [InlineData(2, 0, false)]
-    [InlineData(3, 0, true)]
-    [InlineData(6, 0, true)]
-    [InlineData(6, 1, false)]
-    public void The_rate_prompt_shows_every_third_game_until_declined(int games, int rate, bool shown)
+    // Columns: games played, stored "rate", the guided run done, the rate prompt shows.
+    [InlineData(0, 0, true, false)]
+    [InlineData(2, 0, true, false)]
+    [InlineData(3, 0, true, true)]
+    [InlineData(6, 0, true, true)]
+    [InlineData(6, 1, true, false)]
+    [InlineData(3, 0, false, false)]
+    public void The_rate_prompt_shows_every_third_game_until_declined(int games, int rate, bool tutorialDone, bool shown)
     {
         // The games-played count outlives the hub (it is kept with the standings), so it is set before the hub loads.
         string dir = Path.Combine(Path.GetTempPath(), $"rv-hub-{Guid.NewGuid():N}");
         try
         {
-            var rt = Launcher.CreateRuntime(LaunchOptions.Parse(new[] { "--headless", "--profile-dir", dir, "--pref", $"rate=int:{rate}" }));
+            var args = new List<string> { "--headless", "--profile-dir", dir, "--pref", $"rate=int:{rate}" };
+            if (tutorialDone) args.AddRange(new[] { "--pref", "TUTORIAL=string:DONE" });
+            var rt = Launcher.CreateRuntime(LaunchOptions.Parse(args.ToArray()));
             RavoVelko.Core.GameServices.Ensure();
             SocialManager.Instance!.gamesPlayed = games;
             rt.scenes.LoadNow(MainScene.Name);
@@ -289,7 +297,11 @@ public class HubTests
         string dir = Path.Combine(Path.GetTempPath(), $"rv-hub-{Guid.NewGuid():N}");
         try
         {
-            var rt = Launcher.CreateRuntime(LaunchOptions.Parse(new[] { "--headless", "--profile-dir", dir }));
+            var rt = Launcher.CreateRuntime(LaunchOptions.Parse(new[]
+            {
+                "--headless", "--profile-dir", dir, "--pref", "TUTORIAL=string:DONE", "--pref", "DAILLIES=int:1",
+                "--clock", "2026-12-24T10:00:00", "--pref", "WHEEL_DATE=string:2026-12-24",
+            }));
             RavoVelko.Core.GameServices.Ensure();
             SocialManager.Instance!.gamesPlayed = 3;
             rt.scenes.LoadNow(MainScene.Name);
