@@ -7,6 +7,9 @@ using RavoVelko.Online.Contracts;
 //   OnlineLoad load <read|post> <url,url,...> <connections> <seconds> [rate per second, 0 = as fast as it goes]
 //   OnlineLoad rank <redis configuration> <players>
 // "load" first creates 200 players (spread over the instances, each with a score), then runs the mix.
+// LOAD_WATCH="name=pid,name=pid+,..." also prints the CPU each process used during the timed window, in
+// cores ("+" adds the process's children, e.g. PostgreSQL's backends), with the generator's own and the
+// whole machine's, so a saturated generator or server shows in the figures.
 return args[0] switch
 {
     "load" => await Load(args[1], args[2].Split(','), int.Parse(args[3]), int.Parse(args[4]), args.Length > 5 ? double.Parse(args[5]) : 0),
@@ -34,6 +37,7 @@ static async Task<int> Load(string mode, string[] urls, int connections, int sec
 
     var latencies = new List<double>[connections];
     long errors = 0, sent = 0;
+    var watch = CpuWatch.FromEnvironment();
     var clock = Stopwatch.StartNew();
     var end = TimeSpan.FromSeconds(seconds);
     double interval = rate > 0 ? connections / rate : 0;   // seconds between one worker's requests
@@ -67,10 +71,11 @@ static async Task<int> Load(string mode, string[] urls, int connections, int sec
     })).ToArray();
     await Task.WhenAll(workers);
     double elapsed = clock.Elapsed.TotalSeconds;
+    string cpu = watch.Report(elapsed);
     var all = latencies.SelectMany(l => l).Order().ToArray();
     double P(double q) => all[Math.Min(all.Length - 1, (int)(q * all.Length))];
     Console.WriteLine($"{mode} instances={urls.Length} connections={connections} rate={(rate > 0 ? rate.ToString("0") : "max")} "
-        + $"requests={all.Length} per_s={all.Length / elapsed:0} p50_ms={P(0.5):0.00} p99_ms={P(0.99):0.00} max_ms={all[^1]:0.0} errors={errors}");
+        + $"requests={all.Length} per_s={all.Length / elapsed:0} p50_ms={P(0.5):0.00} p99_ms={P(0.99):0.00} max_ms={all[^1]:0.0} errors={errors}{cpu}");
     return errors == 0 ? 0 : 1;
 }
 
@@ -112,4 +117,72 @@ static async Task<int> Rank(string redis, int players)
     }
     await store.DisposeAsync();
     return 0;
+}
+
+/// <summary>CPU seconds of watched processes between its creation and <see cref="Report"/>, from /proc.</summary>
+sealed class CpuWatch
+{
+    private const double TicksPerSecond = 100;   // USER_HZ on Linux
+    private readonly List<(string name, int pid, bool children, Dictionary<int, long> before)> _watched = [];
+    private readonly TimeSpan _selfBefore = Process.GetCurrentProcess().TotalProcessorTime;
+    private readonly long _machineBefore = MachineBusyTicks();
+
+    public static CpuWatch FromEnvironment()
+    {
+        var watch = new CpuWatch();
+        foreach (string item in (Environment.GetEnvironmentVariable("LOAD_WATCH") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var (name, pidText) = (item[..item.IndexOf('=')], item[(item.IndexOf('=') + 1)..]);
+            bool children = pidText.EndsWith('+');
+            int pid = int.Parse(pidText.TrimEnd('+'));
+            watch._watched.Add((name, pid, children, Sample(pid, children)));
+        }
+        return watch;
+    }
+
+    public string Report(double seconds)
+    {
+        var parts = new List<string>();
+        foreach (var group in _watched.GroupBy(w => w.name))
+        {
+            long ticks = 0;
+            foreach (var (_, pid, children, before) in group)
+                foreach (var (p, now) in Sample(pid, children))
+                    ticks += now - before.GetValueOrDefault(p);
+            parts.Add($"{group.Key}={ticks / TicksPerSecond / seconds:0.00}");
+        }
+        parts.Add($"generator={(Process.GetCurrentProcess().TotalProcessorTime - _selfBefore).TotalSeconds / seconds:0.00}");
+        parts.Add($"machine={(MachineBusyTicks() - _machineBefore) / TicksPerSecond / seconds:0.00}");
+        return " cpu_cores[" + string.Join(' ', parts) + "]";
+    }
+
+    private static Dictionary<int, long> Sample(int pid, bool children)
+    {
+        var ticks = new Dictionary<int, long>();
+        if (Ticks(pid) is { } own) ticks[pid] = own.ticks;
+        if (children)
+            foreach (string dir in Directory.EnumerateDirectories("/proc"))
+                if (int.TryParse(Path.GetFileName(dir), out int child) && Ticks(child) is { } c && c.parent == pid)
+                    ticks[child] = c.ticks;
+        return ticks;
+    }
+
+    /// <summary>utime + stime and the parent of a process, or null once it is gone.</summary>
+    private static (long ticks, int parent)? Ticks(int pid)
+    {
+        string text;
+        try { text = File.ReadAllText($"/proc/{pid}/stat"); }
+        catch (IOException) { return null; }
+        catch (UnauthorizedAccessException) { return null; }
+        // Fields after the command name, which may hold spaces: state ppid ... utime(14) stime(15).
+        var fields = text[(text.LastIndexOf(')') + 2)..].Split(' ');
+        return (long.Parse(fields[11]) + long.Parse(fields[12]), int.Parse(fields[1]));
+    }
+
+    private static long MachineBusyTicks()
+    {
+        var f = File.ReadLines("/proc/stat").First().Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        // user nice system idle iowait irq softirq steal: busy is everything but idle and iowait.
+        return long.Parse(f[1]) + long.Parse(f[2]) + long.Parse(f[3]) + long.Parse(f[6]) + long.Parse(f[7]) + long.Parse(f[8]);
+    }
 }

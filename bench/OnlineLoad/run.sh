@@ -3,11 +3,15 @@
 # private redis-server and PostgreSQL, each as fast as it goes and at half that rate; then the rank
 # query at 10^6 players in Redis. Cores: instance k on cores 2k..2k+1, redis on 6, PostgreSQL on 7-9,
 # the load generator on 10-14. Run as root on a Debian machine with redis-server and postgresql.
+# The 1- and 3-instance measurements alternate ROUNDS times on the same warm instances (1 instance =
+# only the first one's address), so a change in the machine's other load hits both alike; each line
+# ends with the CPU (in cores) every process used, to show which of them ran out.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 SECONDS_EACH=${SECONDS_EACH:-10}
 CONNECTIONS=${CONNECTIONS:-64}
-STAGES=${STAGES:-"sqlite servers-1 servers-3 rank"}   # a subset measures only those
+STAGES=${STAGES:-"sqlite servers rank"}   # a subset measures only those
+ROUNDS=${ROUNDS:-1}
 MODES=${MODES:-"read post"}
 on() { [[ " $STAGES " == *" $1 "* ]]; }
 work=$(mktemp -d /tmp/ravo-load-XXXXXX)
@@ -39,7 +43,16 @@ start_instance() {  # index, extra settings...; appends the address to $urls
 }
 stop_instances() { for p in "${pids[@]}"; do kill "$p" 2>/dev/null || true; done; pids=(); urls=""; sleep 1; }
 
+watch_list() {  # every running instance, redis and PostgreSQL (with its backends)
+  local list="" k=0
+  for p in "${pids[@]}"; do list="$list,instance$k=$p"; k=$((k + 1)); done
+  [ ${#pids_servers[@]} -gt 0 ] && list="$list,redis=${pids_servers[0]}"
+  [ -f "$work/pg/postmaster.pid" ] && list="$list,postgres=$(head -1 "$work/pg/postmaster.pid")+"
+  echo "${list#,}"
+}
+
 measure() {  # label, urls
+  export LOAD_WATCH=$(watch_list)
   for mode in $MODES; do
     line=$(taskset -c 10-14 $load load "$mode" "$2" "$CONNECTIONS" "$SECONDS_EACH" || true)
     echo "$1 $line"
@@ -70,14 +83,16 @@ runuser -u postgres -- taskset -c 7-9 "$PGBIN/pg_ctl" -D "$work/pg" -l "$work/pg
 export Online__Redis="127.0.0.1:47690,password=$redis_pw"
 export Online__Postgres="Host=127.0.0.1;Port=47691;Username=ravo;Password=$pg_pw;Database=postgres;Maximum Pool Size=100"
 
-if on servers-1; then
-  start_instance 0 --Online:DataDir="$work/d0"
-  measure "servers-1" "$urls"
-  stop_instances
-fi
-if on servers-3; then
+if on servers; then
   for k in 0 1 2; do start_instance $k --Online:DataDir="$work/d$k"; done
-  measure "servers-3" "$urls"
+  first=${urls%%,*}
+  # Warm every instance up (JIT, pools, scripts) before anything counts.
+  export LOAD_WATCH=""
+  for mode in $MODES; do taskset -c 10-14 $load load "$mode" "$urls" "$CONNECTIONS" 3 >/dev/null || true; done
+  for round in $(seq "$ROUNDS"); do
+    measure "servers-1 round=$round" "$first"
+    measure "servers-3 round=$round" "$urls"
+  done
   stop_instances
 fi
 if on rank; then taskset -c 10-14 $load rank "$Online__Redis" 1000000; fi

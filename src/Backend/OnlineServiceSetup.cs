@@ -20,6 +20,7 @@ public static class OnlineServiceSetup
         services.AddSingleton(options);
         services.TryAddSingleton(TimeProvider.System);
         services.AddSingleton(sp => new Tickets(options.ResolveTicketKey(), sp.GetRequiredService<TimeProvider>()));
+        services.AddSingleton(sp => new SessionCache(sp.GetRequiredService<TimeProvider>(), options.SessionCacheBound));
         services.AddOnlineStorage(options);
         services.AddOnlineRateLimits(options);
         services.AddProblemDetails();
