@@ -12,6 +12,11 @@ SECONDS_EACH=${SECONDS_EACH:-10}
 CONNECTIONS=${CONNECTIONS:-64}
 STAGES=${STAGES:-"sqlite servers rank"}   # a subset measures only those
 ROUNDS=${ROUNDS:-1}
+# The peak is looked for with wrk when it is installed (it costs far less CPU per request than our own
+# client); the half-rate latency runs always use our client, which keeps a fixed rate.
+CLIENT=${CLIENT:-$(command -v wrk >/dev/null && echo wrk || echo dotnet)}
+# VARIANTS="name=path/to/RavoVelko.Backend.dll ..." compares builds of the service round by round
+# (e.g. before and after a change); by default only this checkout's.
 MODES=${MODES:-"read post"}
 on() { [[ " $STAGES " == *" $1 "* ]]; }
 work=$(mktemp -d /tmp/ravo-load-XXXXXX)
@@ -27,16 +32,17 @@ trap cleanup EXIT
 dotnet build -c Release src/Backend -v q -nologo >/dev/null
 dotnet build -c Release bench/OnlineLoad -v q -nologo >/dev/null
 service=src/Backend/bin/Release/net10.0/RavoVelko.Backend.dll
+VARIANTS=${VARIANTS:-"this=$service"}
 load="dotnet bench/OnlineLoad/bin/Release/net10.0/OnlineLoad.dll"
 export Online__ApiKey=$(head -c 24 /dev/urandom | base64 | tr -d '/+=')
 export Online__TicketKey=$(head -c 24 /dev/urandom | base64 | tr -d '/+=')
 export Online__Limits__LoginsPerMinute=1000000 Online__Limits__WritesPerMinute=1000000
 export Logging__LogLevel__Default=Warning
 
-start_instance() {  # index, extra settings...; appends the address to $urls
+start_instance() {  # index, extra settings...; appends the address to $urls (the build in $dll, else this one)
   local k=$1; shift
   local port=$((47600 + k))
-  taskset -c $((2 * k)),$((2 * k + 1)) dotnet "$service" --urls "http://127.0.0.1:$port" "$@" >"$work/instance$k.log" 2>&1 &
+  taskset -c $((2 * k)),$((2 * k + 1)) dotnet "${dll:-$service}" --urls "http://127.0.0.1:$port" "$@" >"$work/instance$k.log" 2>&1 &
   pids+=($!)
   for _ in $(seq 100); do curl -sf "http://127.0.0.1:$port/health" >/dev/null && break; sleep 0.1; done
   urls="${urls:+$urls,}http://127.0.0.1:$port"
@@ -54,7 +60,11 @@ watch_list() {  # every running instance, redis and PostgreSQL (with its backend
 measure() {  # label, urls
   export LOAD_WATCH=$(watch_list)
   for mode in $MODES; do
-    line=$(taskset -c 10-14 $load load "$mode" "$2" "$CONNECTIONS" "$SECONDS_EACH" || true)
+    if [ "$CLIENT" = wrk ]; then
+      line=$(taskset -c 10-14 $load wrk "$mode" "$2" "$CONNECTIONS" "$SECONDS_EACH" || true)
+    else
+      line=$(taskset -c 10-14 $load load "$mode" "$2" "$CONNECTIONS" "$SECONDS_EACH" || true)
+    fi
     echo "$1 $line"
     peak=$(sed -E 's/.*per_s=([0-9]+).*/\1/' <<<"$line")
     echo "$1 $(taskset -c 10-14 $load load "$mode" "$2" "$CONNECTIONS" "$SECONDS_EACH" $((peak / 2)) || true)"
@@ -84,16 +94,20 @@ export Online__Redis="127.0.0.1:47690,password=$redis_pw"
 export Online__Postgres="Host=127.0.0.1;Port=47691;Username=ravo;Password=$pg_pw;Database=postgres;Maximum Pool Size=100"
 
 if on servers; then
-  for k in 0 1 2; do start_instance $k --Online:DataDir="$work/d$k"; done
-  first=${urls%%,*}
-  # Warm every instance up (JIT, pools, scripts) before anything counts.
-  export LOAD_WATCH=""
-  for mode in $MODES; do taskset -c 10-14 $load load "$mode" "$urls" "$CONNECTIONS" 3 >/dev/null || true; done
   for round in $(seq "$ROUNDS"); do
-    measure "servers-1 round=$round" "$first"
-    measure "servers-3 round=$round" "$urls"
+    for variant in $VARIANTS; do
+      name=${variant%%=*}; dll=${variant#*=}
+      for k in 0 1 2; do start_instance $k --Online:DataDir="$work/d$k"; done
+      first=${urls%%,*}
+      # Warm every instance up (JIT, pools) before anything counts.
+      export LOAD_WATCH=""
+      for mode in $MODES; do taskset -c 10-14 $load load "$mode" "$urls" "$CONNECTIONS" 3 >/dev/null || true; done
+      measure "$name servers-1 round=$round" "$first"
+      measure "$name servers-3 round=$round" "$urls"
+      stop_instances
+    done
   done
-  stop_instances
+  dll=""
 fi
 if on rank; then taskset -c 10-14 $load rank "$Online__Redis" 1000000; fi
 kill "${pids_servers[0]}"
