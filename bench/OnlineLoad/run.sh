@@ -3,21 +3,22 @@
 # private redis-server and PostgreSQL, each as fast as it goes and at half that rate; then the rank
 # query at 10^6 players in Redis. Cores: instance k on cores 2k..2k+1, redis on 6, PostgreSQL on 7-9,
 # the load generator on 10-14. Run as root on a Debian machine with redis-server and postgresql.
-# The 1- and 3-instance measurements alternate ROUNDS times on the same warm instances (1 instance =
-# only the first one's address), so a change in the machine's other load hits both alike; each line
-# ends with the CPU (in cores) every process used, to show which of them ran out.
+# The 1- and 3-instance measurements (and the VARIANTS, when several) alternate ROUNDS times, 1 instance
+# being only the first of three warm ones, so a change in the machine's other load hits all alike; each
+# line ends with the CPU (in cores) every process used, to show which of them ran out.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 SECONDS_EACH=${SECONDS_EACH:-10}
 CONNECTIONS=${CONNECTIONS:-64}
 STAGES=${STAGES:-"sqlite servers rank"}   # a subset measures only those
 ROUNDS=${ROUNDS:-1}
-# The peak is looked for with wrk when it is installed (it costs far less CPU per request than our own
-# client); the half-rate latency runs always use our client, which keeps a fixed rate.
+# The peak is looked for with wrk when it is installed (about half the CPU per request of our own client:
+# ~40 against ~80 us here); the half-rate latency runs always use our client, which keeps a fixed rate.
 CLIENT=${CLIENT:-$(command -v wrk >/dev/null && echo wrk || echo dotnet)}
 # VARIANTS="name=path/to/RavoVelko.Backend.dll ..." compares builds of the service round by round
 # (e.g. before and after a change); by default only this checkout's.
 MODES=${MODES:-"read post"}
+HALF=${HALF:-1}   # 0 skips the half-rate latency runs (peaks only, for more rounds in the same time)
 on() { [[ " $STAGES " == *" $1 "* ]]; }
 work=$(mktemp -d /tmp/ravo-load-XXXXXX)
 pids=()
@@ -67,7 +68,9 @@ measure() {  # label, urls
     fi
     echo "$1 $line"
     peak=$(sed -E 's/.*per_s=([0-9]+).*/\1/' <<<"$line")
-    echo "$1 $(taskset -c 10-14 $load load "$mode" "$2" "$CONNECTIONS" "$SECONDS_EACH" $((peak / 2)) || true)"
+    if [ "$HALF" = 1 ]; then
+      echo "$1 $(taskset -c 10-14 $load load "$mode" "$2" "$CONNECTIONS" "$SECONDS_EACH" $((peak / 2)) || true)"
+    fi
   done
 }
 
