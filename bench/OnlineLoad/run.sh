@@ -3,12 +3,22 @@
 # private redis-server and PostgreSQL, each as fast as it goes and at half that rate; then the rank
 # query at 10^6 players in Redis. Cores: instance k on cores 2k..2k+1, redis on 6, PostgreSQL on 7-9,
 # the load generator on 10-14. Run as root on a Debian machine with redis-server and postgresql.
+# The 1- and 3-instance measurements (and the VARIANTS, when several) alternate ROUNDS times, 1 instance
+# being only the first of three warm ones, so a change in the machine's other load hits all alike; each
+# line ends with the CPU (in cores) every process used, to show which of them ran out.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 SECONDS_EACH=${SECONDS_EACH:-10}
 CONNECTIONS=${CONNECTIONS:-64}
-STAGES=${STAGES:-"sqlite servers-1 servers-3 rank"}   # a subset measures only those
+STAGES=${STAGES:-"sqlite servers rank"}   # a subset measures only those
+ROUNDS=${ROUNDS:-1}
+# The peak is looked for with wrk when it is installed (about half the CPU per request of our own client:
+# ~40 against ~80 us here); the half-rate latency runs always use our client, which keeps a fixed rate.
+CLIENT=${CLIENT:-$(command -v wrk >/dev/null && echo wrk || echo dotnet)}
+# VARIANTS="name=path/to/RavoVelko.Backend.dll ..." compares builds of the service round by round
+# (e.g. before and after a change); by default only this checkout's.
 MODES=${MODES:-"read post"}
+HALF=${HALF:-1}   # 0 skips the half-rate latency runs (peaks only, for more rounds in the same time)
 on() { [[ " $STAGES " == *" $1 "* ]]; }
 work=$(mktemp -d /tmp/ravo-load-XXXXXX)
 pids=()
@@ -23,28 +33,44 @@ trap cleanup EXIT
 dotnet build -c Release src/Backend -v q -nologo >/dev/null
 dotnet build -c Release bench/OnlineLoad -v q -nologo >/dev/null
 service=src/Backend/bin/Release/net10.0/RavoVelko.Backend.dll
+VARIANTS=${VARIANTS:-"this=$service"}
 load="dotnet bench/OnlineLoad/bin/Release/net10.0/OnlineLoad.dll"
 export Online__ApiKey=$(head -c 24 /dev/urandom | base64 | tr -d '/+=')
 export Online__TicketKey=$(head -c 24 /dev/urandom | base64 | tr -d '/+=')
 export Online__Limits__LoginsPerMinute=1000000 Online__Limits__WritesPerMinute=1000000
 export Logging__LogLevel__Default=Warning
 
-start_instance() {  # index, extra settings...; appends the address to $urls
+start_instance() {  # index, extra settings...; appends the address to $urls (the build in $dll, else this one)
   local k=$1; shift
   local port=$((47600 + k))
-  taskset -c $((2 * k)),$((2 * k + 1)) dotnet "$service" --urls "http://127.0.0.1:$port" "$@" >"$work/instance$k.log" 2>&1 &
+  taskset -c $((2 * k)),$((2 * k + 1)) dotnet "${dll:-$service}" --urls "http://127.0.0.1:$port" "$@" >"$work/instance$k.log" 2>&1 &
   pids+=($!)
   for _ in $(seq 100); do curl -sf "http://127.0.0.1:$port/health" >/dev/null && break; sleep 0.1; done
   urls="${urls:+$urls,}http://127.0.0.1:$port"
 }
 stop_instances() { for p in "${pids[@]}"; do kill "$p" 2>/dev/null || true; done; pids=(); urls=""; sleep 1; }
 
+watch_list() {  # every running instance, redis and PostgreSQL (with its backends)
+  local list="" k=0
+  for p in "${pids[@]}"; do list="$list,instance$k=$p"; k=$((k + 1)); done
+  [ ${#pids_servers[@]} -gt 0 ] && list="$list,redis=${pids_servers[0]}"
+  [ -f "$work/pg/postmaster.pid" ] && list="$list,postgres=$(head -1 "$work/pg/postmaster.pid")+"
+  echo "${list#,}"
+}
+
 measure() {  # label, urls
+  export LOAD_WATCH=$(watch_list)
   for mode in $MODES; do
-    line=$(taskset -c 10-14 $load load "$mode" "$2" "$CONNECTIONS" "$SECONDS_EACH" || true)
+    if [ "$CLIENT" = wrk ]; then
+      line=$(taskset -c 10-14 $load wrk "$mode" "$2" "$CONNECTIONS" "$SECONDS_EACH" || true)
+    else
+      line=$(taskset -c 10-14 $load load "$mode" "$2" "$CONNECTIONS" "$SECONDS_EACH" || true)
+    fi
     echo "$1 $line"
     peak=$(sed -E 's/.*per_s=([0-9]+).*/\1/' <<<"$line")
-    echo "$1 $(taskset -c 10-14 $load load "$mode" "$2" "$CONNECTIONS" "$SECONDS_EACH" $((peak / 2)) || true)"
+    if [ "$HALF" = 1 ]; then
+      echo "$1 $(taskset -c 10-14 $load load "$mode" "$2" "$CONNECTIONS" "$SECONDS_EACH" $((peak / 2)) || true)"
+    fi
   done
 }
 
@@ -70,15 +96,21 @@ runuser -u postgres -- taskset -c 7-9 "$PGBIN/pg_ctl" -D "$work/pg" -l "$work/pg
 export Online__Redis="127.0.0.1:47690,password=$redis_pw"
 export Online__Postgres="Host=127.0.0.1;Port=47691;Username=ravo;Password=$pg_pw;Database=postgres;Maximum Pool Size=100"
 
-if on servers-1; then
-  start_instance 0 --Online:DataDir="$work/d0"
-  measure "servers-1" "$urls"
-  stop_instances
-fi
-if on servers-3; then
-  for k in 0 1 2; do start_instance $k --Online:DataDir="$work/d$k"; done
-  measure "servers-3" "$urls"
-  stop_instances
+if on servers; then
+  for round in $(seq "$ROUNDS"); do
+    for variant in $VARIANTS; do
+      name=${variant%%=*}; dll=${variant#*=}
+      for k in 0 1 2; do start_instance $k --Online:DataDir="$work/d$k"; done
+      first=${urls%%,*}
+      # Warm every instance up (JIT, pools) before anything counts.
+      export LOAD_WATCH=""
+      for mode in $MODES; do taskset -c 10-14 $load load "$mode" "$urls" "$CONNECTIONS" 3 >/dev/null || true; done
+      measure "$name servers-1 round=$round" "$first"
+      measure "$name servers-3 round=$round" "$urls"
+      stop_instances
+    done
+  done
+  dll=""
 fi
 if on rank; then taskset -c 10-14 $load rank "$Online__Redis" 1000000; fi
 kill "${pids_servers[0]}"

@@ -10,6 +10,8 @@ namespace RavoVelko.Backend;
 /// <summary>Service registration and routes of the online service.</summary>
 public static class OnlineServiceSetup
 {
+    public const int MaxBodyBytes = 16 * 1024;
+
     public static IServiceCollection AddOnlineService(this IServiceCollection services, IConfiguration configuration)
     {
         // Read once now so a missing key stops the start with its message rather than failing every request.
@@ -20,9 +22,12 @@ public static class OnlineServiceSetup
         services.AddSingleton(options);
         services.TryAddSingleton(TimeProvider.System);
         services.AddSingleton(sp => new Tickets(options.ResolveTicketKey(), sp.GetRequiredService<TimeProvider>()));
+        services.AddSingleton(sp => new SessionCache(sp.GetRequiredService<TimeProvider>(), options.SessionCacheBound));
         services.AddOnlineStorage(options);
         services.AddOnlineRateLimits(options);
         services.AddProblemDetails();
+        // Every body the service reads is a few hundred bytes; a larger one is refused (413) before it is read.
+        services.Configure<Microsoft.AspNetCore.Server.Kestrel.Core.KestrelServerOptions>(k => k.Limits.MaxRequestBodySize = MaxBodyBytes);
         return services;
     }
 

@@ -22,7 +22,7 @@ internal static class RateLimits
             limiter.AddPolicy(Logins, http => PerMinute("address:" + Address(http), options.LoginsPerMinute));
             limiter.AddPolicy(Writes, http =>
             {
-                var claims = http.RequestServices.GetRequiredService<Tickets>().Read(Tickets.FromHeader(http.Request));
+                var claims = http.RequestServices.GetRequiredService<Tickets>().ReadOnce(http, Tickets.FromHeader(http.Request));
                 return PerMinute(claims is { } c ? "player:" + c.PlayerId : "address:" + Address(http), options.WritesPerMinute);
             });
             limiter.OnRejected = async (rejected, ct) =>

@@ -14,11 +14,14 @@ public sealed record ServiceOptions(
     TimeSpan TicketLifetime,
     int LoginsPerMinute,
     int WritesPerMinute,
-    IReadOnlyList<string> Statistics)
+    IReadOnlyList<string> Statistics,
+    TimeSpan SessionCacheBound)
 {
     public const string DataDirSetting = "Online:DataDir";
     public const string DatabaseFileName = "online.db";
     public const string TicketKeyFileName = "ticket.key";
+    /// <summary>The longest a log-out through another instance may take to be refused here.</summary>
+    public const int MaxSessionCacheSeconds = 60;
 
     public static ServiceOptions Read(IConfiguration configuration)
     {
@@ -41,7 +44,8 @@ public sealed record ServiceOptions(
             TimeSpan.FromMinutes(Positive(online, "TicketMinutes", 24 * 60)),
             Positive(online, "Limits:LoginsPerMinute", 30),
             Positive(online, "Limits:WritesPerMinute", 120),
-            statistics);
+            statistics,
+            TimeSpan.FromSeconds(Whole(online, "SessionCacheSeconds", 5, 0, MaxSessionCacheSeconds)));
     }
 
     /// <summary>Where the ticket key comes from: the setting, else its file, else a generated file beside the database.</summary>
@@ -52,6 +56,15 @@ public sealed record ServiceOptions(
     }
 
     private static string Default(string? value, string fallback) => string.IsNullOrEmpty(value) ? fallback : value;
+
+    private static int Whole(IConfigurationSection section, string key, int fallback, int least, int most)
+    {
+        string? text = section[key];
+        if (string.IsNullOrEmpty(text)) return fallback;
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int value) || value < least || value > most)
+            throw new OnlineSettingsException($"Online:{key} must be a whole number from {least} to {most}");
+        return value;
+    }
 
     private static int Positive(IConfigurationSection section, string key, int fallback)
     {

@@ -1,4 +1,5 @@
 using System.Net;
+using System.Net.Http.Json;
 using RavoVelko.Backend.Identity;
 using RavoVelko.Online.Contracts;
 
@@ -45,6 +46,42 @@ public sealed class AbuseTests : IDisposable
         Assert.Equal([HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.TooManyRequests], statuses);
         Assert.Equal(20, (await api.OwnRowAsync(flooder.Ticket))!.Value);
         Assert.Equal(HttpStatusCode.OK, (await api.PostStatAsync(other.Ticket, 5)).StatusCode);
+    }
+
+    // Guards against a post that leaves a field out being taken as a score: each is refused naming the
+    // field, and nothing is kept. Columns: JSON body, the field named.
+    [Theory]
+    [InlineData("{\"name\":\"Ravo Velko\"}", "value")]
+    [InlineData("{\"name\":\"Ravo Velko\",\"value\":null}", "value")]
+    [InlineData("{\"value\":5}", "name")]
+    [InlineData("{}", "name")]
+    public async Task A_post_missing_a_field_is_refused_and_keeps_nothing(string json, string field)
+    {
+        await using var service = await StartAsync();
+        var api = service.client;
+        var player = await api.NewPlayerAsync();
+        var request = new HttpRequestMessage(HttpMethod.Post, OnlineApi.StatsPath) { Content = new StringContent(json, System.Text.Encoding.UTF8, "application/json") };
+        request.Headers.TryAddWithoutValidation("Authorization", "Bearer " + player.Ticket);
+        using var reply = await api.SendAsync(request);
+        Assert.Equal(HttpStatusCode.BadRequest, reply.StatusCode);
+        var problem = await reply.Content.ReadFromJsonAsync<ServiceProblem>(OnlineJson.Options);
+        Assert.Equal([field], problem!.Errors!.Keys);
+        Assert.Null(await api.OwnRowAsync(player.Ticket));
+    }
+
+    // Guards against bodies far larger than any the service reads being read into memory: 413, in the
+    // problem form, and no account made.
+    [Fact]
+    public async Task An_oversized_body_gets_413_and_changes_nothing()
+    {
+        await using var service = await StartAsync();
+        var api = service.client;
+        string padding = new(' ', OnlineServiceSetup.MaxBodyBytes);
+        using var reply = await api.PostAsync(OnlineApi.AccountsPath, new StringContent("{\"displayName\":\"Big\"" + padding + "}", System.Text.Encoding.UTF8, "application/json"));
+        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, reply.StatusCode);
+        Assert.Equal("application/problem+json", reply.Content.Headers.ContentType?.MediaType);
+        // The same request within the limit is fine.
+        Assert.Equal(HttpStatusCode.Created, (await api.PostAsync(OnlineApi.AccountsPath, new StringContent("{\"displayName\":\"Big\"}", System.Text.Encoding.UTF8, "application/json"))).StatusCode);
     }
 
     // Guards against a ticket key made anew at each start (every player logged out by a restart) or kept readable by others.

@@ -20,22 +20,55 @@ public abstract class OnlineFixture : IAsyncLifetime
     /// <summary>Set when the providers cannot run on this machine; every test of the fixture then skips with it.</summary>
     public string? SkipReason { get; protected set; }
 
-    /// <summary>The instances in turn, so consecutive requests of a test land on different instances where there are several.</summary>
-    public HttpClient Api => _services[(int)((uint)Interlocked.Increment(ref _next) % _services.Count)].client;
+    /// <summary>
+    /// One client that sends each request to the next instance in turn, so consecutive requests of a test
+    /// land on different instances where there are several.
+    /// </summary>
+    public HttpClient Api => _api ??= new HttpClient(new RoundRobin(this)) { BaseAddress = _services[0].client.BaseAddress };
+
+    private HttpClient? _api;
+
+    private sealed class RoundRobin(OnlineFixture fixture) : DelegatingHandler(new SocketsHttpHandler())
+    {
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken ct)
+        {
+            var services = fixture._services;
+            var target = services[(int)((uint)Interlocked.Increment(ref fixture._next) % services.Count)].client.BaseAddress!;
+            request.RequestUri = new Uri(target, request.RequestUri!.PathAndQuery);
+            return base.SendAsync(request, ct);
+        }
+    }
 
     protected static string[] CommonSettings(string dataDir) =>
     [
         $"--Online:ApiKey={ApiKey}", $"--Online:TicketKey={TicketKey}", $"--Online:DataDir={dataDir}",
         "--Online:Limits:LoginsPerMinute=100000", "--Online:Limits:WritesPerMinute=100000",
+        $"--Online:SessionCacheSeconds={SessionCacheSeconds}",
         .. Statistics.Select((s, i) => $"--Online:Statistics:{i}={s}"),
     ];
 
-    protected async Task StartInstanceAsync(params string[] args) => _services.Add(await TestService.StartAsync(args));
+    protected async Task StartInstanceAsync(params string[] args) => _services.Add(await TestService.StartAsync(Clock, args));
+
+    /// <summary>The instances' clock: real time, moved ahead when a test needs a cache bound to pass.</summary>
+    private protected ManualTime Clock { get; } = new(followReal: true);
+
+    /// <summary>
+    /// After a log-out through one instance, the others may honour the session for up to the session
+    /// cache's bound: move the clock past it. With one instance there is nothing to wait for.
+    /// </summary>
+    public void PassSessionCacheBound()
+    {
+        if (_services.Count > 1) Clock.Advance(TimeSpan.FromSeconds(SessionCacheSeconds));
+    }
+
+    /// <summary>The bound the fixtures run with (the default).</summary>
+    public const int SessionCacheSeconds = 5;
 
     public abstract Task InitializeAsync();
 
     public virtual async Task DisposeAsync()
     {
+        _api?.Dispose();
         foreach (var s in _services) await s.DisposeAsync();
     }
 }
@@ -61,13 +94,17 @@ public sealed class ServersFixture : OnlineFixture
     private LocalPostgres? _postgres;
     private readonly string _dir = Directory.CreateTempSubdirectory("ravo-online-").FullName;
 
+    /// <summary>Settings for more instances on the same servers (tests that start their own).</summary>
+    public string[] Settings(string dataDir) =>
+        [.. CommonSettings(dataDir), $"--Online:Redis={_redis!.connectionString}", $"--Online:Postgres={_postgres!.connectionString}"];
+
     public override async Task InitializeAsync()
     {
         SkipReason = LocalServers.MissingReason;
         if (SkipReason != null) return;
         _redis = new LocalRedis();
         _postgres = new LocalPostgres();
-        string[] servers = [.. CommonSettings(_dir), $"--Online:Redis={_redis.connectionString}", $"--Online:Postgres={_postgres.connectionString}"];
+        string[] servers = Settings(_dir);
         // Two instances starting together also race to create the tables.
         await Task.WhenAll(StartInstanceAsync(servers), StartInstanceAsync(servers));
     }

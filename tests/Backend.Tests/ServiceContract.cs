@@ -54,7 +54,10 @@ public abstract class ServiceContract(OnlineFixture fixture)
             _ => victim.Ticket,
         };
         if (spoil == "logged out")
+        {
             Assert.Equal(HttpStatusCode.NoContent, (await api.SendAsync(HttpMethod.Delete, OnlineApi.SessionsPath, victim.Ticket)).StatusCode);
+            fixture.PassSessionCacheBound();
+        }
 
         using var reply = await api.PostStatAsync(ticket!, 900);
         Assert.Equal(expected, reply.StatusCode);
@@ -219,6 +222,7 @@ public abstract class ServiceContract(OnlineFixture fixture)
         var second = await (await api.SendAsync(HttpMethod.Post, OnlineApi.SessionsPath, body: new SignInRequest(player.PlayerId, player.Secret))).ReadAsync<SignInReply>();
         Assert.True(second.ExpiresAt > DateTimeOffset.UtcNow);
         Assert.Equal(HttpStatusCode.NoContent, (await api.SendAsync(HttpMethod.Delete, OnlineApi.SessionsPath, player.Ticket)).StatusCode);
+        fixture.PassSessionCacheBound();
         Assert.Equal(HttpStatusCode.Unauthorized, (await api.PostStatAsync(player.Ticket, 5)).StatusCode);
         Assert.Equal(HttpStatusCode.OK, (await api.PostStatAsync(second.Ticket, 5)).StatusCode);
     }

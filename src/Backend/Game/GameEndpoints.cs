@@ -36,12 +36,15 @@ internal static class GameEndpoints
         return Results.Ok(new DisplayNameReply(name));
     }
 
-    private static async Task<IResult> UpdateStat(HttpContext http, UpdateStatRequest? body, IOnlineStore store, ServiceOptions options, CancellationToken ct)
+    /// <summary>The body of <see cref="UpdateStatRequest"/> as sent: a field left out is missing, not 0.</summary>
+    private sealed record StatPost(string? Name, long? Value);
+
+    private static async Task<IResult> UpdateStat(HttpContext http, StatPost? body, IOnlineStore store, ServiceOptions options, CancellationToken ct)
     {
-        if (body == null || !options.Statistics.Contains(body.Name)) return Problems.Invalid("name", "no such statistic");
-        if (body.Value is < 0 or > int.MaxValue) return Problems.Invalid("value", $"a value is a whole number from 0 to {int.MaxValue}");
-        var kept = await store.SubmitAsync(body.Name, http.Caller().PlayerId, (int)body.Value, ct);
-        return Results.Ok(new UpdateStatReply(body.Name, kept.Best, kept.Improved));
+        if (body?.Name is not { } name || !options.Statistics.Contains(name)) return Problems.Invalid("name", "no such statistic");
+        if (body.Value is not { } value || value is < 0 or > int.MaxValue) return Problems.Invalid("value", $"a value is a whole number from 0 to {int.MaxValue}");
+        var kept = await store.SubmitAsync(name, http.Caller().PlayerId, (int)value, ct);
+        return Results.Ok(new UpdateStatReply(name, kept.Best, kept.Improved));
     }
 
     private static async Task<IResult> GetLeaderboard(string name, int? start, int? count, IOnlineStore store, ServiceOptions options, CancellationToken ct)

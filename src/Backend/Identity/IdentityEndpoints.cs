@@ -52,8 +52,10 @@ internal static class IdentityEndpoints
         return Results.Ok(new SignInReply(ticket, expires));
     }
 
-    private static async Task<IResult> LogOut(HttpContext http, IOnlineStore store, CancellationToken ct)
+    private static async Task<IResult> LogOut(HttpContext http, IOnlineStore store, SessionCache sessions, CancellationToken ct)
     {
+        // Refused here first, so no request this instance admits after the log-out began uses it.
+        sessions.Forget(http.Caller().SessionId);
         await store.CloseSessionAsync(http.Caller().SessionId, ct);
         return Results.NoContent();
     }

@@ -7,20 +7,34 @@ public sealed record Caller(string PlayerId, string SessionId, bool JoinedGame);
 
 /// <summary>
 /// Lets a request through only with "Authorization: Bearer" and a ticket that is signed by this service,
-/// not expired and of a session still open (not logged out); otherwise 401 and nothing runs.
+/// not expired and of a session still open (not logged out); otherwise 401 and nothing runs. Whether the
+/// session is open comes from the store, or from this instance's <see cref="SessionCache"/> within its bound.
 /// </summary>
-internal sealed class TicketCheck(Tickets tickets, IOnlineStore store, TimeProvider clock) : IEndpointFilter
+internal sealed class TicketCheck(Tickets tickets, IOnlineStore store, SessionCache sessions, TimeProvider clock) : IEndpointFilter
 {
     public async ValueTask<object?> InvokeAsync(EndpointFilterInvocationContext context, EndpointFilterDelegate next)
     {
         var http = context.HttpContext;
         string? ticket = Tickets.FromHeader(http.Request);
         if (ticket == null) return Problems.Unauthorized(http, "send the ticket as Authorization: Bearer <ticket>");
-        var claims = tickets.Read(ticket);
+        var claims = tickets.ReadOnce(http, ticket);
         if (claims is not { } c) return Problems.Unauthorized(http, "the ticket is not valid or has expired; sign in again");
-        var session = await store.FindSessionAsync(c.SessionId, c.PlayerId, clock.GetUtcNow(), http.RequestAborted);
-        if (session is not { } s) return Problems.Unauthorized(http, "the session has ended; sign in again");
-        http.Items[typeof(Caller)] = new Caller(c.PlayerId, c.SessionId, s.JoinedGame);
+
+        bool joinedGame;
+        if (sessions.TryFind(c.SessionId, c.PlayerId, out bool open))
+        {
+            if (!open) return Problems.Unauthorized(http, "the session has ended; sign in again");
+            joinedGame = true;
+        }
+        else
+        {
+            long asked = sessions.Stamp();
+            var session = await store.FindSessionAsync(c.SessionId, c.PlayerId, clock.GetUtcNow(), http.RequestAborted);
+            if (session is not { } s) return Problems.Unauthorized(http, "the session has ended; sign in again");
+            sessions.Remember(c.SessionId, c.PlayerId, s.JoinedGame, asked);
+            joinedGame = s.JoinedGame;
+        }
+        http.Items[typeof(Caller)] = new Caller(c.PlayerId, c.SessionId, joinedGame);
         return await next(context);
     }
 }

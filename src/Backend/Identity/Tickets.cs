@@ -47,6 +47,21 @@ public sealed class Tickets(string key, TimeProvider clock)
         return new TicketClaims(parts[1], parts[2], expires);
     }
 
+    /// <summary>
+    /// <see cref="Read"/> once per request: the write limit and the ticket check both need the claims, and
+    /// the signature is the costly part.
+    /// </summary>
+    public TicketClaims? ReadOnce(HttpContext http, string? ticket)
+    {
+        if (http.Items.TryGetValue(typeof(TicketClaims), out object? kept) && kept is ReadTicket read && read.Ticket == ticket)
+            return read.Claims;
+        var claims = Read(ticket);
+        http.Items[typeof(TicketClaims)] = new ReadTicket(ticket, claims);
+        return claims;
+    }
+
+    private sealed record ReadTicket(string? Ticket, TicketClaims? Claims);
+
     /// <summary>The ticket from "Authorization: Bearer &lt;ticket&gt;", or null when the header is missing or of another kind.</summary>
     public static string? FromHeader(HttpRequest request)
     {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using RavoVelko.Online.Contracts;
 using StackExchange.Redis;
 
@@ -7,35 +6,12 @@ namespace RavoVelko.Backend.Storage;
 /// <summary>
 /// Leaderboards as Redis sorted sets, shared by every instance of the service. A member's score is the
 /// negated value, so Redis's ascending order (equal scores by member, byte order) is ours: highest value
-/// first, then player id. Row names live in one hash. Each operation is one round trip.
+/// first, then player id. Row names live in one hash. Only plain commands: a Lua script costs Redis several
+/// times what the commands inside it do, and Redis's one thread is what every instance shares. Commands
+/// that must agree go in one MULTI/EXEC.
 /// </summary>
 public sealed class RedisScoreStore : IScoreStore, IAsyncDisposable
 {
-    // KEYS[1] board; ARGV[1] player, ARGV[2] negated value. LT keeps the lower score, i.e. the higher value.
-    private const string SubmitScript = """
-        local changed = redis.call('ZADD', KEYS[1], 'LT', 'CH', ARGV[2], ARGV[1])
-        return {changed, redis.call('ZSCORE', KEYS[1], ARGV[1])}
-        """;
-
-    // KEYS[1] board, KEYS[2] names; ARGV[1] first, ARGV[2] last index.
-    private const string TopScript = """
-        local r = redis.call('ZRANGE', KEYS[1], ARGV[1], ARGV[2], 'WITHSCORES')
-        local out = {}
-        for i = 1, #r, 2 do
-            out[#out + 1] = r[i]
-            out[#out + 1] = r[i + 1]
-            out[#out + 1] = redis.call('HGET', KEYS[2], r[i]) or ''
-        end
-        return out
-        """;
-
-    // KEYS[1] board, KEYS[2] names; ARGV[1] player.
-    private const string RowScript = """
-        local score = redis.call('ZSCORE', KEYS[1], ARGV[1])
-        if not score then return false end
-        return {score, redis.call('ZRANK', KEYS[1], ARGV[1]), redis.call('HGET', KEYS[2], ARGV[1]) or ''}
-        """;
-
     private readonly Once<ConnectionMultiplexer> _redis;
     private readonly string _prefix;
 
@@ -54,8 +30,13 @@ public sealed class RedisScoreStore : IScoreStore, IAsyncDisposable
     public async Task<Submitted> SubmitAsync(string statistic, string playerId, int value, CancellationToken ct)
     {
         var db = await DbAsync();
-        var reply = (RedisResult[])(await db.ScriptEvaluateAsync(SubmitScript, [Board(statistic)], [playerId, -(long)value]))!;
-        return new Submitted(ValueOf((string)reply[1]!), (long)reply[0] == 1);
+        var board = Board(statistic);
+        // LT keeps the lower score, i.e. the higher value; CH counts a changed score as well as a new member.
+        var tx = db.CreateTransaction();
+        var changed = tx.ExecuteAsync("ZADD", board, "LT", "CH", -(long)value, playerId);
+        var kept = tx.SortedSetScoreAsync(board, playerId);
+        await tx.ExecuteAsync();
+        return new Submitted(ValueOf((await kept)!.Value), (long)await changed == 1);
     }
 
     public async Task SetDisplayNameAsync(string playerId, string displayName, CancellationToken ct)
@@ -67,10 +48,13 @@ public sealed class RedisScoreStore : IScoreStore, IAsyncDisposable
     public async Task<IReadOnlyList<LeaderboardRow>> GetTopAsync(string statistic, int start, int count, CancellationToken ct)
     {
         var db = await DbAsync();
-        var reply = (RedisResult[])(await db.ScriptEvaluateAsync(TopScript, [Board(statistic), NamesKey], [start, (long)start + count - 1]))!;
-        var rows = new List<LeaderboardRow>(reply.Length / 3);
-        for (int i = 0; i < reply.Length; i += 3)
-            rows.Add(new LeaderboardRow(start + rows.Count, (string)reply[i]!, (string)reply[i + 2]!, ValueOf((string)reply[i + 1]!)));
+        var entries = await db.SortedSetRangeByRankWithScoresAsync(Board(statistic), start, (long)start + count - 1);
+        if (entries.Length == 0) return [];
+        // A name may change between the two reads; the row then shows the newer one, as the next read would.
+        var names = await db.HashGetAsync(NamesKey, entries.Select(e => e.Element).ToArray());
+        var rows = new List<LeaderboardRow>(entries.Length);
+        for (int i = 0; i < entries.Length; i++)
+            rows.Add(new LeaderboardRow(start + i, (string)entries[i].Element!, names[i].IsNull ? "" : (string)names[i]!, ValueOf(entries[i].Score)));
         return rows;
     }
 
@@ -92,13 +76,18 @@ public sealed class RedisScoreStore : IScoreStore, IAsyncDisposable
     public async Task<LeaderboardRow?> GetRowAsync(string statistic, string playerId, CancellationToken ct)
     {
         var db = await DbAsync();
-        var result = await db.ScriptEvaluateAsync(RowScript, [Board(statistic), NamesKey], [playerId]);
-        if (result.IsNull) return null;
-        var reply = (RedisResult[])result!;
-        return new LeaderboardRow((int)(long)reply[1], playerId, (string)reply[2]!, ValueOf((string)reply[0]!));
+        var board = Board(statistic);
+        var tx = db.CreateTransaction();
+        var score = tx.SortedSetScoreAsync(board, playerId);
+        var rank = tx.SortedSetRankAsync(board, playerId);
+        var name = tx.HashGetAsync(NamesKey, playerId);
+        await tx.ExecuteAsync();
+        if (await score is not { } s || await rank is not { } r) return null;
+        var shown = await name;
+        return new LeaderboardRow(checked((int)r), playerId, shown.IsNull ? "" : (string)shown!, ValueOf(s));
     }
 
-    private static int ValueOf(string score) => checked((int)-double.Parse(score, NumberStyles.Float, CultureInfo.InvariantCulture));
+    private static int ValueOf(double score) => checked((int)-score);
 
     public async ValueTask DisposeAsync()
     {
