@@ -52,6 +52,8 @@ public static class FirstTimeMenu
                 default: Hide(button.transform); break;
             }
         }
+        // The character carousel's name plate sits where the welcome line goes; one hero is all a new player has.
+        hubCanvas.Find("Characters")?.gameObject.SetActive(false);
         var meter = hubCanvas.Find(Meter);
         if (meter != null) meter.gameObject.SetActive(false);
 
