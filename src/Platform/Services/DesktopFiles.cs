@@ -1,5 +1,3 @@
-using System.ComponentModel;
-using System.Diagnostics;
 using RL = Raylib_cs;
 
 namespace Platform;
@@ -77,18 +75,7 @@ public static class DesktopFiles
             Log.Info($"Desktop: recorded {what} {subject}");
             return true;
         }
-        try
-        {
-            var start = new ProcessStartInfo(program) { UseShellExecute = false };
-            foreach (var a in args) start.ArgumentList.Add(a);
-            using var process = Process.Start(start);
-            return process != null;
-        }
-        catch (Exception e) when (e is Win32Exception or InvalidOperationException)
-        {
-            Log.Warn($"Desktop: could not start {program} for {what}: {e.Message}");
-            return false;
-        }
+        return HelperProcess.Start("Desktop", what, program, args);
     }
 
     private static string? FindOnPath(string exe)

@@ -1,6 +1,3 @@
-using System.ComponentModel;
-using System.Diagnostics;
-
 namespace Platform;
 
 /// <summary>
@@ -43,19 +40,8 @@ public static class SystemBrowser
             Log.Info("Browser: recorded a request to open " + url);
             return true;
         }
-        try
-        {
-            var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
-            start.ArgumentList.Add(url);
-            using var process = Process.Start(start);
-            Log.Info("Browser: opening " + url);
-            return process != null;
-        }
-        catch (Exception e) when (e is Win32Exception or InvalidOperationException)
-        {
-            Log.Warn($"Browser: could not start xdg-open for {url}: {e.Message}");
-            return false;
-        }
+        Log.Info("Browser: opening " + url);
+        return HelperProcess.Start("Browser", url, "xdg-open", url);
     }
 
     /// <summary>An absolute http or https address with a host.</summary>

@@ -78,30 +78,8 @@ public static class ChallengePanel
     // "LEVEL UP!" with the reward's currency and amount, over the list.
     private static LevelRewardScript LevelUp(Transform canvas, out SceneObject panelObject)
     {
-        var panel = Platform.Ui.Panel(canvas, "LevelRewardPanel", new Vector2(680, 420), Navy, 60);
-        panel.outlineWidth = 8f;
-        panel.outlineColor = Sun;
-        At(panel.rectTransform, 0.5f, 0.45f);
-        var title = Platform.Ui.Text(panel, "Title", "LEVEL UP!", 86, Sun, TextAnchor.MiddleCenter, new Vector2(640, 110));
-        title.rectTransform.Pin(new Vector2(0.5f, 0.24f));
-        title.outlineWidth = 5f;
-        title.outlineColor = Stop;
-        var coin = Coin(panel, "CoinReward", 120);
-        At(coin.rectTransform, 0.34f, 0.66f);
-        var pearl = PurchasePopups.CurrencyIcon(panel, "PearlReward", 120, PriceCurrency.Pearls);
-        At(pearl.rectTransform, 0.34f, 0.66f);
-        pearl.gameObject.SetActive(false);
-        var amount = Platform.Ui.Text(panel, "Amount", "X0", 96, Color.White, TextAnchor.MiddleLeft, new Vector2(300, 120));
-        At(amount.rectTransform, 0.64f, 0.66f);
-        amount.outlineWidth = 5f;
-        amount.outlineColor = Navy;
-        panel.gameObject.AddComponent<PopIn>();
-        var reward = panel.gameObject.AddComponent<LevelRewardScript>();
-        reward.rewardCurrency = new[] { coin.gameObject, pearl.gameObject };
-        reward.rewardText = amount;
-        reward.parentObj = panel.transform;
-        panel.gameObject.SetActive(false);
-        panelObject = panel.gameObject;
+        var reward = LevelUpPanel.Build(canvas, "LevelRewardPanel", 0.45f);
+        panelObject = reward.gameObject;
         return reward;
     }
 }
