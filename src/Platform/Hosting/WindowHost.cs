@@ -16,6 +16,12 @@ public static class WindowHost
     /// <summary>Longest real frame fed to the simulation, so a stall does not become a leap.</summary>
     public const float MaxFrameSeconds = 0.1f;
 
+    /// <summary>
+    /// Starts, on a worker thread, what the window will need that needs no window (the UI font, found and
+    /// rasterised), so opening it costs less. A start that then opens no window has lost nothing but the work.
+    /// </summary>
+    public static void Prepare() => RaylibPainter.PrepareFont();
+
     public static HostResult Run(Runtime rt, HostOptions options)
     {
         string name = options.Title ?? Application.productName;

@@ -11,7 +11,7 @@ namespace Platform;
 /// </summary>
 internal sealed unsafe class RaylibPainter : ICanvasPainter, IDisposable
 {
-    private const int BaseSize = 72;
+    internal const int BaseSize = 72;
     private readonly GpuResources _gpu;
     private readonly RL.Font _font;
     private readonly bool _ownsFont;
@@ -22,20 +22,16 @@ internal sealed unsafe class RaylibPainter : ICanvasPainter, IDisposable
     public RaylibPainter(GpuResources gpu)
     {
         _gpu = gpu;
-        string? path = FindFont("DejaVu Sans:bold");
-        if (path != null && File.Exists(path))
+        var atlas = TakePrepared() ?? FontAtlas.Make();
+        if (atlas != null)
         {
-            int[] cps = Codepoints();
-            _font = RL.Raylib.LoadFontEx(path, BaseSize, cps, cps.Length);
+            _font = atlas.Upload();
             _ownsFont = _font.GlyphCount > 0 && _font.Texture.Id != 0;
         }
         if (_ownsFont)
         {
-            // Mipmaps keep text crisp when the large atlas is drawn small; one level per pixel (not a blend of two)
-            // halves the texel reads, and outlined labels draw every glyph ten times.
-            RL.Raylib.GenTextureMipmaps(ref _font.Texture);
             RL.Raylib.SetTextureFilter(_font.Texture, RL.TextureFilter.Bilinear);
-            FontPath = path;
+            FontPath = atlas!.Path;
         }
         else
         {
@@ -44,6 +40,27 @@ internal sealed unsafe class RaylibPainter : ICanvasPainter, IDisposable
         }
         for (int cp = 0; cp < _glyphOf.Length; cp++) _glyphOf[cp] = RL.Raylib.GetGlyphIndex(_font, cp);
     }
+
+    [KeptAcrossResets("the font found and rasterised ahead of the window; taken by the first painter")]
+    private static Task<FontAtlas?>? _prepared;
+
+    /// <summary>
+    /// Finds and rasterises the UI font on a worker thread, so the window's first painter only uploads it:
+    /// the start-up calls this before it opens the window.
+    /// </summary>
+    public static void PrepareFont()
+    {
+        // Raylib tells of every font it loads unless told to keep quiet, as the window host tells it.
+        RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
+        _prepared ??= Task.Run(FontAtlas.Make);
+    }
+
+    private static FontAtlas? TakePrepared()
+    {
+        var prepared = Interlocked.Exchange(ref _prepared, null);
+        return prepared?.GetAwaiter().GetResult();
+    }
+
 
     private int GlyphIndex(int cp) => (uint)cp < (uint)_glyphOf.Length ? _glyphOf[cp] : RL.Raylib.GetGlyphIndex(_font, cp);
 
@@ -62,7 +79,7 @@ internal sealed unsafe class RaylibPainter : ICanvasPainter, IDisposable
     /// <summary>The TrueType file in use, or null for the built-in font.</summary>
     public string? FontPath { get; }
 
-    private static int[] Codepoints()
+    internal static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
@@ -71,7 +88,7 @@ internal sealed unsafe class RaylibPainter : ICanvasPainter, IDisposable
         return list.ToArray();
     }
 
-    private static string? FindFont(string pattern)
+    internal static string? FindFont(string pattern)
     {
         try
         {

@@ -23,18 +23,45 @@ public static class GameContent
     /// <summary>
     /// Loads every content file. A new content file gets one line here: its loader (reading through
     /// <see cref="ContentJson"/>, throwing <see cref="ContentException"/>) and whether its faults stop the game.
+    /// With <paramref name="rememberedProof"/> (a start) a clean passability answer that an earlier start of
+    /// this build kept for the same track files stands in for the proof; every file is still read and checked.
     /// </summary>
-    public static ContentReport Check()
+    public static ContentReport Check(bool rememberedProof = false)
     {
-        var errors = new ContentProblems();
-        var warnings = new ContentProblems();
+        // The street, the catalogues and the sounds read apart from one another, so they are read side by side
+        // (a start waits on this, and most of it is the first run of each reader); the problems are put
+        // together in the same order every time.
+        var streetPart = Task.Run(() => Street(rememberedProof));
+        var cataloguesPart = Task.Run(Catalogues);
+        // A bad sound entry is left out and the game plays on without it.
+        var soundsPart = Task.Run(() => SoundTable.Load(Folder("Audio")));
+        var (track, street, errors) = streetPart.GetAwaiter().GetResult();
+        foreach (var p in cataloguesPart.GetAwaiter().GetResult().List) errors.Add(p);
+        var sounds = soundsPart.GetAwaiter().GetResult();
 
+        // The guided run cannot stop a first-time player where its row has no tile, nor ask for its gestures out of order.
+        if (track != null) errors.Try(() => Run.TutorialContent.Load(Folder("Tutorial"), track.Opening));
+
+        var warnings = new ContentProblems();
+        foreach (var p in sounds.Problems) warnings.Add(p);
+        if (track != null && sounds.Problems.Count == 0) CheckHitSounds(track, sounds, warnings);
+        return new ContentReport(errors.List, warnings.List, street);
+    }
+
+    private static (TrackContent? track, StreetCheck? street, ContentProblems errors) Street(bool rememberedProof)
+    {
         // The street cannot be laid with a bad obstacle, tile or sequence, nor with a tile or seam that cannot
         // be run through: these stop the game.
+        var errors = new ContentProblems();
         TrackContent? track = null;
         errors.Try(() => track = TrackContent.Load(Folder("Track")));
-        StreetCheck? street = track != null ? StreetChecks.Check(track, errors) : null;
+        StreetCheck? street = track != null ? StreetChecks.Check(track, errors, rememberedProof) : null;
+        return (track, street, errors);
+    }
 
+    private static ContentProblems Catalogues()
+    {
+        var errors = new ContentProblems();
         // The house cannot be furnished from a bad furniture shop.
         errors.Try(() => House.FurnitureCatalogue.Load(Folder("House")));
 
@@ -56,15 +83,7 @@ public static class GameContent
         // The log-in calendar and the prize wheel cannot pay from bad files.
         errors.Try(() => Goals.DailyRewardsData.Load(Folder("Goals")));
         errors.Try(() => Goals.WheelContent.Load(Folder("Goals")));
-        // The guided run cannot stop a first-time player where its row has no tile, nor ask for its gestures out of order.
-        if (track != null) errors.Try(() => Run.TutorialContent.Load(Folder("Tutorial"), track.Opening));
-
-        // A bad sound entry is left out and the game plays on without it.
-        var sounds = SoundTable.Load(Folder("Audio"));
-        foreach (var p in sounds.Problems) warnings.Add(p);
-
-        if (track != null && sounds.Problems.Count == 0) CheckHitSounds(track, sounds, warnings);
-        return new ContentReport(errors.List, warnings.List, street);
+        return errors;
     }
 
     /// <summary>An obstacle whose hit sound is not in the table would hit in silence.</summary>

@@ -16,7 +16,8 @@ public static class ContentCheck
     /// </summary>
     public static int? Run(bool validateOnly)
     {
-        var report = GameContent.Check();
+        // A start may take the passability answer an earlier start of this build kept; --validate-content proves.
+        var report = GameContent.Check(rememberedProof: !validateOnly);
         if (validateOnly)
         {
             foreach (var line in report.Lines()) Console.WriteLine(line);

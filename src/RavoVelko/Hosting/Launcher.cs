@@ -28,6 +28,8 @@ public static class Launcher
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        // The window's font is made ready beside the content check; the window itself waits for the check.
+        if (!options.Headless && !options.ValidateContent) WindowHost.Prepare();
         if (ContentCheck.Run(options.ValidateContent) is int contentExit) return contentExit;
         if (!OnlineSettings.TryResolve(options.OnlineOptions, out var online, out string? onlineError))
         {
