@@ -105,6 +105,7 @@ public sealed partial class Runtime
 
     private readonly Stack<List<Component>> _componentSnapshots = new();
     private readonly Stack<List<Transform>> _childSnapshots = new();
+    private readonly Stack<List<SceneObject>> _objectSnapshots = new();
 
     private static List<T> RentSnapshot<T>(Stack<List<T>> pool, List<T> source)
     {
@@ -179,15 +180,17 @@ public sealed partial class Runtime
         {
             if (_destroyComponents.Count > 0)
             {
-                var cs = _destroyComponents.ToArray();
+                var cs = RentSnapshot(_componentSnapshots, _destroyComponents);
                 _destroyComponents.Clear();
                 foreach (var c in cs) DestroyComponentNow(c);
+                ReturnSnapshot(_componentSnapshots, cs);
             }
             if (_destroyObjects.Count > 0)
             {
-                var os = _destroyObjects.ToArray();
+                var os = RentSnapshot(_objectSnapshots, _destroyObjects);
                 _destroyObjects.Clear();
                 foreach (var o in os) DestroyNow(o);
+                ReturnSnapshot(_objectSnapshots, os);
             }
         }
     }
@@ -241,7 +244,9 @@ public sealed partial class Runtime
             foreach (var s in _systems) (s as IComponentWatcher)?.OnComponentDestroyed(c);
         }
         o.isDestroyed = true;
-        foreach (var child in o.transform.children.ToArray()) DestroyTree(child.gameObject);
+        var children = RentSnapshot(_childSnapshots, o.transform.children);
+        foreach (var child in children) DestroyTree(child.gameObject);
+        ReturnSnapshot(_childSnapshots, children);
     }
 
     private void CompactObjects()

@@ -7,7 +7,7 @@ public sealed class FrameAllocationTests
 {
     [Theory]
     [InlineData("")]
-    [InlineData("TUTORIAL=string:DONE", Skip = "a returning player's run still allocates in 54 of 1080 frames (p95 152 B): the score label once a second, trigger pairs, animation and sale events")]
+    [InlineData("TUTORIAL=string:DONE")]
     public void A_run_allocates_only_in_the_frames_that_build_something(string pref)
     {
         string dir = Path.Combine(Path.GetTempPath(), $"rv-alloc-{Guid.NewGuid():N}");
