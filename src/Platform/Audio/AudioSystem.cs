@@ -10,7 +10,8 @@ public sealed class AudioSystem : IEngineSystem
 {
     private IAudioBackend? _backend;
     private Runtime? _runtime;
-    private readonly Dictionary<string, int> _playCounts = new(StringComparer.Ordinal);
+    // Room for a game's clips from the start: a first play in mid-run adds its name without growing the table.
+    private readonly Dictionary<string, int> _playCounts = new(128, StringComparer.Ordinal);
 
     /// <summary>Runs after the game's own post-update work so sounds started this frame are advanced next frame.</summary>
     public int Order => 900;

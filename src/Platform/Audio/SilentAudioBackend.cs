@@ -21,10 +21,11 @@ public sealed class SilentAudioBackend : IAudioBackend
         public bool loop, paused;
     }
 
-    private readonly Dictionary<int, Voice> _voices = new();
-    private readonly Stack<Voice> _free = new();
-    private readonly List<int> _ended = new();
-    private readonly List<AudioEvent> _events = new();
+    // Sized for a few minutes of play, so the record does not grow in the middle of a measured run.
+    private readonly Dictionary<int, Voice> _voices = new(32);
+    private readonly Stack<Voice> _free = new(32);
+    private readonly List<int> _ended = new(32);
+    private readonly List<AudioEvent> _events = new(1024);
     private int _nextId;
 
     public string Name => "silent";

@@ -80,22 +80,44 @@ public sealed partial class Runtime
             return;
         }
         o.SetActiveInHierarchyFlag(now);
+        // Callbacks may add or remove components and children: each level walks a copy, from lists kept for reuse.
+        var components = RentSnapshot(_componentSnapshots, o.components);
         if (now)
         {
-            foreach (var c in o.components.ToArray())
+            foreach (var c in components)
                 if (c is Behaviour b && !b.destroyed) WakeAndEnable(b);
         }
         else
         {
-            foreach (var c in o.components.ToArray())
+            foreach (var c in components)
                 if (c is Behaviour b)
                 {
                     DisableCall(b);
                     b.StopAllCoroutines();
                 }
         }
-        foreach (var child in o.transform.children.ToArray())
+        ReturnSnapshot(_componentSnapshots, components);
+        var children = RentSnapshot(_childSnapshots, o.transform.children);
+        foreach (var child in children)
             if (child.gameObject.activeSelf) UpdateActivation(child.gameObject);
+        ReturnSnapshot(_childSnapshots, children);
+    }
+
+    private readonly Stack<List<Component>> _componentSnapshots = new();
+    private readonly Stack<List<Transform>> _childSnapshots = new();
+    private readonly Stack<List<SceneObject>> _objectSnapshots = new();
+
+    private static List<T> RentSnapshot<T>(Stack<List<T>> pool, List<T> source)
+    {
+        var copy = pool.Count > 0 ? pool.Pop() : new List<T>(Math.Max(4, source.Count));
+        copy.AddRange(source);
+        return copy;
+    }
+
+    private static void ReturnSnapshot<T>(Stack<List<T>> pool, List<T> copy)
+    {
+        copy.Clear();
+        pool.Push(copy);
     }
 
     /// <summary>Brings a freshly cloned hierarchy into the scene: registers every object, then wakes it top-down.</summary>
@@ -158,15 +180,17 @@ public sealed partial class Runtime
         {
             if (_destroyComponents.Count > 0)
             {
-                var cs = _destroyComponents.ToArray();
+                var cs = RentSnapshot(_componentSnapshots, _destroyComponents);
                 _destroyComponents.Clear();
                 foreach (var c in cs) DestroyComponentNow(c);
+                ReturnSnapshot(_componentSnapshots, cs);
             }
             if (_destroyObjects.Count > 0)
             {
-                var os = _destroyObjects.ToArray();
+                var os = RentSnapshot(_objectSnapshots, _destroyObjects);
                 _destroyObjects.Clear();
                 foreach (var o in os) DestroyNow(o);
+                ReturnSnapshot(_objectSnapshots, os);
             }
         }
     }
@@ -220,7 +244,9 @@ public sealed partial class Runtime
             foreach (var s in _systems) (s as IComponentWatcher)?.OnComponentDestroyed(c);
         }
         o.isDestroyed = true;
-        foreach (var child in o.transform.children.ToArray()) DestroyTree(child.gameObject);
+        var children = RentSnapshot(_childSnapshots, o.transform.children);
+        foreach (var child in children) DestroyTree(child.gameObject);
+        ReturnSnapshot(_childSnapshots, children);
     }
 
     private void CompactObjects()

@@ -210,6 +210,14 @@ public sealed partial class SqliteSettingsBackend : ISettingsBackend
 
     public IReadOnlyCollection<KeyValuePair<string, SettingValue>> All() => _values.ToArray();
 
+    // Goal counters, flags and kinds are written while the game runs: their usual values are boxed once.
+    private static readonly object[] KindBoxes = { (int)SettingKind.Int, (int)SettingKind.Float, (int)SettingKind.String };
+    private const int BoxedInts = 1024;
+    private static readonly object[] IntBoxes = Enumerable.Range(0, BoxedInts).Select(i => (object)(long)i).ToArray();
+    private static readonly object ZeroFloat = 0.0;
+
+    private static object Boxed(long v) => v >= 0 && v < BoxedInts ? IntBoxes[v] : v;
+
     private void Write(SqliteCommand cmd, string? key, SettingValue value)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
@@ -218,9 +226,9 @@ public sealed partial class SqliteSettingsBackend : ISettingsBackend
             if (key != null) cmd.Parameters["$k"].Value = key;
             if (cmd == _upsert)
             {
-                cmd.Parameters["$kind"].Value = (int)value.Kind;
-                cmd.Parameters["$i"].Value = value.Int;
-                cmd.Parameters["$f"].Value = value.Float;
+                cmd.Parameters["$kind"].Value = KindBoxes[(int)value.Kind];
+                cmd.Parameters["$i"].Value = Boxed(value.Int);
+                cmd.Parameters["$f"].Value = value.Float == 0 && !double.IsNegative(value.Float) ? ZeroFloat : value.Float;
                 cmd.Parameters["$t"].Value = (object?)value.Text ?? DBNull.Value;
             }
             cmd.ExecuteNonQuery();

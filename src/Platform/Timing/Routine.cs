@@ -185,10 +185,22 @@ internal sealed class InvokeList
 
     public void Add(InvokeEntry e) => _entries.Add(e);
 
-    public void Cancel(Behaviour owner, Action? action) =>
-        _entries.RemoveAll(e => e.owner == owner && (action == null || e.action == action));
+    // Called for every behaviour that is destroyed: plain loops, no captured predicate.
+    public void Cancel(Behaviour owner, Action? action)
+    {
+        for (int i = _entries.Count - 1; i >= 0; i--)
+        {
+            var e = _entries[i];
+            if (e.owner == owner && (action == null || e.action == action)) _entries.RemoveAt(i);
+        }
+    }
 
-    public bool Has(Behaviour owner) => _entries.Exists(e => e.owner == owner);
+    public bool Has(Behaviour owner)
+    {
+        for (int i = 0; i < _entries.Count; i++)
+            if (_entries[i].owner == owner) return true;
+        return false;
+    }
 
     public void Run(double now)
     {

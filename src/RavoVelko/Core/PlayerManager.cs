@@ -59,6 +59,25 @@ public partial class PlayerManager : ProcessInstance<PlayerManager>
 
     private int _shownScore = -1, _shownCoins = -1;
 
+    // The counters change every second or so while a run goes on: the texts of their usual values are made once.
+    // A score is a whole number of hundreds, so its table is kept by hundreds.
+    private const int CountedTexts = 1024;
+    private static readonly string[] CoinTexts = CountTexts(CountedTexts, 1);
+    private static readonly string[] ScoreTexts = CountTexts(CountedTexts, 100);
+
+    private static string[] CountTexts(int count, int step)
+    {
+        var texts = new string[count];
+        for (int i = 0; i < count; i++) texts[i] = (i * step).ToString(CultureInfo.InvariantCulture);
+        return texts;
+    }
+
+    private static string ScoreTextOf(int score) =>
+        score >= 0 && score % 100 == 0 && score / 100 < CountedTexts ? ScoreTexts[score / 100] : score.ToString(CultureInfo.InvariantCulture);
+
+    private static string CoinText(int coins) =>
+        coins >= 0 && coins < CountedTexts ? CoinTexts[coins] : coins.ToString(CultureInfo.InvariantCulture);
+
     public override void Awake()
     {
         if (!RegisterInstance()) return;
@@ -102,7 +121,7 @@ public partial class PlayerManager : ProcessInstance<PlayerManager>
         if (ScoreText != null && score != _shownScore)
         {
             _shownScore = score;
-            ScoreText.text = score.ToString(CultureInfo.InvariantCulture);
+            ScoreText.text = ScoreTextOf(score);
         }
 
         var achievements = AchievementManager.Instance;
@@ -112,7 +131,7 @@ public partial class PlayerManager : ProcessInstance<PlayerManager>
         if (coinsText != null && numberOfCoins != _shownCoins)
         {
             _shownCoins = numberOfCoins;
-            coinsText.text = numberOfCoins.ToString(CultureInfo.InvariantCulture);
+            coinsText.text = CoinText(numberOfCoins);
         }
 
         ChallengeManager.Instance?.MoveDistance((int)distance);

@@ -26,6 +26,9 @@ public class SwipeManager : Behaviour
     /// <summary>Drags longer than this many screen pixels are swipes.</summary>
     public const float SwipeThreshold = 50f;
 
+    // The key table is read from the store here, not in the frame that first gives control.
+    public override void Start() => _ = KeyBindings.Table;
+
     public override void Update()
     {
         tap = swipeLeft = swipeRight = swipeUp = swipeDown = pausePressed = false;

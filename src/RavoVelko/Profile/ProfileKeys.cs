@@ -125,9 +125,17 @@ public static class ProfileKeys
     /// <summary>int: furniture pieces of this id bought (placed or not). Older builds kept it under the bare id.</summary>
     public static string Furniture(string furnitureID) => FurniturePrefix + furnitureID;
     /// <summary>int: progress of a challenge or achievement.</summary>
-    public static string GoalCurrent(string id) => id + "_CURRENT";
+    public static string GoalCurrent(string id) => GoalKeys.GetOrAdd(id, static i => i + "_CURRENT");
     /// <summary>int 0/1: goal reached.</summary>
-    public static string GoalUnlocked(string id) => id + "_UNLOCKED";
+    public static string GoalUnlocked(string id) => ReachedKeys.GetOrAdd(id, static i => i + "_UNLOCKED");
     /// <summary>int 0/1: reward collected.</summary>
-    public static string GoalClaimed(string id) => id + "_CLAIMED";
+    public static string GoalClaimed(string id) => ClaimedKeys.GetOrAdd(id, static i => i + "_CLAIMED");
+
+    // Goal progress is stored while the game runs: each goal's keys are composed once.
+    [Platform.KeptAcrossResets("keys composed from goal ids, the same in every run")]
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> GoalKeys = new(StringComparer.Ordinal);
+    [Platform.KeptAcrossResets("keys composed from goal ids, the same in every run")]
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> ReachedKeys = new(StringComparer.Ordinal);
+    [Platform.KeptAcrossResets("keys composed from goal ids, the same in every run")]
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> ClaimedKeys = new(StringComparer.Ordinal);
 }

@@ -152,4 +152,30 @@ public class TimeAndRoutineTests
         for (int i = 0; i < 60; i++) rt.Step(1f / 60f);
         Assert.Equal(3, at.Count);
     }
+    [Fact]
+    public void Cancelling_timed_calls_takes_only_the_named_call_of_its_own_behaviour()
+    {
+        var rt = Runtime.CreateCurrent();
+        var a = new SceneObject("a").AddComponent<Host>();
+        var b = new SceneObject("b").AddComponent<Host>();
+        var calls = new List<string>();
+        Action tick = () => calls.Add("a.tick"), tock = () => calls.Add("a.tock");
+        a.InvokeRepeating(tick, 0f, 0.5f);
+        a.InvokeRepeating(tock, 0f, 0.5f);
+        b.InvokeRepeating(() => calls.Add("b"), 0f, 0.5f);
+        rt.Step(1f / 60f);
+        Assert.Equal(new[] { "a.tick", "a.tock", "b" }, calls);
+
+        a.CancelInvoke(tick);
+        Assert.True(a.IsInvoking());
+        for (int i = 0; i < 30; i++) rt.Step(1f / 60f);
+        Assert.Equal(new[] { "a.tick", "a.tock", "b", "a.tock", "b" }, calls);
+
+        // Destroying a behaviour cancels all of its calls and no one else's.
+        SceneObject.Destroy(a.gameObject);
+        for (int i = 0; i < 30; i++) rt.Step(1f / 60f);
+        Assert.False(a.IsInvoking());
+        Assert.True(b.IsInvoking());
+        Assert.Equal(new[] { "a.tick", "a.tock", "b", "a.tock", "b", "b" }, calls);
+    }
 }

@@ -29,12 +29,20 @@ public sealed class ChallengeUI : Behaviour
 
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
+    // The run refills its rows on every touch of the ground: the texts are rebuilt only when their numbers change.
+    private int _shownValue = int.MinValue, _shownGoal = int.MinValue, _shownReward = int.MinValue, _shownExp = int.MinValue;
+    private string _progressText = "", _rewardText = "", _expText = "";
+
     /// <summary>Shows a challenge tier of row <paramref name="row"/>.</summary>
     public void Show(Challenges tier, int row)
     {
         challengeIndex = row;
         Fill(tier.description, tier.value, tier.goal, tier.icon, tier.reward);
-        if (expText != null) expText.text = "+" + tier.exp.ToString(Inv) + " XP";
+        if (expText != null)
+        {
+            if (tier.exp != _shownExp) { _shownExp = tier.exp; _expText = "+" + tier.exp.ToString(Inv) + " XP"; }
+            expText.text = _expText;
+        }
         ShowClaim(tier.isUnlocked, tier.isClaimed);
     }
 
@@ -50,8 +58,20 @@ public sealed class ChallengeUI : Behaviour
     private void Fill(string description, int value, int goal, string icon, int reward)
     {
         if (ChallengeDescription != null) ChallengeDescription.text = description;
-        if (ChallengeProgress != null) ChallengeProgress.text = value.ToString(Inv) + "/" + goal.ToString(Inv);
-        if (ChallengeReward != null) ChallengeReward.text = reward.ToString(Inv);
+        if (ChallengeProgress != null)
+        {
+            if (value != _shownValue || goal != _shownGoal)
+            {
+                _shownValue = value; _shownGoal = goal;
+                _progressText = value.ToString(Inv) + "/" + goal.ToString(Inv);
+            }
+            ChallengeProgress.text = _progressText;
+        }
+        if (ChallengeReward != null)
+        {
+            if (reward != _shownReward) { _shownReward = reward; _rewardText = reward.ToString(Inv); }
+            ChallengeReward.text = _rewardText;
+        }
         if (challengeImage != null) challengeImage.icon = icon;
         if (ChallengeProgBar != null)
         {
