@@ -9,8 +9,10 @@ namespace RavoVelko.Goals;
 /// Reaching one shows a toast with its icon and name; it is claimed once in the menu's list for pearls.
 /// Kept across scene loads, so a report is counted in the run and in every menu alike.
 /// </summary>
-public class AchievementManager : ProcessInstance<AchievementManager>
+public class AchievementManager : RunProgressKeeper<AchievementManager, Achievement>
 {
+    public AchievementManager() : base(8) { }
+
     /// <summary>The list, in list order.</summary>
     public Achievement[] achievements = Array.Empty<Achievement>();
     /// <summary>Achievements reached, as the last list refresh counted them.</summary>
@@ -21,8 +23,6 @@ public class AchievementManager : ProcessInstance<AchievementManager>
     public readonly List<string> toastsShown = new();
 
     private AchievementToast? _toast;
-    // Progress reported while a run is going on, stored when it stops or the goal is reached (as for challenges).
-    private readonly List<Achievement> _unsaved = new(8);
 
     /// <summary>The manager, created (kept across scene loads) when there is none yet.</summary>
     public static AchievementManager Ensure()
@@ -45,7 +45,7 @@ public class AchievementManager : ProcessInstance<AchievementManager>
     /// <summary>Reads every achievement's progress, reached and claimed flags from the store.</summary>
     public void LoadAchievementData()
     {
-        _unsaved.Clear();
+        ForgetUnsaved();
         achievements = AchievementContent.Fresh();
         foreach (var a in achievements)
         {
@@ -90,38 +90,10 @@ public class AchievementManager : ProcessInstance<AchievementManager>
             achievementCount++;
             ShowUnlockedTic(a);
         }
-        if (a.unlocked || !GoalsReport.RunGoingOn)
-        {
-            _unsaved.Remove(a);
-            Save(a);
-        }
-        else if (!_unsaved.Contains(a)) _unsaved.Add(a);
+        Changed(a, a.unlocked);
     }
 
-    public override void Update()
-    {
-        if (_unsaved.Count > 0 && !GoalsReport.RunGoingOn) SaveProgress();
-    }
-
-    public override void OnApplicationPause(bool paused)
-    {
-        if (paused) SaveProgress();
-    }
-
-    public override void OnApplicationQuit() => SaveProgress();
-
-    public override void OnDestroy()
-    {
-        SaveProgress();
-        base.OnDestroy();
-    }
-
-    /// <summary>Stores the progress counted in memory while a run was going on.</summary>
-    public void SaveProgress()
-    {
-        foreach (var a in _unsaved) Save(a);
-        _unsaved.Clear();
-    }
+    protected override void Store(Achievement a) => Save(a);
 
     /// <summary>Stores an achievement's progress and reached flag.</summary>
     public void SaveAchievementData(string achID)

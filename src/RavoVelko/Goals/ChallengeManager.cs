@@ -11,8 +11,10 @@ namespace RavoVelko.Goals;
 /// row. A reached tier is claimed in the menu for coins and experience. The manager lives across scene loads
 /// and binds to the challenge panel of each hub that is built; it never keeps a panel that is gone.
 /// </summary>
-public sealed class ChallengeManager : ProcessInstance<ChallengeManager>
+public sealed class ChallengeManager : RunProgressKeeper<ChallengeManager, Challenges>
 {
+    public ChallengeManager() : base(4) { }
+
     /// <summary>The active set.</summary>
     public ChallengeData? TravelChallenge;
     /// <summary>Every set; the store keeps the active set's position in it.</summary>
@@ -31,9 +33,6 @@ public sealed class ChallengeManager : ProcessInstance<ChallengeManager>
     // Set replacement draws from a source of its own: the run's seeded source stays untouched, so replays agree.
     private RandomSource? _random;
     private ChallengeBoard? _board;
-    // Progress counted while a run is going on, stored when it stops (a crash, the pause, the end, the game losing
-    // focus or quitting) or when a tier is reached: the run's steps write nothing to the store and allocate nothing.
-    private readonly List<Challenges> _unsaved = new(4);
 
     /// <summary>The manager, created (kept across scene loads) when there is none yet.</summary>
     public static ChallengeManager Ensure()
@@ -84,7 +83,7 @@ public sealed class ChallengeManager : ProcessInstance<ChallengeManager>
     {
         ChallengeCollection = ChallengeContent.Fresh();
         TravelChallenge = null;
-        _unsaved.Clear();
+        ForgetUnsaved();
         if (ChallengeCollection.Length == 0) return;
         int stored = Settings.GetInt(ProfileKeys.ChallengeIndex, -1);
         // A position past the sets (content that shrank) would point at nothing: it is drawn again.
@@ -131,31 +130,6 @@ public sealed class ChallengeManager : ProcessInstance<ChallengeManager>
     {
         var tier = Current(ChallengeContent.Travel, 0);
         if (tier != null && value > tier.value) AddAchievementProgress(tier.challengeID, value, 0, false);
-    }
-
-    public override void Update()
-    {
-        if (_unsaved.Count > 0 && !GoalsReport.RunGoingOn) SaveProgress();
-    }
-
-    public override void OnApplicationPause(bool paused)
-    {
-        if (paused) SaveProgress();
-    }
-
-    public override void OnApplicationQuit() => SaveProgress();
-
-    public override void OnDestroy()
-    {
-        SaveProgress();
-        base.OnDestroy();
-    }
-
-    /// <summary>Stores the progress counted in memory while a run was going on.</summary>
-    public void SaveProgress()
-    {
-        foreach (var tier in _unsaved) SaveAchievementData(tier);
-        _unsaved.Clear();
     }
 
     public void JumpChallenge() => Add(ChallengeContent.Travel, 1);
@@ -212,14 +186,11 @@ public sealed class ChallengeManager : ProcessInstance<ChallengeManager>
         long progress = isAdded ? (long)tier.value + value : value;
         tier.value = (int)Math.Clamp(progress, 0, tier.goal);
         if (tier.value >= tier.goal) tier.isUnlocked = true;
-        if (tier.isUnlocked || !GoalsReport.RunGoingOn)
-        {
-            _unsaved.Remove(tier);
-            SaveAchievementData(tier);
-        }
-        else if (!_unsaved.Contains(tier)) _unsaved.Add(tier);
+        Changed(tier, tier.isUnlocked);
         if (tier.isUnlocked) Board?.Refresh(this);
     }
+
+    protected override void Store(Challenges tier) => SaveAchievementData(tier);
 
     private static void SaveAchievementData(Challenges tier)
     {
@@ -325,7 +296,7 @@ public sealed class ChallengeManager : ProcessInstance<ChallengeManager>
     /// </summary>
     public void ResetChallenge()
     {
-        _unsaved.Clear();
+        ForgetUnsaved();
         if (TravelChallenge != null) Zero(TravelChallenge);
         RandomChallenge();
         if (TravelChallenge != null) Zero(TravelChallenge);

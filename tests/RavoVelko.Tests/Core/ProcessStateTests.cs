@@ -193,7 +193,7 @@ public class ProcessStateTests
         var rt = Runtime.CreateCurrent(3);
         ProcessState.Reset();
         Settings.Backend = new MemorySettingsBackend();
-        var slot = manager.BaseType!.GetProperty("Instance", BindingFlags.Static | BindingFlags.Public)!;
+        var slot = manager.GetProperty("Instance", BindingFlags.Static | BindingFlags.Public | BindingFlags.FlattenHierarchy)!;
         var first = new SceneObject("First").AddComponent(manager);
         var second = new SceneObject("Second").AddComponent(manager);
         // Only the wake-up matters: end the frame without running starts or updates.
