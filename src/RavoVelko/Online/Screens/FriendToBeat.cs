@@ -123,12 +123,10 @@ public sealed class FriendToBeat : ProcessInstance<FriendToBeat>
         ToMainMenu();
     }
 
-    /// <summary>Shares the moment: the two pictures side by side, written as the shared picture.</summary>
+    /// <summary>Shares the moment: the link, with the picture of the prompt showing both players side by side.</summary>
     public void ShareFacebook()
     {
-        var manager = FacebookAndPlayFabManager.Instance;
-        manager.shareImage = SharePicture.Compose(youImage?.sprite, friendImage?.sprite);
-        manager.ShareOnFacebook(r =>
+        FacebookAndPlayFabManager.Instance.ShareOnFacebook(r =>
         {
             if (shareStatus != null && IsAlive) shareStatus.text = "Picture saved to " + r["path"];
         }, _ =>
@@ -165,30 +163,5 @@ public sealed class FriendToBeat : ProcessInstance<FriendToBeat>
     {
         ToBeatPanel?.SetActive(false);
         NumberOne?.SetActive(true);
-    }
-}
-
-/// <summary>The shared picture after a run: the player's picture beside the passed friend's on the game's colours.</summary>
-public static class SharePicture
-{
-    public static Texture Compose(Sprite? you, Sprite? friend)
-    {
-        const int size = 256, gap = 32;
-        var t = new Texture("shared", size * 2 + gap * 3, size + gap * 2);
-        for (int y = 0; y < t.Height; y++)
-            for (int x = 0; x < t.Width; x++)
-                t.SetPixel(x, y, Color.Lerp(Color.Hex("#FBC531"), Color.Hex("#FA8231"), y / (float)t.Height));
-        Blit(t, you?.texture, gap, gap, size);
-        Blit(t, friend?.texture, gap * 2 + size, gap, size);
-        return t;
-    }
-
-    // Nearest-pixel scaling is enough for a small square picture.
-    private static void Blit(Texture into, Texture? from, int left, int top, int size)
-    {
-        if (from == null) return;
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-                into.SetPixel(left + x, top + y, from.GetPixel(x * from.Width / size, y * from.Height / size));
     }
 }

@@ -31,11 +31,18 @@ public static class Share
     });
 
     /// <summary>The share buttons' action: picture the screen, then open the share panel on it.</summary>
-    public static void ShareSS()
+    public static void ShareSS() => ShareSS(null);
+
+    /// <summary>
+    /// The same share for a caller that shares more than the picture (the link after a run): <paramref name="pictured"/>
+    /// gets the picture, or its refusal, once the frame is drawn.
+    /// </summary>
+    public static void ShareSS(Action<CaptureResult>? pictured)
     {
         ScreenCapture.Request(PicturePath, picture =>
         {
             Last = picture;
+            pictured?.Invoke(picture);
             if (!picture.Saved)
             {
                 Log.Warn($"Share: no picture to share: {picture.Error}");

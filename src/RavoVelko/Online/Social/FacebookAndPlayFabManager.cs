@@ -45,8 +45,6 @@ public sealed partial class FacebookAndPlayFabManager : MonoSingleton<FacebookAn
     public int statPosts, leaderboardRequests;
     /// <summary>Where the share stand-in wrote its last picture; empty before a share.</summary>
     public string lastSharedImagePath = "";
-    /// <summary>The picture the next share writes (the share prompt composes it); the player's own picture when none.</summary>
-    public Texture? shareImage;
     /// <summary>The client to use instead of the current connection's (tests).</summary>
     public SocialClient? client;
 
@@ -265,16 +263,24 @@ public sealed partial class FacebookAndPlayFabManager : MonoSingleton<FacebookAn
     }
 
     /// <summary>
-    /// Shares the game: the desktop has no share sheet, so the share writes its picture ("shared img.png") to
-    /// the game's cache folder; the result's "path" entry says where.
+    /// Shares the configured link. The desktop has no share sheet, so the link goes out with the picture of the
+    /// screen through the one screenshot share (its file in the cache folder, its panel); the handlers hear once
+    /// the picture is taken or refused, and a success's "path" entry says where it is.
     /// </summary>
     public void ShareOnFacebook(Action<SocialResult>? successCallback = null, Action<SocialResult>? errorCallback = null)
     {
         if (!IsLoggedOnFacebook) Log.Info("ScoreLink.ShareOnFacebook => Not logged on Facebook!");
-        var result = ShareSheet.Share(shareImage ?? FacebookUserPictureSprite?.texture, _contentTitle, _contentDescription, _contentUrl);
-        if (result["path"].Length > 0) lastSharedImagePath = result["path"];
-        if (ValidateResult(result)) successCallback?.Invoke(result);
-        else errorCallback?.Invoke(result);
+        string title = _contentTitle, url = _contentUrl;
+        Log.Info($"ScoreLink.ShareOnFacebook => sharing '{title}' ({_contentDescription}{(url.Length > 0 ? " " + url : "")})");
+        Share.ShareSS(picture =>
+        {
+            var result = picture.Saved
+                ? new SocialResult(SocialResult.Share, new Dictionary<string, string> { ["path"] = picture.Path, ["title"] = title, ["url"] = url })
+                : new SocialResult(SocialResult.Share, error: "no picture to share: " + picture.Error);
+            if (picture.Saved) lastSharedImagePath = picture.Path;
+            if (ValidateResult(result)) successCallback?.Invoke(result);
+            else errorCallback?.Invoke(result);
+        });
     }
 
     /// <summary>Signs out: the session ends on the service; the ids stay, the name and picture go.</summary>

@@ -42,38 +42,3 @@ public static class PictureFiles
         return chars.Length == 0 ? "picture" : new string(chars);
     }
 }
-
-/// <summary>
-/// The desktop's stand-in for a share sheet: the shared picture is written as "shared img.png" in the game's
-/// cache folder, and the result names the file so the game can show where it is.
-/// </summary>
-public static class ShareSheet
-{
-    public const string FileName = "shared img.png";
-
-    public static SocialResult Share(Texture? picture, string title, string description, string url)
-    {
-        string path = Path.Combine(PictureFiles.CacheFolder, FileName);
-        var image = picture ?? PlainCard();
-        try
-        {
-            if (!ImageFile.SavePng(image, path)) throw new IOException("the picture could not be encoded");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return new SocialResult(SocialResult.Share, error: "the picture could not be written: " + e.Message);
-        }
-        Log.Info($"ScoreLink.ShareOnFacebook => shared '{title}' ({description}{(url.Length > 0 ? " " + url : "")}) as {path}");
-        return new SocialResult(SocialResult.Share, new Dictionary<string, string> { ["path"] = path, ["title"] = title });
-    }
-
-    // A sunny card in the game's colours, for a share made before any picture is known.
-    private static Texture PlainCard()
-    {
-        var t = new Texture("share", 256, 256);
-        for (int y = 0; y < t.Height; y++)
-            for (int x = 0; x < t.Width; x++)
-                t.SetPixel(x, y, Color.Lerp(Color.Hex("#FBC531"), Color.Hex("#FA8231"), y / 255f));
-        return t;
-    }
-}

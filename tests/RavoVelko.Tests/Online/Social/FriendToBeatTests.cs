@@ -104,7 +104,7 @@ public class FriendToBeatTests
     }
 
     // Guards the way out of the results: straight to the menu without an overtaking; the share prompt after one,
-    // whose share writes the shared picture and shows where.
+    // whose share is the screenshot share.
     [Fact]
     public void Leaving_the_results_goes_through_the_share_prompt_only_after_an_overtaking()
     {
@@ -125,11 +125,18 @@ public class FriendToBeatTests
         Assert.False(PlayerManager.Instance.gameOverPanel.activeSelf);
         Assert.Equal("Candy Carla", beat.friendName!.text);
 
+        // The prompt's share is the screenshot share: headless it is refused with its reason, the prompt says so,
+        // and no picture of its own is written anywhere.
+        rt.CacheDirectory = Path.Combine(rt.DataDirectory, "xdg-cache");
         beat.ShareFacebook();
+        Assert.Equal("", beat.shareStatus!.text);
         for (int i = 0; i < 3; i++) rt.Step(1f / 60f);
-        string shared = Path.Combine(rt.DataDirectory, "cache", ShareSheet.FileName);
-        Assert.True(File.Exists(shared));
-        Assert.Equal("Picture saved to " + shared, beat.shareStatus!.text);
+        Assert.Equal("The picture could not be saved.", beat.shareStatus.text);
+        var report = RavoVelko.Online.Share.Report();
+        Assert.Equal((null, ScreenCaptureQueue.NoScreen), (report["path"], report["refused"]));
+        Assert.Equal(new[] { "Vudodiv NotShared, Vudodiv: " }, RavoVelko.Online.Share.Outcomes);
+        Assert.Empty(Directory.EnumerateFiles(rt.DataDirectory, "*.png", SearchOption.AllDirectories));
+        Assert.Equal("", FacebookAndPlayFabManager.Instance.lastSharedImagePath);
         Directory.Delete(rt.DataDirectory, recursive: true);
     }
 }
