@@ -71,4 +71,44 @@ public class ShareWindowTests
             Directory.Delete(cache, true);
         }
     }
+
+    // The share after a run: the link's handlers hear of the one screenshot share, and nothing else is written.
+    [Fact]
+    public void The_link_share_after_a_run_pictures_the_window_through_the_screenshot_share()
+    {
+        VirtualDisplay.Ensure();
+        var rt = Runtime.CreateCurrent(1);
+        string cache = Directory.CreateTempSubdirectory("rv-share-e2e-").FullName;
+        rt.CacheDirectory = Path.Combine(cache, "xdg");
+        rt.DataDirectory = Path.Combine(cache, "data");
+        try
+        {
+            new SceneObject("Cam") { tag = "MainCamera" }.AddComponent<Camera>();
+            var heard = new List<string>();
+            int frame = 0;
+            var options = new HostOptions
+            {
+                Automated = true,
+                Width = 480,
+                Height = 800,
+                Seconds = 30,
+                AfterFrame = r =>
+                {
+                    frame++;
+                    if (frame == 5) FacebookAndPlayFabManager.Instance.ShareOnFacebook(ok => heard.Add("ok " + ok["path"]), no => heard.Add("no " + no.Error));
+                    if (frame == 10) Application.Quit();
+                },
+            };
+            Assert.Equal(0, WindowHost.Run(rt, options).ExitCode);
+
+            Assert.Equal(new[] { "ok " + Share.PicturePath }, heard);
+            Assert.Equal(Share.PicturePath, FacebookAndPlayFabManager.Instance.lastSharedImagePath);
+            Assert.NotNull(SharePanel.Current);
+            Assert.Equal(new[] { Share.PicturePath }, Directory.GetFiles(cache, "*.png", SearchOption.AllDirectories));
+        }
+        finally
+        {
+            Directory.Delete(cache, true);
+        }
+    }
 }
