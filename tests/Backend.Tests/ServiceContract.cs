@@ -210,6 +210,33 @@ public abstract class ServiceContract(OnlineFixture fixture)
         Assert.Empty((await (await api.SendAsync(HttpMethod.Get, OnlineApi.FriendsPath(me.PlayerId), me.Ticket)).ReadAsync<FriendsReply>()).Outgoing);
     }
 
+    // Guards the mutual request: two players asking each other at the same moment (on different instances
+    // where there are several) end as friends, one reply "requested" and the other "friends", nothing left waiting.
+    [SkippableFact]
+    public async Task Two_players_asking_each_other_at_once_become_friends()
+    {
+        var api = Api;
+        const int Pairs = 50;
+        var players = await Task.WhenAll(Enumerable.Range(0, 2 * Pairs).Select(_ => api.NewPlayerAsync()));
+        var pairs = Enumerable.Range(0, Pairs).Select(i => (a: players[2 * i], b: players[2 * i + 1])).ToList();
+
+        async Task<string> Ask(CreateAccountReply from, CreateAccountReply to) =>
+            (await (await api.SendAsync(HttpMethod.Post, OnlineApi.FriendsPath(from.PlayerId), from.Ticket, new AddFriendRequest(to.PlayerId))).ReadAsync<FriendReply>()).State;
+        var replies = await Task.WhenAll(pairs.Select(async p => await Task.WhenAll(Ask(p.a, p.b), Ask(p.b, p.a))));
+
+        for (int i = 0; i < Pairs; i++)
+        {
+            Assert.Equal([FriendState.Friends, FriendState.Requested], replies[i].Order(StringComparer.Ordinal));
+            foreach (var (me, other) in new[] { pairs[i], (pairs[i].b, pairs[i].a) })
+            {
+                var lists = await (await api.SendAsync(HttpMethod.Get, OnlineApi.FriendsPath(me.PlayerId), me.Ticket)).ReadAsync<FriendsReply>();
+                Assert.Equal([other.PlayerId], lists.Friends.Select(f => f.PlayerId));
+                Assert.Empty(lists.Incoming);
+                Assert.Empty(lists.Outgoing);
+            }
+        }
+    }
+
     // Guards signing back in: only the right secret opens a session, and log-out ends just the session it names.
     [SkippableFact]
     public async Task The_secret_signs_back_in_and_log_out_ends_only_its_session()
