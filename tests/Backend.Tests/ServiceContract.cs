@@ -277,6 +277,32 @@ public abstract class ServiceContract(OnlineFixture fixture)
         Assert.Equal(player.PlayerId, (await api.OwnRowAsync(player.Ticket))!.DisplayName);
     }
 
+    // Guards the row names each instance keeps: a rename shows on every instance's pages (global and
+    // friends) once the cache's bound has passed, and on the instance that took it at once.
+    [SkippableFact]
+    public async Task A_rename_shows_in_every_instances_rows_within_the_bound()
+    {
+        var api = Api;
+        var player = await api.NewPlayerAsync();
+        async Task Rename(string name) =>
+            await (await api.SendAsync(HttpMethod.Put, OnlineApi.GameDisplayNamePath, player.Ticket, new DisplayNameRequest(name))).ReadAsync<DisplayNameReply>();
+        async Task<string[]> Shown() =>
+        [
+            .. await Task.WhenAll(Enumerable.Range(0, 2).Select(async _ => (await api.RowsAsync(OnlineApi.LeaderboardPath("Names", 0, 10))).Single().DisplayName)),
+            .. await Task.WhenAll(Enumerable.Range(0, 2).Select(async _ => (await api.RowsAsync(OnlineApi.FriendsLeaderboardPath("Names", 0, 10), player.Ticket)).Single().DisplayName)),
+        ];
+        await Rename("Before");
+        await (await api.PostStatAsync(player.Ticket, 10, "Names")).ReadAsync<UpdateStatReply>();
+        Assert.All(await Shown(), name => Assert.Equal("Before", name));   // every instance now keeps it
+
+        await Rename("After");
+        var soon = await Shown();
+        Assert.All(soon, name => Assert.Contains(name, new[] { "Before", "After" }));
+        Assert.Contains("After", soon);
+        fixture.PassNameCacheBound();
+        Assert.All(await Shown(), name => Assert.Equal("After", name));
+    }
+
     // Guards names and pictures by id: public, a PNG of exactly the asked size, the same each time; unknown ids and sizes refused.
     [SkippableFact]
     public async Task Name_and_picture_by_id()
