@@ -7,9 +7,9 @@ namespace RavoVelko.Backend.Storage;
 /// Leaderboards as Redis sorted sets, shared by every instance of the service. A member's score is the
 /// negated value, so Redis's ascending order (equal scores by member, byte order) is ours: highest value
 /// first, then player id. Row names live in one hash, and each instance keeps those it read for a few
-/// seconds (<see cref="NameCache"/>), so most pages are one command. Only plain commands: a Lua script costs Redis several
-/// times what the commands inside it do, and Redis's one thread is what every instance shares. Commands
-/// that must agree go in one MULTI/EXEC.
+/// seconds (<see cref="NameCache"/>), so most pages are one command. Only plain commands: a Lua script
+/// costs Redis several times what the commands inside it do, and Redis's one thread is what every
+/// instance shares. Commands that must agree go in one MULTI/EXEC.
 /// </summary>
 public sealed class RedisScoreStore : IScoreStore, IAsyncDisposable
 {
