@@ -15,13 +15,16 @@ public sealed record ServiceOptions(
     int LoginsPerMinute,
     int WritesPerMinute,
     IReadOnlyList<string> Statistics,
-    TimeSpan SessionCacheBound)
+    TimeSpan SessionCacheBound,
+    TimeSpan NameCacheBound)
 {
     public const string DataDirSetting = "Online:DataDir";
     public const string DatabaseFileName = "online.db";
     public const string TicketKeyFileName = "ticket.key";
     /// <summary>The longest a log-out through another instance may take to be refused here.</summary>
     public const int MaxSessionCacheSeconds = 60;
+    /// <summary>The longest a rename through another instance may take to show in this one's rows.</summary>
+    public const int MaxNameCacheSeconds = 60;
 
     public static ServiceOptions Read(IConfiguration configuration)
     {
@@ -45,7 +48,8 @@ public sealed record ServiceOptions(
             Positive(online, "Limits:LoginsPerMinute", 30),
             Positive(online, "Limits:WritesPerMinute", 120),
             statistics,
-            TimeSpan.FromSeconds(Whole(online, "SessionCacheSeconds", 5, 0, MaxSessionCacheSeconds)));
+            TimeSpan.FromSeconds(Whole(online, "SessionCacheSeconds", 5, 0, MaxSessionCacheSeconds)),
+            TimeSpan.FromSeconds(Whole(online, "NameCacheSeconds", 5, 0, MaxNameCacheSeconds)));
     }
 
     /// <summary>Where the ticket key comes from: the setting, else its file, else a generated file beside the database.</summary>

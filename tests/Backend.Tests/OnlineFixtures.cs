@@ -12,7 +12,7 @@ public abstract class OnlineFixture : IAsyncLifetime
     public const string ApiKey = "Ab3dE5gH.0123456789abcdefghij-KLMNOPQRSTU";
     public const string TicketKey = "test-ticket-key.0123456789abcdefghijklmnopqrstuv";
     /// <summary>Boards each used by one test only, so it may count every row.</summary>
-    public static readonly string[] Statistics = [OnlineApi.StatisticName, "Ranks", "Friends", "Limits"];
+    public static readonly string[] Statistics = [OnlineApi.StatisticName, "Ranks", "Friends", "Limits", "Names"];
 
     private readonly List<TestService> _services = [];
     private int _next;
@@ -43,7 +43,7 @@ public abstract class OnlineFixture : IAsyncLifetime
     [
         $"--Online:ApiKey={ApiKey}", $"--Online:TicketKey={TicketKey}", $"--Online:DataDir={dataDir}",
         "--Online:Limits:LoginsPerMinute=100000", "--Online:Limits:WritesPerMinute=100000",
-        $"--Online:SessionCacheSeconds={SessionCacheSeconds}",
+        $"--Online:SessionCacheSeconds={SessionCacheSeconds}", $"--Online:NameCacheSeconds={SessionCacheSeconds}",
         .. Statistics.Select((s, i) => $"--Online:Statistics:{i}={s}"),
     ];
 
@@ -61,7 +61,10 @@ public abstract class OnlineFixture : IAsyncLifetime
         if (_services.Count > 1) Clock.Advance(TimeSpan.FromSeconds(SessionCacheSeconds));
     }
 
-    /// <summary>The bound the fixtures run with (the default).</summary>
+    /// <summary>After a rename through one instance, the others may show the old name for up to the name cache's bound (the same).</summary>
+    public void PassNameCacheBound() => PassSessionCacheBound();
+
+    /// <summary>The bound the fixtures run with (the default), for sessions and row names alike.</summary>
     public const int SessionCacheSeconds = 5;
 
     public abstract Task InitializeAsync();

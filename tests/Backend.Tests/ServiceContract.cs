@@ -210,6 +210,33 @@ public abstract class ServiceContract(OnlineFixture fixture)
         Assert.Empty((await (await api.SendAsync(HttpMethod.Get, OnlineApi.FriendsPath(me.PlayerId), me.Ticket)).ReadAsync<FriendsReply>()).Outgoing);
     }
 
+    // Guards the mutual request: two players asking each other at the same moment (on different instances
+    // where there are several) end as friends, one reply "requested" and the other "friends", nothing left waiting.
+    [SkippableFact]
+    public async Task Two_players_asking_each_other_at_once_become_friends()
+    {
+        var api = Api;
+        const int Pairs = 50;
+        var players = await Task.WhenAll(Enumerable.Range(0, 2 * Pairs).Select(_ => api.NewPlayerAsync()));
+        var pairs = Enumerable.Range(0, Pairs).Select(i => (a: players[2 * i], b: players[2 * i + 1])).ToList();
+
+        async Task<string> Ask(CreateAccountReply from, CreateAccountReply to) =>
+            (await (await api.SendAsync(HttpMethod.Post, OnlineApi.FriendsPath(from.PlayerId), from.Ticket, new AddFriendRequest(to.PlayerId))).ReadAsync<FriendReply>()).State;
+        var replies = await Task.WhenAll(pairs.Select(async p => await Task.WhenAll(Ask(p.a, p.b), Ask(p.b, p.a))));
+
+        for (int i = 0; i < Pairs; i++)
+        {
+            Assert.Equal([FriendState.Friends, FriendState.Requested], replies[i].Order(StringComparer.Ordinal));
+            foreach (var (me, other) in new[] { pairs[i], (pairs[i].b, pairs[i].a) })
+            {
+                var lists = await (await api.SendAsync(HttpMethod.Get, OnlineApi.FriendsPath(me.PlayerId), me.Ticket)).ReadAsync<FriendsReply>();
+                Assert.Equal([other.PlayerId], lists.Friends.Select(f => f.PlayerId));
+                Assert.Empty(lists.Incoming);
+                Assert.Empty(lists.Outgoing);
+            }
+        }
+    }
+
     // Guards signing back in: only the right secret opens a session, and log-out ends just the session it names.
     [SkippableFact]
     public async Task The_secret_signs_back_in_and_log_out_ends_only_its_session()
@@ -248,6 +275,32 @@ public abstract class ServiceContract(OnlineFixture fixture)
         Assert.Contains("displayName", (await bad.Content.ReadFromJsonAsync<ServiceProblem>(OnlineJson.Options))!.Errors!.Keys);
         await (await api.PostStatAsync(player.Ticket, 7)).ReadAsync<UpdateStatReply>();
         Assert.Equal(player.PlayerId, (await api.OwnRowAsync(player.Ticket))!.DisplayName);
+    }
+
+    // Guards the row names each instance keeps: a rename shows on every instance's pages (global and
+    // friends) once the cache's bound has passed, and on the instance that took it at once.
+    [SkippableFact]
+    public async Task A_rename_shows_in_every_instances_rows_within_the_bound()
+    {
+        var api = Api;
+        var player = await api.NewPlayerAsync();
+        async Task Rename(string name) =>
+            await (await api.SendAsync(HttpMethod.Put, OnlineApi.GameDisplayNamePath, player.Ticket, new DisplayNameRequest(name))).ReadAsync<DisplayNameReply>();
+        async Task<string[]> Shown() =>
+        [
+            .. await Task.WhenAll(Enumerable.Range(0, 2).Select(async _ => (await api.RowsAsync(OnlineApi.LeaderboardPath("Names", 0, 10))).Single().DisplayName)),
+            .. await Task.WhenAll(Enumerable.Range(0, 2).Select(async _ => (await api.RowsAsync(OnlineApi.FriendsLeaderboardPath("Names", 0, 10), player.Ticket)).Single().DisplayName)),
+        ];
+        await Rename("Before");
+        await (await api.PostStatAsync(player.Ticket, 10, "Names")).ReadAsync<UpdateStatReply>();
+        Assert.All(await Shown(), name => Assert.Equal("Before", name));   // every instance now keeps it
+
+        await Rename("After");
+        var soon = await Shown();
+        Assert.All(soon, name => Assert.Contains(name, new[] { "Before", "After" }));
+        Assert.Contains("After", soon);
+        fixture.PassNameCacheBound();
+        Assert.All(await Shown(), name => Assert.Equal("After", name));
     }
 
     // Guards names and pictures by id: public, a PNG of exactly the asked size, the same each time; unknown ids and sizes refused.

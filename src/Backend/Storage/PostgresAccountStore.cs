@@ -38,5 +38,14 @@ public sealed class PostgresAccountStore : SqlAccountStore, IAsyncDisposable
         return await _source.OpenConnectionAsync(ct);
     }
 
+    protected override async Task HoldPairAsync(DbTransaction tx, string a, string b, CancellationToken ct)
+    {
+        // A lock on the pair rather than on the two account rows, so a player asked by many at once is not
+        // a queue. Both instances hash the same text on the server; two pairs sharing a hash only take turns.
+        string pair = string.CompareOrdinal(a, b) < 0 ? a + " " + b : b + " " + a;
+        await using var hold = Command(tx, "SELECT pg_advisory_xact_lock(hashtextextended(@pair, 0))", ("@pair", pair));
+        await hold.ExecuteNonQueryAsync(ct);
+    }
+
     public ValueTask DisposeAsync() => _source.DisposeAsync();
 }

@@ -6,17 +6,20 @@ namespace RavoVelko.Backend.Storage;
 /// <summary>
 /// Leaderboards as Redis sorted sets, shared by every instance of the service. A member's score is the
 /// negated value, so Redis's ascending order (equal scores by member, byte order) is ours: highest value
-/// first, then player id. Row names live in one hash. Only plain commands: a Lua script costs Redis several
-/// times what the commands inside it do, and Redis's one thread is what every instance shares. Commands
-/// that must agree go in one MULTI/EXEC.
+/// first, then player id. Row names live in one hash, and each instance keeps those it read for a few
+/// seconds (<see cref="NameCache"/>), so most pages are one command. Only plain commands: a Lua script
+/// costs Redis several times what the commands inside it do, and Redis's one thread is what every
+/// instance shares. Commands that must agree go in one MULTI/EXEC.
 /// </summary>
 public sealed class RedisScoreStore : IScoreStore, IAsyncDisposable
 {
     private readonly Once<ConnectionMultiplexer> _redis;
     private readonly string _prefix;
+    private readonly NameCache _names;
 
-    public RedisScoreStore(string configuration, string prefix)
+    public RedisScoreStore(string configuration, string prefix, NameCache? names = null)
     {
+        _names = names ?? new NameCache(TimeProvider.System, TimeSpan.Zero);
         var options = ConfigurationOptions.Parse(configuration);
         options.AbortOnConnectFail = false;
         _redis = new Once<ConnectionMultiplexer>(() => ConnectionMultiplexer.ConnectAsync(options));
@@ -43,6 +46,27 @@ public sealed class RedisScoreStore : IScoreStore, IAsyncDisposable
     {
         var db = await DbAsync();
         await db.HashSetAsync(NamesKey, playerId, displayName);
+        // Stamped after the write: a page read that began before it cannot put the old name back.
+        _names.Remember(playerId, displayName, _names.Stamp());
+    }
+
+    /// <summary>The names of <paramref name="ids"/>, from this instance's cache where fresh, else in one HMGET.</summary>
+    private async Task<string[]> NamesAsync(IDatabase db, IReadOnlyList<string> ids)
+    {
+        var names = new string[ids.Count];
+        var missing = new List<int>();
+        for (int i = 0; i < ids.Count; i++)
+            if (!_names.TryFind(ids[i], out names[i])) missing.Add(i);
+        if (missing.Count == 0) return names;
+        // A name may change during the read; the row then shows the newer one, as the next read would.
+        long asked = _names.Stamp();
+        var read = await db.HashGetAsync(NamesKey, missing.Select(i => (RedisValue)ids[i]).ToArray());
+        for (int k = 0; k < missing.Count; k++)
+        {
+            names[missing[k]] = read[k].IsNull ? "" : (string)read[k]!;
+            _names.Remember(ids[missing[k]], names[missing[k]], asked);
+        }
+        return names;
     }
 
     public async Task<IReadOnlyList<LeaderboardRow>> GetTopAsync(string statistic, int start, int count, CancellationToken ct)
@@ -50,11 +74,11 @@ public sealed class RedisScoreStore : IScoreStore, IAsyncDisposable
         var db = await DbAsync();
         var entries = await db.SortedSetRangeByRankWithScoresAsync(Board(statistic), start, (long)start + count - 1);
         if (entries.Length == 0) return [];
-        // A name may change between the two reads; the row then shows the newer one, as the next read would.
-        var names = await db.HashGetAsync(NamesKey, entries.Select(e => e.Element).ToArray());
+        var ids = entries.Select(e => (string)e.Element!).ToArray();
+        var names = await NamesAsync(db, ids);
         var rows = new List<LeaderboardRow>(entries.Length);
         for (int i = 0; i < entries.Length; i++)
-            rows.Add(new LeaderboardRow(start + i, (string)entries[i].Element!, names[i].IsNull ? "" : (string)names[i]!, ValueOf(entries[i].Score)));
+            rows.Add(new LeaderboardRow(start + i, ids[i], names[i], ValueOf(entries[i].Score)));
         return rows;
     }
 
@@ -69,8 +93,8 @@ public sealed class RedisScoreStore : IScoreStore, IAsyncDisposable
             .OrderBy(x => x.score!.Value).ThenBy(x => x.id, StringComparer.Ordinal)
             .Skip(start).Take(count).ToList();
         if (ranked.Count == 0) return [];
-        var names = await db.HashGetAsync(NamesKey, ranked.Select(x => (RedisValue)x.id).ToArray());
-        return ranked.Select((x, i) => new LeaderboardRow(start + i, x.id, names[i].IsNull ? "" : (string)names[i]!, (int)-x.score!.Value)).ToList();
+        var names = await NamesAsync(db, ranked.Select(x => x.id).ToArray());
+        return ranked.Select((x, i) => new LeaderboardRow(start + i, x.id, names[i], (int)-x.score!.Value)).ToList();
     }
 
     public async Task<LeaderboardRow?> GetRowAsync(string statistic, string playerId, CancellationToken ct)

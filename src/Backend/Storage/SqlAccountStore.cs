@@ -36,6 +36,13 @@ public abstract class SqlAccountStore : IAccountStore
     /// <summary>An open connection with the tables in place.</summary>
     protected abstract Task<DbConnection> OpenAsync(CancellationToken ct);
 
+    /// <summary>
+    /// Makes every other transaction about the same two players (in either order) wait until this one ends.
+    /// Without it two players asking each other at once each miss the other's uncommitted request and both
+    /// stay "requested".
+    /// </summary>
+    protected abstract Task HoldPairAsync(DbTransaction tx, string a, string b, CancellationToken ct);
+
     protected static DbCommand Command(DbConnection connection, string sql, params (string name, object? value)[] parameters)
     {
         var command = connection.CreateCommand();
@@ -125,6 +132,7 @@ public abstract class SqlAccountStore : IAccountStore
     {
         await using var db = await OpenAsync(ct);
         await using var tx = await db.BeginTransactionAsync(ct);
+        await HoldPairAsync(tx, from, to, ct);
         await using (var exists = Command(tx, "SELECT COUNT(*) FROM accounts WHERE id = @to", ("@to", to)))
             if (Convert.ToInt64(await exists.ExecuteScalarAsync(ct)) == 0) return FriendOutcome.NoSuchPlayer;
         if (await AreFriendsAsync(tx, from, to, ct)) return FriendOutcome.Friends;
@@ -149,6 +157,7 @@ public abstract class SqlAccountStore : IAccountStore
     {
         await using var db = await OpenAsync(ct);
         await using var tx = await db.BeginTransactionAsync(ct);
+        await HoldPairAsync(tx, player, from, ct);
         await using var take = Command(tx, "DELETE FROM friend_requests WHERE from_id = @from AND to_id = @p", ("@from", from), ("@p", player));
         if (await take.ExecuteNonQueryAsync(ct) == 0) return await AreFriendsAsync(tx, player, from, ct);
         await BefriendAsync(tx, player, from, ct);
@@ -160,6 +169,7 @@ public abstract class SqlAccountStore : IAccountStore
     {
         await using var db = await OpenAsync(ct);
         await using var tx = await db.BeginTransactionAsync(ct);
+        await HoldPairAsync(tx, player, other, ct);
         int removed = 0;
         foreach (string sql in new[]
         {

@@ -50,6 +50,10 @@ public sealed class SqliteStore : SqlAccountStore, IOnlineStore, IDisposable
         return await ConnectAsync(ct);
     }
 
+    // Transactions begin IMMEDIATE (the provider's default), taking the file's one write lock at the start,
+    // so writing transactions already run one at a time.
+    protected override Task HoldPairAsync(DbTransaction tx, string a, string b, CancellationToken ct) => Task.CompletedTask;
+
     private async Task<SqliteConnection> ConnectAsync(CancellationToken ct)
     {
         var db = new SqliteConnection(_connectionString);

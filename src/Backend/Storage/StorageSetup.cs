@@ -7,16 +7,16 @@ internal static class StorageSetup
     {
         // Nothing is opened until the first request that needs it: a service that only answers
         // /versions leaves no database behind.
-        services.AddSingleton<IOnlineStore>(_ => Create(options));
+        services.AddSingleton<IOnlineStore>(sp => Create(options, sp.GetRequiredService<TimeProvider>()));
         return services;
     }
 
-    public static IOnlineStore Create(ServiceOptions options)
+    public static IOnlineStore Create(ServiceOptions options, TimeProvider clock)
     {
         if (options.Redis.Length == 0 && options.Postgres.Length == 0) return new SqliteStore(options.DataDir);
         SqliteStore? local = options.Redis.Length == 0 || options.Postgres.Length == 0 ? new SqliteStore(options.DataDir) : null;
         IAccountStore accounts = options.Postgres.Length > 0 ? new PostgresAccountStore(options.Postgres) : local!;
-        IScoreStore scores = options.Redis.Length > 0 ? new RedisScoreStore(options.Redis, options.RedisPrefix) : local!;
+        IScoreStore scores = options.Redis.Length > 0 ? new RedisScoreStore(options.Redis, options.RedisPrefix, new NameCache(clock, options.NameCacheBound)) : local!;
         return new SplitStore(accounts, scores);
     }
 
