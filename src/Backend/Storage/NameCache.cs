@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-
 namespace RavoVelko.Backend.Storage;
 
 /// <summary>
@@ -11,57 +9,27 @@ namespace RavoVelko.Backend.Storage;
 /// </summary>
 public sealed class NameCache
 {
-    private readonly record struct Entry(string Name, long AskedAt);
+    private readonly FreshAnswers<string> _names;
 
-    private readonly ConcurrentDictionary<string, Entry> _entries = new(StringComparer.Ordinal);
-    private readonly TimeProvider _clock;
-    private readonly int _capacity;
-    private long _lastSweep;
-
-    public NameCache(TimeProvider clock, TimeSpan bound, int capacity = 200_000)
-    {
-        _clock = clock;
-        Bound = bound;
-        _capacity = capacity;
-        _lastSweep = clock.GetTimestamp();
-    }
+    public NameCache(TimeProvider clock, TimeSpan bound, int capacity = 200_000) => _names = new FreshAnswers<string>(clock, bound, capacity);
 
     /// <summary>How long a name read from the store may be used; zero keeps nothing.</summary>
-    public TimeSpan Bound { get; }
+    public TimeSpan Bound => _names.Bound;
 
-    public int Count => _entries.Count;
+    public int Count => _names.Count;
 
     /// <summary>The moment to pass to <see cref="Remember"/>: take it before asking the store.</summary>
-    public long Stamp() => _clock.GetTimestamp();
+    public long Stamp() => _names.Stamp();
 
     public bool TryFind(string playerId, out string name)
     {
-        name = "";
-        if (!_entries.TryGetValue(playerId, out var entry) || !Fresh(entry)) return false;
-        name = entry.Name;
-        return true;
+        bool found = _names.TryFind(playerId, out var kept);
+        name = found ? kept : "";
+        return found;
     }
 
     /// <summary>Keeps the name the store gave when asked at <paramref name="askedAt"/> ("" for none).</summary>
-    public void Remember(string playerId, string name, long askedAt)
-    {
-        var entry = new Entry(name, askedAt);
-        if (Bound <= TimeSpan.Zero || !Fresh(entry)) return;
-        SweepNowAndThen();
-        if (_entries.Count >= _capacity && !_entries.ContainsKey(playerId)) return;
-        // The answer asked for last wins, whichever arrives last.
-        _entries.AddOrUpdate(playerId, entry, (_, old) => old.AskedAt > askedAt ? old : entry);
-    }
-
-    private bool Fresh(Entry entry) => _clock.GetElapsedTime(entry.AskedAt) < Bound;
-
-    /// <summary>Drops stale entries about once per bound (or when full), from one thread at a time.</summary>
-    private void SweepNowAndThen()
-    {
-        long last = Interlocked.Read(ref _lastSweep);
-        if (_clock.GetElapsedTime(last) < Bound && _entries.Count < _capacity) return;
-        if (Interlocked.CompareExchange(ref _lastSweep, _clock.GetTimestamp(), last) != last) return;
-        foreach (var (id, entry) in _entries)
-            if (!Fresh(entry)) _entries.TryRemove(new KeyValuePair<string, Entry>(id, entry));
-    }
+    // The answer asked for last wins, whichever arrives last.
+    public void Remember(string playerId, string name, long askedAt) =>
+        _names.Remember(playerId, name, askedAt, (_, oldAskedAt) => oldAskedAt > askedAt);
 }
