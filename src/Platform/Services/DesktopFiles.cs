@@ -13,17 +13,17 @@ public static class DesktopFiles
     /// <summary>Record requests instead of acting: on unless the launcher says a person is playing.</summary>
     public static bool RecordOnly = true;
 
-    private static readonly List<string> Asked = new();
+    private static readonly RequestLog Asked = new();
     private static readonly ProcessReset Fresh = ProcessResets.Add(() =>
     {
         RecordOnly = true;
-        lock (Asked) Asked.Clear();
+        Asked.Clear();
     });
 
     /// <summary>What was asked since start, in order: "open-folder PATH", "copy-text TEXT", "copy-image PATH".</summary>
     public static IReadOnlyList<string> Requests
     {
-        get { lock (Asked) return Asked.ToArray(); }
+        get => Asked.Snapshot();
     }
 
     /// <summary>Whether a picture can go on the clipboard here: it takes <c>xclip</c> and an X display.</summary>
@@ -44,7 +44,7 @@ public static class DesktopFiles
     /// <summary>Puts <paramref name="text"/> on the clipboard; needs the game's window.</summary>
     public static bool CopyText(string text)
     {
-        lock (Asked) Asked.Add("copy-text " + text);
+        Asked.Add("copy-text " + text);
         if (RecordOnly) return true;
         if (!RL.Raylib.IsWindowReady())
         {
@@ -69,7 +69,7 @@ public static class DesktopFiles
 
     private static bool Run(string what, string subject, string program, params string[] args)
     {
-        lock (Asked) Asked.Add(what + " " + subject);
+        Asked.Add(what + " " + subject);
         if (RecordOnly)
         {
             Log.Info($"Desktop: recorded {what} {subject}");

@@ -13,17 +13,17 @@ public static class SystemBrowser
     /// </summary>
     public static bool RecordOnly = true;
 
-    private static readonly List<string> Asked = new();
+    private static readonly RequestLog Asked = new();
     private static readonly ProcessReset Fresh = ProcessResets.Add(() =>
     {
         RecordOnly = true;
-        lock (Asked) Asked.Clear();
+        Asked.Clear();
     });
 
     /// <summary>The addresses opened (or recorded) since start, in order.</summary>
     public static IReadOnlyList<string> Requests
     {
-        get { lock (Asked) return Asked.ToArray(); }
+        get => Asked.Snapshot();
     }
 
     /// <summary>Opens <paramref name="url"/>; false when it was refused or the browser could not be started.</summary>
@@ -34,7 +34,7 @@ public static class SystemBrowser
             Log.Warn($"Browser: refused to open '{Shown(url)}': only http and https addresses are opened");
             return false;
         }
-        lock (Asked) Asked.Add(url);
+        Asked.Add(url);
         if (RecordOnly)
         {
             Log.Info("Browser: recorded a request to open " + url);

@@ -119,10 +119,7 @@ public sealed class SponsoredScreen : Behaviour
 
         Picture(bg);
 
-        var list = Platform.Ui.Panel(bg, "Features", new Vector2(920, 470), Card, 56);
-        list.outlineWidth = 8f;
-        list.outlineColor = Sun;
-        At(list.rectTransform, 0.5f, 0.64f);
+        var list = Framed(bg, "Features", new Vector2(920, 470), Card, 56, Sun, 0.5f, 0.64f);
         for (int i = 0; i < Features.Length; i++)
         {
             var (head, line, color) = Features[i];
@@ -163,10 +160,7 @@ public sealed class SponsoredScreen : Behaviour
     // Ravo's candy stall on the street at sunset: a skyline, the road, the vending box with its three candies, coins.
     private static void Picture(Image bg)
     {
-        var frame = Platform.Ui.Panel(bg, "Picture", new Vector2(920, 520), Orange, 56);
-        frame.outlineWidth = 8f;
-        frame.outlineColor = Color.White;
-        At(frame.rectTransform, 0.5f, 0.36f);
+        var frame = Framed(bg, "Picture", new Vector2(920, 520), Orange, 56, Color.White, 0.5f, 0.36f);
         var sun = Platform.Ui.Panel(frame, "Sun", new Vector2(260, 260), Sun);
         sun.circle = true;
         At(sun.rectTransform, 0.72f, 0.32f);
@@ -190,10 +184,7 @@ public sealed class SponsoredScreen : Behaviour
             var stripe = Platform.Ui.Panel(road, "Stripe" + i, new Vector2(110, 16), Color.White.WithAlpha(0.8f), 8);
             stripe.rectTransform.Pin(new Vector2(0.1f + i * 0.2f, 0.55f));
         }
-        var box = Platform.Ui.Panel(frame, "VendingBox", new Vector2(300, 190), Sky, 28);
-        box.outlineWidth = 8f;
-        box.outlineColor = Color.White;
-        At(box.rectTransform, 0.34f, 0.62f);
+        var box = Framed(frame, "VendingBox", new Vector2(300, 190), Sky, 28, Color.White, 0.34f, 0.62f);
         var lid = Platform.Ui.Panel(box, "Lid", new Vector2(300, 50), Go, 24);
         lid.rectTransform.Pin(new Vector2(0.5f, 0f));
         var sign = Platform.Ui.Text(box, "Sign", "CANDY", 54, Color.White, TextAnchor.MiddleCenter, new Vector2(280, 80));

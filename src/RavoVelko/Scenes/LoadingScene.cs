@@ -104,10 +104,7 @@ public static class LoadingScene
         title.outlineColor = Navy;
         At(title.rectTransform, 0.5f, 0.4f);
 
-        var card = Platform.Ui.Panel(canvas, "TriviaCard", new Vector2(900, 400), Card, 56);
-        card.outlineWidth = 8f;
-        card.outlineColor = Sun;
-        At(card.rectTransform, 0.5f, 0.58f);
+        var card = Framed(canvas, "TriviaCard", new Vector2(900, 400), Card, 56, Sun, 0.5f, 0.58f);
         card.gameObject.AddComponent<PopIn>().delay = 0.1f;
         var know = Platform.Ui.Text(card, "Caption", "DID YOU KNOW?", 44, Orange, TextAnchor.MiddleCenter, new Vector2(800, 70));
         At(know.rectTransform, 0.5f, 0.2f);

@@ -161,10 +161,7 @@ internal static partial class RunHud
     private static void BuildBusTutorial(PowerUpManager bus, Transform front, RectTransform control)
     {
         var dim = Dim(front, "BusTutorial", 0.6f);
-        var card = Platform.Ui.Panel(dim.transform, "Card", new Vector2(820, 420), Card, 56);
-        card.outlineWidth = 8f;
-        card.outlineColor = BusYellow;
-        At(card.rectTransform, 0.5f, 0.36f);
+        var card = Framed(dim.transform, "Card", new Vector2(820, 420), Card, 56, BusYellow, 0.5f, 0.36f);
         var title = Platform.Ui.Text(card, "Title", "THE BUS IS HERE!", 76, BusBlue, TextAnchor.MiddleCenter, new Vector2(760, 100));
         At(title.rectTransform, 0.5f, 0.2f);
         var note = Platform.Ui.Text(card, "Note", "Every sale charges the bus. Tap it (or press B) to ride, smash through the street and earn coins!", 44, Ink, TextAnchor.MiddleCenter, new Vector2(720, 200));

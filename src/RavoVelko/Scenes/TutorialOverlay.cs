@@ -22,10 +22,7 @@ public static class TutorialOverlay
         var t = canvas.transform;
 
         // Below the HUD and above the street ahead, where the stop's obstacle shows.
-        var card = Platform.Ui.Panel(t, "Card", new Vector2(960, 500), Card, 56);
-        card.outlineWidth = 8f;
-        card.outlineColor = Color.White;
-        At(card.rectTransform, 0.5f, 0.33f);
+        var card = Framed(t, "Card", new Vector2(960, 500), Card, 56, Color.White, 0.5f, 0.33f);
         card.gameObject.AddComponent<PopIn>();
 
         var ribbon = Pill(card, "Ribbon", new Vector2(760, 140), stop.gesture == TutorialGesture.Candy ? Candy : Sky);

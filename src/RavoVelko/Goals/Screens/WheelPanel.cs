@@ -165,10 +165,7 @@ public static class WheelPanel
     // The prize card that rises after the wheel stops.
     private static void BuildCollect(Image bg, SpinToWin wheel)
     {
-        var card = Platform.Ui.Panel(bg, "CollectPanel", new Vector2(900, 330), Card, 56);
-        card.outlineWidth = 8f;
-        card.outlineColor = Sun;
-        At(card.rectTransform, 0.5f, 0.84f);
+        var card = Framed(bg, "CollectPanel", new Vector2(900, 330), Card, 56, Sun, 0.5f, 0.84f);
         card.gameObject.AddComponent<PopIn>();
         wheel.collectPanelRect = card.rectTransform;
         var won = Platform.Ui.Text(card, "YouWon", "YOU WON", 46, Orange, TextAnchor.MiddleCenter, new Vector2(400, 60));
@@ -198,10 +195,7 @@ public static class WheelPanel
     {
         BigButton(bg, "OddsButton", "ODDS", new Vector2(170, 90), Sky, wheel.ToggleOdds, out var odds, fontSize: 42);
         At(odds, 0.12f, 0.175f);
-        var card = Platform.Ui.Panel(bg, "OddsPanel", new Vector2(700, 660), Card, 48);
-        card.outlineWidth = 8f;
-        card.outlineColor = Sky;
-        At(card.rectTransform, 0.5f, 0.45f);
+        var card = Framed(bg, "OddsPanel", new Vector2(700, 660), Card, 48, Sky, 0.5f, 0.45f);
         var head = Platform.Ui.Text(card, "OddsTitle", "CHANCE TO WIN", 52, Sky, TextAnchor.MiddleCenter, new Vector2(640, 80));
         head.rectTransform.Pin(new Vector2(0.5f, 0f), new Vector2(0, 24));
         var names = Platform.Ui.Text(card, "OddsText", "", 40, Ink, TextAnchor.UpperLeft, new Vector2(400, 500));
@@ -223,10 +217,7 @@ public static class WheelPanel
     // Asked before leaving a wheel whose prize is not collected yet.
     private static void BuildAsk(Image bg, SpinToWin wheel)
     {
-        var ask = Platform.Ui.Panel(bg, "ConfirmExitPopup", new Vector2(820, 420), Card, 56);
-        ask.outlineWidth = 8f;
-        ask.outlineColor = Stop;
-        At(ask.rectTransform, 0.5f, 0.45f);
+        var ask = Framed(bg, "ConfirmExitPopup", new Vector2(820, 420), Card, 56, Stop, 0.5f, 0.45f);
         var q = Platform.Ui.Text(ask, "Question", "Leave the wheel?", 64, Navy, TextAnchor.MiddleCenter, new Vector2(760, 120));
         q.rectTransform.Pin(new Vector2(0.5f, 0f), new Vector2(0, 50));
         wheel.closePopupButton = BigButton(ask, "LeaveButton", "LEAVE", new Vector2(300, 120), Stop, () => { }, out var leave, fontSize: 54);

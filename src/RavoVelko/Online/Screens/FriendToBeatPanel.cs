@@ -95,10 +95,7 @@ public static class FriendToBeatPanel
 
     private static Image Portrait(Transform card, string name, float x, Sprite? picture, string caption, out Label label)
     {
-        var frame = Platform.Ui.Panel(card, name + "Frame", new Vector2(270, 270), Color.White, 48);
-        frame.outlineWidth = 8f;
-        frame.outlineColor = Sun;
-        At(frame.rectTransform, x, 0.33f);
+        var frame = Framed(card, name + "Frame", new Vector2(270, 270), Color.White, 48, Sun, x, 0.33f);
         var image = Platform.Ui.Picture(frame, name, new Vector2(240, 240), picture);
         label = Platform.Ui.Text(card, name + "Name", caption, 44, Navy, TextAnchor.MiddleCenter, new Vector2(360, 70));
         label.bestFit = true;

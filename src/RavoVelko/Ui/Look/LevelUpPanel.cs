@@ -10,10 +10,7 @@ public static class LevelUpPanel
 {
     public static LevelRewardScript Build(Transform parent, string name, float y)
     {
-        var panel = Platform.Ui.Panel(parent, name, new Vector2(680, 420), Navy, 60);
-        panel.outlineWidth = 8f;
-        panel.outlineColor = Sun;
-        At(panel.rectTransform, 0.5f, y);
+        var panel = Framed(parent, name, new Vector2(680, 420), Navy, 60, Sun, 0.5f, y);
         var title = Platform.Ui.Text(panel, "Title", "LEVEL UP!", 86, Sun, TextAnchor.MiddleCenter, new Vector2(640, 110));
         title.rectTransform.Pin(new Vector2(0.5f, 0.24f));
         title.outlineWidth = 5f;

@@ -32,6 +32,16 @@ public static class LookKit
         return p;
     }
 
+    /// <summary>A rounded card with a thick coloured frame, placed at (<paramref name="x"/>, <paramref name="y"/>) of its parent.</summary>
+    public static Image Framed(Component parent, string name, Vector2 size, Color fill, float radius, Color frame, float x, float y)
+    {
+        var p = Platform.Ui.Panel(parent, name, size, fill, radius);
+        p.outlineWidth = 8f;
+        p.outlineColor = frame;
+        At(p.rectTransform, x, y);
+        return p;
+    }
+
     /// <summary>A gold coin: a rim, a face and a bright dot of shine.</summary>
     public static Image Coin(Component parent, string name, float size)
     {
