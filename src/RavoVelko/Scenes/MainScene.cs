@@ -82,6 +82,8 @@ public static class MainScene
             At(b, 0.2f + i * 0.3f, 0.955f);
         }
 
+        // The street-progress news is built with its meter but shows over the doors placed after it.
+        t.Find("ProgressPanel")?.SetAsLastSibling();
         Popups(ui);
         FlyingIcons(ui);
         var loader = LoadingScene.HubOverlay(GameScene.Name);
