@@ -5,54 +5,52 @@ using RavoVelko.Online.Contracts;
 
 // Load on the online service, bounded in time and request count, loopback only.
 //   OnlineLoad load <read|post> <url,url,...> <connections> <seconds> [rate per second, 0 = as fast as it goes]
-//   OnlineLoad wrk <read|post> <url,url,...> <connections> <seconds>
+//     (at a rate it is open-loop: see PacedLoad; the connections, in all, are shared among the instances)
+//   OnlineLoad wrk <read|post> <url,url,...> <connections> <seconds> [about this rate per second]
+//   OnlineLoad hey read <url,url,...> <connections> <seconds> <rate per second>
 //   OnlineLoad rank <redis configuration> <players>
 // "load" first creates 200 players (spread over the instances, each with a score), then runs the mix.
 // "wrk" does the same with wrk as the client (one wrk per instance, its share of the connections), so a
-// client that costs far less CPU than ours can look for the service's peak; it has no fixed rate.
+// client that costs far less CPU than ours can look for the service's peak. Given a rate, each wrk
+// connection waits a whole number of milliseconds after each answer (its Lua delay), which comes near the
+// rate; it is closed-loop, so its latency counts from when a request left, not from when it was due.
+// "hey" cross-checks the fixed-rate reads with a second client (Debian's hey, its per-worker rate limit,
+// also closed-loop); only reads, whose requests carry no ticket, since hey takes its headers on the command line.
 // LOAD_WATCH="name=pid,name=pid+,..." also prints the CPU each process used during the timed window, in
 // cores ("+" adds the process's children, e.g. PostgreSQL's backends), with the generator's own and the
 // whole machine's, so a saturated generator or server shows in the figures.
 return args[0] switch
 {
     "load" => await Load(args[1], args[2].Split(','), int.Parse(args[3]), int.Parse(args[4]), args.Length > 5 ? double.Parse(args[5]) : 0),
-    "wrk" => await Wrk(args[1], args[2].Split(','), int.Parse(args[3]), int.Parse(args[4])),
+    "wrk" => await Wrk(args[1], args[2].Split(','), int.Parse(args[3]), int.Parse(args[4]), args.Length > 5 ? double.Parse(args[5]) : 0),
+    "hey" => await Hey(args[1], args[2].Split(','), int.Parse(args[3]), int.Parse(args[4]), double.Parse(args[5])),
     "rank" => await Rank(args[1], int.Parse(args[2])),
     _ => 2,
 };
 
 static async Task<int> Load(string mode, string[] urls, int connections, int seconds, double rate)
 {
-    var clients = Clients(urls, connections);
+    // As fast as it goes, the workers bound what is in flight; at a rate, the connections are shared among
+    // the instances as wrk's are, and a request that finds all of its instance's busy waits for one.
+    var clients = Clients(urls, rate > 0 ? (connections + urls.Length - 1) / urls.Length : connections);
     var tickets = await PreparePlayers(clients);
+    if (rate > 0) return await Paced(mode, urls, clients, tickets, connections, seconds, rate);
     var latencies = new List<double>[connections];
     long errors = 0, sent = 0;
     var watch = CpuWatch.FromEnvironment();
     var clock = Stopwatch.StartNew();
     var end = TimeSpan.FromSeconds(seconds);
-    double interval = rate > 0 ? connections / rate : 0;   // seconds between one worker's requests
+    // As fast as it goes: each worker sends its next request when the last one has answered.
     var workers = Enumerable.Range(0, connections).Select(w => Task.Run(async () =>
     {
         var mine = latencies[w] = new List<double>(100_000);
         var random = new Random(w);
-        double next = interval * random.NextDouble();
         while (clock.Elapsed < end && Interlocked.Increment(ref sent) <= 5_000_000)
         {
-            // At a fixed rate the latency counts from when the request was due, so a stall is not hidden.
             double due = clock.Elapsed.TotalSeconds;
-            if (interval > 0)
-            {
-                if (next > due) await Task.Delay(TimeSpan.FromSeconds(next - due));
-                due = next;
-                next += interval;
-            }
-            var api = clients[random.Next(clients.Length)];
             try
             {
-                using var reply = mode == "read"
-                    ? await api.GetAsync(OnlineApi.LeaderboardPath(OnlineApi.StatisticName, random.Next(0, 190), 10))
-                    : await Send(api, tickets[random.Next(tickets.Count)], random.Next(0, 400_000));
-                await reply.Content.LoadIntoBufferAsync();
+                using var reply = await Request(mode, clients, tickets, random);
                 if (!reply.IsSuccessStatusCode) Interlocked.Increment(ref errors);
             }
             catch (HttpRequestException) { Interlocked.Increment(ref errors); }
@@ -64,15 +62,43 @@ static async Task<int> Load(string mode, string[] urls, int connections, int sec
     string cpu = watch.Report(elapsed);
     var all = latencies.SelectMany(l => l).Order().ToArray();
     double P(double q) => all[Math.Min(all.Length - 1, (int)(q * all.Length))];
-    Console.WriteLine($"{mode} instances={urls.Length} connections={connections} rate={(rate > 0 ? rate.ToString("0") : "max")} "
+    Console.WriteLine($"{mode} instances={urls.Length} connections={connections} rate=max "
         + $"requests={all.Length} per_s={all.Length / elapsed:0} p50_ms={P(0.5):0.00} p99_ms={P(0.99):0.00} max_ms={all[^1]:0.0} errors={errors}{cpu}");
     return errors == 0 ? 0 : 1;
 }
 
-static HttpClient[] Clients(string[] urls, int connections)
+/// <summary>One request of the mix; everything random is drawn before it leaves (the caller's thread owns <paramref name="random"/>).</summary>
+static Task<HttpResponseMessage> Request(string mode, HttpClient[] clients, List<string> tickets, Random random)
+{
+    var api = clients[random.Next(clients.Length)];
+    return mode == "read"
+        ? api.GetAsync(OnlineApi.LeaderboardPath(OnlineApi.StatisticName, random.Next(0, 190), 10), HttpCompletionOption.ResponseContentRead)
+        : Send(api, tickets[random.Next(tickets.Count)], random.Next(0, 400_000));
+}
+
+static async Task<int> Paced(string mode, string[] urls, HttpClient[] clients, List<string> tickets, int connections, int seconds, double rate)
+{
+    // Every instance's share of the connections is opened before the clock starts, so none opens mid-run.
+    int share = (connections + urls.Length - 1) / urls.Length;
+    for (int round = 0; round < 3; round++)
+        await Task.WhenAll(clients.SelectMany(api => Enumerable.Range(0, share).Select(async _ => (await api.GetAsync(OnlineApi.HealthPath)).Dispose())));
+    int pacers = int.TryParse(Environment.GetEnvironmentVariable("LOAD_PACERS"), out int p) && p > 0 ? p : 4;
+    var load = new PacedLoad((_, random) => Request(mode, clients, tickets, random), rate, seconds, pacers);
+    var watch = CpuWatch.FromEnvironment();
+    var o = await load.RunAsync(seconds);
+    string cpu = watch.Report(o.Seconds);
+    static double At(double[] v, double q) => PacedLoad.At(v, q);
+    Console.WriteLine($"{mode} instances={urls.Length} connections={connections} rate={rate:0} client=paced pacers={pacers} "
+        + $"requests={o.Requests} per_s={o.Requests / o.Seconds:0} p50_ms={At(o.LatencyMs, 0.5):0.00} p99_ms={At(o.LatencyMs, 0.99):0.00} max_ms={At(o.LatencyMs, 1):0.0} errors={o.Errors} "
+        + $"service_p99_ms={At(o.ServiceMs, 0.99):0.00} late_p99_ms={At(o.LatenessMs, 0.99):0.00} late_max_ms={At(o.LatenessMs, 1):0.0} "
+        + $"client_gc={o.Gen0}/{o.Gen1}/{o.Gen2} client_gc_pause_ms={o.GcPauseMs:0}{cpu}");
+    return o.Errors == 0 ? 0 : 1;
+}
+
+static HttpClient[] Clients(string[] urls, int perInstance)
 {
     if (urls.Any(u => !ServiceAddress.IsLoopback(new Uri(u)))) throw new ArgumentException("loopback addresses only");
-    return urls.Select(u => new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = connections }) { BaseAddress = new Uri(u) }).ToArray();
+    return urls.Select(u => new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = perInstance, UseCookies = false, UseProxy = false }) { BaseAddress = new Uri(u) }).ToArray();
 }
 
 static async Task<List<string>> PreparePlayers(HttpClient[] clients)
@@ -91,8 +117,10 @@ static async Task<List<string>> PreparePlayers(HttpClient[] clients)
     return tickets;
 }
 
-static async Task<int> Wrk(string mode, string[] urls, int connections, int seconds)
+static async Task<int> Wrk(string mode, string[] urls, int connections, int seconds, double rate)
 {
+    // Each connection's cycle is its wait plus the answer's time (well under a millisecond at half the peak).
+    int delayMs = rate > 0 ? Math.Max(1, (int)Math.Round(connections / rate * 1000 - 0.4)) : 0;
     seconds = Math.Clamp(seconds, 1, 60);
     var tickets = await PreparePlayers(Clients(urls, connections));
     // The tickets only live as long as the run, in a file only this user can read.
@@ -114,6 +142,7 @@ static async Task<int> Wrk(string mode, string[] urls, int connections, int seco
                 info.ArgumentList.Add(a);
             info.Environment["RAVO_LOAD_MODE"] = mode;
             info.Environment["RAVO_LOAD_TICKETS"] = ticketFile;
+            info.Environment["RAVO_LOAD_DELAY_MS"] = delayMs.ToString();
             var process = Process.Start(info)!;
             return (process, output: process.StandardOutput.ReadToEndAsync(), errors: process.StandardError.ReadToEndAsync());
         }).ToList();
@@ -137,11 +166,53 @@ static async Task<int> Wrk(string mode, string[] urls, int connections, int seco
             p99 = Math.Max(p99, f["p99_us"] / 1000);
             max = Math.Max(max, f["max_us"] / 1000);
         }
-        Console.WriteLine($"{mode} instances={urls.Length} connections={connections} rate=max client=wrk "
+        string asked = rate > 0 ? $"{rate:0} client=wrk delay_ms={delayMs}" : "max client=wrk";
+        Console.WriteLine($"{mode} instances={urls.Length} connections={connections} rate={asked} "
             + $"requests={requests} per_s={perSecond:0} p50_ms={p50:0.00} p99_ms={p99:0.00} max_ms={max:0.0} errors={errors}{cpu}");
         return errors == 0 ? 0 : 1;
     }
     finally { File.Delete(ticketFile); }
+}
+
+static async Task<int> Hey(string mode, string[] urls, int connections, int seconds, double rate)
+{
+    if (mode != "read") throw new ArgumentException("hey measures reads only");
+    seconds = Math.Clamp(seconds, 1, 60);
+    await PreparePlayers(Clients(urls, connections));
+    var watch = CpuWatch.FromEnvironment();
+    var random = new Random(11);
+    var runs = urls.Select((url, i) =>
+    {
+        int share = connections / urls.Length + (i < connections % urls.Length ? 1 : 0);
+        double perWorker = rate / connections;
+        var info = new ProcessStartInfo("hey") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string a in new[] { "-z", $"{seconds}s", "-c", share.ToString(), "-q", perWorker.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture),
+            "-cpus", "2", url.TrimEnd('/') + OnlineApi.LeaderboardPath(OnlineApi.StatisticName, random.Next(0, 190), 10) })
+            info.ArgumentList.Add(a);
+        var process = Process.Start(info)!;
+        return (process, output: process.StandardOutput.ReadToEndAsync());
+    }).ToList();
+    var clock = Stopwatch.StartNew();
+    foreach (var run in runs) await run.process.WaitForExitAsync();
+    string cpu = watch.Report(clock.Elapsed.TotalSeconds);
+    double perSecond = 0, p50 = 0, p99 = 0;
+    long errors = 0;
+    foreach (var run in runs)
+    {
+        string text = await run.output;
+        double Seconds(string pattern) => double.Parse(System.Text.RegularExpressions.Regex.Match(text, pattern).Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        perSecond += Seconds(@"Requests/sec:\s+([0-9.]+)");
+        p50 = Math.Max(p50, Seconds(@"50% in ([0-9.]+) secs") * 1000);
+        p99 = Math.Max(p99, Seconds(@"99% in ([0-9.]+) secs") * 1000);
+        // Anything but 200 in the status table, and every line of the error table, is an error.
+        foreach (System.Text.RegularExpressions.Match m in System.Text.RegularExpressions.Regex.Matches(text, @"\[(\d+)\]\s+(\d+) responses"))
+            if (m.Groups[1].Value != "200") errors += long.Parse(m.Groups[2].Value);
+        foreach (System.Text.RegularExpressions.Match m in System.Text.RegularExpressions.Regex.Matches(text, @"\[(\d+)\]\s+Get "))
+            errors += long.Parse(m.Groups[1].Value);
+    }
+    Console.WriteLine($"{mode} instances={urls.Length} connections={connections} rate={rate:0} client=hey "
+        + $"per_s={perSecond:0} p50_ms={p50:0.00} p99_ms={p99:0.00} errors={errors}{cpu}");
+    return errors == 0 ? 0 : 1;
 }
 
 static Task<HttpResponseMessage> Send(HttpClient api, string ticket, int value)
@@ -184,11 +255,11 @@ static async Task<int> Rank(string redis, int players)
     return 0;
 }
 
-/// <summary>CPU seconds of watched processes between its creation and <see cref="Report"/>, from /proc.</summary>
+/// <summary>CPU seconds of watched processes (and their waits for a core) between its creation and <see cref="Report"/>, from /proc.</summary>
 sealed class CpuWatch
 {
     private const double TicksPerSecond = 100;   // USER_HZ on Linux
-    private readonly List<(string name, int pid, bool children, Dictionary<int, long> before)> _watched = [];
+    private readonly List<(string name, int pid, bool children, Dictionary<int, long> before, Dictionary<int, long> waitBefore)> _watched = [];
     private readonly long _selfBefore = SelfAndChildrenTicks();
     private readonly long _machineBefore = MachineBusyTicks();
 
@@ -200,7 +271,7 @@ sealed class CpuWatch
             var (name, pidText) = (item[..item.IndexOf('=')], item[(item.IndexOf('=') + 1)..]);
             bool children = pidText.EndsWith('+');
             int pid = int.Parse(pidText.TrimEnd('+'));
-            watch._watched.Add((name, pid, children, Sample(pid, children)));
+            watch._watched.Add((name, pid, children, Sample(pid, children), RunQueueWaits(pid, children)));
         }
         return watch;
     }
@@ -208,17 +279,52 @@ sealed class CpuWatch
     public string Report(double seconds)
     {
         var parts = new List<string>();
+        var waits = new List<string>();
         foreach (var group in _watched.GroupBy(w => w.name))
         {
-            long ticks = 0;
-            foreach (var (_, pid, children, before) in group)
+            long ticks = 0, waited = 0;
+            foreach (var (_, pid, children, before, waitBefore) in group)
+            {
                 foreach (var (p, now) in Sample(pid, children))
                     ticks += now - before.GetValueOrDefault(p);
+                foreach (var (p, now) in RunQueueWaits(pid, children))
+                    waited += now - waitBefore.GetValueOrDefault(p);
+            }
             parts.Add($"{group.Key}={ticks / TicksPerSecond / seconds:0.00}");
+            waits.Add($"{group.Key}={waited / 1e9 / seconds:0.00}");
         }
         parts.Add($"generator={(SelfAndChildrenTicks() - _selfBefore) / TicksPerSecond / seconds:0.00}");
         parts.Add($"machine={(MachineBusyTicks() - _machineBefore) / TicksPerSecond / seconds:0.00}");
-        return " cpu_cores[" + string.Join(' ', parts) + "]";
+        // Time the processes' threads were ready to run but had no core (per second): a machine too busy to give
+        // a server its cores shows here, not as the server's own slowness.
+        return " cpu_cores[" + string.Join(' ', parts) + "]" + (waits.Count > 0 ? " runqueue_wait[" + string.Join(' ', waits) + "]" : "");
+    }
+
+    /// <summary>Nanoseconds each thread of a process (and of its children) has waited for a core, by thread.</summary>
+    private static Dictionary<int, long> RunQueueWaits(int pid, bool children)
+    {
+        var waits = new Dictionary<int, long>();
+        var pids = new List<int> { pid };
+        if (children) pids.AddRange(Sample(pid, true).Keys.Where(p => p != pid));
+        foreach (int p in pids)
+        {
+            string[] tasks;
+            try { tasks = Directory.GetDirectories($"/proc/{p}/task"); }
+            catch (IOException) { continue; }
+            catch (UnauthorizedAccessException) { continue; }
+            foreach (string task in tasks)
+            {
+                try
+                {
+                    // schedstat: time on a core, time waiting for one, timeslices (ns, ns, count).
+                    var f = File.ReadAllText(Path.Combine(task, "schedstat")).Split(' ');
+                    waits[int.Parse(Path.GetFileName(task))] = long.Parse(f[1]);
+                }
+                catch (IOException) { }
+                catch (UnauthorizedAccessException) { }
+            }
+        }
+        return waits;
     }
 
     private static Dictionary<int, long> Sample(int pid, bool children)

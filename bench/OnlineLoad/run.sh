@@ -13,8 +13,13 @@ CONNECTIONS=${CONNECTIONS:-64}
 STAGES=${STAGES:-"sqlite servers rank"}   # a subset measures only those
 ROUNDS=${ROUNDS:-1}
 # The peak is looked for with wrk when it is installed (about half the CPU per request of our own client:
-# ~40 against ~80 us here); the half-rate latency runs always use our client, which keeps a fixed rate.
+# ~40 against ~80 us here); the half-rate latency runs always use our client, open-loop at a fixed rate
+# (its line also says how late its sends left and its own GC), and CHECK="wrk hey" adds the same rate
+# from wrk (a Lua wait per connection) and, for reads, hey, both closed-loop.
 CLIENT=${CLIENT:-$(command -v wrk >/dev/null && echo wrk || echo dotnet)}
+CHECK=${CHECK:-}
+# The peak at 3 instances with CONNECTIONS in all ("total"), and with CONNECTIONS per instance ("each").
+CONNS=${CONNS:-"total each"}
 # VARIANTS="name=path/to/RavoVelko.Backend.dll ..." compares builds of the service round by round
 # (e.g. before and after a change); by default only this checkout's.
 MODES=${MODES:-"read post"}
@@ -34,7 +39,9 @@ dotnet build -c Release src/Backend -v q -nologo >/dev/null
 dotnet build -c Release bench/OnlineLoad -v q -nologo >/dev/null
 service=src/Backend/bin/Release/net10.0/RavoVelko.Backend.dll
 VARIANTS=${VARIANTS:-"this=$service"}
-load="dotnet bench/OnlineLoad/bin/Release/net10.0/OnlineLoad.dll"
+# The generator's own runtime: a large gen0 and no dynamic heap sizing (so it hardly collects during a run),
+# no background GC, and idle thread-pool threads that sleep rather than spin on its 5 cores.
+load="env DOTNET_GCgen0size=0x10000000 DOTNET_GCDynamicAdaptationMode=0 DOTNET_gcConcurrent=0 DOTNET_ThreadPool_UnfairSemaphoreSpinLimit=0 dotnet bench/OnlineLoad/bin/Release/net10.0/OnlineLoad.dll"
 export Online__ApiKey=$(head -c 24 /dev/urandom | base64 | tr -d '/+=')
 export Online__TicketKey=$(head -c 24 /dev/urandom | base64 | tr -d '/+=')
 export Online__Limits__LoginsPerMinute=1000000 Online__Limits__WritesPerMinute=1000000
@@ -58,19 +65,45 @@ watch_list() {  # every running instance, redis and PostgreSQL (with its backend
   echo "${list#,}"
 }
 
+declare -A best
 measure() {  # label, urls
   export LOAD_WATCH=$(watch_list)
+  local n=$(tr ',' '\n' <<<"$2" | wc -l)
   for mode in $MODES; do
-    if [ "$CLIENT" = wrk ]; then
-      line=$(taskset -c 10-14 $load wrk "$mode" "$2" "$CONNECTIONS" "$SECONDS_EACH" || true)
-    else
-      line=$(taskset -c 10-14 $load load "$mode" "$2" "$CONNECTIONS" "$SECONDS_EACH" || true)
-    fi
-    echo "$1 $line"
-    peak=$(sed -E 's/.*per_s=([0-9]+).*/\1/' <<<"$line")
+    local top=0
+    for conns in $CONNS; do
+      local c=$CONNECTIONS
+      [ "$conns" = each ] && c=$((CONNECTIONS * n))
+      [ "$conns" = each ] && [ "$n" = 1 ] && [[ " $CONNS " == *" total "* ]] && { best["$1 $mode each"]=${best["$1 $mode total"]}; continue; }
+      if [ "$CLIENT" = wrk ]; then
+        line=$(taskset -c 10-14 $load wrk "$mode" "$2" "$c" "$SECONDS_EACH" || true)
+      else
+        line=$(taskset -c 10-14 $load load "$mode" "$2" "$c" "$SECONDS_EACH" || true)
+      fi
+      echo "$1 $line"
+      local peak=$(sed -E 's/.*per_s=([0-9]+).*/\1/' <<<"$line")
+      best["$1 $mode $conns"]=$peak
+      [ "$peak" -gt "$top" ] && top=$peak
+    done
     if [ "$HALF" = 1 ]; then
-      echo "$1 $(taskset -c 10-14 $load load "$mode" "$2" "$CONNECTIONS" "$SECONDS_EACH" $((peak / 2)) || true)"
+      # Half of the higher of the peaks, with CONNECTIONS in all.
+      local half=$((top / 2))
+      echo "$1 $(taskset -c 10-14 $load load "$mode" "$2" "$CONNECTIONS" "$SECONDS_EACH" $half || true)"
+      for check in $CHECK; do
+        [ "$check" = hey ] && [ "$mode" != read ] && continue
+        echo "$1 $(taskset -c 10-14 $load "$check" "$mode" "$2" "$CONNECTIONS" "$SECONDS_EACH" $half || true)"
+      done
     fi
+  done
+}
+ratios() {  # label of 1 instance, label of 3
+  for mode in $MODES; do
+    for conns in $CONNS; do
+      local one=${best["$1 $mode $conns"]:-0} three=${best["$2 $mode $conns"]:-0}
+      local how="$CONNECTIONS connections in all"
+      [ "$conns" = each ] && how="$CONNECTIONS connections per instance"
+      [ "$one" -gt 0 ] && echo "ratio $mode 3/1 instances ($how): $three / $one = $(awk "BEGIN{printf \"%.2f\", $three / $one}")x"
+    done
   done
 }
 
@@ -107,6 +140,7 @@ if on servers; then
       for mode in $MODES; do taskset -c 10-14 $load load "$mode" "$urls" "$CONNECTIONS" 3 >/dev/null || true; done
       measure "$name servers-1 round=$round" "$first"
       measure "$name servers-3 round=$round" "$urls"
+      ratios "$name servers-1 round=$round" "$name servers-3 round=$round"
       stop_instances
     done
   done

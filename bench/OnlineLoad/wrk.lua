@@ -1,8 +1,10 @@
 -- Requests of the online service's load test for wrk: a page of the global board, or a score post
 -- with one of the prepared players' tickets. Set by OnlineLoad: RAVO_LOAD_MODE (read|post),
--- RAVO_LOAD_TICKETS (a file, one ticket a line).
+-- RAVO_LOAD_TICKETS (a file, one ticket a line), RAVO_LOAD_DELAY_MS (each connection's wait after an
+-- answer, whole milliseconds; 0 or unset sends at once).
 local mode = os.getenv("RAVO_LOAD_MODE") or "read"
 local tickets = {}
+local wait = tonumber(os.getenv("RAVO_LOAD_DELAY_MS") or "0")
 
 function init(args)
   math.randomseed(os.time() + tonumber(tostring({}):match("0x(%x+)"), 16) % 100000)
@@ -19,6 +21,10 @@ function request()
     ["Authorization"] = "Bearer " .. tickets[math.random(#tickets)],
     ["Content-Type"] = "application/json",
   }, body)
+end
+
+if wait > 0 then
+  function delay() return wait end
 end
 
 function done(summary, latency, requests)

@@ -121,6 +121,30 @@ public abstract class ServiceContract(OnlineFixture fixture)
         }
     }
 
+    // Guards the post under a race: posts of one player at once (across instances where there are several)
+    // keep the highest; no reply claims less than its own value or more than the highest, and the highest
+    // post is the one that says it raised the kept value to itself.
+    [SkippableFact]
+    public async Task Posts_at_once_keep_the_highest_and_answer_consistently()
+    {
+        var api = Api;
+        var player = await api.NewPlayerAsync();
+        var values = Enumerable.Range(1, 40).Select(i => i * 7 % 41 * 100).ToArray();   // 40 distinct, shuffled
+        var replies = await Task.WhenAll(values.Select(async v =>
+        {
+            using var reply = await api.PostStatAsync(player.Ticket, v);
+            return (posted: v, body: await reply.ReadAsync<UpdateStatReply>());
+        }));
+        int top = values.Max();
+        foreach (var (posted, body) in replies)
+        {
+            Assert.InRange(body.Value, posted, top);
+            if (body.Improved) Assert.Equal(posted, body.Value);
+        }
+        Assert.True(replies.Single(r => r.posted == top).body.Improved);
+        Assert.Equal(top, (await api.OwnRowAsync(player.Ticket))!.Value);
+    }
+
     // Guards rank order, tie-breaking and paging: every page continues the one before, positions are 0-based
     // and contiguous, equal values are ordered by player id, and the own-row position agrees with the pages.
     [SkippableFact]

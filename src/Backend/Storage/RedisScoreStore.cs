@@ -9,7 +9,8 @@ namespace RavoVelko.Backend.Storage;
 /// first, then player id. Row names live in one hash, and each instance keeps those it read for a few
 /// seconds (<see cref="NameCache"/>), so most pages are one command. Only plain commands: a Lua script
 /// costs Redis several times what the commands inside it do, and Redis's one thread is what every
-/// instance shares. Commands that must agree go in one MULTI/EXEC.
+/// instance shares. Commands that must agree go in one MULTI/EXEC; a post is one ZSCORE when it does not
+/// beat the kept value, and a ZADD when it does.
 /// </summary>
 public sealed class RedisScoreStore : IScoreStore, IAsyncDisposable
 {
@@ -34,12 +35,15 @@ public sealed class RedisScoreStore : IScoreStore, IAsyncDisposable
     {
         var db = await DbAsync();
         var board = Board(statistic);
+        // Most posts do not beat the kept value: one ZSCORE answers them. The kept value only ever rises, so
+        // what it was when read is a true answer even if another post raises it a moment later.
+        if (await db.SortedSetScoreAsync(board, playerId) is { } kept && ValueOf(kept) >= value)
+            return new Submitted(ValueOf(kept), false);
         // LT keeps the lower score, i.e. the higher value; CH counts a changed score as well as a new member.
-        var tx = db.CreateTransaction();
-        var changed = tx.ExecuteAsync("ZADD", board, "LT", "CH", -(long)value, playerId);
-        var kept = tx.SortedSetScoreAsync(board, playerId);
-        await tx.ExecuteAsync();
-        return new Submitted(ValueOf((await kept)!.Value), (long)await changed == 1);
+        // Unchanged, another post got in between with at least this value: read what it left.
+        if ((long)await db.ExecuteAsync("ZADD", board, "LT", "CH", -(long)value, playerId) == 1)
+            return new Submitted(value, true);
+        return new Submitted(ValueOf((await db.SortedSetScoreAsync(board, playerId))!.Value), false);
     }
 
     public async Task SetDisplayNameAsync(string playerId, string displayName, CancellationToken ct)
