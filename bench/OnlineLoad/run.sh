@@ -65,6 +65,14 @@ watch_list() {  # every running instance, redis and PostgreSQL (with its backend
   echo "${list#,}"
 }
 
+rcli() { [ ${#pids_servers[@]} -gt 0 ] && REDISCLI_AUTH="$redis_pw" redis-cli -p 47690 "$@" 2>/dev/null; }
+# Redis's own count of commands and of its time in them since the last reset, per request of the line before.
+redis_per_request() {  # line
+  local n=$(sed -nE 's/.* requests=([0-9]+).*/\1/p' <<<"$1")
+  [ -n "$n" ] && [ "$n" -gt 0 ] || return 0
+  rcli INFO commandstats | tr -d '\r' | awk -F'[:,=]' -v n="$n" '/^cmdstat_/ { calls += $3; us += $5; split($1, c, "_"); list = list c[2] "=" sprintf("%.2f", $3 / n) " " }
+    END { if (calls) printf " redis[calls=%.2f us=%.1f %s]", calls / n, us / n, list }'
+}
 declare -A best
 measure() {  # label, urls
   export LOAD_WATCH=$(watch_list)
@@ -75,12 +83,13 @@ measure() {  # label, urls
       local c=$CONNECTIONS
       [ "$conns" = each ] && c=$((CONNECTIONS * n))
       [ "$conns" = each ] && [ "$n" = 1 ] && [[ " $CONNS " == *" total "* ]] && { best["$1 $mode each"]=${best["$1 $mode total"]}; continue; }
+      rcli CONFIG RESETSTAT >/dev/null || true
       if [ "$CLIENT" = wrk ]; then
         line=$(taskset -c 10-14 $load wrk "$mode" "$2" "$c" "$SECONDS_EACH" || true)
       else
         line=$(taskset -c 10-14 $load load "$mode" "$2" "$c" "$SECONDS_EACH" || true)
       fi
-      echo "$1 $line"
+      echo "$1 $line$(redis_per_request "$line")"
       local peak=$(sed -E 's/.*per_s=([0-9]+).*/\1/' <<<"$line")
       best["$1 $mode $conns"]=$peak
       [ "$peak" -gt "$top" ] && top=$peak
