@@ -99,7 +99,7 @@ measure() {  # label, urls
       local half=$((top / 2))
       echo "$1 $(taskset -c 10-14 $load load "$mode" "$2" "$CONNECTIONS" "$SECONDS_EACH" $half || true)"
       for check in $CHECK; do
-        [ "$check" = hey ] && [ "$mode" != read ] && continue
+        { [ "$check" = hey ] && [ "$mode" != read ]; } || ! command -v "$check" >/dev/null && continue
         echo "$1 $(taskset -c 10-14 $load "$check" "$mode" "$2" "$CONNECTIONS" "$SECONDS_EACH" $half || true)"
       done
     fi
