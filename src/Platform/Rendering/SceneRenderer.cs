@@ -8,7 +8,8 @@ namespace Platform;
 /// Draws a runtime's mesh renderers and particle effects through one camera with the lit shader.
 /// Draws are sorted by material, then mesh, so uniforms change only between groups, and a run of one mesh
 /// with one material goes out as a single instanced draw however many objects share it; blob shadows go out
-/// together in one more. Nothing is allocated per frame.
+/// together in one more. The draws go to the GL in slices of a few thousand triangles (<see cref="RasterFeed"/>).
+/// Nothing is allocated per frame.
 /// </summary>
 internal sealed unsafe partial class SceneRenderer : IDisposable
 {
