@@ -23,7 +23,7 @@ internal sealed unsafe class Replay : IDisposable
 
     // Everything a frame needs is read from the file once, so the replay spends its frame drawing, not parsing.
     private readonly record struct Item(string kind, int mesh, Vector4 tint, Vector3 emission, float unlit, Vector2 bend,
-        (int, int)? texture, bool blend, Matrix4x4 transform, float alpha, Color top, Color bottom, float horizon);
+        (int, int)? texture, bool blend, Matrix4x4 transform, float alpha, Color top, Color bottom, float horizon, bool belowFilled = false);
     private readonly record struct Op(string op, Rectangle rect, Color color, float radius, float thickness, (int, int) size,
         Rectangle source, float rotation, Vector2 at, float start, float sweep, string? text, float fontSize);
     private readonly Stack<Rectangle> _clips = new();
@@ -99,7 +99,9 @@ internal sealed unsafe class Replay : IDisposable
             "shadow" => new Item(kind, 0, default, default, 0, Vec2(d.GetProperty("bend")), null, true,
                 Matrix4x4.Transpose(Matrix(d.GetProperty("transform"))), d.GetProperty("alpha").GetSingle(), default, default, 0),
             _ => new Item(kind, 0, default, default, 0, default, null, false, default, 0,
-                ToColor(d.GetProperty("top")), ToColor(d.GetProperty("bottom")), d.GetProperty("horizon").GetSingle()),
+                ToColor(d.GetProperty("top")), ToColor(d.GetProperty("bottom")), d.GetProperty("horizon").GetSingle(),
+                // The background clear already holds the haze under the horizon; only the part above it is drawn.
+                d.TryGetProperty("belowFilled", out var filled) && filled.GetBoolean()),
         };
     }
 
@@ -212,7 +214,7 @@ internal sealed unsafe class Replay : IDisposable
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.Begin(DrawMode.Quads);
-        if (split > -1f) { Corner(bottom, -1, -1); Corner(bottom, 1, -1); Corner(bottom, 1, split); Corner(bottom, -1, split); }
+        if (split > -1f && !d.belowFilled) { Corner(bottom, -1, -1); Corner(bottom, 1, -1); Corner(bottom, 1, split); Corner(bottom, -1, split); }
         if (split < 1f) { Corner(bottom, -1, split); Corner(bottom, 1, split); Corner(top, 1, 1); Corner(top, -1, 1); }
         Rlgl.End();
         Raylib.EndShaderMode();

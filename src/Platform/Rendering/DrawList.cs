@@ -20,14 +20,16 @@ public sealed class DrawList
 
     public int DrawCount => _draws.Count;
 
-    internal void BeginScene(RenderWorld world, Camera cam, int width, int height, in Matrix4x4 view, in Matrix4x4 proj, Vector3 lightDir, Vector3 lightColor)
+    /// <param name="filled">The colour the frame was cleared to under the sky, when it was (else the camera's background).</param>
+    internal void BeginScene(RenderWorld world, Camera cam, int width, int height, in Matrix4x4 view, in Matrix4x4 proj, Vector3 lightDir, Vector3 lightColor,
+        Color? filled = null)
     {
         _scene = new Dictionary<string, object?>
         {
             ["width"] = width,
             ["height"] = height,
             ["clear"] = cam.clearFlags == CameraClearFlags.Skybox ? "sky" : "solid",
-            ["background"] = Rgba(cam.backgroundColor),
+            ["background"] = Rgba(filled ?? cam.backgroundColor),
             ["view"] = M(view),
             ["projection"] = M(proj),
             ["lightDir"] = V(lightDir),
@@ -38,12 +40,14 @@ public sealed class DrawList
         };
     }
 
-    internal void Sky(Color top, Color bottom, float horizon) => _draws.Add(new()
+    /// <param name="belowFilled">Only the paling part above the horizon was drawn; the background clear is the haze under it.</param>
+    internal void Sky(Color top, Color bottom, float horizon, bool belowFilled) => _draws.Add(new()
     {
         ["kind"] = "sky",
         ["top"] = Rgba(top),
         ["bottom"] = Rgba(bottom),
         ["horizon"] = horizon,
+        ["belowFilled"] = belowFilled,
     });
 
     internal void Mesh(Mesh mesh, Material mat, in Matrix4x4 m, bool blend, Color? tint = null) => _draws.Add(new()

@@ -27,6 +27,20 @@ internal static partial class GlClear
         RL.Rlgl.ClearScreenBuffers();
     }
 
+    /// <summary>
+    /// Fills the colour buffer with <paramref name="c"/>, keeping depth. Right after the depth clear a software
+    /// rasteriser folds it into the same per-tile fill, far cheaper than shading those pixels with a quad.
+    /// </summary>
+    public static void Colour(Color c)
+    {
+        RL.Rlgl.DrawRenderBatchActive();
+        // Through the bytes, so the fill is exactly the colour a quad of c would draw.
+        var (r, g, b, a) = c.ToBytes();
+        if (Try(ColorBit, new Color(r / 255f, g / 255f, b / 255f, a / 255f))) return;
+        RL.Rlgl.ClearColor(r, g, b, a);
+        RL.Rlgl.ClearScreenBuffers();
+    }
+
     /// <summary>Clears colour, depth and stencil.</summary>
     public static void All(Color c)
     {

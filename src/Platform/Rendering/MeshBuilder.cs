@@ -14,6 +14,8 @@ public sealed class MeshBuilder
     private readonly List<Color> _c = new();
     private readonly List<Vector2> _uv = new();
     private readonly List<int> _t = new();
+    /// <summary>Boxes and spheres added so far, as ranges of <see cref="_t"/>: closed convex solids.</summary>
+    private readonly List<(int first, int count)> _solids = new();
 
     /// <summary>Placement applied to parts added from now on (defaults to identity).</summary>
     public Matrix4x4 transform = Matrix4x4.Identity;
@@ -61,6 +63,7 @@ public sealed class MeshBuilder
     /// <summary>An axis-aligned box with flat faces.</summary>
     public void AddBox(Vector3 center, Vector3 size)
     {
+        int first = _t.Count;
         Vector3 h = size * 0.5f;
         for (int axis = 0; axis < 3; axis++)
             for (int sign = -1; sign <= 1; sign += 2)
@@ -73,6 +76,7 @@ public sealed class MeshBuilder
                 Vector3 du = u * Abs(Vector3.Dot(h, u)), dw = w * Abs(Vector3.Dot(h, w));
                 AddQuad(c - du - dw, c + du - dw, c + du + dw, c - du + dw, n);
             }
+        _solids.Add((first, _t.Count - first));
     }
 
     private static float Abs(float x) => MathF.Abs(x);
@@ -107,7 +111,7 @@ public sealed class MeshBuilder
     public void AddSphere(Vector3 center, float radius, int slices = 16, int stacks = 10, Vector3? scale = null)
     {
         Vector3 s = scale ?? Vector3.One;
-        int start = _v.Count;
+        int start = _v.Count, first = _t.Count;
         for (int y = 0; y <= stacks; y++)
         {
             float phi = MathF.PI * y / stacks;
@@ -125,6 +129,8 @@ public sealed class MeshBuilder
                 if (y > 0) Tri(a, b, d);
                 if (y < stacks - 1) Tri(a, d, c);
             }
+        // Each band of a UV sphere is a ring of flat trapezoids, so the whole is a convex solid.
+        _solids.Add((first, _t.Count - first));
     }
 
     /// <summary>A capsule along Y: a cylinder of total <paramref name="height"/> with round ends.</summary>
@@ -173,12 +179,84 @@ public sealed class MeshBuilder
         foreach (int t in mesh.triangles) _t.Add(start + t);
     }
 
+    /// <summary>
+    /// Drops every triangle that lies wholly inside one of the boxes or spheres added, and the vertices only those
+    /// used. Overlapping puffs and blocks hide much of each other's surface; from outside the model nothing of it
+    /// shows, but a software rasteriser still sets up every such triangle. Only for models never seen from inside.
+    /// The bounds stay the same: a point inside a solid is never an extreme of the model.
+    /// </summary>
+    /// <returns>How many triangles were dropped.</returns>
+    public int DropEnclosedFaces()
+    {
+        var planes = new List<Plane>();
+        var hidden = new bool[_t.Count / 3];
+        int dropped = 0;
+        foreach (var (first, count) in _solids)
+        {
+            planes.Clear();
+            Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
+            for (int k = first; k < first + count; k += 3)
+            {
+                Vector3 a = _v[_t[k]], b = _v[_t[k + 1]], c = _v[_t[k + 2]];
+                lo = Vector3.Min(lo, Vector3.Min(a, Vector3.Min(b, c)));
+                hi = Vector3.Max(hi, Vector3.Max(a, Vector3.Max(b, c)));
+                Vector3 n = Vector3.Cross(b - a, c - a);
+                if (n.LengthSquared() < 1e-12f) continue;
+                n = Vector3.Normalize(n);
+                planes.Add(new Plane(n, -Vector3.Dot(n, a)));
+            }
+            if (planes.Count < 4) continue;
+            // Strictly inside, by a margin, so faces that touch or share a wall with the solid stay.
+            float margin = 1e-3f * MathF.Max((hi - lo).Length(), 1e-3f);
+            bool Inside(Vector3 p)
+            {
+                foreach (var pl in planes)
+                    if (Vector3.Dot(pl.Normal, p) + pl.D > -margin) return false;
+                return true;
+            }
+            for (int t = 0; t < hidden.Length; t++)
+            {
+                int k = t * 3;
+                if (hidden[t] || (k >= first && k < first + count)) continue;
+                if (Inside(_v[_t[k]]) && Inside(_v[_t[k + 1]]) && Inside(_v[_t[k + 2]])) { hidden[t] = true; dropped++; }
+            }
+        }
+        if (dropped == 0) return 0;
+        var keep = new List<int>(_t.Count - dropped * 3);
+        for (int t = 0; t < hidden.Length; t++)
+            if (!hidden[t]) { keep.Add(_t[t * 3]); keep.Add(_t[t * 3 + 1]); keep.Add(_t[t * 3 + 2]); }
+        Compact(keep);
+        return dropped;
+    }
+
+    /// <summary>Makes <paramref name="triangles"/> the mesh's triangles, keeping only the vertices they use, in order.</summary>
+    private void Compact(List<int> triangles)
+    {
+        var map = new int[_v.Count];
+        Array.Fill(map, -1);
+        foreach (int i in triangles) map[i] = 0;
+        int next = 0;
+        for (int i = 0; i < map.Length; i++)
+        {
+            if (map[i] < 0) continue;
+            map[i] = next;
+            _v[next] = _v[i]; _n[next] = _n[i]; _c[next] = _c[i]; _uv[next] = _uv[i];
+            next++;
+        }
+        int extra = _v.Count - next;
+        _v.RemoveRange(next, extra); _n.RemoveRange(next, extra); _c.RemoveRange(next, extra); _uv.RemoveRange(next, extra);
+        _t.Clear();
+        foreach (int i in triangles) _t.Add(map[i]);
+        // The ranges no longer match the triangles; later parts start a fresh list.
+        _solids.Clear();
+    }
+
     public Mesh ToMesh(string name) =>
         new(name, _v.ToArray(), _t.ToArray(), _n.ToArray(), _c.ToArray(), _uv.ToArray());
 
     public void Clear()
     {
-        _v.Clear(); _n.Clear(); _c.Clear(); _uv.Clear(); _t.Clear();
+        _v.Clear(); _n.Clear(); _c.Clear(); _uv.Clear(); _t.Clear(); _solids.Clear();
         transform = Matrix4x4.Identity;
         color = Color.White;
     }

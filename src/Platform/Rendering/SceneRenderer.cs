@@ -8,7 +8,8 @@ namespace Platform;
 /// Draws a runtime's mesh renderers and particle effects through one camera with the lit shader.
 /// Draws are sorted by material, then mesh, so uniforms change only between groups, and a run of one mesh
 /// with one material goes out as a single instanced draw however many objects share it; blob shadows go out
-/// together in one more. Nothing is allocated per frame.
+/// together in one more. The draws go to the GL in slices of a few thousand triangles (<see cref="RasterFeed"/>).
+/// Nothing is allocated per frame.
 /// </summary>
 internal sealed unsafe partial class SceneRenderer : IDisposable
 {
@@ -17,6 +18,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly LitProgram[] _programs;
     private readonly SkyShader _sky;
     private readonly ShadowBatch _shadows = new();
+    private readonly RasterFeed _feed = new();
     private Matrix4x4[] _instances = new Matrix4x4[256];
     private bool _lastInstanced;
     private LitProgram _program;
@@ -92,14 +94,18 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         DrawCalls = 0;
         Triangles = 0;
         var rec = Recorder;
-        rec?.BeginScene(world, cam, width, height, view, proj, _lightDir, _lightColor);
+        bool sky = cam.clearFlags == CameraClearFlags.Skybox;
+        float horizon = sky && world.skyFromHorizon ? HorizonNdcY(view, proj) : -1f;
+        // The haze below the horizon is one colour: a clear fills it for far less than the sky quad's pixels.
+        bool belowFilled = sky && SkyShader.Split(horizon) > -1f;
+        if (belowFilled) GlClear.Colour(world.skyBottom);
+        rec?.BeginScene(world, cam, width, height, view, proj, _lightDir, _lightColor, belowFilled ? world.skyBottom : null);
 
         float tanV = MathF.Tan(cam.fieldOfView * 0.5f * Mathx.Deg2Rad);
         float tanH = tanV * aspect;
         Collect(world, cam, camPos, camFwd, camRight, camUp, tanH, tanV);
         Array.Sort(_keys, _items, 0, _count);
 
-        bool sky = cam.clearFlags == CameraClearFlags.Skybox;
         bool transparent = false;
         int i = 0;
         while (i < _count)
@@ -111,7 +117,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             {
                 transparent = true;
                 DrawShadows(world, view, proj, rec);
-                if (sky) { DrawSky(world, view, proj, rec); sky = false; }
+                if (sky) { DrawSky(world, horizon, belowFilled, rec); sky = false; }
                 RL.Rlgl.DrawRenderBatchActive();
                 RL.Rlgl.EnableColorBlend();
                 RL.Rlgl.DisableDepthMask();
@@ -133,19 +139,20 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                     rec?.Mesh(mesh, mat, m, transparent);
                     DrawCalls++;
                     Triangles += mesh.triangles.Length / 3;
+                    _feed.Add(mesh.triangles.Length / 3);
                 }
             }
             i += run;
         }
         Array.Clear(_items, 0, _count);
         if (!transparent) DrawShadows(world, view, proj, rec);
-        if (sky) DrawSky(world, view, proj, rec);
+        if (sky) DrawSky(world, horizon, belowFilled, rec);
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.EnableColorBlend();
 
         DrawParticles(rt, camRot);
 
-        RL.Rlgl.DrawRenderBatchActive();
+        _feed.Flush();
         RL.Rlgl.EnableDepthMask();
         RL.Rlgl.SetCullFace(1);
         RL.Raylib.EndMode3D();
@@ -165,9 +172,19 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         Apply(mat, instanced: true);
         SetTint(mat.color);
-        fixed (Matrix4x4* p = _instances) RL.Raylib.DrawMeshInstanced(_gpu.Get(mesh), _material, p, count);
-        DrawCalls++;
-        Triangles += count * (mesh.triangles.Length / 3);
+        var gpuMesh = _gpu.Get(mesh);
+        int tris = mesh.triangles.Length / 3;
+        // A long run goes out in slices too, so the rasteriser can start on the first while the rest is set up.
+        int slice = Math.Max(MinInstances, RasterFeed.SliceTriangles / Math.Max(tris, 1));
+        fixed (Matrix4x4* p = _instances)
+            for (int at = 0; at < count; at += slice)
+            {
+                int n = Math.Min(slice, count - at);
+                RL.Raylib.DrawMeshInstanced(gpuMesh, _material, p + at, n);
+                DrawCalls++;
+                Triangles += n * tris;
+                _feed.Add(n * tris);
+            }
     }
 
     /// <summary>A renderer and the mesh it draws this frame (its own or, when far, its stand-in); sorted together.</summary>
@@ -176,11 +193,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private const long TransparentBit = 1L << 61;
     private const long TexturedBit = 1L << 60;
 
-    private void DrawSky(RenderWorld world, in Matrix4x4 view, in Matrix4x4 proj, DrawList? rec)
+    private void DrawSky(RenderWorld world, float horizon, bool belowFilled, DrawList? rec)
     {
-        float horizon = world.skyFromHorizon ? HorizonNdcY(view, proj) : -1f;
-        _sky.Draw(world.skyTop, world.skyBottom, horizon);
-        rec?.Sky(world.skyTop, world.skyBottom, horizon);
+        _sky.Draw(world.skyTop, world.skyBottom, horizon, belowFilled);
+        rec?.Sky(world.skyTop, world.skyBottom, horizon, belowFilled);
         // The sky pass leaves its own shader bound; the next mesh must set ours again.
         _lastMaterial = null;
     }
@@ -225,6 +241,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _shadows.Draw(proj, fog);
         DrawCalls++;
         Triangles += _shadows.Count * ShadowBatch.TrianglesPerDisc;
+        _feed.Add(_shadows.Count * ShadowBatch.TrianglesPerDisc);
         _shadows.Begin();
     }
 

@@ -5,7 +5,9 @@ namespace Platform;
 
 /// <summary>
 /// The gradient sky, drawn after the opaque scene at the far plane so only the pixels nothing else
-/// covered are shaded, with a shader that does no more than pass the vertex colour on.
+/// covered are shaded, with a shader that does no more than pass the vertex colour on. A software
+/// rasteriser still tests depth for every pixel of the quad, so the solid haze below the horizon is
+/// better left to a colour clear and only the paling part above it drawn.
 /// </summary>
 internal sealed class SkyShader : IDisposable
 {
@@ -39,20 +41,24 @@ internal sealed class SkyShader : IDisposable
     /// <summary>Sky a band of haze holds above the horizon before it starts to pale, in device units.</summary>
     private const float HazeBand = 0.06f;
 
+    /// <summary>Device y where the sky starts to pale: the horizon plus the haze band, -1 for a gradient over the whole screen.</summary>
+    public static float Split(float horizon) => horizon <= -1f ? -1f : MathF.Min(horizon + HazeBand, 1f);
+
     /// <summary>
     /// A screen-covering quad at the far plane: passes the depth test only where the depth buffer is still clear.
     /// Below <paramref name="horizon"/> (device y, -1 is the bottom edge) it is <paramref name="bottom"/>; above it it
-    /// pales into <paramref name="top"/> at the top edge.
+    /// pales into <paramref name="top"/> at the top edge. With <paramref name="belowFilled"/> the colour buffer already
+    /// holds <paramref name="bottom"/> (cleared to it), so only the part above <see cref="Split"/> is drawn.
     /// </summary>
-    public void Draw(Color top, Color bottom, float horizon = -1f)
+    public void Draw(Color top, Color bottom, float horizon = -1f, bool belowFilled = false)
     {
         RL.Rlgl.DrawRenderBatchActive();
         RL.Raylib.BeginShaderMode(_shader);
         RL.Rlgl.DisableDepthMask();
         RL.Rlgl.DisableBackfaceCulling();
         RL.Rlgl.Begin(RL.DrawMode.Quads);
-        float split = horizon <= -1f ? -1f : MathF.Min(horizon + HazeBand, 1f);
-        if (split > -1f)
+        float split = Split(horizon);
+        if (split > -1f && !belowFilled)
         {
             Corner(bottom, -1f, -1f);
             Corner(bottom, 1f, -1f);

@@ -47,6 +47,8 @@ public static class CloudModels
         }
         // A flat, wide base hides the puffs' round undersides: clouds sit on a level.
         b.AddSphere(new Vector3(0f, 1.1f, 0f), 1f, 8, 4, new Vector3(length * 0.5f, 1.1f, 3.4f));
+        // The puffs overlap: what lies inside a neighbour never shows.
+        b.DropEnclosedFaces();
         var mesh = b.ToMesh($"Cloud{shape}");
         Shade(mesh);
         return mesh;

@@ -46,6 +46,8 @@ internal static partial class StreetDressing
             if (rnd.Range(0, 3) == 0 && !far) Bench(b, side * (TrackGeometry.SidewalkOuter - 0.8f), side < 0 ? 26f : 14f);
             if (rnd.Range(0, 2) == 0 && !far) Hydrant(b, side * (TrackGeometry.KerbOuter + 0.45f), side < 0 ? 12f : 27f);
         }
+        // Awnings, sills and crowns sink into the blocks they hang on: what lies inside never shows.
+        b.DropEnclosedFaces();
         return b.ToMesh(far ? $"StreetDressingFar{seed}" : $"StreetDressing{seed}");
     }
 

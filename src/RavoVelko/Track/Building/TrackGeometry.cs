@@ -141,6 +141,7 @@ internal static class TrackGeometry
             b.color = TrackPalette.Concrete;
             b.AddBox(new Vector3(0, y - 0.3f, z), new Vector3(DeckHalf * 2 - 0.6f, 0.6f, 1.6f));
         }
+        b.DropEnclosedFaces();
         return b.ToMesh(far ? $"Bridge{shape}Far" : $"Bridge{shape}");
     }
 
