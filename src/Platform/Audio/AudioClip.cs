@@ -1,3 +1,5 @@
+using System.Runtime.ExceptionServices;
+
 namespace Platform;
 
 /// <summary>
@@ -7,7 +9,11 @@ namespace Platform;
 public sealed class AudioClip
 {
     private readonly float[]? _data;
-    private readonly Lazy<float[]>? _render;
+    // A deferred clip's renderer and, once read, its samples (dropped again when a device holds its own copy).
+    private readonly Func<float[]>? _render;
+    private float[]? _rendered;
+    private ExceptionDispatchInfo? _failure;
+    private readonly Lock? _gate;
 
     private AudioClip(string name, float[] data, int channels, int sampleRate)
         : this(name, data.Length / channels, channels, sampleRate) => _data = data;
@@ -24,13 +30,8 @@ public sealed class AudioClip
     private AudioClip(string name, int frameCount, int channels, int sampleRate, Func<float[]> render)
         : this(name, frameCount, channels, sampleRate)
     {
-        _render = new Lazy<float[]>(() =>
-        {
-            var data = render();
-            if (data.Length != frameCount * channels)
-                throw new InvalidOperationException($"Clip '{name}' rendered {data.Length} samples where {frameCount * channels} were promised.");
-            return data;
-        }, LazyThreadSafetyMode.ExecutionAndPublication);
+        _render = render;
+        _gate = new Lock();
     }
 
     public string name { get; }
@@ -42,7 +43,45 @@ public sealed class AudioClip
     /// <summary>Duration in seconds.</summary>
     public float length { get; }
 
-    public ReadOnlySpan<float> Data => _data ?? _render!.Value;
+    public ReadOnlySpan<float> Data => _data ?? Rendered();
+
+    private float[] Rendered()
+    {
+        var samples = Volatile.Read(ref _rendered);
+        if (samples != null) return samples;
+        lock (_gate!)
+        {
+            if (_rendered != null) return _rendered;
+            // A clip that failed to render fails again with the same error, without rendering again.
+            _failure?.Throw();
+            try
+            {
+                samples = _render!();
+                if (samples.Length != frameCount * channels)
+                    throw new InvalidOperationException($"Clip '{name}' rendered {samples.Length} samples where {frameCount * channels} were promised.");
+            }
+            catch (Exception e)
+            {
+                _failure = ExceptionDispatchInfo.Capture(e);
+                throw;
+            }
+            Volatile.Write(ref _rendered, samples);
+            return samples;
+        }
+    }
+
+    /// <summary>
+    /// Lets go of a deferred clip's samples once a device keeps its own copy; anything reading them again
+    /// renders them again, the same sample for sample. A clip made from given samples keeps them.
+    /// </summary>
+    internal void ReleaseSamples()
+    {
+        if (_gate == null) return;
+        lock (_gate) _rendered = null;
+    }
+
+    /// <summary>Whether the samples are held in memory now (a deferred clip before its first read, or after a release, holds none).</summary>
+    internal bool HoldsSamples => _data != null || _rendered != null;
 
     /// <summary>Per-backend upload (a device sound), created by the backend on first play.</summary>
     internal object? deviceData;
@@ -80,7 +119,7 @@ public sealed class AudioClip
     private void Prepare()
     {
         // A clip that fails to render fails again, with its error, where it is played.
-        try { _ = _render!.Value; } catch (Exception) { }
+        try { _ = Rendered(); } catch (Exception) { }
     }
 
     /// <summary>Largest absolute sample value.</summary>

@@ -47,8 +47,8 @@ public sealed class AudioSystem : IEngineSystem
         if (_runtime != null) Backend.Update(_runtime.time.unscaledDeltaTime);
     }
 
-    /// <summary>Hands clips to the backend ahead of play (the device uploads them now rather than mid-run).</summary>
-    public void Prepare(AudioClip clip) => Backend.Prepare(clip);
+    /// <summary>Hands clips to the backend ahead of play (a loop becomes its stream now rather than mid-run).</summary>
+    public void Prepare(AudioClip clip, bool loop = false) => Backend.Prepare(clip, loop);
 
     internal int Start(AudioClip clip, float volume, float pitch, bool loop)
     {

@@ -8,8 +8,8 @@ public interface IAudioBackend : IDisposable
 {
     string Name { get; }
 
-    /// <summary>Uploads a clip ahead of its first play so that play never stalls a frame.</summary>
-    void Prepare(AudioClip clip) { }
+    /// <summary>Readies a clip ahead of its first play (as a loop or not) so that play never stalls a frame.</summary>
+    void Prepare(AudioClip clip, bool loop) { }
 
     /// <summary>Starts <paramref name="clip"/> on a new voice and returns its handle (never 0).</summary>
     int Play(AudioClip clip, float volume, float pitch, bool loop, double at);

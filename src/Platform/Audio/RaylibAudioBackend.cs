@@ -1,11 +1,13 @@
+using System.Runtime;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Platform;
 
 /// <summary>
-/// The sound card through Raylib. Effects are uploaded once as a Sound and played on aliases of it so
-/// one clip can overlap itself; looping voices stream from an in-memory WAV as Music so the loop is seamless.
+/// The sound card through Raylib. Effects are uploaded once as a Sound on their first play and played on
+/// aliases of it so one clip can overlap itself; looping voices stream from an in-memory WAV as Music so
+/// the loop is seamless. Once the device holds its copy, the clip lets go of its own samples.
 /// </summary>
 internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
@@ -21,6 +23,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         public RaylibAudioBackend owner = null!;
         public Sound[] slots = new Sound[MaxAliases];
         public int[] owners = new int[MaxAliases];
+        /// <summary>Loaded slots: 0 until the clip first plays as an effect.</summary>
         public int slotCount;
         public byte* wav;
         public int wavLength;
@@ -83,6 +86,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         if (_disposed) return 0;
         var dc = Upload(clip);
         if (loop) EnsureWav(dc);
+        else EnsureSound(dc);
         var v = _free.Count > 0 ? _free.Pop() : new Voice();
         v.clip = dc;
         v.slot = -1;
@@ -164,6 +168,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public void Update(float realDelta)
     {
+        CollectPreparedGarbage();
         foreach (var (id, v) in _voices)
         {
             if (v.paused) continue;
@@ -201,6 +206,17 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     private DeviceClip Upload(AudioClip clip)
     {
         if (clip.deviceData is DeviceClip existing && existing.owner == this) return existing;
+        var dc = new DeviceClip { source = clip, owner = this };
+        clip.deviceData = dc;
+        _clips.Add(dc);
+        return dc;
+    }
+
+    /// <summary>The effect's Sound, converted by the device to its own format (a loop that only streams never needs one).</summary>
+    private static void EnsureSound(DeviceClip dc)
+    {
+        if (dc.slotCount > 0) return;
+        var clip = dc.source;
         var data = clip.Data;
         var pcm = (short*)NativeMemory.Alloc((nuint)data.Length, sizeof(short));
         for (int i = 0; i < data.Length; i++) pcm[i] = WavEncoder.ToPcm16(data[i]);
@@ -212,28 +228,50 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
             Channels = (uint)clip.channels,
             Data = pcm,
         };
-        var dc = new DeviceClip { source = clip, owner = this };
         dc.slots[0] = Raylib.LoadSoundFromWave(wave);
         dc.slotCount = 1;
         NativeMemory.Free(pcm);
-        clip.deviceData = dc;
-        _clips.Add(dc);
-        return dc;
+        clip.ReleaseSamples();
     }
 
     /// <summary>Music streams read the WAV in place, so it lives as long as the clip's upload.</summary>
     private static void EnsureWav(DeviceClip dc)
     {
         if (dc.wav != null) return;
-        byte[] bytes = WavEncoder.Encode(dc.source);
-        dc.wav = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
-        bytes.AsSpan().CopyTo(new Span<byte>(dc.wav, bytes.Length));
-        dc.wavLength = bytes.Length;
+        int length = WavEncoder.EncodedLength(dc.source);
+        dc.wav = (byte*)NativeMemory.Alloc((nuint)length);
+        WavEncoder.Encode(dc.source, new Span<byte>(dc.wav, length));
+        dc.wavLength = length;
+        dc.source.ReleaseSamples();
     }
 
-    public void Prepare(AudioClip clip)
+    /// <summary>
+    /// A loop becomes its stream's WAV now. An effect waits for its first play: its samples are rendered
+    /// ahead, the conversion is quick, and effects a session never plays keep no device copy.
+    /// </summary>
+    public void Prepare(AudioClip clip, bool loop)
     {
-        if (!_disposed) Upload(clip);
+        if (_disposed || !loop) return;
+        var dc = Upload(clip);
+        if (dc.wav != null) return;
+        EnsureWav(dc);
+        _preparedSamples += (long)clip.frameCount * clip.channels;
+    }
+
+    /// <summary>Samples of loops made into streams since the last collection (their floats are garbage now).</summary>
+    private long _preparedSamples;
+
+    /// <summary>
+    /// Rendering the songs and letting go of their floats leaves megabytes of large-object garbage that a
+    /// game loop, allocating little, would not collect for the rest of the session. One full collection
+    /// on the frame after the sound table was readied (during loading) gives that memory back.
+    /// </summary>
+    private void CollectPreparedGarbage()
+    {
+        if (_preparedSamples < 1 << 20) return;
+        _preparedSamples = 0;
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     private int FreeSlot(DeviceClip dc)
@@ -261,7 +299,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         foreach (var dc in _clips)
         {
             for (int i = dc.slotCount - 1; i >= 1; i--) Raylib.UnloadSoundAlias(dc.slots[i]);
-            Raylib.UnloadSound(dc.slots[0]);
+            if (dc.slotCount > 0) Raylib.UnloadSound(dc.slots[0]);
             if (dc.wav != null) NativeMemory.Free(dc.wav);
             if (dc.source.deviceData == dc) dc.source.deviceData = null;
         }

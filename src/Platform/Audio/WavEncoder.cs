@@ -9,13 +9,22 @@ public static class WavEncoder
 
     public static byte[] Encode(AudioClip clip)
     {
+        var bytes = new byte[EncodedLength(clip)];
+        Encode(clip, bytes);
+        return bytes;
+    }
+
+    /// <summary>Size of the WAV of <paramref name="clip"/>, header included.</summary>
+    public static int EncodedLength(AudioClip clip) => HeaderSize + clip.frameCount * clip.channels * 2;
+
+    /// <summary>Writes the WAV into <paramref name="bytes"/> (at least <see cref="EncodedLength"/> long), e.g. memory the device reads.</summary>
+    public static void Encode(AudioClip clip, Span<byte> bytes)
+    {
         var data = clip.Data;
-        var bytes = new byte[HeaderSize + data.Length * 2];
         WriteHeader(bytes, clip.channels, clip.sampleRate, data.Length * 2);
-        var pcm = bytes.AsSpan(HeaderSize);
+        var pcm = bytes.Slice(HeaderSize, data.Length * 2);
         for (int i = 0; i < data.Length; i++)
             BinaryPrimitives.WriteInt16LittleEndian(pcm.Slice(i * 2), ToPcm16(data[i]));
-        return bytes;
     }
 
     public static void Save(AudioClip clip, string path) => File.WriteAllBytes(path, Encode(clip));

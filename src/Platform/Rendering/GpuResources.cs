@@ -83,7 +83,19 @@ internal sealed unsafe class GpuResources : IDisposable
         }
         for (int i = 0; i < tris.Length; i++) idx[i] = (ushort)tris[i];
         RL.Raylib.UploadMesh(ref m, false);
+        // The GPU buffers are the copy that is drawn; the game keeps its own arrays. Only the indices stay,
+        // since drawing picks the indexed path by whether they are there.
+        FreeCpuCopy(ref m.Vertices);
+        FreeCpuCopy(ref m.Normals);
+        FreeCpuCopy(ref m.TexCoords);
+        FreeCpuCopy(ref m.Colors);
         return m;
+    }
+
+    private static void FreeCpuCopy<T>(ref T* data) where T : unmanaged
+    {
+        RL.Raylib.MemFree(data);
+        data = null;
     }
 
     public RL.Texture2D Get(Texture tex)

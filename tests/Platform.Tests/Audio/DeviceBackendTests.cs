@@ -70,4 +70,38 @@ public class DeviceBackendTests
         }
         Assert.Equal(backend.Name, again.Name);
     }
+
+    [Fact]
+    public void Clips_the_device_holds_let_go_of_their_samples_and_render_the_same_ones_when_read_again()
+    {
+        UseNullSoundCard();
+        var rt = Runtime.CreateCurrent(1);
+        var system = rt.GetSystem<AudioSystem>();
+        var backend = AudioSystem.UseDevice(rt);
+        static float[] Tone(float step) => Enumerable.Range(0, 4410).Select(i => 0.5f * MathF.Sin(i * step)).ToArray();
+        var song = AudioClip.CreateDeferred("song", 4410, 1, 44100, () => Tone(0.05f));
+        var effect = AudioClip.CreateDeferred("effect", 4410, 1, 44100, () => Tone(0.2f));
+        var given = AudioClip.Create("given", Tone(0.1f));
+        try
+        {
+            if (backend.Name != "raylib") return;   // no ALSA library here
+            system.Prepare(song, loop: true);
+            system.Prepare(effect);
+            Assert.False(song.HoldsSamples);        // the stream's WAV is the device's copy
+            var music = Source(song);
+            music.loop = true;
+            music.Play();
+            Source(effect).Play();
+            Source(given).Play();
+            rt.Step(1f / 60f);
+            Assert.True(music.isPlaying);
+            Assert.Equal((false, false, true), (song.HoldsSamples, effect.HoldsSamples, given.HoldsSamples));
+            Assert.Equal(Tone(0.2f), effect.Data.ToArray());
+            Assert.Equal(Tone(0.05f), song.Data.ToArray());
+        }
+        finally
+        {
+            system.Shutdown();
+        }
+    }
 }

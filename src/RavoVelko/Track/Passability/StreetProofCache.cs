@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
 using RavoVelko.Track.Content;
 
@@ -29,7 +29,9 @@ public static class StreetProofCache
     {
         var build = typeof(StreetValidator).Assembly.ManifestModule.ModuleVersionId.ToString("N")
             + typeof(Platform.Runtime).Assembly.ManifestModule.ModuleVersionId.ToString("N");
-        var hash = SHA256.HashData(Encoding.UTF8.GetBytes(track.SourceText));
+        // A 128-bit non-cryptographic hash is plenty to tell edited files apart, and spares every start
+        // loading the system's cryptography library for it.
+        var hash = XxHash128.Hash(Encoding.UTF8.GetBytes(track.SourceText));
         return build + "-" + Convert.ToHexString(hash);
     }
 

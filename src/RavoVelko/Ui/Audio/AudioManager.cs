@@ -60,7 +60,7 @@ public class AudioManager : ProcessInstance<AudioManager>
         for (int i = 0; i < sounds.Length; i++)
         {
             var s = sounds[i];
-            if (s.clip != null) _system!.Prepare(s.clip);
+            if (s.clip != null) _system!.Prepare(s.clip, s.loop);
             var src = gameObject.AddComponent<AudioSource>();
             src.playOnAwake = false;
             src.clip = s.clip;
