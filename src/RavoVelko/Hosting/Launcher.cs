@@ -28,6 +28,8 @@ public static class Launcher
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        // The game's code compiles on workers beside the content check, so the first scenes find it compiled.
+        if (!options.ValidateContent) JitWarmUp.Start([typeof(Runtime).Assembly, typeof(Launcher).Assembly]);
         // The window's font is made ready beside the content check; the window itself waits for the check.
         if (!options.Headless && !options.ValidateContent) WindowHost.Prepare();
         if (ContentCheck.Run(options.ValidateContent) is int contentExit) return contentExit;
