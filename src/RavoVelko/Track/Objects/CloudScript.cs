@@ -38,19 +38,13 @@ public class CloudScript : Behaviour
             c.SetActive(true);
         }
         transform.SetParent(null, true);
-        // Out of its tile nothing turns the bank again, so the way it sails is fixed from here on.
-        _forward = transform.forward;
-        _sailing = true;
     }
-
-    private Vector3 _forward;
-    private bool _sailing;
 
     public override void FixedUpdate()
     {
         var pm = PlayerManager.Instance;
         if (pm != null && pm.isPaused && PlayerManager.gameOver) return;
-        transform.position += (_sailing ? _forward : transform.forward) * (Speed * Time.deltaTime);
+        transform.position += transform.forward * (Speed * Time.deltaTime);
 
         var cam = Camera.main;
         if (cam == null) return;
