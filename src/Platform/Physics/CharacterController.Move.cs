@@ -14,6 +14,16 @@ public sealed partial class CharacterController
     private HitList? _hitList;
     private List<Collider>? _near;
     private int _dispatchDepth;
+    // The contacts last worked out for each near collider, and which test worked them out: the skin test
+    // at the end of a move takes them where the capsule has not moved since.
+    private Contact[] _contacts = new Contact[16];
+
+    private struct Contact
+    {
+        public int test;
+        public float depth;
+        public Vector3 normal, point;
+    }
 
     /// <summary>
     /// Moves by <paramref name="motion"/>, stopping at and sliding along solid colliders, then reports every
@@ -57,9 +67,15 @@ public sealed partial class CharacterController
         int steps = Math.Clamp((int)MathF.Ceiling(length / MathF.Max(0.05f, r * 0.5f)), 1, 64);
         Vector3 step = motion / steps;
         Vector3 pos = start;
+        if (_contacts.Length < near.Count) _contacts = new Contact[Math.Max(near.Count, _contacts.Length * 2)];
+        var contacts = _contacts;
+        for (int k = 0; k < near.Count; k++) contacts[k].test = -1;
+        // The test whose contacts hold where the capsule ends: its last one, when nothing moved it after.
+        int test = 0, settled = -1;
         for (int s = 0; s < steps; s++)
         {
             pos += step;
+            settled = -1;
             for (int iter = 0; iter < 6 && near.Count > 0; iter++)
             {
                 Shape cap = Shape.Capsule(pos + off0, pos + off1, r);
@@ -67,14 +83,20 @@ public sealed partial class CharacterController
                 float best = 1e-6f;
                 int bestIndex = -1;
                 Vector3 bestN = default, bestP = default;
+                test++;
                 for (int k = 0; k < near.Count; k++)
                 {
                     var c = near[k];
                     if (!c.worldBounds.Intersects(cb)) continue;
                     float d = ShapeMath.Penetration(cap, c.shape, out Vector3 n, out Vector3 p);
+                    contacts[k] = new Contact { test = test, depth = d, normal = n, point = p };
                     if (d > best) { best = d; bestIndex = k; bestN = n; bestP = p; }
                 }
-                if (bestIndex < 0) break;
+                if (bestIndex < 0)
+                {
+                    settled = test;
+                    break;
+                }
                 var hit = near[bestIndex];
                 CollisionFlags kind = Classify(bestN, groundCos);
                 if (kind == CollisionFlags.Sides && canStep && stepOffset > 0f)
@@ -106,7 +128,11 @@ public sealed partial class CharacterController
             for (int k = 0; k < near.Count; k++)
             {
                 var c = near[k];
-                float d = ShapeMath.Penetration(cap, c.shape, out Vector3 n, out Vector3 p);
+                float d;
+                Vector3 n, p;
+                // The same capsule against the same collider: the answer is the one already worked out.
+                if (settled >= 0 && contacts[k].test == settled) (d, n, p) = (contacts[k].depth, contacts[k].normal, contacts[k].point);
+                else d = ShapeMath.Penetration(cap, c.shape, out n, out p);
                 if (d > -skin && Vector3.Dot(n, motion) < -1e-6f && Record(list, c, p, n, dir, length))
                     flags |= Classify(n, groundCos);
             }

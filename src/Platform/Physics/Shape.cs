@@ -101,6 +101,23 @@ internal struct Shape
         return len - radius;
     }
 
+    /// <summary>The distance <see cref="Sdf"/> answers, to the same bit, without working out the normal.</summary>
+    public readonly float Distance(Vector3 p)
+    {
+        if (kind == ShapeKind.Box) return BoxDistance(p);
+        Vector3 c = ShapeMath.ClosestOnSegment(p0, p1, p);
+        return (p - c).Length() - radius;
+    }
+
+    private readonly float BoxDistance(Vector3 world)
+    {
+        Vector3 p = ToLocal(world);
+        Vector3 q = Vector3.Abs(p) - half;
+        if (q.X > 0f || q.Y > 0f || q.Z > 0f) return Vector3.Max(q, Vector3.Zero).Length();
+        if (q.Y >= q.X && q.Y >= q.Z) return q.Y;
+        return q.X >= q.Z ? q.X : q.Z;
+    }
+
     private readonly float BoxSdf(Vector3 world, out Vector3 normal)
     {
         Vector3 p = ToLocal(world);

@@ -78,21 +78,22 @@ internal static class ShapeMath
         float best = box.Sdf(p0, out normal);
         at = p0;
         if (p0 == p1) return best;
-        float d1 = box.Sdf(p1, out Vector3 n1);
-        if (d1 < best) { best = d1; at = p1; normal = n1; }
+        float d1 = box.Distance(p1);
+        if (d1 < best) { best = box.Sdf(p1, out normal); at = p1; }
 
         const float g = 0.618034f;
         float lo = 0f, hi = 1f;
         float x1 = hi - g * (hi - lo), x2 = lo + g * (hi - lo);
-        float f1 = box.Sdf(Vector3.Lerp(p0, p1, x1), out _), f2 = box.Sdf(Vector3.Lerp(p0, p1, x2), out _);
+        // The search only compares distances; the normal is worked out once, where it ends.
+        float f1 = box.Distance(Vector3.Lerp(p0, p1, x1)), f2 = box.Distance(Vector3.Lerp(p0, p1, x2));
         for (int i = 0; i < 18; i++)
         {
-            if (f1 < f2) { hi = x2; x2 = x1; f2 = f1; x1 = hi - g * (hi - lo); f1 = box.Sdf(Vector3.Lerp(p0, p1, x1), out _); }
-            else { lo = x1; x1 = x2; f1 = f2; x2 = lo + g * (hi - lo); f2 = box.Sdf(Vector3.Lerp(p0, p1, x2), out _); }
+            if (f1 < f2) { hi = x2; x2 = x1; f2 = f1; x1 = hi - g * (hi - lo); f1 = box.Distance(Vector3.Lerp(p0, p1, x1)); }
+            else { lo = x1; x1 = x2; f1 = f2; x2 = lo + g * (hi - lo); f2 = box.Distance(Vector3.Lerp(p0, p1, x2)); }
         }
         Vector3 mid = Vector3.Lerp(p0, p1, (lo + hi) * 0.5f);
-        float dm = box.Sdf(mid, out Vector3 nm);
-        if (dm < best - 1e-6f) { best = dm; at = mid; normal = nm; }
+        float dm = box.Distance(mid);
+        if (dm < best - 1e-6f) { best = box.Sdf(mid, out normal); at = mid; }
         return best;
     }
 

@@ -26,12 +26,13 @@ public static class GameContent
     /// With <paramref name="rememberedProof"/> (a start) a clean passability answer that an earlier start of
     /// this build kept for the same track files stands in for the proof; every file is still read and checked.
     /// </summary>
-    public static ContentReport Check(bool rememberedProof = false)
+    /// <paramref name="trackRead"/> hears the street's data as soon as it is read, before its proof.
+    public static ContentReport Check(bool rememberedProof = false, Action<TrackContent>? trackRead = null)
     {
         // The street, the catalogues and the sounds read apart from one another, so they are read side by side
         // (a start waits on this, and most of it is the first run of each reader); the problems are put
         // together in the same order every time.
-        var streetPart = Task.Run(() => Street(rememberedProof));
+        var streetPart = Task.Run(() => Street(rememberedProof, trackRead));
         var cataloguesPart = Task.Run(Catalogues);
         // A bad sound entry is left out and the game plays on without it.
         var soundsPart = Task.Run(() => SoundTable.Load(Folder("Audio")));
@@ -48,13 +49,14 @@ public static class GameContent
         return new ContentReport(errors.List, warnings.List, street);
     }
 
-    private static (TrackContent? track, StreetCheck? street, ContentProblems errors) Street(bool rememberedProof)
+    private static (TrackContent? track, StreetCheck? street, ContentProblems errors) Street(bool rememberedProof, Action<TrackContent>? trackRead)
     {
         // The street cannot be laid with a bad obstacle, tile or sequence, nor with a tile or seam that cannot
         // be run through: these stop the game.
         var errors = new ContentProblems();
         TrackContent? track = null;
         errors.Try(() => track = TrackContent.Load(Folder("Track")));
+        if (track != null && errors.List.Count == 0) trackRead?.Invoke(track);
         StreetCheck? street = track != null ? StreetChecks.Check(track, errors, rememberedProof) : null;
         return (track, street, errors);
     }

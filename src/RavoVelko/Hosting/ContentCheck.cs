@@ -17,7 +17,9 @@ public static class ContentCheck
     public static int? Run(bool validateOnly)
     {
         // A start may take the passability answer an earlier start of this build kept; --validate-content proves.
-        var report = GameContent.Check(rememberedProof: !validateOnly);
+        // A start also builds the street's templates from the data as soon as it is read, beside the rest of the check.
+        var report = GameContent.Check(rememberedProof: !validateOnly,
+            trackRead: validateOnly ? null : Track.TrackLibrary.BuildAhead);
         if (validateOnly)
         {
             foreach (var line in report.Lines()) Console.WriteLine(line);
@@ -25,6 +27,7 @@ public static class ContentCheck
             return report.IsClean ? 0 : ExitProblems;
         }
         if (report.CanStart) return null;
+        Track.TrackLibrary.DropAhead();
         foreach (var line in report.Lines()) Console.Error.WriteLine(line);
         Console.Error.WriteLine($"Ravo Velko cannot start: {report.Errors.Count} problem(s) in its content (--validate-content lists them).");
         return Launcher.ExitUsage;

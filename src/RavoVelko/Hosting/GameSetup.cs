@@ -20,12 +20,12 @@ public static class GameSetup
     }
 
     /// <summary>
-    /// Opens the online service for the run. A window starts the embedded service on the thread pool at
-    /// once, so it is up by the time the loading gate asks; a headless run starts it on its first online
-    /// call, so the many headless runs that never go online pay nothing. Headless runs also settle every
-    /// online wait within its frame, and automated runs only record what they would open in a browser.
+    /// Opens the online service for the run: <paramref name="started"/> when <see cref="StartOnline"/> opened it
+    /// already, otherwise here. Headless runs also settle every online wait within its frame, and automated runs
+    /// only record what they would open in a browser.
     /// </summary>
-    public static void OpenOnline(Runtime rt, LaunchOptions options, Online.OnlineSettings settings, bool automated)
+    public static void OpenOnline(Runtime rt, LaunchOptions options, Online.OnlineSettings settings, bool automated,
+        Online.OnlineConnection? started = null)
     {
         Online.OnlineRequest.SettleInFrame = options.Headless;
         SystemBrowser.RecordOnly = automated;
@@ -34,11 +34,28 @@ public static class GameSetup
         if (options.AdSeconds is float seconds) Online.AdsManager.AdSeconds = seconds;
         Online.ForceUpdate.StoreUrlSetting = options.StoreUrl ?? Environment.GetEnvironmentVariable(StoreUrlVariable) ?? "";
         Log.Info(settings.ToString());
-        // A start from the splash meets the loading scene's online gate at once, so headless too brings the
-        // embedded service up beside the splash; other headless starts bring it up only if they go online.
+        Online.OnlineConnection.Current = started ?? Online.OnlineConnection.Open(settings, rt.DataDirectory, EmbeddedStart(options));
+    }
+
+    /// <summary>
+    /// Opens the connection at once when a headless start's first scene will wait on the embedded service, so it
+    /// starts while the profile opens; null when it waits for <see cref="OpenOnline"/> (a window checks for its
+    /// display first) or for its first use.
+    /// </summary>
+    public static Online.OnlineConnection? StartOnline(LaunchOptions options, Online.OnlineSettings settings)
+    {
+        if (!options.Headless || !settings.UsesEmbedded || EmbeddedStart(options) != Online.EmbeddedStart.Background) return null;
+        string dataDirectory = options.ProfileDir != null ? Path.GetFullPath(options.ProfileDir) : Runtime.DefaultDataDirectory();
+        return Online.OnlineConnection.Open(settings, dataDirectory, Online.EmbeddedStart.Background);
+    }
+
+    // A window starts the embedded service on the thread pool at once, so it is up by the time the loading gate
+    // asks; so does a headless start from the splash, which meets the gate at once. Other headless starts bring it
+    // up on their first online call, so the many headless runs that never go online pay nothing.
+    private static Online.EmbeddedStart EmbeddedStart(LaunchOptions options)
+    {
         bool gateAhead = (options.Scene ?? Scenes.SceneCatalog.First) is Scenes.SplashScene.Name or Scenes.LoadingScene.Name;
-        Online.OnlineConnection.Current = Online.OnlineConnection.Open(settings, rt.DataDirectory,
-            options.Headless && !gateAhead ? Online.EmbeddedStart.OnFirstUse : Online.EmbeddedStart.Background);
+        return options.Headless && !gateAhead ? Online.EmbeddedStart.OnFirstUse : Online.EmbeddedStart.Background;
     }
 
     public const string StoreUrlVariable = "RAVO_STORE_URL";

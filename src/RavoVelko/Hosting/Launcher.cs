@@ -28,6 +28,8 @@ public static class Launcher
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        // The game's code compiles on workers beside the content check, so the first scenes find it compiled.
+        if (!options.ValidateContent) JitWarmUp.Start([typeof(Runtime).Assembly, typeof(Launcher).Assembly]);
         // The window's font is made ready beside the content check; the window itself waits for the check.
         if (!options.Headless && !options.ValidateContent) WindowHost.Prepare();
         if (ContentCheck.Run(options.ValidateContent) is int contentExit) return contentExit;
@@ -36,6 +38,8 @@ public static class Launcher
             Console.Error.WriteLine($"Bad online setting: {onlineError}");
             return ExitUsage;
         }
+        // An embedded service the first scene will wait on starts now, beside the opening of the profile.
+        using var connection = new StartedConnection(GameSetup.StartOnline(options, online));
 
         IInputSource? input = null;
         if (options.InputFile != null)
@@ -104,7 +108,7 @@ public static class Launcher
             AntiAliasingChoice.Apply(rt, options, host.Automated);
         }
 
-        GameSetup.OpenOnline(rt, options, online, host.Automated);
+        GameSetup.OpenOnline(rt, options, online, host.Automated, connection.Take());
         NoteTimeToMenu(rt);
         var wall = Stopwatch.StartNew();
         rt.scenes.LoadNow(scene);
@@ -117,6 +121,21 @@ public static class Launcher
             code = code == 0 ? ReportWriter.ExitNotWritten : code;
         GameSetup.Close();
         return code;
+    }
+
+    // A connection opened before the launch was sure to go ahead; stopped again unless the game takes it.
+    private sealed class StartedConnection(OnlineConnection? connection) : IDisposable
+    {
+        private OnlineConnection? _connection = connection;
+
+        public OnlineConnection? Take()
+        {
+            var c = _connection;
+            _connection = null;
+            return c;
+        }
+
+        public void Dispose() => Take()?.Dispose();
     }
 
     // How long a start takes to reach the menu, for the log: the figure the start-up is held to.

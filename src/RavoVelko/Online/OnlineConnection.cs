@@ -85,7 +85,8 @@ public sealed class OnlineConnection : IDisposable
         else yield return new WaitUntil(() => IsReady);
     }
 
-    private void BeginStart()
+    /// <summary>Starts the embedded service on the thread pool if it has not been, without waiting for it.</summary>
+    public void BeginStart()
     {
         if (!UsesEmbedded || _start != null) return;
         string dir = _dataDirectory, key = _keySetting;

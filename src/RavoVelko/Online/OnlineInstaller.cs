@@ -8,6 +8,9 @@ public static class OnlineInstaller
     public static void Install(SceneContext scene)
     {
         scene.managers.AddComponent<AdsManager>();
+        // A returning player's run ends on the continue offer, whose advertisement first probes the service:
+        // it starts now, while the run plays, instead of at the offer (a window has it running already).
+        if (Run.TutorialManager.IsDone) OnlineConnection.Current?.BeginStart();
         FriendToBeatPanel.Build(scene);
     }
 }

@@ -40,9 +40,39 @@ public sealed class TrackLibrary
 
     [KeptAcrossResets("the shipped street, built once from content that never changes")]
     private static TrackLibrary? _shared;
+    [KeptAcrossResets("the shipped street being built ahead, taken by the first use of Shared")]
+    private static (Task<TrackLibrary> build, string directory)? _ahead;
 
-    /// <summary>The shipped street, loaded and built on first use and kept for the process.</summary>
-    public static TrackLibrary Shared => _shared ??= Load();
+    /// <summary>
+    /// The shipped street, kept for the process: the one <see cref="BuildAhead"/> started (waiting for it),
+    /// or loaded and built on first use.
+    /// </summary>
+    public static TrackLibrary Shared => _shared ??= TakeAhead() ?? Load();
+
+    /// <summary>
+    /// Starts building the shipped street from <paramref name="content"/> (as read by the content check) on
+    /// the thread pool, so the first scene that lays it does not wait for its templates. The templates
+    /// belong to no runtime, so they are built off the main thread as they would be on it.
+    /// </summary>
+    public static void BuildAhead(TrackContent content)
+    {
+        if (_shared != null || _ahead != null) return;
+        _ahead = (Task.Run(() => new TrackLibrary(content)), TrackContent.DefaultDirectory);
+    }
+
+    /// <summary>Forgets a street being built ahead (the content check refused the start); a later use builds its own.</summary>
+    public static void DropAhead() => _ahead = null;
+
+    // A build ahead that failed is built again here, so its fault surfaces on the main thread as it always has;
+    // one built from another content folder than the one now in use (tests swap it) is not taken.
+    private static TrackLibrary? TakeAhead()
+    {
+        var ahead = _ahead;
+        _ahead = null;
+        if (ahead is not var (build, directory) || directory != TrackContent.DefaultDirectory) return null;
+        try { return build.GetAwaiter().GetResult(); }
+        catch (Exception e) when (e is not OutOfMemoryException) { return null; }
+    }
 
     /// <summary>Loads and builds the shipped street (or the data in <paramref name="directory"/>).</summary>
     public static TrackLibrary Load(string? directory = null) => new(TrackContent.Load(directory));

@@ -17,14 +17,22 @@ internal static class StreetAnimations
     /// Enforcers and sweepers: an idle sway, "Hit" (knocked flat on his back), "MMDADance", the side steps
     /// "left" and "right" that mirror the player's lane changes, and "Thrown" (the bus sends him spinning).
     /// </summary>
-    public static AnimatorController Enforcer() => _enforcer ??= BuildEnforcer();
+    public static AnimatorController Enforcer()
+    {
+        // The street's templates may be built on a worker while a scene builds its people on the main thread.
+        lock (Gate) return _enforcer ??= BuildEnforcer();
+    }
+
+    private static readonly object Gate = new();
 
     /// <summary>
     /// A customer's body: waiting with a little bounce, and "HandOut" reaching toward the road; the customer
     /// at the left kerb (<paramref name="roadSide"/> +1) reaches to his right, the one at the right kerb to his left.
     /// </summary>
-    public static AnimatorController Customer(int roadSide) =>
-        roadSide > 0 ? _leftCustomer ??= BuildCustomer(1) : _rightCustomer ??= BuildCustomer(-1);
+    public static AnimatorController Customer(int roadSide)
+    {
+        lock (Gate) return roadSide > 0 ? _leftCustomer ??= BuildCustomer(1) : _rightCustomer ??= BuildCustomer(-1);
+    }
 
     private static AnimatorController BuildEnforcer()
     {
