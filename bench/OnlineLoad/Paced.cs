@@ -38,6 +38,10 @@ sealed class PacedLoad
 
     public async Task<Outcome> RunAsync(int seconds)
     {
+        // A full collection first, so the recording arrays just allocated (large objects) and the set-up's garbage
+        // do not set off one during the run.
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
         var pauseBefore = GC.GetTotalPauseDuration();
         long end = (long)(seconds * (double)Stopwatch.Frequency);
@@ -56,10 +60,12 @@ sealed class PacedLoad
         while (Volatile.Read(ref _done) < Volatile.Read(ref _sent) && waited.Elapsed < TimeSpan.FromSeconds(30)) await Task.Delay(10);
         double elapsed = (double)end / Stopwatch.Frequency;
         int n = Math.Min(_sent, _done);
+        // The run's collections are read before the sorting below, whose large arrays would collect too.
+        int runGen0 = GC.CollectionCount(0) - gen0, runGen1 = GC.CollectionCount(1) - gen1, runGen2 = GC.CollectionCount(2) - gen2;
+        double runPauseMs = (GC.GetTotalPauseDuration() - pauseBefore).TotalMilliseconds;
         static double[] Ms(long[] ticks, int n) => ticks.Take(n).Select(t => t * 1000.0 / Stopwatch.Frequency).Order().ToArray();
         return new Outcome(n, elapsed, _errors + (_sent - n), Ms(_latency, n), Ms(_service, n), Ms(_lateness, n),
-            GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2,
-            (GC.GetTotalPauseDuration() - pauseBefore).TotalMilliseconds);
+            runGen0, runGen1, runGen2, runPauseMs);
     }
 
     private void Pace(int pacer, long spacing, long end)
@@ -102,7 +108,12 @@ sealed class PacedLoad
     public static double At(double[] sorted, double q) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
 }
 
-/// <summary>Sleeps shorter than a millisecond on Linux (nanosleep with a 1 µs timer slack); a spin for the last few µs.</summary>
+/// <summary>
+/// Sleeps shorter than a millisecond on Linux (nanosleep with a 1 µs timer slack). It never spins: at 80-90k
+/// requests a second the pacers' gaps are tens of µs, and spinning through them took about half a core from the
+/// threads that read the answers, whose delays then showed as service time. A pacer that wakes a few
+/// tens of µs late sends everything due at once; the lateness counts in the latency, as it should.
+/// </summary>
 static class Fine
 {
     [DllImport("libc", SetLastError = true)]
@@ -119,7 +130,6 @@ static class Fine
     }
 
     private const int PrSetTimerSlack = 29;
-    private static readonly long SpinTicks = Stopwatch.Frequency / 50_000;   // 20 µs
 
     public static void TightenTimerSlack()
     {
@@ -128,12 +138,12 @@ static class Fine
 
     public static void Sleep(long ticks)
     {
-        if (ticks <= SpinTicks || !OperatingSystem.IsLinux())
+        if (!OperatingSystem.IsLinux())
         {
-            Thread.SpinWait(20);
+            Thread.Sleep(0);
             return;
         }
-        long ns = (ticks - SpinTicks) * 1_000_000_000 / Stopwatch.Frequency;
+        long ns = Math.Max(1_000, ticks * 1_000_000_000 / Stopwatch.Frequency);
         var request = new TimeSpec { Seconds = ns / 1_000_000_000, Nanoseconds = ns % 1_000_000_000 };
         nanosleep(ref request, IntPtr.Zero);
     }

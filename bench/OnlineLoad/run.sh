@@ -2,7 +2,9 @@
 # Measures the online service on loopback: 1 instance on SQLite, then 1 and 3 instances sharing a
 # private redis-server and PostgreSQL, each as fast as it goes and at half that rate; then the rank
 # query at 10^6 players in Redis. Cores: instance k on cores 2k..2k+1, redis on 6, PostgreSQL on 7-9,
-# the load generator on 10-14. Run as root on a Debian machine with redis-server and postgresql.
+# the load generator on 10-14; our open-loop client at half the peak on 8-14 (it needs about twice wrk's CPU
+# per request, and PostgreSQL, which shares 8-9 then, is idle once the players have logged in: every line
+# shows its CPU). Run as root on a Debian machine with redis-server and postgresql.
 # The 1- and 3-instance measurements (and the VARIANTS, when several) alternate ROUNDS times, 1 instance
 # being only the first of three warm ones, so a change in the machine's other load hits all alike; each
 # line ends with the CPU (in cores) every process used, to show which of them ran out.
@@ -39,9 +41,10 @@ dotnet build -c Release src/Backend -v q -nologo >/dev/null
 dotnet build -c Release bench/OnlineLoad -v q -nologo >/dev/null
 service=src/Backend/bin/Release/net10.0/RavoVelko.Backend.dll
 VARIANTS=${VARIANTS:-"this=$service"}
-# The generator's own runtime: a large gen0 and no dynamic heap sizing (so it hardly collects during a run),
+# The generator's own runtime: a 1 GB gen0 and no dynamic heap sizing (so it does not collect during a run,
+# even at the 80-90k requests a second half of a quiet machine's 3-instance peak asks for),
 # no background GC, and idle thread-pool threads that sleep rather than spin on its 5 cores.
-load="env DOTNET_GCgen0size=0x10000000 DOTNET_GCDynamicAdaptationMode=0 DOTNET_gcConcurrent=0 DOTNET_ThreadPool_UnfairSemaphoreSpinLimit=0 dotnet bench/OnlineLoad/bin/Release/net10.0/OnlineLoad.dll"
+load="env DOTNET_GCgen0size=0x40000000 DOTNET_GCDynamicAdaptationMode=0 DOTNET_gcConcurrent=0 DOTNET_ThreadPool_UnfairSemaphoreSpinLimit=0 dotnet bench/OnlineLoad/bin/Release/net10.0/OnlineLoad.dll"
 export Online__ApiKey=$(head -c 24 /dev/urandom | base64 | tr -d '/+=')
 export Online__TicketKey=$(head -c 24 /dev/urandom | base64 | tr -d '/+=')
 export Online__Limits__LoginsPerMinute=1000000 Online__Limits__WritesPerMinute=1000000
@@ -78,7 +81,7 @@ measure() {  # label, urls
   export LOAD_WATCH=$(watch_list)
   local n=$(tr ',' '\n' <<<"$2" | wc -l)
   for mode in $MODES; do
-    local top=0
+    local top=0 topc=$CONNECTIONS
     for conns in $CONNS; do
       local c=$CONNECTIONS
       [ "$conns" = each ] && c=$((CONNECTIONS * n))
@@ -92,15 +95,17 @@ measure() {  # label, urls
       echo "$1 $line$(redis_per_request "$line")"
       local peak=$(sed -E 's/.*per_s=([0-9]+).*/\1/' <<<"$line")
       best["$1 $mode $conns"]=$peak
-      [ "$peak" -gt "$top" ] && top=$peak
+      [ "$peak" -gt "$top" ] && { top=$peak; topc=$c; }
     done
     if [ "$HALF" = 1 ]; then
-      # Half of the higher of the peaks, with CONNECTIONS in all.
+      # Half of the higher of the peaks, over the connections that peak had: with fewer, an open-loop
+      # rate queues behind busy connections in the client (64 connections at 90k a second leave each
+      # 0.7 ms a request), which is the client's limit, not the service's.
       local half=$((top / 2))
-      echo "$1 $(taskset -c 10-14 $load load "$mode" "$2" "$CONNECTIONS" "$SECONDS_EACH" $half || true)"
+      echo "$1 $(taskset -c 8-14 $load load "$mode" "$2" "$topc" "$SECONDS_EACH" $half || true)"
       for check in $CHECK; do
         { [ "$check" = hey ] && [ "$mode" != read ]; } || ! command -v "$check" >/dev/null && continue
-        echo "$1 $(taskset -c 10-14 $load "$check" "$mode" "$2" "$CONNECTIONS" "$SECONDS_EACH" $half || true)"
+        echo "$1 $(taskset -c 8-14 $load "$check" "$mode" "$2" "$topc" "$SECONDS_EACH" $half || true)"
       done
     fi
   done

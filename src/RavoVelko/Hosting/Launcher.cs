@@ -28,8 +28,10 @@ public static class Launcher
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
-        // The game's code compiles on workers beside the content check, so the first scenes find it compiled.
-        if (!options.ValidateContent) JitWarmUp.Start([typeof(Runtime).Assembly, typeof(Launcher).Assembly]);
+        // In a window the game's code compiles on workers beside the content check, so the first drawn frames
+        // find it compiled. Headless runs skip it: it saves them about 0.05 s but costs 6-9 MB of code this run
+        // never calls.
+        if (!options.ValidateContent && !options.Headless) JitWarmUp.Start([typeof(Runtime).Assembly, typeof(Launcher).Assembly]);
         // The window's font is made ready beside the content check; the window itself waits for the check.
         if (!options.Headless && !options.ValidateContent) WindowHost.Prepare();
         if (ContentCheck.Run(options.ValidateContent) is int contentExit) return contentExit;
