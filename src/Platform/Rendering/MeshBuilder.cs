@@ -120,12 +120,21 @@ public sealed partial class MeshBuilder
             if (radius > 0f) AddTriangle(baseCenter, b1, b0, -Vector3.UnitY);
         }
         if (!rimFans) return;
-        Vector3 Rim(int i, float r, float y) => baseCenter + new Vector3(MathF.Sin(i * MathF.Tau / segments) * r, y, MathF.Cos(i * MathF.Tau / segments) * r);
-        for (int i = 1; i + 1 < segments; i++)
+        if (rt > 0f) Cap(baseCenter + Vector3.UnitY * height, rt, segments, Vector3.UnitY);
+        if (radius > 0f) Cap(baseCenter, radius, segments, -Vector3.UnitY);
+    }
+
+    /// <summary>A flat round cap as one polygon: its rim corners shared, fanned out from the first.</summary>
+    private void Cap(Vector3 centre, float radius, int segments, Vector3 normal)
+    {
+        int first = _v.Count;
+        for (int i = 0; i < segments; i++)
         {
-            if (rt > 0f) AddTriangle(Rim(0, rt, height), Rim(i, rt, height), Rim(i + 1, rt, height), Vector3.UnitY);
-            if (radius > 0f) AddTriangle(Rim(0, radius, 0f), Rim(i + 1, radius, 0f), Rim(i, radius, 0f), -Vector3.UnitY);
+            float a = i * MathF.Tau / segments;
+            var d = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
+            AddVertex(centre + d * radius, normal, new Vector2(0.5f + 0.5f * d.X, 0.5f + 0.5f * d.Z));
         }
+        for (int i = 1; i + 1 < segments; i++) Tri(first, first + i, first + i + 1);
     }
 
     /// <summary>A UV sphere; <paramref name="scale"/> stretches it into an ellipsoid.</summary>
