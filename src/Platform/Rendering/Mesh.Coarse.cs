@@ -9,7 +9,7 @@ namespace Platform;
 public sealed partial class Mesh
 {
     /// <summary>Projected radius of the bounds, in pixels, below which levels 1, 2, 3… are drawn.</summary>
-    public static readonly float[] CoarseLevels = { 48f, 30f, 18f, 11f, 6f, 3f };
+    internal static readonly float[] CoarseLevels = { 48f, 30f, 18f, 11f, 6f, 3f };
     /// <summary>A mesh drawn coarse comes back to a finer level only once this much bigger than where it left it.</summary>
     public const float CoarseHysteresis = 1.15f;
     /// <summary>A level must have at most this share of the triangles of the one before it, or it is that one again.</summary>

@@ -95,6 +95,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         SetGlobals(world);
         _lastMaterial = null;
         _lastTexture = null;
+        _feed.Plan(Triangles);
         DrawCalls = 0;
         Triangles = 0;
         var rec = Recorder;
@@ -181,7 +182,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var gpuMesh = _gpu.Get(mesh);
         int tris = mesh.triangles.Length / 3;
         // A long run goes out in slices too, so the rasteriser can start on the first while the rest is set up.
-        int slice = Math.Max(MinInstances, RasterFeed.SliceTriangles / Math.Max(tris, 1));
+        int slice = Math.Max(MinInstances, _feed.Slice / Math.Max(tris, 1));
         fixed (Matrix4x4* p = _instances)
             for (int at = 0; at < count; at += slice)
             {
