@@ -17,6 +17,8 @@ public sealed partial class Mesh
 
     internal MeshRecipe? recipe;
     private Mesh?[]? _levels;
+    /// <summary>The full mesh this is a coarse level of, if it is one.</summary>
+    internal Mesh? levelOf;
 
     /// <summary>
     /// The level to draw at <paramref name="radiusPixels"/> given the one drawn last (0 = full): coarser as soon as
@@ -55,6 +57,7 @@ public sealed partial class Mesh
         float radius = bounds.extents.Length();
         var mesh = radius <= 0f ? this : MeshBuilder.Rebuild($"{name}@{level}", recipe, CoarseLevels[level - 1] / radius);
         if (mesh.triangles.Length > finer.triangles.Length * CoarseSaving) mesh = finer;
+        else mesh.levelOf = this;
         return _levels[level] = mesh;
     }
 }
