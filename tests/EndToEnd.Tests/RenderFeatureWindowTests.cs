@@ -108,12 +108,59 @@ public class RenderFeatureWindowTests
         {
             var o = new SceneObject("Pearl");
             o.transform.position = new Vector3(i % 50 - 25f, 0.5f, i / 50 - 25f);
-            o.AddComponent<BlobShadow>().radius = 0.3f;
+            // Big enough on screen (30 px or more) to be drawn as full discs, the batch that fills first.
+            o.AddComponent<BlobShadow>().radius = 1.2f;
         }
         var result = WindowHost.Run(rt, new HostOptions { Seconds = 0.3, Automated = true });
         Assert.Equal(0, result.ExitCode);
         Assert.Equal(1 + 2, result.DrawCalls);
         Assert.Equal(12 + count * trianglesPerShadow, result.Triangles);
+    }
+
+    [Fact]
+    public void A_far_prop_and_its_shadow_are_drawn_coarse_while_the_draw_list_keeps_them_whole()
+    {
+        VirtualDisplay.Ensure();
+        var rt = Runtime.CreateCurrent(5);
+        var cam = new SceneObject("Cam") { tag = "MainCamera" }.AddComponent<Camera>();
+        cam.transform.position = new Vector3(0, 3, -6);
+        var ground = Box("Ground", new Vector3(0, -0.5f, 40f), new Vector3(20f, 1f, 100f), Color.White, unlit: true);
+        ground.AddComponent<BoxCollider>();
+        var b = new MeshBuilder();
+        b.AddCylinder(Vector3.Zero, 0.12f, 0.9f, 8, smooth: false);
+        b.AddSphere(new Vector3(0, 1f, 0), 0.15f, 10, 6);
+        var bollard = b.ToMesh("Bollard");
+        // One a few units ahead, one 70 ahead, where it is about 6 px across.
+        foreach (float z in new[] { 2f, 64f })
+        {
+            var o = new SceneObject("Bollard");
+            o.transform.position = new Vector3(0.5f, 0f, z);
+            var r = o.AddComponent<MeshRenderer>();
+            r.mesh = bollard;
+            r.sharedMaterial = new Material("Grey", Color.White);
+            o.AddComponent<BlobShadow>();
+        }
+        string list = Path.Combine(DemoStreetWindowTests.ShotDir, "render", "coarse.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(list)!);
+        File.Delete(list);
+        var result = WindowHost.Run(rt, new HostOptions { Seconds = 0.4, Automated = true, DumpDrawsPath = list, DumpDrawsAt = 0.2 });
+        Assert.Equal(0, result.ExitCode);
+
+        // The ground; the near bollard whole (its bounds 69 px in radius) and the far one coarse (7 px); the near
+        // shadow (18 px) a disc of 12 segments or more, the far one (2 px) of the fewest, 4.
+        int whole = bollard.triangles.Length / 3, far = bollard.Level(Mesh.LevelFor(7f, 0)).triangles.Length / 3;
+        Assert.True(far < whole * 0.6f, $"the far bollard keeps {far} of {whole} triangles");
+        Assert.InRange(result.Triangles - 12 - whole - far, 36 + 12, 48 + 12);
+
+        // The list is what a plain program would draw: both bollards whole, both shadows full discs.
+        var doc = JsonNode.Parse(File.ReadAllText(list))!.AsObject();
+        var meshes = doc["meshes"]!.AsArray();
+        var draws = doc["draws"]!.AsArray();
+        var props = draws.Where(d => (string)d!["kind"]! == "mesh").Select(d => meshes[(int)d!["mesh"]!]!).Where(m => ((string)m!["name"]!).StartsWith("Bollard")).ToList();
+        Assert.Equal(2, props.Count);
+        Assert.All(props, m => Assert.Equal(whole * 3, m!["indices"]!.AsArray().Count));
+        Assert.Equal(2, draws.Count(d => (string)d!["kind"]! == "shadow"));
+        Assert.Equal(48 * 3, doc["shadowDisc"]!["indices"]!.AsArray().Count);
     }
 
     private static int Brightness((byte r, byte g, byte b, byte a) c) => (c.r + c.g + c.b) / 3;

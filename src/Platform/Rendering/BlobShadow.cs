@@ -12,6 +12,8 @@ public sealed class BlobShadow : Behaviour
     // Found on the first draw, when the model under the object has been built.
     internal MeshRenderer? caster;
     internal float footprint = -1f;
+    /// <summary>The disc drawn last frame (an index into the renderer's coarser discs), where the next one starts from.</summary>
+    internal int coarseLevel;
 
     /// <summary>Radius on the ground in world units; 0 takes it from the meshes' footprint under the object.</summary>
     public float radius;
@@ -31,5 +33,6 @@ public sealed class BlobShadow : Behaviour
         registryIndex = -1;
         caster = null;
         footprint = -1f;
+        coarseLevel = 0;
     }
 }

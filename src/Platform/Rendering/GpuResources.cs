@@ -36,12 +36,10 @@ internal sealed unsafe class GpuResources : IDisposable
 
     public RL.Mesh Get(Mesh mesh)
     {
-        if (!_meshes.TryGetValue(mesh, out var g))
-        {
-            g = new GpuMesh();
-            _meshes.Add(mesh, g);
-        }
-        g.lastUsed = _frame;
+        var g = Touch(mesh);
+        // A coarse level keeps its full mesh, and through it every level, from being freed while any is drawn:
+        // a model that moves between levels must not upload them again (nor allocate) on its way.
+        if (mesh.levelOf is { } full) Touch(full);
         if (g.version != mesh.Version)
         {
             if (g.uploaded) RL.Raylib.UnloadMesh(g.mesh);
@@ -128,13 +126,27 @@ internal sealed unsafe class GpuResources : IDisposable
         RL.Raylib.SetTextureWrap(g.texture, RL.TextureWrap.Clamp);
     }
 
+    private GpuMesh Touch(Mesh mesh)
+    {
+        if (!_meshes.TryGetValue(mesh, out var g))
+        {
+            g = new GpuMesh();
+            _meshes.Add(mesh, g);
+        }
+        g.lastUsed = _frame;
+        return g;
+    }
+
+    private bool Idle(Mesh mesh, GpuMesh g) =>
+        _frame - g.lastUsed > 600 && (mesh.levelOf == null || !_meshes.TryGetValue(mesh.levelOf, out var full) || _frame - full.lastUsed > 600);
+
     /// <summary>Once in a while frees meshes not drawn for ten seconds (generated meshes of destroyed objects).</summary>
     public void EndFrame()
     {
         _frame++;
         if (_frame % 600 != 0) return;
         foreach (var kv in _meshes)
-            if (_frame - kv.Value.lastUsed > 600) _stale.Add(kv.Key);
+            if (Idle(kv.Key, kv.Value)) _stale.Add(kv.Key);
         foreach (var m in _stale)
         {
             var g = _meshes[m];

@@ -7,7 +7,7 @@ namespace Platform;
 /// model of many coloured parts becomes one mesh and one draw. Faces are wound for the
 /// renderer whatever order the corners come in: each face is given its outward normal.
 /// </summary>
-public sealed class MeshBuilder
+public sealed partial class MeshBuilder
 {
     private readonly List<Vector3> _v = new();
     private readonly List<Vector3> _n = new();
@@ -44,6 +44,7 @@ public sealed class MeshBuilder
     /// <summary>A flat quad with corners in order around its edge and the given outward normal.</summary>
     public void AddQuad(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 normal)
     {
+        Record((b, _) => b.AddQuad(p0, p1, p2, p3, normal));
         int a = AddVertex(p0, normal, new Vector2(0, 0));
         int b = AddVertex(p1, normal, new Vector2(1, 0));
         int c = AddVertex(p2, normal, new Vector2(1, 1));
@@ -54,6 +55,7 @@ public sealed class MeshBuilder
 
     public void AddTriangle(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 normal)
     {
+        Record((b, _) => b.AddTriangle(p0, p1, p2, normal));
         int a = AddVertex(p0, normal, new Vector2(0, 0));
         int b = AddVertex(p1, normal, new Vector2(1, 0));
         int c = AddVertex(p2, normal, new Vector2(0, 1));
@@ -63,6 +65,8 @@ public sealed class MeshBuilder
     /// <summary>An axis-aligned box with flat faces.</summary>
     public void AddBox(Vector3 center, Vector3 size)
     {
+        Record((b, _) => b.AddBox(center, size));
+        using var quiet = Quiet();
         int first = _t.Count;
         Vector3 h = size * 0.5f;
         for (int axis = 0; axis < 3; axis++)
@@ -84,8 +88,17 @@ public sealed class MeshBuilder
     /// <summary>A cylinder along Y, with caps; <paramref name="radiusTop"/> differing makes a cone.</summary>
     public void AddCylinder(Vector3 baseCenter, float radius, float height, int segments = 12, float? radiusTop = null, bool smooth = true)
     {
-        float rt = radiusTop ?? radius;
         segments = Math.Max(3, segments);
+        float most = MathF.Max(radius, radiusTop ?? radius);
+        // Coarse versions also fan each cap out from a rim corner: the same flat polygon in two triangles fewer.
+        Record((b, scale) => b.Cylinder(baseCenter, radius, height, b.Segments(segments, most, scale), radiusTop, smooth, rimFans: true), round: true);
+        Cylinder(baseCenter, radius, height, segments, radiusTop, smooth, rimFans: false);
+    }
+
+    private void Cylinder(Vector3 baseCenter, float radius, float height, int segments, float? radiusTop, bool smooth, bool rimFans)
+    {
+        float rt = radiusTop ?? radius;
+        using var quiet = Quiet();
         float slope = (radius - rt) / MathF.Max(height, 1e-5f);
         for (int i = 0; i < segments; i++)
         {
@@ -102,15 +115,39 @@ public sealed class MeshBuilder
             int v3 = AddVertex(t0, n0, new Vector2(i / (float)segments, 1));
             Tri(v0, v1, v2);
             Tri(v0, v2, v3);
+            if (rimFans) continue;
             if (rt > 0f) AddTriangle(baseCenter + up, t0, t1, Vector3.UnitY);
             if (radius > 0f) AddTriangle(baseCenter, b1, b0, -Vector3.UnitY);
         }
+        if (!rimFans) return;
+        if (rt > 0f) Cap(baseCenter + Vector3.UnitY * height, rt, segments, Vector3.UnitY);
+        if (radius > 0f) Cap(baseCenter, radius, segments, -Vector3.UnitY);
+    }
+
+    /// <summary>A flat round cap as one polygon: its rim corners shared, fanned out from the first.</summary>
+    private void Cap(Vector3 centre, float radius, int segments, Vector3 normal)
+    {
+        int first = _v.Count;
+        for (int i = 0; i < segments; i++)
+        {
+            float a = i * MathF.Tau / segments;
+            var d = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
+            AddVertex(centre + d * radius, normal, new Vector2(0.5f + 0.5f * d.X, 0.5f + 0.5f * d.Z));
+        }
+        for (int i = 1; i + 1 < segments; i++) Tri(first, first + i, first + i + 1);
     }
 
     /// <summary>A UV sphere; <paramref name="scale"/> stretches it into an ellipsoid.</summary>
     public void AddSphere(Vector3 center, float radius, int slices = 16, int stacks = 10, Vector3? scale = null)
     {
         Vector3 s = scale ?? Vector3.One;
+        Record((b, k) =>
+        {
+            // Latitude bands span half the angle a slice does, so they need half as many for the same sag.
+            float r = radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+            b.AddSphere(center, radius, b.Segments(slices, r, k, 4, 0.5f), (b.Segments(stacks * 2, r, k, 4, 0.5f) + 1) / 2, scale);
+        }, round: slices > 4 || stacks > 2);
+        using var quiet = Quiet();
         int start = _v.Count, first = _t.Count;
         for (int y = 0; y <= stacks; y++)
         {
@@ -136,6 +173,8 @@ public sealed class MeshBuilder
     /// <summary>A capsule along Y: a cylinder of total <paramref name="height"/> with round ends.</summary>
     public void AddCapsule(Vector3 center, float radius, float height, int slices = 16, int stacks = 12)
     {
+        Record((b, k) => b.AddCapsule(center, radius, height, b.Segments(slices, radius, k, 4, 0.5f), (b.Segments(stacks * 2, radius, k, 4, 0.5f) + 1) / 2), round: slices > 4 || stacks > 2);
+        using var quiet = Quiet();
         float half = MathF.Max(0f, height * 0.5f - radius);
         int start = _v.Count;
         int rows = stacks + 2; // the equator is doubled so the straight part has its own band
@@ -165,6 +204,7 @@ public sealed class MeshBuilder
     /// <summary>Adds every triangle of another mesh (placed by <see cref="transform"/>), tinted by <see cref="color"/>.</summary>
     public void AddMesh(Mesh mesh)
     {
+        Record((b, _) => b.AddMesh(mesh));
         int start = _v.Count;
         var n = mesh.normals;
         var uv = mesh.uv;
@@ -188,6 +228,7 @@ public sealed class MeshBuilder
     /// <returns>How many triangles were dropped.</returns>
     public int DropEnclosedFaces()
     {
+        Record((b, _) => b.DropEnclosedFaces());
         var planes = new List<Plane>();
         var hidden = new bool[_t.Count / 3];
         int dropped = 0;
@@ -251,12 +292,23 @@ public sealed class MeshBuilder
         _solids.Clear();
     }
 
-    public Mesh ToMesh(string name) =>
-        new(name, _v.ToArray(), _t.ToArray(), _n.ToArray(), _c.ToArray(), _uv.ToArray());
+    /// <summary>
+    /// The mesh built so far. When it has round parts that could be drawn with fewer segments, it carries
+    /// what it was built from, so coarser versions for drawing it small can be built when first needed
+    /// (<see cref="Mesh.CoarseLevels"/>).
+    /// </summary>
+    public Mesh ToMesh(string name)
+    {
+        var mesh = new Mesh(name, _v.ToArray(), _t.ToArray(), _n.ToArray(), _c.ToArray(), _uv.ToArray());
+        if (_coarsenable) mesh.recipe = new MeshRecipe(_steps.ToArray(), mesh.Version);
+        return mesh;
+    }
 
     public void Clear()
     {
         _v.Clear(); _n.Clear(); _c.Clear(); _uv.Clear(); _t.Clear(); _solids.Clear();
+        _steps.Clear();
+        _coarsenable = false;
         transform = Matrix4x4.Identity;
         color = Color.White;
     }

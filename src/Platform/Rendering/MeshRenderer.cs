@@ -4,6 +4,8 @@ namespace Platform;
 public sealed class MeshRenderer : Behaviour
 {
     internal int registryIndex = -1;
+    /// <summary>The coarse level drawn last frame, where the next one starts from (<see cref="Mesh.LevelFor"/>).</summary>
+    internal int coarseLevel;
     private Material? _shared;
     private bool _ownsMaterial;
 
@@ -47,6 +49,7 @@ public sealed class MeshRenderer : Behaviour
     {
         base.ResetRuntimeState();
         registryIndex = -1;
+        coarseLevel = 0;
         // A copy shares the source's material until it asks for its own.
         _ownsMaterial = false;
     }

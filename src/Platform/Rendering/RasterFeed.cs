@@ -11,11 +11,23 @@ namespace Platform;
 /// </summary>
 internal sealed partial class RasterFeed
 {
-    /// <summary>Triangles (as sent, before back-face culling) worth one slice.</summary>
+    /// <summary>Triangles (as sent, before back-face culling) worth one slice at least.</summary>
     public const int SliceTriangles = 2500;
+    /// <summary>
+    /// Most slices a frame is cut into: each hand-off wakes the raster threads, so a frame of tens of thousands of
+    /// triangles goes out in slices of an eighth of it (measured on 1,000 props: 6,000 against 2,500 a slice took
+    /// about 5 % off the frame; the street's frames of 15,000 keep 2,500).
+    /// </summary>
+    public const int MostSlices = 8;
 
     private static bool _direct = OperatingSystem.IsLinux();
     private int _pending;
+
+    /// <summary>Triangles worth one slice this frame.</summary>
+    public int Slice { get; private set; } = SliceTriangles;
+
+    /// <summary>Sizes this frame's slices by the last frame's <paramref name="triangles"/>: frames change little from one to the next.</summary>
+    public void Plan(int triangles) => Slice = Math.Max(SliceTriangles, triangles / MostSlices);
 
     [LibraryImport("libGL.so.1", EntryPoint = "glFlush")]
     private static partial void NativeFlush();
@@ -24,7 +36,7 @@ internal sealed partial class RasterFeed
     public void Add(int triangles)
     {
         _pending += triangles;
-        if (_pending >= SliceTriangles) Flush();
+        if (_pending >= Slice) Flush();
     }
 
     /// <summary>Sends everything drawn so far to the rasteriser.</summary>

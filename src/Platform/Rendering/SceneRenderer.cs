@@ -17,7 +17,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly LitProgram _textured, _plain, _texturedInstanced, _plainInstanced;
     private readonly LitProgram[] _programs;
     private readonly SkyShader _sky;
-    private readonly ShadowBatch _shadows = new();
+    // One batch per disc size: full, and coarser for shadows that show small (see ShadowLevels).
+    private readonly ShadowBatch[] _shadows;
+    private float _focal;
     private readonly RasterFeed _feed = new();
     private Matrix4x4[] _instances = new Matrix4x4[256];
     private bool _lastInstanced;
@@ -53,6 +55,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _plainInstanced = new LitProgram(textured: false, instanced: true);
         _programs = new[] { _textured, _plain, _texturedInstanced, _plainInstanced };
         _sky = new SkyShader();
+        _shadows = new ShadowBatch[ShadowSegments.Length];
+        for (int i = 0; i < _shadows.Length; i++) _shadows[i] = new ShadowBatch(ShadowSegments[i], i == 0 ? null : _shadows[0]);
         _program = _plain;
         _material = RL.Raylib.LoadMaterialDefault();
         _material.Shader = _plain.shader;
@@ -91,6 +95,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         SetGlobals(world);
         _lastMaterial = null;
         _lastTexture = null;
+        _feed.Plan(Triangles);
         DrawCalls = 0;
         Triangles = 0;
         var rec = Recorder;
@@ -103,7 +108,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         float tanV = MathF.Tan(cam.fieldOfView * 0.5f * Mathx.Deg2Rad);
         float tanH = tanV * aspect;
-        Collect(world, cam, camPos, camFwd, camRight, camUp, tanH, tanV);
+        // Pixels per world unit at one unit ahead, for the size things show on screen.
+        float focal = _focal = height * 0.5f / tanV;
+        Collect(world, cam, camPos, camFwd, camRight, camUp, tanH, tanV, focal);
         Array.Sort(_keys, _items, 0, _count);
 
         bool transparent = false;
@@ -136,7 +143,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                     SetTint(mat.color);
                     var m = rk.transform.localToWorldMatrix;
                     RL.Raylib.DrawMesh(_gpu.Get(mesh), _material, Matrix4x4.Transpose(m));
-                    rec?.Mesh(mesh, mat, m, transparent);
+                    rec?.Mesh(_items[k].whole, mat, m, transparent);
                     DrawCalls++;
                     Triangles += mesh.triangles.Length / 3;
                     _feed.Add(mesh.triangles.Length / 3);
@@ -168,14 +175,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         {
             var m = _items[first + k].renderer.transform.localToWorldMatrix;
             _instances[k] = Matrix4x4.Transpose(m);
-            rec?.Mesh(mesh, mat, m, false);
+            rec?.Mesh(_items[first + k].whole, mat, m, false);
         }
         Apply(mat, instanced: true);
         SetTint(mat.color);
         var gpuMesh = _gpu.Get(mesh);
         int tris = mesh.triangles.Length / 3;
         // A long run goes out in slices too, so the rasteriser can start on the first while the rest is set up.
-        int slice = Math.Max(MinInstances, RasterFeed.SliceTriangles / Math.Max(tris, 1));
+        int slice = Math.Max(MinInstances, _feed.Slice / Math.Max(tris, 1));
         fixed (Matrix4x4* p = _instances)
             for (int at = 0; at < count; at += slice)
             {
@@ -187,8 +194,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             }
     }
 
-    /// <summary>A renderer and the mesh it draws this frame (its own or, when far, its stand-in); sorted together.</summary>
-    private readonly record struct Draw(MeshRenderer renderer, Mesh mesh);
+    /// <summary>
+    /// A renderer and the mesh it draws this frame (its own or, when far, its stand-in, at the coarse level its size
+    /// on screen allows), sorted together; <paramref name="whole"/> is that mesh at full detail, which the draw list
+    /// records, since a plain program has no coarse versions.
+    /// </summary>
+    private readonly record struct Draw(MeshRenderer renderer, Mesh mesh, Mesh whole);
 
     private const long TransparentBit = 1L << 61;
     private const long TexturedBit = 1L << 60;
@@ -213,12 +224,25 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         return clip.W > 1e-6f ? Math.Clamp(clip.Y / clip.W, -1f, 1f) : -1f;
     }
 
-    /// <summary>Every enabled blob shadow in front of the camera and short of the fog's end, in one draw.</summary>
+    /// <summary>Segments round a shadow's disc at each level: full, then for discs that show small.</summary>
+    internal static readonly int[] ShadowSegments = { ShadowBatch.FullSegments, 12, 8, 6, 4 };
+
+    /// <summary>
+    /// Radii in pixels below which each coarser disc is drawn: where its sides sag at most
+    /// <see cref="MeshBuilder.CoarseTolerancePixels"/> inside the round rim (r(1 − cos(π/n)) for n segments).
+    /// </summary>
+    internal static readonly float[] ShadowLevels = ShadowSegments.Skip(1)
+        .Select(n => MeshBuilder.CoarseTolerancePixels / (1f - MathF.Cos(MathF.PI / n))).ToArray();
+
+    /// <summary>
+    /// Every enabled blob shadow in front of the camera and short of the fog's end, in one draw for each disc size
+    /// (shadows darken what is under them by a product of their alphas, so the order between batches does not show).
+    /// </summary>
     private void DrawShadows(RenderWorld world, in Matrix4x4 view, in Matrix4x4 proj, DrawList? rec)
     {
         var list = world.shadows;
         if (list.Count == 0) return;
-        _shadows.Begin();
+        foreach (var batch in _shadows) batch.Begin();
         float far = world.fog ? world.fogEnd : float.MaxValue;
         var fog = new Vector3(world.fogStart, world.fogEnd, world.fog ? 1f : 0f);
         for (int s = 0; s < list.Count; s++)
@@ -227,25 +251,29 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if (!ShadowPlacement.Place(shadow, world.shadowGroundLayers, out var place)) continue;
             var v = Vector3.Transform(place.ground, view);
             if (-v.Z < -place.radius || -v.Z - place.radius > far) continue;
-            if (_shadows.IsFull) FlushShadows(proj, fog);
-            _shadows.Add(place.ground, place.normal, place.radius, place.alpha, view, place.bend);
+            float pixels = place.radius * _focal / MathF.Max(-v.Z - place.radius, 0.01f);
+            shadow.coarseLevel = Mesh.LevelFor(pixels, shadow.coarseLevel, ShadowLevels);
+            var batch = _shadows[shadow.coarseLevel];
+            if (batch.IsFull) FlushShadows(batch, proj, fog);
+            batch.Add(place.ground, place.normal, place.radius, place.alpha, view, place.bend);
+            // The list records the full disc: a plain program draws every shadow alike.
             rec?.Shadow(place);
         }
-        FlushShadows(proj, fog);
+        foreach (var batch in _shadows) FlushShadows(batch, proj, fog);
         _lastMaterial = null;
     }
 
-    private void FlushShadows(in Matrix4x4 proj, Vector3 fog)
+    private void FlushShadows(ShadowBatch batch, in Matrix4x4 proj, Vector3 fog)
     {
-        if (_shadows.Count == 0) return;
-        _shadows.Draw(proj, fog);
+        if (batch.Count == 0) return;
+        batch.Draw(proj, fog);
         DrawCalls++;
-        Triangles += _shadows.Count * ShadowBatch.TrianglesPerDisc;
-        _feed.Add(_shadows.Count * ShadowBatch.TrianglesPerDisc);
-        _shadows.Begin();
+        Triangles += batch.Count * batch.TrianglesPerDisc;
+        _feed.Add(batch.Count * batch.TrianglesPerDisc);
+        batch.Begin();
     }
 
-    private void Collect(RenderWorld world, Camera cam, Vector3 camPos, Vector3 camFwd, Vector3 camRight, Vector3 camUp, float tanH, float tanV)
+    private void Collect(RenderWorld world, Camera cam, Vector3 camPos, Vector3 camFwd, Vector3 camRight, Vector3 camUp, float tanH, float tanV, float focal)
     {
         _count = 0;
         var list = world.renderers;
@@ -272,6 +300,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             float bendY = MathF.Abs(mat.GetFloat("Y_Axis")) * a * a;
             if (MathF.Abs(Vector3.Dot(c, camRight)) - radius - bendX > a * tanH * 1.05f + radius) continue;
             if (MathF.Abs(Vector3.Dot(c, camUp)) - radius - bendY > a * tanV * 1.05f + radius) continue;
+            var whole = drawn;
+            drawn = Coarse(r, drawn, m, ahead, near, focal);
 
             if (_count == _keys.Length)
             {
@@ -294,7 +324,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                     | ((long)(RuntimeHelpers.GetHashCode(drawn) & 0xFFFF) << 24) | depth;
             }
             _keys[_count] = key;
-            _items[_count] = new Draw(r, drawn);
+            _items[_count] = new Draw(r, drawn, whole);
             _count++;
         }
     }
@@ -308,6 +338,19 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         centre = Vector3.Transform(mesh.bounds.center, m) - camPos;
         ahead = Vector3.Dot(centre, camFwd);
         return r.MeshAt(ahead);
+    }
+
+    /// <summary>
+    /// <paramref name="mesh"/> at the coarse level its size on screen allows: its bounding sphere's radius in pixels,
+    /// seen from its nearest point's depth (<paramref name="focal"/> pixels per unit at one unit ahead).
+    /// </summary>
+    internal static Mesh Coarse(MeshRenderer r, Mesh mesh, in Matrix4x4 m, float ahead, float near, float focal)
+    {
+        if (mesh.recipe == null) return mesh;
+        float radius = mesh.bounds.extents.Length() * RenderMath.MaxScale(m);
+        float pixels = radius * focal / MathF.Max(ahead - radius, near);
+        r.coarseLevel = Mesh.LevelFor(pixels, r.coarseLevel);
+        return mesh.Level(r.coarseLevel);
     }
 
     private void SetGlobals(RenderWorld world)
@@ -358,7 +401,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _plain.Dispose();
         _texturedInstanced.Dispose();
         _plainInstanced.Dispose();
-        _shadows.Dispose();
+        // The first batch owns the shader the others borrow: it goes last.
+        for (int i = _shadows.Length - 1; i >= 0; i--) _shadows[i].Dispose();
         _sky.Dispose();
         // The default material's shader is ours and already gone; free only its map array.
         RL.Raylib.MemFree(_material.Maps);

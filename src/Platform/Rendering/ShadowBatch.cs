@@ -10,10 +10,12 @@ namespace Platform;
 /// </summary>
 internal sealed unsafe class ShadowBatch : IDisposable
 {
-    private const int Segments = 16;
+    /// <summary>Segments of a disc drawn at full detail, as the draw list records it.</summary>
+    public const int FullSegments = 16;
+    private readonly int _segments;
     /// <summary>Centre, inner ring, outer ring.</summary>
-    public const int VerticesPerDisc = 1 + 2 * Segments;
-    public const int TrianglesPerDisc = 3 * Segments;
+    public int VerticesPerDisc => 1 + 2 * _segments;
+    public int TrianglesPerDisc => 3 * _segments;
     /// <summary>How far above the ground the disc lies, so it never fights the ground's depth.</summary>
     private const float Lift = 0.04f;
     private const float InnerRing = 0.55f, InnerAlpha = 0.7f;
@@ -28,11 +30,17 @@ internal sealed unsafe class ShadowBatch : IDisposable
     private byte[] _colors = Array.Empty<byte>();
     private int _discs;
 
-    private static readonly Vector2[] Ring = MakeRing();
+    private readonly Vector2[] _ring;
+    private readonly bool _ownsShader;
 
-    public ShadowBatch()
+    /// <param name="segments">Segments round each disc: fewer for shadows that show small.</param>
+    /// <param name="shaderOf">A batch whose shader this one uses too, so each disc size does not compile its own.</param>
+    public ShadowBatch(int segments = FullSegments, ShadowBatch? shaderOf = null)
     {
-        _shader = RL.Raylib.LoadShaderFromMemory(ShadowShader.Vertex, ShadowShader.Fragment);
+        _segments = segments;
+        _ring = MakeRing(segments);
+        _ownsShader = shaderOf == null;
+        _shader = shaderOf?._shader ?? RL.Raylib.LoadShaderFromMemory(ShadowShader.Vertex, ShadowShader.Fragment);
         if (!RL.Raylib.IsShaderValid(_shader)) throw new InvalidOperationException("The shadow shader failed to compile (see the log above).");
         _locProjection = RL.Raylib.GetShaderLocation(_shader, "uProjection");
         _locFog = RL.Raylib.GetShaderLocation(_shader, "uFog");
@@ -40,19 +48,19 @@ internal sealed unsafe class ShadowBatch : IDisposable
         _material.Shader = _shader;
     }
 
-    private static Vector2[] MakeRing()
+    private static Vector2[] MakeRing(int segments)
     {
-        var ring = new Vector2[Segments];
-        for (int i = 0; i < Segments; i++)
+        var ring = new Vector2[segments];
+        for (int i = 0; i < segments; i++)
         {
-            float a = i * MathF.Tau / Segments;
+            float a = i * MathF.Tau / segments;
             ring[i] = new Vector2(MathF.Cos(a), MathF.Sin(a));
         }
         return ring;
     }
 
     /// <summary>Most discs one draw holds: its vertices are indexed in 16 bits.</summary>
-    public const int MaxDiscs = Mesh.MaxVertices / VerticesPerDisc;
+    public int MaxDiscs => Mesh.MaxVertices / VerticesPerDisc;
 
     /// <summary>Shadows placed since <see cref="Begin"/>.</summary>
     public int Count => _discs;
@@ -76,11 +84,11 @@ internal sealed unsafe class ShadowBatch : IDisposable
         int v = _discs * VerticesPerDisc;
         byte a = (byte)Math.Clamp((int)(alpha * 255f + 0.5f), 0, 255);
         Put(v, centre, view, bend, a);
-        for (int i = 0; i < Segments; i++)
+        for (int i = 0; i < _segments; i++)
         {
-            Vector3 dir = t * Ring[i].X + b * Ring[i].Y;
+            Vector3 dir = t * _ring[i].X + b * _ring[i].Y;
             Put(v + 1 + i, centre + dir * (radius * InnerRing), view, bend, (byte)(a * InnerAlpha));
-            Put(v + 1 + Segments + i, centre + dir * radius, view, bend, 0);
+            Put(v + 1 + _segments + i, centre + dir * radius, view, bend, 0);
         }
         _discs++;
     }
@@ -118,14 +126,14 @@ internal sealed unsafe class ShadowBatch : IDisposable
     }
 
     /// <summary>The disc's triangles as the dump records them: the centre first, then the two rings.</summary>
-    public static int[] DiscTriangles()
+    public static int[] DiscTriangles(int segments = FullSegments)
     {
-        var tris = new int[TrianglesPerDisc * 3];
+        var tris = new int[segments * 9];
         int k = 0;
-        for (int i = 0; i < Segments; i++)
+        for (int i = 0; i < segments; i++)
         {
-            int j = (i + 1) % Segments;
-            int i1 = 1 + i, j1 = 1 + j, i2 = 1 + Segments + i, j2 = 1 + Segments + j;
+            int j = (i + 1) % segments;
+            int i1 = 1 + i, j1 = 1 + j, i2 = 1 + segments + i, j2 = 1 + segments + j;
             // Clockwise seen from above, as every front face in this world.
             tris[k++] = 0; tris[k++] = j1; tris[k++] = i1;
             tris[k++] = i1; tris[k++] = j1; tris[k++] = j2;
@@ -137,14 +145,16 @@ internal sealed unsafe class ShadowBatch : IDisposable
     /// <summary>The unit disc in the ground plane with its alphas, for the dump.</summary>
     public static (Vector3[] positions, float[] alpha) UnitDisc()
     {
-        var pos = new Vector3[VerticesPerDisc];
-        var alpha = new float[VerticesPerDisc];
+        const int n = FullSegments;
+        var ring = MakeRing(n);
+        var pos = new Vector3[1 + 2 * n];
+        var alpha = new float[pos.Length];
         alpha[0] = 1f;
-        for (int i = 0; i < Segments; i++)
+        for (int i = 0; i < n; i++)
         {
-            pos[1 + i] = new Vector3(Ring[i].X * InnerRing, 0f, Ring[i].Y * InnerRing);
+            pos[1 + i] = new Vector3(ring[i].X * InnerRing, 0f, ring[i].Y * InnerRing);
             alpha[1 + i] = InnerAlpha;
-            pos[1 + Segments + i] = new Vector3(Ring[i].X, 0f, Ring[i].Y);
+            pos[1 + n + i] = new Vector3(ring[i].X, 0f, ring[i].Y);
         }
         return (pos, alpha);
     }
@@ -156,7 +166,7 @@ internal sealed unsafe class ShadowBatch : IDisposable
         Array.Resize(ref _positions, capacity * VerticesPerDisc);
         Array.Resize(ref _colors, capacity * VerticesPerDisc * 4);
         if (_uploaded) RL.Raylib.UnloadMesh(_mesh);
-        var disc = DiscTriangles();
+        var disc = DiscTriangles(_segments);
         var m = new RL.Mesh(capacity * VerticesPerDisc, capacity * TrianglesPerDisc);
         m.AllocVertices();
         m.AllocColors();
@@ -174,7 +184,7 @@ internal sealed unsafe class ShadowBatch : IDisposable
     public void Dispose()
     {
         if (_uploaded) RL.Raylib.UnloadMesh(_mesh);
-        RL.Raylib.UnloadShader(_shader);
+        if (_ownsShader) RL.Raylib.UnloadShader(_shader);
         RL.Raylib.MemFree(_material.Maps);
     }
 }
