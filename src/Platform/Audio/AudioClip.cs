@@ -12,6 +12,8 @@ public sealed class AudioClip
     // A deferred clip's renderer and, once read, its samples (dropped again when a device holds its own copy).
     private readonly Func<float[]>? _render;
     private float[]? _rendered;
+    // Set once a device has taken its copy: rendering ahead stops there, so it cannot bring the samples back.
+    private bool _released;
     private ExceptionDispatchInfo? _failure;
     private readonly Lock? _gate;
 
@@ -45,13 +47,16 @@ public sealed class AudioClip
 
     public ReadOnlySpan<float> Data => _data ?? Rendered();
 
-    private float[] Rendered()
+    private float[] Rendered() => Rendered(ahead: false)!;
+
+    private float[]? Rendered(bool ahead)
     {
         var samples = Volatile.Read(ref _rendered);
         if (samples != null) return samples;
         lock (_gate!)
         {
             if (_rendered != null) return _rendered;
+            if (ahead && _released) return null;
             // A clip that failed to render fails again with the same error, without rendering again.
             _failure?.Throw();
             try
@@ -77,7 +82,11 @@ public sealed class AudioClip
     internal void ReleaseSamples()
     {
         if (_gate == null) return;
-        lock (_gate) _rendered = null;
+        lock (_gate)
+        {
+            _rendered = null;
+            _released = true;
+        }
     }
 
     /// <summary>Whether the samples are held in memory now (a deferred clip before its first read, or after a release, holds none).</summary>
@@ -108,18 +117,22 @@ public sealed class AudioClip
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
         if (frameCount < 0) throw new ArgumentOutOfRangeException(nameof(frameCount));
         var clip = new AudioClip(name, frameCount, channels, sampleRate, render);
-        if (RenderAhead) ThreadPool.UnsafeQueueUserWorkItem(static c => c.Prepare(), clip, preferLocal: false);
+        if (RenderAhead) ThreadPool.UnsafeQueueUserWorkItem(static c => c.RenderNowAhead(), clip, preferLocal: false);
         return clip;
     }
 
-    /// <summary>Set once a sound device is open: deferred clips are rendered ahead from then on.</summary>
-    [KeptAcrossResets("whether this process has opened the sound device")]
+    /// <summary>Set while a sound device is open: deferred clips made then are rendered ahead.</summary>
+    [KeptAcrossResets("whether a sound device is open in this process")]
     internal static volatile bool RenderAhead;
 
-    private void Prepare()
+    /// <summary>
+    /// The worker's render ahead of play. It does nothing once the device has taken its copy: the device may
+    /// take the clip (rendering it on the spot) before the worker comes to it.
+    /// </summary>
+    internal void RenderNowAhead()
     {
         // A clip that fails to render fails again, with its error, where it is played.
-        try { _ = Rendered(); } catch (Exception) { }
+        try { _ = Rendered(ahead: true); } catch (Exception) { }
     }
 
     /// <summary>Largest absolute sample value.</summary>

@@ -304,6 +304,10 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
             if (dc.source.deviceData == dc) dc.source.deviceData = null;
         }
         _clips.Clear();
-        if (--_users == 0) Raylib.CloseAudioDevice();
+        if (--_users == 0)
+        {
+            Raylib.CloseAudioDevice();
+            AudioClip.RenderAhead = false;
+        }
     }
 }

@@ -138,6 +138,19 @@ public class SynthTests
         Assert.Equal(1, renders);
     }
 
+    [Fact]
+    public void A_render_ahead_that_comes_after_the_device_took_its_copy_keeps_no_samples()
+    {
+        int renders = 0;
+        var clip = AudioClip.CreateDeferred("Late", 4, 1, 100, () => { renders++; return new float[4]; });
+        _ = clip.Data;                 // the device renders it on the spot when it takes the clip...
+        clip.ReleaseSamples();         // ...and lets go of the samples once it holds its own copy
+        clip.RenderNowAhead();         // the worker queued when the clip was made comes to it only now
+        Assert.Equal((false, 1), (clip.HoldsSamples, renders));
+        Assert.Equal(new float[4], clip.Data.ToArray());   // a later read still renders them again
+        Assert.Equal(2, renders);
+    }
+
     [Theory]
     [InlineData("C4 X9 - .", false, "'X9' is not a note")]
     [InlineData("k . q .", true, "'q' is not a drum")]
