@@ -19,13 +19,20 @@ public class SessionTests
         Assert.Equal(new[] { "12", "40", "3500", "3", "2" }, f.pm.OverAllText.Select(t => t!.text));
     }
 
-    [Fact]
-    public void The_score_wraps_in_32_bits()
+    // Worked by hand: each customer and each whole second run is worth 100, each pearl 1000, in 32-bit arithmetic.
+    [Theory]
+    [InlineData(0, 0.99f, 0, 0)]                       // under a second of running scores nothing
+    [InlineData(5, 100.5f, 3, 13500)]                  // (5 + 100) × 100 + 3 × 1000
+    [InlineData(0, 0f, 1, 1000)]
+    [InlineData(21474837, 0f, 0, -2147483596)]         // 2 147 483 700 wraps past the largest int
+    [InlineData(0, 0f, 2147484, -2147483296)]          // 2 147 484 000 wraps as well
+    public void The_score_counts_customers_whole_seconds_and_pearls_and_wraps_in_32_bits(int customers, float distance, int pearls, int score)
     {
         var f = new RunFixture();
-        f.pm.customerCount = 21474837;
-        Assert.Equal(unchecked(21474837 * 100), f.pm.GetTotalScore());
-        Assert.True(f.pm.GetTotalScore() < 0);
+        PlayerManager.distance = distance;
+        f.pm.customerCount = customers;
+        f.pm.numberofPearls = pearls;
+        Assert.Equal(score, f.pm.GetTotalScore());
     }
 
     [Fact]

@@ -50,12 +50,13 @@ public class ProgressionMeterTests
         public float Stored => Settings.GetFloat(ProfileKeys.Progression);
     }
 
-    // stored: the total before; gathered: the runs' experience; then the stages animated and the level after.
+    // stored: the total before; gathered: the runs' experience; then the stages animated, the level after, and the
+    // meter's fill (the full bar is 20000: 8000 is two fifths, and past 20000 it stays full).
     [Theory]
-    [InlineData(7999f, 1f, new[] { 2 }, 2)]
-    [InlineData(7000f, 5000f, new[] { 2, 3 }, 3)]
-    [InlineData(4000f, 21000f, new[] { 2, 3, 4, 5 }, 5)]
-    public void A_runs_experience_fills_the_meter_animates_the_stages_it_reaches_then_marks_them(float stored, float gathered, int[] animated, int level)
+    [InlineData(7999f, 1f, new[] { 2 }, 2, 0.4f)]
+    [InlineData(7000f, 5000f, new[] { 2, 3 }, 3, 0.6f)]
+    [InlineData(4000f, 21000f, new[] { 2, 3, 4, 5 }, 5, 1f)]
+    public void A_runs_experience_fills_the_meter_animates_the_stages_it_reaches_then_marks_them(float stored, float gathered, int[] animated, int level, float fill)
     {
         var m = new Menu(stored, gathered);
         m.Seconds(0.1f);
@@ -69,7 +70,7 @@ public class ProgressionMeterTests
         Assert.Equal(level, m.social.progressLevel);
         Assert.All(Enumerable.Range(1, level), s => Assert.True(m.Lit(s)));
         Assert.Equal(0f, m.social.AccumualatedExp);
-        Assert.Equal(MathF.Min(1f, (stored + gathered) / LevelProgression.FullScale), m.meter.Progress!.size, 3);
+        Assert.Equal(fill, m.meter.Progress!.size, 3);
         // The street's segment choice reads the same stage from the stored total.
         Assert.Equal(level, RavoVelko.Track.SegmentManager.StoredProgressLevel());
     }

@@ -231,6 +231,26 @@ public class ResultsCountTests(ITestOutputHelper output)
         }
     }
 
+    // The skip raises each need by 50 without the table, the count reads the table: a player sees the same
+    // level, experience and need either way. Worked from the shipped needs 100, 150, 200, … 50 more a level.
+    // Columns: level and experience before, the run's experience, then the level, experience and need after.
+    [Theory]
+    [InlineData(1, 0, 255, 3, 5, 200)]     // 100 + 150 fill two levels, 5 are left over
+    [InlineData(4, 0, 910, 7, 10, 400)]    // 250 + 300 + 350
+    [InlineData(10, 540, 10, 11, 0, 600)]  // the last 10 of level 10's 550
+    public void Counted_or_skipped_a_runs_experience_leaves_the_same_level_experience_and_need(
+        int level, int exp, int gained, int levelAfter, int expAfter, int needAfter)
+    {
+        foreach (bool skip in new[] { false, true })
+        {
+            var r = new Results(playerLevel: level, playerExp: exp, expGet: gained).Start();
+            if (skip) r.f.gpm.SkipBriefing(); else r.ToEnd();
+            Assert.Equal((levelAfter, expAfter, needAfter),
+                (r.Stored(ProfileKeys.PlayerLevel), r.Stored(ProfileKeys.PlayerExp), r.Stored(ProfileKeys.PlayerNextExp)));
+            Assert.Equal($"{expAfter}/{needAfter}", r.exp.text);
+        }
+    }
+
     [Fact]
     public void A_level_reward_shows_its_currency_and_amount_pays_it_and_closes_after_two_and_a_half_seconds()
     {
@@ -259,8 +279,6 @@ public class ResultsCountTests(ITestOutputHelper output)
         string text = File.ReadAllText(Path.Combine(GameContent.Folder("Run"), ExpData.FileName));
         var table = ExpData.Parse(text);
         Assert.True(table.EXP.Length >= ExpData.MinRows);
-        Assert.Equal(ExpData.FirstNeed, table.EXP[0].expNeeded);
-        Assert.All(table.EXP.Skip(1).Zip(table.EXP), p => Assert.Equal(p.Second.expNeeded + ExpData.NeedStep, p.First.expNeeded));
         Assert.Equal(table.EXP, ExpData.Default.EXP);
 
         var need = Assert.Throws<ContentException>(() => ExpData.Parse(text.Replace("\"level\": 3, \"expNeeded\": 200", "\"level\": 3, \"expNeeded\": 210")));

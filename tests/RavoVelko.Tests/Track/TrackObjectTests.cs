@@ -257,8 +257,28 @@ public class StreetReportTests
         var byType = run["tilesByType"]!.AsObject();
         Assert.Equal((int)run["tilesSpawned"]!, byType.Sum(p => (int)p.Value!));
         Assert.True((int)run["pearlsPicked"]! <= (int)run["numberofPearls"]!);
-        Assert.True((int)run["obstaclesKnocked"]! >= 0);
         var bend = run["bendX"]!.AsObject();
         Assert.True((double)bend["min"]! <= 0 && (double)bend["max"]! >= 0);
+    }
+
+    [Fact]
+    public void Each_obstacle_knocked_over_under_the_continues_shield_counts_once_in_the_finished_runs_record()
+    {
+        var f = new RunFixture();
+        f.StartRun();
+        f.CrashAndContinue();
+        f.Seconds(3.1f);
+        Assert.True(f.pm.isInvulnerable);
+
+        var knocked = new[] { f.CrashFront(), f.CrashFront("Box") };
+        f.runner.HandleHit(f.Obstacle("Trip", f.runner.transform.position.X));   // a trip wire is no obstacle to knock
+        Assert.All(knocked, o => Assert.False(o.activeSelf));
+
+        // Once the shield is gone the next obstacle ends the run; its record keeps the two knocks.
+        f.Seconds(6.5f);
+        f.CrashFront();
+        f.Seconds(3.1f);
+        var run = RunRecorder.Runs.Single();
+        Assert.Equal((2, 1), ((int)run["obstaclesKnocked"]!, (int)run["numberOfDeaths"]!));
     }
 }
