@@ -103,6 +103,44 @@ public class PlacementTests
         Assert.Contains("\"xPos\":10.5", Settings.GetString(ProfileKeys.Chairs));
     }
 
+    // Which piece may be moved onto which. Columns: the piece being moved, the piece at rest where it goes, and
+    // whether the moved one turns red (and cannot be saved). Standing pieces and wall pieces may overlap nothing,
+    // a table only the item being put on it, a table-top item minds nothing, a rug lies under anything but a rug.
+    [Theory]
+    [InlineData("CHAIR_PINE", "CHAIR_MINT", true)]
+    [InlineData("CHAIR_PINE", "TABLE_COFFEE", true)]
+    [InlineData("CHAIR_PINE", "LAMP_DESK", true)]
+    [InlineData("CHAIR_PINE", "RUG_ROUND", true)]
+    [InlineData("TABLE_COFFEE", "CHAIR_PINE", true)]
+    [InlineData("TABLE_COFFEE", "TABLE_SIDE", true)]
+    [InlineData("TABLE_COFFEE", "LAMP_DESK", true)]    // an item at rest is not being put on the table
+    [InlineData("TABLE_COFFEE", "RUG_ROUND", true)]
+    [InlineData("LAMP_DESK", "CHAIR_PINE", false)]
+    [InlineData("LAMP_DESK", "TABLE_COFFEE", false)]
+    [InlineData("LAMP_DESK", "PLANT_POT", false)]
+    [InlineData("LAMP_DESK", "RUG_ROUND", false)]
+    [InlineData("RUG_ROUND", "CHAIR_PINE", false)]
+    [InlineData("RUG_ROUND", "TABLE_COFFEE", false)]
+    [InlineData("RUG_ROUND", "LAMP_DESK", false)]
+    [InlineData("RUG_ROUND", "RUG_BERRY", true)]
+    [InlineData("CLOCK_ROUND", "PAINTING_SUNSET", true)]
+    public void A_piece_moved_onto_another_turns_red_only_where_the_two_may_not_overlap(string moved, string resting, bool red)
+    {
+        var house = new HouseFixture(coins: 5000, pearls: 50);
+        house.Own(moved);
+        house.Own(resting);
+        house.Place(resting);
+        house.MoveTo(4.2f, 4.2f, 4.2f);
+        house.Grid.ConfirmPosition();
+        var piece = house.Place(moved);
+        house.MoveTo(9.2f, 2.2f, 4.2f);
+        Assert.False(piece.isColliding, "the moved piece was red before it reached the other");
+
+        house.MoveTo(4.2f, 4.2f, 4.2f);
+        Assert.Equal(red, piece.isColliding);
+        Assert.Equal(!red, house.Grid.CanSave());
+    }
+
     [Fact]
     public void A_chair_pushed_onto_a_rug_is_refused_but_a_rug_slid_under_a_chair_is_not()
     {

@@ -109,6 +109,26 @@ public class BusTests
     }
 
     [Fact]
+    public void After_24_sales_the_key_b_calls_no_bus_and_the_charge_is_kept_and_the_25th_sale_lets_it_call_one()
+    {
+        var s = new SalesFixture();
+        TutorialManager.canControl = true;
+        s.SellSpaced(24);
+        Assert.Equal(24, s.f.gpm.sales);
+
+        s.f.PressKey(Key.B);
+        s.f.Seconds(0.5f);
+        Assert.Equal((0, false, false), (s.bus.busPowerupUse, s.bus.IsRiding, s.bus.Bus!.activeSelf));
+        Assert.Equal(0.96f, s.bus.busPoweruppercentage, 3);
+
+        s.Sell();
+        s.f.Step();
+        s.f.PressKey(Key.B);
+        Assert.Equal((1, true), (s.bus.busPowerupUse, s.bus.IsRiding));
+        Assert.Equal(0f, s.bus.busPoweruppercentage);
+    }
+
+    [Fact]
     public void A_ten_second_ride_pays_about_200_coins_and_400_experience_then_a_pearl_and_the_shield()
     {
         var s = Charged();
