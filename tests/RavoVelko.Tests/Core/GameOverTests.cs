@@ -87,8 +87,8 @@ public class GameOverTests
     public void The_shield_after_a_continue_blinks_only_in_its_last_four_seconds()
     {
         var f = new RunFixture();
-        var blink = f.pm.ShieldParticles!.AddComponent<Animator>();
-        blink.enabled = false;
+        var blink = f.pm.ShieldParticles!.GetComponent<Animator>()!;
+        Assert.False(blink.enabled);
         f.StartRun();
         f.CrashAndContinue();
 

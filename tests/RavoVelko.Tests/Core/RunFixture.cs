@@ -9,7 +9,7 @@ using RavoVelko.Track;
 
 namespace RavoVelko.Tests.Core;
 
-/// <summary>A bare game scene: the run's managers, a hero with a controller, and a way to place obstacles.</summary>
+/// <summary>A bare game scene: the run's managers and Ravo as the game's installers build them, a flat street, and a way to place obstacles.</summary>
 internal sealed class RunFixture
 {
     public const float Frame = 1f / 60f;
@@ -34,23 +34,27 @@ internal sealed class RunFixture
         RunLinks.SoundStopped += stopped.Add;
         RunLinks.EventSent += (name, _) => events.Add(name);
 
-        // The run's managers and hero parts come from the game's own installer, so the fixture carries what a run carries.
+        // The run's managers and Ravo come from the game's own installers, in the game scene's order, so the
+        // fixture carries what a run carries. The street, goals and online parts are left out: a test lays its own.
         var scene = new SceneContext(new SceneObject("Managers"));
         RunInstaller.Install(scene);
-        scene.managers.AddComponent<SwipeManager>();
-        pm = scene.managers.AddComponent<PlayerManager>();
+        CoreInstaller.Managers(scene);
+        CoreInstaller.Install(scene);
+        pm = scene.Manager<PlayerManager>();
         gpm = scene.Manager<GamePlayManager>();
-
-        var hero = new SceneObject("Hero") { tag = "Player" };
-        hero.AddComponent<CharacterController>();
-        runner = hero.AddComponent<PlayerController>();
-        scene.AddHeroParts(hero);
+        var hero = scene.hero!;
+        runner = hero.GetComponent<PlayerController>()!;
         powerups = hero.GetComponent<PlayerPowerups>()!;
 
+        // A flat street under Ravo's feet, in place of the tiles.
+        var street = new SceneObject("Street") { layer = TrackLayers.Ground };
+        street.transform.position = new Vector3(0f, -0.5f, 500f);
+        street.AddComponent<BoxCollider>().size = new Vector3(12f, 1f, 2000f);
+
+        // The screens the run shows are built by the HUD; these stand in for them.
         pm.gameOverPanel = Panel("GameOverPanel");
         pm.continuePanel = Panel("ContinuePanel");
         pm.PausePanel = Panel("PausePanel");
-        pm.ShieldParticles = Panel("Shield");
         for (int i = 0; i < 5; i++) pm.OverAllText[i] = new SceneObject("Result" + i).AddComponent<Label>();
     }
 

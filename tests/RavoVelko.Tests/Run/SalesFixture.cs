@@ -1,15 +1,12 @@
-using System.Numerics;
 using Platform;
 using RavoVelko.Core;
 using RavoVelko.Profile;
 using RavoVelko.Run;
 using RavoVelko.Tests.Core;
-using RavoVelko.Track;
-using RavoVelko.Track.Building;
 
 namespace RavoVelko.Tests.Run;
 
-/// <summary>A running run on a flat street, with the selling and bus parts the game's installer puts on it.</summary>
+/// <summary>A running run on the fixture's flat street, with the selling and bus parts the game's installer puts on it.</summary>
 internal sealed class SalesFixture
 {
     public readonly RunFixture f;
@@ -23,18 +20,7 @@ internal sealed class SalesFixture
         f = new RunFixture(seed);
         if (busTutorialDone) Settings.SetString(ProfileKeys.BusTutorial, "DONE");
         f.pm.GetComponent<SwipeManager>()!.enabled = false;
-        var ground = new SceneObject("Street") { layer = TrackLayers.Ground };
-        ground.transform.position = new Vector3(0f, -0.5f, 500f);
-        ground.AddComponent<BoxCollider>().size = new Vector3(12f, 1f, 2000f);
         var hero = f.runner.transform;
-        hero.position = new Vector3(0f, 1.02f, 0f);
-        var feet = SceneObject.Create("GroundCheck", hero);
-        feet.transform.localPosition = new Vector3(0f, -1f, 0f);
-        f.runner.groundCheck = feet.transform;
-        f.runner.groundLayer = TrackLayers.GroundMask;
-        var animator = f.runner.gameObject.AddComponent<Animator>();
-        animator.controller = HeroModel.Controller();
-        f.runner.animator = animator;
         box = hero.GetComponent<VudodivTwo>()!;
         seller = hero.GetComponent<PlayerTriggerHelper>()!;
         bus = f.gpm.GetComponent<PowerUpManager>()!;
