@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Platform;
-using RavoVelko.Hosting;
 using Xunit.Abstractions;
 
 namespace EndToEnd.Tests;
@@ -9,34 +8,12 @@ namespace EndToEnd.Tests;
 public sealed class AutopilotWindowRun
 {
     public const double Seconds = 20;
-    public int ExitCode { get; }
-    public JsonObject Report { get; }
-    public string Screenshot { get; }
+    private readonly GameWindow _run = GameWindow.Launch("game", "autopilot-19s", 19,
+        new[] { "--scene", "Game", "--autopilot", "--seconds", $"{Seconds}", "--seed", "3", "--frame-stats" });
 
-    public AutopilotWindowRun()
-    {
-        VirtualDisplay.Ensure();
-        string dir = Path.Combine(DemoStreetWindowTests.ShotDir, "game");
-        Directory.CreateDirectory(dir);
-        Screenshot = Path.Combine(dir, "autopilot-19s.png");
-        string report = Path.Combine(dir, "autopilot-report.json");
-        string profile = Path.Combine(Path.GetTempPath(), $"rv-e2e-{Guid.NewGuid():N}");
-        File.Delete(Screenshot);
-        File.Delete(report);
-        try
-        {
-            ExitCode = Launcher.Run(new[]
-            {
-                "--scene", "Game", "--autopilot", "--seconds", $"{Seconds}", "--seed", "3", "--frame-stats",
-                "--screenshot", Screenshot, "--at", "19", "--report", report, "--profile-dir", profile,
-            });
-        }
-        finally
-        {
-            if (Directory.Exists(profile)) Directory.Delete(profile, true);
-        }
-        Report = File.Exists(report) ? JsonNode.Parse(File.ReadAllText(report))!.AsObject() : new JsonObject();
-    }
+    public int ExitCode => _run.ExitCode;
+    public JsonObject Report => _run.Report;
+    public string Screenshot => _run.ScreenshotPath;
 }
 
 /// <summary>The game itself in a real window, played by the autopilot.</summary>

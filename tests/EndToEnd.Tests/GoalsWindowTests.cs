@@ -1,6 +1,4 @@
-using System.Text.Json.Nodes;
 using Platform;
-using RavoVelko.Hosting;
 
 namespace EndToEnd.Tests;
 
@@ -10,34 +8,15 @@ public class GoalsWindowTests
     [Fact]
     public void Claiming_a_reached_challenge_in_the_window_pays_it_and_shows_the_level_up()
     {
-        VirtualDisplay.Ensure();
-        string dir = Path.Combine(DemoStreetWindowTests.ShotDir, "goals");
-        Directory.CreateDirectory(dir);
-        string shot = Path.Combine(dir, "claim.png");
-        string report = Path.Combine(dir, "claim-report.json");
-        string script = Path.Combine(dir, "claim-input.txt");
-        string profile = Path.Combine(Path.GetTempPath(), $"rv-goals-{Guid.NewGuid():N}");
-        File.WriteAllLines(script, new[] { "1.0 click ClaimButton" });
-        File.Delete(shot);
-        try
-        {
-            int code = Launcher.Run(new[]
-            {
-                "--scene", "ChallengesLook", "--seconds", "2", "--input", script,
-                "--screenshot", shot, "--at", "1.6", "--report", report, "--profile-dir", profile,
-            });
-            Assert.Equal(0, code);
-        }
-        finally
-        {
-            if (Directory.Exists(profile)) Directory.Delete(profile, true);
-        }
-        var goals = JsonNode.Parse(File.ReadAllText(report))!["goals"]!;
+        var run = GameWindow.Launch("goals", "claim", 1.6, new[] { "--scene", "ChallengesLook", "--seconds", "2" },
+            new[] { "1.0 click ClaimButton" });
+        Assert.Equal(0, run.ExitCode);
+        var goals = run.Report["goals"]!;
         Assert.Equal(1, (int)goals["challengesClaimed"]!);
         Assert.Equal(1, (int)goals["challengeSet"]!["rows"]![1]!["tier"]!);
 
         // The level-up card (navy with a gold rim) stands over the middle of the list.
-        var png = ImageFile.Load(shot);
+        var png = run.Screenshot;
         int navy = 0;
         for (int y = png.Height * 35 / 100; y < png.Height * 55 / 100; y++)
             for (int x = png.Width / 4; x < png.Width * 3 / 4; x++)

@@ -1,6 +1,4 @@
-using System.Text.Json.Nodes;
 using Platform;
-using RavoVelko.Hosting;
 
 namespace EndToEnd.Tests;
 
@@ -10,39 +8,19 @@ public class HouseWindowTests
     [Fact]
     public void A_piece_placed_over_another_shows_red_in_the_window_and_is_counted()
     {
-        VirtualDisplay.Ensure();
-        string dir = Path.Combine(DemoStreetWindowTests.ShotDir, "house");
-        Directory.CreateDirectory(dir);
-        string shot = Path.Combine(dir, "overlap.png");
-        string report = Path.Combine(dir, "overlap-report.json");
-        string script = Path.Combine(dir, "overlap-input.txt");
-        string profile = Path.Combine(Path.GetTempPath(), $"rv-house-{Guid.NewGuid():N}");
-        File.WriteAllLines(script, new[]
+        var run = GameWindow.Launch("house", "overlap", 5.5, new[] { "--scene", "House", "--seconds", "6", "--pref", "COINS=int:1000" }, new[]
         {
             "0.4 click DecorateButton", "0.9 click Category0",
             "1.3 click Buy_CHAIR_PINE", "1.7 click ConfirmBuyButton", "2.1 click SuccessOkButton",
             "2.5 click Buy_CHAIR_PINE", "2.9 click ConfirmBuyButton", "3.3 click SuccessOkButton",
             "3.7 click Place_CHAIR_PINE", "4.1 click ConfirmButton", "4.5 click Place_CHAIR_PINE",
         });
-        File.Delete(shot);
-        try
-        {
-            int code = Launcher.Run(new[]
-            {
-                "--scene", "House", "--seconds", "6", "--input", script, "--pref", "COINS=int:1000",
-                "--screenshot", shot, "--at", "5.5", "--report", report, "--profile-dir", profile,
-            });
-            Assert.Equal(0, code);
-        }
-        finally
-        {
-            if (Directory.Exists(profile)) Directory.Delete(profile, true);
-        }
-        var house = JsonNode.Parse(File.ReadAllText(report))!["house"]!;
+        Assert.Equal(0, run.ExitCode);
+        var house = run.Report["house"]!;
         Assert.Equal(2, house["pieces"]!.AsArray().Count);
         Assert.True((int)house["overlaps"]! >= 1, house.ToJsonString());
 
-        var png = ImageFile.Load(shot);
+        var png = run.Screenshot;
         int red = 0;
         // The room lies between the header's buttons and the list at the bottom.
         for (int y = png.Height * 3 / 10; y < png.Height * 7 / 10; y++)

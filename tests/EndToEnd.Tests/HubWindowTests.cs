@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Platform;
-using RavoVelko.Hosting;
 
 namespace EndToEnd.Tests;
 
@@ -9,32 +8,15 @@ public class HubWindowTests
 {
     private static (JsonObject report, Texture png) Run(string name, string[] script, double at)
     {
-        VirtualDisplay.Ensure();
-        string dir = Path.Combine(DemoStreetWindowTests.ShotDir, "hub");
-        Directory.CreateDirectory(dir);
-        string shot = Path.Combine(dir, name + ".png");
-        string report = Path.Combine(dir, name + "-report.json");
-        string input = Path.Combine(dir, name + "-input.txt");
-        string profile = Path.Combine(Path.GetTempPath(), $"rv-hub-{Guid.NewGuid():N}");
-        File.WriteAllLines(input, script);
-        File.Delete(shot);
-        try
+        var run = GameWindow.Launch("hub", name, at, new[]
         {
-            int code = Launcher.Run(new[]
-            {
-                "--scene", "Main", "--seconds", $"{at + 0.5}", "--input", input, "--pref", "COINS=int:1250", "--pref", "HighScore=int:18400",
-                "--screenshot", shot, "--at", $"{at}", "--report", report, "--profile-dir", profile,
-                // A returning player whose wheel has had its showing today.
-                "--pref", "TUTORIAL=string:DONE", "--clock", "2026-12-24T10:00:00", "--pref", "WHEEL_DATE=string:2026-12-24",
-                "--pref", "DAILLIES=int:1",
-            });
-            Assert.Equal(0, code);
-        }
-        finally
-        {
-            if (Directory.Exists(profile)) Directory.Delete(profile, true);
-        }
-        return (JsonNode.Parse(File.ReadAllText(report))!.AsObject(), ImageFile.Load(shot));
+            "--scene", "Main", "--seconds", $"{at + 0.5}", "--pref", "COINS=int:1250", "--pref", "HighScore=int:18400",
+            // A returning player whose wheel has had its showing today.
+            "--pref", "TUTORIAL=string:DONE", "--clock", "2026-12-24T10:00:00", "--pref", "WHEEL_DATE=string:2026-12-24",
+            "--pref", "DAILLIES=int:1",
+        }, script);
+        Assert.Equal(0, run.ExitCode);
+        return (run.Report, run.Screenshot);
     }
 
     // Pixels near a colour in a band of the picture (fractions of its height).

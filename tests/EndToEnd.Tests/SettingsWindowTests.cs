@@ -1,6 +1,4 @@
-using System.Text.Json.Nodes;
 using Platform;
-using RavoVelko.Hosting;
 
 namespace EndToEnd.Tests;
 
@@ -10,33 +8,14 @@ public class SettingsWindowTests
     [Fact]
     public void A_key_is_rebound_by_click_and_press_and_a_taken_key_is_refused_on_screen()
     {
-        VirtualDisplay.Ensure();
-        string dir = Path.Combine(DemoStreetWindowTests.ShotDir, "settings");
-        Directory.CreateDirectory(dir);
-        string shot = Path.Combine(dir, "refused.png");
-        string report = Path.Combine(dir, "refused-report.json");
-        string script = Path.Combine(dir, "refused-input.txt");
-        string profile = Path.Combine(Path.GetTempPath(), $"rv-settings-{Guid.NewGuid():N}");
         // The look scene's own demonstration is over by 3.5 s.
-        File.WriteAllLines(script, new[] { "4.0 click Key_JUMP_0", "4.3 key j", "4.6 click Key_JUMP_1", "4.9 key a" });
-        File.Delete(shot);
-        try
-        {
-            int code = Launcher.Run(new[]
-            {
-                "--scene", "SettingsLook", "--seconds", "5.8", "--input", script,
-                "--screenshot", shot, "--at", "5.5", "--report", report, "--profile-dir", profile,
-            });
-            Assert.Equal(0, code);
-        }
-        finally
-        {
-            if (Directory.Exists(profile)) Directory.Delete(profile, true);
-        }
-        var jump = JsonNode.Parse(File.ReadAllText(report))!["menu"]!["bindings"]!["JUMP"]!.AsArray().Select(n => (string)n!);
+        var run = GameWindow.Launch("settings", "refused", 5.5, new[] { "--scene", "SettingsLook", "--seconds", "5.8" },
+            new[] { "4.0 click Key_JUMP_0", "4.3 key j", "4.6 click Key_JUMP_1", "4.9 key a" });
+        Assert.Equal(0, run.ExitCode);
+        var jump = run.Report["menu"]!["bindings"]!["JUMP"]!.AsArray().Select(n => (string)n!);
         Assert.Equal(new[] { "J", "W", "Space" }, jump);
 
-        var png = ImageFile.Load(shot);
+        var png = run.Screenshot;
         int red = 0;
         // The message line sits between the key table and the buttons at the bottom of the card.
         for (int y = png.Height * 82 / 100; y < png.Height * 88 / 100; y++)

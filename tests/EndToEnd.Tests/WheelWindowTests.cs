@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using Platform;
 using RavoVelko.Goals;
-using RavoVelko.Hosting;
 
 namespace EndToEnd.Tests;
 
@@ -11,36 +10,18 @@ public class WheelWindowTests
     [Fact]
     public void A_tapped_wheel_stops_with_the_prize_it_paid_under_the_pointer()
     {
-        VirtualDisplay.Ensure();
-        string dir = Path.Combine(DemoStreetWindowTests.ShotDir, "wheel");
-        Directory.CreateDirectory(dir);
-        string shot = Path.Combine(dir, "landed.png");
-        string report = Path.Combine(dir, "landed-report.json");
-        string script = Path.Combine(dir, "spin-input.txt");
-        string profile = Path.Combine(Path.GetTempPath(), $"rv-wheel-{Guid.NewGuid():N}");
-        File.WriteAllLines(script, new[] { "1.0 click TapToSpinButton" });
-        File.Delete(shot);
-        try
-        {
-            int code = Launcher.Run(new[]
-            {
-                "--scene", "WheelLook", "--pref", "LOOK_WHEEL=string:ready", "--seconds", "9.5", "--seed", "3",
-                "--input", script, "--screenshot", shot, "--at", "9", "--report", report, "--profile-dir", profile,
-            });
-            Assert.Equal(0, code);
-        }
-        finally
-        {
-            if (Directory.Exists(profile)) Directory.Delete(profile, true);
-        }
-        var wheel = JsonNode.Parse(File.ReadAllText(report))!["goals"]!["wheel"]!;
+        var run = GameWindow.Launch("wheel", "landed", 9,
+            new[] { "--scene", "WheelLook", "--pref", "LOOK_WHEEL=string:ready", "--seconds", "9.5", "--seed", "3" },
+            new[] { "1.0 click TapToSpinButton" });
+        Assert.Equal(0, run.ExitCode);
+        var wheel = run.Report["goals"]!["wheel"]!;
         Assert.Equal(1, (int)wheel["spinsMade"]!);
         string prize = (string)wheel["lastPrize"]!;
         var colour = WheelContent.Shared.prizes.First(p => p.prize == prize).prizeColor;
 
         // Inside the segment just below the pointer's tip, above its label, lit by its highlight (white at 45 %
         // over the segment's colour).
-        var png = ImageFile.Load(shot);
+        var png = run.Screenshot;
         float faceRadius = (860f - 70f) / 2f / 1920f;
         int x = png.Width / 2, y = (int)(png.Height * (0.45f - 0.88f * faceRadius));
         var (r, g, b, _) = png.GetPixel(x, y).ToBytes();
