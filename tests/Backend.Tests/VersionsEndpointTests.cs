@@ -72,12 +72,34 @@ public class VersionsEndpointTests
         }
     }
 
-    // Guards against a service that starts without a key (every request refused, or worse, an empty key accepted).
-    [Fact]
-    public async Task Without_a_key_the_service_does_not_start_and_says_which_setting_is_missing()
+    // Guards the line a careless operator reads when a setting is unusable: the service does not start,
+    // and the one failure names the setting and what it must be. Columns: setting, expected line (null = starts).
+    [Theory]
+    [InlineData("Online:ApiKey=", "Online:ApiKey is not set (nor Online:ApiKeyFile); the service does not run without a key")]
+    [InlineData("Online:TicketMinutes=0", "Online:TicketMinutes must be a whole number above 0")]
+    [InlineData("Online:TicketMinutes=a day", "Online:TicketMinutes must be a whole number above 0")]
+    [InlineData("Online:Limits:LoginsPerMinute=-1", "Online:Limits:LoginsPerMinute must be a whole number above 0")]
+    [InlineData("Online:Limits:WritesPerMinute=1.5", "Online:Limits:WritesPerMinute must be a whole number above 0")]
+    [InlineData("Online:SessionCacheSeconds=61", "Online:SessionCacheSeconds must be a whole number from 0 to 60")]
+    [InlineData("Online:NameCacheSeconds=5s", "Online:NameCacheSeconds must be a whole number from 0 to 60")]
+    [InlineData("Online:TicketMinutes=", null)]          // empty is the default
+    [InlineData("Online:SessionCacheSeconds=0", null)]   // 0 asks the store every time
+    public async Task An_unusable_setting_stops_the_start_with_one_line_naming_it(string setting, string? line)
     {
-        var e = await Assert.ThrowsAsync<OnlineSettingsException>(() => TestService.StartAsync("--Online:ApiKey="));
-        Assert.Contains("Online:ApiKey", e.Message);
+        string dir = Directory.CreateTempSubdirectory("ravo-settings-").FullName;
+        try
+        {
+            string[] args = [$"--Online:ApiKey={Key}", $"--Online:DataDir={dir}", "--" + setting];
+            if (line == null)
+            {
+                await using var service = await TestService.StartAsync(args);
+                Assert.Equal(HttpStatusCode.OK, (await service.client.GetAsync(OnlineApi.HealthPath)).StatusCode);
+                return;
+            }
+            var e = await Assert.ThrowsAnyAsync<Exception>(() => TestService.StartAsync(args));
+            Assert.Equal(line, e.Message);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
     }
 
     // Guards the probe route: it must answer without a key.
