@@ -1,6 +1,8 @@
 using System.Net;
 using System.Reflection;
 using System.Text.Json;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.DependencyInjection;
 using RavoVelko.Online.Contracts;
 
 namespace RavoVelko.Backend.Tests;
@@ -100,6 +102,39 @@ public class VersionsEndpointTests
             Assert.Equal(line, e.Message);
         }
         finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    // Guards an operator's edit of the settings while the service runs: the versions follow it, and an edit
+    // that leaves no key keeps the last good key and table rather than locking every client out.
+    [Fact]
+    public void The_versions_follow_a_reload_and_a_reload_without_a_key_keeps_the_last_good_one()
+    {
+        var settings = new Dictionary<string, string?> { ["Online:ApiKey"] = Key, ["Online:Versions:desktop"] = "1.0.0" };
+        var configuration = new ConfigurationBuilder().Add(new EditedSource(settings)).Build();
+        using var services = new ServiceCollection().AddLogging().AddOnlineService(configuration).BuildServiceProvider();
+        var state = services.GetRequiredService<OnlineState>();
+        string Desktop() => JsonDocument.Parse(state.VersionsJson).RootElement.GetProperty("data")[0].GetProperty("desktop").GetString()!;
+
+        settings["Online:Versions:desktop"] = "1.1.0";
+        configuration.Reload();
+        Assert.Equal("1.1.0", Desktop());
+
+        settings["Online:ApiKey"] = "";
+        settings["Online:Versions:desktop"] = "9.9.9";
+        Assert.ThrowsAny<Exception>(configuration.Reload);
+        Assert.Equal("1.1.0", Desktop());
+        Assert.True(state.KeyMatches(Key));
+    }
+
+    /// <summary>Settings an operator edits in place: each reload reads the dictionary again.</summary>
+    private sealed class EditedSource(Dictionary<string, string?> settings) : IConfigurationSource
+    {
+        public IConfigurationProvider Build(IConfigurationBuilder builder) => new Provider(settings);
+
+        private sealed class Provider(Dictionary<string, string?> settings) : ConfigurationProvider
+        {
+            public override void Load() => Data = new Dictionary<string, string?>(settings, StringComparer.OrdinalIgnoreCase);
+        }
     }
 
     // Guards the probe route: it must answer without a key.
