@@ -60,12 +60,14 @@ public static class OnlineServiceSetup
         app.UseAuthentication();
         app.UseAuthorization();
 
-        app.MapGet(OnlineApi.HealthPath, () => TypedResults.Json(new { status = "ok" }));
+        app.MapGet(OnlineApi.HealthPath, () => TypedResults.Json(new HealthReply("ok")));
         app.MapGet(OnlineApi.VersionsPath, GetVersions);
         app.MapIdentity();
         app.MapGame();
         return app;
     }
+
+    internal sealed record HealthReply(string Status);
 
     private static Results<FileContentHttpResult, JsonHttpResult<ErrorReply>> GetVersions(HttpRequest request, OnlineState state)
     {

@@ -42,7 +42,7 @@ internal static class GameEndpoints
     }
 
     /// <summary>The body of <see cref="UpdateStatRequest"/> as sent: a field left out is missing, not 0.</summary>
-    private sealed record StatPost(string? Name, long? Value);
+    internal sealed record StatPost(string? Name, long? Value);
 
     private static async Task<Results<Ok<UpdateStatReply>, ValidationProblem>> UpdateStat(ClaimsPrincipal user, StatPost? body, IOnlineStore store, IOptions<ServiceOptions> options, CancellationToken ct)
     {
