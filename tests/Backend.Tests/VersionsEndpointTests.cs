@@ -104,6 +104,20 @@ public class VersionsEndpointTests
         finally { Directory.Delete(dir, recursive: true); }
     }
 
+    // Guards the start with several unusable settings: the operator reads a line for each, not a stack trace.
+    [Fact]
+    public async Task Several_unusable_settings_each_get_their_line()
+    {
+        var e = await Assert.ThrowsAnyAsync<Exception>(() => TestService.StartAsync("--Online:ApiKey=", "--Online:SessionCacheSeconds=99", "--Online:TicketMinutes=0"));
+        Assert.Equal(
+        [
+            "Online:TicketMinutes must be a whole number above 0",
+            "Online:SessionCacheSeconds must be a whole number from 0 to 60",
+            "Online:ApiKey is not set (nor Online:ApiKeyFile); the service does not run without a key",
+        ], BackendApp.UnusableSettings(e));
+        Assert.Empty(BackendApp.UnusableSettings(new IOException("disk full")));
+    }
+
     // Guards an operator's edit of the settings while the service runs: the versions follow it, and an edit
     // that leaves no key keeps the last good key and table rather than locking every client out.
     [Fact]
