@@ -1,5 +1,6 @@
 using System.Net;
 using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Options;
 
 namespace RavoVelko.Backend;
 
@@ -38,14 +39,25 @@ public static class BackendApp
         return builder;
     }
 
-    /// <summary>Registers and maps the service; throws <see cref="OnlineSettingsException"/> when a setting is unusable.</summary>
+    /// <summary>Registers and maps the service; throws when a setting is unusable (see <see cref="UnusableSettings"/>).</summary>
     public static WebApplication Build(WebApplicationBuilder builder)
     {
         builder.Services.AddOnlineService(builder.Configuration);
         var app = builder.Build();
+        // Checked here rather than when the host starts, which would log an unusable setting as a crash with its stack.
+        app.Services.GetRequiredService<IStartupValidator>().Validate();
         app.MapOnlineEndpoints();
         return app;
     }
+
+    /// <summary>The line for each unusable setting that stopped the start, or none when <paramref name="e"/> is another failure.</summary>
+    public static IReadOnlyList<string> UnusableSettings(Exception e) => e switch
+    {
+        OptionsValidationException refused => refused.Failures.ToList(),
+        // Each kind of settings is checked on its own; when several are unusable, all are said.
+        AggregateException all when all.InnerExceptions.All(i => i is OptionsValidationException) => all.InnerExceptions.SelectMany(UnusableSettings).ToList(),
+        _ => [],
+    };
 
     /// <summary>The first address the started <paramref name="app"/> listens on, e.g. "http://127.0.0.1:40123".</summary>
     public static string BoundAddress(WebApplication app)

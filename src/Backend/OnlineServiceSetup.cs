@@ -1,4 +1,7 @@
+using Microsoft.AspNetCore.Authentication;
+using Microsoft.AspNetCore.Http.HttpResults;
 using Microsoft.Extensions.DependencyInjection.Extensions;
+using Microsoft.Extensions.Options;
 using Microsoft.Extensions.Primitives;
 using RavoVelko.Backend.Game;
 using RavoVelko.Backend.Identity;
@@ -14,17 +17,27 @@ public static class OnlineServiceSetup
 
     public static IServiceCollection AddOnlineService(this IServiceCollection services, IConfiguration configuration)
     {
-        // Read once now so a missing key stops the start with its message rather than failing every request.
-        var first = OnlineState.Read(configuration);
-        services.AddSingleton(sp => new OnlineState(configuration, first, sp.GetRequiredService<ILogger<OnlineState>>()));
+        // Both checked at start, so an unusable setting stops the start with its line rather than failing requests.
+        services.ConfigureOptions<ServiceOptionsSetup>();
+        services.AddOptions<ServiceOptions>().ValidateOnStart();
+        services.AddOptions<VersionsOptions>()
+            .Bind(configuration.GetSection(ServiceOptions.Section))
+            // The key file is read (or first written) at start and on each reload, as the key itself would be.
+            .PostConfigure(o => { if (o.ApiKey.Length == 0 && o.ApiKeyFile.Length > 0) o.ApiKey = ApiKeyFile.LoadOrCreate(o.ApiKeyFile); })
+            .Validate(o => o.ApiKey.Length > 0, VersionsOptions.MissingKey)
+            .ValidateOnStart();
+        services.AddSingleton<OnlineState>();
 
-        var options = ServiceOptions.Read(configuration);
-        services.AddSingleton(options);
         services.TryAddSingleton(TimeProvider.System);
-        services.AddSingleton(sp => new Tickets(options.ResolveTicketKey(), sp.GetRequiredService<TimeProvider>()));
-        services.AddSingleton(sp => new SessionCache(sp.GetRequiredService<TimeProvider>(), options.SessionCacheBound));
-        services.AddOnlineStorage(options);
-        services.AddOnlineRateLimits(options);
+        services.AddSingleton(sp => new Tickets(sp.GetRequiredService<IOptions<ServiceOptions>>().Value.ResolveTicketKey(), sp.GetRequiredService<TimeProvider>()));
+        services.AddSingleton(sp => new SessionCache(sp.GetRequiredService<TimeProvider>(), sp.GetRequiredService<IOptions<ServiceOptions>>().Value.SessionCacheBound));
+        services.AddAuthentication(TicketAuthentication.SchemeName)
+            .AddScheme<AuthenticationSchemeOptions, TicketAuthentication>(TicketAuthentication.SchemeName, null);
+        // A refused ticket is the caller's affair, not the operator's: not logged per request.
+        services.AddLogging(l => l.AddFilter(typeof(TicketAuthentication).FullName, LogLevel.Warning));
+        services.AddTicketPolicies();
+        services.AddOnlineStorage();
+        services.AddOnlineRateLimits();
         services.AddProblemDetails();
         // Every body the service reads is a few hundred bytes; a larger one is refused (413) before it is read.
         services.Configure<Microsoft.AspNetCore.Server.Kestrel.Core.KestrelServerOptions>(k => k.Limits.MaxRequestBodySize = MaxBodyBytes);
@@ -33,25 +46,34 @@ public static class OnlineServiceSetup
 
     public static WebApplication MapOnlineEndpoints(this WebApplication app)
     {
-        app.Services.GetRequiredService<OnlineState>();
-        if (StorageSetup.PartlyLocal(app.Services.GetRequiredService<ServiceOptions>()) is { } warning)
-            app.Logger.LogWarning("{Warning}", warning);
+        app.Lifetime.ApplicationStarted.Register(() =>
+        {
+            if (StorageSetup.PartlyLocal(app.Services.GetRequiredService<IOptions<ServiceOptions>>().Value) is { } warning)
+                app.Logger.LogWarning("{Warning}", warning);
+        });
 
         // Failures answer in the problem-details form without exception details, in every environment.
         app.UseExceptionHandler();
         app.UseStatusCodePages();
+        // Limits before tickets: a flood is turned away before its sessions are looked up.
         app.UseRateLimiter();
+        app.UseAuthentication();
+        app.UseAuthorization();
 
-        app.MapGet(OnlineApi.HealthPath, () => Results.Json(new { status = "ok" }));
-        app.MapGet(OnlineApi.VersionsPath, (HttpRequest request, OnlineState state) =>
-        {
-            StringValues key = request.Headers[OnlineApi.ApiKeyHeader];
-            if (key.Count != 1 || !state.KeyMatches(key[0]))
-                return Results.Json(new ErrorReply($"missing or wrong {OnlineApi.ApiKeyHeader}"), statusCode: StatusCodes.Status401Unauthorized);
-            return Results.Bytes(state.VersionsJson, OnlineApi.JsonMediaType);
-        });
+        app.MapGet(OnlineApi.HealthPath, () => TypedResults.Json(new HealthReply("ok")));
+        app.MapGet(OnlineApi.VersionsPath, GetVersions);
         app.MapIdentity();
         app.MapGame();
         return app;
+    }
+
+    internal sealed record HealthReply(string Status);
+
+    private static Results<FileContentHttpResult, JsonHttpResult<ErrorReply>> GetVersions(HttpRequest request, OnlineState state)
+    {
+        StringValues key = request.Headers[OnlineApi.ApiKeyHeader];
+        if (key.Count != 1 || !state.KeyMatches(key[0]))
+            return TypedResults.Json(new ErrorReply($"missing or wrong {OnlineApi.ApiKeyHeader}"), statusCode: StatusCodes.Status401Unauthorized);
+        return TypedResults.Bytes(state.VersionsJson, OnlineApi.JsonMediaType);
     }
 }

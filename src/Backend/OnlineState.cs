@@ -1,34 +1,30 @@
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
-using Microsoft.Extensions.Primitives;
+using Microsoft.Extensions.Options;
 using RavoVelko.Online.Contracts;
 
 namespace RavoVelko.Backend;
 
 /// <summary>
-/// The service's key and version table, read from configuration ("Online:ApiKey" or "Online:ApiKeyFile",
-/// "Online:Versions:&lt;platform&gt;", "Online:DefaultVersion") and read again when the configuration reloads.
+/// The service's key and version table as <see cref="VersionsOptions"/> last gave them. A reload that fails
+/// its checks is never announced, so the last good key and table stay in force.
 /// </summary>
-public sealed class OnlineState
+public sealed class OnlineState : IDisposable
 {
-    internal sealed record Snapshot(byte[] KeyHash, byte[] VersionsJson, IReadOnlyDictionary<string, string> Versions);
+    private sealed record Snapshot(byte[] KeyHash, byte[] VersionsJson);
 
     private volatile Snapshot _now;
+    private readonly IDisposable? _reloads;
 
-    internal OnlineState(IConfiguration configuration, Snapshot first, ILogger<OnlineState> log)
+    public OnlineState(IOptionsMonitor<VersionsOptions> options)
     {
-        _now = first;
-        ChangeToken.OnChange(configuration.GetReloadToken, () =>
-        {
-            try { _now = Read(configuration); }
-            catch (OnlineSettingsException e) { log.LogWarning("Online settings not reloaded: {Reason}", e.Message); }
-        });
+        _now = Read(options.CurrentValue);
+        _reloads = options.OnChange(o => _now = Read(o));
     }
 
     /// <summary>The body of a successful /versions reply.</summary>
     public byte[] VersionsJson => _now.VersionsJson;
-    public IReadOnlyDictionary<string, string> Versions => _now.Versions;
 
     /// <summary>Compares <paramref name="presented"/> with the key in constant time (both hashed, so lengths do not show).</summary>
     public bool KeyMatches(string? presented)
@@ -39,25 +35,15 @@ public sealed class OnlineState
         return CryptographicOperations.FixedTimeEquals(hash, _now.KeyHash);
     }
 
-    internal static Snapshot Read(IConfiguration configuration)
+    public void Dispose() => _reloads?.Dispose();
+
+    private static Snapshot Read(VersionsOptions options)
     {
-        var online = configuration.GetSection("Online");
-        string key = online["ApiKey"] ?? "";
-        if (key.Length == 0)
-        {
-            string keyFile = online["ApiKeyFile"] ?? "";
-            if (keyFile.Length == 0)
-                throw new OnlineSettingsException("Online:ApiKey is not set (nor Online:ApiKeyFile); the service does not run without a key");
-            key = ApiKeyFile.LoadOrCreate(keyFile);
-        }
-
-        string fallback = online["DefaultVersion"] ?? "";
-        if (fallback.Length == 0) fallback = BuildVersion.Of(typeof(OnlineState).Assembly);
+        string fallback = options.DefaultVersion.Length > 0 ? options.DefaultVersion : BuildVersion.Of(typeof(OnlineState).Assembly);
         var versions = new SortedDictionary<string, string>(StringComparer.Ordinal);
-        foreach (var platform in online.GetSection("Versions").GetChildren())
-            versions[platform.Key] = string.IsNullOrEmpty(platform.Value) ? fallback : platform.Value;
-
+        foreach (var (platform, version) in options.Versions)
+            versions[platform] = string.IsNullOrEmpty(version) ? fallback : version;
         var reply = new VersionsReply([versions]);
-        return new Snapshot(SHA256.HashData(Encoding.UTF8.GetBytes(key)), JsonSerializer.SerializeToUtf8Bytes(reply), versions);
+        return new Snapshot(SHA256.HashData(Encoding.UTF8.GetBytes(options.ApiKey)), JsonSerializer.SerializeToUtf8Bytes(reply));
     }
 }

@@ -1,3 +1,5 @@
+using Microsoft.Extensions.Options;
+
 namespace RavoVelko.Backend;
 
 /// <summary>
@@ -13,9 +15,9 @@ internal static class Program
             BackendApp.Build(BackendApp.CreateBuilder(args)).Run();
             return 0;
         }
-        catch (OnlineSettingsException e)
+        catch (Exception e) when (BackendApp.UnusableSettings(e) is [_, ..] lines)
         {
-            Console.Error.WriteLine("error: " + e.Message);
+            foreach (string line in lines) Console.Error.WriteLine("error: " + line);
             return 1;
         }
     }

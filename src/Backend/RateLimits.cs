@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Threading.RateLimiting;
+using Microsoft.AspNetCore.RateLimiting;
+using Microsoft.Extensions.Options;
 using RavoVelko.Backend.Identity;
 
 namespace RavoVelko.Backend;
@@ -14,17 +16,11 @@ internal static class RateLimits
     public const string Logins = "logins";
     public const string Writes = "writes";
 
-    public static IServiceCollection AddOnlineRateLimits(this IServiceCollection services, ServiceOptions options)
+    public static IServiceCollection AddOnlineRateLimits(this IServiceCollection services)
     {
         services.AddRateLimiter(limiter =>
         {
             limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
-            limiter.AddPolicy(Logins, http => PerMinute("address:" + Address(http), options.LoginsPerMinute));
-            limiter.AddPolicy(Writes, http =>
-            {
-                var claims = http.RequestServices.GetRequiredService<Tickets>().ReadOnce(http, Tickets.FromHeader(http.Request));
-                return PerMinute(claims is { } c ? "player:" + c.PlayerId : "address:" + Address(http), options.WritesPerMinute);
-            });
             limiter.OnRejected = async (rejected, ct) =>
             {
                 var http = rejected.HttpContext;
@@ -36,6 +32,17 @@ internal static class RateLimits
                     ProblemDetails = { Title = "too many requests", Status = StatusCodes.Status429TooManyRequests, Detail = "wait as long as Retry-After says, then try again" },
                 });
             };
+        });
+        // The limits themselves come from the settings.
+        services.AddOptions<RateLimiterOptions>().Configure<IOptions<ServiceOptions>>((limiter, settings) =>
+        {
+            var options = settings.Value;
+            limiter.AddPolicy(Logins, http => PerMinute("address:" + Address(http), options.LoginsPerMinute));
+            limiter.AddPolicy(Writes, http =>
+            {
+                var claims = http.RequestServices.GetRequiredService<Tickets>().ReadOnce(http, Tickets.FromHeader(http.Request));
+                return PerMinute(claims is { } c ? "player:" + c.PlayerId : "address:" + Address(http), options.WritesPerMinute);
+            });
         });
         return services;
     }

@@ -116,6 +116,22 @@ public sealed class AbuseTests : IDisposable
         Assert.DoesNotContain(" at ", body);
     }
 
+    // Guards the public pages against the session store: the game sends its ticket with every request, and a
+    // page anyone may read must not look the ticket up (nor fail when the store is down). Columns: path, status.
+    [Theory]
+    [InlineData("/leaderboards/Ravo%20Velko?start=0&count=10", HttpStatusCode.OK)]
+    [InlineData("/leaderboards/Ravo%20Velko/me", HttpStatusCode.InternalServerError)]   // needs the ticket: the store is asked
+    public async Task A_ticket_sent_to_a_public_page_is_not_looked_up(string path, HttpStatusCode expected)
+    {
+        int closedPort = LocalServers.FreePort();
+        await using var service = await StartAsync($"--Online:TicketKey={OnlineFixture.TicketKey}",
+            $"--Online:Postgres=Host=127.0.0.1;Port={closedPort};Username=ravo;Timeout=2");
+        string ticket = new Tickets(OnlineFixture.TicketKey, TimeProvider.System)
+            .Issue(new TicketClaims("00000000000000AB", Ids.NewSessionId(), DateTimeOffset.UtcNow.AddHours(1)));
+        using var reply = await service.client.SendAsync(HttpMethod.Get, path, ticket);
+        Assert.Equal(expected, reply.StatusCode);
+    }
+
     // Guards the display-name rule. Columns: text sent, tidy name kept (null = refused).
     [Theory]
     [InlineData("Ravo", "Ravo")]

@@ -1,6 +1,8 @@
 using System.Net;
 using System.Reflection;
 using System.Text.Json;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.DependencyInjection;
 using RavoVelko.Online.Contracts;
 
 namespace RavoVelko.Backend.Tests;
@@ -72,12 +74,81 @@ public class VersionsEndpointTests
         }
     }
 
-    // Guards against a service that starts without a key (every request refused, or worse, an empty key accepted).
-    [Fact]
-    public async Task Without_a_key_the_service_does_not_start_and_says_which_setting_is_missing()
+    // Guards the line a careless operator reads when a setting is unusable: the service does not start,
+    // and the one failure names the setting and what it must be. Columns: setting, expected line (null = starts).
+    [Theory]
+    [InlineData("Online:ApiKey=", "Online:ApiKey is not set (nor Online:ApiKeyFile); the service does not run without a key")]
+    [InlineData("Online:TicketMinutes=0", "Online:TicketMinutes must be a whole number above 0")]
+    [InlineData("Online:TicketMinutes=a day", "Online:TicketMinutes must be a whole number above 0")]
+    [InlineData("Online:Limits:LoginsPerMinute=-1", "Online:Limits:LoginsPerMinute must be a whole number above 0")]
+    [InlineData("Online:Limits:WritesPerMinute=1.5", "Online:Limits:WritesPerMinute must be a whole number above 0")]
+    [InlineData("Online:SessionCacheSeconds=61", "Online:SessionCacheSeconds must be a whole number from 0 to 60")]
+    [InlineData("Online:NameCacheSeconds=5s", "Online:NameCacheSeconds must be a whole number from 0 to 60")]
+    [InlineData("Online:TicketMinutes=", null)]          // empty is the default
+    [InlineData("Online:SessionCacheSeconds=0", null)]   // 0 asks the store every time
+    public async Task An_unusable_setting_stops_the_start_with_one_line_naming_it(string setting, string? line)
     {
-        var e = await Assert.ThrowsAsync<OnlineSettingsException>(() => TestService.StartAsync("--Online:ApiKey="));
-        Assert.Contains("Online:ApiKey", e.Message);
+        string dir = Directory.CreateTempSubdirectory("ravo-settings-").FullName;
+        try
+        {
+            string[] args = [$"--Online:ApiKey={Key}", $"--Online:DataDir={dir}", "--" + setting];
+            if (line == null)
+            {
+                await using var service = await TestService.StartAsync(args);
+                Assert.Equal(HttpStatusCode.OK, (await service.client.GetAsync(OnlineApi.HealthPath)).StatusCode);
+                return;
+            }
+            var e = await Assert.ThrowsAnyAsync<Exception>(() => TestService.StartAsync(args));
+            Assert.Equal(line, e.Message);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    // Guards the start with several unusable settings: the operator reads a line for each, not a stack trace.
+    [Fact]
+    public async Task Several_unusable_settings_each_get_their_line()
+    {
+        var e = await Assert.ThrowsAnyAsync<Exception>(() => TestService.StartAsync("--Online:ApiKey=", "--Online:SessionCacheSeconds=99", "--Online:TicketMinutes=0"));
+        Assert.Equal(
+        [
+            "Online:TicketMinutes must be a whole number above 0",
+            "Online:SessionCacheSeconds must be a whole number from 0 to 60",
+            "Online:ApiKey is not set (nor Online:ApiKeyFile); the service does not run without a key",
+        ], BackendApp.UnusableSettings(e));
+        Assert.Empty(BackendApp.UnusableSettings(new IOException("disk full")));
+    }
+
+    // Guards an operator's edit of the settings while the service runs: the versions follow it, and an edit
+    // that leaves no key keeps the last good key and table rather than locking every client out.
+    [Fact]
+    public void The_versions_follow_a_reload_and_a_reload_without_a_key_keeps_the_last_good_one()
+    {
+        var settings = new Dictionary<string, string?> { ["Online:ApiKey"] = Key, ["Online:Versions:desktop"] = "1.0.0" };
+        var configuration = new ConfigurationBuilder().Add(new EditedSource(settings)).Build();
+        using var services = new ServiceCollection().AddLogging().AddOnlineService(configuration).BuildServiceProvider();
+        var state = services.GetRequiredService<OnlineState>();
+        string Desktop() => JsonDocument.Parse(state.VersionsJson).RootElement.GetProperty("data")[0].GetProperty("desktop").GetString()!;
+
+        settings["Online:Versions:desktop"] = "1.1.0";
+        configuration.Reload();
+        Assert.Equal("1.1.0", Desktop());
+
+        settings["Online:ApiKey"] = "";
+        settings["Online:Versions:desktop"] = "9.9.9";
+        Assert.ThrowsAny<Exception>(configuration.Reload);
+        Assert.Equal("1.1.0", Desktop());
+        Assert.True(state.KeyMatches(Key));
+    }
+
+    /// <summary>Settings an operator edits in place: each reload reads the dictionary again.</summary>
+    private sealed class EditedSource(Dictionary<string, string?> settings) : IConfigurationSource
+    {
+        public IConfigurationProvider Build(IConfigurationBuilder builder) => new Provider(settings);
+
+        private sealed class Provider(Dictionary<string, string?> settings) : ConfigurationProvider
+        {
+            public override void Load() => Data = new Dictionary<string, string?>(settings, StringComparer.OrdinalIgnoreCase);
+        }
     }
 
     // Guards the probe route: it must answer without a key.

@@ -1,4 +1,7 @@
+using System.Security.Claims;
 using System.Security.Cryptography;
+using Microsoft.AspNetCore.Http.HttpResults;
+using Microsoft.Extensions.Options;
 using RavoVelko.Backend.Storage;
 using RavoVelko.Online.Contracts;
 
@@ -9,22 +12,25 @@ internal static class IdentityEndpoints
 {
     public static void MapIdentity(this WebApplication app)
     {
-        app.MapPost(OnlineApi.AccountsPath, CreateAccount).RequireRateLimiting(RateLimits.Logins);
-        app.MapPost(OnlineApi.SessionsPath, SignIn).RequireRateLimiting(RateLimits.Logins);
-        app.MapDelete(OnlineApi.SessionsPath, LogOut).RequireTicket();
+        var signIn = app.MapGroup("").RequireRateLimiting(RateLimits.Logins);
+        signIn.MapPost(OnlineApi.AccountsPath, CreateAccount);
+        signIn.MapPost(OnlineApi.SessionsPath, SignIn);
 
-        app.MapGet("/accounts/{playerId}", GetAccount);
-        app.MapGet("/accounts/{playerId}/picture", GetPicture);
+        app.MapDelete(OnlineApi.SessionsPath, LogOut).RequireAuthorization(TicketPolicies.Ticket);
 
-        var friends = app.MapGroup("/accounts/{playerId}/friends")
-            .AddEndpointFilter<TicketCheck>().AddEndpointFilter<OwnerCheck>();
-        friends.MapGet("", GetFriends);
-        friends.MapPost("", AddFriend).RequireRateLimiting(RateLimits.Writes);
-        friends.MapPost("/{friendId}/accept", AcceptFriend).RequireRateLimiting(RateLimits.Writes);
-        friends.MapDelete("/{friendId}", RemoveFriend).RequireRateLimiting(RateLimits.Writes);
+        // Names and pictures are public.
+        app.MapGet(OnlineApi.AccountRoute, GetAccount);
+        app.MapGet(OnlineApi.PictureRoute, GetPicture);
+
+        var friends = app.MapGroup("").RequireAuthorization(TicketPolicies.Own);
+        friends.MapGet(OnlineApi.FriendsRoute, GetFriends);
+        var friendWrites = friends.MapGroup("").RequireRateLimiting(RateLimits.Writes);
+        friendWrites.MapPost(OnlineApi.FriendsRoute, AddFriend);
+        friendWrites.MapPost(OnlineApi.AcceptFriendRoute, AcceptFriend);
+        friendWrites.MapDelete(OnlineApi.FriendRoute, RemoveFriend);
     }
 
-    private static async Task<IResult> CreateAccount(CreateAccountRequest? body, IOnlineStore store, Tickets tickets, ServiceOptions options, TimeProvider clock, CancellationToken ct)
+    private static async Task<Results<Created<CreateAccountReply>, ValidationProblem>> CreateAccount(CreateAccountRequest? body, IOnlineStore store, Tickets tickets, IOptions<ServiceOptions> options, TimeProvider clock, CancellationToken ct)
     {
         if (Names.Check(body?.DisplayName, out string name) is { } error) return Problems.Invalid("displayName", error);
         string secret = Ids.NewSecret();
@@ -33,14 +39,14 @@ internal static class IdentityEndpoints
         {
             var account = new Account(Ids.NewPlayerId(), name, Ids.HashSecret(secret), Ids.NewFriendCode(), clock.GetUtcNow());
             if (!await store.TryCreateAccountAsync(account, ct)) continue;
-            var (ticket, expires) = await OpenSessionAsync(account.PlayerId, store, tickets, options, clock, ct);
-            return Results.Created(OnlineApi.AccountPath(account.PlayerId),
+            var (ticket, expires) = await OpenSessionAsync(account.PlayerId, store, tickets, options.Value, clock, ct);
+            return TypedResults.Created(OnlineApi.AccountPath(account.PlayerId),
                 new CreateAccountReply(account.PlayerId, ticket, expires, secret, account.FriendCode));
         }
         throw new InvalidOperationException("no free account id after several draws");
     }
 
-    private static async Task<IResult> SignIn(HttpContext http, SignInRequest? body, IOnlineStore store, Tickets tickets, ServiceOptions options, TimeProvider clock, CancellationToken ct)
+    private static async Task<Results<Ok<SignInReply>, ProblemHttpResult>> SignIn(HttpContext http, SignInRequest? body, IOnlineStore store, Tickets tickets, IOptions<ServiceOptions> options, TimeProvider clock, CancellationToken ct)
     {
         var account = Ids.IsPlayerId(body?.PlayerId) ? await store.FindAccountAsync(body!.PlayerId, ct) : null;
         // The secret is hashed and compared in constant time even for an unknown player, so timing tells nothing.
@@ -48,16 +54,17 @@ internal static class IdentityEndpoints
         byte[] expected = account?.SecretHash ?? new byte[presented.Length];
         if (!CryptographicOperations.FixedTimeEquals(presented, expected) || account == null)
             return Problems.Unauthorized(http, "unknown player or wrong secret");
-        var (ticket, expires) = await OpenSessionAsync(account.PlayerId, store, tickets, options, clock, ct);
-        return Results.Ok(new SignInReply(ticket, expires));
+        var (ticket, expires) = await OpenSessionAsync(account.PlayerId, store, tickets, options.Value, clock, ct);
+        return TypedResults.Ok(new SignInReply(ticket, expires));
     }
 
-    private static async Task<IResult> LogOut(HttpContext http, IOnlineStore store, SessionCache sessions, CancellationToken ct)
+    private static async Task<NoContent> LogOut(ClaimsPrincipal user, IOnlineStore store, SessionCache sessions, CancellationToken ct)
     {
+        string session = Caller.Of(user).SessionId;
         // Refused here first, so no request this instance admits after the log-out began uses it.
-        sessions.Forget(http.Caller().SessionId);
-        await store.CloseSessionAsync(http.Caller().SessionId, ct);
-        return Results.NoContent();
+        sessions.Forget(session);
+        await store.CloseSessionAsync(session, ct);
+        return TypedResults.NoContent();
     }
 
     private static async Task<(string ticket, DateTimeOffset expires)> OpenSessionAsync(
@@ -71,13 +78,13 @@ internal static class IdentityEndpoints
         return (tickets.Issue(new TicketClaims(playerId, sessionId, expires)), expires);
     }
 
-    private static async Task<IResult> GetAccount(string playerId, IOnlineStore store, CancellationToken ct)
+    private static async Task<Results<Ok<AccountReply>, ProblemHttpResult>> GetAccount(string playerId, IOnlineStore store, CancellationToken ct)
     {
         var account = Ids.IsPlayerId(playerId) ? await store.FindAccountAsync(playerId, ct) : null;
-        return account == null ? Problems.NotFound("no such player") : Results.Ok(new AccountReply(account.PlayerId, account.DisplayName));
+        return account == null ? Problems.NotFound("no such player") : TypedResults.Ok(new AccountReply(account.PlayerId, account.DisplayName));
     }
 
-    private static async Task<IResult> GetPicture(HttpContext http, string playerId, int? size, IOnlineStore store, CancellationToken ct)
+    private static async Task<Results<FileContentHttpResult, ValidationProblem, ProblemHttpResult>> GetPicture(HttpContext http, string playerId, int? size, IOnlineStore store, CancellationToken ct)
     {
         if (size is not { } s || !OnlineApi.PictureSizes.Contains(s))
             return Problems.Invalid("size", "size is one of " + string.Join(", ", OnlineApi.PictureSizes));
@@ -85,20 +92,20 @@ internal static class IdentityEndpoints
         if (account == null) return Problems.NotFound("no such player");
         // Drawn from the id alone, so it never changes: clients may keep it.
         http.Response.Headers.CacheControl = "public, max-age=86400";
-        return Results.Bytes(Pictures.Png(account.PlayerId, s), OnlineApi.PngMediaType);
+        return TypedResults.Bytes(Pictures.Png(account.PlayerId, s), OnlineApi.PngMediaType);
     }
 
-    private static async Task<IResult> GetFriends(HttpContext http, IOnlineStore store, CancellationToken ct)
+    private static async Task<Ok<FriendsReply>> GetFriends(ClaimsPrincipal user, IOnlineStore store, CancellationToken ct)
     {
-        string me = http.Caller().PlayerId;
+        string me = Caller.Of(user).PlayerId;
         var account = await store.FindAccountAsync(me, ct);
         var lists = await store.GetFriendListsAsync(me, ct);
-        return Results.Ok(new FriendsReply(account?.FriendCode ?? "", lists.Friends, lists.Incoming, lists.Outgoing));
+        return TypedResults.Ok(new FriendsReply(account?.FriendCode ?? "", lists.Friends, lists.Incoming, lists.Outgoing));
     }
 
-    private static async Task<IResult> AddFriend(HttpContext http, AddFriendRequest? body, IOnlineStore store, CancellationToken ct)
+    private static async Task<Results<Ok<FriendReply>, ValidationProblem, ProblemHttpResult>> AddFriend(ClaimsPrincipal user, AddFriendRequest? body, IOnlineStore store, CancellationToken ct)
     {
-        string me = http.Caller().PlayerId;
+        string me = Caller.Of(user).PlayerId;
         bool byId = !string.IsNullOrEmpty(body?.PlayerId), byCode = !string.IsNullOrEmpty(body?.FriendCode);
         if (byId == byCode) return Problems.Invalid("playerId", "give either playerId or friendCode");
         string? other;
@@ -117,20 +124,20 @@ internal static class IdentityEndpoints
         return outcome switch
         {
             FriendOutcome.NoSuchPlayer => Problems.NotFound("no such player"),
-            FriendOutcome.Friends => Results.Ok(new FriendReply(other!, FriendState.Friends)),
-            _ => Results.Ok(new FriendReply(other!, FriendState.Requested)),
+            FriendOutcome.Friends => TypedResults.Ok(new FriendReply(other!, FriendState.Friends)),
+            _ => TypedResults.Ok(new FriendReply(other!, FriendState.Requested)),
         };
     }
 
-    private static async Task<IResult> AcceptFriend(HttpContext http, string friendId, IOnlineStore store, CancellationToken ct)
+    private static async Task<Results<Ok<FriendReply>, ProblemHttpResult>> AcceptFriend(ClaimsPrincipal user, string friendId, IOnlineStore store, CancellationToken ct)
     {
-        bool accepted = Ids.IsPlayerId(friendId) && await store.AcceptFriendAsync(http.Caller().PlayerId, friendId, ct);
-        return accepted ? Results.Ok(new FriendReply(friendId, FriendState.Friends)) : Problems.NotFound("no friend request from that player");
+        bool accepted = Ids.IsPlayerId(friendId) && await store.AcceptFriendAsync(Caller.Of(user).PlayerId, friendId, ct);
+        return accepted ? TypedResults.Ok(new FriendReply(friendId, FriendState.Friends)) : Problems.NotFound("no friend request from that player");
     }
 
-    private static async Task<IResult> RemoveFriend(HttpContext http, string friendId, IOnlineStore store, CancellationToken ct)
+    private static async Task<Results<NoContent, ProblemHttpResult>> RemoveFriend(ClaimsPrincipal user, string friendId, IOnlineStore store, CancellationToken ct)
     {
-        bool removed = Ids.IsPlayerId(friendId) && await store.RemoveFriendAsync(http.Caller().PlayerId, friendId, ct);
-        return removed ? Results.NoContent() : Problems.NotFound("no friend or request with that player");
+        bool removed = Ids.IsPlayerId(friendId) && await store.RemoveFriendAsync(Caller.Of(user).PlayerId, friendId, ct);
+        return removed ? TypedResults.NoContent() : Problems.NotFound("no friend or request with that player");
     }
 }

@@ -1,13 +1,15 @@
+using Microsoft.Extensions.Options;
+
 namespace RavoVelko.Backend.Storage;
 
 /// <summary>Chooses the storage providers from the settings.</summary>
 internal static class StorageSetup
 {
-    public static IServiceCollection AddOnlineStorage(this IServiceCollection services, ServiceOptions options)
+    public static IServiceCollection AddOnlineStorage(this IServiceCollection services)
     {
         // Nothing is opened until the first request that needs it: a service that only answers
         // /versions leaves no database behind.
-        services.AddSingleton<IOnlineStore>(sp => Create(options, sp.GetRequiredService<TimeProvider>()));
+        services.AddSingleton<IOnlineStore>(sp => Create(sp.GetRequiredService<IOptions<ServiceOptions>>().Value, sp.GetRequiredService<TimeProvider>()));
         return services;
     }
 
