@@ -141,9 +141,7 @@ public sealed class AnimatorController
     }
 
     public bool HasState(string stateName) => _stateIndex.ContainsKey(stateName);
-    public AnimatorState? GetState(string stateName) => _stateIndex.TryGetValue(stateName, out int i) ? _states[i] : null;
     internal int IndexOfState(string stateName) => _stateIndex.TryGetValue(stateName, out int i) ? i : -1;
-    internal int IndexOfParameter(string parameter) => _parameterIndex.TryGetValue(parameter, out int i) ? i : -1;
 
     private int RequireState(string stateName) =>
         _stateIndex.TryGetValue(stateName, out int i) ? i

@@ -104,22 +104,4 @@ public struct LayerMask
             throw new InvalidOperationException("All 32 layers are named.");
         }
     }
-
-    public static int NameToLayer(string name)
-    {
-        lock (Names) return Array.IndexOf(Names, name);
-    }
-
-    public static string LayerToName(int layer) => layer is >= 0 and < 32 ? Names[layer] ?? "" : "";
-
-    public static int GetMask(params string[] layerNames)
-    {
-        int mask = 0;
-        foreach (var n in layerNames)
-        {
-            int l = NameToLayer(n);
-            if (l >= 0) mask |= 1 << l;
-        }
-        return mask;
-    }
 }

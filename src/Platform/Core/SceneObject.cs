@@ -79,8 +79,6 @@ public sealed class SceneObject
         runtime?.OnReparented(this, wasRoot);
     }
 
-    internal int SceneRootIndex() => runtime?.RootIndex(this) ?? 0;
-
     // ---- components ----
 
     public T AddComponent<T>() where T : Component, new()
@@ -212,7 +210,6 @@ public sealed class SceneObject
 
     public static SceneObject? Find(string name) => Runtime.Current.FindObject(name);
     public static SceneObject? FindWithTag(string tag) => Runtime.Current.FindWithTag(tag);
-    public static SceneObject[] FindGameObjectsWithTag(string tag) => Runtime.Current.FindAllWithTag(tag);
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class => Runtime.Current.FindObjectOfType<T>(includeInactive);
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class => Runtime.Current.FindObjectsOfType<T>(includeInactive);
 

@@ -125,7 +125,6 @@ public sealed class InputState
     public bool GetKeyUp(Key k) => _keyUp[(int)k];
     public bool GetButton(GamepadButton b) => _padHeld[(int)b];
     public bool GetButtonDown(GamepadButton b) => _padDown[(int)b];
-    public bool GetButtonUp(GamepadButton b) => _padUp[(int)b];
     public float GetAxis(GamepadAxis a) => _axes[(int)a];
     public int touchCount => _touches.Count;
     public Touch GetTouch(int i) => _touches[i];

@@ -26,7 +26,6 @@ public sealed class ControllerColliderHit
     public float moveLength;
     public SceneObject gameObject => collider.gameObject;
     public Transform transform => collider.transform;
-    public Rigidbody? rigidbody => collider.attachedRigidbody;
 }
 
 /// <summary>

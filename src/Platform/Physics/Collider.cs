@@ -42,9 +42,6 @@ public abstract class Collider : Behaviour
         }
     }
 
-    /// <summary>The rigid body on this object or the nearest parent, if any.</summary>
-    public Rigidbody? attachedRigidbody => world != null ? body : GetComponentInParent<Rigidbody>();
-
     /// <summary>The point on (or in) the collider nearest to <paramref name="position"/>; points inside are returned unchanged.</summary>
     public Vector3 ClosestPoint(Vector3 position) => CurrentShape().ClosestPoint(position);
 
@@ -116,8 +113,6 @@ public abstract class Collider : Behaviour
         _syncedVersion = int.MinValue;
         _syncedShapeVersion = -1;
     }
-
-    internal static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
 }
 
 /// <summary>An oriented box.</summary>

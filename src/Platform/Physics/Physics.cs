@@ -23,7 +23,6 @@ public struct RaycastHit
     public float distance;
 
     public readonly Transform transform => collider.transform;
-    public readonly Rigidbody? rigidbody => collider.attachedRigidbody;
 }
 
 /// <summary>

@@ -31,8 +31,6 @@ public sealed class Camera : Behaviour
         }
     }
 
-    public static IReadOnlyList<Camera> allCameras => RenderWorld.Of(null).cameras;
-
     public float aspect
     {
         get

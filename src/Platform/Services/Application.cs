@@ -28,7 +28,6 @@ public static class Application
         set => Runtime.Current.TargetFrameRate = value;
     }
 
-    public static bool isFocused => Runtime.Current.IsFocused;
     public static string persistentDataPath => Runtime.Current.DataDirectory;
 
     /// <summary>Asks the host to stop after this frame.</summary>

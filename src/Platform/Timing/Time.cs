@@ -80,7 +80,6 @@ public static class Time
     public static float unscaledTime => (float)S.unscaledTimeAsDouble;
     public static float realtimeSinceStartup => (float)S.unscaledTimeAsDouble;
     public static float timeSinceLevelLoad => (float)(S.timeAsDouble - Runtime.Current.scenes.LoadedAtTime);
-    public static float fixedTime => (float)S.fixedTimeAsDouble;
     public static int frameCount => S.frameCount;
     public static bool inFixedTimeStep => S.inFixedTimeStep;
     public static float maximumDeltaTime { get => S.maximumDeltaTime; set => S.maximumDeltaTime = value; }

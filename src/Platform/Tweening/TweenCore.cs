@@ -4,7 +4,7 @@ namespace Platform;
 
 public enum LoopType { Restart, PingPong }
 
-internal enum TweenKind { Position, LocalPosition, Anchored, Scale, Euler, AxisRotation, Alpha, Color, Value, Vector, Call }
+internal enum TweenKind { Position, LocalPosition, Anchored, Scale, Euler, Alpha, Color, Value, Vector, Call }
 
 /// <summary>One running tween; pooled by the tween system and reached through a <see cref="TweenHandle"/>.</summary>
 internal sealed class TweenState
@@ -18,8 +18,6 @@ internal sealed class TweenState
     public Graphic? graphic;
     public Vector4 from, to;
     public bool hasFrom;
-    public Vector3 axis;
-    public Quaternion startRotation;
     public float duration, delay;
     public Ease ease;
     public int loops;
@@ -36,7 +34,6 @@ internal sealed class TweenState
         alive = false;
         target = null; rect = null; group = null; graphic = null;
         from = to = Vector4.Zero; hasFrom = false;
-        axis = Vector3.UnitZ; startRotation = Quaternion.Identity;
         duration = delay = 0f; ease = Ease.Linear; loops = 1; loopType = LoopType.Restart;
         ignoreTimeScale = false; started = false; elapsed = 0;
         onComplete = null; onFloat = null; onVector = null;
@@ -55,7 +52,6 @@ internal sealed class TweenState
         {
             started = true;
             if (!hasFrom) from = Read();
-            if (kind == TweenKind.AxisRotation && target != null) startRotation = target.transform.localRotation;
         }
         double t = elapsed - delay;
         if (duration <= 0f)
@@ -108,9 +104,6 @@ internal sealed class TweenState
             case TweenKind.Anchored: rect!.anchoredPosition = new Vector2(v.X, v.Y); break;
             case TweenKind.Scale: tr!.localScale = V3(v); break;
             case TweenKind.Euler: tr!.localRotation = Mathx.Euler(V3(v)); break;
-            case TweenKind.AxisRotation:
-                tr!.localRotation = startRotation * Quaternion.CreateFromAxisAngle(axis, to.X * k * Mathx.Deg2Rad);
-                break;
             case TweenKind.Alpha:
                 if (group != null) group.alpha = v.X;
                 else if (graphic != null) graphic.color = graphic.color with { a = v.X };

@@ -147,15 +147,6 @@ public static class Tween
         return Rotate(obj, new Vector3(e.X, e.Y, toDegrees), duration).SetFrom(e);
     }
 
-    /// <summary>Turns by <paramref name="degrees"/> about a local axis from wherever the object faces when it starts.</summary>
-    public static TweenHandle RotateAround(SceneObject obj, Vector3 axis, float degrees, float duration)
-    {
-        var t = Sys.Rent(TweenKind.AxisRotation, obj, duration);
-        t.axis = axis.LengthSquared() > 0f ? Vector3.Normalize(axis) : Vector3.UnitZ;
-        t.to = new Vector4(degrees, 0f, 0f, 0f);
-        return new TweenHandle(t);
-    }
-
     /// <summary>Opacity: the object's canvas group if it has one, otherwise its image or label colour.</summary>
     public static TweenHandle Alpha(SceneObject obj, float to, float duration)
     {

@@ -31,8 +31,6 @@ public abstract class LayoutGroup : Behaviour
     private int _signature;
     private bool _dirty = true;
 
-    public void SetDirty() => _dirty = true;
-
     public override void Awake()
     {
         if (GetComponent<RectTransform>() == null) gameObject.AddComponent<RectTransform>();

@@ -21,7 +21,6 @@ public sealed partial class UiSystem : IEngineSystem, IOverlayDrawer, IComponent
 
     /// <summary>Objects visited by the last pass, bottom-most first.</summary>
     public IReadOnlyList<RectTransform> Nodes => _nodes;
-    public IReadOnlyList<Canvas> Canvases => _canvases;
 
     public void Attach(Runtime runtime)
     {

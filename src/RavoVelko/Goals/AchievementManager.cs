@@ -56,9 +56,6 @@ public class AchievementManager : RunProgressKeeper<AchievementManager, Achievem
         Recount();
     }
 
-    /// <summary>The same as <see cref="LoadAchievementData"/>.</summary>
-    public void SpawnAchievements() => LoadAchievementData();
-
     // Asked every physics step for the score and coin figures: a plain loop, which allocates nothing.
     public Achievement? Find(string ID)
     {
@@ -150,8 +147,6 @@ public class AchievementManager : RunProgressKeeper<AchievementManager, Achievem
 
     /// <summary>A reached achievement waits for its claim (the menu's badge).</summary>
     public bool HasNotice => numberOfClaims > 0;
-
-    public static int GetAchievementPref(string type, string achID) => Settings.GetInt(achID + "_" + type.ToUpperInvariant());
 
     public static void SetAchievementPref(string type, string achID, int value) => Settings.SetInt(achID + "_" + type.ToUpperInvariant(), value);
 

@@ -20,9 +20,4 @@ public sealed class Grid<TCell>
         this.cellSize = cellSize;
         gridArray = new TCell[width, height];
     }
-
-    public Vector3 GetWorldPosition(int x, int z) => new(x * cellSize, 0f, z * cellSize);
-    public int GetWidth() => width;
-    public int GetHeight() => height;
-    public float GetCellSize() => cellSize;
 }

@@ -204,19 +204,4 @@ public sealed class SponsoredScreen : Behaviour
         At(Coin(frame, "Coin1", 70).rectTransform, 0.74f, 0.56f);
         At(Coin(frame, "Coin2", 80).rectTransform, 0.86f, 0.64f);
     }
-
-    /// <summary>The display banner along the bottom of the screen, hidden.</summary>
-    public static SceneObject BuildBanner(string name)
-    {
-        var canvas = Platform.Ui.Canvas("BannerCanvas", 90);
-        var strip = Platform.Ui.Panel(canvas, name, new Vector2(1000, 130), Navy, 30);
-        strip.outlineWidth = 5f;
-        strip.outlineColor = Sun;
-        strip.rectTransform.Pin(new Vector2(0.5f, 1f), new Vector2(0, -20));
-        strip.rectTransform.pivot = new Vector2(0.5f, 1f);
-        var text = Platform.Ui.Text(strip, "Text", "Ravo Velko: new costumes in the shop!", 44, Sun, TextAnchor.MiddleCenter, new Vector2(960, 110));
-        text.bestFit = true;
-        canvas.gameObject.SetActive(false);
-        return canvas.gameObject;
-    }
 }

@@ -17,7 +17,6 @@ public sealed class Items
     public string itemID = "";
     /// <summary>Display name; part of the store keys; the animation state for animation variants.</summary>
     public string itemName = "";
-    public string itemDescription = "";
     /// <summary>Runtime: "Owned" or "".</summary>
     public string itemStatus = "";
     /// <summary>Runtime: "Equipped" or "".</summary>
@@ -29,8 +28,6 @@ public sealed class Items
     public Sprite? itemSprite;
     /// <summary>The model, colours and pattern this variant shows on the hero.</summary>
     public CostumeLook? look;
-    public Texture? itemTexture;
-    public Material? costumeMaterial;
     public currencyType currency;
     public CostumeType costumeType;
 

@@ -12,10 +12,7 @@ namespace RavoVelko.Profile;
 /// </summary>
 public sealed class ShopManager : ProcessInstance<ShopManager>
 {
-    public int CostumeIndex;
     public int ItemIndex;
-    public int equippedIndex;
-    public bool hasEquipped;
     public PurchasePopups? popups;
     /// <summary>The last result shown: true success, false refusal, null none yet (tests and automation).</summary>
     public bool? lastResponse;

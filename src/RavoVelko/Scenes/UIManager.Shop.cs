@@ -27,16 +27,6 @@ public sealed partial class UIManager
     /// <summary>Opens the shop on one of its pages (costumes, boosters, heroes).</summary>
     public void OpenPanel(int index) => shop?.Open(Math.Clamp(index, ShopScreen.Costumes, ShopScreen.Heroes));
 
-    /// <summary>Opens the shop's costumes on tab <paramref name="index"/>.</summary>
-    public void ChooseCostumeType(int index)
-    {
-        if (shop == null) return;
-        if (!shop.IsOpen) shop.Open(ShopScreen.Costumes);
-        else if (shop.page != ShopScreen.Costumes) shop.ShowPage(ShopScreen.Costumes);
-        PlayAudio("TOGGLE");
-        shop.ShowTab(index);
-    }
-
     private int CharacterCount => Math.Max(1, tweenPositions.Length);
 
     /// <summary>One step along the carousel: only +1 and -1 move it.</summary>

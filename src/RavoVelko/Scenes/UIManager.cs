@@ -166,9 +166,6 @@ public sealed partial class UIManager : ProcessInstance<UIManager>
     /// <summary>Re-applies both stored levels and shows each button as they stand.</summary>
     public void CheckButtons() => Sounds()?.CheckButtons();
 
-    /// <summary>Plays a named clip through the sound player.</summary>
-    public void PlayAudio(string clip) => AudioManager.instance?.PlaySound(clip);
-
     // ---- pop-ups ----
 
     /// <summary>Shows (or hides) the processing pop-up; each call hides it <see cref="ProcessingSeconds"/> later.</summary>
@@ -220,12 +217,6 @@ public sealed partial class UIManager : ProcessInstance<UIManager>
 
     /// <summary>A fresh challenge set, paid by an advertisement.</summary>
     public void WatchChallengeAds() => AdsType("CHALLENGE");
-
-    /// <summary>More wheel spins, paid by an advertisement.</summary>
-    public void WatchDailyGifts() => AdsType("SPINAGAIN");
-
-    public void EnableBanner() => Online.AdsManager.Instance?.ShowBannerAd();
-    public void DisableBanner() => Online.AdsManager.Instance?.DisableBanner();
 
     // ---- developer grant ----
 

@@ -25,13 +25,9 @@ public sealed class MainMenu : ProcessInstance<MainMenu>
     public SceneObject[] isConnectedPanel = Array.Empty<SceneObject>(), notConnectedPanel = Array.Empty<SceneObject>();
     public SceneObject? LogoutButton;
     public LeaderboardMenu? leaderBoard;
-    /// <summary>A score to post by hand (a text field of the panel); empty posts nothing.</summary>
-    public Label? _scoreText;
     public bool isFacebookLoggedIn;
     /// <summary>The board panel itself, hidden until the hub's button opens it.</summary>
     public SceneObject? panel;
-    /// <summary>Where the board's share says it saved its picture.</summary>
-    public Label? sharedPath;
     /// <summary>The in-game sign-in form.</summary>
     public LoginDialog? loginDialog;
     /// <summary>The friends page (code, requests, friends), opened from the board while signed in.</summary>
@@ -145,14 +141,6 @@ public sealed class MainMenu : ProcessInstance<MainMenu>
         SetName(NoName);
         SetId("");
         _postLoginActions?.SetActive(false);
-    }
-
-    /// <summary>Posts the score typed in the panel's score field as the statistic.</summary>
-    public void PostScoreOnPlayFab()
-    {
-        if (_scoreText == null || _scoreText.text.Length == 0) return;
-        if (int.TryParse(_scoreText.text, NumberStyles.None, CultureInfo.InvariantCulture, out int score))
-            Manager.UpdateStat(OnlineApi.StatisticName, score);
     }
 
     /// <summary>Twenty rows of <paramref name="statisticName"/> straight into the standings (a short board only).</summary>

@@ -48,9 +48,6 @@ public sealed class SocialClient
     public OnlineRequest RemoveFriend(string ticket, string playerId, string friendId) =>
         Send(HttpMethod.Delete, OnlineApi.FriendPath(playerId, friendId), null, ticket);
 
-    /// <summary>The full address of a player's picture (what a picture-address query answers).</summary>
-    public string PictureUrl(string playerId, int size) => _baseUrl + OnlineApi.PicturePath(playerId, size);
-
     /// <summary>A download of any address on the service (a picture address read from a reply).</summary>
     public OnlineRequest Download(string url)
     {

@@ -52,9 +52,6 @@ public sealed class SoundBank
 
     private static SoundBank LoadFolder(string folder) => FromTable(SoundTable.Load(folder), -1);
 
-    public static SoundBank FromTexts(string sounds, string effects, string music, int maxThreads = -1) =>
-        FromTable(SoundTable.Parse(sounds, effects, music), maxThreads);
-
     private static SoundBank FromTable(SoundTable table, int maxThreads)
     {
         // Reading the table takes milliseconds; synthesis is what the cache saves.
