@@ -31,7 +31,6 @@ public partial class PlayerController : Behaviour
     private bool _isSide;
     public Vector3 targetPosition;
     private bool _hasLanded;
-    public SceneObject? RamParticle;
     public Label? speedText;
     public Label? ExpText;
     private float _targetY;
@@ -152,7 +151,6 @@ public partial class PlayerController : Behaviour
         animator?.SetBool("isSliding", false);
         animator?.SetBool("isRamming", false);
         _isSliding = false;
-        RamParticle?.SetActive(false);
     }
 
     /// <summary>Ends a slide at once.</summary>
