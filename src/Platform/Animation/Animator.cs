@@ -69,8 +69,6 @@ public sealed partial class Animator : Behaviour
 
     public void SetBool(string parameter, bool value) => _values[IndexFor(parameter)] = value ? 1f : 0f;
     public bool GetBool(string parameter) => TryIndex(parameter, out int i) && _values[i] != 0f;
-    public void SetFloat(string parameter, float value) => _values[IndexFor(parameter)] = value;
-    public float GetFloat(string parameter) => TryIndex(parameter, out int i) ? _values[i] : 0f;
 
     /// <summary>Arms a trigger: it stays set until a transition that tests it is taken.</summary>
     public void SetTrigger(string parameter) => _values[IndexFor(parameter)] = 1f;

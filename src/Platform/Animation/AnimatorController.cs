@@ -28,8 +28,6 @@ public readonly record struct AnimatorCondition(string parameter, ConditionMode 
 {
     public static AnimatorCondition IsTrue(string parameter) => new(parameter, ConditionMode.IsTrue);
     public static AnimatorCondition IsFalse(string parameter) => new(parameter, ConditionMode.IsFalse);
-    public static AnimatorCondition Greater(string parameter, float threshold) => new(parameter, ConditionMode.Greater, threshold);
-    public static AnimatorCondition Less(string parameter, float threshold) => new(parameter, ConditionMode.Less, threshold);
     /// <summary>Holds once after <see cref="Animator.SetTrigger"/>; taking the transition consumes the trigger.</summary>
     public static AnimatorCondition Trigger(string parameter) => new(parameter, ConditionMode.Trigger);
 }

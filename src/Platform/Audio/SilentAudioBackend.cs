@@ -73,11 +73,6 @@ public sealed class SilentAudioBackend : IAudioBackend
         if (_voices.TryGetValue(voice, out var v)) v.volume = volume;
     }
 
-    public void SetPitch(int voice, float pitch)
-    {
-        if (_voices.TryGetValue(voice, out var v)) v.pitch = pitch;
-    }
-
     /// <summary>The volume a voice plays at now, or -1 when it is not playing.</summary>
     public float GetVolume(int voice) => _voices.TryGetValue(voice, out var v) ? v.volume : -1f;
 

@@ -7,10 +7,8 @@ public static class Mathx
 {
     public const float Deg2Rad = MathF.PI / 180f;
     public const float Rad2Deg = 180f / MathF.PI;
-    public const float Epsilon = 1e-6f;
 
     public static float Clamp(float v, float min, float max) => v < min ? min : v > max ? max : v;
-    public static int Clamp(int v, int min, int max) => v < min ? min : v > max ? max : v;
     public static float Clamp01(float v) => v < 0f ? 0f : v > 1f ? 1f : v;
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
     public static float InverseLerp(float a, float b, float v) => a == b ? 0f : Clamp01((v - a) / (b - a));
@@ -28,7 +26,6 @@ public static class Mathx
         return delta > 180f ? delta - 360f : delta;
     }
 
-    public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, Clamp01(t));
     public static Vector3 NormalizedOrZero(Vector3 v)
     {
         float len = v.Length();

@@ -148,12 +148,6 @@ public sealed partial class Runtime
         _destroyObjects.Add(o);
     }
 
-    internal void QueueDestroy(Component c)
-    {
-        if (_destroyComponents.Contains(c)) return;
-        _destroyComponents.Add(c);
-    }
-
     private void ProcessDestroys()
     {
         for (int i = _delayedDestroy.Count - 1; i >= 0; i--)

@@ -193,22 +193,6 @@ public sealed class Transform : Component
     public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
     public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
 
-    public void Rotate(Vector3 eulerDegrees, Space space = Space.Self)
-    {
-        Quaternion q = Mathx.Euler(eulerDegrees);
-        if (space == Space.Self) localRotation = _localRotation * q;
-        else rotation = q * rotation;
-    }
-
-    public void Rotate(float x, float y, float z, Space space = Space.Self) => Rotate(new Vector3(x, y, z), space);
-
-    public void LookAt(Vector3 worldTarget) => LookAt(worldTarget, Vector3.UnitY);
-    public void LookAt(Vector3 worldTarget, Vector3 worldUp)
-    {
-        Vector3 d = worldTarget - position;
-        if (d.LengthSquared() > 1e-12f) rotation = Mathx.LookRotation(d, worldUp);
-    }
-
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, localToWorldMatrix);
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, worldToLocalMatrix);
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, rotation);

@@ -39,12 +39,6 @@ public sealed class Rigidbody : Behaviour
         set => transform.position = value;
     }
 
-    public Quaternion rotation
-    {
-        get => transform.rotation;
-        set => transform.rotation = value;
-    }
-
     public void MovePosition(Vector3 target) => transform.position = target;
 
     /// <summary>Adds a force; ignored by kinematic bodies, as their motion is scripted.</summary>
@@ -60,8 +54,6 @@ public sealed class Rigidbody : Behaviour
             case ForceMode.VelocityChange: velocity += force; break;
         }
     }
-
-    public void AddForce(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddForce(new Vector3(x, y, z), mode);
 
     internal void ClearForces() => pendingAcceleration = Vector3.Zero;
 

@@ -86,8 +86,6 @@ public sealed class Camera : Behaviour
         return new Ray(origin, Vector3.Normalize(dir));
     }
 
-    public Ray ScreenPointToRay(Vector3 screenPos) => ScreenPointToRay(new Vector2(screenPos.X, screenPos.Y));
-
     /// <summary>The world point at screen position (x, y) and distance z in front of the camera.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screenPos)
     {

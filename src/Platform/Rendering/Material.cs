@@ -50,6 +50,4 @@ public sealed class Material
         if (property == "_MainTex") mainTexture = texture;
         Version++;
     }
-
-    public IReadOnlyDictionary<string, float> Floats => _floats;
 }

@@ -4,7 +4,7 @@ namespace Platform;
 
 public enum LoopType { Restart, PingPong }
 
-internal enum TweenKind { Position, LocalPosition, Anchored, Scale, Euler, Alpha, Color, Value, Vector, Call }
+internal enum TweenKind { LocalPosition, Anchored, Scale, Euler, Alpha, Color, Value, Call }
 
 /// <summary>One running tween; pooled by the tween system and reached through a <see cref="TweenHandle"/>.</summary>
 internal sealed class TweenState
@@ -27,7 +27,6 @@ internal sealed class TweenState
     public double elapsed;
     public Action? onComplete;
     public Action<float>? onFloat;
-    public Action<Vector3>? onVector;
 
     public void Reset()
     {
@@ -36,7 +35,7 @@ internal sealed class TweenState
         from = to = Vector4.Zero; hasFrom = false;
         duration = delay = 0f; ease = Ease.Linear; loops = 1; loopType = LoopType.Restart;
         ignoreTimeScale = false; started = false; elapsed = 0;
-        onComplete = null; onFloat = null; onVector = null;
+        onComplete = null; onFloat = null;
     }
 
     public bool TargetGone =>
@@ -79,7 +78,6 @@ internal sealed class TweenState
         var tr = target?.transform;
         switch (kind)
         {
-            case TweenKind.Position: return V(tr!.position);
             case TweenKind.LocalPosition: return V(tr!.localPosition);
             case TweenKind.Anchored: { var p = rect!.anchoredPosition; return new Vector4(p.X, p.Y, 0f, 0f); }
             case TweenKind.Scale: return V(tr!.localScale);
@@ -99,7 +97,6 @@ internal sealed class TweenState
         var tr = target?.transform;
         switch (kind)
         {
-            case TweenKind.Position: tr!.position = V3(v); break;
             case TweenKind.LocalPosition: tr!.localPosition = V3(v); break;
             case TweenKind.Anchored: rect!.anchoredPosition = new Vector2(v.X, v.Y); break;
             case TweenKind.Scale: tr!.localScale = V3(v); break;
@@ -110,7 +107,6 @@ internal sealed class TweenState
                 break;
             case TweenKind.Color: graphic!.color = new Color(v.X, v.Y, v.Z, v.W); break;
             case TweenKind.Value: onFloat?.Invoke(v.X); break;
-            case TweenKind.Vector: onVector?.Invoke(V3(v)); break;
         }
     }
 }
@@ -161,7 +157,6 @@ public readonly struct TweenHandle
 
     /// <summary>Starts from this value instead of the target's value when the delay ends.</summary>
     public TweenHandle SetFrom(Vector3 from) { if (Live is { } t) { t.from = new Vector4(from, 0f); t.hasFrom = true; } return this; }
-    public TweenHandle SetFrom(float from) { if (Live is { } t) { t.from = new Vector4(from, 0f, 0f, 0f); t.hasFrom = true; } return this; }
 
     /// <summary>Stops the tween where it is, without its completion action.</summary>
     public void Kill()

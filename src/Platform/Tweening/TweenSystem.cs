@@ -88,21 +88,9 @@ public sealed class TweenSystem : IEngineSystem
         return k;
     }
 
-    public bool IsTweening(SceneObject obj)
-    {
-        for (int i = 0; i < _active.Count; i++)
-            if (_active[i].alive && Targets(_active[i], obj)) return true;
-        return false;
-    }
-
     private static bool Targets(TweenState t, SceneObject obj) =>
         t.target == obj || (t.rect != null && t.rect.owner == obj) || (t.group != null && t.group.owner == obj)
         || (t.graphic != null && t.graphic.owner == obj);
-
-    public void KillAll()
-    {
-        for (int i = 0; i < _active.Count; i++) if (_active[i].alive) Retire(_active[i]);
-    }
 
     public void OnSceneUnloaded() => Compact();
 }
@@ -121,8 +109,6 @@ public static class Tween
 
     private static Vector4 V(Vector3 v) => new(v, 0f);
 
-    /// <summary>World position.</summary>
-    public static TweenHandle Move(SceneObject obj, Vector3 to, float duration) => Start(TweenKind.Position, obj, V(to), duration);
     public static TweenHandle MoveLocal(SceneObject obj, Vector3 to, float duration) => Start(TweenKind.LocalPosition, obj, V(to), duration);
 
     /// <summary>A UI object's anchored position (reference pixels, y down).</summary>
@@ -184,16 +170,6 @@ public static class Tween
         return new TweenHandle(t);
     }
 
-    public static TweenHandle Value(SceneObject? owner, Vector3 from, Vector3 to, float duration, Action<Vector3> onUpdate)
-    {
-        var t = Sys.Rent(TweenKind.Vector, owner, duration);
-        t.from = V(from);
-        t.hasFrom = true;
-        t.to = V(to);
-        t.onVector = onUpdate;
-        return new TweenHandle(t);
-    }
-
     /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/>, unless <paramref name="owner"/> is gone by then.</summary>
     public static TweenHandle DelayedCall(SceneObject? owner, float seconds, Action action)
     {
@@ -204,6 +180,4 @@ public static class Tween
     }
 
     public static int Kill(SceneObject obj) => Sys.Kill(obj);
-    public static void KillAll() => Sys.KillAll();
-    public static bool IsTweening(SceneObject obj) => Sys.IsTweening(obj);
 }

@@ -6,7 +6,6 @@ public sealed class UiEvent
     private readonly List<Action> _listeners = new();
 
     public void AddListener(Action listener) => _listeners.Add(listener);
-    public void RemoveListener(Action listener) => _listeners.Remove(listener);
     public void RemoveAllListeners() => _listeners.Clear();
 
     public void Invoke()
@@ -24,7 +23,6 @@ public sealed class UiEvent<T>
 
     public void AddListener(Action<T> listener) => _listeners.Add(listener);
     public void RemoveListener(Action<T> listener) => _listeners.Remove(listener);
-    public void RemoveAllListeners() => _listeners.Clear();
 
     public void Invoke(T value)
     {

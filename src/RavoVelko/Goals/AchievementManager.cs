@@ -92,13 +92,6 @@ public class AchievementManager : RunProgressKeeper<AchievementManager, Achievem
 
     protected override void Store(Achievement a) => Save(a);
 
-    /// <summary>Stores an achievement's progress and reached flag.</summary>
-    public void SaveAchievementData(string achID)
-    {
-        var a = Find(achID);
-        if (a != null) Save(a);
-    }
-
     private static void Save(Achievement a)
     {
         SetAchievementPref("current", a.ID, a.current);

@@ -35,8 +35,6 @@ public sealed class SponsoredScreen : Behaviour
     private int _shownSeconds = -1;
 
     public bool isShowing => card != null && card.activeSelf;
-    /// <summary>Seconds left before the screen pays.</summary>
-    public float remaining => _remaining;
 
     /// <summary>Shows the screen for <paramref name="seconds"/>; <paramref name="onReward"/> runs once if it is watched to the end, then <paramref name="onEnd"/>.</summary>
     public void Show(Kind kind, float seconds, Action? onReward, Action<AdResult> onEnd)

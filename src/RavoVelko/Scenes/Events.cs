@@ -26,9 +26,6 @@ public sealed class Events : Behaviour
 
     public void playStartVO() => AudioManager.instance?.PlaySound("PlayButton");
 
-    /// <summary>Loads <paramref name="scene"/> at once.</summary>
-    public void Loader(string scene) => SceneManager.LoadScene(scene);
-
     /// <summary>
     /// Plays the start voice and the hub's leaving animation, then shows the loading overlay, which loads
     /// <paramref name="scene"/> behind its progress bar.

@@ -109,9 +109,6 @@ public class UITweener : Behaviour
         return Tween.Alpha(group, to.X, duration);
     }
 
-    /// <summary>Same as <see cref="HandleTween"/>.</summary>
-    public void Show() => HandleTween();
-
     /// <summary>Plays the animation backwards, then hides this object (and <see cref="objectToDisable"/>).</summary>
     public void Disable()
     {

@@ -143,27 +143,6 @@ public sealed class MainMenu : ProcessInstance<MainMenu>
         _postLoginActions?.SetActive(false);
     }
 
-    /// <summary>Twenty rows of <paramref name="statisticName"/> straight into the standings (a short board only).</summary>
-    public void GetLeaderboard(string statisticName, bool friendsOnly, int startPosition)
-    {
-        var manager = Manager;
-        manager.GetLeaderboard(statisticName, friendsOnly, 20, rows =>
-        {
-            var social = SocialManager.Instance;
-            if (social == null) return;
-            if (rows.Count < 20)
-                foreach (var row in rows)
-                {
-                    var data = new SocialData { socialID = row.PlayerId, placement = row.Position + 1, socialScore = row.Value };
-                    social.socialData.Add(data);
-                    manager.GetFacebookUserName(row.DisplayName, r => data.socialName = r["name"]);
-                    manager.GetFacebookUserPicture(row.DisplayName, 100, 100, r => data.profilePic = new Sprite(r.Texture!));
-                }
-            social.CheckPlacement();
-            ProcessingPopUp.Instance?.ShowProcessingPopUp(false);
-        }, startPosition);
-    }
-
     public void CheckPlayfab()
     {
         if (FacebookAndPlayFabManager.Existing is { IsLoggedOnPlayFab: true }) CheckConnectedPanels(true);

@@ -18,8 +18,8 @@ public sealed partial class FacebookAndPlayFabManager : MonoSingleton<FacebookAn
     public const string DefaultTitleId = "RAVO1";
 
     public string _playFabTitleId = DefaultTitleId;
-    /// <summary>The shared link: its address, title, description and picture address (empty address: the game's own page is not set).</summary>
-    public string _contentUrl = "", _contentTitle = "Ravo Velko", _contentDescription = "I just passed a friend on the street. Can you beat me?", _pictureUrl = "";
+    /// <summary>The shared link: its address, title and description (empty address: the game's own page is not set).</summary>
+    public string _contentUrl = "", _contentTitle = "Ravo Velko", _contentDescription = "I just passed a friend on the street. Can you beat me?";
 
     public string PlayFabUserId = "";
     public bool IsLoggedOnPlayFab;
@@ -225,19 +225,6 @@ public sealed partial class FacebookAndPlayFabManager : MonoSingleton<FacebookAn
         if (!request.succeeded) return new SocialResult(SocialResult.Graph, error: SocialClient.ErrorOf(request).ErrorMessage ?? "no picture");
         var texture = PictureFiles.Decode(request.bytes, id, size);
         return new SocialResult(SocialResult.Graph, new Dictionary<string, string> { ["id"] = id }, texture: texture);
-    }
-
-    /// <summary>Downloads the picture at the address a picture-address query answered and hands it to <paramref name="callback"/>.</summary>
-    public void GetTextureFromGraphResult(SocialResult result, Action<Texture> callback) => StartCoroutine(CoTextureFromResult(result, callback));
-
-    private IEnumerator CoTextureFromResult(SocialResult result, Action<Texture> callback)
-    {
-        string url = result["url"];
-        OnlineRequest? request = null;
-        yield return Call(c => c.Download(url), r => request = r);
-        var texture = request!.succeeded ? PictureFiles.Decode(request.bytes, "url", 0) : null;
-        if (texture != null) callback(texture);
-        else Log.Warn("ScoreLink.GetTextureFromGraphResult => no picture at the address");
     }
 
     /// <summary>
