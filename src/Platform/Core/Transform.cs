@@ -237,5 +237,3 @@ public sealed class Transform : Component
         MarkDirty();
     }
 }
-
-public enum Space { Self, World }

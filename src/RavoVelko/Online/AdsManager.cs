@@ -31,7 +31,6 @@ public class AdsManager : ProcessInstance<AdsManager>
 
     /// <summary>The placement an interstitial's finish notice names.</summary>
     public string interstitialAd = InterstitialPlacement;
-    public bool isTest;
 
     /// <summary>The favour to grant when the current advertisement completes; empty for none.</summary>
     public string rewardType = "";
@@ -112,7 +111,7 @@ public class AdsManager : ProcessInstance<AdsManager>
     {
         if (isInitialized) return;
         isInitialized = true;
-        Log.Info($"Ads: sponsored screens ready{(isTest ? " (test mode)" : "")}");
+        Log.Info("Ads: sponsored screens ready");
     }
 
     /// <summary>The ad counts of this process by reward type, for the report.</summary>

@@ -12,7 +12,6 @@ public sealed partial class UIManager
     public RectTransform? CharParent;
     public SceneObject?[] arrows = new SceneObject?[2];
     public Button? VelkoButton;
-    public Label? NameImage;
     public Label? playCaption;
     public float[] tweenPositions = Array.Empty<float>();
     public int characterIndex;
@@ -44,9 +43,6 @@ public sealed partial class UIManager
         bool playable = CharacterSelectionManager.Owned(characterIndex);
         if (VelkoButton != null) VelkoButton.interactable = playable;
         if (playCaption != null) playCaption.text = playable ? "PLAY" : "LOCKED";
-        var chars = CharacterSelectionManager.Instance;
-        if (NameImage != null && chars != null && characterIndex < chars.CharacterCount())
-            NameImage.text = chars.GetCharacter(characterIndex).name.ToUpperInvariant();
         TweenCharParent();
     }
 

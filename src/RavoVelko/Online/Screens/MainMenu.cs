@@ -16,7 +16,7 @@ public sealed class MainMenu : ProcessInstance<MainMenu>
     public const string NoName = "Not signed in";
 
     public Label? _nameText, idText;
-    public Image? _profileImage, FBprofileImage;
+    public Image? _profileImage;
     public Toggle? _autoLoginToggle;
     public Sprite? _noProfileSprite;
     /// <summary>Controls shown once the game log-in is done.</summary>
@@ -184,6 +184,5 @@ public sealed class MainMenu : ProcessInstance<MainMenu>
     private void SetPictures(Sprite? sprite)
     {
         if (_profileImage != null) _profileImage.sprite = sprite;
-        if (FBprofileImage != null) FBprofileImage.sprite = sprite;
     }
 }
