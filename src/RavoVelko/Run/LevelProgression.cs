@@ -127,7 +127,7 @@ public sealed class LevelProgression : Behaviour
         BoosterManager.Instance?.LoadEquippedBooster();
     }
 
-    /// <summary>The panel's close control: the banner shows again.</summary>
+    /// <summary>The panel's close control.</summary>
     public void EndProgression()
     {
         ProgressPanel?.SetActive(false);
