@@ -49,8 +49,6 @@ public sealed class AnimationClip
 
     public AnimationClip Scale(string path, params (float t, float x, float y, float z)[] keys) =>
         Curve(path, AnimationChannel.LocalScale, Interpolation.Smooth, keys);
-    public AnimationClip Scale(string path, Interpolation interpolation, params (float t, float x, float y, float z)[] keys) =>
-        Curve(path, AnimationChannel.LocalScale, interpolation, keys);
 
     public AnimationClip Curve(string path, AnimationChannel channel, Interpolation interpolation, params (float t, float x, float y, float z)[] keys)
     {

@@ -24,13 +24,6 @@ public sealed partial class Animator
 
     private float CurrentLength => _controller!.States[_state].length;
 
-    /// <summary>Resolves child paths again (after the object's children were rebuilt) and captures the current pose as the default.</summary>
-    public void Rebind()
-    {
-        _bound = null;
-        EnsureBound();
-    }
-
     private bool EnsureBound()
     {
         if (_controller == null || _controller.States.Count == 0) return false;

@@ -60,9 +60,6 @@ public sealed partial class Animator : Behaviour
     /// <summary>Seconds played in the current state, times the state's speed; keeps growing across loops.</summary>
     public float CurrentStateTime => _state >= 0 ? _time : 0f;
 
-    /// <summary>Current state time over its clip length: 1 is one full pass.</summary>
-    public float normalizedTime => _state >= 0 ? _time / CurrentLength : 0f;
-
     /// <summary>True while a cross-fade into the current state is running.</summary>
     public bool IsInTransition => _fadeDuration > 0f && _fadeElapsed < _fadeDuration;
 
@@ -72,17 +69,9 @@ public sealed partial class Animator : Behaviour
 
     public void SetBool(string parameter, bool value) => _values[IndexFor(parameter)] = value ? 1f : 0f;
     public bool GetBool(string parameter) => TryIndex(parameter, out int i) && _values[i] != 0f;
-    public void SetFloat(string parameter, float value) => _values[IndexFor(parameter)] = value;
-    public float GetFloat(string parameter) => TryIndex(parameter, out int i) ? _values[i] : 0f;
-    public void SetInteger(string parameter, int value) => _values[IndexFor(parameter)] = value;
-    public int GetInteger(string parameter) => (int)GetFloat(parameter);
 
-    /// <summary>Arms a trigger: it stays set until a transition that tests it is taken, or <see cref="ResetTrigger"/>.</summary>
+    /// <summary>Arms a trigger: it stays set until a transition that tests it is taken.</summary>
     public void SetTrigger(string parameter) => _values[IndexFor(parameter)] = 1f;
-    public void ResetTrigger(string parameter)
-    {
-        if (TryIndex(parameter, out int i)) _values[i] = 0f;
-    }
 
     private bool TryIndex(string parameter, out int index) => _parameterIndex.TryGetValue(parameter, out index);
 

@@ -28,8 +28,6 @@ public readonly record struct AnimatorCondition(string parameter, ConditionMode 
 {
     public static AnimatorCondition IsTrue(string parameter) => new(parameter, ConditionMode.IsTrue);
     public static AnimatorCondition IsFalse(string parameter) => new(parameter, ConditionMode.IsFalse);
-    public static AnimatorCondition Greater(string parameter, float threshold) => new(parameter, ConditionMode.Greater, threshold);
-    public static AnimatorCondition Less(string parameter, float threshold) => new(parameter, ConditionMode.Less, threshold);
     /// <summary>Holds once after <see cref="Animator.SetTrigger"/>; taking the transition consumes the trigger.</summary>
     public static AnimatorCondition Trigger(string parameter) => new(parameter, ConditionMode.Trigger);
 }
@@ -141,9 +139,7 @@ public sealed class AnimatorController
     }
 
     public bool HasState(string stateName) => _stateIndex.ContainsKey(stateName);
-    public AnimatorState? GetState(string stateName) => _stateIndex.TryGetValue(stateName, out int i) ? _states[i] : null;
     internal int IndexOfState(string stateName) => _stateIndex.TryGetValue(stateName, out int i) ? i : -1;
-    internal int IndexOfParameter(string parameter) => _parameterIndex.TryGetValue(parameter, out int i) ? i : -1;
 
     private int RequireState(string stateName) =>
         _stateIndex.TryGetValue(stateName, out int i) ? i

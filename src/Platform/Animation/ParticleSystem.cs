@@ -104,15 +104,6 @@ public sealed partial class ParticleSystem : Behaviour, IParticleView
     /// <summary>Removes every live particle.</summary>
     public void Clear() => _count = 0;
 
-    /// <summary>Emits <paramref name="count"/> particles now, playing or not.</summary>
-    public void Emit(int count)
-    {
-        EnsureCapacity();
-        if (!_playing && _count == 0) Reseed();
-        for (int i = 0; i < count; i++) EmitOne();
-        BuildVisuals();
-    }
-
     private void EnsureCapacity()
     {
         int cap = Math.Max(1, main.maxParticles);

@@ -32,18 +32,6 @@ public class AudioSource : Behaviour
         }
     }
 
-    public float pitch
-    {
-        get => _pitch;
-        set
-        {
-            if (value == _pitch) return;
-            _pitch = value;
-            var b = LiveBackend();
-            if (b != null && _voice != 0) b.SetPitch(_voice, value);
-        }
-    }
-
     public bool mute
     {
         get => _mute;

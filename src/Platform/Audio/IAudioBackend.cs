@@ -17,7 +17,6 @@ public interface IAudioBackend : IDisposable
     void Pause(int voice);
     void Resume(int voice);
     void SetVolume(int voice, float volume);
-    void SetPitch(int voice, float pitch);
     bool IsPlaying(int voice);
     /// <summary>Play position in seconds within the clip.</summary>
     float GetTime(int voice);

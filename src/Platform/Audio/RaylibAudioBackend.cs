@@ -150,14 +150,6 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         else Raylib.SetSoundVolume(v.clip.slots[v.slot], volume);
     }
 
-    public void SetPitch(int voice, float pitch)
-    {
-        if (!_voices.TryGetValue(voice, out var v)) return;
-        v.pitch = pitch;
-        if (v.slot < 0) Raylib.SetMusicPitch(v.music, pitch);
-        else Raylib.SetSoundPitch(v.clip.slots[v.slot], pitch);
-    }
-
     public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out var v) && !v.paused;
 
     public float GetTime(int voice)

@@ -36,8 +36,6 @@ public sealed class SilentAudioBackend : IAudioBackend
     /// <summary>When false, plays and stops are no longer kept (voices still run): long soak runs and benchmarks.</summary>
     public bool Recording { get; set; } = true;
 
-    public void ClearEvents() => _events.Clear();
-
     public int Play(AudioClip clip, float volume, float pitch, bool loop, double at)
     {
         var v = _free.Count > 0 ? _free.Pop() : new Voice();
@@ -73,11 +71,6 @@ public sealed class SilentAudioBackend : IAudioBackend
     public void SetVolume(int voice, float volume)
     {
         if (_voices.TryGetValue(voice, out var v)) v.volume = volume;
-    }
-
-    public void SetPitch(int voice, float pitch)
-    {
-        if (_voices.TryGetValue(voice, out var v)) v.pitch = pitch;
     }
 
     /// <summary>The volume a voice plays at now, or -1 when it is not playing.</summary>

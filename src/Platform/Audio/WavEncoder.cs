@@ -7,13 +7,6 @@ public static class WavEncoder
 {
     public const int HeaderSize = 44;
 
-    public static byte[] Encode(AudioClip clip)
-    {
-        var bytes = new byte[EncodedLength(clip)];
-        Encode(clip, bytes);
-        return bytes;
-    }
-
     /// <summary>Size of the WAV of <paramref name="clip"/>, header included.</summary>
     public static int EncodedLength(AudioClip clip) => HeaderSize + clip.frameCount * clip.channels * 2;
 
@@ -26,8 +19,6 @@ public static class WavEncoder
         for (int i = 0; i < data.Length; i++)
             BinaryPrimitives.WriteInt16LittleEndian(pcm.Slice(i * 2), ToPcm16(data[i]));
     }
-
-    public static void Save(AudioClip clip, string path) => File.WriteAllBytes(path, Encode(clip));
 
     public static short ToPcm16(float s) => (short)Math.Round(Math.Clamp(s, -1f, 1f) * 32767f);
 

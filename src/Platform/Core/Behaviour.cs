@@ -73,13 +73,6 @@ public abstract class Behaviour : Component
 
     public void StopCoroutine(Routine? routine) => routine?.Stop();
 
-    public void StopCoroutine(IEnumerator routine)
-    {
-        if (routines == null) return;
-        for (int i = routines.Count - 1; i >= 0; i--)
-            if (i < routines.Count && routines[i].Body == routine) routines[i].Stop();
-    }
-
     public void StopAllCoroutines()
     {
         var list = routines;
@@ -98,7 +91,6 @@ public abstract class Behaviour : Component
     public void InvokeRepeating(Action action, float delay, float rate) =>
         Runtime.Current.invokes.Add(new InvokeEntry(this, action, Time.time + delay, rate));
 
-    public void CancelInvoke() => Runtime.Current.invokes.Cancel(this, null);
     public void CancelInvoke(Action action) => Runtime.Current.invokes.Cancel(this, action);
     public bool IsInvoking() => Runtime.Current.invokes.Has(this);
 

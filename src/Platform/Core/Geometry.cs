@@ -49,9 +49,6 @@ public struct Bounds
         MathF.Abs(center.Y - o.center.Y) <= extents.Y + o.extents.Y &&
         MathF.Abs(center.Z - o.center.Z) <= extents.Z + o.extents.Z;
 
-    public readonly bool Contains(Vector3 p) =>
-        MathF.Abs(p.X - center.X) <= extents.X && MathF.Abs(p.Y - center.Y) <= extents.Y && MathF.Abs(p.Z - center.Z) <= extents.Z;
-
     public void Encapsulate(Vector3 p)
     {
         Vector3 lo = Vector3.Min(min, p), hi = Vector3.Max(max, p);
@@ -83,8 +80,6 @@ public struct LayerMask
     public static implicit operator int(LayerMask m) => m.value;
     public static implicit operator LayerMask(int v) => new(v);
 
-    public readonly bool Contains(int layer) => (value & (1 << layer)) != 0;
-
     private static string[] CreateNames()
     {
         var n = new string[32];
@@ -103,23 +98,5 @@ public struct LayerMask
                 if (Names[i] == null) { Names[i] = name; return i; }
             throw new InvalidOperationException("All 32 layers are named.");
         }
-    }
-
-    public static int NameToLayer(string name)
-    {
-        lock (Names) return Array.IndexOf(Names, name);
-    }
-
-    public static string LayerToName(int layer) => layer is >= 0 and < 32 ? Names[layer] ?? "" : "";
-
-    public static int GetMask(params string[] layerNames)
-    {
-        int mask = 0;
-        foreach (var n in layerNames)
-        {
-            int l = NameToLayer(n);
-            if (l >= 0) mask |= 1 << l;
-        }
-        return mask;
     }
 }

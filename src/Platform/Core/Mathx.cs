@@ -7,46 +7,25 @@ public static class Mathx
 {
     public const float Deg2Rad = MathF.PI / 180f;
     public const float Rad2Deg = 180f / MathF.PI;
-    public const float Epsilon = 1e-6f;
 
     public static float Clamp(float v, float min, float max) => v < min ? min : v > max ? max : v;
-    public static int Clamp(int v, int min, int max) => v < min ? min : v > max ? max : v;
     public static float Clamp01(float v) => v < 0f ? 0f : v > 1f ? 1f : v;
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
-    public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
     public static float InverseLerp(float a, float b, float v) => a == b ? 0f : Clamp01((v - a) / (b - a));
-    public static float MoveTowards(float current, float target, float maxDelta) =>
-        MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
     public static float Repeat(float t, float length) => Clamp(t - MathF.Floor(t / length) * length, 0f, length);
     public static float PingPong(float t, float length)
     {
         t = Repeat(t, length * 2f);
         return length - MathF.Abs(t - length);
     }
-    public static float SmoothStep(float from, float to, float t)
-    {
-        t = Clamp01(t);
-        t = -2f * t * t * t + 3f * t * t;
-        return to * t + from * (1f - t);
-    }
     public static bool Approximately(float a, float b) =>
         MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);
-    public static int FloorToInt(float v) => (int)MathF.Floor(v);
-    public static int RoundToInt(float v) => (int)MathF.Round(v, MidpointRounding.ToEven);
-    public static int CeilToInt(float v) => (int)MathF.Ceiling(v);
     public static float DeltaAngle(float current, float target)
     {
         float delta = Repeat(target - current, 360f);
         return delta > 180f ? delta - 360f : delta;
     }
 
-    public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, Clamp01(t));
-    public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDistance)
-    {
-        Vector3 d = target - current;
-        float len = d.Length();
-        return len <= maxDistance || len == 0f ? target : current + d / len * maxDistance;
-    }
     public static Vector3 NormalizedOrZero(Vector3 v)
     {
         float len = v.Length();

@@ -8,17 +8,6 @@ public sealed partial class Runtime
         _objects.Add(o);
     }
 
-    internal int RootIndex(SceneObject o)
-    {
-        int i = 0;
-        foreach (var x in _objects)
-        {
-            if (x == o) return i;
-            if (x.transform.parent == null && !x.isDestroyed) i++;
-        }
-        return i;
-    }
-
     internal void OnComponentAdded(Component c)
     {
         if (c is not Behaviour b) return;
@@ -159,12 +148,6 @@ public sealed partial class Runtime
         _destroyObjects.Add(o);
     }
 
-    internal void QueueDestroy(Component c)
-    {
-        if (_destroyComponents.Contains(c)) return;
-        _destroyComponents.Add(c);
-    }
-
     private void ProcessDestroys()
     {
         for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
@@ -299,14 +282,6 @@ public sealed partial class Runtime
         foreach (var o in _objects)
             if (!o.isDestroyed && o.activeInHierarchy && o.tag == tag) return o;
         return null;
-    }
-
-    internal SceneObject[] FindAllWithTag(string tag)
-    {
-        var list = new List<SceneObject>();
-        foreach (var o in _objects)
-            if (!o.isDestroyed && o.activeInHierarchy && o.tag == tag) list.Add(o);
-        return list.ToArray();
     }
 
     internal T? FindObjectOfType<T>(bool includeInactive) where T : class

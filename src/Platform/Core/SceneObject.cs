@@ -59,7 +59,6 @@ public sealed class SceneObject
     public bool IsDestroyed => isDestroyed;
     public bool activeSelf => _activeSelf;
     public bool activeInHierarchy => _activeInHierarchy && !isDestroyed;
-    public SceneObject gameObject => this;
 
     public bool CompareTag(string t) => tag == t;
 
@@ -78,8 +77,6 @@ public sealed class SceneObject
     {
         runtime?.OnReparented(this, wasRoot);
     }
-
-    internal int SceneRootIndex() => runtime?.RootIndex(this) ?? 0;
 
     // ---- components ----
 
@@ -110,12 +107,6 @@ public sealed class SceneObject
         foreach (var c in components)
             if (c is T t && !c.destroyed) return t;
         return null;
-    }
-
-    public bool TryGetComponent<T>(out T? component) where T : class
-    {
-        component = GetComponent<T>();
-        return component != null;
     }
 
     public T[] GetComponents<T>() where T : class
@@ -178,27 +169,12 @@ public sealed class SceneObject
         return copy;
     }
 
-    public static T Instantiate<T>(T original, Transform? parent = null) where T : Component
-    {
-        var copy = Cloner.Clone(original.gameObject, parent, false);
-        int index = original.gameObject.components.IndexOf(original);
-        return (T)copy.components[index];
-    }
-
     /// <summary>Destroys the object (and its children) at the end of the frame, or after <paramref name="delay"/> seconds.</summary>
     public static void Destroy(SceneObject? obj, float delay = 0f)
     {
         if (obj == null || obj.isDestroyed) return;
         if (obj.runtime == null) { obj.isDestroyed = true; return; }
         obj.runtime.QueueDestroy(obj, delay);
-    }
-
-    public static void Destroy(Component? c)
-    {
-        if (c == null || c.destroyed) return;
-        if (c is Transform) throw new InvalidOperationException("Destroy the object, not its transform.");
-        if (c.owner?.runtime == null) { c.destroyed = true; c.owner?.components.Remove(c); return; }
-        c.owner.runtime.QueueDestroy(c);
     }
 
     /// <summary>Keeps a root object alive across scene loads.</summary>
@@ -212,7 +188,6 @@ public sealed class SceneObject
 
     public static SceneObject? Find(string name) => Runtime.Current.FindObject(name);
     public static SceneObject? FindWithTag(string tag) => Runtime.Current.FindWithTag(tag);
-    public static SceneObject[] FindGameObjectsWithTag(string tag) => Runtime.Current.FindAllWithTag(tag);
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class => Runtime.Current.FindObjectOfType<T>(includeInactive);
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class => Runtime.Current.FindObjectsOfType<T>(includeInactive);
 

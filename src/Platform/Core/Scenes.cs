@@ -109,5 +109,4 @@ public static class SceneManager
     public static void LoadScene(string name) => Runtime.Current.scenes.Load(name);
     public static SceneLoadOperation LoadSceneAsync(string name) => Runtime.Current.scenes.LoadAsync(name);
     public static string ActiveSceneName => Runtime.Current.scenes.ActiveScene;
-    public static void ReloadScene() => Runtime.Current.scenes.Load(Runtime.Current.scenes.ActiveScene);
 }

@@ -40,7 +40,6 @@ public sealed class Transform : Component
 
     public int childCount => children.Count;
     public Transform GetChild(int index) => children[index];
-    public int GetSiblingIndex() => _parent?.children.IndexOf(this) ?? gameObject.SceneRootIndex();
 
     public void SetSiblingIndex(int index)
     {
@@ -194,35 +193,9 @@ public sealed class Transform : Component
     public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
     public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
 
-    public void SetPositionAndRotation(Vector3 p, Quaternion r)
-    {
-        position = p;
-        rotation = r;
-    }
-
-    public void Translate(Vector3 delta, Space space = Space.Self) =>
-        position += space == Space.World ? delta : Vector3.Transform(delta, rotation);
-
-    public void Rotate(Vector3 eulerDegrees, Space space = Space.Self)
-    {
-        Quaternion q = Mathx.Euler(eulerDegrees);
-        if (space == Space.Self) localRotation = _localRotation * q;
-        else rotation = q * rotation;
-    }
-
-    public void Rotate(float x, float y, float z, Space space = Space.Self) => Rotate(new Vector3(x, y, z), space);
-
-    public void LookAt(Vector3 worldTarget) => LookAt(worldTarget, Vector3.UnitY);
-    public void LookAt(Vector3 worldTarget, Vector3 worldUp)
-    {
-        Vector3 d = worldTarget - position;
-        if (d.LengthSquared() > 1e-12f) rotation = Mathx.LookRotation(d, worldUp);
-    }
-
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, localToWorldMatrix);
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, worldToLocalMatrix);
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, rotation);
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(rotation));
 
     /// <summary>Grows on every pose change of any transform on this thread; lets physics skip a resync when nothing moved.</summary>
     [ThreadStatic] internal static int changeStamp;
@@ -264,5 +237,3 @@ public sealed class Transform : Component
         MarkDirty();
     }
 }
-
-public enum Space { Self, World }

@@ -122,14 +122,10 @@ public sealed class InputState
     public bool GetMouseButtonUp(int b) => _mouseUp[b];
     public bool GetKey(Key k) => _keyHeld[(int)k];
     public bool GetKeyDown(Key k) => _keyDown[(int)k];
-    public bool GetKeyUp(Key k) => _keyUp[(int)k];
-    public bool GetButton(GamepadButton b) => _padHeld[(int)b];
     public bool GetButtonDown(GamepadButton b) => _padDown[(int)b];
-    public bool GetButtonUp(GamepadButton b) => _padUp[(int)b];
     public float GetAxis(GamepadAxis a) => _axes[(int)a];
     public int touchCount => _touches.Count;
     public Touch GetTouch(int i) => _touches[i];
-    public bool anyKeyDown => Array.IndexOf(_keyDown, true) >= 0 || Array.IndexOf(_mouseDown, true) >= 0;
 }
 
 /// <summary>Feeds a frame of input into the state (Raylib in a window, a script headless).</summary>
@@ -149,11 +145,8 @@ public static class Input
     public static bool GetMouseButtonUp(int b) => S.GetMouseButtonUp(b);
     public static bool GetKey(Key k) => S.GetKey(k);
     public static bool GetKeyDown(Key k) => S.GetKeyDown(k);
-    public static bool GetKeyUp(Key k) => S.GetKeyUp(k);
-    public static bool GetButton(GamepadButton b) => S.GetButton(b);
     public static bool GetButtonDown(GamepadButton b) => S.GetButtonDown(b);
     public static float GetAxis(GamepadAxis a) => S.GetAxis(a);
     public static int touchCount => S.touchCount;
     public static Touch GetTouch(int i) => S.GetTouch(i);
-    public static bool anyKeyDown => S.anyKeyDown;
 }

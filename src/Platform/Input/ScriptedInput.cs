@@ -34,7 +34,6 @@ public sealed class ScriptedInput : IInputSource
         _events = events.OrderBy(e => e.Seconds).ThenBy(e => e.Line).ToList();
     }
 
-    public IReadOnlyList<ScriptEvent> Events => _events;
     /// <summary>Clicks whose element was not found when their time came.</summary>
     public List<string> MissedClicks { get; } = new();
 

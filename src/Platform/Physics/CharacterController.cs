@@ -25,8 +25,6 @@ public sealed class ControllerColliderHit
     public Vector3 moveDirection;
     public float moveLength;
     public SceneObject gameObject => collider.gameObject;
-    public Transform transform => collider.transform;
-    public Rigidbody? rigidbody => collider.attachedRigidbody;
 }
 
 /// <summary>

@@ -42,24 +42,8 @@ public abstract class Collider : Behaviour
         }
     }
 
-    /// <summary>The rigid body on this object or the nearest parent, if any.</summary>
-    public Rigidbody? attachedRigidbody => world != null ? body : GetComponentInParent<Rigidbody>();
-
     /// <summary>The point on (or in) the collider nearest to <paramref name="position"/>; points inside are returned unchanged.</summary>
     public Vector3 ClosestPoint(Vector3 position) => CurrentShape().ClosestPoint(position);
-
-    /// <summary>Casts a ray against this collider alone.</summary>
-    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance)
-    {
-        hit = default;
-        Vector3 d = Mathx.NormalizedOrZero(ray.direction);
-        if (d == Vector3.Zero) return false;
-        Shape s = CurrentShape();
-        float t = ShapeMath.Raycast(s, ray.origin, d, out Vector3 n);
-        if (t < 0f || t > maxDistance) return false;
-        hit = new RaycastHit { collider = this, point = ray.origin + d * t, normal = n, distance = t };
-        return true;
-    }
 
     /// <summary>The collider's shape in world space for the given transform.</summary>
     internal abstract Shape BuildShape(Transform t);
@@ -116,8 +100,6 @@ public abstract class Collider : Behaviour
         _syncedVersion = int.MinValue;
         _syncedShapeVersion = -1;
     }
-
-    internal static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
 }
 
 /// <summary>An oriented box.</summary>

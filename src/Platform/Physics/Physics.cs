@@ -23,7 +23,6 @@ public struct RaycastHit
     public float distance;
 
     public readonly Transform transform => collider.transform;
-    public readonly Rigidbody? rigidbody => collider.attachedRigidbody;
 }
 
 /// <summary>
@@ -40,12 +39,6 @@ public static class Physics
 
     private static PhysicsWorld World => Runtime.Current.GetSystem<PhysicsWorld>();
 
-    public static Vector3 gravity
-    {
-        get => World.gravity;
-        set => World.gravity = value;
-    }
-
     public static bool queriesHitTriggers
     {
         get => World.queriesHitTriggers;
@@ -55,10 +48,6 @@ public static class Physics
     /// <summary>Makes colliders moved or created since the last step count at once.</summary>
     public static void SyncTransforms() => World.SyncTransforms();
 
-    public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
-        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
-        World.Raycast(origin, direction, out _, maxDistance, layerMask, queryTriggerInteraction);
-
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         World.Raycast(origin, direction, out hitInfo, maxDistance, layerMask, queryTriggerInteraction);
@@ -66,10 +55,6 @@ public static class Physics
     public static bool Raycast(Ray ray, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         World.Raycast(ray.origin, ray.direction, out hitInfo, maxDistance, layerMask, queryTriggerInteraction);
-
-    public static bool Raycast(Ray ray, float maxDistance = float.PositiveInfinity,
-        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
-        World.Raycast(ray.origin, ray.direction, out _, maxDistance, layerMask, queryTriggerInteraction);
 
     /// <summary>Every hit along the ray, nearest first (allocates; see <see cref="RaycastNonAlloc"/>).</summary>
     public static RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity,
@@ -114,8 +99,4 @@ public static class Physics
         float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         World.SphereCast(origin, radius, direction, out hitInfo, maxDistance, layerMask, queryTriggerInteraction);
-
-    public static bool SphereCast(Ray ray, float radius, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity,
-        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
-        World.SphereCast(ray.origin, radius, ray.direction, out hitInfo, maxDistance, layerMask, queryTriggerInteraction);
 }

@@ -31,9 +31,6 @@ public sealed partial class PhysicsWorld
     // exit per other collider even when several of its own colliders touch it.
     private readonly Dictionary<Receiver, int> _touching = new();
 
-    /// <summary>Overlapping trigger pairs currently known.</summary>
-    public int TriggerPairCount => _pairs.Count;
-
     private static long PairKey(Collider x, Collider y) =>
         x.id < y.id ? ((long)x.id << 32) | (uint)y.id : ((long)y.id << 32) | (uint)x.id;
 

@@ -25,13 +25,9 @@ public sealed class Rigidbody : Behaviour
     public float mass = 1f;
     /// <summary>Linear damping per second.</summary>
     public float drag;
-    public float angularDrag = 0.05f;
     public bool useGravity = true;
     public bool isKinematic;
-    /// <summary>Kept for callers that set it; bodies never rotate on their own.</summary>
-    public bool freezeRotation;
     public Vector3 velocity;
-    public Vector3 angularVelocity;
 
     internal PhysicsWorld? world;
     internal List<Collider> colliders = new();
@@ -43,14 +39,7 @@ public sealed class Rigidbody : Behaviour
         set => transform.position = value;
     }
 
-    public Quaternion rotation
-    {
-        get => transform.rotation;
-        set => transform.rotation = value;
-    }
-
     public void MovePosition(Vector3 target) => transform.position = target;
-    public void MoveRotation(Quaternion target) => transform.rotation = target;
 
     /// <summary>Adds a force; ignored by kinematic bodies, as their motion is scripted.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
@@ -65,11 +54,6 @@ public sealed class Rigidbody : Behaviour
             case ForceMode.VelocityChange: velocity += force; break;
         }
     }
-
-    public void AddForce(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddForce(new Vector3(x, y, z), mode);
-
-    public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) =>
-        AddForce(transform.TransformDirection(force), mode);
 
     internal void ClearForces() => pendingAcceleration = Vector3.Zero;
 

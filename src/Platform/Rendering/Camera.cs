@@ -31,8 +31,6 @@ public sealed class Camera : Behaviour
         }
     }
 
-    public static IReadOnlyList<Camera> allCameras => RenderWorld.Of(null).cameras;
-
     public float aspect
     {
         get
@@ -87,8 +85,6 @@ public sealed class Camera : Behaviour
         Vector3 origin = t.position + dir * nearClipPlane;
         return new Ray(origin, Vector3.Normalize(dir));
     }
-
-    public Ray ScreenPointToRay(Vector3 screenPos) => ScreenPointToRay(new Vector2(screenPos.X, screenPos.Y));
 
     /// <summary>The world point at screen position (x, y) and distance z in front of the camera.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screenPos)

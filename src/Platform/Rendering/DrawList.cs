@@ -18,8 +18,6 @@ public sealed class DrawList
     private Dictionary<string, object?> _scene = new();
     private bool _shadowMesh;
 
-    public int DrawCount => _draws.Count;
-
     /// <param name="filled">The colour the frame was cleared to under the sky, when it was (else the camera's background).</param>
     internal void BeginScene(RenderWorld world, Camera cam, int width, int height, in Matrix4x4 view, in Matrix4x4 proj, Vector3 lightDir, Vector3 lightColor,
         Color? filled = null)

@@ -32,8 +32,6 @@ internal sealed unsafe class GpuResources : IDisposable
     public GpuResources() => Sprite.DrawAhead = true;
     private int _frame;
 
-    public int MeshCount => _meshes.Count;
-
     public RL.Mesh Get(Mesh mesh)
     {
         var g = Touch(mesh);

@@ -43,7 +43,6 @@ public sealed class Material
     }
 
     public float GetFloat(string property) => _floats.TryGetValue(property, out var v) ? v : 0f;
-    public bool HasProperty(string property) => _floats.ContainsKey(property) || _textures.ContainsKey(property);
 
     public void SetTexture(string property, Texture? texture)
     {
@@ -51,8 +50,4 @@ public sealed class Material
         if (property == "_MainTex") mainTexture = texture;
         Version++;
     }
-
-    public Texture? GetTexture(string property) => _textures.TryGetValue(property, out var t) ? t : null;
-
-    public IReadOnlyDictionary<string, float> Floats => _floats;
 }

@@ -303,13 +303,4 @@ public sealed partial class MeshBuilder
         if (_coarsenable) mesh.recipe = new MeshRecipe(_steps.ToArray(), mesh.Version);
         return mesh;
     }
-
-    public void Clear()
-    {
-        _v.Clear(); _n.Clear(); _c.Clear(); _uv.Clear(); _t.Clear(); _solids.Clear();
-        _steps.Clear();
-        _coarsenable = false;
-        transform = Matrix4x4.Identity;
-        color = Color.White;
-    }
 }

@@ -15,7 +15,6 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>How far ahead of the camera, along its view axis, the bounds centre must be before <see cref="farMesh"/> is drawn.</summary>
     public float farDistance;
     public bool castShadows = true;
-    public bool receiveShadows = true;
 
     /// <summary>The material, possibly shared with other renderers.</summary>
     public Material? sharedMaterial

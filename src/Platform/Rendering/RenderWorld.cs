@@ -29,9 +29,7 @@ public sealed class RenderWorld : IEngineSystem
 
     int IEngineSystem.Order => 1000;
 
-    public IReadOnlyList<Camera> Cameras => cameras;
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
-    public IReadOnlyList<Light> Lights => lights;
 
     internal static RenderWorld Of(Runtime? rt) => (rt ?? Runtime.Current).GetSystem<RenderWorld>();
 

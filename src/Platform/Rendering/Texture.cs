@@ -22,8 +22,6 @@ public sealed class Texture
     public byte[] Pixels { get; }
     public int Version { get; private set; }
     public bool Smooth { get; set; } = true;
-    /// <summary>Renderer-owned GPU handle; the game never touches it.</summary>
-    public object? DeviceHandle { get; set; }
 
     public void SetPixel(int x, int y, Color c)
     {

@@ -3,8 +3,6 @@ namespace Platform;
 /// <summary>Process-level facts and requests of the current runtime.</summary>
 public static class Application
 {
-    public static string version { get; set; } = "1.0.0";
-
     /// <summary>The game's name, for its window title and messages; the game sets it at start.</summary>
     public static string productName { get; private set; } = "Game";
 
@@ -28,7 +26,6 @@ public static class Application
         set => Runtime.Current.TargetFrameRate = value;
     }
 
-    public static bool isFocused => Runtime.Current.IsFocused;
     public static string persistentDataPath => Runtime.Current.DataDirectory;
 
     /// <summary>Asks the host to stop after this frame.</summary>
@@ -40,12 +37,4 @@ public sealed class ScreenState
 {
     public int width = 540;
     public int height = 960;
-    public float dpi = 96f;
-}
-
-public static class Screen
-{
-    public static int width => Runtime.Current.screen.width;
-    public static int height => Runtime.Current.screen.height;
-    public static float dpi => Runtime.Current.screen.dpi;
 }

@@ -86,7 +86,4 @@ public static class Rng
     public static int Range(int minInclusive, int maxExclusive) => S.Range(minInclusive, maxExclusive);
     public static float Range(float minInclusive, float maxInclusive) => S.Range(minInclusive, maxInclusive);
     public static float value => S.Value;
-    public static Vector2 insideUnitCircle => S.InsideUnitCircle;
-    public static Vector3 insideUnitSphere => S.InsideUnitSphere;
-    public static void InitState(int seed) => S.InitState(seed);
 }

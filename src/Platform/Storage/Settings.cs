@@ -217,6 +217,4 @@ public static class Settings
     public static bool HasKey(string key) => Backend.TryGet(key, out _);
     public static void DeleteKey(string key) => Backend.Delete(key);
     public static void DeleteAll() => Backend.DeleteAll();
-    /// <summary>Writes are committed as they happen; kept for callers that save explicitly.</summary>
-    public static void Save() { }
 }

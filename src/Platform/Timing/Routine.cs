@@ -26,7 +26,6 @@ public sealed class WaitForEndOfFrame : YieldInstruction
 /// <summary>Resumes after the next physics step.</summary>
 public sealed class WaitForFixedUpdate : YieldInstruction
 {
-    public static readonly WaitForFixedUpdate Instance = new();
 }
 
 /// <summary>Checked every frame after Update; resumes once the condition holds.</summary>
@@ -140,8 +139,6 @@ internal sealed class RoutineRunner
     private readonly List<Routine> _live = new();
     private readonly List<Routine> _batch = new();
     private enum Point { AfterUpdate, EndOfFrame, Fixed }
-
-    public int Count => _live.Count;
 
     public void Start(Routine r)
     {

@@ -73,15 +73,10 @@ public static class Time
     /// <summary>Scaled seconds of this frame (the fixed step inside FixedUpdate).</summary>
     public static float deltaTime => S.deltaTime;
     public static float unscaledDeltaTime => S.unscaledDeltaTime;
-    public static float fixedDeltaTime { get => S.fixedDeltaTime; set => S.fixedDeltaTime = value; }
     public static float timeScale { get => S.timeScale; set => S.timeScale = value; }
     public static float time => (float)S.timeAsDouble;
-    public static double timeAsDouble => S.timeAsDouble;
     public static float unscaledTime => (float)S.unscaledTimeAsDouble;
     public static float realtimeSinceStartup => (float)S.unscaledTimeAsDouble;
     public static float timeSinceLevelLoad => (float)(S.timeAsDouble - Runtime.Current.scenes.LoadedAtTime);
-    public static float fixedTime => (float)S.fixedTimeAsDouble;
     public static int frameCount => S.frameCount;
-    public static bool inFixedTimeStep => S.inFixedTimeStep;
-    public static float maximumDeltaTime { get => S.maximumDeltaTime; set => S.maximumDeltaTime = value; }
 }

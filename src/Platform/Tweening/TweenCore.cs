@@ -4,7 +4,7 @@ namespace Platform;
 
 public enum LoopType { Restart, PingPong }
 
-internal enum TweenKind { Position, LocalPosition, Anchored, Scale, Euler, AxisRotation, Alpha, Color, Value, Vector, Call }
+internal enum TweenKind { LocalPosition, Anchored, Scale, Euler, Alpha, Color, Value, Call }
 
 /// <summary>One running tween; pooled by the tween system and reached through a <see cref="TweenHandle"/>.</summary>
 internal sealed class TweenState
@@ -18,8 +18,6 @@ internal sealed class TweenState
     public Graphic? graphic;
     public Vector4 from, to;
     public bool hasFrom;
-    public Vector3 axis;
-    public Quaternion startRotation;
     public float duration, delay;
     public Ease ease;
     public int loops;
@@ -29,17 +27,15 @@ internal sealed class TweenState
     public double elapsed;
     public Action? onComplete;
     public Action<float>? onFloat;
-    public Action<Vector3>? onVector;
 
     public void Reset()
     {
         alive = false;
         target = null; rect = null; group = null; graphic = null;
         from = to = Vector4.Zero; hasFrom = false;
-        axis = Vector3.UnitZ; startRotation = Quaternion.Identity;
         duration = delay = 0f; ease = Ease.Linear; loops = 1; loopType = LoopType.Restart;
         ignoreTimeScale = false; started = false; elapsed = 0;
-        onComplete = null; onFloat = null; onVector = null;
+        onComplete = null; onFloat = null;
     }
 
     public bool TargetGone =>
@@ -55,7 +51,6 @@ internal sealed class TweenState
         {
             started = true;
             if (!hasFrom) from = Read();
-            if (kind == TweenKind.AxisRotation && target != null) startRotation = target.transform.localRotation;
         }
         double t = elapsed - delay;
         if (duration <= 0f)
@@ -83,7 +78,6 @@ internal sealed class TweenState
         var tr = target?.transform;
         switch (kind)
         {
-            case TweenKind.Position: return V(tr!.position);
             case TweenKind.LocalPosition: return V(tr!.localPosition);
             case TweenKind.Anchored: { var p = rect!.anchoredPosition; return new Vector4(p.X, p.Y, 0f, 0f); }
             case TweenKind.Scale: return V(tr!.localScale);
@@ -103,21 +97,16 @@ internal sealed class TweenState
         var tr = target?.transform;
         switch (kind)
         {
-            case TweenKind.Position: tr!.position = V3(v); break;
             case TweenKind.LocalPosition: tr!.localPosition = V3(v); break;
             case TweenKind.Anchored: rect!.anchoredPosition = new Vector2(v.X, v.Y); break;
             case TweenKind.Scale: tr!.localScale = V3(v); break;
             case TweenKind.Euler: tr!.localRotation = Mathx.Euler(V3(v)); break;
-            case TweenKind.AxisRotation:
-                tr!.localRotation = startRotation * Quaternion.CreateFromAxisAngle(axis, to.X * k * Mathx.Deg2Rad);
-                break;
             case TweenKind.Alpha:
                 if (group != null) group.alpha = v.X;
                 else if (graphic != null) graphic.color = graphic.color with { a = v.X };
                 break;
             case TweenKind.Color: graphic!.color = new Color(v.X, v.Y, v.Z, v.W); break;
             case TweenKind.Value: onFloat?.Invoke(v.X); break;
-            case TweenKind.Vector: onVector?.Invoke(V3(v)); break;
         }
     }
 }
@@ -168,7 +157,6 @@ public readonly struct TweenHandle
 
     /// <summary>Starts from this value instead of the target's value when the delay ends.</summary>
     public TweenHandle SetFrom(Vector3 from) { if (Live is { } t) { t.from = new Vector4(from, 0f); t.hasFrom = true; } return this; }
-    public TweenHandle SetFrom(float from) { if (Live is { } t) { t.from = new Vector4(from, 0f, 0f, 0f); t.hasFrom = true; } return this; }
 
     /// <summary>Stops the tween where it is, without its completion action.</summary>
     public void Kill()

@@ -88,21 +88,9 @@ public sealed class TweenSystem : IEngineSystem
         return k;
     }
 
-    public bool IsTweening(SceneObject obj)
-    {
-        for (int i = 0; i < _active.Count; i++)
-            if (_active[i].alive && Targets(_active[i], obj)) return true;
-        return false;
-    }
-
     private static bool Targets(TweenState t, SceneObject obj) =>
         t.target == obj || (t.rect != null && t.rect.owner == obj) || (t.group != null && t.group.owner == obj)
         || (t.graphic != null && t.graphic.owner == obj);
-
-    public void KillAll()
-    {
-        for (int i = 0; i < _active.Count; i++) if (_active[i].alive) Retire(_active[i]);
-    }
 
     public void OnSceneUnloaded() => Compact();
 }
@@ -121,8 +109,6 @@ public static class Tween
 
     private static Vector4 V(Vector3 v) => new(v, 0f);
 
-    /// <summary>World position.</summary>
-    public static TweenHandle Move(SceneObject obj, Vector3 to, float duration) => Start(TweenKind.Position, obj, V(to), duration);
     public static TweenHandle MoveLocal(SceneObject obj, Vector3 to, float duration) => Start(TweenKind.LocalPosition, obj, V(to), duration);
 
     /// <summary>A UI object's anchored position (reference pixels, y down).</summary>
@@ -145,15 +131,6 @@ public static class Tween
     {
         var e = obj.transform.localEulerAngles;
         return Rotate(obj, new Vector3(e.X, e.Y, toDegrees), duration).SetFrom(e);
-    }
-
-    /// <summary>Turns by <paramref name="degrees"/> about a local axis from wherever the object faces when it starts.</summary>
-    public static TweenHandle RotateAround(SceneObject obj, Vector3 axis, float degrees, float duration)
-    {
-        var t = Sys.Rent(TweenKind.AxisRotation, obj, duration);
-        t.axis = axis.LengthSquared() > 0f ? Vector3.Normalize(axis) : Vector3.UnitZ;
-        t.to = new Vector4(degrees, 0f, 0f, 0f);
-        return new TweenHandle(t);
     }
 
     /// <summary>Opacity: the object's canvas group if it has one, otherwise its image or label colour.</summary>
@@ -193,16 +170,6 @@ public static class Tween
         return new TweenHandle(t);
     }
 
-    public static TweenHandle Value(SceneObject? owner, Vector3 from, Vector3 to, float duration, Action<Vector3> onUpdate)
-    {
-        var t = Sys.Rent(TweenKind.Vector, owner, duration);
-        t.from = V(from);
-        t.hasFrom = true;
-        t.to = V(to);
-        t.onVector = onUpdate;
-        return new TweenHandle(t);
-    }
-
     /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/>, unless <paramref name="owner"/> is gone by then.</summary>
     public static TweenHandle DelayedCall(SceneObject? owner, float seconds, Action action)
     {
@@ -213,6 +180,4 @@ public static class Tween
     }
 
     public static int Kill(SceneObject obj) => Sys.Kill(obj);
-    public static void KillAll() => Sys.KillAll();
-    public static bool IsTweening(SceneObject obj) => Sys.IsTweening(obj);
 }

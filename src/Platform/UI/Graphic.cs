@@ -47,6 +47,4 @@ public abstract class Graphic : Behaviour
     }
 
     protected internal abstract void Paint(in UiDrawContext ctx);
-
-    internal static Vector2 Center(RectF r) => r.center;
 }

@@ -11,8 +11,6 @@ public readonly record struct RectF(float x, float y, float width, float height)
     public bool Contains(Vector2 p) => p.X >= x && p.X <= xMax && p.Y >= y && p.Y <= yMax;
 }
 
-public enum TextAlign { Left, Center, Right }
-
 /// <summary>
 /// What UI drawing needs from a renderer: the window's Raylib painter draws, a headless one records.
 /// Coordinates are screen pixels with the origin at the top-left.

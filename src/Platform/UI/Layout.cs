@@ -16,7 +16,7 @@ public struct Padding
 
 /// <summary>
 /// Places the active children of its object. Runs in the UI pass, and only when something it reads
-/// changed (its size, a child's size or active flag, its own settings) or <see cref="SetDirty"/> was called.
+/// changed (its size, a child's size or active flag, its own settings).
 /// With <see cref="fitWidth"/>/<see cref="fitHeight"/> the object grows or shrinks to its children
 /// (a list inside a scroll view).
 /// </summary>
@@ -30,8 +30,6 @@ public abstract class LayoutGroup : Behaviour
 
     private int _signature;
     private bool _dirty = true;
-
-    public void SetDirty() => _dirty = true;
 
     public override void Awake()
     {

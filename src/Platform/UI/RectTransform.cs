@@ -30,7 +30,6 @@ public sealed class RectTransform : Component
     internal CanvasGroup? group;
     internal LayoutGroup? layout;
     internal ScrollView? scrollView;
-    internal Canvas? canvas;
     internal Selectable? selectable;
 
     public Vector2 anchoredPosition

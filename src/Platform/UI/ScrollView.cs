@@ -45,7 +45,6 @@ public sealed class ScrollView : Behaviour, IDragHandler, IScrollHandler
     }
 
     public RectTransform viewport => GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
-    public Vector2 velocity { get => _velocity; set => _velocity = value; }
 
     public override void Awake()
     {

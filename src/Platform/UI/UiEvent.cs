@@ -5,9 +5,7 @@ public sealed class UiEvent
 {
     private readonly List<Action> _listeners = new();
 
-    public int ListenerCount => _listeners.Count;
     public void AddListener(Action listener) => _listeners.Add(listener);
-    public void RemoveListener(Action listener) => _listeners.Remove(listener);
     public void RemoveAllListeners() => _listeners.Clear();
 
     public void Invoke()
@@ -23,10 +21,8 @@ public sealed class UiEvent<T>
 {
     private readonly List<Action<T>> _listeners = new();
 
-    public int ListenerCount => _listeners.Count;
     public void AddListener(Action<T> listener) => _listeners.Add(listener);
     public void RemoveListener(Action<T> listener) => _listeners.Remove(listener);
-    public void RemoveAllListeners() => _listeners.Clear();
 
     public void Invoke(T value)
     {

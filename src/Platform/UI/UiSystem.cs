@@ -19,10 +19,6 @@ public sealed partial class UiSystem : IEngineSystem, IOverlayDrawer, IComponent
     public int Order => -100;
     public int DrawOrder => 100;
 
-    /// <summary>Objects visited by the last pass, bottom-most first.</summary>
-    public IReadOnlyList<RectTransform> Nodes => _nodes;
-    public IReadOnlyList<Canvas> Canvases => _canvases;
-
     public void Attach(Runtime runtime)
     {
         _rt = runtime;

@@ -29,7 +29,6 @@ public class CameraBehaviors : Behaviour, IAnimationEventReceiver
     }
 
     public void CameraShake(float duration, float magnitude) => StartCoroutine(Shake(duration, magnitude));
-    public void CamShake(float duration, float magnitude) => StartCoroutine(Shake(duration, magnitude));
 
     private IEnumerator Shake(float duration, float magnitude)
     {

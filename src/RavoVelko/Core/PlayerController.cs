@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Platform;
 using RavoVelko.Goals;
@@ -31,8 +30,6 @@ public partial class PlayerController : Behaviour
     private bool _isSide;
     public Vector3 targetPosition;
     private bool _hasLanded;
-    public SceneObject? RamParticle;
-    public Label? speedText;
     public Label? ExpText;
     private float _targetY;
 
@@ -57,7 +54,6 @@ public partial class PlayerController : Behaviour
         float dt = Time.deltaTime;
         bool bus = PowerUpManager.Instance?.isBus ?? false;
 
-        if (speedText != null) speedText.text = "Speed:" + forwardSpeed.ToString(CultureInfo.InvariantCulture);
         pm.sessionLength += dt;
         if (forwardSpeed < maxSpeed && !bus) forwardSpeed += 0.1f * dt;
         PlayerManager.distance += dt;
@@ -152,7 +148,6 @@ public partial class PlayerController : Behaviour
         animator?.SetBool("isSliding", false);
         animator?.SetBool("isRamming", false);
         _isSliding = false;
-        RamParticle?.SetActive(false);
     }
 
     /// <summary>Ends a slide at once.</summary>

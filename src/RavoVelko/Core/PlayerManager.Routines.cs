@@ -39,7 +39,6 @@ public partial class PlayerManager
 
     private IEnumerator CoGameOver()
     {
-        AdsManager.Instance?.ShowBannerAd();
         _hasCollided = true;
         cameraMove?.MoveCamPosition("GAMEOVER");
         StopObs(false);
@@ -68,7 +67,6 @@ public partial class PlayerManager
     private IEnumerator CoContinueGame()
     {
         _continuing = true;
-        AdsManager.Instance?.DisableBanner();
         AchievementManager.Instance?.AddAchievementProgress("50_RESUME", 1);
         continueAnalytics?.Fire();
         RefreshTiles();
@@ -111,7 +109,6 @@ public partial class PlayerManager
         RewindPopUp?.SetActive(false);
         isGameStarted = true;
         isPaused = false;
-        AdsManager.Instance?.DisableBanner();
         timerText?.gameObject.SetActive(false);
         overlay?.SetActive(false);
         _countingDown = false;
@@ -188,7 +185,6 @@ public partial class PlayerManager
     /// <summary>Pauses (true) or unpauses without count-down (false).</summary>
     public void PauseFunction(bool started)
     {
-        AdsManager.Instance?.ShowBannerAd();
         if (started) ShowPanel(PausePanel); else PausePanel?.SetActive(false);
         GamePlayManager.Instance?.loadChallenges();
         isPaused = started;

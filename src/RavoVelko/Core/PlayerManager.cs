@@ -83,7 +83,6 @@ public partial class PlayerManager : ProcessInstance<PlayerManager>
         if (!RegisterInstance()) return;
         RunRecorder.RunStarted();
         gameOver = false;
-        AdsManager.Instance?.DisableBanner();
         if (SocialManager.Instance != null) SocialManager.Instance.gamesPlayed++;
     }
 

@@ -56,9 +56,6 @@ public class AchievementManager : RunProgressKeeper<AchievementManager, Achievem
         Recount();
     }
 
-    /// <summary>The same as <see cref="LoadAchievementData"/>.</summary>
-    public void SpawnAchievements() => LoadAchievementData();
-
     // Asked every physics step for the score and coin figures: a plain loop, which allocates nothing.
     public Achievement? Find(string ID)
     {
@@ -94,13 +91,6 @@ public class AchievementManager : RunProgressKeeper<AchievementManager, Achievem
     }
 
     protected override void Store(Achievement a) => Save(a);
-
-    /// <summary>Stores an achievement's progress and reached flag.</summary>
-    public void SaveAchievementData(string achID)
-    {
-        var a = Find(achID);
-        if (a != null) Save(a);
-    }
 
     private static void Save(Achievement a)
     {
@@ -150,8 +140,6 @@ public class AchievementManager : RunProgressKeeper<AchievementManager, Achievem
 
     /// <summary>A reached achievement waits for its claim (the menu's badge).</summary>
     public bool HasNotice => numberOfClaims > 0;
-
-    public static int GetAchievementPref(string type, string achID) => Settings.GetInt(achID + "_" + type.ToUpperInvariant());
 
     public static void SetAchievementPref(string type, string achID, int value) => Settings.SetInt(achID + "_" + type.ToUpperInvariant(), value);
 

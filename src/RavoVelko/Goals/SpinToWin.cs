@@ -72,9 +72,6 @@ public sealed partial class SpinToWin : ProcessInstance<SpinToWin>
     /// <summary>Shows the wheel with freshly dealt prizes; nothing happens when there is no wheel.</summary>
     public static void Show() => Instance?.ShowWheel();
 
-    /// <summary>Closes the wheel by the exit rule; nothing happens when there is no wheel.</summary>
-    public static void Hide() => Instance?.HidePanel();
-
     private void ShowWheel()
     {
         Ads?.SetActive(false);

@@ -136,9 +136,6 @@ public sealed class TimeManager : ProcessInstance<TimeManager>
 
     public string TimerText => totalEnergy >= maxEnergy ? "Full" : ResetsPrefix + CalendarDates.Countdown(nextEnergyTime - Clock.Now);
 
-    /// <summary>Time to the next local midnight, never negative.</summary>
-    public TimeSpan ToMidnight => Clock.Today.AddDays(1) - Clock.Now;
-
     public static DateTime AddDuration(DateTime time, int duration) => time.AddSeconds(duration);
 
     /// <summary>The report's part: charges and the seconds to the next charge.</summary>

@@ -32,7 +32,6 @@ public static partial class FurnitureModels
     private static readonly Color Ink = Color.Hex("#2D3436");
     private static readonly Color DarkWood = Color.Hex("#6D4C41");
     private static readonly Color Leaf = Color.Hex("#44BD32");
-    private static readonly Color Glass = Color.Hex("#BDE8FF");
 
     /// <summary>Inset from the footprint's edge, so neighbours in adjacent cells never touch.</summary>
     public const float Inset = 0.06f;

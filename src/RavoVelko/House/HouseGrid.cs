@@ -284,23 +284,6 @@ public sealed class HouseGrid : Behaviour
         Screen?.Show(Screen.editModeUI, false);
     }
 
-    /// <summary>Fits the cursor's box to the selected piece and hides the furniture list.</summary>
-    public void AdjustTargetCollider()
-    {
-        var piece = Selected;
-        if (piece == null || target == null) return;
-        target.rotation = piece.transform.rotation;
-        target.position = piece.transform.position;
-        var box = target.GetComponent<BoxCollider>();
-        var own = piece.GetComponent<BoxCollider>();
-        if (box != null && own != null)
-        {
-            box.size = own.size;
-            box.center = own.center + new Vector3(0, 1, 0);
-        }
-        Screen?.Show(Screen.FurnituresPanel, false);
-    }
-
     /// <summary>Every piece standing in the room, in creation order.</summary>
     public static FurnitureController[] Pieces() => SceneObject.FindObjectsOfType<FurnitureController>();
 }

@@ -47,17 +47,12 @@ public static class HouseInstaller
         var ui = scene.managers.AddComponent<RavoHouseUIManager>();
         scene.managers.AddComponent<FurniturePurchaseManager>();
         var save = scene.managers.AddComponent<SaveManager>();
-        var spawner = scene.managers.AddComponent<FurnitureSpawner>();
         ui.SetCatalogue(records);
         ui.houseGrid = grid;
         ui.CamObj = panning;
         ui.CameraObj = camObj.transform;
         ui.PlacementCamera.Add(camObj);
         for (int i = 0; i <= RavoHouseUIManager.LastCategory; i++) ui.FurnitureTypeIcons[i] = records[i].FirstOrDefault()?.Icon;
-        spawner.chairTypes.AddRange(ui.Chairs.Select(r => r.Model!));
-        spawner.tableTypes.AddRange(ui.Tables.Select(r => r.Model!));
-        spawner.spawnPoint = spawn.transform;
-        spawner.grid = grid;
 
         PlacementGuide.Build(grid, HouseRoom.Width, HouseRoom.Depth);
         HouseScreen.Build(ui, goHome);

@@ -9,13 +9,12 @@ namespace RavoVelko.Online;
 public enum AdResult { Finished, Skipped, Failed }
 
 /// <summary>
-/// Rewarded, interstitial and banner advertisements; hands out the favour named by <see cref="rewardType"/>.
+/// Rewarded and interstitial advertisements; hands out the favour named by <see cref="rewardType"/>.
 /// The provider is the game's own sponsored screen (<see cref="SponsoredScreen"/>): a rewarded one pays
 /// through its reward event, once, when it was watched to the end; closed early it pays nothing.
 /// </summary>
 public class AdsManager : ProcessInstance<AdsManager>
 {
-    public const string RewardedPlacement = "rewardedVideo";
     public const string InterstitialPlacement = "video";
     /// <summary>The key the report counts interstitials under; they carry no reward type.</summary>
     public const string InterstitialKey = "interstitial";
@@ -30,11 +29,8 @@ public class AdsManager : ProcessInstance<AdsManager>
         lock (Shown) { Shown.Clear(); Rewarded.Clear(); ClosedEarly.Clear(); }
     });
 
-    /// <summary>Placement ids and game ids of the provider (settings; the sponsored screen needs none).</summary>
-    public string playStoreID = "", appStoreID = "", interstitialAd = InterstitialPlacement,
-        rewardedVideoAd = RewardedPlacement, bannerAd = "banner";
-    public bool isTargetPlayStore = true;
-    public bool isTest;
+    /// <summary>The placement an interstitial's finish notice names.</summary>
+    public string interstitialAd = InterstitialPlacement;
 
     /// <summary>The favour to grant when the current advertisement completes; empty for none.</summary>
     public string rewardType = "";
@@ -45,7 +41,6 @@ public class AdsManager : ProcessInstance<AdsManager>
     public bool isShowing => _screen != null && _screen.isShowing;
 
     private SponsoredScreen? _screen;
-    private SceneObject? _banner;
 
     public override void Start() => InitializeAds();
 
@@ -90,26 +85,6 @@ public class AdsManager : ProcessInstance<AdsManager>
         if (result == AdResult.Finished) AdReward();
     }
 
-    /// <summary>Has no effect: the requests to show the banner change nothing.</summary>
-    public void ShowBannerAd() { }
-
-    /// <summary>Shows the display banner along the bottom of the screen.</summary>
-    public void InitializeBannerAds()
-    {
-        _banner ??= SponsoredScreen.BuildBanner(bannerAd);
-        _banner.SetActive(true);
-    }
-
-    /// <summary>Removes the display banner.</summary>
-    public void DisableBanner() => _banner?.SetActive(false);
-
-    /// <summary>Waits until the provider is started, then shows the banner; no scene starts it yet.</summary>
-    public IEnumerator CoInitializeBanner()
-    {
-        while (!isInitialized) yield return new WaitForSecondsRealtime(1f);
-        InitializeBannerAds();
-    }
-
     /// <summary>Grants the favour named by <see cref="rewardType"/>; any other word grants nothing. The word is kept.</summary>
     public void AdReward()
     {
@@ -136,7 +111,7 @@ public class AdsManager : ProcessInstance<AdsManager>
     {
         if (isInitialized) return;
         isInitialized = true;
-        Log.Info($"Ads: sponsored screens ready{(isTest ? " (test mode)" : "")}");
+        Log.Info("Ads: sponsored screens ready");
     }
 
     /// <summary>The ad counts of this process by reward type, for the report.</summary>

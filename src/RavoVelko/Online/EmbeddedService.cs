@@ -61,10 +61,6 @@ public sealed class EmbeddedService : IDisposable, IAsyncDisposable
         return new EmbeddedService(app, BackendApp.BoundAddress(app), key, clock.Elapsed);
     }
 
-    /// <summary>Starts the service and waits for it (the main loop has no synchronisation context to deadlock on).</summary>
-    public static EmbeddedService Start(string dataDirectory, string? apiKey = null, string? version = null) =>
-        StartAsync(dataDirectory, apiKey, version).GetAwaiter().GetResult();
-
     public async ValueTask DisposeAsync()
     {
         await _app.StopAsync().ConfigureAwait(false);

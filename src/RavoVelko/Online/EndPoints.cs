@@ -25,10 +25,6 @@ public class EndPoints : ProcessInstance<EndPoints>
         if (URL.Length == 0 && OnlineConnection.Current is { IsReady: true } connection) connection.ApplyTo(this);
     }
 
-    /// <summary>Runs the version exchange; see <see cref="CoGetVersion"/>.</summary>
-    public void GetVersion(Action<string> callback, Action<string>? failed = null) =>
-        StartCoroutine(CoGetVersion(callback, failed));
-
     /// <summary>
     /// GET URL + "/versions" with the key and a JSON content type. Any reply goes to
     /// <paramref name="callback"/> whatever its status; a network failure or time-out is logged and goes

@@ -35,8 +35,6 @@ public sealed class SponsoredScreen : Behaviour
     private int _shownSeconds = -1;
 
     public bool isShowing => card != null && card.activeSelf;
-    /// <summary>Seconds left before the screen pays.</summary>
-    public float remaining => _remaining;
 
     /// <summary>Shows the screen for <paramref name="seconds"/>; <paramref name="onReward"/> runs once if it is watched to the end, then <paramref name="onEnd"/>.</summary>
     public void Show(Kind kind, float seconds, Action? onReward, Action<AdResult> onEnd)
@@ -203,20 +201,5 @@ public sealed class SponsoredScreen : Behaviour
         At(Coin(frame, "Coin0", 90).rectTransform, 0.62f, 0.62f);
         At(Coin(frame, "Coin1", 70).rectTransform, 0.74f, 0.56f);
         At(Coin(frame, "Coin2", 80).rectTransform, 0.86f, 0.64f);
-    }
-
-    /// <summary>The display banner along the bottom of the screen, hidden.</summary>
-    public static SceneObject BuildBanner(string name)
-    {
-        var canvas = Platform.Ui.Canvas("BannerCanvas", 90);
-        var strip = Platform.Ui.Panel(canvas, name, new Vector2(1000, 130), Navy, 30);
-        strip.outlineWidth = 5f;
-        strip.outlineColor = Sun;
-        strip.rectTransform.Pin(new Vector2(0.5f, 1f), new Vector2(0, -20));
-        strip.rectTransform.pivot = new Vector2(0.5f, 1f);
-        var text = Platform.Ui.Text(strip, "Text", "Ravo Velko: new costumes in the shop!", 44, Sun, TextAnchor.MiddleCenter, new Vector2(960, 110));
-        text.bestFit = true;
-        canvas.gameObject.SetActive(false);
-        return canvas.gameObject;
     }
 }

@@ -16,13 +16,7 @@ public partial class FurnitureSO
     public int levelRequirement;
     public float xOffSet;
     public float zOffSet;
-    public float yOffSet;
     public int Price;
     /// <summary>Pieces owned and not standing in the room: what the player may still place.</summary>
     public int Quantity;
-    /// <summary>
-    /// Kept for the record's shape only: whether a table-top item stands on a table belongs to each placed
-    /// piece (<c>FurnitureController.isOnTable</c>), since copies of one model stand in different places.
-    /// </summary>
-    public bool isOnTable;
 }

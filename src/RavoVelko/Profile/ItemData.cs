@@ -132,7 +132,4 @@ public sealed class ItemData : ProcessInstance<ItemData>
             v.itemEquipped = Settings.GetString(v.EquipKey);
         }
     }
-
-    /// <summary>Store count under <paramref name="key"/> plus 1 (level gifts).</summary>
-    public void AddBooster(string key) => PrefsManager.BuyBooster(key);
 }

@@ -17,7 +17,6 @@ public sealed class Items
     public string itemID = "";
     /// <summary>Display name; part of the store keys; the animation state for animation variants.</summary>
     public string itemName = "";
-    public string itemDescription = "";
     /// <summary>Runtime: "Owned" or "".</summary>
     public string itemStatus = "";
     /// <summary>Runtime: "Equipped" or "".</summary>
@@ -29,8 +28,6 @@ public sealed class Items
     public Sprite? itemSprite;
     /// <summary>The model, colours and pattern this variant shows on the hero.</summary>
     public CostumeLook? look;
-    public Texture? itemTexture;
-    public Material? costumeMaterial;
     public currencyType currency;
     public CostumeType costumeType;
 
@@ -43,19 +40,15 @@ public sealed class Items
 /// <summary>One costume model; its variants are <see cref="Items"/>, element 0 the free default.</summary>
 public sealed class CostumeData
 {
-    public enum currencyType { COINS = 0, PEARL = 1 }
-
     /// <summary>Asset name; with "SHOP" the key of the shop-notice mark.</summary>
     public string name = "";
     /// <summary>The costume's label on its button.</summary>
     public string label = "";
     public Sprite? costumeIcon;
     public Items[] costumeData = [];
-    public int amount;
     /// <summary>Runtime: the shop-notice mark "OWNED" or "".</summary>
     public string itemStatus = "";
     public int levelRequired;
-    public currencyType currency;
 }
 
 /// <summary>One costume tab.</summary>

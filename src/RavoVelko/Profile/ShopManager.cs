@@ -12,29 +12,12 @@ namespace RavoVelko.Profile;
 /// </summary>
 public sealed class ShopManager : ProcessInstance<ShopManager>
 {
-    public int CostumeIndex;
     public int ItemIndex;
-    public int equippedIndex;
-    public bool hasEquipped;
     public PurchasePopups? popups;
     /// <summary>The last result shown: true success, false refusal, null none yet (tests and automation).</summary>
     public bool? lastResponse;
     /// <summary>Raised after a purchase or equip, so the screens redraw.</summary>
     public event Action? Changed;
-
-    /// <summary>Buys one of booster <paramref name="index"/> from the shop list.</summary>
-    public void BuyBooster(int index)
-    {
-        var b = ItemData.Instance!.boosterItems[index];
-        if (!StaticHelpers.CanBuy(b.cost, b))
-        {
-            ShowResponsePopUp(false, b.boosterSprite, b.boosterName, (int)b.currency);
-            RunLinks.CustomEvent("AttemptBuyItem", new Dictionary<string, object>());
-            return;
-        }
-        Buy(b, this);
-        Changed?.Invoke();
-    }
 
     /// <summary>One booster bought: count up, price off, the success card and sound. The caller checked the balance.</summary>
     internal static void Buy(BoosterData b, ShopManager? shop)
@@ -49,9 +32,6 @@ public sealed class ShopManager : ProcessInstance<ShopManager>
         if (shop != null) shop.ShowResponsePopUp(true, b.boosterSprite, b.boosterName, (int)b.currency);
         else RunLinks.PlaySound(PurchasePopups.SuccessSound);
     }
-
-    /// <summary>Gives one booster back (count minus 1, no floor).</summary>
-    public void UnequipBooster(int index) => PrefsManager.UnequipBooster(ItemData.Instance!.boosterItems[index].CountKey);
 
     /// <summary>The success card with the item's picture, or the refusal; each plays its sound.</summary>
     public void ShowResponsePopUp(bool success, Sprite? icon, string name, int currency)

@@ -1,8 +1,6 @@
-using Platform;
-
 namespace RavoVelko.Profile;
 
-/// <summary>Affordability tests and small lookups shared by the shop, the house and the menus.</summary>
+/// <summary>Affordability tests shared by the shop and the house.</summary>
 public static class StaticHelpers
 {
     /// <summary>True when the balance in the booster's currency covers <paramref name="cost"/>.</summary>
@@ -12,17 +10,4 @@ public static class StaticHelpers
     /// <summary>True when the balance in the item's currency covers <paramref name="cost"/>.</summary>
     public static bool CanBuyCostume(int cost, Items costume) =>
         (costume.currency == Items.currencyType.PEARL ? GameData.playerPearls : GameData.playerCoins) >= cost;
-
-    public static bool CanBuyPearl(int cost) => GameData.playerPearls >= cost;
-
-    /// <summary>The coin balance as stored (not the in-memory copy).</summary>
-    public static int GetCurrentCoin() => Settings.GetInt(ProfileKeys.Coins);
-
-    public static float GetFloatPrefs(string val) => Settings.GetFloat(val);
-
-    /// <summary>The <paramref name="index"/>-th child object of <paramref name="go"/>.</summary>
-    public static SceneObject GoGetChild(SceneObject go, int index) => go.transform.GetChild(index).gameObject;
-
-    /// <summary>The text widget on <paramref name="go"/>, or null when it has none.</summary>
-    public static Label? GoGetText(SceneObject go) => go.GetComponent<Label>();
 }

@@ -65,7 +65,6 @@ public sealed class LevelProgression : Behaviour
     {
         float gathered = Social?.AccumualatedExp ?? 0f;
         if (gathered <= 0f || progressLevel > Stages - 1) yield break;
-        AdsManager.Instance?.DisableBanner();
         ProgressPanel?.SetActive(true);
         float total = gathered + Settings.GetFloat(ProfileKeys.Progression);
         meterValue = total / FullScale;
@@ -128,10 +127,9 @@ public sealed class LevelProgression : Behaviour
         BoosterManager.Instance?.LoadEquippedBooster();
     }
 
-    /// <summary>The panel's close control: the banner shows again.</summary>
+    /// <summary>The panel's close control.</summary>
     public void EndProgression()
     {
         ProgressPanel?.SetActive(false);
-        AdsManager.Instance?.ShowBannerAd();
     }
 }

@@ -26,9 +26,6 @@ public class PlayerTriggerHelper : Behaviour
 
     private static readonly string[] MissedClips = { "MISSEDTRANS0", "MISSEDTRANS1", "MISSEDTRANS2" };
 
-    /// <summary>Misses since the last sale.</summary>
-    public int Consecutive => consecutive;
-
     public override void Start()
     {
         camControl ??= PlayerManager.Instance?.cameraMove?.camControl;

@@ -214,16 +214,6 @@ public partial class PowerUpManager : ProcessInstance<PowerUpManager>
         }
     }
 
-    /// <summary>One ride payment at once, without the pop-up's timing.</summary>
-    public void CoinsUp()
-    {
-        RunLinks.AddCoins(PaymentCoins);
-        if (PlayerManager.Instance != null) PlayerManager.Instance.numberOfCoins += PaymentCoins;
-        RunLinks.PlaySound("BusTransaction");
-        successText?.SetActive(true);
-        successText?.SetActive(false);
-    }
-
     /// <summary>The camera back to its height for where Ravo stands after the ride.</summary>
     public void CheckPlayerY()
     {

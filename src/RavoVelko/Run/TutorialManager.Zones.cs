@@ -73,7 +73,4 @@ public class TutorialHelper : Behaviour
         if (!other.gameObject.CompareTag("Player")) return;
         (manager ?? TutorialManager.Instance)?.ReachStop(this);
     }
-
-    /// <summary>The candy control of the candy stop.</summary>
-    public void Tutorial() => (manager ?? TutorialManager.Instance)?.CandyControl();
 }

@@ -175,7 +175,6 @@ public partial class TutorialManager : ProcessInstance<TutorialManager>
     public void FinishedTutorial()
     {
         Settings.SetString(ProfileKeys.Tutorial, "DONE");
-        Settings.Save();
         PauseButton?.SetActive(true);
         ShowToBeat(true);
         RunRecorder.PanelShown("TutorialDone");

@@ -23,9 +23,6 @@ public class VFXHelper : Behaviour
     /// <summary>Shows this obstacle's bus-smash effect, when it has one.</summary>
     public virtual void ShowBusVFX() => Release(BusVFX);
 
-    /// <summary>Nothing: obstacles with an ambient effect keep it running on their own.</summary>
-    public void PlayAmbient() { }
-
     private void Release(SceneObject? effect)
     {
         if (effect == null) return;

@@ -24,30 +24,7 @@ public sealed class Events : Behaviour
     /// <summary>True from the press that leaves the hub until the scene changes: further presses are ignored.</summary>
     public bool IsLeaving => _leaving;
 
-    /// <summary>Loads the current scene again.</summary>
-    public void ReplayGame() => SceneManager.ReloadScene();
-
-    /// <summary>Back to the hub in the background; the run's music stops.</summary>
-    public void QuitGame()
-    {
-        SceneManager.LoadSceneAsync(MainScene.Name);
-        var audio = AudioManager.instance;
-        audio?.StopSound("ActionTheme");
-        audio?.StopSound("BusEngine");
-        audio?.StopSound("BusBGM");
-    }
-
     public void playStartVO() => AudioManager.instance?.PlaySound("PlayButton");
-
-    /// <summary>Loads <paramref name="scene"/> at once.</summary>
-    public void Loader(string scene) => SceneManager.LoadScene(scene);
-
-    /// <summary>The start voice, then <paramref name="scene"/> at once.</summary>
-    public void PlayGame(string scene)
-    {
-        playStartVO();
-        SceneManager.LoadScene(scene);
-    }
 
     /// <summary>
     /// Plays the start voice and the hub's leaving animation, then shows the loading overlay, which loads

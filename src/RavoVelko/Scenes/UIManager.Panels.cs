@@ -14,9 +14,6 @@ public sealed partial class UIManager
     public Func<bool> ChallengesBadge = () => Goals.ChallengePanel.HasNotice, AchievementsBadge = () => Goals.AchievementPanel.HasNotice;
     public SceneObject? challengesDot, achievementsDot;
 
-    /// <summary>Open panels, the one Escape closes last in the list.</summary>
-    public IReadOnlyList<MenuPanel> OpenPanels => _open;
-
     /// <summary>The names of the open panels, bottom first (the report's "openPanels").</summary>
     public string[] OpenPanelNames() => _open.Select(p => p.gameObject.name).ToArray();
 

@@ -12,7 +12,6 @@ public sealed partial class UIManager
     public RectTransform? CharParent;
     public SceneObject?[] arrows = new SceneObject?[2];
     public Button? VelkoButton;
-    public Label? NameImage;
     public Label? playCaption;
     public float[] tweenPositions = Array.Empty<float>();
     public int characterIndex;
@@ -26,16 +25,6 @@ public sealed partial class UIManager
 
     /// <summary>Opens the shop on one of its pages (costumes, boosters, heroes).</summary>
     public void OpenPanel(int index) => shop?.Open(Math.Clamp(index, ShopScreen.Costumes, ShopScreen.Heroes));
-
-    /// <summary>Opens the shop's costumes on tab <paramref name="index"/>.</summary>
-    public void ChooseCostumeType(int index)
-    {
-        if (shop == null) return;
-        if (!shop.IsOpen) shop.Open(ShopScreen.Costumes);
-        else if (shop.page != ShopScreen.Costumes) shop.ShowPage(ShopScreen.Costumes);
-        PlayAudio("TOGGLE");
-        shop.ShowTab(index);
-    }
 
     private int CharacterCount => Math.Max(1, tweenPositions.Length);
 
@@ -54,9 +43,6 @@ public sealed partial class UIManager
         bool playable = CharacterSelectionManager.Owned(characterIndex);
         if (VelkoButton != null) VelkoButton.interactable = playable;
         if (playCaption != null) playCaption.text = playable ? "PLAY" : "LOCKED";
-        var chars = CharacterSelectionManager.Instance;
-        if (NameImage != null && chars != null && characterIndex < chars.CharacterCount())
-            NameImage.text = chars.GetCharacter(characterIndex).name.ToUpperInvariant();
         TweenCharParent();
     }
 

@@ -19,8 +19,6 @@ public sealed partial class UIManager : ProcessInstance<UIManager>
     public Slider? ExpSlider;
 
     // Sound controls: element 0 of each pair is the "on" face, element 1 the "off" face.
-    public SceneObject?[] BGMButton = new SceneObject?[2];
-    public SceneObject?[] SFXButton = new SceneObject?[2];
 
     // Pop-ups
     public SceneObject? ProcessingPopup, InfoPopups, ConnectionPopUp, RateUs, QuitPrompt;
@@ -157,18 +155,6 @@ public sealed partial class UIManager : ProcessInstance<UIManager>
 
     private GameDataManager? Sounds() => GetComponent<GameDataManager>();
 
-    /// <summary>Music on (1) or off (0), stored as the music level.</summary>
-    public void AdjustBGM(int i) => Sounds()?.AdjustBGM(i);
-
-    /// <summary>Effects on (1) or off (0), stored as the effects level.</summary>
-    public void AdjustSFX(int i) => Sounds()?.AdjustSFX(i);
-
-    /// <summary>Re-applies both stored levels and shows each button as they stand.</summary>
-    public void CheckButtons() => Sounds()?.CheckButtons();
-
-    /// <summary>Plays a named clip through the sound player.</summary>
-    public void PlayAudio(string clip) => AudioManager.instance?.PlaySound(clip);
-
     // ---- pop-ups ----
 
     /// <summary>Shows (or hides) the processing pop-up; each call hides it <see cref="ProcessingSeconds"/> later.</summary>
@@ -220,12 +206,6 @@ public sealed partial class UIManager : ProcessInstance<UIManager>
 
     /// <summary>A fresh challenge set, paid by an advertisement.</summary>
     public void WatchChallengeAds() => AdsType("CHALLENGE");
-
-    /// <summary>More wheel spins, paid by an advertisement.</summary>
-    public void WatchDailyGifts() => AdsType("SPINAGAIN");
-
-    public void EnableBanner() => Online.AdsManager.Instance?.ShowBannerAd();
-    public void DisableBanner() => Online.AdsManager.Instance?.DisableBanner();
 
     // ---- developer grant ----
 

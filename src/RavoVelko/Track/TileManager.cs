@@ -39,8 +39,6 @@ public class TileManager : ProcessInstance<TileManager>
 
     private int _laid;
 
-    public int NumberOfTiles => numberOfTiles;
-
     public override void Start()
     {
         if (segments == null) UseShippedStreet();

@@ -35,8 +35,6 @@ public class UITweener : Behaviour
     public Vector3 from;
     public Vector3 to = Vector3.One;
     public bool showOnEnable;
-    /// <summary>Kept with the scene data; the component does not read it.</summary>
-    public bool workOnDisable;
     public SceneObject? objectToDisable;
     /// <summary>Armed when <see cref="objectToDisable"/> may be deactivated.</summary>
     public bool canDisable;
@@ -110,12 +108,6 @@ public class UITweener : Behaviour
         if (startPositionOffset) group.alpha = from.X;
         return Tween.Alpha(group, to.X, duration);
     }
-
-    /// <summary>Same as <see cref="HandleTween"/>.</summary>
-    public void Show() => HandleTween();
-
-    /// <summary>Same as <see cref="HandleTween"/>.</summary>
-    public void HandleTweenOut() => HandleTween();
 
     /// <summary>Plays the animation backwards, then hides this object (and <see cref="objectToDisable"/>).</summary>
     public void Disable()

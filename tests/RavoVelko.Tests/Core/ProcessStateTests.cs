@@ -181,7 +181,7 @@ public class ProcessStateTests
         typeof(TutorialManager), typeof(ChallengeManager), typeof(AchievementManager), typeof(AdsManager),
         typeof(SocialManager), typeof(FrameRate), typeof(AudioManager),
         typeof(RavoVelko.House.RavoHouseUIManager), typeof(RavoVelko.House.FurniturePurchaseManager),
-        typeof(RavoVelko.House.FurnitureSpawner), typeof(RavoVelko.House.SaveManager),
+        typeof(RavoVelko.House.SaveManager),
         typeof(RavoVelko.Goals.TimeManager), typeof(RavoVelko.Goals.DailyRewardsManager),
         typeof(RavoVelko.Goals.SpinToWin), typeof(RavoVelko.Goals.SpinToWinManager),
     };

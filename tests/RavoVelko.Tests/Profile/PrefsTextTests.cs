@@ -61,7 +61,7 @@ public sealed class PrefsTextTests : ProfileFixture
         Settings.Open(_dir);
         Assert.Equal(progression, PrefsManager.GetPrefs(0, "PROGRESSION"));
         Assert.Equal(1234.56f, Settings.GetFloat("PROGRESSION"));
-        Assert.Equal(0.7f, StaticHelpers.GetFloatPrefs("SFX"));
+        Assert.Equal(0.7f, Settings.GetFloat("SFX"));
         Assert.Equal(written, PrefsManager.GetDateTime("nextEnergyTime"));
 
         UseCulture("en-US");

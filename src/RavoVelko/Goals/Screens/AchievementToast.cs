@@ -19,8 +19,6 @@ public sealed class AchievementToast : Behaviour
     public RectTransform? banner;
     public GoalIcon? icon;
     public Label? nameText;
-    /// <summary>Not filled: the toast shows the name only.</summary>
-    public Label? descText;
 
     private readonly Queue<Achievement> _waiting = new();
     private bool _playing;

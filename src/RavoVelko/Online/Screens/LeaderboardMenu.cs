@@ -206,8 +206,6 @@ public sealed class LeaderboardMenu : Behaviour
     /// <summary>Leaves the board for the main menu.</summary>
     public void Back() => SceneManager.LoadScene(Scenes.MainScene.Name);
 
-    public void Share() => Manager.ShareOnFacebook();
-
     private void ShowEmpty(string text)
     {
         ClearLeaderboard();

@@ -16,7 +16,7 @@ public sealed class MainMenu : ProcessInstance<MainMenu>
     public const string NoName = "Not signed in";
 
     public Label? _nameText, idText;
-    public Image? _profileImage, FBprofileImage;
+    public Image? _profileImage;
     public Toggle? _autoLoginToggle;
     public Sprite? _noProfileSprite;
     /// <summary>Controls shown once the game log-in is done.</summary>
@@ -25,13 +25,9 @@ public sealed class MainMenu : ProcessInstance<MainMenu>
     public SceneObject[] isConnectedPanel = Array.Empty<SceneObject>(), notConnectedPanel = Array.Empty<SceneObject>();
     public SceneObject? LogoutButton;
     public LeaderboardMenu? leaderBoard;
-    /// <summary>A score to post by hand (a text field of the panel); empty posts nothing.</summary>
-    public Label? _scoreText;
     public bool isFacebookLoggedIn;
     /// <summary>The board panel itself, hidden until the hub's button opens it.</summary>
     public SceneObject? panel;
-    /// <summary>Where the board's share says it saved its picture.</summary>
-    public Label? sharedPath;
     /// <summary>The in-game sign-in form.</summary>
     public LoginDialog? loginDialog;
     /// <summary>The friends page (code, requests, friends), opened from the board while signed in.</summary>
@@ -147,35 +143,6 @@ public sealed class MainMenu : ProcessInstance<MainMenu>
         _postLoginActions?.SetActive(false);
     }
 
-    /// <summary>Posts the score typed in the panel's score field as the statistic.</summary>
-    public void PostScoreOnPlayFab()
-    {
-        if (_scoreText == null || _scoreText.text.Length == 0) return;
-        if (int.TryParse(_scoreText.text, NumberStyles.None, CultureInfo.InvariantCulture, out int score))
-            Manager.UpdateStat(OnlineApi.StatisticName, score);
-    }
-
-    /// <summary>Twenty rows of <paramref name="statisticName"/> straight into the standings (a short board only).</summary>
-    public void GetLeaderboard(string statisticName, bool friendsOnly, int startPosition)
-    {
-        var manager = Manager;
-        manager.GetLeaderboard(statisticName, friendsOnly, 20, rows =>
-        {
-            var social = SocialManager.Instance;
-            if (social == null) return;
-            if (rows.Count < 20)
-                foreach (var row in rows)
-                {
-                    var data = new SocialData { socialID = row.PlayerId, placement = row.Position + 1, socialScore = row.Value };
-                    social.socialData.Add(data);
-                    manager.GetFacebookUserName(row.DisplayName, r => data.socialName = r["name"]);
-                    manager.GetFacebookUserPicture(row.DisplayName, 100, 100, r => data.profilePic = new Sprite(r.Texture!));
-                }
-            social.CheckPlacement();
-            ProcessingPopUp.Instance?.ShowProcessingPopUp(false);
-        }, startPosition);
-    }
-
     public void CheckPlayfab()
     {
         if (FacebookAndPlayFabManager.Existing is { IsLoggedOnPlayFab: true }) CheckConnectedPanels(true);
@@ -217,6 +184,5 @@ public sealed class MainMenu : ProcessInstance<MainMenu>
     private void SetPictures(Sprite? sprite)
     {
         if (_profileImage != null) _profileImage.sprite = sprite;
-        if (FBprofileImage != null) FBprofileImage.sprite = sprite;
     }
 }

@@ -6,10 +6,6 @@ namespace RavoVelko.Online;
 public static class ReminderChannel
 {
     public const string Id = "channel_id";
-    public const string Name = "Default Channel";
-    public const string Description = "Generic notifications";
-    /// <summary>Default importance: 3 on the service's scale, where 2 is low and 4 high.</summary>
-    public const int Importance = 3;
 
     public const string Title = "Congratulations to Dalvo as the new LEADER for our leaderboards!";
     public const string Text = "Do you have what it takes to be in the LEADERBOARDS? Play now!";

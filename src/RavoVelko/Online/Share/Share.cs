@@ -12,8 +12,6 @@ namespace RavoVelko.Online;
 public static class Share
 {
     public const string FileName = "shared img.png";
-    public const string Subject = "Subject goes here";
-    public const string Text = "Hello world!";
 
     /// <summary>The one folder sharing writes to, and the only one it ever shows or hands out.</summary>
     public static string Folder => Path.Combine(Runtime.Current.CacheDirectory, "share");

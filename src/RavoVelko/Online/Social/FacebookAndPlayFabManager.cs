@@ -17,11 +17,9 @@ public sealed partial class FacebookAndPlayFabManager : MonoSingleton<FacebookAn
     /// <summary>The game's title on the service (scene data; the social panel checks that it is set).</summary>
     public const string DefaultTitleId = "RAVO1";
 
-    /// <summary>What the identity log-in asks to read.</summary>
-    public string[] _permissions = { "public_profile", "email" };
     public string _playFabTitleId = DefaultTitleId;
-    /// <summary>The shared link: its address, title, description and picture address (empty address: the game's own page is not set).</summary>
-    public string _contentUrl = "", _contentTitle = "Ravo Velko", _contentDescription = "I just passed a friend on the street. Can you beat me?", _pictureUrl = "";
+    /// <summary>The shared link: its address, title and description (empty address: the game's own page is not set).</summary>
+    public string _contentUrl = "", _contentTitle = "Ravo Velko", _contentDescription = "I just passed a friend on the street. Can you beat me?";
 
     public string PlayFabUserId = "";
     public bool IsLoggedOnPlayFab;
@@ -227,39 +225,6 @@ public sealed partial class FacebookAndPlayFabManager : MonoSingleton<FacebookAn
         if (!request.succeeded) return new SocialResult(SocialResult.Graph, error: SocialClient.ErrorOf(request).ErrorMessage ?? "no picture");
         var texture = PictureFiles.Decode(request.bytes, id, size);
         return new SocialResult(SocialResult.Graph, new Dictionary<string, string> { ["id"] = id }, texture: texture);
-    }
-
-    /// <summary>The picture's address instead of the picture: the result's "url" entry (a "data" → "url" reply).</summary>
-    public void GetFacebookUserPictureFromUrl(string id, int width, int height, Action<SocialResult>? successCallback = null, Action<SocialResult>? errorCallback = null) =>
-        StartCoroutine(CoGetPictureUrl(id, width, height, successCallback, errorCallback));
-
-    private IEnumerator CoGetPictureUrl(string id, int width, int height, Action<SocialResult>? successCallback, Action<SocialResult>? errorCallback)
-    {
-        var connection = OnlineConnection.Current;
-        if (client == null && connection != null) yield return connection.WhenReady();
-        var c = client ?? (connection is { URL.Length: > 0 } ? SocialClient.For(connection) : null);
-        var result = c != null
-            ? new SocialResult(SocialResult.Graph, new Dictionary<string, string> { ["url"] = c.PictureUrl(Who(id), Math.Max(width, height)) })
-            : new SocialResult(SocialResult.Graph, error: "no online service");
-        if (ValidateResult(result))
-        {
-            Log.Info("ScoreLink.GetFacebookUserPictureUrl => Success!");
-            successCallback?.Invoke(result);
-        }
-        else errorCallback?.Invoke(result);
-    }
-
-    /// <summary>Downloads the picture at the address a picture-address query answered and hands it to <paramref name="callback"/>.</summary>
-    public void GetTextureFromGraphResult(SocialResult result, Action<Texture> callback) => StartCoroutine(CoTextureFromResult(result, callback));
-
-    private IEnumerator CoTextureFromResult(SocialResult result, Action<Texture> callback)
-    {
-        string url = result["url"];
-        OnlineRequest? request = null;
-        yield return Call(c => c.Download(url), r => request = r);
-        var texture = request!.succeeded ? PictureFiles.Decode(request.bytes, "url", 0) : null;
-        if (texture != null) callback(texture);
-        else Log.Warn("ScoreLink.GetTextureFromGraphResult => no picture at the address");
     }
 
     /// <summary>

@@ -48,17 +48,6 @@ public sealed class SocialClient
     public OnlineRequest RemoveFriend(string ticket, string playerId, string friendId) =>
         Send(HttpMethod.Delete, OnlineApi.FriendPath(playerId, friendId), null, ticket);
 
-    /// <summary>The full address of a player's picture (what a picture-address query answers).</summary>
-    public string PictureUrl(string playerId, int size) => _baseUrl + OnlineApi.PicturePath(playerId, size);
-
-    /// <summary>A download of any address on the service (a picture address read from a reply).</summary>
-    public OnlineRequest Download(string url)
-    {
-        if (!url.StartsWith(_baseUrl + "/", StringComparison.Ordinal))
-            return OnlineRequest.Refused("the address is not on the online service");
-        return OnlineRequest.Send(HttpMethod.Get, url, timeout, binary: true);
-    }
-
     private OnlineRequest Send(HttpMethod method, string path, object? body, string? ticket = null, bool binary = false)
     {
         string? refused = ServiceAddress.Check(_baseUrl, $"the online service address ({OnlineSettings.UrlOption} or {OnlineSettings.UrlVariable})",

@@ -30,8 +30,6 @@ public class SocialManager : ProcessInstance<SocialManager>
     public int gamesPlayed;
     /// <summary>Rows overtaken since the standings were last reset (for the run report).</summary>
     public int overtaken;
-    public int yourScore;
-    public string yourName = "";
 
     /// <summary>The player's place among the loaded rows, and the row just above him as the one to beat.</summary>
     public void CheckPlacement()
@@ -87,13 +85,6 @@ public class SocialManager : ProcessInstance<SocialManager>
         socialData.Clear();
         DefeatedLeaderBoard = null;
         overtaken = 0;
-    }
-
-    /// <summary>The player's picture from his own row, when the rows hold it.</summary>
-    public void GetProfilePic()
-    {
-        var own = socialData.Find(r => r.socialID == userID);
-        if (own != null) ProfileSprite = own.profilePic;
     }
 
     private SocialData? RowBefore(SocialData row)

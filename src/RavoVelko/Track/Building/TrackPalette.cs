@@ -6,7 +6,6 @@ namespace RavoVelko.Track.Building;
 internal static class TrackPalette
 {
     public static readonly Color Asphalt = Color.Hex("#5B6275");
-    public static readonly Color AsphaltDark = Color.Hex("#4A5063");
     public static readonly Color LaneMark = Color.Hex("#F5F6FA");
     public static readonly Color KerbRed = Color.Hex("#E84118");
     public static readonly Color KerbWhite = Color.Hex("#F5F6FA");

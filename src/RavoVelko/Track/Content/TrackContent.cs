@@ -30,9 +30,6 @@ public sealed class TrackContent
     /// <summary>A grid row as messages name it: its line, counted from 1 at the top, and its distance into the tile.</summary>
     public static string RowName(int index) => $"row {index + 1} ({RowZ(index):0} units in)";
 
-    /// <summary>The grid line of the row at distance <paramref name="z"/> into the tile, counted from 1 at the top.</summary>
-    public static int RowAt(float z) => Math.Clamp((int)MathF.Round((TileLength - 1f - z) / RowSpacing), 0, GridRows - 1) + 1;
-
     public required ObstacleCatalogue Catalogue { get; init; }
     public required TileRecord[] Tiles { get; init; }
     public required SequenceRecord[] Sequences { get; init; }

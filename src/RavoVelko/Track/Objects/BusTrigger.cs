@@ -12,14 +12,12 @@ namespace RavoVelko.Track;
 public class BusTrigger : Behaviour
 {
     public LayerMask groundLayer = 1 << TrackLayers.Ground;
-    /// <summary>The run camera, shaken by each smash.</summary>
-    public CameraBehaviors? cameraBehaviors;
 
     public override void OnTriggerEnter(Collider other)
     {
         var obj = other.gameObject;
         if (obj.tag is not ("Obstacle" or "ObstacleDestroy" or "Box")) return;
-        (cameraBehaviors ?? PlayerManager.Instance?.cameraMove)?.CameraShake(0.15f, 0.5f);
+        PlayerManager.Instance?.cameraMove?.CameraShake(0.15f, 0.5f);
         obj.GetComponent<VFXHelper>()?.ShowBusVFX();
         var patrol = obj.GetComponent<PatrollingObstacle>();
         if (patrol != null)

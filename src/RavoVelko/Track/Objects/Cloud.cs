@@ -16,9 +16,6 @@ public class Cloud : Behaviour
     private Vector3 _from, _to;
     private float _time, _elapsed;
 
-    /// <summary>Seconds the current glide takes.</summary>
-    public float GlideTime => _time;
-
     public override void Start() => NextGlide();
 
     public override void Update()

@@ -99,17 +99,6 @@ public class PatrollingObstacle : Behaviour
         }
     }
 
-    /// <summary>The enforcer booster is on: a follower stops and dances.</summary>
-    public void MMDAPoweredUp()
-    {
-        if (ObsMovement != MOVEMENT.FOLLOW) return;
-        m_Moving = false;
-        ObsAnim?.Play("MMDADance");
-    }
-
-    /// <summary>Whether this follower moves at all (not while the enforcer booster holds it).</summary>
-    public bool CheckMovementMMDA() => ObsMovement != MOVEMENT.FOLLOW || !BoosterOn;
-
     /// <summary>A follower mirrors the player's lane changes with its own side steps.</summary>
     public void AnimateMMDA()
     {

@@ -12,8 +12,6 @@ public sealed class SoundBank
     private static readonly object CacheLock = new();
     [KeptAcrossResets("the same table text always synthesises the same clips")]
     private static readonly Dictionary<string, SoundBank> Cache = new(StringComparer.Ordinal);
-    [KeptAcrossResets("the game's own table, synthesised once per process")]
-    private static Task<SoundBank>? _warmUp;
 
     private readonly Dictionary<string, AudioClip> _clips;
 
@@ -29,31 +27,18 @@ public sealed class SoundBank
     /// <summary>Wall time the synthesis took (zero for a cache hit).</summary>
     public TimeSpan SynthesisTime { get; }
 
-    public AudioClip? Clip(string clipName) => _clips.TryGetValue(clipName, out var c) ? c : null;
-
-    /// <summary>Starts loading the game's table on a worker so it is ready before the first sound player asks.</summary>
-    public static Task<SoundBank> WarmUp()
-    {
-        lock (CacheLock) return _warmUp ??= Task.Run(() => LoadFolder(SoundTable.DefaultFolder));
-    }
-
     /// <summary>
     /// The bank of the game's table (or of the table in <paramref name="folder"/>), synthesising on first use.
     /// Entries the table left out are logged one message each; the rest of the table plays.
     /// </summary>
     public static SoundBank Load(string? folder = null)
     {
-        Task<SoundBank>? warming;
-        lock (CacheLock) warming = folder == null ? _warmUp : null;
-        var bank = warming != null ? warming.GetAwaiter().GetResult() : LoadFolder(folder ?? SoundTable.DefaultFolder);
+        var bank = LoadFolder(folder ?? SoundTable.DefaultFolder);
         foreach (var problem in bank.Table.Problems) Log.Error($"audio: {problem} It is left out.");
         return bank;
     }
 
     private static SoundBank LoadFolder(string folder) => FromTable(SoundTable.Load(folder), -1);
-
-    public static SoundBank FromTexts(string sounds, string effects, string music, int maxThreads = -1) =>
-        FromTable(SoundTable.Parse(sounds, effects, music), maxThreads);
 
     private static SoundBank FromTable(SoundTable table, int maxThreads)
     {

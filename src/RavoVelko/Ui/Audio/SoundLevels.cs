@@ -36,7 +36,6 @@ public static class SoundLevels
 
     /// <summary>An on/off control: on is full level, off is silence.</summary>
     public static void SetMusicOn(bool on) => SetMusic(on ? 1f : 0f);
-    public static void SetEffectsOn(bool on) => SetEffects(on ? 1f : 0f);
 
     /// <summary>A toggle reads "on" only at full level (a slider at half shows it off, though it is audible).</summary>
     public static bool MusicOn => Music == 1f;

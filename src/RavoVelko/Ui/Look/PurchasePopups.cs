@@ -25,10 +25,6 @@ public sealed class PurchasePopups : Behaviour
     public Transform? priceCurrency;
     private Action? _onConfirm;
 
-    public bool IsOpen => Shown(confirmPanel) || Shown(deniedPanel) || Shown(successPanel);
-
-    private static bool Shown(SceneObject? o) => o != null && o.activeSelf;
-
     /// <summary>Asks whether to buy <paramref name="itemName"/> for the price; <paramref name="onConfirm"/> runs on "BUY".</summary>
     public void AskToBuy(string itemName, Sprite? icon, int price, PriceCurrency currency, Action onConfirm)
     {
