@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Platform;
 using RavoVelko.Goals;
+using RavoVelko.Profile;
 using RavoVelko.Run;
 using RavoVelko.Track;
 
@@ -216,7 +217,7 @@ public partial class PlayerController
     public void RamPearl()
     {
         if (Rng.Range(0, 100) >= ramChance) return;
-        RunLinks.AddPearls(1);
+        Wallet.AddPearls(1);
         if (PlayerManager.Instance != null) PlayerManager.Instance.numberofPearls++;
         PowerUpManager.Instance?.pearlPopup?.SetActive(true);
     }

@@ -3,6 +3,7 @@ using System.Globalization;
 using Platform;
 using RavoVelko.Goals;
 using RavoVelko.Online;
+using RavoVelko.Profile;
 using RavoVelko.Run;
 
 namespace RavoVelko.Core;
@@ -129,7 +130,7 @@ public partial class PlayerManager
     public void DoubleCoins()
     {
         RunLinks.CustomEvent("double_coins", new() { ["Ads"] = 1 });
-        RunLinks.AddCoins(numberOfCoins);
+        Wallet.AddCoins(numberOfCoins);
         GamePlayManager.Instance?.PlayCoins(numberOfCoins, numberOfCoins, OverAllText[1], "EndCoins");
         numberOfCoins *= 2;
         XCoinsButton?.SetActive(false);

@@ -140,7 +140,7 @@ public class AchievementManager : RunProgressKeeper<AchievementManager, Achievem
         var a = Find(id);
         if (a is not { unlocked: true, hasClaim: false }) return false;
         RunLinks.PlaySound("ClaimSuccess");
-        PrefsManager.AddPearls(a.reward);
+        Wallet.AddPearls(a.reward);
         a.hasClaim = true;
         SetAchievementPref("claimed", id, 1);
         Recount();

@@ -221,7 +221,7 @@ public sealed class ChallengeManager : RunProgressKeeper<ChallengeManager, Chall
         var tier = CurrentTier(row);
         if (tier is not { isUnlocked: true, isClaimed: false }) return false;
         SkipLevel(tier.exp);
-        PrefsManager.AddCoins(tier.reward);
+        Wallet.AddCoins(tier.reward);
         tier.isClaimed = true;
         Settings.SetInt(ProfileKeys.GoalClaimed(tier.challengeID), 1);
         RunLinks.PlaySound("ClaimSuccess");

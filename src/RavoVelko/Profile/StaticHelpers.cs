@@ -7,16 +7,16 @@ public static class StaticHelpers
 {
     /// <summary>True when the balance in the booster's currency covers <paramref name="cost"/>.</summary>
     public static bool CanBuy(int cost, BoosterData boosters) =>
-        (boosters.currency == BoosterData.currencyType.PEARL ? GameData.playerPearls : GameData.playerCoins) >= cost;
+        Wallet.CanPay(cost, boosters.currency == BoosterData.currencyType.PEARL);
 
     /// <summary>True when the balance in the item's currency covers <paramref name="cost"/>.</summary>
     public static bool CanBuyCostume(int cost, Items costume) =>
-        (costume.currency == Items.currencyType.PEARL ? GameData.playerPearls : GameData.playerCoins) >= cost;
+        Wallet.CanPay(cost, costume.currency == Items.currencyType.PEARL);
 
-    public static bool CanBuyPearl(int cost) => GameData.playerPearls >= cost;
+    public static bool CanBuyPearl(int cost) => Wallet.CanPay(cost, pearls: true);
 
-    /// <summary>The coin balance as stored (not the in-memory copy).</summary>
-    public static int GetCurrentCoin() => Settings.GetInt(ProfileKeys.Coins);
+    /// <summary>The coin balance.</summary>
+    public static int GetCurrentCoin() => Wallet.Coins;
 
     public static float GetFloatPrefs(string val) => Settings.GetFloat(val);
 

@@ -3,6 +3,7 @@ using Platform;
 using RavoVelko.Core;
 using RavoVelko.Goals;
 using RavoVelko.Online;
+using RavoVelko.Profile;
 using RavoVelko.Track;
 
 namespace RavoVelko.Run;
@@ -101,7 +102,7 @@ public class PlayerTriggerHelper : Behaviour
         popup?.SetActive(true);
         if (pm != null) pm.customerCount++;
         if (gpm != null) gpm.sales++;
-        RunLinks.AddCoins(coins);
+        Wallet.AddCoins(coins);
 
         HandOver(side, gpm);
         PowerUpManager.Instance?.FillBus();

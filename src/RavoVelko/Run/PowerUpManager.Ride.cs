@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Platform;
 using RavoVelko.Core;
+using RavoVelko.Profile;
 using RavoVelko.Track;
 
 namespace RavoVelko.Run;
@@ -64,7 +65,7 @@ public partial class PowerUpManager
         if (!isAdding) yield break;
         isAdding = false;
         busPayments++;
-        RunLinks.AddCoins(PaymentCoins);
+        Wallet.AddCoins(PaymentCoins);
         RunLinks.PlaySound("BusTransaction");
         successText?.SetActive(true);
         expText?.SetActive(true);
@@ -89,7 +90,7 @@ public partial class PowerUpManager
 
         BusOverlay?.SetActive(true);
         BusOverlayBG?.SetActive(true);
-        RunLinks.AddPearls(1);
+        Wallet.AddPearls(1);
         var pm = PlayerManager.Instance;
         if (pm != null)
         {

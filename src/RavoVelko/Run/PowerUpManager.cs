@@ -217,7 +217,7 @@ public partial class PowerUpManager : ProcessInstance<PowerUpManager>
     /// <summary>One ride payment at once, without the pop-up's timing.</summary>
     public void CoinsUp()
     {
-        RunLinks.AddCoins(PaymentCoins);
+        Wallet.AddCoins(PaymentCoins);
         if (PlayerManager.Instance != null) PlayerManager.Instance.numberOfCoins += PaymentCoins;
         RunLinks.PlaySound("BusTransaction");
         successText?.SetActive(true);

@@ -1,6 +1,7 @@
 using Platform;
 using RavoVelko.Core;
 using RavoVelko.Goals;
+using RavoVelko.Profile;
 
 namespace RavoVelko.Track;
 
@@ -19,7 +20,7 @@ public class PearlScript : Behaviour
         if (obj.CompareTag("Player") && !_taken)
         {
             _taken = true;
-            RunLinks.AddPearls(1);
+            Wallet.AddPearls(1);
             if (PlayerManager.Instance is { } pm)
             {
                 pm.numberofPearls++;
