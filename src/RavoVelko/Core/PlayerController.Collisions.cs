@@ -97,7 +97,7 @@ public partial class PlayerController
     {
         pm.isPaused = true;
         PlayerManager.gameOver = true;
-        DieOnChallenge(obj);
+        RunEvents.Crashed.Raise(new Crash(obj, Moving: obj.GetComponent<PatrollingObstacle>() != null));
         PlayObsAnimation(obj);
         HeroEffects()?.ShowPlayerFX(obj.name);
     }
@@ -147,7 +147,7 @@ public partial class PlayerController
             ExpText.text = "+" + Exp.ToString(CultureInfo.InvariantCulture) + " EXP";
             ExpText.transform.parent?.gameObject.SetActive(true);
         }
-        if (PlayerManager.Instance != null) PlayerManager.Instance.expGet += Exp;
+        if (PlayerManager.Instance != null) PlayerManager.Instance.Run.Exp += Exp;
     }
 
     /// <summary>Plays the touched object's sound and effect.</summary>
@@ -166,7 +166,6 @@ public partial class PlayerController
     /// <summary>The crash animation, the blend down to where the hero falls, and a death cry.</summary>
     public void DeathAnimation(SceneObject go)
     {
-        GamePlayManager.Instance?.ResetComboMeter();
         // Ravo is thrown against what he hit, down at street height; a trip throws him two units past it.
         var p = go.transform.position;
         if (go.CompareTag("Trip"))
@@ -199,12 +198,6 @@ public partial class PlayerController
         if (go.name is "MMDA" or "MMDA(Clone)") AchievementManager.Instance?.AddAchievementProgress("50_ENFORCERS", 1);
     }
 
-    public void DieOnChallenge(SceneObject obs)
-    {
-        if (obs.GetComponent<PatrollingObstacle>() != null) ChallengeManager.Instance?.CollideMovingChallenge();
-        else ChallengeManager.Instance?.CollideStaticChallenge();
-    }
-
     public void PlayObsAnimation(SceneObject go)
     {
         var patrol = go.GetComponent<PatrollingObstacle>();
@@ -217,8 +210,7 @@ public partial class PlayerController
     public void RamPearl()
     {
         if (Rng.Range(0, 100) >= ramChance) return;
-        Wallet.AddPearls(1);
-        if (PlayerManager.Instance != null) PlayerManager.Instance.numberofPearls++;
+        RunEvents.PickedUp.Raise(PickUp.RamPearl);
         PowerUpManager.Instance?.pearlPopup?.SetActive(true);
     }
 
@@ -245,6 +237,6 @@ public partial class PlayerController
     {
         if (forwardSpeed > 40f) forwardSpeed -= 15f;
         GamePlayManager.Instance?.TransCandyPanel(0.5f);
-        if (PlayerManager.Instance != null) PlayerManager.Instance.numberOfCoins /= 2;
+        if (PlayerManager.Instance != null) PlayerManager.Instance.Run.Coins /= 2;
     }
 }

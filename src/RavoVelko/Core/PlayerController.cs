@@ -60,7 +60,7 @@ public partial class PlayerController : Behaviour
         if (speedText != null) speedText.text = "Speed:" + forwardSpeed.ToString(CultureInfo.InvariantCulture);
         pm.sessionLength += dt;
         if (forwardSpeed < maxSpeed && !bus) forwardSpeed += 0.1f * dt;
-        PlayerManager.distance += dt;
+        pm.Run.Distance += dt;
 
         animator?.SetBool("isGameStarted", true);
         direction.Z = forwardSpeed;

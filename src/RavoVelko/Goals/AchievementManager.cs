@@ -35,11 +35,30 @@ public class AchievementManager : RunProgressKeeper<AchievementManager, Achievem
         return holder.AddComponent<AchievementManager>();
     }
 
+    private RunListening? _listening;
+
     public override void Awake()
     {
         if (!RegisterInstance()) return;
         GoalsReport.Register();
         LoadAchievementData();
+        _listening = new RunListening()
+            .On(RunEvents.Sold, RunListener.Achievements, _ =>
+            {
+                AddAchievementProgress("1000_CUSTOMERS", 1);
+                AddAchievementProgress("500_CUSTOMERS", 1);
+            })
+            .On(RunEvents.PickedUp, RunListener.Achievements, what =>
+            {
+                if (what == PickUp.StreetPearl) AddAchievementProgress("5_PERLAS", 1);
+            })
+            .On(RunEvents.RideStarted, RunListener.Achievements, _ => AddAchievementProgress("CRASHING_THROUGH", 1));
+    }
+
+    public override void OnDestroy()
+    {
+        base.OnDestroy();
+        _listening?.Dispose();
     }
 
     /// <summary>Reads every achievement's progress, reached and claimed flags from the store.</summary>

@@ -45,11 +45,30 @@ public sealed class ChallengeManager : RunProgressKeeper<ChallengeManager, Chall
         return holder.AddComponent<ChallengeManager>();
     }
 
+    private RunListening? _listening;
+
     public override void Awake()
     {
         if (!RegisterInstance()) return;
         GoalsReport.Register();
         LoadSavedData();
+        _listening = new RunListening()
+            .On(RunEvents.Sold, RunListener.Challenges, sale =>
+            {
+                if (sale.Premium) CollectFromPremium(); else CollectFromBase();
+                CollectFromAll();
+            })
+            .On(RunEvents.Crashed, RunListener.Challenges, crash =>
+            {
+                if (crash.Moving) CollideMovingChallenge(); else CollideStaticChallenge();
+            })
+            .On(RunEvents.RideStarted, RunListener.Challenges, _ => BusChallenge());
+    }
+
+    public override void OnDestroy()
+    {
+        base.OnDestroy();
+        _listening?.Dispose();
     }
 
     /// <summary>The challenge panel of the hub being shown, or null (a panel whose hub is gone is dropped).</summary>

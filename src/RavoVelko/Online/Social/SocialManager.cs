@@ -1,4 +1,5 @@
 using Platform;
+using RavoVelko.Core;
 
 namespace RavoVelko.Online;
 
@@ -32,6 +33,20 @@ public class SocialManager : ProcessInstance<SocialManager>
     public int overtaken;
     public int yourScore;
     public string yourName = "";
+
+    private RunListening? _listening;
+
+    public override void Awake()
+    {
+        if (!RegisterInstance()) return;
+        _listening = new RunListening().On(RunEvents.Sold, RunListener.Social, sale => AccumualatedExp += sale.Exp);
+    }
+
+    public override void OnDestroy()
+    {
+        base.OnDestroy();
+        _listening?.Dispose();
+    }
 
     /// <summary>The player's place among the loaded rows, and the row just above him as the one to beat.</summary>
     public void CheckPlacement()

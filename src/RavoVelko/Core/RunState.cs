@@ -1,4 +1,4 @@
-namespace RavoVelko.Run;
+namespace RavoVelko.Core;
 
 /// <summary>
 /// What one run has earned so far: coins, experience, customers served, pearls, the seconds run and the

@@ -1,6 +1,6 @@
 using Platform;
 
-namespace RavoVelko.Run;
+namespace RavoVelko.Core;
 
 /// <summary>
 /// The order in which listeners hear a run event, whatever order they were made in. It is the order the
@@ -76,11 +76,33 @@ public sealed class RunEvent<T>
     }
 }
 
+/// <summary>The run events one object listens to, all left at once when the object goes (its OnDestroy).</summary>
+public sealed class RunListening : IDisposable
+{
+    private readonly List<IDisposable> _handles = new();
+
+    /// <summary>Listens to <paramref name="e"/> in the <paramref name="order"/> place; returns this for the next.</summary>
+    public RunListening On<T>(RunEvent<T> e, RunListener order, Action<T> handler)
+    {
+        _handles.Add(e.Listen(order, handler));
+        return this;
+    }
+
+    public void Dispose()
+    {
+        foreach (var h in _handles) h.Dispose();
+        _handles.Clear();
+    }
+}
+
 /// <summary>A sale: what it pays, whether the customer was a premium one, and the side he stood on ("Left" or "Right").</summary>
 public readonly record struct Sale(int Coins, int Exp, bool Premium, string Side);
 
 /// <summary>What Ravo picked up: a pearl from the street, one knocked out of an obstacle, or the bus's parting pearl.</summary>
 public enum PickUp { StreetPearl, RamPearl, BusPearl }
+
+/// <summary>Ravo ran into <paramref name="Obstacle"/>; <paramref name="Moving"/> when it was a patrolling one.</summary>
+public readonly record struct Crash(SceneObject Obstacle, bool Moving);
 
 /// <summary>One payment of a bus ride.</summary>
 public readonly record struct RidePayment(int Coins, int Exp);
@@ -98,8 +120,8 @@ public static class RunEvents
     public static readonly RunEvent<int> Missed = new();
     /// <summary>A pearl was won.</summary>
     public static readonly RunEvent<PickUp> PickedUp = new();
-    /// <summary>Ravo crashed into an obstacle (the object he hit).</summary>
-    public static readonly RunEvent<SceneObject> Crashed = new();
+    /// <summary>Ravo crashed into an obstacle.</summary>
+    public static readonly RunEvent<Crash> Crashed = new();
     /// <summary>A bus ride was called (true: from the tutorial's control).</summary>
     public static readonly RunEvent<bool> RideStarted = new();
     /// <summary>The bus paid Ravo during a ride.</summary>
