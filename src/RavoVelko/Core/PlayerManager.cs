@@ -145,9 +145,6 @@ public partial class PlayerManager : ProcessInstance<PlayerManager>
             cameraMove.MoveCamPosition(hero.position.Y > 6f ? "BRIDGE" : "NORMAL");
     }
 
-    /// <summary>The run's score (<see cref="RunState.Score"/>).</summary>
-    public int GetTotalScore() => Run.Score;
-
     /// <summary>Writes the final numbers into the five result labels.</summary>
     public void Scores()
     {

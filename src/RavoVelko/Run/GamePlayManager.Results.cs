@@ -165,7 +165,7 @@ public partial class GamePlayManager
     /// <summary>A score above the stored best (strictly) is stored, posted to the leaderboard and decorated.</summary>
     public void CheckHighScore()
     {
-        int score = PlayerManager.Instance?.GetTotalScore() ?? 0;
+        int score = PlayerManager.Instance?.Run.Score ?? 0;
         if (Settings.GetInt(ProfileKeys.HighScore) >= score) return;
         Log.Info("HighScoreDefeatued");
         Settings.SetInt(ProfileKeys.HighScore, score);

@@ -15,7 +15,7 @@ public class SessionTests
 
         f.pm.Scores();
 
-        Assert.Equal(3500, f.pm.GetTotalScore());
+        Assert.Equal(3500, f.pm.Run.Score);
         Assert.Equal(new[] { "12", "40", "3500", "3", "2" }, f.pm.OverAllText.Select(t => t!.text));
     }
 
@@ -24,8 +24,8 @@ public class SessionTests
     {
         var f = new RunFixture();
         f.pm.Run.Customers = 21474837;
-        Assert.Equal(unchecked(21474837 * 100), f.pm.GetTotalScore());
-        Assert.True(f.pm.GetTotalScore() < 0);
+        Assert.Equal(unchecked(21474837 * 100), f.pm.Run.Score);
+        Assert.True(f.pm.Run.Score < 0);
     }
 
     [Fact]
