@@ -1,5 +1,8 @@
 using Platform;
 using RavoVelko.Core;
+using RavoVelko.Goals;
+using RavoVelko.Online;
+using RavoVelko.Profile;
 using RavoVelko.Run;
 using RavoVelko.Scenes;
 using RavoVelko.Tests.Core;
@@ -47,6 +50,23 @@ public class RunEventsTests
         RunEvents.Sold.Raise(new Sale(6, 3, true, "Right"));
 
         Assert.Equal(4, Assert.Single(ear.heard).Coins);
+    }
+
+    [Fact]
+    public void When_a_sale_reaches_the_store_the_goals_have_counted_it_and_the_social_totals_hero_bus_and_meter_have_not()
+    {
+        var s = new SalesFixture();
+        var goals = AchievementManager.Ensure();
+        var social = new SceneObject("Social").AddComponent<SocialManager>();
+        var customers = goals.Find("500_CUSTOMERS")!;
+        var atStore = new List<(int counted, int runCoins, float socialExp, int tills, float bus)>();
+        UIEvents.OnUIUpdate += () => atStore.Add((customers.current, s.f.pm.Run.Coins, social.AccumualatedExp, s.f.Count("CandyTransaction"), s.bus.busPoweruppercentage));
+
+        s.Sell();
+
+        Assert.Equal((1, 10, 0f, 0, 0f), Assert.Single(atStore));
+        Assert.Equal((10f, 1), (social.AccumualatedExp, s.f.Count("CandyTransaction")));
+        Assert.True(s.bus.busPoweruppercentage > 0f, "the sale did not charge the bus");
     }
 
     private static Runtime GameScene(RunFixture f)
