@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Platform;
-using RavoVelko.Goals;
 using RavoVelko.Profile;
 using RavoVelko.Run;
 using RavoVelko.Track;
@@ -41,7 +40,7 @@ public partial class PlayerController
             ShowExpText(20);
             PlaySFX(obj);
             obj.SetActive(false);
-            pm.obstaclesKnocked++;
+            RunEvents.KnockedOut.Raise(new KnockOut(obj, KnockedBy.Shield));
         }
         else if (!front)
         {
@@ -115,23 +114,16 @@ public partial class PlayerController
     private void KnockOutWithVest(SceneObject obj)
     {
         obj.SetActive(false);
-        if (PlayerManager.Instance != null) PlayerManager.Instance.obstaclesKnocked++;
-        KnockoutChallenge(obj.name);
-        AddMMDAAchievement(obj);
+        RunEvents.KnockedOut.Raise(new KnockOut(obj, KnockedBy.InvincibleVest));
         RamPearl();
         ShowExpText(20);
-        AchievementManager.Instance?.AddAchievementProgress("HARD_HEADED", 1);
-        AddMMDAAchievement(obj);
         PlaySFX(obj);
     }
 
     private void KnockOutWithoutVest(SceneObject obj)
     {
         obj.SetActive(false);
-        if (PlayerManager.Instance != null) PlayerManager.Instance.obstaclesKnocked++;
-        KnockoutChallenge(obj.name);
-        AddMMDAAchievement(obj);
-        AchievementManager.Instance?.AddAchievementProgress("HARD_HEADED", 1);
+        RunEvents.KnockedOut.Raise(new KnockOut(obj, KnockedBy.Invincibility));
         PlaySFX(obj);
         RamPearl();
         ShowExpText(20);
@@ -180,22 +172,6 @@ public partial class PlayerController
             StartCoroutine(MoveToSpot(new Vector3(p.X, _targetY + 0.5f, p.Z), 0.7f));
         }
         RunLinks.PlaySound(DeathClips[Rng.Range(1, 11) - 1]);
-    }
-
-    public void KnockoutChallenge(string obsName)
-    {
-        var challenges = ChallengeManager.Instance;
-        switch (obsName)
-        {
-            case "OrangeBarrier(Clone)" or "OrangeBarrier": challenges?.BarrierChallenge(); break;
-            case "Cone(Clone)" or "Cone": challenges?.ConeChallenge(); break;
-            case "MMDA" or "MMDA(Clone)": challenges?.TanodChallenge(); break;
-        }
-    }
-
-    public void AddMMDAAchievement(SceneObject go)
-    {
-        if (go.name is "MMDA" or "MMDA(Clone)") AchievementManager.Instance?.AddAchievementProgress("50_ENFORCERS", 1);
     }
 
     public void PlayObsAnimation(SceneObject go)

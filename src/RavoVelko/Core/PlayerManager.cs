@@ -61,7 +61,8 @@ public partial class PlayerManager : ProcessInstance<PlayerManager>
             .On(RunEvents.Sold, RunListener.Takings, Takings)
             .On(RunEvents.Missed, RunListener.Takings, _ => Run.Misses++)
             .On(RunEvents.PickedUp, RunListener.Takings, PearlWon)
-            .On(RunEvents.RidePaid, RunListener.Takings, RidePaid);
+            .On(RunEvents.RidePaid, RunListener.Takings, RidePaid)
+            .On(RunEvents.KnockedOut, RunListener.Takings, _ => obstaclesKnocked++);
         RunRecorder.RunStarted(Run);
         gameOver = false;
         AdsManager.Instance?.DisableBanner();

@@ -104,6 +104,22 @@ public enum PickUp { StreetPearl, RamPearl, BusPearl }
 /// <summary>Ravo ran into <paramref name="Obstacle"/>; <paramref name="Moving"/> when it was a patrolling one.</summary>
 public readonly record struct Crash(SceneObject Obstacle, bool Moving);
 
+/// <summary>What knocked an obstacle out of Ravo's way.</summary>
+public enum KnockedBy
+{
+    /// <summary>The shield after a continue or a bus ride.</summary>
+    Shield,
+    /// <summary>The invincibility, without the vest.</summary>
+    Invincibility,
+    /// <summary>The invincibility with the vest on.</summary>
+    InvincibleVest,
+    /// <summary>The bus during a ride.</summary>
+    Bus,
+}
+
+/// <summary>An obstacle knocked out of the way, and how.</summary>
+public readonly record struct KnockOut(SceneObject Obstacle, KnockedBy By);
+
 /// <summary>One payment of a bus ride.</summary>
 public readonly record struct RidePayment(int Coins, int Exp);
 
@@ -122,6 +138,8 @@ public static class RunEvents
     public static readonly RunEvent<PickUp> PickedUp = new();
     /// <summary>Ravo crashed into an obstacle.</summary>
     public static readonly RunEvent<Crash> Crashed = new();
+    /// <summary>An obstacle was knocked out of the way.</summary>
+    public static readonly RunEvent<KnockOut> KnockedOut = new();
     /// <summary>A bus ride was called (true: from the tutorial's control).</summary>
     public static readonly RunEvent<bool> RideStarted = new();
     /// <summary>The bus paid Ravo during a ride.</summary>
@@ -133,6 +151,7 @@ public static class RunEvents
         Missed.Clear();
         PickedUp.Clear();
         Crashed.Clear();
+        KnockedOut.Clear();
         RideStarted.Clear();
         RidePaid.Clear();
     });

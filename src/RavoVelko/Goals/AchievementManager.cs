@@ -52,7 +52,18 @@ public class AchievementManager : RunProgressKeeper<AchievementManager, Achievem
             {
                 if (what == PickUp.StreetPearl) AddAchievementProgress("5_PERLAS", 1);
             })
-            .On(RunEvents.RideStarted, RunListener.Achievements, _ => AddAchievementProgress("CRASHING_THROUGH", 1));
+            .On(RunEvents.RideStarted, RunListener.Achievements, _ => AddAchievementProgress("CRASHING_THROUGH", 1))
+            .On(RunEvents.KnockedOut, RunListener.Achievements, KnockedOut);
+    }
+
+    // Ravo's own knock-outs count; the shield's and the bus's do not. An enforcer knocked out in the vest counts twice.
+    private void KnockedOut(KnockOut k)
+    {
+        if (k.By is not (KnockedBy.Invincibility or KnockedBy.InvincibleVest)) return;
+        bool enforcer = k.Obstacle.name is "MMDA" or "MMDA(Clone)";
+        if (enforcer) AddAchievementProgress("50_ENFORCERS", 1);
+        AddAchievementProgress("HARD_HEADED", 1);
+        if (enforcer && k.By == KnockedBy.InvincibleVest) AddAchievementProgress("50_ENFORCERS", 1);
     }
 
     public override void OnDestroy()

@@ -62,7 +62,20 @@ public sealed class ChallengeManager : RunProgressKeeper<ChallengeManager, Chall
             {
                 if (crash.Moving) CollideMovingChallenge(); else CollideStaticChallenge();
             })
-            .On(RunEvents.RideStarted, RunListener.Challenges, _ => BusChallenge());
+            .On(RunEvents.RideStarted, RunListener.Challenges, _ => BusChallenge())
+            .On(RunEvents.KnockedOut, RunListener.Challenges, KnockedOut);
+    }
+
+    // Every knock-out but the shield's counts toward the barrier, cone and enforcer goals.
+    private void KnockedOut(KnockOut k)
+    {
+        if (k.By == KnockedBy.Shield) return;
+        switch (k.Obstacle.name)
+        {
+            case "OrangeBarrier(Clone)" or "OrangeBarrier": BarrierChallenge(); break;
+            case "Cone(Clone)" or "Cone": ConeChallenge(); break;
+            case "MMDA" or "MMDA(Clone)": TanodChallenge(); break;
+        }
     }
 
     public override void OnDestroy()
