@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Platform;
-using RavoVelko.Goals;
+using RavoVelko.Profile;
 using RavoVelko.Run;
 using RavoVelko.Track;
 
@@ -40,7 +40,7 @@ public partial class PlayerController
             ShowExpText(20);
             PlaySFX(obj);
             obj.SetActive(false);
-            pm.obstaclesKnocked++;
+            RunEvents.KnockedOut.Raise(new KnockOut(obj, KnockedBy.Shield));
         }
         else if (!front)
         {
@@ -96,7 +96,7 @@ public partial class PlayerController
     {
         pm.isPaused = true;
         PlayerManager.gameOver = true;
-        DieOnChallenge(obj);
+        RunEvents.Crashed.Raise(new Crash(obj, Moving: obj.GetComponent<PatrollingObstacle>() != null));
         PlayObsAnimation(obj);
         HeroEffects()?.ShowPlayerFX(obj.name);
     }
@@ -114,23 +114,16 @@ public partial class PlayerController
     private void KnockOutWithVest(SceneObject obj)
     {
         obj.SetActive(false);
-        if (PlayerManager.Instance != null) PlayerManager.Instance.obstaclesKnocked++;
-        KnockoutChallenge(obj.name);
-        AddMMDAAchievement(obj);
+        RunEvents.KnockedOut.Raise(new KnockOut(obj, KnockedBy.InvincibleVest));
         RamPearl();
         ShowExpText(20);
-        AchievementManager.Instance?.AddAchievementProgress("HARD_HEADED", 1);
-        AddMMDAAchievement(obj);
         PlaySFX(obj);
     }
 
     private void KnockOutWithoutVest(SceneObject obj)
     {
         obj.SetActive(false);
-        if (PlayerManager.Instance != null) PlayerManager.Instance.obstaclesKnocked++;
-        KnockoutChallenge(obj.name);
-        AddMMDAAchievement(obj);
-        AchievementManager.Instance?.AddAchievementProgress("HARD_HEADED", 1);
+        RunEvents.KnockedOut.Raise(new KnockOut(obj, KnockedBy.Invincibility));
         PlaySFX(obj);
         RamPearl();
         ShowExpText(20);
@@ -146,7 +139,7 @@ public partial class PlayerController
             ExpText.text = "+" + Exp.ToString(CultureInfo.InvariantCulture) + " EXP";
             ExpText.transform.parent?.gameObject.SetActive(true);
         }
-        if (PlayerManager.Instance != null) PlayerManager.Instance.expGet += Exp;
+        if (PlayerManager.Instance != null) PlayerManager.Instance.Run.Exp += Exp;
     }
 
     /// <summary>Plays the touched object's sound and effect.</summary>
@@ -165,7 +158,6 @@ public partial class PlayerController
     /// <summary>The crash animation, the blend down to where the hero falls, and a death cry.</summary>
     public void DeathAnimation(SceneObject go)
     {
-        GamePlayManager.Instance?.ResetComboMeter();
         // Ravo is thrown against what he hit, down at street height; a trip throws him two units past it.
         var p = go.transform.position;
         if (go.CompareTag("Trip"))
@@ -182,28 +174,6 @@ public partial class PlayerController
         RunLinks.PlaySound(DeathClips[Rng.Range(1, 11) - 1]);
     }
 
-    public void KnockoutChallenge(string obsName)
-    {
-        var challenges = ChallengeManager.Instance;
-        switch (obsName)
-        {
-            case "OrangeBarrier(Clone)" or "OrangeBarrier": challenges?.BarrierChallenge(); break;
-            case "Cone(Clone)" or "Cone": challenges?.ConeChallenge(); break;
-            case "MMDA" or "MMDA(Clone)": challenges?.TanodChallenge(); break;
-        }
-    }
-
-    public void AddMMDAAchievement(SceneObject go)
-    {
-        if (go.name is "MMDA" or "MMDA(Clone)") AchievementManager.Instance?.AddAchievementProgress("50_ENFORCERS", 1);
-    }
-
-    public void DieOnChallenge(SceneObject obs)
-    {
-        if (obs.GetComponent<PatrollingObstacle>() != null) ChallengeManager.Instance?.CollideMovingChallenge();
-        else ChallengeManager.Instance?.CollideStaticChallenge();
-    }
-
     public void PlayObsAnimation(SceneObject go)
     {
         var patrol = go.GetComponent<PatrollingObstacle>();
@@ -216,8 +186,7 @@ public partial class PlayerController
     public void RamPearl()
     {
         if (Rng.Range(0, 100) >= ramChance) return;
-        RunLinks.AddPearls(1);
-        if (PlayerManager.Instance != null) PlayerManager.Instance.numberofPearls++;
+        RunEvents.PickedUp.Raise(PickUp.RamPearl);
         PowerUpManager.Instance?.pearlPopup?.SetActive(true);
     }
 
@@ -244,6 +213,6 @@ public partial class PlayerController
     {
         if (forwardSpeed > 40f) forwardSpeed -= 15f;
         GamePlayManager.Instance?.TransCandyPanel(0.5f);
-        if (PlayerManager.Instance != null) PlayerManager.Instance.numberOfCoins /= 2;
+        if (PlayerManager.Instance != null) PlayerManager.Instance.Run.Coins /= 2;
     }
 }

@@ -56,7 +56,7 @@ public partial class PlayerController : Behaviour
 
         pm.sessionLength += dt;
         if (forwardSpeed < maxSpeed && !bus) forwardSpeed += 0.1f * dt;
-        PlayerManager.distance += dt;
+        pm.Run.Distance += dt;
 
         animator?.SetBool("isGameStarted", true);
         direction.Z = forwardSpeed;

@@ -3,6 +3,7 @@ using System.Globalization;
 using Platform;
 using RavoVelko.Goals;
 using RavoVelko.Online;
+using RavoVelko.Profile;
 using RavoVelko.Run;
 
 namespace RavoVelko.Core;
@@ -21,8 +22,8 @@ public partial class PlayerManager
         Time.timeScale = 1f;
         gameOver = false;
         isGameStarted = true;
-        numberOfCoins = 0;
-        distance = 0f;
+        Run.Coins = 0;
+        Run.Distance = 0f;
         RunLinks.PlaySound(Rng.Range(0, 2) == 0 ? "VO1" : "VO2");
         yield return new WaitForSeconds(1.5f);
 
@@ -53,10 +54,10 @@ public partial class PlayerManager
         }
 
         var inv = CultureInfo.InvariantCulture;
-        RunLinks.CustomEvent("run_distance", new() { ["distance"] = distance.ToString(inv) });
+        RunLinks.CustomEvent("run_distance", new() { ["distance"] = Run.Distance.ToString(inv) });
         RunLinks.CustomEvent("bus_powerup_used_per_run", new() { ["amount"] = (PowerUpManager.Instance?.busPowerupUse ?? 0).ToString(inv) });
         RunLinks.CustomEvent("tile_user_died", new() { ["tileName"] = currentTile });
-        RunLinks.CustomEvent("successful_transaction", new() { ["transaction_count"] = customerCount });
+        RunLinks.CustomEvent("successful_transaction", new() { ["transaction_count"] = Run.Customers });
         RunLinks.CustomEvent("session_length", new() { ["time"] = sessionLength.ToString(inv) });
         RunRecorder.RunEnded(this);
     }
@@ -126,9 +127,9 @@ public partial class PlayerManager
     public void DoubleCoins()
     {
         RunLinks.CustomEvent("double_coins", new() { ["Ads"] = 1 });
-        RunLinks.AddCoins(numberOfCoins);
-        GamePlayManager.Instance?.PlayCoins(numberOfCoins, numberOfCoins, OverAllText[1], "EndCoins");
-        numberOfCoins *= 2;
+        Wallet.AddCoins(Run.Coins);
+        GamePlayManager.Instance?.PlayCoins(Run.Coins, Run.Coins, OverAllText[1], "EndCoins");
+        Run.Coins *= 2;
         XCoinsButton?.SetActive(false);
         Skipper?.SetActive(true);
     }
@@ -149,7 +150,7 @@ public partial class PlayerManager
     private void ShowResults()
     {
         GamePlayManager.Instance?.CheckExp();
-        XCoinsButton?.SetActive(numberOfCoins > 0);
+        XCoinsButton?.SetActive(Run.Coins > 0);
         ShowPanel(gameOverPanel);
     }
 

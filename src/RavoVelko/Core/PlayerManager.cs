@@ -2,13 +2,14 @@ using System.Globalization;
 using Platform;
 using RavoVelko.Goals;
 using RavoVelko.Online;
+using RavoVelko.Profile;
 using RavoVelko.Run;
 
 namespace RavoVelko.Core;
 
 /// <summary>
-/// One run of the game: the shared run flags, the score, pause and resume, the crash and game-over
-/// sequence, the single continue and the doubled coins.
+/// One run of the game: the shared run flags, the run's figures (<see cref="Run"/>), pause and resume, the
+/// crash and game-over sequence, the single continue and the doubled coins.
 /// </summary>
 public partial class PlayerManager : ProcessInstance<PlayerManager>
 {
@@ -16,20 +17,18 @@ public partial class PlayerManager : ProcessInstance<PlayerManager>
     public static bool isGameStarted;
     /// <summary>The runner has crashed; the game-over sequence is pending or running.</summary>
     public static bool gameOver;
-    /// <summary>Seconds of running in this run; scored and shown truncated.</summary>
-    public static float distance;
-    private static readonly ProcessReset FreshFlags = ProcessResets.Add(() => (isGameStarted, gameOver, distance) = (false, false, 0f));
+    private static readonly ProcessReset FreshFlags = ProcessResets.Add(() => (isGameStarted, gameOver) = (false, false));
+
+    /// <summary>What this run has earned so far; it announces every change.</summary>
+    public readonly RunState Run = new();
+    private RunListening? _listening;
 
     public bool isInvulnerable;
     public bool isSideCollide;
     public float sideTimer;
-    public int customerCount;
-    public int numberOfCoins;
-    public int numberofPearls;
     /// <summary>Pearls picked up from the street and obstacles knocked away in this run (run reports).</summary>
     public int pearlsPicked, obstaclesKnocked;
     public float InvulTimer;
-    public int expGet;
     public float sessionLength;
     public bool isPaused;
     public int numberOfDeaths;
@@ -43,8 +42,6 @@ public partial class PlayerManager : ProcessInstance<PlayerManager>
     public SceneObject? gameOverPanel;
     public SceneObject? continuePanel;
     public SceneObject? startingText;
-    public Label? coinsText;
-    public Label? ScoreText;
     public SceneObject? PausePanel;
     public Label?[] OverAllText = new Label?[5];
     public Label? timerText;
@@ -57,33 +54,48 @@ public partial class PlayerManager : ProcessInstance<PlayerManager>
     public SceneObject? ConnectionPopUp;
     public SceneObject? RewindPopUp;
 
-    private int _shownScore = -1, _shownCoins = -1;
-
-    // The counters change every second or so while a run goes on: the texts of their usual values are made once.
-    // A score is a whole number of hundreds, so its table is kept by hundreds.
-    private const int CountedTexts = 1024;
-    private static readonly string[] CoinTexts = CountTexts(CountedTexts, 1);
-    private static readonly string[] ScoreTexts = CountTexts(CountedTexts, 100);
-
-    private static string[] CountTexts(int count, int step)
-    {
-        var texts = new string[count];
-        for (int i = 0; i < count; i++) texts[i] = (i * step).ToString(CultureInfo.InvariantCulture);
-        return texts;
-    }
-
-    private static string ScoreTextOf(int score) =>
-        score >= 0 && score % 100 == 0 && score / 100 < CountedTexts ? ScoreTexts[score / 100] : score.ToString(CultureInfo.InvariantCulture);
-
-    private static string CoinText(int coins) =>
-        coins >= 0 && coins < CountedTexts ? CoinTexts[coins] : coins.ToString(CultureInfo.InvariantCulture);
-
     public override void Awake()
     {
         if (!RegisterInstance()) return;
-        RunRecorder.RunStarted();
+        _listening = new RunListening()
+            .On(RunEvents.Sold, RunListener.Takings, Takings)
+            .On(RunEvents.Missed, RunListener.Takings, _ => Run.Misses++)
+            .On(RunEvents.PickedUp, RunListener.Takings, PearlWon)
+            .On(RunEvents.RidePaid, RunListener.Takings, RidePaid)
+            .On(RunEvents.KnockedOut, RunListener.Takings, _ => obstaclesKnocked++);
+        RunRecorder.RunStarted(Run);
         gameOver = false;
         if (SocialManager.Instance != null) SocialManager.Instance.gamesPlayed++;
+    }
+
+    public override void OnDestroy()
+    {
+        base.OnDestroy();
+        _listening?.Dispose();
+    }
+
+    // A sale's takings: into the run's figures, and its coins into the wallet.
+    private void Takings(Sale sale)
+    {
+        Run.Coins += sale.Coins;
+        Run.Exp += sale.Exp;
+        Run.Customers++;
+        Run.Sales++;
+        Wallet.AddCoins(sale.Coins);
+    }
+
+    private void PearlWon(PickUp what)
+    {
+        Wallet.AddPearls(1);
+        Run.Pearls++;
+        if (what == PickUp.StreetPearl) pearlsPicked++;
+    }
+
+    private void RidePaid(RidePayment payment)
+    {
+        Wallet.AddCoins(payment.Coins);
+        Run.Coins += payment.Coins;
+        Run.Exp += payment.Exp;
     }
 
     public override void FixedUpdate()
@@ -116,24 +128,11 @@ public partial class PlayerManager : ProcessInstance<PlayerManager>
             }
         }
 
-        int score = GetTotalScore();
-        if (ScoreText != null && score != _shownScore)
-        {
-            _shownScore = score;
-            ScoreText.text = ScoreTextOf(score);
-        }
-
         var achievements = AchievementManager.Instance;
-        if (score >= 100000) achievements?.AddAchievementProgressValue("NEXT_LEVEL", 100000);
-        if (numberOfCoins >= 10000) achievements?.AddAchievementProgressValue("EASY_MONEY", numberOfCoins);
+        if (Run.Score >= 100000) achievements?.AddAchievementProgressValue("NEXT_LEVEL", 100000);
+        if (Run.Coins >= 10000) achievements?.AddAchievementProgressValue("EASY_MONEY", Run.Coins);
 
-        if (coinsText != null && numberOfCoins != _shownCoins)
-        {
-            _shownCoins = numberOfCoins;
-            coinsText.text = CoinText(numberOfCoins);
-        }
-
-        ChallengeManager.Instance?.MoveDistance((int)distance);
+        ChallengeManager.Instance?.MoveDistance((int)Run.Distance);
 
         if (SwipeManager.tap && !isGameStarted && !isPaused && !gameOver)
         {
@@ -146,17 +145,14 @@ public partial class PlayerManager : ProcessInstance<PlayerManager>
             cameraMove.MoveCamPosition(hero.position.Y > 6f ? "BRIDGE" : "NORMAL");
     }
 
-    /// <summary>(customers + whole distance) × 100 + pearls × 1000, in 32-bit arithmetic.</summary>
-    public int GetTotalScore() => unchecked((customerCount + (int)distance) * 100 + numberofPearls * 1000);
-
     /// <summary>Writes the final numbers into the five result labels.</summary>
     public void Scores()
     {
-        SetLabel(0, (int)distance);
-        SetLabel(1, numberOfCoins);
-        SetLabel(2, GetTotalScore());
-        SetLabel(3, customerCount);
-        SetLabel(4, numberofPearls);
+        SetLabel(0, (int)Run.Distance);
+        SetLabel(1, Run.Coins);
+        SetLabel(2, Run.Score);
+        SetLabel(3, Run.Customers);
+        SetLabel(4, Run.Pearls);
     }
 
     private void SetLabel(int index, int value)

@@ -1,12 +1,11 @@
 using System.Numerics;
 using Platform;
-using RavoVelko.Profile;
 using RavoVelko.Ui.Audio;
 
 namespace RavoVelko.Core;
 
 /// <summary>
-/// The run core's calls into the sound player, analytics, the profile store and physics queries,
+/// The run core's calls into the sound player, analytics and physics queries,
 /// kept in one place so the run logic reads the same whichever service answers. Tests listen here.
 /// </summary>
 public static class RunLinks
@@ -35,18 +34,6 @@ public static class RunLinks
     {
         EventSent?.Invoke(name, parameters);
         Analytics.CustomEvent(name, parameters);
-    }
-
-    /// <summary>Adds coins to the stored balance ("COINS").</summary>
-    public static void AddCoins(int amount)
-    {
-        PrefsManager.AddCoins(amount);
-    }
-
-    /// <summary>Adds pearls to the stored balance ("PEARLS").</summary>
-    public static void AddPearls(int amount)
-    {
-        PrefsManager.AddPearls(amount);
     }
 
     /// <summary>Whether a sphere touches any solid collider on the given layers.</summary>

@@ -11,6 +11,8 @@ public static class RunRecorder
     [KeptAcrossResets("the report keeps the sections it was given for the whole process")]
     private static bool _registered;
     private static PlayerManager? _lastOwner;
+    // The last run's figures: between runs (the menu) the report still says how far the last one ran.
+    private static RunState? _lastRun;
     private static readonly ProcessReset Fresh = ProcessResets.Add(Clear);
 
     /// <summary>Adds the "run" and "runs" sections to the report (once per process).</summary>
@@ -34,7 +36,11 @@ public static class RunRecorder
     }
 
     /// <summary>A new game scene starts a new run.</summary>
-    public static void RunStarted() => Panels.Clear();
+    public static void RunStarted(RunState run)
+    {
+        Panels.Clear();
+        _lastRun = run;
+    }
 
     /// <summary>The game-over sequence reached its choice; a second crash after a continue replaces the first entry.</summary>
     public static void RunEnded(PlayerManager pm)
@@ -52,6 +58,7 @@ public static class RunRecorder
         Finished.Clear();
         Panels.Clear();
         _lastOwner = null;
+        _lastRun = null;
     }
 
     private static Dictionary<string, object?> Snapshot(PlayerManager? pm)
@@ -59,12 +66,12 @@ public static class RunRecorder
         var tiles = TileManager.Instance;
         var d = new Dictionary<string, object?>
         {
-            ["distance"] = Math.Round(PlayerManager.distance, 3),
-            ["score"] = pm?.GetTotalScore() ?? 0,
-            ["numberOfCoins"] = pm?.numberOfCoins ?? 0,
-            ["numberofPearls"] = pm?.numberofPearls ?? 0,
-            ["customerCount"] = pm?.customerCount ?? 0,
-            ["expGet"] = pm?.expGet ?? 0,
+            ["distance"] = Math.Round((pm?.Run ?? _lastRun)?.Distance ?? 0f, 3),
+            ["score"] = pm?.Run.Score ?? 0,
+            ["numberOfCoins"] = pm?.Run.Coins ?? 0,
+            ["numberofPearls"] = pm?.Run.Pearls ?? 0,
+            ["customerCount"] = pm?.Run.Customers ?? 0,
+            ["expGet"] = pm?.Run.Exp ?? 0,
             ["numberOfDeaths"] = pm?.numberOfDeaths ?? 0,
             ["sessionLength"] = Math.Round(pm?.sessionLength ?? 0f, 3),
             ["isGameStarted"] = PlayerManager.isGameStarted,
@@ -83,9 +90,9 @@ public static class RunRecorder
             ["bendX"] = BendExtremes(),
             ["boostersActive"] = Run.RunBoosters.ActiveNames(),
             ["costume"] = Run.RunBoosters.WornIndices(),
-            ["sales"] = Run.GamePlayManager.Instance?.sales ?? 0,
-            ["misses"] = Run.GamePlayManager.Instance?.misses ?? 0,
-            ["meterCount"] = Run.GamePlayManager.Instance?.highestMeterCount ?? 0,
+            ["sales"] = pm?.Run.Sales ?? 0,
+            ["misses"] = pm?.Run.Misses ?? 0,
+            ["meterCount"] = pm?.Run.HighestCombo ?? 0,
             ["busPowerupUse"] = Run.PowerUpManager.Instance?.busPowerupUse ?? 0,
             ["busPayments"] = Run.PowerUpManager.Instance?.busPayments ?? 0,
         };

@@ -35,11 +35,41 @@ public class AchievementManager : RunProgressKeeper<AchievementManager, Achievem
         return holder.AddComponent<AchievementManager>();
     }
 
+    private RunListening? _listening;
+
     public override void Awake()
     {
         if (!RegisterInstance()) return;
         GoalsReport.Register();
         LoadAchievementData();
+        _listening = new RunListening()
+            .On(RunEvents.Sold, RunListener.Achievements, _ =>
+            {
+                AddAchievementProgress("1000_CUSTOMERS", 1);
+                AddAchievementProgress("500_CUSTOMERS", 1);
+            })
+            .On(RunEvents.PickedUp, RunListener.Achievements, what =>
+            {
+                if (what == PickUp.StreetPearl) AddAchievementProgress("5_PERLAS", 1);
+            })
+            .On(RunEvents.RideStarted, RunListener.Achievements, _ => AddAchievementProgress("CRASHING_THROUGH", 1))
+            .On(RunEvents.KnockedOut, RunListener.Achievements, KnockedOut);
+    }
+
+    // Ravo's own knock-outs count; the shield's and the bus's do not. An enforcer knocked out in the vest counts twice.
+    private void KnockedOut(KnockOut k)
+    {
+        if (k.By is not (KnockedBy.Invincibility or KnockedBy.InvincibleVest)) return;
+        bool enforcer = k.Obstacle.name is "MMDA" or "MMDA(Clone)";
+        if (enforcer) AddAchievementProgress("50_ENFORCERS", 1);
+        AddAchievementProgress("HARD_HEADED", 1);
+        if (enforcer && k.By == KnockedBy.InvincibleVest) AddAchievementProgress("50_ENFORCERS", 1);
+    }
+
+    public override void OnDestroy()
+    {
+        base.OnDestroy();
+        _listening?.Dispose();
     }
 
     /// <summary>Reads every achievement's progress, reached and claimed flags from the store.</summary>
@@ -130,7 +160,7 @@ public class AchievementManager : RunProgressKeeper<AchievementManager, Achievem
         var a = Find(id);
         if (a is not { unlocked: true, hasClaim: false }) return false;
         RunLinks.PlaySound("ClaimSuccess");
-        PrefsManager.AddPearls(a.reward);
+        Wallet.AddPearls(a.reward);
         a.hasClaim = true;
         SetAchievementPref("claimed", id, 1);
         Recount();

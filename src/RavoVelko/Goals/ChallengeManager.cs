@@ -45,11 +45,43 @@ public sealed class ChallengeManager : RunProgressKeeper<ChallengeManager, Chall
         return holder.AddComponent<ChallengeManager>();
     }
 
+    private RunListening? _listening;
+
     public override void Awake()
     {
         if (!RegisterInstance()) return;
         GoalsReport.Register();
         LoadSavedData();
+        _listening = new RunListening()
+            .On(RunEvents.Sold, RunListener.Challenges, sale =>
+            {
+                if (sale.Premium) CollectFromPremium(); else CollectFromBase();
+                CollectFromAll();
+            })
+            .On(RunEvents.Crashed, RunListener.Challenges, crash =>
+            {
+                if (crash.Moving) CollideMovingChallenge(); else CollideStaticChallenge();
+            })
+            .On(RunEvents.RideStarted, RunListener.Challenges, _ => BusChallenge())
+            .On(RunEvents.KnockedOut, RunListener.Challenges, KnockedOut);
+    }
+
+    // Every knock-out but the shield's counts toward the barrier, cone and enforcer goals.
+    private void KnockedOut(KnockOut k)
+    {
+        if (k.By == KnockedBy.Shield) return;
+        switch (k.Obstacle.name)
+        {
+            case "OrangeBarrier(Clone)" or "OrangeBarrier": BarrierChallenge(); break;
+            case "Cone(Clone)" or "Cone": ConeChallenge(); break;
+            case "MMDA" or "MMDA(Clone)": TanodChallenge(); break;
+        }
+    }
+
+    public override void OnDestroy()
+    {
+        base.OnDestroy();
+        _listening?.Dispose();
     }
 
     /// <summary>The challenge panel of the hub being shown, or null (a panel whose hub is gone is dropped).</summary>
@@ -221,7 +253,7 @@ public sealed class ChallengeManager : RunProgressKeeper<ChallengeManager, Chall
         var tier = CurrentTier(row);
         if (tier is not { isUnlocked: true, isClaimed: false }) return false;
         SkipLevel(tier.exp);
-        PrefsManager.AddCoins(tier.reward);
+        Wallet.AddCoins(tier.reward);
         tier.isClaimed = true;
         Settings.SetInt(ProfileKeys.GoalClaimed(tier.challengeID), 1);
         RunLinks.PlaySound("ClaimSuccess");

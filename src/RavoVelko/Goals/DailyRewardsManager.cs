@@ -67,7 +67,7 @@ public sealed class DailyRewardsManager : ProcessInstance<DailyRewardsManager>
     {
         if (!canClaimReward()) return false;
         // Every reward is paid in coins, whatever its type says.
-        PrefsManager.AddCoins(rewardsData.rewards[rewardIndex].value);
+        Wallet.AddCoins(rewardsData.rewards[rewardIndex].value);
         rewardIndex++;
         SaveRewards(rewardIndex);
         Changed?.Invoke();

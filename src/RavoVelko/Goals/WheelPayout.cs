@@ -39,13 +39,13 @@ public static class WheelPayout
 
     private static string Coins(int amount)
     {
-        PrefsManager.AddCoins(amount);
+        Wallet.AddCoins(amount);
         return amount + " Gold Coins";
     }
 
     private static string Pearls(int amount)
     {
-        PrefsManager.AddPearls(amount);
+        Wallet.AddPearls(amount);
         return amount + " Pearl Set";
     }
 

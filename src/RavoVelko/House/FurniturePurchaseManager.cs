@@ -17,8 +17,8 @@ public sealed class FurniturePurchaseManager : ProcessInstance<FurniturePurchase
     {
         bool ok = furniture.Price >= 0 && furniture.currency switch
         {
-            FurnitureCurrency.PEARLS => GameData.playerPearls >= furniture.Price,
-            FurnitureCurrency.COINS => GameData.playerCoins >= furniture.Price,
+            FurnitureCurrency.PEARLS => Wallet.Pearls >= furniture.Price,
+            FurnitureCurrency.COINS => Wallet.Coins >= furniture.Price,
             _ => false,
         };
         if (!ok)
@@ -26,8 +26,7 @@ public sealed class FurniturePurchaseManager : ProcessInstance<FurniturePurchase
             refused++;
             return false;
         }
-        if (furniture.currency == FurnitureCurrency.PEARLS) PrefsManager.ReducePearl(furniture.Price);
-        else PrefsManager.ReduceCoins(furniture.Price);
+        Wallet.Spend(furniture.Price, furniture.currency == FurnitureCurrency.PEARLS);
         FurnitureInventory.Add(furniture.FurnitureID);
         furniture.Quantity++;
         bought++;

@@ -66,8 +66,8 @@ public sealed partial class RavoHouseUIManager : ProcessInstance<RavoHouseUIMana
     public void UpdateText()
     {
         var inv = CultureInfo.InvariantCulture;
-        if (CoinText != null) CoinText.text = GameData.playerCoins.ToString(inv);
-        if (PearlText != null) PearlText.text = GameData.playerPearls.ToString(inv);
+        if (CoinText != null) CoinText.text = Wallet.Coins.ToString(inv);
+        if (PearlText != null) PearlText.text = Wallet.Pearls.ToString(inv);
     }
 
     /// <summary>The records of one category (index 7 is the unseen wall category).</summary>

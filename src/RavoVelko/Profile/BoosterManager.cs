@@ -103,8 +103,7 @@ public sealed class BoosterManager : ProcessInstance<BoosterManager>
         var b = boosters[index];
         for (int n = 0; n < boosterCount; n++) RemoveEquippedBooster(n);
         boosterCount--;
-        if (b.currency == BoosterData.currencyType.PEARL) PrefsManager.AddPearls(b.cost);
-        else PrefsManager.AddCoins(b.cost);
+        Wallet.Add(b.cost, b.currency == BoosterData.currencyType.PEARL);
         ShopStats.refunds++;
         EquippedBoosterCount = boosterCount;
         Settings.SetInt(ProfileKeys.BoosterCount, boosterCount);

@@ -59,10 +59,9 @@ public sealed class CharacterSelectionManager : ProcessInstance<CharacterSelecti
         var c = character[index];
         if (Owned(index)) return true;
         bool pearls = c.currency == Items.currencyType.PEARL;
-        if ((pearls ? GameData.playerPearls : GameData.playerCoins) < c.price) return false;
+        if (!Wallet.CanPay(c.price, pearls)) return false;
         Settings.SetString(ProfileKeys.Character(c.id), ProfileKeys.Owned);
-        if (pearls) PrefsManager.ReducePearl(c.price);
-        else PrefsManager.ReduceCoins(c.price);
+        Wallet.Spend(c.price, pearls);
         ShopStats.purchases++;
         return true;
     }

@@ -8,8 +8,6 @@ namespace RavoVelko.Profile;
 /// </summary>
 public sealed class GameData : Behaviour
 {
-    public static int playerCoins;
-    public static int playerPearls;
     public static int selectedCharacter;
     public static float sfxVolume;
     public static float bgmVolume;
@@ -32,7 +30,7 @@ public sealed class GameData : Behaviour
     /// <summary>Back to the state of a fresh process (tests).</summary>
     internal static void ResetAll()
     {
-        playerCoins = playerPearls = selectedCharacter = 0;
+        selectedCharacter = 0;
         sfxVolume = bgmVolume = 0f;
         playerLevel = playerExp = playerNextExp = 0;
         expMultiplier = 0f;

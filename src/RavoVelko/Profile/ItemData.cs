@@ -81,8 +81,7 @@ public sealed class ItemData : ProcessInstance<ItemData>
         {
             if (b.Quantity <= 1) continue;
             int extra = b.Quantity - 1;
-            if (b.currency == BoosterData.currencyType.PEARL) PrefsManager.AddPearls(extra * b.cost);
-            else PrefsManager.AddCoins(extra * b.cost);
+            Wallet.Add(extra * b.cost, b.currency == BoosterData.currencyType.PEARL);
             PrefsManager.RefreshBooster(b.CountKey);
             refundLines.Add(b.boosterName + " X" + extra);
             ShopStats.refunds++;

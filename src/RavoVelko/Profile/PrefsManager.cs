@@ -5,8 +5,8 @@ namespace RavoVelko.Profile;
 
 /// <summary>
 /// Owner of the profile in the settings store: first-run defaults, loading <see cref="GameData"/>,
-/// the daily reset of the wheel allowance, currency and counter operations. Every write goes to the
-/// store at once.
+/// the daily reset of the wheel allowance, the spins and the counters of what is owned (the balances
+/// are the <see cref="Wallet"/>'s). Every write goes to the store at once.
 /// </summary>
 public sealed partial class PrefsManager : Behaviour
 {
@@ -29,8 +29,7 @@ public sealed partial class PrefsManager : Behaviour
         if (!Settings.HasKey(ProfileKeys.PlayerExp)) Settings.SetInt(ProfileKeys.PlayerExp, 0);
         if (!Settings.HasKey(ProfileKeys.PlayerNextExp)) Settings.SetInt(ProfileKeys.PlayerNextExp, 100);
         if (!Settings.HasKey(ProfileKeys.Sfx)) Settings.SetFloat(ProfileKeys.Sfx, 1f);
-        if (!Settings.HasKey(ProfileKeys.Coins)) Settings.SetInt(ProfileKeys.Coins, 0);
-        if (!Settings.HasKey(ProfileKeys.Pearls)) Settings.SetInt(ProfileKeys.Pearls, 0);
+        Wallet.StartProfile();
         if (!Settings.HasKey(ProfileKeys.SelectedCharacter)) Settings.SetInt(ProfileKeys.SelectedCharacter, 0);
         if (!Settings.HasKey(ProfileKeys.CurrentReward)) Settings.SetInt(ProfileKeys.CurrentReward, 0);
         if (!Settings.HasKey(ProfileKeys.CurrentDay)) Settings.SetInt(ProfileKeys.CurrentDay, Today());
@@ -49,8 +48,6 @@ public sealed partial class PrefsManager : Behaviour
         GameData.playerExp = Settings.GetInt(ProfileKeys.PlayerExp);
         GameData.sfxVolume = ReadVolume(ProfileKeys.Sfx);
         GameData.bgmVolume = ReadVolume(ProfileKeys.Bgm);
-        GameData.playerCoins = Settings.GetInt(ProfileKeys.Coins);
-        GameData.playerPearls = Settings.GetInt(ProfileKeys.Pearls);
         GameData.selectedCharacter = ReadAtLeast(ProfileKeys.SelectedCharacter, 0, 0);
         GameData.numberofSpins = Settings.GetInt(ProfileKeys.NumSpins);
         GameData.currentDay = Settings.GetInt(ProfileKeys.CurrentDay);
@@ -74,38 +71,6 @@ public sealed partial class PrefsManager : Behaviour
 
     /// <summary>Day of the year (1..366) of the host's calendar.</summary>
     public static int Today() => Clock.Now.DayOfYear;
-
-    // ---- balances ----
-
-    public static void AddCoins(int amount)
-    {
-        GameData.playerCoins += amount;
-        Settings.SetInt(ProfileKeys.Coins, GameData.playerCoins);
-        UIEvents.UIUpdate();
-    }
-
-    public static void AddPearls(int amount)
-    {
-        GameData.playerPearls += amount;
-        Settings.SetInt(ProfileKeys.Pearls, GameData.playerPearls);
-        UIEvents.UIUpdate();
-    }
-
-    /// <summary>Takes a price off the coin balance; callers check affordability first.</summary>
-    public static void ReduceCoins(int amount)
-    {
-        GameData.playerCoins -= amount;
-        Settings.SetInt(ProfileKeys.Coins, GameData.playerCoins);
-        UIEvents.UIUpdate();
-    }
-
-    /// <summary>Takes a price off the pearl balance; callers check affordability first.</summary>
-    public static void ReducePearl(int amount)
-    {
-        GameData.playerPearls -= amount;
-        Settings.SetInt(ProfileKeys.Pearls, GameData.playerPearls);
-        UIEvents.UIUpdate();
-    }
 
     public static void ReduceSpins()
     {

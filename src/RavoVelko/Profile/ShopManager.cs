@@ -23,8 +23,7 @@ public sealed class ShopManager : ProcessInstance<ShopManager>
     internal static void Buy(BoosterData b, ShopManager? shop)
     {
         PrefsManager.BuyBooster(b.CountKey);
-        if (b.currency == BoosterData.currencyType.PEARL) PrefsManager.ReducePearl(b.cost);
-        else PrefsManager.ReduceCoins(b.cost);
+        Wallet.Spend(b.cost, b.currency == BoosterData.currencyType.PEARL);
         AchievementManager.Instance?.AddAchievementProgress("MONEYBAGS", 1);
         b.Quantity += 1;
         ShopStats.purchases++;
@@ -95,8 +94,7 @@ public sealed class ShopManager : ProcessInstance<ShopManager>
         RunLinks.CustomEvent("bought_booster_skin", new Dictionary<string, object> { [item.itemName] = 1 });
         PrefsManager.BuyItem(item.OwnedKey);
         item.itemStatus = ProfileKeys.Owned;
-        if (item.currency == Items.currencyType.PEARL) PrefsManager.ReducePearl(item.itemCost);
-        else PrefsManager.ReduceCoins(item.itemCost);
+        Wallet.Spend(item.itemCost, item.currency == Items.currencyType.PEARL);
         ShopStats.purchases++;
         RunLinks.CustomEvent("SuccessfulBuyItem", new Dictionary<string, object>());
         Equip(item, sound: false);

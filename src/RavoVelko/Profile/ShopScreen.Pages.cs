@@ -134,7 +134,7 @@ public sealed partial class ShopScreen
             desc.wrap = true;
             desc.rectTransform.Pin(new Vector2(0.5f, 0f), new Vector2(0, 140));
             string caption = i == selected ? "SELECTED" : owned ? "SELECT" : "BUY";
-            bool afford = (c.currency == Items.currencyType.PEARL ? GameData.playerPearls : GameData.playerCoins) >= c.price;
+            bool afford = Wallet.CanPay(c.price, c.currency == Items.currencyType.PEARL);
             var color = i == selected ? Slate : owned ? Sky : afford ? Go : Color.Hex("#B2BEC3");
             BigButton(card, "HeroButton" + i, caption, new Vector2(340, 120), color, () => ChooseHero(index), out var holder, fontSize: 50);
             holder.Pin(new Vector2(0.5f, 1f), new Vector2(0, -40));

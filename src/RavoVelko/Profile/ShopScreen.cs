@@ -111,8 +111,8 @@ public sealed partial class ShopScreen : Behaviour
 
     public void Refresh()
     {
-        _coins.text = GameData.playerCoins.ToString(CultureInfo.InvariantCulture);
-        _pearls.text = GameData.playerPearls.ToString(CultureInfo.InvariantCulture);
+        _coins.text = Wallet.Coins.ToString(CultureInfo.InvariantCulture);
+        _pearls.text = Wallet.Pearls.ToString(CultureInfo.InvariantCulture);
         foreach (var o in _built) { o.SetActive(false); SceneObject.Destroy(o); }
         _built.Clear();
         if (page == Costumes) RefreshCostumes();
@@ -125,8 +125,8 @@ public sealed partial class ShopScreen : Behaviour
 
     private void OnProfileChanged()
     {
-        if (_coins != null) _coins.text = GameData.playerCoins.ToString(CultureInfo.InvariantCulture);
-        if (_pearls != null) _pearls.text = GameData.playerPearls.ToString(CultureInfo.InvariantCulture);
+        if (_coins != null) _coins.text = Wallet.Coins.ToString(CultureInfo.InvariantCulture);
+        if (_pearls != null) _pearls.text = Wallet.Pearls.ToString(CultureInfo.InvariantCulture);
     }
 
     private void Track(Component c) => _built.Add(c.gameObject);

@@ -38,8 +38,8 @@ public static class ShopStats
         var slots = BoosterManager.ReadSlots(cat.Boosters.Count, log: false);
         return new Dictionary<string, object>
         {
-            ["coins"] = Settings.GetInt(ProfileKeys.Coins),
-            ["pearls"] = Settings.GetInt(ProfileKeys.Pearls),
+            ["coins"] = Wallet.Coins,
+            ["pearls"] = Wallet.Pearls,
             ["owned"] = owned,
             ["equipped"] = equipped,
             ["boostersOwned"] = counts,

@@ -15,8 +15,6 @@ public partial class GamePlayManager
     /// <summary>The bar on screen; its size (0..1) is the meter's visible fill.</summary>
     public Scrollbar? comboMeter;
     private float meterValue;
-    /// <summary>The multiplier level 0..3: a sale pays <c>meterCount + 1</c> times.</summary>
-    public int meterCount;
     private int consecutiveTransaction;
     /// <summary>What the multiplier badge reads at each level.</summary>
     public string[] multiplierSprites = { "x1", "x2", "x3", "x4" };
@@ -36,9 +34,6 @@ public partial class GamePlayManager
     /// <summary>The run's booster slots (their pictures name the booster).</summary>
     public Image?[] boosterUI = Array.Empty<Image?>();
 
-    /// <summary>Sales and misses of this run, and the highest multiplier level reached (run reports).</summary>
-    public int sales, misses, highestMeterCount;
-
     private const float MeterStep = 0.1f, MeterSeconds = 0.5f;
     private static readonly string[] ConsecutiveClips = { "CONSECUTIVE1", "CONSECUTIVE2", "CONSECUTIVE3", "CONSECUTIVE4" };
 
@@ -55,6 +50,10 @@ public partial class GamePlayManager
             _bareSize = Mathx.Clamp01(value);
         }
     }
+
+    // The level itself is the run's figure; the meter keeps only the bar.
+    private static RunState? Run => PlayerManager.Instance?.Run;
+    private static int Combo => Run?.Combo ?? 0;
 
     /// <summary>A sale: eases the bar on and raises the level when it fills.</summary>
     public void UpdateMeter() => StartCoroutine(CoUpdateMeter());
@@ -73,16 +72,17 @@ public partial class GamePlayManager
             elapsed += Time.deltaTime;
             yield return null;
         }
-        if (meterValue >= 1f && meterCount <= 2)
+        var run = Run;
+        if (run != null && meterValue >= 1f && run.Combo <= 2)
         {
             meterValue = 0f;
             MeterSize = 0f;
             PlayMultiSound();
-            meterCount++;
-            highestMeterCount = Math.Max(highestMeterCount, meterCount);
+            run.Combo++;
+            run.HighestCombo = Math.Max(run.HighestCombo, run.Combo);
             ShowLevel();
-            ComboImage?.SetActive(meterCount > 1);
-            ComboFX?.SetActive(meterCount > 1);
+            ComboImage?.SetActive(run.Combo > 1);
+            ComboFX?.SetActive(run.Combo > 1);
         }
     }
 
@@ -92,17 +92,17 @@ public partial class GamePlayManager
         meterValue = 0f;
         consecutiveTransaction = 0;
         MeterSize = 0f;
-        meterCount = 0;
+        if (Run != null) Run.Combo = 0;
         ShowLevel();
         ComboFX?.SetActive(false);
     }
 
     /// <summary>The level-up sound, played before the level rises.</summary>
-    public void PlayMultiSound() => RunLinks.PlaySound(meterCount == 0 ? "MULTI2" : "MULTI3");
+    public void PlayMultiSound() => RunLinks.PlaySound(Combo == 0 ? "MULTI2" : "MULTI3");
 
     private void ShowLevel()
     {
-        int i = Math.Clamp(meterCount, 0, multiplierSprites.Length - 1);
+        int i = Math.Clamp(Combo, 0, multiplierSprites.Length - 1);
         if (multiplierImage != null) multiplierImage.text = multiplierSprites[i];
         if (multiplierBadge != null && multiplierColors.Length > 0) multiplierBadge.color = multiplierColors[Math.Min(i, multiplierColors.Length - 1)];
     }

@@ -60,30 +60,30 @@ public partial class GamePlayManager
         EnsureLevel();
         levelBefore = GameData.playerLevel;
         highScoreBefore = Settings.GetInt(ProfileKeys.HighScore);
-        expGained = pm.expGet;
+        expGained = pm.Run.Exp;
         resultsStage = ResultsStage.Experience;
         StartCoroutine(CoResults(pm));
     }
 
     private IEnumerator CoResults(PlayerManager pm)
     {
-        yield return CoExperience(pm.expGet);
+        yield return CoExperience(pm.Run.Exp);
         RunLinks.StopSound("ExperienceCount");
         SaveExp();
 
         resultsStage = ResultsStage.Distance;
         ResultsReport.Note(this);
-        yield return CoCount((int)PlayerManager.distance, pm, 0, 0.005f, null);
+        yield return CoCount((int)pm.Run.Distance, pm, 0, 0.005f, null);
         resultsStage = ResultsStage.Customers;
-        yield return CoCount(pm.customerCount, pm, 3, 0.005f, null);
+        yield return CoCount(pm.Run.Customers, pm, 3, 0.005f, null);
         resultsStage = ResultsStage.Pearls;
         Log.Info("pearl");
-        yield return CoCount(pm.numberofPearls, pm, 4, 0.005f, null);
+        yield return CoCount(pm.Run.Pearls, pm, 4, 0.005f, null);
         resultsStage = ResultsStage.Score;
-        yield return CoCount(pm.GetTotalScore(), pm, 2, 0.000005f, "ScoreCounting");
+        yield return CoCount(pm.Run.Score, pm, 2, 0.000005f, "ScoreCounting");
         CheckHighScore();
         resultsStage = ResultsStage.Coins;
-        yield return CoCount(pm.numberOfCoins, pm, 1, 0.0001f, "EndCoins");
+        yield return CoCount(pm.Run.Coins, pm, 1, 0.0001f, "EndCoins");
         GetRewardProcess();
         resultsStage = ResultsStage.Done;
         ResultsReport.Note(this);
@@ -165,7 +165,7 @@ public partial class GamePlayManager
     /// <summary>A score above the stored best (strictly) is stored, posted to the leaderboard and decorated.</summary>
     public void CheckHighScore()
     {
-        int score = PlayerManager.Instance?.GetTotalScore() ?? 0;
+        int score = PlayerManager.Instance?.Run.Score ?? 0;
         if (Settings.GetInt(ProfileKeys.HighScore) >= score) return;
         Log.Info("HighScoreDefeatued");
         Settings.SetInt(ProfileKeys.HighScore, score);
@@ -243,7 +243,7 @@ public partial class GamePlayManager
         StopAllCoroutines();
         var pm = PlayerManager.Instance;
         var label = pm?.OverAllText.Length > 1 ? pm.OverAllText[1] : null;
-        if (label != null) label.text = pm!.numberOfCoins.ToString(Inv);
+        if (label != null) label.text = pm!.Run.Coins.ToString(Inv);
     }
 
     // A run started straight into the game scene has not had the menu load the level and its need; a need of 0

@@ -25,6 +25,23 @@ public partial class GamePlayManager : ProcessInstance<GamePlayManager>
     public Goals.ChallengeUI?[] challengeUI = Array.Empty<Goals.ChallengeUI?>(), PausechallengeUI = Array.Empty<Goals.ChallengeUI?>(),
         PostchallengeUI = Array.Empty<Goals.ChallengeUI?>(), ContinuechallengeUI = Array.Empty<Goals.ChallengeUI?>();
 
+    private RunListening? _listening;
+
+    public override void Awake()
+    {
+        if (!RegisterInstance()) return;
+        _listening = new RunListening()
+            .On(RunEvents.Sold, RunListener.Meter, _ => UpdateMeter())
+            .On(RunEvents.Missed, RunListener.Meter, _ => ResetComboMeter())
+            .On(RunEvents.Crashed, RunListener.Meter, _ => ResetComboMeter());
+    }
+
+    public override void OnDestroy()
+    {
+        base.OnDestroy();
+        _listening?.Dispose();
+    }
+
     public override void Start() => loadChallenges();
 
     /// <summary>Refreshes the four challenge lists of the run screens from the active set.</summary>

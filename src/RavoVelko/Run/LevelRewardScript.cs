@@ -46,10 +46,10 @@ public sealed class LevelRewardScript : Behaviour
         switch (rewardType)
         {
             case "COINS":
-                PrefsManager.AddCoins(amount);
+                Wallet.AddCoins(amount);
                 return 0;
             case "PEARL":
-                PrefsManager.AddPearls(amount);
+                Wallet.AddPearls(amount);
                 return 1;
             default:
                 return -1;

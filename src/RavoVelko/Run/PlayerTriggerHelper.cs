@@ -1,8 +1,6 @@
 using System.Globalization;
 using Platform;
 using RavoVelko.Core;
-using RavoVelko.Goals;
-using RavoVelko.Online;
 using RavoVelko.Track;
 
 namespace RavoVelko.Run;
@@ -25,6 +23,12 @@ public class PlayerTriggerHelper : Behaviour
     public const int DoubleCoinsAfter = 20;
 
     private static readonly string[] MissedClips = { "MISSEDTRANS0", "MISSEDTRANS1", "MISSEDTRANS2" };
+
+    private RunListening? _listening;
+
+    public override void Awake() => _listening = new RunListening().On(RunEvents.Sold, RunListener.Hero, ShowSale);
+
+    public override void OnDestroy() => _listening?.Dispose();
 
     public override void Start()
     {
@@ -58,59 +62,46 @@ public class PlayerTriggerHelper : Behaviour
         multiplier = 1;
         if (gpm != null && gpm.canDoubleCoins) DoubleCoinsCheck(gpm);
         var box = GetComponent<VudodivTwo>();
-        if (box != null && box.current == wanted) Sale(side, customer, gpm);
-        else Miss(gpm);
+        if (box != null && box.current == wanted) Sale(side, customer);
+        else Miss();
     }
 
     private void DoubleCoinsCheck(GamePlayManager gpm)
     {
-        if ((PlayerManager.Instance?.customerCount ?? 0) < DoubleCoinsAfter) return;
+        if ((PlayerManager.Instance?.Run.Customers ?? 0) < DoubleCoinsAfter) return;
         gpm.ActivateFannyEffects();
         multiplier = 2;
         GetComponent<VFXHelper>()?.ShowPlayerFX("FANNY");
     }
 
-    private void Sale(string side, CustomerParameters? customer, GamePlayManager? gpm)
+    // The price: the customer's worth, times the double coins, the combo level and two.
+    private void Sale(string side, CustomerParameters? customer)
     {
         consecutive = 0;
-        var popup = ColectText?.transform.parent?.gameObject;
-        popup?.SetActive(false);
-        int m = (gpm?.meterCount ?? 0) + 1;
+        ColectText?.transform.parent?.gameObject.SetActive(false);
+        int m = (PlayerManager.Instance?.Run.Combo ?? 0) + 1;
         int baseCoins = customer?.coins ?? SalesTuning.Shared.baseCoins;
         int baseExp = customer?.exp ?? SalesTuning.Shared.baseExp;
         int coins = unchecked(baseCoins * multiplier * m * 2);
-
-        var achievements = AchievementManager.Instance;
-        achievements?.AddAchievementProgress("1000_CUSTOMERS", 1);
-        achievements?.AddAchievementProgress("500_CUSTOMERS", 1);
-        var challenges = ChallengeManager.Instance;
-        if (customer != null && customer.custType == customerType.BASE) challenges?.CollectFromBase();
-        else challenges?.CollectFromPremium();
-        challenges?.CollectFromAll();
-
-        var pm = PlayerManager.Instance;
-        if (pm != null) pm.numberOfCoins += coins;
-        RunLinks.PlaySound("CandyTransaction");
         int exp = unchecked(baseExp * m);
-        if (pm != null) pm.expGet += exp;
-        if (SocialManager.Instance != null) SocialManager.Instance.AccumualatedExp += exp;
-        if (ColectText != null) ColectText.text = "+" + coins.ToString(CultureInfo.InvariantCulture);
-        popup?.SetActive(true);
-        if (pm != null) pm.customerCount++;
-        if (gpm != null) gpm.sales++;
-        RunLinks.AddCoins(coins);
-
-        HandOver(side, gpm);
-        PowerUpManager.Instance?.FillBus();
-        gpm?.UpdateMeter();
+        bool premium = customer == null || customer.custType != customerType.BASE;
+        RunEvents.Sold.Raise(new Sale(coins, exp, premium, side));
     }
 
-    private void Miss(GamePlayManager? gpm)
+    private void Miss()
     {
         consecutive++;
         if (consecutive == 3) RunLinks.PlaySound(MissedClips[SalesRandom.Range(0, 3)]);
-        if (gpm != null) gpm.misses++;
-        gpm?.ResetComboMeter();
+        RunEvents.Missed.Raise(consecutive);
+    }
+
+    // The hero's side of a sale: the till's sound, the pop-up with the takings and the hand-over.
+    private void ShowSale(Sale sale)
+    {
+        RunLinks.PlaySound("CandyTransaction");
+        if (ColectText != null) ColectText.text = "+" + sale.Coins.ToString(CultureInfo.InvariantCulture);
+        ColectText?.transform.parent?.gameObject.SetActive(true);
+        HandOver(sale.Side, GamePlayManager.Instance);
     }
 
     private void HandOver(string side, GamePlayManager? gpm)

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Platform;
 using RavoVelko.Core;
+using RavoVelko.Profile;
 using RavoVelko.Track;
 
 namespace RavoVelko.Run;
@@ -64,17 +65,11 @@ public partial class PowerUpManager
         if (!isAdding) yield break;
         isAdding = false;
         busPayments++;
-        RunLinks.AddCoins(PaymentCoins);
         RunLinks.PlaySound("BusTransaction");
         successText?.SetActive(true);
         expText?.SetActive(true);
         Candy?.SwitchItem(SalesRandom.Range(0, 3));
-        var pm = PlayerManager.Instance;
-        if (pm != null)
-        {
-            pm.numberOfCoins += PaymentCoins;
-            pm.expGet += PaymentExp;
-        }
+        RunEvents.RidePaid.Raise(new RidePayment(PaymentCoins, PaymentExp));
         yield return Half;
         successText?.SetActive(false);
         expText?.SetActive(false);
@@ -89,13 +84,8 @@ public partial class PowerUpManager
 
         BusOverlay?.SetActive(true);
         BusOverlayBG?.SetActive(true);
-        RunLinks.AddPearls(1);
-        var pm = PlayerManager.Instance;
-        if (pm != null)
-        {
-            pm.numberofPearls++;
-            pm.CoInvulnerable();
-        }
+        RunEvents.PickedUp.Raise(PickUp.BusPearl);
+        PlayerManager.Instance?.CoInvulnerable();
         GamePlayManager.Instance?.TransCandyPanel(1f);
         yield return new WaitForSeconds(0.6f);
 

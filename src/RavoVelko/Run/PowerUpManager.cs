@@ -77,6 +77,20 @@ public partial class PowerUpManager : ProcessInstance<PowerUpManager>
     /// <summary>The bus can be called: charged, and the ride not already on.</summary>
     public bool IsReady => busPoweruppercentage >= 1f && !isBus && !_riding;
 
+    private RunListening? _listening;
+
+    public override void Awake()
+    {
+        if (!RegisterInstance()) return;
+        _listening = new RunListening().On(RunEvents.Sold, RunListener.Bus, _ => FillBus());
+    }
+
+    public override void OnDestroy()
+    {
+        base.OnDestroy();
+        _listening?.Dispose();
+    }
+
     public override void Start()
     {
         Character ??= player?.transform.Find("Figure")?.gameObject;
@@ -163,15 +177,13 @@ public partial class PowerUpManager : ProcessInstance<PowerUpManager>
 
     private void StartRide(bool tutorial)
     {
-        if (tutorial) AchievementManager.Instance?.AddAchievementProgress("CRASHING_THROUGH", 1);
+        RunEvents.RideStarted.Raise(tutorial);
         GamePlayManager.Instance?.TransCandyPanel(0.5f);
         AdjustCustomerSounds();
         busPowerupUse++;
         ExitBusTutorial();
-        ChallengeManager.Instance?.BusChallenge();
         busPoweruppercentage = 0f;
         busFull?.gameObject.SetActive(false);
-        if (!tutorial) AchievementManager.Instance?.AddAchievementProgress("CRASHING_THROUGH", 1);
         ClearTheRoad();
         _riding = true;
         StartCoroutine(CoRide());
@@ -230,7 +242,7 @@ public partial class PowerUpManager : ProcessInstance<PowerUpManager>
         FillAmount = timeLeft / BusTimer;
         if (timeLeft <= 0f) StartCoroutine(CoEndRide());
         if (isAdding) StartCoroutine(CoPayment());
-        ChallengeManager.Instance?.MoveDistance((int)PlayerManager.distance);
+        ChallengeManager.Instance?.MoveDistance((int)pm.Run.Distance);
     }
 
     /// <summary>Closes an overlay with its tween (at once when it has none); a hidden one stays hidden.</summary>

@@ -21,8 +21,8 @@ public static class ChallengesLookScene
         Settings.Backend = new MemorySettingsBackend();
         own.Dispose();
         Settings.SetInt(ProfileKeys.ChallengeIndex, 0);
-        Settings.SetInt(ProfileKeys.Coins, 1250);
-        Settings.SetInt(ProfileKeys.Pearls, 12);
+        Wallet.AddCoins(1250);
+        Wallet.AddPearls(12);
         Settings.SetInt(ProfileKeys.PlayerLevel, 4);
         Settings.SetInt(ProfileKeys.PlayerExp, 240);
         var travel = ChallengeContent.Shared.Length > 0 ? ChallengeContent.Shared[0] : null;

@@ -49,18 +49,18 @@ internal static partial class RunHud
         scoreBox.rectTransform.Pin(new Vector2(0f, 0f), new Vector2(36, 48));
         var star = Platform.Ui.Text(scoreBox, "Caption", "SCORE", 30, Sun, TextAnchor.MiddleLeft, new Vector2(130, 60));
         star.rectTransform.Pin(new Vector2(0f, 0.5f), new Vector2(36, 0));
-        pm.ScoreText = Platform.Ui.Text(scoreBox, "Score", "0", 70, Color.White, TextAnchor.MiddleRight, new Vector2(290, 110));
-        pm.ScoreText.rectTransform.Pin(new Vector2(1f, 0.5f), new Vector2(-36, 0));
-        pm.ScoreText.outlineWidth = 4f;
+        var score = Platform.Ui.Text(scoreBox, "Score", "0", 70, Color.White, TextAnchor.MiddleRight, new Vector2(290, 110));
+        score.rectTransform.Pin(new Vector2(1f, 0.5f), new Vector2(-36, 0));
+        score.outlineWidth = 4f;
 
         var coinBox = Pill(hud, "CoinBox", new Vector2(300, 120), HudPill);
         coinBox.rectTransform.Pin(new Vector2(1f, 0f), new Vector2(-190, 48));
         Coin(coinBox, "CoinIcon", 86).rectTransform.Pin(new Vector2(0f, 0.5f), new Vector2(17, 0));
-        pm.coinsText = Platform.Ui.Text(coinBox, "Coins", "0", 64, Sun, TextAnchor.MiddleRight, new Vector2(180, 110));
-        pm.coinsText.rectTransform.Pin(new Vector2(1f, 0.5f), new Vector2(-34, 0));
-        pm.coinsText.outlineWidth = 4f;
-        pm.coinsText.outlineColor = Navy;
-        var coinPop = pm.coinsText.gameObject.AddComponent<PunchOnChange>();
+        var coins = Platform.Ui.Text(coinBox, "Coins", "0", 64, Sun, TextAnchor.MiddleRight, new Vector2(180, 110));
+        coins.rectTransform.Pin(new Vector2(1f, 0.5f), new Vector2(-34, 0));
+        coins.outlineWidth = 4f;
+        coins.outlineColor = Navy;
+        var coinPop = coins.gameObject.AddComponent<PunchOnChange>();
         coinPop.punch = 1.3f;
         coinPop.punchFirst = false;
 
@@ -74,6 +74,8 @@ internal static partial class RunHud
         PopInAfter(scoreBox.gameObject, 0f);
         PopInAfter(coinBox.gameObject, 0.08f);
         PopInAfter(pause.gameObject, 0.16f);
+        var counters = hudCanvas.gameObject.AddComponent<RunHudCounters>();
+        (counters.run, counters.score, counters.coins) = (pm.Run, score, coins);
         pm.gameCanvas = hudCanvas.gameObject;
         pm.gameCanvas.SetActive(false);
         return hud;

@@ -93,14 +93,14 @@ public sealed partial class UIManager : ProcessInstance<UIManager>
             ExpSlider.maxValue = Math.Max(1, GameData.playerNextExp);
             ExpSlider.value = GameData.playerExp;
         }
-        if (coinText != null) coinText.text = GameData.playerCoins.ToString(Inv);
-        if (pearlText != null) pearlText.text = GameData.playerPearls.ToString(Inv);
+        if (coinText != null) coinText.text = Wallet.Coins.ToString(Inv);
+        if (pearlText != null) pearlText.text = Wallet.Pearls.ToString(Inv);
 
         // The first read-out of a visit only shows the balances; later rises are rewards arriving.
-        if (_shownCoins >= 0 && GameData.playerCoins > _shownCoins) AnimateCoins(FlyFrom);
-        if (_shownPearls >= 0 && GameData.playerPearls > _shownPearls) AnimatePearl(FlyFrom);
-        _shownCoins = GameData.playerCoins;
-        _shownPearls = GameData.playerPearls;
+        if (_shownCoins >= 0 && Wallet.Coins > _shownCoins) AnimateCoins(FlyFrom);
+        if (_shownPearls >= 0 && Wallet.Pearls > _shownPearls) AnimatePearl(FlyFrom);
+        _shownCoins = Wallet.Coins;
+        _shownPearls = Wallet.Pearls;
         Remember();
     }
 
@@ -216,8 +216,8 @@ public sealed partial class UIManager : ProcessInstance<UIManager>
     public void AddCoins()
     {
         if (!DeveloperGrants) return;
-        PrefsManager.AddCoins(100000);
-        PrefsManager.AddPearls(10000);
+        Wallet.AddCoins(100000);
+        Wallet.AddPearls(10000);
         GameData.playerLevel = 20;
         PrefsManager.SetPrefs(1, ProfileKeys.PlayerLevel, "20");
         if (Online.SocialManager.Instance is { } social) social.progressLevel = 5;

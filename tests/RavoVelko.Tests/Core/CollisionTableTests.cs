@@ -38,7 +38,7 @@ public class CollisionTableTests
         f.pm.isInvulnerable = shield;
         f.gpm.canVest = vest;
         f.powerups.IsInvicible = invincible;
-        f.pm.numberOfCoins = 8;
+        f.pm.Run.Coins = 8;
         var obstacle = f.Obstacle(tag, dx);
 
         f.runner.HandleHit(obstacle);
@@ -59,13 +59,13 @@ public class CollisionTableTests
         Assert.Equal(0, deaths);
         if (f.pm.isSideCollide)
         {
-            Assert.Equal(4, f.pm.numberOfCoins);
+            Assert.Equal(4, f.pm.Run.Coins);
             return Outcome.Graze;
         }
-        if (!obstacle.activeSelf && f.pm.expGet == 20) return Outcome.Knock;
+        if (!obstacle.activeSelf && f.pm.Run.Exp == 20) return Outcome.Knock;
         if (!obstacle.activeSelf && !f.gpm.canVest) return f.sounds.Contains("Saved") ? Outcome.VestSaveLoud : Outcome.VestSave;
         Assert.True(obstacle.activeSelf);
-        Assert.Equal(0, f.pm.expGet);
+        Assert.Equal(0, f.pm.Run.Exp);
         return Outcome.Nothing;
     }
 
@@ -91,7 +91,7 @@ public class CollisionTableTests
         f.runner.ramChance = chance;
         f.powerups.IsInvicible = true;
         for (int i = 0; i < 5; i++) f.runner.HandleHit(f.Obstacle("ObstacleDestroy", 0f, "Cone"));
-        Assert.Equal(5 * pearls, f.pm.numberofPearls);
-        Assert.Equal(100, f.pm.expGet);
+        Assert.Equal(5 * pearls, f.pm.Run.Pearls);
+        Assert.Equal(100, f.pm.Run.Exp);
     }
 }

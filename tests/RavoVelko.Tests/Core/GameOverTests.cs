@@ -15,7 +15,7 @@ public class GameOverTests
         RunLinks.EventSent += (n, a) => sent.Add((n, a));
         f.StartRun();
         f.Seconds(1.5f);
-        f.pm.customerCount = 4;
+        f.pm.Run.Customers = 4;
         f.pm.currentTile = "PlazaTile(Clone)";
         RavoVelko.Run.PowerUpManager.Instance!.busPowerupUse = 2;
 
@@ -27,7 +27,7 @@ public class GameOverTests
         var inv = CultureInfo.InvariantCulture;
         Assert.Equal(new[] { "run_distance", "bus_powerup_used_per_run", "tile_user_died", "successful_transaction", "session_length" },
             sent.Select(e => e.name));
-        Assert.Equal(PlayerManager.distance.ToString(inv), Assert.Single(sent[0].args, a => a.Key == "distance").Value);
+        Assert.Equal(PlayerManager.Instance!.Run.Distance.ToString(inv), Assert.Single(sent[0].args, a => a.Key == "distance").Value);
         Assert.Equal("2", sent[1].args["amount"]);
         Assert.Equal("PlazaTile(Clone)", sent[2].args["tileName"]);
         Assert.Equal(4, sent[3].args["transaction_count"]);
@@ -114,21 +114,21 @@ public class GameOverTests
         Assert.True(f.pm.PausePanel!.activeSelf);
         Assert.False(PlayerManager.isGameStarted);
         Assert.False(animator.enabled);
-        float d = PlayerManager.distance;
+        float d = PlayerManager.Instance!.Run.Distance;
         f.Seconds(1f);
-        Assert.Equal(d, PlayerManager.distance);
+        Assert.Equal(d, PlayerManager.Instance!.Run.Distance);
 
         f.pm.PausePanel.SetActive(false);
         f.pm.Resume();
         Assert.True(animator.enabled);
         f.Seconds(2.9f);
-        Assert.Equal(d, PlayerManager.distance);
+        Assert.Equal(d, PlayerManager.Instance!.Run.Distance);
         Assert.Equal(3, f.Count("CountDown"));
         f.Seconds(0.2f);
         Assert.True(PlayerManager.isGameStarted);
         Assert.False(f.pm.isPaused);
         f.Seconds(0.5f);
-        Assert.True(PlayerManager.distance > d);
+        Assert.True(PlayerManager.Instance!.Run.Distance > d);
     }
 
     [Theory]

@@ -89,7 +89,7 @@ public class HitEffectsTests
 
         Assert.Equal(expected, string.Join(",", goals.added));
         Assert.False(obstacle.activeSelf);
-        Assert.Equal(20, f.pm.expGet);
+        Assert.Equal(20, f.pm.Run.Exp);
         Assert.True(f.gpm.canVest == vest, "a knock-out never uses the vest up");
     }
 }

@@ -32,10 +32,10 @@ public class PauseTests
 
     private static void AssertHalted(RunFixture f, string why)
     {
-        float d = PlayerManager.distance;
+        float d = PlayerManager.Instance!.Run.Distance;
         f.Seconds(0.5f);
         Assert.True(f.pm.isPaused, why);
-        Assert.Equal(d, PlayerManager.distance);
+        Assert.Equal(d, PlayerManager.Instance!.Run.Distance);
     }
 
     // Columns: how the run is paused, how the pause screen is left.
@@ -52,7 +52,7 @@ public class PauseTests
         var f = new RunFixture();
         f.StartRun();
         f.Seconds(0.5f);
-        Assert.True(PlayerManager.distance > 0f);
+        Assert.True(PlayerManager.Instance!.Run.Distance > 0f);
 
         Pause(f, way);
         Assert.True(f.pm.PausePanel!.activeSelf);
@@ -64,20 +64,20 @@ public class PauseTests
             Assert.True(f.pm.PausePanel.activeSelf);
         }
 
-        float d = PlayerManager.distance;
+        float d = PlayerManager.Instance!.Run.Distance;
         ResumeFromPauseScreen(f, resume);
         Assert.False(f.pm.PausePanel.activeSelf);
         f.Seconds(1.5f);
         // A pause key in the middle of the count-down is waited out.
         f.PressKey(Key.P);
         f.Seconds(1.2f);
-        Assert.Equal(d, PlayerManager.distance);
+        Assert.Equal(d, PlayerManager.Instance!.Run.Distance);
         Assert.Equal(3, f.Count("CountDown"));
         f.Seconds(0.4f);
         Assert.True(PlayerManager.isGameStarted);
         Assert.False(f.pm.isPaused);
         Assert.False(f.pm.PausePanel.activeSelf);
-        Assert.True(PlayerManager.distance > d);
+        Assert.True(PlayerManager.Instance!.Run.Distance > d);
 
         // The key works as before once the count-down is over: pause, then resume through a new count-down.
         f.PressKey(Key.Escape);
@@ -96,12 +96,12 @@ public class PauseTests
         var f = new RunFixture();
         f.StartRun();
         f.CrashAndContinue();
-        float d = PlayerManager.distance;
+        float d = PlayerManager.Instance!.Run.Distance;
         f.Seconds(1f);
         f.PressKey(Key.P);
         f.PressKey(Key.Escape);
         f.Seconds(1.8f);
-        Assert.Equal(d, PlayerManager.distance);
+        Assert.Equal(d, PlayerManager.Instance!.Run.Distance);
         Assert.False(f.pm.PausePanel!.activeSelf);
         f.Seconds(0.3f);
         Assert.False(f.pm.isPaused);

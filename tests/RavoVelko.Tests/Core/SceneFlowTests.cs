@@ -56,7 +56,7 @@ public class SceneFlowTests
         var runner = hero.GetComponent<PlayerController>()!;
         Assert.True(runner.isGrounded);
         Assert.InRange(hero.position.Y, 0.9f, 1.2f);
-        Assert.InRange(PlayerManager.distance, 3f, 3.3f);
+        Assert.InRange(PlayerManager.Instance!.Run.Distance, 3f, 3.3f);
         Assert.True(hero.position.Z > 30f);
 
         rt.input.BeginFrame();

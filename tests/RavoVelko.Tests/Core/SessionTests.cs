@@ -8,14 +8,14 @@ public class SessionTests
     public void Score_and_results_use_the_whole_distance()
     {
         var f = new RunFixture();
-        PlayerManager.distance = 12.9f;
-        f.pm.customerCount = 3;
-        f.pm.numberofPearls = 2;
-        f.pm.numberOfCoins = 40;
+        PlayerManager.Instance!.Run.Distance = 12.9f;
+        f.pm.Run.Customers = 3;
+        f.pm.Run.Pearls = 2;
+        f.pm.Run.Coins = 40;
 
         f.pm.Scores();
 
-        Assert.Equal(3500, f.pm.GetTotalScore());
+        Assert.Equal(3500, f.pm.Run.Score);
         Assert.Equal(new[] { "12", "40", "3500", "3", "2" }, f.pm.OverAllText.Select(t => t!.text));
     }
 
@@ -29,10 +29,10 @@ public class SessionTests
     public void The_score_counts_customers_whole_seconds_and_pearls_and_wraps_in_32_bits(int customers, float distance, int pearls, int score)
     {
         var f = new RunFixture();
-        PlayerManager.distance = distance;
-        f.pm.customerCount = customers;
-        f.pm.numberofPearls = pearls;
-        Assert.Equal(score, f.pm.GetTotalScore());
+        f.pm.Run.Distance = distance;
+        f.pm.Run.Customers = customers;
+        f.pm.Run.Pearls = pearls;
+        Assert.Equal(score, f.pm.Run.Score);
     }
 
     [Fact]
@@ -57,10 +57,10 @@ public class SessionTests
         Assert.False(f.pm.CollidedObject!.activeSelf);
         Assert.Equal(1, f.pm.numberOfDeaths);
         Assert.True(f.pm.isPaused);
-        float distanceBefore = PlayerManager.distance;
+        float distanceBefore = PlayerManager.Instance!.Run.Distance;
 
         f.Seconds(2.9f);
-        Assert.Equal(distanceBefore, PlayerManager.distance);
+        Assert.Equal(distanceBefore, PlayerManager.Instance!.Run.Distance);
         Assert.Equal(3, f.Count("CountDown"));
         Assert.Equal(6f, f.pm.InvulTimer);
         f.Seconds(0.2f);
@@ -88,14 +88,14 @@ public class SessionTests
         Assert.True(f.pm.PausePanel!.activeSelf);
         f.StartRun();
         f.Seconds(1f);
-        Assert.Equal(0f, PlayerManager.distance);
+        Assert.Equal(0f, PlayerManager.Instance!.Run.Distance);
 
         f.pm.PausePanel.SetActive(false);
         f.pm.Resume();
         f.Seconds(3.1f);
         Assert.False(f.pm.isPaused);
         f.Seconds(1f);
-        Assert.InRange(PlayerManager.distance, 0.9f, 1.2f);
+        Assert.InRange(PlayerManager.Instance!.Run.Distance, 0.9f, 1.2f);
     }
 
     [Theory]
@@ -107,10 +107,10 @@ public class SessionTests
     {
         var f = new RunFixture();
         var achievements = new Platform.SceneObject("Goals").AddComponent<RecordingAchievements>();
-        f.pm.customerCount = score / 100;
-        f.pm.numberofPearls = 0;
-        f.pm.numberOfCoins = coins;
-        PlayerManager.distance = (score % 100) / 100f;
+        f.pm.Run.Customers = score / 100;
+        f.pm.Run.Pearls = 0;
+        f.pm.Run.Coins = coins;
+        PlayerManager.Instance!.Run.Distance = (score % 100) / 100f;
         f.Step(2);
         Assert.Equal(nextLevel, achievements.values.Contains("NEXT_LEVEL"));
         Assert.Equal(easyMoney, achievements.values.Contains("EASY_MONEY"));
@@ -126,9 +126,9 @@ public class SessionTests
     public void Doubling_the_coins_banks_the_bonus_once()
     {
         var f = new RunFixture();
-        f.pm.numberOfCoins = 25;
+        f.pm.Run.Coins = 25;
         f.pm.DoubleCoins();
-        Assert.Equal(50, f.pm.numberOfCoins);
+        Assert.Equal(50, f.pm.Run.Coins);
         Assert.Equal(25, Platform.Settings.GetInt("COINS"));
         f.Seconds(1f);
         Assert.Equal("50", f.pm.OverAllText[1]!.text);

@@ -11,12 +11,12 @@ public class SideGrazeTests
     {
         var f = new RunFixture();
         f.runner.forwardSpeed = speed;
-        f.pm.numberOfCoins = 7;
+        f.pm.Run.Coins = 7;
 
         f.runner.HandleHit(f.Obstacle("Obstacle", 2.5f));
 
         Assert.Equal(after, f.runner.forwardSpeed);
-        Assert.Equal(3, f.pm.numberOfCoins);
+        Assert.Equal(3, f.pm.Run.Coins);
         Assert.Equal(3f, f.pm.sideTimer);
         Assert.Contains("DIZZY", f.sounds);
     }
@@ -25,15 +25,15 @@ public class SideGrazeTests
     public void A_second_graze_within_half_a_second_is_ignored_and_one_after_counts()
     {
         var f = new RunFixture();
-        f.pm.numberOfCoins = 8;
+        f.pm.Run.Coins = 8;
         f.runner.HandleHit(f.Obstacle("Obstacle", 2.5f));
         f.Seconds(0.3f);
         f.runner.HandleHit(f.Obstacle("Obstacle", 2.5f));
-        Assert.Equal(4, f.pm.numberOfCoins);
+        Assert.Equal(4, f.pm.Run.Coins);
 
         f.Seconds(0.3f);
         f.runner.HandleHit(f.Obstacle("Obstacle", 2.5f));
-        Assert.Equal(2, f.pm.numberOfCoins);
+        Assert.Equal(2, f.pm.Run.Coins);
         Assert.Equal(2, f.Count("DIZZY"));
     }
 

@@ -48,7 +48,7 @@ public class RunReportsTests
             run.StartRun();
             run.PressKey(Key.UpArrow);
             run.Seconds(2f);
-            int distance = (int)PlayerManager.distance;
+            int distance = (int)PlayerManager.Instance!.Run.Distance;
             if (goals)
             {
                 Assert.Equal(1, ChallengeManager.Instance!.CurrentTier(1)!.value);

@@ -88,7 +88,7 @@ public sealed class WheelTests : TimersFixture
         BuildWheel(seed);
         Glue.spinAgain();
         long runDraws = rt.random.Draws;
-        int coins = GameData.playerCoins, pearls = GameData.playerPearls;
+        int coins = Wallet.Coins, pearls = Wallet.Pearls;
         SpinToTheEnd();
 
         int won = Wheel.spinnerPrizeIndex;
@@ -102,8 +102,8 @@ public sealed class WheelTests : TimersFixture
         Assert.True(Wheel.Highlights[won]!.activeSelf);
         int coinGain = prize.EndsWith(" Coins", StringComparison.Ordinal) ? int.Parse(prize.Split(' ')[0]) : 0;
         int pearlGain = prize.EndsWith(" Pearls", StringComparison.Ordinal) ? int.Parse(prize.Split(' ')[0]) : 0;
-        Assert.Equal(coins + coinGain, GameData.playerCoins);
-        Assert.Equal(pearls + pearlGain, GameData.playerPearls);
+        Assert.Equal(coins + coinGain, Wallet.Coins);
+        Assert.Equal(pearls + pearlGain, Wallet.Pearls);
         Assert.Contains(prize == "Bokya" ? "BOKYA" : "SPINWIN", sounds);
         Assert.Contains("SPINTICK", sounds);
         // The wheel keeps its own random numbers: the run's stream, and with it a replay, is untouched.

@@ -27,7 +27,7 @@ public class AutopilotLineTests
                 {
                     runner ??= SceneObject.FindWithTag("Player")?.GetComponent<PlayerController>();
                     // Once the run-in is behind him: the opening tiles are laid for the starting speed.
-                    if (runner != null && PlayerManager.distance > 5f) runner.forwardSpeed = runner.maxSpeed;
+                    if (runner != null && PlayerManager.Instance!.Run.Distance > 5f) runner.forwardSpeed = runner.maxSpeed;
                 },
             });
             return pilot.Crashes;

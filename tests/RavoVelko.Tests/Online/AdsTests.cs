@@ -17,7 +17,7 @@ public class AdsTests
         public Ads()
         {
             ads = new SceneObject("Ads").AddComponent<AdsManager>();
-            f.pm.numberOfCoins = 10;
+            f.pm.Run.Coins = 10;
             f.Step();
         }
 
@@ -39,12 +39,12 @@ public class AdsTests
         a.ads.PlayRewardedAd();
         a.f.Seconds(AdsManager.AdSeconds - 0.5f);
         Assert.True(a.ads.isShowing);
-        Assert.Equal(10, a.f.pm.numberOfCoins);
+        Assert.Equal(10, a.f.pm.Run.Coins);
 
         a.f.Seconds(3f);
         Time.timeScale = 1f;
         Assert.False(a.ads.isShowing);
-        Assert.Equal(paid ? 20 : 10, a.f.pm.numberOfCoins);
+        Assert.Equal(paid ? 20 : 10, a.f.pm.Run.Coins);
         Assert.Equal(word, a.ads.rewardType);
         Assert.Equal(1, a.Count("shown", word.Length == 0 ? "none" : word));
         Assert.Equal(1, a.Count("rewarded", word.Length == 0 ? "none" : word));
@@ -62,7 +62,7 @@ public class AdsTests
         a.f.Seconds(AdsManager.AdSeconds + 1f);
 
         Assert.False(a.ads.isShowing);
-        Assert.Equal(10, a.f.pm.numberOfCoins);
+        Assert.Equal(10, a.f.pm.Run.Coins);
         Assert.Equal(1, a.Count("shown", "DOUBLE"));
         Assert.Equal(0, a.Count("rewarded", "DOUBLE"));
         Assert.Equal(1, a.Count("closedEarly", "DOUBLE"));
@@ -152,7 +152,7 @@ public class RunAdsTests
         var (f, pm) = CrashedRun(online: true);
         try
         {
-            pm.numberOfCoins = coins;
+            pm.Run.Coins = coins;
             var clock = pm.continuePanel!.GetComponent<ContinueCountdown>()!;
             f.Seconds(ContinueCountdown.DefaultSeconds - 1f);
             Assert.True(pm.continuePanel.activeSelf);

@@ -32,8 +32,8 @@ public sealed class PrefsManagerTests : ProfileFixture
         foreach (string key in new[] { "SET_INDEX", "BOTTOM_INDEX", "SHOE_INDEX" }) Assert.Equal(0, Settings.GetInt(key));
 
         Assert.Equal((1, 0, 1f, 1f, 0, 0, 0, 5, 75, 0, 0),
-            (GameData.playerLevel, GameData.playerExp, GameData.sfxVolume, GameData.bgmVolume, GameData.playerCoins,
-             GameData.playerPearls, GameData.selectedCharacter, GameData.numberofSpins, GameData.currentDay,
+            (GameData.playerLevel, GameData.playerExp, GameData.sfxVolume, GameData.bgmVolume, Wallet.Coins,
+             Wallet.Pearls, GameData.selectedCharacter, GameData.numberofSpins, GameData.currentDay,
              GameData.hasDailyShown, GameData.rate));
     }
 
@@ -116,19 +116,19 @@ public sealed class PrefsManagerTests : ProfileFixture
         CreatePrefsManager();
         var coinBooster = new BoosterData { boosterName = "MAGNET", boosterID = "BS_02", cost = 150 };
         var pearlCostume = new Items { itemName = "Cap", itemID = "H2", itemCost = 3, currency = Items.currencyType.PEARL };
-        PrefsManager.AddCoins(150);
-        PrefsManager.AddPearls(3);
+        Wallet.AddCoins(150);
+        Wallet.AddPearls(3);
 
         Assert.True(StaticHelpers.CanBuy(150, coinBooster));
         Assert.False(StaticHelpers.CanBuy(151, coinBooster));
         Assert.True(StaticHelpers.CanBuyCostume(3, pearlCostume));
         Assert.False(StaticHelpers.CanBuyCostume(4, pearlCostume));
 
-        PrefsManager.ReduceCoins(150);
-        PrefsManager.ReducePearl(3);
+        Wallet.SpendCoins(150);
+        Wallet.SpendPearls(3);
         PrefsManager.BuyItem(pearlCostume.OwnedKey);
 
-        Assert.Equal((0, 0), (GameData.playerCoins, GameData.playerPearls));
+        Assert.Equal((0, 0), (Wallet.Coins, Wallet.Pearls));
         Assert.Equal((0, 0), (Settings.GetInt("COINS"), Settings.GetInt("PEARLS")));
         Assert.Equal("Owned", Settings.GetString("CapH2"));
         Assert.False(StaticHelpers.CanBuy(1, coinBooster));

@@ -53,12 +53,12 @@ public sealed class ProfileAfterRunTests : IDisposable
         f.powerups.IsInvicible = false;
 
         // He ends the run with 12 coins and watches the video that doubles them: the bonus is banked.
-        f.pm.numberOfCoins = 12;
+        f.pm.Run.Coins = 12;
         f.CrashFront();
         f.Seconds(3.1f);
         Assert.True(f.pm.continuePanel!.activeSelf);
         f.pm.DoubleCoins();
-        Assert.Equal((1, 24), (f.pm.numberofPearls, f.pm.numberOfCoins));
+        Assert.Equal((1, 24), (f.pm.Run.Pearls, f.pm.Run.Coins));
         GameSetup.Close();
 
         var profile = NextLaunchProfile();

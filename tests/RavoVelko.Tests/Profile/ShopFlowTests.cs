@@ -46,7 +46,7 @@ public class ShopFlowTests
         Settings.SetInt(key, 7);
         var item = f.Data.GetCostume(tab, costume).costumeData[variant];
         var other = f.Data.GetCostume(tab, costume == 0 ? 1 : 0).costumeData[0];
-        int coins = GameData.playerCoins, pearls = GameData.playerPearls;
+        int coins = Wallet.Coins, pearls = Wallet.Pearls;
         f.Shop.BuyorEquip(item, costume);
         Assert.Equal(value, Settings.GetInt(key));
         Assert.Equal(ProfileKeys.Owned, Settings.GetString(item.OwnedKey));

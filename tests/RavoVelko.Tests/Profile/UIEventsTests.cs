@@ -22,10 +22,10 @@ public sealed class UIEventsTests : ProfileFixture
         var house = new SceneObject("House").AddComponent<Screen>();
         house.gameObject.SetActive(false);
 
-        PrefsManager.AddCoins(10);
-        PrefsManager.AddPearls(1);
-        PrefsManager.ReduceCoins(5);
-        PrefsManager.ReducePearl(1);
+        Wallet.AddCoins(10);
+        Wallet.AddPearls(1);
+        Wallet.SpendCoins(5);
+        Wallet.SpendPearls(1);
         PrefsManager.ReduceSpins();
         PrefsManager.BuyItem("CapH2");
         PrefsManager.PrefsUpdate();

@@ -114,7 +114,7 @@ public class BusTests
         var s = new SalesFixture();
         TutorialManager.canControl = true;
         s.SellSpaced(24);
-        Assert.Equal(24, s.f.gpm.sales);
+        Assert.Equal(24, s.f.pm.Run.Sales);
 
         s.f.PressKey(Key.B);
         s.f.Seconds(0.5f);
@@ -147,10 +147,10 @@ public class BusTests
         while (s.bus.isBus) s.f.Step();
 
         Assert.InRange(s.bus.busPayments, 19, 21);
-        Assert.Equal(s.bus.busPayments * 10, s.f.pm.numberOfCoins);
+        Assert.Equal(s.bus.busPayments * 10, s.f.pm.Run.Coins);
         Assert.Equal(s.bus.busPayments * 10, s.StoredCoins - stored);
-        Assert.Equal(s.bus.busPayments * 20, s.f.pm.expGet);
-        Assert.Equal(1, s.f.pm.numberofPearls);
+        Assert.Equal(s.bus.busPayments * 20, s.f.pm.Run.Exp);
+        Assert.Equal(1, s.f.pm.Run.Pearls);
         Assert.True(s.f.pm.isInvulnerable);
         Assert.False(bg.activeSelf, "the arrival overlay's background must not stay over the street");
         Assert.False(s.bus.isPlay);
@@ -178,7 +178,7 @@ public class BusTests
         s.f.pm.isPaused = true;
         s.f.Seconds(2.5f);
         Assert.False(s.bus.isBus);
-        Assert.Equal(1, s.f.pm.numberofPearls);
+        Assert.Equal(1, s.f.pm.Run.Pearls);
         Assert.True(s.f.pm.isInvulnerable);
     }
 

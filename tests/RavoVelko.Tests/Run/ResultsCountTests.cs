@@ -30,8 +30,8 @@ public class ResultsCountTests(ITestOutputHelper output)
             PrefsManager.PrefsUpdate();
             var g = f.gpm;
             (g.levelSlider, g.levelText, g.expText, g.HighScoreElements) = (bar, level, exp, stars);
-            (f.pm.expGet, f.pm.customerCount, f.pm.numberofPearls, f.pm.numberOfCoins) = (expGet, customers, pearls, coins);
-            PlayerManager.distance = distance;
+            (f.pm.Run.Exp, f.pm.Run.Customers, f.pm.Run.Pearls, f.pm.Run.Coins) = (expGet, customers, pearls, coins);
+            PlayerManager.Instance!.Run.Distance = distance;
             for (int i = 0; i < 5; i++) f.pm.OverAllText[i]!.text = "-";
         }
 
@@ -194,7 +194,7 @@ public class ResultsCountTests(ITestOutputHelper output)
         var r = new Results(expGet: 5, customers: 30, coins: 7).Start().Frames(60);
         Assert.Equal(ResultsStage.Score, r.f.gpm.resultsStage);
         string score = r.Figure(2);
-        r.f.pm.numberOfCoins = 14;
+        r.f.pm.Run.Coins = 14;
         r.f.gpm.SkipDoubleScore();
         r.Frames(30);
         Assert.Equal((score, "14"), (r.Figure(2), r.Figure(1)));

@@ -22,18 +22,18 @@ public class SellingTests
     {
         var s = new SalesFixture();
         var social = new SceneObject("Social").AddComponent<SocialManager>();
-        s.f.gpm.meterCount = level;
+        s.f.pm.Run.Combo = level;
         s.f.gpm.canDoubleCoins = booster;
-        s.f.pm.customerCount = before;
+        s.f.pm.Run.Customers = before;
         int stored = s.StoredCoins;
 
         s.Sell();
 
-        Assert.Equal(coins, s.f.pm.numberOfCoins);
+        Assert.Equal(coins, s.f.pm.Run.Coins);
         Assert.Equal(coins, s.StoredCoins - stored);
-        Assert.Equal(exp, s.f.pm.expGet);
+        Assert.Equal(exp, s.f.pm.Run.Exp);
         Assert.Equal(exp, social.AccumualatedExp);
-        Assert.Equal(before + 1, s.f.pm.customerCount);
+        Assert.Equal(before + 1, s.f.pm.Run.Customers);
         Assert.Equal(1, s.f.Count("CandyTransaction"));
         Assert.Equal(booster && before >= 20 ? 2 : 1, s.seller.multiplier);
     }
@@ -46,13 +46,13 @@ public class SellingTests
         fanny.SetActive(false);
         s.f.gpm.FannyFX = fanny.transform;
         s.f.gpm.canDoubleCoins = true;
-        s.f.pm.customerCount = 20;
+        s.f.pm.Run.Customers = 20;
 
         s.Miss();
 
         Assert.True(fanny.activeSelf);
-        Assert.Equal(0, s.f.pm.numberOfCoins);
-        Assert.Equal(20, s.f.pm.customerCount);
+        Assert.Equal(0, s.f.pm.Run.Coins);
+        Assert.Equal(20, s.f.pm.Run.Customers);
     }
 
     [Fact]
@@ -68,7 +68,7 @@ public class SellingTests
         Assert.Equal(1, s.f.Count("MISSEDTRANS"));
         s.Miss();
         Assert.Equal(2, s.f.Count("MISSEDTRANS"));
-        Assert.Equal(8, s.f.gpm.misses);
+        Assert.Equal(8, s.f.pm.Run.Misses);
     }
 
     [Fact]
@@ -79,11 +79,11 @@ public class SellingTests
         var fx = new SceneObject("ComboFX");
         s.f.gpm.ComboImage = image;
         s.f.gpm.ComboFX = fx;
-        s.f.gpm.meterCount = 2;
+        s.f.pm.Run.Combo = 2;
 
         s.Miss();
 
-        Assert.Equal(0, s.f.gpm.meterCount);
+        Assert.Equal(0, s.f.pm.Run.Combo);
         Assert.Equal(0f, s.f.gpm.MeterSize);
         Assert.False(fx.activeSelf);
         Assert.True(image.activeSelf);
@@ -96,21 +96,21 @@ public class SellingTests
         var levels = new List<(int sale, int level)>();
         for (int i = 1; i <= 60; i++)
         {
-            int before = s.f.gpm.meterCount;
+            int before = s.f.pm.Run.Combo;
             s.SellSpaced(1);
-            if (s.f.gpm.meterCount != before) levels.Add((i, s.f.gpm.meterCount));
+            if (s.f.pm.Run.Combo != before) levels.Add((i, s.f.pm.Run.Combo));
         }
 
         Assert.Equal(new[] { 1, 2, 3 }, levels.Select(l => l.level));
         // About ten sales fill the meter once (the bar eases out and may stop a little short).
         Assert.All(levels.Zip(levels.Skip(1)), p => Assert.InRange(p.Second.sale - p.First.sale, 10, 11));
-        Assert.Equal(3, s.f.gpm.meterCount);
+        Assert.Equal(3, s.f.pm.Run.Combo);
         Assert.Equal(1f, s.f.gpm.MeterSize);
         Assert.Equal(1, s.f.Count("MULTI2"));
         Assert.Equal(2, s.f.Count("MULTI3"));
         Assert.Equal(1, s.f.Count("STREAK1"));
         Assert.Equal(1, s.f.Count("CONSECUTIVE"));
-        Assert.Equal(3, s.f.gpm.highestMeterCount);
+        Assert.Equal(3, s.f.pm.Run.HighestCombo);
     }
 
     [Fact]
@@ -156,7 +156,7 @@ public class SellingTests
 
         s.seller.Pass(side, s.box.current, s.customer);
 
-        Assert.Equal(10, s.f.pm.numberOfCoins);
+        Assert.Equal(10, s.f.pm.Run.Coins);
         Assert.Equal(posX != null, burst.activeSelf);
         if (posX != null)
         {
@@ -193,8 +193,8 @@ public class SellingTests
         s.f.Seconds(1.5f);
 
         Assert.True(s.f.runner.transform.position.Z > 10f);
-        Assert.Equal(1, s.f.pm.customerCount);
-        Assert.Equal(0, s.f.gpm.misses);
+        Assert.Equal(1, s.f.pm.Run.Customers);
+        Assert.Equal(0, s.f.pm.Run.Misses);
     }
 
     [Fact]

@@ -98,7 +98,7 @@ public class TutorialTests
         Assert.Equal(1f, toBeat.alpha);
         Assert.False(PlayerManager.gameOver);
         // The candy stop's customer wanted the kind it handed out.
-        Assert.True(pm.customerCount >= 1);
+        Assert.True(pm.Run.Customers >= 1);
 
         var report = TutorialReport.Snapshot();
         Assert.Equal("done", report["stage"]);

@@ -113,7 +113,7 @@ public class TrackObjectTests : IDisposable
         run.Step(2);
         Assert.False(cone.activeSelf);
         Assert.Equal(taken, pearl.IsDestroyed);
-        Assert.Equal(taken ? 1 : 0, run.pm.numberofPearls);
+        Assert.Equal(taken ? 1 : 0, run.pm.Run.Pearls);
         Assert.Equal(taken ? 1 : 0, run.pm.pearlsPicked);
         Assert.Equal(taken ? 1 : 0, Settings.GetInt("PEARLS"));
         Assert.Equal(taken ? 1 : 0, run.Count("PEARL"));

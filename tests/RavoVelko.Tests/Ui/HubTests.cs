@@ -66,8 +66,8 @@ public class HubTests
         int loads = hub.rt.scenes.LoadCount;
         Assert.Equal("0", hub.ui.coinText!.text);
 
-        PrefsManager.AddCoins(250);
-        PrefsManager.AddPearls(3);
+        Wallet.AddCoins(250);
+        Wallet.AddPearls(3);
         Assert.Equal("250", hub.ui.coinText.text);
         Assert.Equal("3", hub.ui.pearlText!.text);
         Assert.Equal(loads, hub.rt.scenes.LoadCount);
@@ -86,7 +86,7 @@ public class HubTests
     {
         using var hub = new Hub("--pref", "COINS=int:500");
         Assert.Equal("500", hub.ui.coinText!.text);
-        PrefsManager.ReduceCoins(120);
+        Wallet.SpendCoins(120);
         Assert.Equal("380", hub.ui.coinText.text);
         Assert.All(hub.ui.coinAnimations, c => Assert.False(c.activeSelf));
     }

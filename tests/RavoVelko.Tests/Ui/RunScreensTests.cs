@@ -135,7 +135,7 @@ public class RunScreensTests
         runner.ShowExpText(20);
         Assert.True(popup.activeInHierarchy);
         Assert.Equal("+20 EXP", runner.ExpText.text);
-        Assert.Equal(20, PlayerManager.Instance!.expGet);
+        Assert.Equal(20, PlayerManager.Instance!.Run.Exp);
         for (int i = 0; i < 90; i++) rt.Step(1f / 60f);
         Assert.False(popup.activeInHierarchy);
         Assert.NotNull(PowerUpManager.Instance!.pearlPopup);

@@ -91,7 +91,7 @@ public sealed class FriendToBeat : ProcessInstance<FriendToBeat>
     {
         var target = SocialManager.Instance?.targetLeaderBoard;
         var pm = PlayerManager.Instance;
-        return target != null && pm != null && target.socialScore < pm.GetTotalScore();
+        return target != null && pm != null && target.socialScore < pm.Run.Score;
     }
 
     /// <summary>Lays the finish line for the row being passed on the newest tile of the street.</summary>

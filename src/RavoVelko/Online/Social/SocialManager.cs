@@ -1,4 +1,5 @@
 using Platform;
+using RavoVelko.Core;
 
 namespace RavoVelko.Online;
 
@@ -30,6 +31,20 @@ public class SocialManager : ProcessInstance<SocialManager>
     public int gamesPlayed;
     /// <summary>Rows overtaken since the standings were last reset (for the run report).</summary>
     public int overtaken;
+
+    private RunListening? _listening;
+
+    public override void Awake()
+    {
+        if (!RegisterInstance()) return;
+        _listening = new RunListening().On(RunEvents.Sold, RunListener.Social, sale => AccumualatedExp += sale.Exp);
+    }
+
+    public override void OnDestroy()
+    {
+        base.OnDestroy();
+        _listening?.Dispose();
+    }
 
     /// <summary>The player's place among the loaded rows, and the row just above him as the one to beat.</summary>
     public void CheckPlacement()

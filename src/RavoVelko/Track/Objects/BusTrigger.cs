@@ -30,9 +30,8 @@ public class BusTrigger : Behaviour
         {
             obj.SetActive(false);
         }
-        if (PlayerManager.Instance != null) PlayerManager.Instance.obstaclesKnocked++;
+        RunEvents.KnockedOut.Raise(new KnockOut(obj, KnockedBy.Bus));
         RunLinks.PlaySound("BusDemolish");
-        GamePlayManager.Instance?.playerLocation?.GetComponent<PlayerController>()?.KnockoutChallenge(obj.name);
     }
 
     public override void Update()

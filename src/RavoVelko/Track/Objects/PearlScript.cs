@@ -1,6 +1,5 @@
 using Platform;
 using RavoVelko.Core;
-using RavoVelko.Goals;
 
 namespace RavoVelko.Track;
 
@@ -19,13 +18,7 @@ public class PearlScript : Behaviour
         if (obj.CompareTag("Player") && !_taken)
         {
             _taken = true;
-            RunLinks.AddPearls(1);
-            if (PlayerManager.Instance is { } pm)
-            {
-                pm.numberofPearls++;
-                pm.pearlsPicked++;
-            }
-            AchievementManager.Instance?.AddAchievementProgress("5_PERLAS", 1);
+            RunEvents.PickedUp.Raise(PickUp.StreetPearl);
             var holder = transform.parent?.gameObject ?? gameObject;
             SceneObject.Destroy(holder);
             RunLinks.PlaySound("PEARL");

@@ -52,7 +52,7 @@ public sealed class PunchOnChange : Behaviour
     {
         if (_label == null) return;
         string now = _label.text;
-        // The HUD rewrites its labels every step with fresh strings: compare the text, not the instance.
+        // A label may be given an equal text in a fresh string: compare the text, not the instance.
         if (string.Equals(now, _last, StringComparison.Ordinal)) return;
         bool first = _last == null;
         _last = now;

@@ -29,8 +29,8 @@ public class FriendToBeatTests
 
     private static void Score(Runtime rt, int customers)
     {
-        PlayerManager.Instance!.customerCount = customers;
-        PlayerManager.distance = 0;
+        PlayerManager.Instance!.Run.Customers = customers;
+        PlayerManager.Instance!.Run.Distance = 0;
         rt.Step(1f / 60f);
     }
 
