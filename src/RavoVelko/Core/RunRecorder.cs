@@ -8,20 +8,14 @@ public static class RunRecorder
 {
     private static readonly List<Dictionary<string, object?>> Finished = new();
     private static readonly List<string> Panels = new();
-    [KeptAcrossResets("the report keeps the sections it was given for the whole process")]
-    private static bool _registered;
     private static PlayerManager? _lastOwner;
     private static readonly ProcessReset Fresh = ProcessResets.Add(Clear);
 
-    /// <summary>Adds the "run" and "runs" sections to the report (once per process).</summary>
-    public static void Register()
+    /// <summary>Adds the "run" and "runs" sections to the report.</summary>
+    public static void RegisterReport()
     {
-        if (_registered) return;
-        _registered = true;
         RunReport.AddSection("run", _ => Snapshot(PlayerManager.Instance));
         RunReport.AddSection("runs", _ => Finished.ToArray());
-        Run.ResultsReport.Register();
-        Run.TutorialReport.Register();
     }
 
     /// <summary>The finished runs so far, oldest first.</summary>

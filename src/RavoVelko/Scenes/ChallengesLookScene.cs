@@ -1,4 +1,5 @@
 using Platform;
+using RavoVelko.Core;
 using RavoVelko.Goals;
 using RavoVelko.Profile;
 
@@ -43,13 +44,14 @@ public static class ChallengesLookScene
         }
         Progress("5_PERLAS", 4, false, false);
 
-        Core.GameServices.Ensure();
+        ProcessObjects.Build();
         Profile.PrefsManager.PrefsUpdate();
         Run.ExpData.Shared.ApplyToProfile();
         // Goals that survive a scene load start again from this scene's profile.
-        ChallengeManager.Instance?.LoadSavedData();
-        AchievementManager.Instance?.LoadAchievementData();
+        ChallengeManager.Instance!.LoadSavedData();
+        AchievementManager.Instance!.LoadAchievementData();
         MenuBackdrop.Build();
+        GoalsInstaller.Install(new SceneContext(new SceneObject("ChallengesLookManagers")));
         ChallengePanel.Build();
         AchievementPanel.Build();
         new SceneObject("LookSteps").AddComponent<Steps>();

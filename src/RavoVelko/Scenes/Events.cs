@@ -31,13 +31,13 @@ public sealed class Events : Behaviour
     public void QuitGame()
     {
         SceneManager.LoadSceneAsync(MainScene.Name);
-        var audio = AudioManager.instance;
+        var audio = AudioManager.Instance;
         audio?.StopSound("ActionTheme");
         audio?.StopSound("BusEngine");
         audio?.StopSound("BusBGM");
     }
 
-    public void playStartVO() => AudioManager.instance?.PlaySound("PlayButton");
+    public void playStartVO() => AudioManager.Instance?.PlaySound("PlayButton");
 
     /// <summary>Loads <paramref name="scene"/> at once.</summary>
     public void Loader(string scene) => SceneManager.LoadScene(scene);

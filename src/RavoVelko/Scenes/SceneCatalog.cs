@@ -14,11 +14,11 @@ public static class SceneCatalog
 
     private static readonly (string name, Action build)[] GameScenes =
     {
-        (SplashScene.Name, () => { GameServices.Ensure(); SplashScene.Build(); }),
-        (LoadingScene.Name, () => { GameServices.Ensure(); LoadingScene.Build(); }),
-        (MainScene.Name, () => { GameServices.Ensure(); MainScene.Build(); GameServices.MenuMusic(); }),
-        (GameScene.Name, () => { GameServices.Ensure(); GameScene.Build(); GameServices.RunMusic(); }),
-        (HouseScene.Name, () => { GameServices.Ensure(); HouseScene.Build(); GameServices.MenuMusic(); }),
+        (SplashScene.Name, () => { ProcessObjects.Build(); SplashScene.Build(); }),
+        (LoadingScene.Name, () => { ProcessObjects.Build(); LoadingScene.Build(); }),
+        (MainScene.Name, () => { ProcessObjects.Build(); ProcessObjects.BuildWithHub(); MainScene.Build(); GameServices.MenuMusic(); }),
+        (GameScene.Name, () => { ProcessObjects.Build(); GameScene.Build(); GameServices.RunMusic(); }),
+        (HouseScene.Name, () => { ProcessObjects.Build(); HouseScene.Build(); GameServices.MenuMusic(); }),
     };
 
     private static readonly (string name, Action build)[] LookScenes =
@@ -28,11 +28,11 @@ public static class SceneCatalog
         (HeroLookScene.Name, HeroLookScene.Build),
         (RunScreensLookScene.Name, RunScreensLookScene.Build),
         (HubPopupsLookScene.Name, HubPopupsLookScene.Build),
-        (BusRideLookScene.Name, () => { GameServices.Ensure(); BusRideLookScene.Build(); GameServices.RunMusic(); }),
+        (BusRideLookScene.Name, () => { ProcessObjects.Build(); BusRideLookScene.Build(); GameServices.RunMusic(); }),
         (ShareLookScene.Name, ShareLookScene.Build),
-        (SettingsLookScene.Name, () => { GameServices.Ensure(); SettingsLookScene.Build(); GameServices.MenuMusic(); }),
+        (SettingsLookScene.Name, () => { ProcessObjects.Build(); SettingsLookScene.Build(); GameServices.MenuMusic(); }),
         (ChallengesLookScene.Name, ChallengesLookScene.Build),
-        (WheelLookScene.Name, () => { GameServices.Ensure(); WheelLookScene.Build(); }),
+        (WheelLookScene.Name, () => { ProcessObjects.Build(); WheelLookScene.Build(); }),
         // Nothing at all, for measuring the bare frame.
         ("Empty", () => { }),
     };

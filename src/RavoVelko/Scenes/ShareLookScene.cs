@@ -13,7 +13,8 @@ public static class ShareLookScene
 
     public static void Build()
     {
-        GameServices.Ensure();
+        ProcessObjects.Build();
+        ProcessObjects.BuildWithHub();
         MainScene.Build();
         new SceneObject("ShareCycler").AddComponent<ShareCycler>();
     }

@@ -15,7 +15,8 @@ public static class HubPopupsLookScene
 
     public static void Build()
     {
-        GameServices.Ensure();
+        ProcessObjects.Build();
+        ProcessObjects.BuildWithHub();
         MainScene.Build();
         new SceneObject("PopupShow").AddComponent<Show>();
     }

@@ -167,7 +167,7 @@ public sealed partial class UIManager : ProcessInstance<UIManager>
     public void CheckButtons() => Sounds()?.CheckButtons();
 
     /// <summary>Plays a named clip through the sound player.</summary>
-    public void PlayAudio(string clip) => AudioManager.instance?.PlaySound(clip);
+    public void PlayAudio(string clip) => AudioManager.Instance?.PlaySound(clip);
 
     // ---- pop-ups ----
 

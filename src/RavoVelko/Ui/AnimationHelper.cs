@@ -8,5 +8,5 @@ public class AnimationHelper : Behaviour
 {
     public void ExitAfterAnimation() => gameObject.SetActive(false);
 
-    public void PlayProgressSound() => AudioManager.instance?.PlaySound("LEVEL_PROGRESS");
+    public void PlayProgressSound() => AudioManager.Instance?.PlaySound("LEVEL_PROGRESS");
 }

@@ -12,7 +12,7 @@ public static class AchievementPanel
     /// <summary>Builds the panel into the hub being built (its own canvas, hidden).</summary>
     public static void Build()
     {
-        var manager = AchievementManager.Ensure();
+        var manager = AchievementManager.Instance!;
         var canvas = Platform.Ui.Canvas("AchievementCanvas", 33);
         var board = canvas.gameObject.AddComponent<AchievementBoard>();
         board.panel = Dialog(canvas.transform, "AchievementPanel", "ACHIEVEMENTS", Candy, new Vector2(980, 1740), out var card);

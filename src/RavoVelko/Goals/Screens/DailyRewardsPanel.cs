@@ -46,8 +46,6 @@ public static class DailyRewardsPanel
         BigButton(card, "DailyRewardsCloseButton", "CLOSE", new Vector2(340, 120), Slate, view.Close, out var close, fontSize: 56);
         At(close, 0.5f, 0.93f);
 
-        // The midnight countdown lives with the reset clock.
-        TimeManager.Ensure();
         panel.SetActive(false);
     }
 

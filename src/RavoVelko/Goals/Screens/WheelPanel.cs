@@ -232,7 +232,7 @@ public static class WheelPanel
     // Another spin is the reward of a watched advertisement ("SPINAGAIN").
     private static void WatchAd()
     {
-        var ads = AdsManager.Instance ?? new SceneObject("AdsManager").AddComponent<AdsManager>();
+        var ads = AdsManager.Instance!;
         ads.AdRewardType("SPINAGAIN");
         ads.PlayRewardedAd();
     }

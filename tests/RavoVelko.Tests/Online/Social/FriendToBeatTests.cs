@@ -16,7 +16,7 @@ public class FriendToBeatTests
         rt.DataDirectory = Directory.CreateTempSubdirectory("ravo-beat-").FullName;
         Settings.SetInt(ProfileKeys.HighScore, highScore);
         SceneCatalog.RegisterAll(rt);
-        GameServices.Ensure();
+        ProcessObjects.Build();
         before?.Invoke();
         rt.scenes.LoadNow(GameScene.Name);
         rt.Step(1f / 60f);
@@ -136,7 +136,7 @@ public class FriendToBeatTests
         Assert.Equal((null, ScreenCaptureQueue.NoScreen), (report["path"], report["refused"]));
         Assert.Equal(new[] { "Vudodiv NotShared, Vudodiv: " }, RavoVelko.Online.Share.Outcomes);
         Assert.Empty(Directory.EnumerateFiles(rt.DataDirectory, "*.png", SearchOption.AllDirectories));
-        Assert.Equal("", FacebookAndPlayFabManager.Instance.lastSharedImagePath);
+        Assert.Equal("", FacebookAndPlayFabManager.Instance!.lastSharedImagePath);
         Directory.Delete(rt.DataDirectory, recursive: true);
     }
 }
