@@ -3,14 +3,16 @@ using RavoVelko.Scenes;
 namespace RavoVelko.Goals;
 
 /// <summary>
-/// Builds the goals' scene part into a scene that shows them (the hub, the wheel's look scene): the reset
-/// clock of the challenge charges and the midnight countdown. The challenge and achievement managers live
-/// for the whole process (<see cref="Core.ProcessObjects"/>).
+/// Builds the goals' scene part into a scene that shows them (the hub, the goals' look scenes): the reset
+/// clock of the challenge charges with the midnight countdown, and the daily calendar. The challenge and
+/// achievement managers live for the whole process (<see cref="Core.ProcessObjects"/>).
 /// </summary>
 public static class GoalsInstaller
 {
     public static TimeManager Install(SceneContext scene)
     {
-        return scene.managers.AddComponent<TimeManager>();
+        var timers = scene.managers.AddComponent<TimeManager>();
+        scene.managers.AddComponent<DailyRewardsManager>();
+        return timers;
     }
 }

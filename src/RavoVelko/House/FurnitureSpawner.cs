@@ -12,8 +12,6 @@ public sealed class FurnitureSpawner : ProcessInstance<FurnitureSpawner>
     public Transform? spawnPoint;
     public HouseGrid? grid;
 
-    public static FurnitureSpawner? Found => InstanceOrFound();
-
     public SceneObject? SpawnFurniture(int index)
     {
         if (index < 0 || index >= chairTypes.Count || spawnPoint == null || grid == null) return null;
@@ -28,7 +26,7 @@ public sealed class FurnitureSpawner : ProcessInstance<FurnitureSpawner>
         grid.OnEditMode = true;
         grid.furniture = obj.transform;
         inventory.Add(obj);
-        var screen = RavoHouseUIManager.Found;
+        var screen = RavoHouseUIManager.Instance;
         if (screen != null)
         {
             screen.Show(screen.editModeUI, true);

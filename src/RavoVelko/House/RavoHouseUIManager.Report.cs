@@ -38,7 +38,7 @@ public sealed partial class RavoHouseUIManager
             int n = FurnitureInventory.Owned(r.FurnitureID);
             if (n > 0) owned[r.FurnitureID] = n;
         }
-        var save = SaveManager.Found;
+        var save = SaveManager.Instance;
         return new HouseReport(pieces, owned, houseGrid?.overlaps ?? 0, save?.saved ?? false,
             save?.layoutProblems.ToArray() ?? Array.Empty<string>());
     }

@@ -127,7 +127,7 @@ public class AdsManager : ProcessInstance<AdsManager>
                 // Without the reset clock in the scene the favour still replaces the set.
                 else ChallengeManager.Instance!.ResetChallenge();
                 break;
-            case "SPINAGAIN": SceneObject.FindObjectOfType<Example>()?.spinAgain(); break;
+            case "SPINAGAIN": Example.Instance?.spinAgain(); break;
         }
     }
 

@@ -80,7 +80,7 @@ public static class ChallengesLookScene
             }
             if (_step == 2 && t >= 5f)
             {
-                SceneObject.FindObjectOfType<ChallengeBoard>(true)?.panel?.SetActive(false);
+                ChallengeManager.Instance?.Board?.panel?.SetActive(false);
                 AchievementPanel.Open();
                 _step = 3;
             }

@@ -39,7 +39,7 @@ internal sealed class RunFixture
         RunInstaller.Install(scene);
         scene.managers.AddComponent<SwipeManager>();
         pm = scene.managers.AddComponent<PlayerManager>();
-        gpm = scene.Manager<GamePlayManager>();
+        gpm = GamePlayManager.Instance!;
 
         var hero = new SceneObject("Hero") { tag = "Player" };
         hero.AddComponent<CharacterController>();

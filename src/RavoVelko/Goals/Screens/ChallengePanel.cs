@@ -69,7 +69,7 @@ public static class ChallengePanel
     public static void Open()
     {
         RunLinks.CustomEvent("TapChallenges", new Dictionary<string, object>());
-        SceneObject.FindObjectOfType<ChallengeBoard>(true)?.Open();
+        ChallengeManager.Instance?.Board?.Open();
     }
 
     /// <summary>A reached challenge waits for its claim: the hub shows its badge.</summary>
