@@ -11,8 +11,8 @@ namespace RavoVelko.Core;
 /// The one list of what lives for the whole process: the objects every scene relies on, which survive
 /// scene loads, and the sections of the run report. The scene catalogue builds it as the first game scene
 /// of a runtime starts (before that scene's own objects); every scene builder may rely on it, and nothing
-/// else makes these objects. Each is reached through its <c>Instance</c>. The reminder watch joins with the
-/// first hub (<see cref="BuildWithHub"/>).
+/// else makes these objects. Each manager is reached through its <c>Instance</c> (the profile's two keep their
+/// values in statics). The reminder watch joins with the first hub (<see cref="BuildWithHub"/>).
 /// </summary>
 public static class ProcessObjects
 {
@@ -30,8 +30,8 @@ public static class ProcessObjects
         Keep<GameData>("GameData");
         Keep<PrefsManager>("PrefsManager");
         Keep<AudioManager>("AudioManager");
-        // The standings the menu loads are read by the run. The online client and the reminder watch share
-        // their holder: they were once made only when first needed, and the object count of a run stays as it was.
+        // The standings the menu loads are read by the run. The online client shares their holder: it starts its
+        // connection only when a screen first needs it (Connect), and a run's object count stays as it was.
         var online = Keep<SocialManager>("SocialManager");
         online.AddComponent<FacebookAndPlayFabManager>();
         Keep<ChallengeManager>("ChallengeManager");

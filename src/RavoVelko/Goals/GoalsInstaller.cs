@@ -4,7 +4,7 @@ namespace RavoVelko.Goals;
 
 /// <summary>
 /// Builds the goals' scene part into a scene that shows them (the hub, the goals' look scenes): the reset
-/// clock of the challenge charges with the midnight countdown, and the daily calendar. The challenge and
+/// clock of the challenge charges with the midnight countdown, the daily calendar and the wheel's prize list. The challenge and
 /// achievement managers live for the whole process (<see cref="Core.ProcessObjects"/>).
 /// </summary>
 public static class GoalsInstaller
@@ -13,6 +13,7 @@ public static class GoalsInstaller
     {
         var timers = scene.managers.AddComponent<TimeManager>();
         scene.managers.AddComponent<DailyRewardsManager>();
+        scene.managers.AddComponent<SpinToWinManager>();
         return timers;
     }
 }

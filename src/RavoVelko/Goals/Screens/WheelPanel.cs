@@ -19,7 +19,6 @@ public static class WheelPanel
     {
         var canvas = Platform.Ui.Canvas("WheelCanvas", 36);
         var root = canvas.gameObject;
-        if (SpinToWinManager.Instance == null) root.AddComponent<SpinToWinManager>();
         var wheel = root.AddComponent<SpinToWin>();
         var glue = root.AddComponent<Example>();
 
