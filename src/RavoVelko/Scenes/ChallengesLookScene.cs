@@ -1,5 +1,4 @@
 using Platform;
-using RavoVelko.Core;
 using RavoVelko.Goals;
 using RavoVelko.Profile;
 
@@ -44,7 +43,6 @@ public static class ChallengesLookScene
         }
         Progress("5_PERLAS", 4, false, false);
 
-        ProcessObjects.Build();
         Profile.PrefsManager.PrefsUpdate();
         Run.ExpData.Shared.ApplyToProfile();
         // Goals that survive a scene load start again from this scene's profile.

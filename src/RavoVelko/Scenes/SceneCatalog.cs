@@ -7,6 +7,8 @@ namespace RavoVelko.Scenes;
 /// Every scene by name, in two lists: the game's own, which a player passes through, and the look scenes,
 /// which show one piece on its own for development. No scene of the game loads a look scene; they are
 /// reached only by naming one at start (--scene). The launcher and tests register both on a runtime.
+/// Here, and only here, the process list is built: before the first scene that relies on it, and the
+/// reminder watch before the first hub.
 /// </summary>
 public static class SceneCatalog
 {
@@ -27,11 +29,11 @@ public static class SceneCatalog
         (UiGalleryScene.Name, UiGalleryScene.Build),
         (HeroLookScene.Name, HeroLookScene.Build),
         (RunScreensLookScene.Name, RunScreensLookScene.Build),
-        (HubPopupsLookScene.Name, HubPopupsLookScene.Build),
+        (HubPopupsLookScene.Name, () => { ProcessObjects.Build(); ProcessObjects.BuildWithHub(); HubPopupsLookScene.Build(); }),
         (BusRideLookScene.Name, () => { ProcessObjects.Build(); BusRideLookScene.Build(); GameServices.RunMusic(); }),
-        (ShareLookScene.Name, ShareLookScene.Build),
+        (ShareLookScene.Name, () => { ProcessObjects.Build(); ProcessObjects.BuildWithHub(); ShareLookScene.Build(); }),
         (SettingsLookScene.Name, () => { ProcessObjects.Build(); SettingsLookScene.Build(); GameServices.MenuMusic(); }),
-        (ChallengesLookScene.Name, ChallengesLookScene.Build),
+        (ChallengesLookScene.Name, () => { ProcessObjects.Build(); ChallengesLookScene.Build(); }),
         (WheelLookScene.Name, () => { ProcessObjects.Build(); WheelLookScene.Build(); }),
         // Nothing at all, for measuring the bare frame.
         ("Empty", () => { }),
