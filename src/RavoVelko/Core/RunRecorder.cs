@@ -11,11 +11,14 @@ public static class RunRecorder
     private static PlayerManager? _lastOwner;
     private static readonly ProcessReset Fresh = ProcessResets.Add(Clear);
 
-    /// <summary>Adds the "run" and "runs" sections to the report.</summary>
+    /// <summary>A game scene has started a run since the process state was fresh: the run's report sections have something to say.</summary>
+    public static bool HasRun { get; private set; }
+
+    /// <summary>Adds the "run" and "runs" sections to the report, present once a game scene has started a run.</summary>
     public static void RegisterReport()
     {
-        RunReport.AddSection("run", _ => Snapshot(PlayerManager.Instance));
-        RunReport.AddSection("runs", _ => Finished.ToArray());
+        RunReport.AddSection("run", _ => HasRun ? Snapshot(PlayerManager.Instance) : null);
+        RunReport.AddSection("runs", _ => HasRun ? Finished.ToArray() : null);
     }
 
     /// <summary>The finished runs so far, oldest first.</summary>
@@ -28,7 +31,11 @@ public static class RunRecorder
     }
 
     /// <summary>A new game scene starts a new run.</summary>
-    public static void RunStarted() => Panels.Clear();
+    public static void RunStarted()
+    {
+        HasRun = true;
+        Panels.Clear();
+    }
 
     /// <summary>The game-over sequence reached its choice; a second crash after a continue replaces the first entry.</summary>
     public static void RunEnded(PlayerManager pm)
@@ -43,6 +50,7 @@ public static class RunRecorder
 
     internal static void Clear()
     {
+        HasRun = false;
         Finished.Clear();
         Panels.Clear();
         _lastOwner = null;

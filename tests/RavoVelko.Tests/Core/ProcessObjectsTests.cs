@@ -63,4 +63,28 @@ public class ProcessObjectsTests
             if (Directory.Exists(dir)) Directory.Delete(dir, true);
         }
     }
+
+    [Fact]
+    public void A_report_from_the_hub_has_no_run_sections_until_a_game_scene_starts_one()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), $"rv-list-{Guid.NewGuid():N}");
+        string[] runSections = { "progression", "results", "run", "runs", "tutorial" };
+        try
+        {
+            var rt = Launcher.CreateRuntime(LaunchOptions.Parse(new[] { "--headless", "--profile-dir", dir }));
+            rt.scenes.LoadNow(MainScene.Name);
+            rt.Step(1f / 60f);
+            Assert.All(runSections, name => Assert.Null(RunReport.Sections.Single(s => s.name == name).provider(rt)));
+            rt.scenes.LoadNow(GameScene.Name);
+            rt.Step(1f / 60f);
+            rt.scenes.LoadNow(MainScene.Name);
+            rt.Step(1f / 60f);
+            Assert.All(runSections, name => Assert.NotNull(RunReport.Sections.Single(s => s.name == name).provider(rt)));
+        }
+        finally
+        {
+            GameSetup.Close();
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
 }
