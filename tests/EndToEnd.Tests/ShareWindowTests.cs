@@ -84,6 +84,7 @@ public class ShareWindowTests
         try
         {
             new SceneObject("Cam") { tag = "MainCamera" }.AddComponent<Camera>();
+            var online = new SceneObject("SocialManager").AddComponent<FacebookAndPlayFabManager>();
             var heard = new List<string>();
             int frame = 0;
             var options = new HostOptions
@@ -95,14 +96,14 @@ public class ShareWindowTests
                 AfterFrame = r =>
                 {
                     frame++;
-                    if (frame == 5) FacebookAndPlayFabManager.Instance.ShareOnFacebook(ok => heard.Add("ok " + ok["path"]), no => heard.Add("no " + no.Error));
+                    if (frame == 5) online.Connect().ShareOnFacebook(ok => heard.Add("ok " + ok["path"]), no => heard.Add("no " + no.Error));
                     if (frame == 10) Application.Quit();
                 },
             };
             Assert.Equal(0, WindowHost.Run(rt, options).ExitCode);
 
             Assert.Equal(new[] { "ok " + Share.PicturePath }, heard);
-            Assert.Equal(Share.PicturePath, FacebookAndPlayFabManager.Instance.lastSharedImagePath);
+            Assert.Equal(Share.PicturePath, online.lastSharedImagePath);
             Assert.NotNull(SharePanel.Current);
             Assert.Equal(new[] { Share.PicturePath }, Directory.GetFiles(cache, "*.png", SearchOption.AllDirectories));
         }

@@ -56,19 +56,6 @@ public abstract class ProcessInstance<T> : Behaviour where T : ProcessInstance<T
         if (_instance == this) _instance = null;
     }
 
-    /// <summary>
-    /// The instance, or else the first live T in the loaded scene, which then becomes the instance
-    /// (for managers that are looked up when asked for before they registered).
-    /// </summary>
-    protected static T? InstanceOrFound()
-    {
-        var i = Instance;
-        if (i != null) return i;
-        i = Runtime.Current.FindObjectOfType<T>(false);
-        if (i != null) _instance = i;
-        return i;
-    }
-
     // A template belongs to no runtime; it never wakes, so only a test puts one here, and it stands for any.
     private static bool Counts(T? c) =>
         c != null && c.IsAlive && (c.owner!.runtime is not { } rt || (Runtime.HasCurrent && ReferenceEquals(rt, Runtime.Current)));

@@ -2,7 +2,8 @@ namespace Platform;
 
 /// <summary>
 /// Sections of the JSON run report (--report). Subsystems register a provider once; the host asks every
-/// provider at exit. Providers return plain data (dictionaries, lists, numbers, strings, records).
+/// provider at exit. Providers return plain data (dictionaries, lists, numbers, strings, records), or null
+/// while their subsystem has nothing to say (it has not run yet): that section, or part, is left out.
 /// </summary>
 public static class RunReport
 {
@@ -38,13 +39,14 @@ public static class RunReport
         }
     }
 
-    private static Dictionary<string, object?> Compose(SortedDictionary<string, Func<Runtime, object?>> parts, Runtime rt)
+    private static Dictionary<string, object?>? Compose(SortedDictionary<string, Func<Runtime, object?>> parts, Runtime rt)
     {
         KeyValuePair<string, Func<Runtime, object?>>[] copy;
         lock (Providers) copy = parts.ToArray();
         var map = new Dictionary<string, object?>();
-        foreach (var (name, provider) in copy) map[name] = provider(rt);
-        return map;
+        foreach (var (name, provider) in copy)
+            if (provider(rt) is { } value) map[name] = value;
+        return map.Count > 0 ? map : null;
     }
 
     public static void RemoveSection(string name)

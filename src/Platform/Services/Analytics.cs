@@ -22,11 +22,9 @@ public static class Analytics
     /// <summary>Off in headless runs and tests that should leave no file; counting goes on.</summary>
     public static bool WriteToFile { get; set; } = true;
 
-    static Analytics() => Register();
-
     /// <summary>
-    /// Adds the "analytics" report section. Runs on first use of this class; the launcher calls it at
-    /// start-up so a run with no events still reports empty counts. Safe to call again.
+    /// Adds the "analytics" report section; the game's list of report sections calls it at start-up, so a
+    /// run with no events still reports empty counts. Safe to call again.
     /// </summary>
     public static void Register() =>
         RunReport.AddSection("analytics", rt => new { eventCounts = EventCounts(rt) });

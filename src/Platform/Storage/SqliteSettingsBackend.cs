@@ -275,7 +275,7 @@ public sealed partial class SqliteSettingsBackend : ISettingsBackend
     public static IReadOnlyCollection<KeyValuePair<string, SettingValue>> ReadCopy(string filePath)
     {
         filePath = Path.GetFullPath(filePath);
-        var scratch = Directory.CreateTempSubdirectory("ravovelko-store-");
+        var scratch = Directory.CreateTempSubdirectory("settings-store-");
         try
         {
             string copy = Path.Combine(scratch.FullName, DefaultFileName);

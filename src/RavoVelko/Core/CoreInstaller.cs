@@ -14,10 +14,9 @@ namespace RavoVelko.Core;
 /// </summary>
 public static class CoreInstaller
 {
-    /// <summary>The swipe reader, and the run's sections of the report.</summary>
+    /// <summary>The swipe reader.</summary>
     public static void Managers(SceneContext scene)
     {
-        RunRecorder.Register();
         scene.managers.AddComponent<SwipeManager>();
     }
 

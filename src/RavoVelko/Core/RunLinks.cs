@@ -21,13 +21,13 @@ public static class RunLinks
     public static void PlaySound(string name)
     {
         SoundPlayed?.Invoke(name);
-        AudioManager.instance?.PlaySound(name);
+        AudioManager.Instance?.PlaySound(name);
     }
 
     public static void StopSound(string name)
     {
         SoundStopped?.Invoke(name);
-        AudioManager.instance?.StopSound(name);
+        AudioManager.Instance?.StopSound(name);
     }
 
     public static void CustomEvent(string name, Dictionary<string, object> parameters)

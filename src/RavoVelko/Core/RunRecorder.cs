@@ -8,22 +8,19 @@ public static class RunRecorder
 {
     private static readonly List<Dictionary<string, object?>> Finished = new();
     private static readonly List<string> Panels = new();
-    [KeptAcrossResets("the report keeps the sections it was given for the whole process")]
-    private static bool _registered;
     private static PlayerManager? _lastOwner;
     // The last run's figures: between runs (the menu) the report still says how far the last one ran.
     private static RunState? _lastRun;
     private static readonly ProcessReset Fresh = ProcessResets.Add(Clear);
 
-    /// <summary>Adds the "run" and "runs" sections to the report (once per process).</summary>
-    public static void Register()
+    /// <summary>A game scene has started a run since the process state was fresh: the run's report sections have something to say.</summary>
+    public static bool HasRun { get; private set; }
+
+    /// <summary>Adds the "run" and "runs" sections to the report, present once a game scene has started a run.</summary>
+    public static void RegisterReport()
     {
-        if (_registered) return;
-        _registered = true;
-        RunReport.AddSection("run", _ => Snapshot(PlayerManager.Instance));
-        RunReport.AddSection("runs", _ => Finished.ToArray());
-        Run.ResultsReport.Register();
-        Run.TutorialReport.Register();
+        RunReport.AddSection("run", _ => HasRun ? Snapshot(PlayerManager.Instance) : null);
+        RunReport.AddSection("runs", _ => HasRun ? Finished.ToArray() : null);
     }
 
     /// <summary>The finished runs so far, oldest first.</summary>
@@ -38,6 +35,7 @@ public static class RunRecorder
     /// <summary>A new game scene starts a new run.</summary>
     public static void RunStarted(RunState run)
     {
+        HasRun = true;
         Panels.Clear();
         _lastRun = run;
     }
@@ -55,6 +53,7 @@ public static class RunRecorder
 
     internal static void Clear()
     {
+        HasRun = false;
         Finished.Clear();
         Panels.Clear();
         _lastOwner = null;

@@ -8,7 +8,7 @@ namespace RavoVelko.Core;
 /// Turns presses and drags (touch or mouse) into one-frame flags: a tap and four swipe directions.
 /// Keys, pad buttons and the left stick raise the same flags through <see cref="InputMap"/>.
 /// </summary>
-public class SwipeManager : Behaviour
+public class SwipeManager : ProcessInstance<SwipeManager>
 {
     public static bool tap, swipeLeft, swipeRight, swipeUp, swipeDown;
     /// <summary>The pause key or button went down this frame (desktop and pad only).</summary>

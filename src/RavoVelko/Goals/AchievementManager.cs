@@ -24,23 +24,11 @@ public class AchievementManager : RunProgressKeeper<AchievementManager, Achievem
 
     private AchievementToast? _toast;
 
-    /// <summary>The manager, created (kept across scene loads) when there is none yet.</summary>
-    public static AchievementManager Ensure()
-    {
-        GoalsReport.Register();
-        var i = Instance;
-        if (i != null) return i;
-        var holder = new SceneObject("AchievementManager");
-        SceneObject.DontDestroyOnLoad(holder);
-        return holder.AddComponent<AchievementManager>();
-    }
-
     private RunListening? _listening;
 
     public override void Awake()
     {
         if (!RegisterInstance()) return;
-        GoalsReport.Register();
         LoadAchievementData();
         _listening = new RunListening()
             .On(RunEvents.Sold, RunListener.Achievements, _ =>

@@ -34,23 +34,11 @@ public sealed class ChallengeManager : RunProgressKeeper<ChallengeManager, Chall
     private RandomSource? _random;
     private ChallengeBoard? _board;
 
-    /// <summary>The manager, created (kept across scene loads) when there is none yet.</summary>
-    public static ChallengeManager Ensure()
-    {
-        GoalsReport.Register();
-        var i = Instance;
-        if (i != null) return i;
-        var holder = new SceneObject("ChallengeManager");
-        SceneObject.DontDestroyOnLoad(holder);
-        return holder.AddComponent<ChallengeManager>();
-    }
-
     private RunListening? _listening;
 
     public override void Awake()
     {
         if (!RegisterInstance()) return;
-        GoalsReport.Register();
         LoadSavedData();
         _listening = new RunListening()
             .On(RunEvents.Sold, RunListener.Challenges, sale =>
@@ -323,7 +311,7 @@ public sealed class ChallengeManager : RunProgressKeeper<ChallengeManager, Chall
     /// Replaces the challenge set: every tier of the old set is zeroed, a set is drawn (uniformly; it may be the same
     /// set again), and every tier of that one is zeroed too, so the player starts the drawn set from nothing. Unclaimed
     /// rewards of the old set are given up. Safe at any time, in any scene, with or without a hub; the reset clock and
-    /// the new-set advertisement call <c>ChallengeManager.Ensure().ResetChallenge()</c>. Draws only from the manager's
+    /// the new-set advertisement call <c>ChallengeManager.Instance!.ResetChallenge()</c>. Draws only from the manager's
     /// own seeded source, never the run's.
     /// </summary>
     public void ResetChallenge()

@@ -2,13 +2,18 @@ using RavoVelko.Scenes;
 
 namespace RavoVelko.Goals;
 
-/// <summary>Builds the goals into the game scene: the challenge and achievement managers.</summary>
+/// <summary>
+/// Builds the goals' scene part into a scene that shows them (the hub, the goals' look scenes): the reset
+/// clock of the challenge charges with the midnight countdown, the daily calendar and the wheel's prize list. The challenge and
+/// achievement managers live for the whole process (<see cref="Core.ProcessObjects"/>).
+/// </summary>
 public static class GoalsInstaller
 {
-    public static void Install(SceneContext scene)
+    public static TimeManager Install(SceneContext scene)
     {
-        // One challenge manager and one achievement manager serve the process, kept across scene loads.
-        ChallengeManager.Ensure();
-        AchievementManager.Ensure();
+        var timers = scene.managers.AddComponent<TimeManager>();
+        scene.managers.AddComponent<DailyRewardsManager>();
+        scene.managers.AddComponent<SpinToWinManager>();
+        return timers;
     }
 }

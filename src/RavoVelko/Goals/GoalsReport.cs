@@ -9,15 +9,12 @@ namespace RavoVelko.Goals;
 /// </summary>
 public static class GoalsReport
 {
-    static GoalsReport()
+    public static void RegisterReport()
     {
         RunReport.AddPart("goals", "challengeSet", _ => ChallengeManager.Instance?.Snapshot() ?? StoredSet());
         RunReport.AddPart("goals", "challengesClaimed", _ => ChallengeManager.claimsMade);
         RunReport.AddPart("goals", "achievements", _ => AchievementManager.Instance?.Snapshot() ?? StoredAchievements());
     }
-
-    /// <summary>Touching the class registers the parts.</summary>
-    public static void Register() { }
 
     /// <summary>A run is under way: started, not over, not paused. Goal progress waits in memory meanwhile.</summary>
     public static bool RunGoingOn =>

@@ -10,31 +10,12 @@ namespace RavoVelko.Goals;
 /// the spin control, <see cref="CantSpin"/> the notice that today's spins are used up, and
 /// <see cref="AdsPanel"/> the offer; the wheel's first showing of the day spins for free, later ones after an ad.
 /// </summary>
-public class Example : Behaviour
+public class Example : ProcessInstance<Example>
 {
     public SceneObject? CanSpin, CantSpin, AdsPanel;
     public Label? remainingSpins;
     /// <summary>Show the wheel by itself once a day (a look scene turns it off).</summary>
     public bool autoShow = true;
-
-    public static Example? Instance { get; private set; }
-    private static readonly ProcessReset Fresh = ProcessResets.Add(() => Instance = null);
-
-    public override void Awake()
-    {
-        if (Instance != null && Instance.IsAlive && Instance != this)
-        {
-            SceneObject.Destroy(gameObject);
-            enabled = false;
-            return;
-        }
-        Instance = this;
-    }
-
-    public override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     public override void Start()
     {

@@ -36,9 +36,6 @@ public sealed class TimeManager : ProcessInstance<TimeManager>
     /// <summary>Challenge sets replaced by this manager in this process, for the report.</summary>
     public int resets;
 
-    /// <summary>The manager of the current scene, created on its own object when there is none.</summary>
-    public static TimeManager Ensure() => Instance ?? new SceneObject("TimeManager").AddComponent<TimeManager>();
-
     public override void Awake()
     {
         if (!RegisterInstance()) return;
@@ -75,7 +72,7 @@ public sealed class TimeManager : ProcessInstance<TimeManager>
     public void UseEnergy()
     {
         if (totalEnergy <= 0) return;
-        ChallengeManager.Ensure().ResetChallenge();
+        ChallengeManager.Instance!.ResetChallenge();
         resets++;
         bool wasFull = totalEnergy >= maxEnergy;
         totalEnergy--;

@@ -9,12 +9,8 @@ public static class GameSetup
     {
         // Settings.Open makes the folder, or says why it cannot and plays on in memory.
         Settings.Open(rt.DataDirectory);
-        Analytics.Register();
-        Profile.PrefsManager.RegisterReport();
-        Online.OnlineReport.Register();
-        Core.KeyBindings.RegisterReport();
+        Core.ProcessObjects.RegisterReports();
         Scenes.UIManager.DeveloperGrants = options.DebugGrants;
-        Goals.GoalTimersReport.Register();
         // Checked when the command line was read, so each one fits the store.
         foreach (var pref in options.Prefs) Settings.Backend.Set(pref.Key, pref.Value);
     }

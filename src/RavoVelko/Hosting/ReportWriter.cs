@@ -33,7 +33,10 @@ public static class ReportWriter
         // Sections in name order, so the report reads the same however the run registered them.
         foreach (var (name, provider) in RunReport.Sections.OrderBy(s => s.name, StringComparer.Ordinal))
         {
-            try { report[name] = provider(rt); }
+            try
+            {
+                if (provider(rt) is { } section) report[name] = section;
+            }
             catch (Exception e) { report[name] = new Dictionary<string, string> { ["error"] = e.Message }; }
         }
         // The sections every report carries, even before their subsystem has anything to say.

@@ -35,11 +35,11 @@ public sealed class HouseUIButton : Behaviour
 
     public void Buy()
     {
-        if (furnitureData != null) RavoHouseUIManager.Found?.AskToBuy(furnitureData);
+        if (furnitureData != null) RavoHouseUIManager.Instance?.AskToBuy(furnitureData);
     }
 
     public void Place()
     {
-        if (furnitureData != null && furnitureData.Quantity > 0) RavoHouseUIManager.Found?.PlaceFurniture(furnitureData);
+        if (furnitureData != null && furnitureData.Quantity > 0) RavoHouseUIManager.Instance?.PlaceFurniture(furnitureData);
     }
 }

@@ -14,7 +14,8 @@ public sealed partial class RavoHouseUIManager
     /// <summary>What the house looked like when its scene last closed, for a report written after leaving it.</summary>
     private static HouseReport? lastReport;
 
-    static RavoHouseUIManager() => RunReport.AddSection("house", _ => Instance?.Snapshot() ?? lastReport);
+    /// <summary>The "house" section, once the house has been shown.</summary>
+    public static void RegisterReport() => RunReport.AddSection("house", _ => Instance?.Snapshot() ?? lastReport);
 
     /// <summary>Keeps the latest state for a report written after the house is left (pieces go with the scene).</summary>
     public void Remember() => lastReport = Snapshot();
@@ -37,7 +38,7 @@ public sealed partial class RavoHouseUIManager
             int n = FurnitureInventory.Owned(r.FurnitureID);
             if (n > 0) owned[r.FurnitureID] = n;
         }
-        var save = SaveManager.Found;
+        var save = SaveManager.Instance;
         return new HouseReport(pieces, owned, houseGrid?.overlaps ?? 0, save?.saved ?? false,
             save?.layoutProblems.ToArray() ?? Array.Empty<string>());
     }

@@ -49,9 +49,6 @@ public sealed partial class RavoHouseUIManager : ProcessInstance<RavoHouseUIMana
     public int furnitureIndex;
     public bool OnEdit;
 
-    /// <summary>The instance, or the scene's copy when asked for before it registered.</summary>
-    public static RavoHouseUIManager? Found => InstanceOrFound();
-
     private static readonly ProcessReset Fresh = ProcessResets.Add(() => lastReport = null);
 
     public override void OnEnable() => UIEvents.OnUIUpdate += UpdateText;
@@ -179,7 +176,7 @@ public sealed partial class RavoHouseUIManager : ProcessInstance<RavoHouseUIMana
         var piece = obj.GetComponent<FurnitureController>()!;
         piece.furnitureID = record.FurnitureID;
         record.Quantity--;
-        SaveManager.Found?.chairObject.Add(obj);
+        SaveManager.Instance?.chairObject.Add(obj);
         if (CamObj != null) CamObj.canMove = true;
         houseGrid.Select(piece);
         piece.SetInitialPoint(at, Quaternion.Identity);
@@ -208,7 +205,7 @@ public sealed partial class RavoHouseUIManager : ProcessInstance<RavoHouseUIMana
         Show(FurnituresPanel, false);
         Show(mainUI, true);
         ExitDecorMode();
-        SaveManager.Found?.SaveData();
+        SaveManager.Instance?.SaveData();
         Remember();
         return true;
     }

@@ -21,9 +21,6 @@ public sealed class SaveManager : ProcessInstance<SaveManager>
     /// <summary>What was wrong with the layout text read at start, one message each.</summary>
     public readonly List<string> layoutProblems = new();
 
-    /// <summary>The instance, or the scene's copy when asked for before it registered.</summary>
-    public static SaveManager? Found => InstanceOrFound();
-
     public void SaveData() => SaveChairs();
 
     private void SaveChairs()

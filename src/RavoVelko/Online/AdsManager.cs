@@ -100,9 +100,9 @@ public class AdsManager : ProcessInstance<AdsManager>
                     timer.UseEnergy();
                 }
                 // Without the reset clock in the scene the favour still replaces the set.
-                else ChallengeManager.Ensure().ResetChallenge();
+                else ChallengeManager.Instance!.ResetChallenge();
                 break;
-            case "SPINAGAIN": SceneObject.FindObjectOfType<Example>()?.spinAgain(); break;
+            case "SPINAGAIN": Example.Instance?.spinAgain(); break;
         }
     }
 

@@ -18,7 +18,7 @@ public static class OnlineReport
         var connection = OnlineConnection.Current;
         bool embedded = connection?.UsesEmbedded ?? false;
         // The player's public id only: the session ticket and the account secret are never reported.
-        var social = FacebookAndPlayFabManager.Existing;
+        var social = FacebookAndPlayFabManager.Instance;
         return new Dictionary<string, object?>
         {
             // The embedded service's port is picked at start; the report keeps to what the same run repeats.

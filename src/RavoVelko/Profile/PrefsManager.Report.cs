@@ -9,7 +9,7 @@ public sealed partial class PrefsManager
 {
     /// <summary>
     /// Adds the "profile" report section: every key of the settings store with its kind and value,
-    /// sorted by key. Runs on first use of this class; the launcher may call it at start-up. Safe to repeat.
+    /// sorted by key. Safe to repeat.
     /// </summary>
     public static void RegisterReport() => RunReport.AddSection("profile", _ => Snapshot());
 

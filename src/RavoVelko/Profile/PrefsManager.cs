@@ -13,12 +13,6 @@ public sealed partial class PrefsManager : Behaviour
     /// <summary>Spins granted each day.</summary>
     public const int DailySpins = 5;
 
-    static PrefsManager()
-    {
-        RegisterReport();
-        ShopStats.Register();
-    }
-
     public override void Awake() => PrefsInit();
 
     /// <summary>Writes each first-run default whose key is absent, then reloads <see cref="GameData"/>.</summary>

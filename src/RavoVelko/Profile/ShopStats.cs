@@ -9,10 +9,7 @@ public static class ShopStats
     public static int refunds;
     private static readonly ProcessReset Fresh = ProcessResets.Add(() => purchases = refunds = 0);
 
-    static ShopStats() => RunReport.AddSection("shop", _ => Snapshot());
-
-    /// <summary>Touching the class registers the section.</summary>
-    public static void Register() { }
+    public static void RegisterReport() => RunReport.AddSection("shop", _ => Snapshot());
 
     public static Dictionary<string, object> Snapshot()
     {

@@ -170,7 +170,7 @@ public partial class GamePlayManager
         Log.Info("HighScoreDefeatued");
         Settings.SetInt(ProfileKeys.HighScore, score);
         newHighScore = true;
-        FacebookAndPlayFabManager.Existing?.UpdateStat(LeaderboardStatistic, score);
+        if (FacebookAndPlayFabManager.Instance is { Connected: true } online) online.UpdateStat(LeaderboardStatistic, score);
         foreach (var o in HighScoreElements) o?.SetActive(true);
     }
 

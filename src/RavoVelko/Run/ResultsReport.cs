@@ -11,10 +11,12 @@ public static class ResultsReport
     private static Dictionary<string, object>? _last;
     private static readonly ProcessReset Fresh = ProcessResets.Add(() => _last = null);
 
+    /// <summary>Adds both sections, present once a game scene has started a run.</summary>
     public static void Register()
     {
-        RunReport.AddSection("results", _ => GamePlayManager.Instance is { resultsStage: not ResultsStage.Idle } g ? Note(g) : _last ?? Empty());
-        RunReport.AddSection("progression", _ => new Dictionary<string, object>
+        RunReport.AddSection("results", _ => !Core.RunRecorder.HasRun ? null
+            : GamePlayManager.Instance is { resultsStage: not ResultsStage.Idle } g ? Note(g) : _last ?? Empty());
+        RunReport.AddSection("progression", _ => !Core.RunRecorder.HasRun ? null : new Dictionary<string, object>
         {
             ["total"] = Math.Round(Settings.GetFloat(ProfileKeys.Progression), 3),
             ["progressLevel"] = SocialManager.Instance?.progressLevel ?? Track.SegmentManager.StoredProgressLevel(),

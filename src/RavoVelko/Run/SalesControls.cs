@@ -7,7 +7,7 @@ namespace RavoVelko.Run;
 /// The run's candy, bus and order-form controls from keys and pad buttons (1, 2, 3 and B on the keyboard),
 /// doing what the on-screen buttons do. Read only while the run takes input.
 /// </summary>
-public class SalesControls : Behaviour
+public class SalesControls : ProcessInstance<SalesControls>
 {
     public VudodivTwo? box;
 

@@ -9,7 +9,8 @@ public static class TutorialReport
     private static TutorialManager? _watched;
     private static readonly ProcessReset Fresh = ProcessResets.Add(() => _watched = null);
 
-    public static void Register() => RunReport.AddSection("tutorial", _ => Snapshot());
+    /// <summary>Adds the section, present once a game scene has started a run.</summary>
+    public static void Register() => RunReport.AddSection("tutorial", _ => Core.RunRecorder.HasRun ? Snapshot() : null);
 
     internal static void Watch(TutorialManager manager) => _watched = manager;
 

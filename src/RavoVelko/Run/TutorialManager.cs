@@ -57,7 +57,7 @@ public partial class TutorialManager : ProcessInstance<TutorialManager>
 
     public override void Start()
     {
-        swipeManager ??= SceneObject.FindObjectOfType<SwipeManager>();
+        swipeManager ??= SwipeManager.Instance;
         var pm = PlayerManager.Instance;
         PauseButton ??= pm?.gameCanvas?.transform.Find("PauseButton")?.gameObject;
         CandyPanel ??= GamePlayManager.Instance?.CandyPanel;

@@ -43,13 +43,13 @@ public static class ChallengesLookScene
         }
         Progress("5_PERLAS", 4, false, false);
 
-        Core.GameServices.Ensure();
         Profile.PrefsManager.PrefsUpdate();
         Run.ExpData.Shared.ApplyToProfile();
         // Goals that survive a scene load start again from this scene's profile.
-        ChallengeManager.Instance?.LoadSavedData();
-        AchievementManager.Instance?.LoadAchievementData();
+        ChallengeManager.Instance!.LoadSavedData();
+        AchievementManager.Instance!.LoadAchievementData();
         MenuBackdrop.Build();
+        GoalsInstaller.Install(new SceneContext(new SceneObject("ChallengesLookManagers")));
         ChallengePanel.Build();
         AchievementPanel.Build();
         new SceneObject("LookSteps").AddComponent<Steps>();
@@ -78,7 +78,7 @@ public static class ChallengesLookScene
             }
             if (_step == 2 && t >= 5f)
             {
-                SceneObject.FindObjectOfType<ChallengeBoard>(true)?.panel?.SetActive(false);
+                ChallengeManager.Instance?.Board?.panel?.SetActive(false);
                 AchievementPanel.Open();
                 _step = 3;
             }

@@ -24,7 +24,7 @@ public sealed class Events : Behaviour
     /// <summary>True from the press that leaves the hub until the scene changes: further presses are ignored.</summary>
     public bool IsLeaving => _leaving;
 
-    public void playStartVO() => AudioManager.instance?.PlaySound("PlayButton");
+    public void playStartVO() => AudioManager.Instance?.PlaySound("PlayButton");
 
     /// <summary>
     /// Plays the start voice and the hub's leaving animation, then shows the loading overlay, which loads

@@ -22,7 +22,6 @@ public static class GameScene
         var scene = new SceneContext(new SceneObject("GameManagers"));
         RunInstaller.Install(scene);
         CoreInstaller.Managers(scene);
-        GoalsInstaller.Install(scene);
         OnlineInstaller.Install(scene);
         TrackInstaller.Install(scene);
         CoreInstaller.Install(scene);

@@ -41,12 +41,8 @@ public static class MainScene
     {
         Run.ExpData.Shared.ApplyToProfile();
         MenuBackdrop.Build();
-        UIManager.RegisterReport();
-        var hub = new SceneObject("UIManager");
-        var ui = hub.AddComponent<UIManager>();
-        var sounds = hub.AddComponent<GameDataManager>();
-        var events = hub.AddComponent<Events>();
-        hub.AddComponent<Online.AdsManager>();
+        var scene = new SceneContext(new SceneObject("UIManager"));
+        var (ui, sounds, events) = HubInstaller.Install(scene);
 
         var canvas = Platform.Ui.Canvas("MainCanvas");
         var t = canvas.transform;
@@ -70,7 +66,7 @@ public static class MainScene
 
         Shop(ui);
         SocialDoors(t, ui);
-        GoalDoors(t, ui);
+        GoalDoors(t, ui, scene);
         SoundButtons(t, sounds);
         Carousel(t, ui);
 
@@ -177,8 +173,9 @@ public static class MainScene
     }
 
     // The left-hand doors to the goal screens, each built hidden with the hub; the first two carry a badge dot.
-    private static void GoalDoors(Transform t, UIManager ui)
+    private static void GoalDoors(Transform t, UIManager ui, SceneContext scene)
     {
+        Goals.GoalsInstaller.Install(scene);
         Goals.ChallengePanel.Build();
         Goals.AchievementPanel.Build();
         Goals.DailyRewardsPanel.Build();

@@ -15,7 +15,7 @@ internal static partial class RunHud
     /// <summary>The bus on screen: its control with the charge round it, the ready pulse, the arrival, the ride's pop-ups and the tutorial.</summary>
     private static void BuildBus(SceneContext scene, Transform hud, Transform front)
     {
-        var bus = scene.Manager<PowerUpManager>();
+        var bus = PowerUpManager.Instance!;
 
         // The control: a round button with a bus on it, the meter as a ring filling clockwise round it.
         var holder = Platform.Ui.Node(hud, "BusControl", new Vector2(250, 250));

@@ -14,8 +14,8 @@ internal static partial class RunHud
     /// <summary>Selling on screen: the candy buttons, the combo meter, the sale's pop-up and coin burst, the order form.</summary>
     private static void BuildSales(SceneContext scene, Transform hud)
     {
-        var gpm = scene.Manager<GamePlayManager>();
-        var controls = scene.Manager<SalesControls>();
+        var gpm = GamePlayManager.Instance!;
+        var controls = SalesControls.Instance!;
         var hero = scene.hero!;
         var box = hero.GetComponent<VudodivTwo>()!;
         WireBox(hero.transform, box);

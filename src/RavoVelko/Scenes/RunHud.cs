@@ -11,7 +11,7 @@ internal static partial class RunHud
 {
     public static void Build(SceneContext scene)
     {
-        var pm = scene.Manager<PlayerManager>();
+        var pm = PlayerManager.Instance!;
         var hud = BuildHud(pm);
         var front = Platform.Ui.Canvas("RunScreens", 20).transform;
         var hint = Pill(front, "StartHint", new Vector2(920, 150), HudPill);
@@ -22,7 +22,7 @@ internal static partial class RunHud
         hint.gameObject.AddComponent<Pulse>();
         hint.gameObject.AddComponent<HintFade>();
         pm.startingText = hint.gameObject;
-        var gpm = scene.Manager<Run.GamePlayManager>();
+        var gpm = Run.GamePlayManager.Instance!;
         gpm.challengeUI = Goals.ChallengeStrip.Build(front, "ChallengeStartPanel", 0.3f, 96f, out var startStrip);
         startStrip.AddComponent<Goals.ChallengeStrip.HiddenOnceRunning>();
         gpm.ChallengeStartPanel = startStrip;

@@ -12,9 +12,9 @@ public static class RunPopups
 {
     public static void Build(SceneContext scene)
     {
-        var pm = scene.Manager<PlayerManager>();
+        var pm = PlayerManager.Instance!;
         var runner = scene.hero!.GetComponent<PlayerController>()!;
-        var powerUps = scene.Manager<PowerUpManager>();
+        var powerUps = PowerUpManager.Instance!;
         var canvas = Platform.Ui.Canvas("RunPopups", 15).transform;
 
         var exp = Pill(canvas, "ExpPopup", new Vector2(360, 110), HudPill);

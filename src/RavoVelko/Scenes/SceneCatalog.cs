@@ -7,6 +7,8 @@ namespace RavoVelko.Scenes;
 /// Every scene by name, in two lists: the game's own, which a player passes through, and the look scenes,
 /// which show one piece on its own for development. No scene of the game loads a look scene; they are
 /// reached only by naming one at start (--scene). The launcher and tests register both on a runtime.
+/// Here, and only here, the process list is built: before the first scene that relies on it, and the
+/// reminder watch before the first hub.
 /// </summary>
 public static class SceneCatalog
 {
@@ -14,11 +16,11 @@ public static class SceneCatalog
 
     private static readonly (string name, Action build)[] GameScenes =
     {
-        (SplashScene.Name, () => { GameServices.Ensure(); SplashScene.Build(); }),
-        (LoadingScene.Name, () => { GameServices.Ensure(); LoadingScene.Build(); }),
-        (MainScene.Name, () => { GameServices.Ensure(); MainScene.Build(); GameServices.MenuMusic(); }),
-        (GameScene.Name, () => { GameServices.Ensure(); GameScene.Build(); GameServices.RunMusic(); }),
-        (HouseScene.Name, () => { GameServices.Ensure(); HouseScene.Build(); GameServices.MenuMusic(); }),
+        (SplashScene.Name, () => { ProcessObjects.Build(); SplashScene.Build(); }),
+        (LoadingScene.Name, () => { ProcessObjects.Build(); LoadingScene.Build(); }),
+        (MainScene.Name, () => { ProcessObjects.Build(); ProcessObjects.BuildWithHub(); MainScene.Build(); GameServices.MenuMusic(); }),
+        (GameScene.Name, () => { ProcessObjects.Build(); GameScene.Build(); GameServices.RunMusic(); }),
+        (HouseScene.Name, () => { ProcessObjects.Build(); HouseScene.Build(); GameServices.MenuMusic(); }),
     };
 
     private static readonly (string name, Action build)[] LookScenes =
@@ -27,12 +29,12 @@ public static class SceneCatalog
         (UiGalleryScene.Name, UiGalleryScene.Build),
         (HeroLookScene.Name, HeroLookScene.Build),
         (RunScreensLookScene.Name, RunScreensLookScene.Build),
-        (HubPopupsLookScene.Name, HubPopupsLookScene.Build),
-        (BusRideLookScene.Name, () => { GameServices.Ensure(); BusRideLookScene.Build(); GameServices.RunMusic(); }),
-        (ShareLookScene.Name, ShareLookScene.Build),
-        (SettingsLookScene.Name, () => { GameServices.Ensure(); SettingsLookScene.Build(); GameServices.MenuMusic(); }),
-        (ChallengesLookScene.Name, ChallengesLookScene.Build),
-        (WheelLookScene.Name, () => { GameServices.Ensure(); WheelLookScene.Build(); }),
+        (HubPopupsLookScene.Name, () => { ProcessObjects.Build(); ProcessObjects.BuildWithHub(); HubPopupsLookScene.Build(); }),
+        (BusRideLookScene.Name, () => { ProcessObjects.Build(); BusRideLookScene.Build(); GameServices.RunMusic(); }),
+        (ShareLookScene.Name, () => { ProcessObjects.Build(); ProcessObjects.BuildWithHub(); ShareLookScene.Build(); }),
+        (SettingsLookScene.Name, () => { ProcessObjects.Build(); SettingsLookScene.Build(); GameServices.MenuMusic(); }),
+        (ChallengesLookScene.Name, () => { ProcessObjects.Build(); ChallengesLookScene.Build(); }),
+        (WheelLookScene.Name, () => { ProcessObjects.Build(); WheelLookScene.Build(); }),
         // Nothing at all, for measuring the bare frame.
         ("Empty", () => { }),
     };

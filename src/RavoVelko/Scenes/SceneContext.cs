@@ -8,7 +8,7 @@ namespace RavoVelko.Scenes;
 /// </summary>
 public sealed class SceneContext
 {
-    /// <summary>Carries the scene's managers; each installer adds its own.</summary>
+    /// <summary>Carries the scene's managers; each installer adds its own, and each is reached through its <c>Instance</c>.</summary>
     public readonly SceneObject managers;
 
     /// <summary>
@@ -30,8 +30,4 @@ public sealed class SceneContext
     {
         foreach (var part in heroParts) part(hero);
     }
-
-    /// <summary>The manager of type <typeparamref name="T"/> an installer put on <see cref="managers"/>.</summary>
-    public T Manager<T>() where T : Component =>
-        managers.GetComponent<T>() ?? throw new InvalidOperationException(typeof(T).Name + " is not installed in this scene.");
 }

@@ -1,5 +1,4 @@
 using Platform;
-using RavoVelko.Core;
 
 namespace RavoVelko.Scenes;
 
@@ -13,7 +12,6 @@ public static class ShareLookScene
 
     public static void Build()
     {
-        GameServices.Ensure();
         MainScene.Build();
         new SceneObject("ShareCycler").AddComponent<ShareCycler>();
     }

@@ -1,6 +1,5 @@
 using System.Collections;
 using Platform;
-using RavoVelko.Core;
 
 namespace RavoVelko.Scenes;
 
@@ -15,7 +14,6 @@ public static class HubPopupsLookScene
 
     public static void Build()
     {
-        GameServices.Ensure();
         MainScene.Build();
         new SceneObject("PopupShow").AddComponent<Show>();
     }

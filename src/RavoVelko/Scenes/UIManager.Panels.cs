@@ -72,22 +72,20 @@ public sealed partial class UIManager
 
     /// <summary>
     /// The report's "menu" parts: the open panels and the header's texts, as the hub shows them or, once it
-    /// was left, as it last showed them.
+    /// was left, as it last showed them; none before the hub has been shown.
     /// </summary>
     public static void RegisterReport()
     {
-        RunReport.AddPart("menu", "openPanels", _ => Instance?.OpenPanelNames() ?? LastPanels);
-        RunReport.AddPart("menu", "header", _ => Instance?.HeaderTexts() ?? LastHeader);
+        RunReport.AddPart("menu", "openPanels", _ => Instance?.OpenPanelNames() ?? Last?.panels);
+        RunReport.AddPart("menu", "header", _ => Instance?.HeaderTexts() ?? Last?.header);
     }
 
-    private static string[] LastPanels = Array.Empty<string>();
-    private static Dictionary<string, object> LastHeader = new();
-    private static readonly ProcessReset FreshReport = ProcessResets.Add(() => (LastPanels, LastHeader) = (Array.Empty<string>(), new()));
+    private static (string[] panels, Dictionary<string, object> header)? Last;
+    private static readonly ProcessReset FreshReport = ProcessResets.Add(() => Last = null);
 
     private void Remember()
     {
-        LastPanels = OpenPanelNames();
-        LastHeader = HeaderTexts();
+        Last = (OpenPanelNames(), HeaderTexts());
     }
 }
 

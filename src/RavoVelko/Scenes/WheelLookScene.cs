@@ -24,10 +24,12 @@ public static class WheelLookScene
     public static void Build()
     {
         MenuBackdrop.Build();
+        var scene = new SceneContext(new SceneObject("WheelLookManagers"));
+        var timer = GoalsInstaller.Install(scene);
+        Online.OnlineInstaller.Ads(scene);
         DailyRewardsPanel.Build();
         WheelPanel.Build();
         if (Example.Instance != null) Example.Instance.autoShow = false;
-        var timer = TimeManager.Ensure();
         var strip = Platform.Ui.Canvas("TimerStrip", 50);
         var pill = Pill(strip, "TimerPill", new Vector2(1000, 90), HudPill);
         pill.rectTransform.Pin(new Vector2(0.5f, 0f), new Vector2(0, 20));

@@ -2,7 +2,7 @@ namespace Platform.Tests.Core;
 
 public class ProcessInstanceTests
 {
-    public enum Kind { Ordinary, KeepsRunning, FoundOrMade, NeverLeaves }
+    public enum Kind { Ordinary, KeepsRunning }
 
     private interface ICopy
     {
@@ -35,37 +35,16 @@ public class ProcessInstanceTests
         public override void Start() => Started = true;
     }
 
-    /// <summary>Found or made on first use, with the default creation step.</summary>
-    private sealed class FoundOrMade : MonoSingleton<FoundOrMade>, ICopy
-    {
-        public bool RanSteps => false;
-        public bool Started { get; private set; }
-        public override void Start() => Started = true;
-    }
-
-    /// <summary>Found or made on first use; its own creation step replaces registering and never removes itself.</summary>
-    private sealed class NeverLeaves : MonoSingleton<NeverLeaves>, ICopy
-    {
-        public bool RanSteps { get; private set; }
-        public bool Started { get; private set; }
-        public override void Awake() => RanSteps = true;
-        public override void Start() => Started = true;
-    }
-
     private static Type TypeOf(Kind k) => k switch
     {
         Kind.Ordinary => typeof(Ordinary),
-        Kind.KeepsRunning => typeof(KeepsRunning),
-        Kind.FoundOrMade => typeof(FoundOrMade),
-        _ => typeof(NeverLeaves),
+        _ => typeof(KeepsRunning),
     };
 
     private static object? InstanceOf(Kind k) => k switch
     {
         Kind.Ordinary => Ordinary.Instance,
-        Kind.KeepsRunning => KeepsRunning.Instance,
-        Kind.FoundOrMade => FoundOrMade.Instance,
-        _ => NeverLeaves.Instance,
+        _ => KeepsRunning.Instance,
     };
 
     private static ICopy Copy(Kind k, string name) => (ICopy)new SceneObject(name).AddComponent(TypeOf(k));
@@ -74,8 +53,6 @@ public class ProcessInstanceTests
     // Columns: kind, the second copy's object goes, the second copy still runs its creation steps and its Start.
     [InlineData(Kind.Ordinary, true, false)]
     [InlineData(Kind.KeepsRunning, true, true)]
-    [InlineData(Kind.FoundOrMade, true, false)]
-    [InlineData(Kind.NeverLeaves, false, true)]
     public void The_first_copy_stays_the_instance(Kind kind, bool secondGoes, bool secondRuns)
     {
         var rt = Runtime.CreateCurrent();
@@ -130,25 +107,5 @@ public class ProcessInstanceTests
         Assert.Same(fresh, Ordinary.Instance);
         Assert.True(fresh.RanSteps && fresh.Started);
         Assert.False(fresh.gameObject.IsDestroyed);
-    }
-
-    [Fact]
-    public void A_found_or_made_instance_is_taken_from_the_scene_or_else_made_on_its_own_object()
-    {
-        var rt = Runtime.CreateCurrent();
-        ProcessResets.ResetAll();
-        var placed = new SceneObject("Placed").AddComponent<NeverLeaves>();
-        Assert.Same(placed, NeverLeaves.Instance);
-
-        var made = FoundOrMade.Instance;
-        Assert.Equal("FoundOrMade", made.gameObject.name);
-        Assert.Same(made, FoundOrMade.Instance);
-        rt.Step(1f / 60f);
-        Assert.Single(rt.Objects, o => o.GetComponent<FoundOrMade>() != null);
-
-        // Once the made one is gone, the next request makes another.
-        SceneObject.Destroy(made.gameObject);
-        rt.Step(1f / 60f);
-        Assert.NotSame(made, FoundOrMade.Instance);
     }
 }

@@ -62,6 +62,7 @@ public sealed class AnalyticsTests : IDisposable
     public void Counts_are_per_runtime_and_reported_with_file_writing_off()
     {
         Analytics.WriteToFile = false;
+        Analytics.Register();
         Analytics.CustomEvent("b_event");
         Analytics.CustomEvent("a_event");
         Analytics.CustomEvent("b_event");

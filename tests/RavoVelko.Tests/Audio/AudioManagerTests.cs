@@ -74,14 +74,14 @@ public class AudioManagerTests
         var rt = Runtime.CreateCurrent(3);
         rt.scenes.Register("Menu", () => CreatePlayer());
         rt.scenes.LoadNow("Menu");
-        var first = AudioManager.instance!;
+        var first = AudioManager.Instance!;
         first.PlaySound("Theme");
 
         rt.scenes.LoadNow("Menu");
         rt.Step(Frame);
         rt.Step(Frame);
 
-        Assert.Same(first, AudioManager.instance);
+        Assert.Same(first, AudioManager.Instance);
         Assert.True(first.IsAlive);
         Assert.True(first.IsPlaying("Theme"));
         Assert.Single(SceneObject.FindObjectsOfType<AudioManager>());
@@ -141,6 +141,7 @@ public class AudioManagerTests
     public void Report_lists_the_table_names_and_counts_plays()
     {
         var rt = Runtime.CreateCurrent(3);
+        RavoVelko.Core.ProcessObjects.RegisterReports();
         var player = CreatePlayer();
         player.PlaySound("Coin");
         player.PlaySound("Coin");
@@ -177,7 +178,7 @@ public class AudioManagerTests
         AudioManager.contentFolder = folder;
         try
         {
-            var player = AudioManager.Ensure();
+            var player = new SceneObject("AudioManager").AddComponent<AudioManager>();
             player.PlaySound("Blip");
             Assert.Empty(player.sounds);
             Assert.Single(errors);

@@ -29,7 +29,7 @@ public class LevelsInTheGameTests
         rt.GetSystem<AudioSystem>().Recorder!.Events.Where(e => e.kind == AudioEventKind.Play).ToList();
 
     private static HashSet<string> MusicClips() =>
-        AudioManager.instance!.sounds.Where(s => s.isBGM && s.clip != null).Select(s => s.clip!.name).ToHashSet();
+        AudioManager.Instance!.sounds.Where(s => s.isBGM && s.clip != null).Select(s => s.clip!.name).ToHashSet();
 
     [Fact]
     public void A_stored_effects_level_of_zero_plays_every_effect_of_the_run_silent_customers_included()
@@ -100,9 +100,9 @@ public class LevelsInTheGameTests
         if (kind == "int") Settings.SetInt("SFX", int.Parse(value, System.Globalization.CultureInfo.InvariantCulture));
         if (kind == "string") Settings.SetString("SFX", value);
         // A look scene builds no profile manager, so nothing writes the first-run defaults before the pause screen reads.
-        AudioManager.Ensure();
+        new SceneObject("AudioManager").AddComponent<AudioManager>();
         RavoVelko.Profile.PrefsManager.PrefsUpdate();
-        AudioManager.instance!.PlaySound("PickUpCoin");
+        AudioManager.Instance!.PlaySound("PickUpCoin");
         Assert.Equal(heard, SoundLevels.Effects);
         // With nothing stored the table's own volume plays.
         if (stored.Length > 0) Assert.Equal(heard, Plays(rt).Single(e => e.clip == "PickUpCoin").volume);

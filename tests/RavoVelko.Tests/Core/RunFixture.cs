@@ -40,8 +40,8 @@ internal sealed class RunFixture
         RunInstaller.Install(scene);
         CoreInstaller.Managers(scene);
         CoreInstaller.Install(scene);
-        pm = scene.Manager<PlayerManager>();
-        gpm = scene.Manager<GamePlayManager>();
+        pm = PlayerManager.Instance!;
+        gpm = GamePlayManager.Instance!;
         var hero = scene.hero!;
         runner = hero.GetComponent<PlayerController>()!;
         powerups = hero.GetComponent<PlayerPowerups>()!;

@@ -10,6 +10,8 @@ public class SceneFlowTests
     private static Runtime Fresh()
     {
         var rt = new RunFixture().rt;
+        ProcessObjects.Build();
+        ProcessObjects.BuildWithHub();
         rt.scenes.Register(SplashScene.Name, SplashScene.Build);
         rt.scenes.Register(LoadingScene.Name, LoadingScene.Build);
         rt.scenes.Register(MainScene.Name, MainScene.Build);

@@ -11,7 +11,7 @@ public class AchievementTests : GoalsFixture
     [Fact]
     public void An_achievement_reached_shows_its_toast_once_and_pays_its_pearls_once()
     {
-        var m = AchievementManager.Ensure();
+        var m = Lasting.Make<AchievementManager>();
         var pearl = m.Find("5_PERLAS")!;
         Assert.Equal(5, pearl.goal);
         for (int i = 0; i < 4; i++) m.AddAchievementProgress("5_PERLAS", 1);
@@ -46,7 +46,7 @@ public class AchievementTests : GoalsFixture
     [Fact]
     public void A_goal_not_reached_pays_nothing_and_an_unknown_identifier_changes_nothing()
     {
-        var m = AchievementManager.Ensure();
+        var m = Lasting.Make<AchievementManager>();
         m.AddAchievementProgress("HARD_HEADED", 1);
         Assert.False(m.ClaimAchievementReward("HARD_HEADED"));
         Assert.False(m.ClaimAchievementReward("NO_SUCH_GOAL"));
@@ -58,7 +58,7 @@ public class AchievementTests : GoalsFixture
     [Fact]
     public void A_set_figure_keeps_the_best_and_unlocks_at_its_goal()
     {
-        var m = AchievementManager.Ensure();
+        var m = Lasting.Make<AchievementManager>();
         int goal = Goal("EASY_MONEY");
         // Columns: the figure reported, the progress kept.
         foreach (var (figure, kept) in new[] { (goal - 1000, goal - 1000), (goal - 5000, goal - 1000), (goal + 2000, goal) })
@@ -75,8 +75,8 @@ public class AchievementTests : GoalsFixture
     {
         Store("MAKE_FRIENDS", 1, reached: true);
         Store("50_RESUME", Goal("50_RESUME"), reached: true);
+        var m = Lasting.Make<AchievementManager>();
         AchievementPanel.Build();
-        var m = AchievementManager.Instance!;
         Assert.True(AchievementPanel.HasNotice);
         AchievementPanel.Open();
         var board = SceneObject.FindObjectOfType<AchievementBoard>(true)!;
@@ -95,7 +95,7 @@ public class AchievementTests : GoalsFixture
     [Fact]
     public void Two_achievements_reached_together_take_turns_on_the_toast()
     {
-        var m = AchievementManager.Ensure();
+        var m = Lasting.Make<AchievementManager>();
         m.AddAchievementProgress("MAKE_FRIENDS", 1);
         m.AddAchievementProgress("5_PERLAS", 5);
         rt.Step(Frame);
@@ -111,7 +111,7 @@ public class AchievementTests : GoalsFixture
     {
         rt.scenes.Register("A", () => { });
         rt.scenes.Register("B", () => { });
-        var m = AchievementManager.Ensure();
+        var m = Lasting.Make<AchievementManager>();
         rt.scenes.LoadNow("A");
         m.AddAchievementProgress("MAKE_FRIENDS", 1);
         var first = m.Toast;

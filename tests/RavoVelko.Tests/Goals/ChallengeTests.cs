@@ -4,6 +4,7 @@ using RavoVelko.Goals;
 using RavoVelko.Online;
 using RavoVelko.Profile;
 using RavoVelko.Run;
+using RavoVelko.Scenes;
 
 namespace RavoVelko.Tests.Goals;
 
@@ -119,6 +120,13 @@ public class ChallengeTests : GoalsFixture
         Assert.Equal(coins, Settings.GetInt(ProfileKeys.Coins));
     }
 
+    // The hub's part of the goals: its reset clock, then the challenge panel.
+    private static void Hub()
+    {
+        GoalsInstaller.Install(new SceneContext(new SceneObject("HubManagers")));
+        ChallengePanel.Build();
+    }
+
     [Fact]
     public void The_current_tier_follows_the_stored_claims_however_often_a_hub_is_bound()
     {
@@ -131,7 +139,7 @@ public class ChallengeTests : GoalsFixture
         // Each new hub binds again; the tier is worked out from the claims, never stepped up past them.
         for (int i = 0; i < 3; i++)
         {
-            ChallengePanel.Build();
+            Hub();
             Assert.Equal(2, m.challengeIndex[2]);
             Assert.Equal(0, m.challengeIndex[1]);
         }
@@ -142,7 +150,7 @@ public class ChallengeTests : GoalsFixture
     [Fact]
     public void The_manager_outlives_each_hub_and_never_keeps_a_panel_that_is_gone()
     {
-        rt.scenes.Register("Hub", ChallengePanel.Build);
+        rt.scenes.Register("Hub", Hub);
         rt.scenes.Register("Street", () => { });
         var tier = Tiers(ChallengeContent.Travel, 1)[0];
         Store(tier.challengeID, tier.goal - 1);
@@ -211,7 +219,7 @@ public class ChallengeTests : GoalsFixture
         {
             ProcessState.Reset();
             Settings.Backend = new MemorySettingsBackend();
-            var m = ChallengeManager.Ensure();
+            var m = Lasting.Make<ChallengeManager>();
             var themes = new List<string> { m.TravelChallenge!.theme };
             for (int i = 0; i < 8; i++)
             {
@@ -244,7 +252,7 @@ public class ChallengeTests : GoalsFixture
     public void A_stored_set_position_past_the_sets_draws_a_set_instead()
     {
         Settings.SetInt(ProfileKeys.ChallengeIndex, 99);
-        var m = ChallengeManager.Ensure();
+        var m = Lasting.Make<ChallengeManager>();
         int index = Settings.GetInt(ProfileKeys.ChallengeIndex);
         Assert.InRange(index, 0, ChallengeContent.Shared.Length - 1);
         Assert.Equal(ChallengeContent.Shared[index].theme, m.TravelChallenge!.theme);
@@ -255,6 +263,7 @@ public class ChallengeTests : GoalsFixture
     {
         var tier = Tiers(ChallengeContent.Travel, 0)[0];
         Store(tier.challengeID, 120);
+        ProcessObjects.RegisterReports();
         Challenges(ChallengeContent.Travel);
         var section = (Dictionary<string, object?>)RunReport.Sections.Single(s => s.name == "goals").provider(rt)!;
         var set = (Dictionary<string, object>)section["challengeSet"]!;

@@ -123,6 +123,7 @@ public sealed class DailyRewardsTests : TimersFixture
     [Fact]
     public void The_panel_claims_through_its_button_and_marks_it_claimed()
     {
+        GoalsInstaller.Install(new RavoVelko.Scenes.SceneContext(new SceneObject("HubManagers")));
         DailyRewardsPanel.Build();
         DailyRewardsPanel.Open();
         Step(2);

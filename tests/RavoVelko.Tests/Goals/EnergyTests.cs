@@ -10,6 +10,7 @@ public sealed class EnergyTests : TimersFixture
 {
     private TimeManager StartTimer()
     {
+        Lasting.Make<ChallengeManager>();
         var t = new SceneObject("TimeManager").AddComponent<TimeManager>();
         Step();
         return t;

@@ -36,7 +36,7 @@ public abstract class GoalsFixture : IDisposable
     protected static ChallengeManager Challenges(string theme)
     {
         Settings.SetInt(ProfileKeys.ChallengeIndex, SetOf(theme));
-        return ChallengeManager.Ensure();
+        return Lasting.Make<ChallengeManager>();
     }
 
     protected static Challenges[] Tiers(string theme, int row) => ChallengeContent.Shared[SetOf(theme)].challenge[row].challenges;

@@ -18,7 +18,7 @@ public class RunReportsTests
     {
         var run = new RunFixture();
         Settings.SetInt(ProfileKeys.ChallengeIndex, SetOf(ChallengeContent.Booster));
-        ChallengeManager.Ensure();
+        Lasting.Make<ChallengeManager>();
         // The enforcer pass, the fanny pack and the vest in the three slots.
         (string key, int index)[] boosters = { ("ENFORCER PASSBS_02", 1), ("FANNY PACKBS_03", 2), ("VESTBS_04", 3) };
         Settings.SetInt(ProfileKeys.BoosterCount, boosters.Length);
@@ -38,12 +38,12 @@ public class RunReportsTests
         {
             var run = new RunFixture();
             Settings.SetInt(ProfileKeys.ChallengeIndex, SetOf(ChallengeContent.Travel));
-            if (goals) ChallengeManager.Ensure().ResetChallenge();
+            if (goals) Lasting.Make<ChallengeManager>().ResetChallenge();
             Settings.SetInt(ProfileKeys.ChallengeIndex, SetOf(ChallengeContent.Travel));
             if (goals)
             {
                 ChallengeManager.Instance!.LoadSavedData();
-                AchievementManager.Ensure();
+                Lasting.Make<AchievementManager>();
             }
             run.StartRun();
             run.PressKey(Key.UpArrow);

@@ -12,6 +12,7 @@ public sealed class WheelTests : TimersFixture
 
     private void BuildWheel(int seed = 11, params PrizeElement[] prizes)
     {
+        GoalsInstaller.Install(new RavoVelko.Scenes.SceneContext(new SceneObject("HubManagers")));
         WheelPanel.Build();
         if (prizes.Length > 0) SpinToWinManager.Instance!.prizeList = prizes;
         WheelRandom.Reseed(seed);

@@ -71,6 +71,7 @@ public class ShopTests
     public void The_report_lists_pieces_owned_counts_overlaps_and_the_save()
     {
         var house = new HouseFixture(coins: 5000);
+        RavoVelko.Core.ProcessObjects.RegisterReports();
         house.Own("CHAIR_PINE", 2);
         house.Place("CHAIR_PINE");
         house.MoveTo(4.2f, 4.2f);

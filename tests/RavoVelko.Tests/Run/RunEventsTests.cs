@@ -56,7 +56,7 @@ public class RunEventsTests
     public void When_a_sale_reaches_the_store_the_goals_have_counted_it_and_the_social_totals_hero_bus_and_meter_have_not()
     {
         var s = new SalesFixture();
-        var goals = AchievementManager.Ensure();
+        var goals = Lasting.Make<AchievementManager>();
         var social = new SceneObject("Social").AddComponent<SocialManager>();
         var customers = goals.Find("500_CUSTOMERS")!;
         var atStore = new List<(int counted, int runCoins, float socialExp, int tills, float bus)>();

@@ -271,7 +271,7 @@ public class HubTests
             var args = new List<string> { "--headless", "--profile-dir", dir, "--pref", $"rate=int:{rate}" };
             if (tutorialDone) args.AddRange(new[] { "--pref", "TUTORIAL=string:DONE" });
             var rt = Launcher.CreateRuntime(LaunchOptions.Parse(args.ToArray()));
-            RavoVelko.Core.GameServices.Ensure();
+            RavoVelko.Core.ProcessObjects.Build();
             SocialManager.Instance!.gamesPlayed = games;
             rt.scenes.LoadNow(MainScene.Name);
             rt.Step(Hub.Frame);
@@ -302,7 +302,7 @@ public class HubTests
                 "--headless", "--profile-dir", dir, "--pref", "TUTORIAL=string:DONE", "--pref", "DAILLIES=int:1",
                 "--clock", "2026-12-24T10:00:00", "--pref", "WHEEL_DATE=string:2026-12-24",
             }));
-            RavoVelko.Core.GameServices.Ensure();
+            RavoVelko.Core.ProcessObjects.Build();
             SocialManager.Instance!.gamesPlayed = 3;
             rt.scenes.LoadNow(MainScene.Name);
             Assert.True(Hub.Any("RateUs").activeSelf);

@@ -14,7 +14,7 @@ public class SettingsScreenTests
         ProcessState.Reset();
         Settings.Backend = new MemorySettingsBackend();
         Analytics.WriteToFile = false;
-        GameServices.Ensure();
+        ProcessObjects.Build();
         SettingsScreen.Build();
         SettingsScreen.Open();
         rt.Step(1f / 60f);

@@ -12,7 +12,7 @@ public static class AchievementPanel
     /// <summary>Builds the panel into the hub being built (its own canvas, hidden).</summary>
     public static void Build()
     {
-        var manager = AchievementManager.Ensure();
+        var manager = AchievementManager.Instance!;
         var canvas = Platform.Ui.Canvas("AchievementCanvas", 33);
         var board = canvas.gameObject.AddComponent<AchievementBoard>();
         board.panel = Dialog(canvas.transform, "AchievementPanel", "ACHIEVEMENTS", Candy, new Vector2(980, 1740), out var card);
@@ -34,7 +34,7 @@ public static class AchievementPanel
     }
 
     /// <summary>Shows the panel (the hub's button).</summary>
-    public static void Open() => SceneObject.FindObjectOfType<AchievementBoard>(true)?.Open();
+    public static void Open() => AchievementBoard.Instance?.Open();
 
     /// <summary>A reached achievement waits for its claim: the hub shows its badge.</summary>
     public static bool HasNotice => AchievementManager.Instance?.HasNotice ?? false;
@@ -42,13 +42,13 @@ public static class AchievementPanel
     /// <summary>Refills the list when it is on screen (a claim, or a goal reached while it shows).</summary>
     internal static void RefreshOpen()
     {
-        var board = SceneObject.FindObjectOfType<AchievementBoard>(true);
+        var board = AchievementBoard.Instance;
         if (board != null && board.panel is { activeSelf: true }) board.Refresh();
     }
 }
 
 /// <summary>The built achievement list of one hub.</summary>
-public sealed class AchievementBoard : Behaviour
+public sealed class AchievementBoard : ProcessInstance<AchievementBoard>
 {
     public SceneObject? panel;
     public Label? countText;

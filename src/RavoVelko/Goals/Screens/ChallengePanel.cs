@@ -38,7 +38,7 @@ public static class ChallengePanel
         At(close, 0.5f, 0.91f);
         board.levelReward = LevelUp(canvas.transform, out board.levelPanel);
         board.panel.SetActive(false);
-        ChallengeManager.Ensure().Bind(board);
+        ChallengeManager.Instance!.Bind(board);
     }
 
     // The set's reset clock under the hint: the charges, the time to the next new set, the time to midnight,
@@ -47,7 +47,7 @@ public static class ChallengePanel
     {
         var strip = Pill(card, "ResetStrip", new Vector2(900, 84), new Color(0f, 0f, 0f, 0.08f));
         At(strip.rectTransform, 0.5f, 0.258f);
-        var timers = TimeManager.Ensure();
+        var timers = TimeManager.Instance!;
         timers.textEnergy = StripText(strip, "EnergyText", 0.1f, 150);
         timers.textTimer = StripText(strip, "TimerText", 0.37f, 310);
         timers.DailyTimer = StripText(strip, "MidnightText", 0.66f, 180);
@@ -69,7 +69,7 @@ public static class ChallengePanel
     public static void Open()
     {
         RunLinks.CustomEvent("TapChallenges", new Dictionary<string, object>());
-        SceneObject.FindObjectOfType<ChallengeBoard>(true)?.Open();
+        ChallengeManager.Instance?.Board?.Open();
     }
 
     /// <summary>A reached challenge waits for its claim: the hub shows its badge.</summary>

@@ -15,7 +15,7 @@ public static class DailyRewardsPanel
     public static void Build()
     {
         var canvas = Platform.Ui.Canvas("DailyRewardsCanvas", 34);
-        var manager = DailyRewardsManager.Instance ?? canvas.gameObject.AddComponent<DailyRewardsManager>();
+        var manager = DailyRewardsManager.Instance!;
         var view = canvas.gameObject.AddComponent<DailyRewardsView>();
         view.manager = manager;
         var panel = Dialog(canvas.transform, "DailyRewardsPanel", "DAILY REWARDS", Orange, new Vector2(980, 1300), out var card);
@@ -46,8 +46,6 @@ public static class DailyRewardsPanel
         BigButton(card, "DailyRewardsCloseButton", "CLOSE", new Vector2(340, 120), Slate, view.Close, out var close, fontSize: 56);
         At(close, 0.5f, 0.93f);
 
-        // The midnight countdown lives with the reset clock.
-        TimeManager.Ensure();
         panel.SetActive(false);
     }
 
@@ -86,23 +84,13 @@ public static class DailyRewardsPanel
 }
 
 /// <summary>The calendar's screen: redraws its buttons when shown, after a claim and when the date changes.</summary>
-public sealed class DailyRewardsView : Behaviour
+public sealed class DailyRewardsView : ProcessInstance<DailyRewardsView>
 {
-    public static DailyRewardsView? Instance { get; private set; }
-    private static readonly ProcessReset Fresh = ProcessResets.Add(() => Instance = null);
-
     public DailyRewardsManager? manager;
     public SceneObject? panel;
     public Label? footer;
     public readonly List<DailyRewardsUI> buttons = new();
     private DateTime _shownDay;
-
-    public override void Awake() => Instance = this;
-
-    public override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     public void Open()
     {

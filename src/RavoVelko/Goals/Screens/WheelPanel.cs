@@ -19,7 +19,6 @@ public static class WheelPanel
     {
         var canvas = Platform.Ui.Canvas("WheelCanvas", 36);
         var root = canvas.gameObject;
-        if (SpinToWinManager.Instance == null) root.AddComponent<SpinToWinManager>();
         var wheel = root.AddComponent<SpinToWin>();
         var glue = root.AddComponent<Example>();
 
@@ -232,7 +231,7 @@ public static class WheelPanel
     // Another spin is the reward of a watched advertisement ("SPINAGAIN").
     private static void WatchAd()
     {
-        var ads = AdsManager.Instance ?? new SceneObject("AdsManager").AddComponent<AdsManager>();
+        var ads = AdsManager.Instance!;
         ads.AdRewardType("SPINAGAIN");
         ads.PlayRewardedAd();
     }

@@ -47,7 +47,7 @@ public sealed class FriendToBeat : ProcessInstance<FriendToBeat>
         var social = SocialManager.Instance;
         if (dummyDatas.Length > 11) dummyDatas[11].socialScore = Settings.GetInt(ProfileKeys.HighScore);
         if (social == null) return;
-        if (social.socialData.Count == 0 && FacebookAndPlayFabManager.Existing is not { IsLoggedOnFacebook: true })
+        if (social.socialData.Count == 0 && FacebookAndPlayFabManager.Instance is not { IsLoggedOnFacebook: true })
         {
             // A stable sort: equal scores keep their order.
             dummyDatas = dummyDatas.OrderByDescending(d => d.socialScore).ToArray();
@@ -126,7 +126,7 @@ public sealed class FriendToBeat : ProcessInstance<FriendToBeat>
     /// <summary>Shares the moment: the link, with the picture of the prompt showing both players side by side.</summary>
     public void ShareFacebook()
     {
-        FacebookAndPlayFabManager.Instance.ShareOnFacebook(r =>
+        FacebookAndPlayFabManager.Instance!.Connect().ShareOnFacebook(r =>
         {
             if (shareStatus != null && IsAlive) shareStatus.text = "Picture saved to " + r["path"];
         }, _ =>

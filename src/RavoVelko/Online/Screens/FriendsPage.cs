@@ -31,7 +31,7 @@ public sealed class FriendsPage : Behaviour
     // Each open or refresh starts again: a reply for an earlier one is dropped.
     private int _generation;
 
-    private static FacebookAndPlayFabManager Manager => FacebookAndPlayFabManager.Instance;
+    private static FacebookAndPlayFabManager Manager => FacebookAndPlayFabManager.Instance!.Connect();
 
     public void Open()
     {
@@ -42,7 +42,7 @@ public sealed class FriendsPage : Behaviour
         _busy = false;
         ClearRows();
         root.SetActive(true);
-        if (FacebookAndPlayFabManager.Existing is not { HasSession: true })
+        if (FacebookAndPlayFabManager.Instance is not { HasSession: true })
         {
             SetStatus("Sign in to add friends.", true);
             return;

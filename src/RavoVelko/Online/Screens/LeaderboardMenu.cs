@@ -33,12 +33,12 @@ public sealed class LeaderboardMenu : Behaviour
     // The rows come from everyone's board loaded from the top, so they may feed the standings.
     private bool _feedsStandings;
 
-    private static FacebookAndPlayFabManager Manager => FacebookAndPlayFabManager.Instance;
+    private static FacebookAndPlayFabManager Manager => FacebookAndPlayFabManager.Instance!.Connect();
     private bool FriendsShown => _filterSlider != null && _filterSlider.value == 0f;
 
     public override void OnEnable()
     {
-        if (FacebookAndPlayFabManager.Existing is not { IsLoggedOnPlayFab: true })
+        if (FacebookAndPlayFabManager.Instance is not { IsLoggedOnPlayFab: true })
         {
             ShowEmpty("Sign in to see the board and race your friends.");
             return;
@@ -63,7 +63,7 @@ public sealed class LeaderboardMenu : Behaviour
 
     private void Request(string statisticName, bool friendsOnly, int startPosition, bool full)
     {
-        if (FacebookAndPlayFabManager.Existing is not { IsLoggedOnPlayFab: true } manager) return;
+        if (FacebookAndPlayFabManager.Instance is not { IsLoggedOnPlayFab: true } manager) return;
         if (_scrollRect != null) _scrollRect.vertical = false;
         _requestOut = true;
         int generation = _generation;
@@ -197,7 +197,7 @@ public sealed class LeaderboardMenu : Behaviour
 
     public void OnFilterChanged()
     {
-        if (FacebookAndPlayFabManager.Existing is not { IsLoggedOnPlayFab: true }) return;
+        if (FacebookAndPlayFabManager.Instance is not { IsLoggedOnPlayFab: true }) return;
         if (_filterSlider != null) _filterSlider.interactable = false;
         ClearLeaderboard();
         GetLeaderboardTwo(OnlineApi.StatisticName, FriendsShown, 0);

@@ -47,7 +47,7 @@ public sealed class LoginDialog : Behaviour
     public void SignIn()
     {
         if (_busy || menu == null) return;
-        FacebookAndPlayFabManager.Instance.pendingNewAccountName = "";
+        FacebookAndPlayFabManager.Instance!.Connect().pendingNewAccountName = "";
         Send();
     }
 
@@ -61,7 +61,7 @@ public sealed class LoginDialog : Behaviour
             SetStatus(problem, true);
             return;
         }
-        FacebookAndPlayFabManager.Instance.pendingNewAccountName = NameRule.Clean(typed)!;
+        FacebookAndPlayFabManager.Instance!.Connect().pendingNewAccountName = NameRule.Clean(typed)!;
         Send();
     }
 

@@ -33,7 +33,7 @@ public sealed class MainMenu : ProcessInstance<MainMenu>
     /// <summary>The friends page (code, requests, friends), opened from the board while signed in.</summary>
     public FriendsPage? friendsPage;
 
-    private static FacebookAndPlayFabManager Manager => FacebookAndPlayFabManager.Instance;
+    private static FacebookAndPlayFabManager Manager => FacebookAndPlayFabManager.Instance!.Connect();
 
     public override void Awake()
     {
@@ -44,7 +44,7 @@ public sealed class MainMenu : ProcessInstance<MainMenu>
 
     public override void Start()
     {
-        var manager = FacebookAndPlayFabManager.Existing;
+        var manager = FacebookAndPlayFabManager.Instance;
         if (manager is not { IsLoggedOnFacebook: true })
         {
             ShowSignedOut();
@@ -65,7 +65,7 @@ public sealed class MainMenu : ProcessInstance<MainMenu>
     /// <summary>Called once the identity service is ready: signs in again when the player asked to be remembered.</summary>
     public void AutoLogin()
     {
-        if (Settings.GetInt(ProfileKeys.RememberMe).ToBool() && FacebookAndPlayFabManager.Existing is not { IsLoggedOnFacebook: true }) LoginWithFacebook();
+        if (Settings.GetInt(ProfileKeys.RememberMe).ToBool() && FacebookAndPlayFabManager.Instance is not { IsLoggedOnFacebook: true }) LoginWithFacebook();
     }
 
     /// <summary>The switch shows "RememberMe"; when on, the sign-in runs as soon as the identity service is ready.</summary>
@@ -145,7 +145,7 @@ public sealed class MainMenu : ProcessInstance<MainMenu>
 
     public void CheckPlayfab()
     {
-        if (FacebookAndPlayFabManager.Existing is { IsLoggedOnPlayFab: true }) CheckConnectedPanels(true);
+        if (FacebookAndPlayFabManager.Instance is { IsLoggedOnPlayFab: true }) CheckConnectedPanels(true);
     }
 
     public void CheckConnectedPanels(bool isShownConnected)
@@ -160,14 +160,14 @@ public sealed class MainMenu : ProcessInstance<MainMenu>
     /// <summary>Opens the sign-in form (or nothing while signed in).</summary>
     public void OpenLoginDialog()
     {
-        if (FacebookAndPlayFabManager.Existing is { IsLoggedOnFacebook: true }) return;
+        if (FacebookAndPlayFabManager.Instance is { IsLoggedOnFacebook: true }) return;
         loginDialog?.Open();
     }
 
     /// <summary>Opens the friends page (or nothing while signed out).</summary>
     public void OpenFriendsPage()
     {
-        if (FacebookAndPlayFabManager.Existing is not { IsLoggedOnFacebook: true }) return;
+        if (FacebookAndPlayFabManager.Instance is not { IsLoggedOnFacebook: true }) return;
         friendsPage?.Open();
     }
 

@@ -42,7 +42,7 @@ public static class SocialPanel
         menu.isConnectedPanel = menu.isConnectedPanel.Append(friends.gameObject).ToArray();
         panel.SetActive(false);
         // Signing in again at start needs the identity service as the menu opens.
-        if (Settings.GetInt(ProfileKeys.RememberMe).ToBool()) _ = FacebookAndPlayFabManager.Instance;
+        if (Settings.GetInt(ProfileKeys.RememberMe).ToBool()) FacebookAndPlayFabManager.Instance!.Connect();
         return menu;
     }
 
@@ -50,7 +50,7 @@ public static class SocialPanel
     public static void Open()
     {
         MainMenu.Instance?.panel?.SetActive(true);
-        _ = FacebookAndPlayFabManager.Instance;
+        FacebookAndPlayFabManager.Instance!.Connect();
     }
 
     // The player's picture, name and id, and the sign-in controls beside them.

@@ -26,7 +26,6 @@ public sealed class MobileNotification : Behaviour
     public override void Start()
     {
         ReminderToast.HideAll();
-        ReminderWatch.Ensure();
         var now = Clock.Now;
         if (ReminderStore.IsDue(now)) ReminderWatch.Instance!.Show(ReminderWatch.Toast);
         ReminderStore.Schedule(now);

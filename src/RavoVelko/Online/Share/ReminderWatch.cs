@@ -23,15 +23,6 @@ public sealed class ReminderWatch : ProcessInstance<ReminderWatch>
     private Task<bool>? _sending;
     private string _sendingAt = "";
 
-    public static ReminderWatch Ensure()
-    {
-        if (Instance != null) return Instance;
-        var holder = new SceneObject("ReminderWatch");
-        var watch = holder.AddComponent<ReminderWatch>();
-        SceneObject.DontDestroyOnLoad(holder);
-        return watch;
-    }
-
     public override void Update()
     {
         if (_sending != null)

@@ -11,7 +11,7 @@ namespace RavoVelko.Online;
 /// on the main loop; every request has the online time-out, past which it counts as a failure. Log lines
 /// start with "ScoreLink.". The session ticket and the account secret are never logged or shown.
 /// </summary>
-public sealed partial class FacebookAndPlayFabManager : MonoSingleton<FacebookAndPlayFabManager>
+public sealed partial class FacebookAndPlayFabManager : ProcessInstance<FacebookAndPlayFabManager>
 {
     public const int PictureWidth = 140, PictureHeight = 140;
     /// <summary>The game's title on the service (scene data; the social panel checks that it is set).</summary>
@@ -52,23 +52,26 @@ public sealed partial class FacebookAndPlayFabManager : MonoSingleton<FacebookAn
     private readonly Dictionary<(string id, int size), Sprite> _pictures = new();
     private readonly Dictionary<string, string> _names = new();
 
-    /// <summary>The manager if one exists, without creating it (for readers that only look at the log-in state).</summary>
-    public static FacebookAndPlayFabManager? Existing => ProcessInstance<FacebookAndPlayFabManager>.Instance;
-
     /// <summary>The identity session is open: a log-in on this launch has not been logged out.</summary>
     public bool HasSession => _ticket.Length > 0;
 
-    // Replaces the usual creation step: this component survives scene loads and never removes itself.
-    public override void Awake()
+    /// <summary>The client has been asked to start (<see cref="Connect"/>); until then no one is signed in and nothing is sent.</summary>
+    public bool Connected => _initStarted;
+
+    /// <summary>
+    /// Starts the client's start-up once (the embedded service comes up with it) and returns the client. The
+    /// screens that talk to the service call it as they first need it, so a run that never goes online pays
+    /// nothing; readers that only look at the log-in state use <see cref="ProcessInstance{T}.Instance"/>.
+    /// </summary>
+    public FacebookAndPlayFabManager Connect()
     {
-        if (ProcessInstance<FacebookAndPlayFabManager>.Instance == null) ProcessInstance<FacebookAndPlayFabManager>.Instance = this;
-        SceneObject.DontDestroyOnLoad(gameObject);
-        Log.Info($"ScoreLink.Awake => IsInitialized: {Bool(IsInitialized)}");
         if (!IsInitialized && !_initStarted)
         {
+            Log.Info($"ScoreLink.Awake => IsInitialized: {Bool(IsInitialized)}");
             _initStarted = true;
             StartCoroutine(CoInit());
         }
+        return this;
     }
 
     public override void Start() => titleId = _playFabTitleId;

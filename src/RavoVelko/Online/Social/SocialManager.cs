@@ -96,7 +96,7 @@ public class SocialManager : ProcessInstance<SocialManager>
     /// <summary>Empties the rows and forgets the last overtaking; signed out, the row to beat goes too.</summary>
     public void Reset()
     {
-        if (FacebookAndPlayFabManager.Existing is not { IsLoggedOnFacebook: true }) targetLeaderBoard = null;
+        if (FacebookAndPlayFabManager.Instance is not { IsLoggedOnFacebook: true }) targetLeaderBoard = null;
         socialData.Clear();
         DefeatedLeaderBoard = null;
         overtaken = 0;

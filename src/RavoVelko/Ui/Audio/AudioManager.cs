@@ -9,9 +9,6 @@ namespace RavoVelko.Ui.Audio;
 /// </summary>
 public class AudioManager : ProcessInstance<AudioManager>
 {
-    /// <summary>The live sound player (the name every caller reads).</summary>
-    public static AudioManager? instance => Instance;
-
     /// <summary>The sound table; filled from the game's audio content when left empty.</summary>
     public Sound[] sounds = Array.Empty<Sound>();
 
@@ -31,13 +28,6 @@ public class AudioManager : ProcessInstance<AudioManager>
         if (sounds.Length == 0) sounds = LoadGameTable();
         BuildSources();
         ApplyStoredLevels();
-        RegisterReport();
-    }
-
-    /// <summary>The process-wide player, created on its own object when no scene has made one yet.</summary>
-    public static AudioManager Ensure()
-    {
-        return Instance ?? new SceneObject("AudioManager").AddComponent<AudioManager>();
     }
 
     /// <summary>A broken audio file costs the game its sounds, never the session.</summary>
@@ -138,20 +128,23 @@ public class AudioManager : ProcessInstance<AudioManager>
         }
     }
 
-    private void RegisterReport()
+    /// <summary>The "audio" section while a sound player lives, and the menu's "volumes" part once levels were applied.</summary>
+    public static void RegisterReport()
+    {
+        RunReport.AddSection("audio", rt => Instance is { } player ? player.Report(rt) : null);
+        RunReport.AddPart("menu", "volumes", _ => SoundLevels.Applied() is var (bgm, sfx) ? new { bgm, sfx } : null);
+    }
+
+    private object Report(Runtime rt)
     {
         var names = new List<string>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var s in sounds)
             if (seen.Add(s.name)) names.Add(s.name);
-        RunReport.AddSection("audio", rt =>
-        {
-            var counts = new SortedDictionary<string, int>(StringComparer.Ordinal);
-            var system = rt.FindSystem<AudioSystem>();
-            if (system != null)
-                foreach (var (clip, n) in system.PlayCounts) counts[clip] = n;
-            return new { backend = system?.Backend.Name ?? "none", clips = names, playCounts = counts };
-        });
-        RunReport.AddPart("menu", "volumes", _ => SoundLevels.Applied() is var (bgm, sfx) ? new { bgm, sfx } : null);
+        var counts = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        var system = rt.FindSystem<AudioSystem>();
+        if (system != null)
+            foreach (var (clip, n) in system.PlayCounts) counts[clip] = n;
+        return new { backend = system?.Backend.Name ?? "none", clips = names, playCounts = counts };
     }
 }

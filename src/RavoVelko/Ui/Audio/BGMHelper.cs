@@ -27,7 +27,7 @@ public class BGMHelper : Behaviour
         AdjustBGM();
         if (!isMain) OnStartTriggerBusPowerUp();
         var src = Source;
-        if (src != null && src.clip == null && clipName.Length > 0 && AudioManager.instance?.GetClip(clipName) is { } clip)
+        if (src != null && src.clip == null && clipName.Length > 0 && AudioManager.Instance?.GetClip(clipName) is { } clip)
         {
             src.clip = clip;
             src.loop = true;

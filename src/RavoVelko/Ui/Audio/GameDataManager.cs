@@ -29,7 +29,7 @@ public class GameDataManager : Behaviour
     /// <summary>Re-applies both stored levels, then shows each toggle "on" only when its level is exactly 1.</summary>
     public void CheckButtons()
     {
-        var audio = AudioManager.instance;
+        var audio = AudioManager.Instance;
         if (audio != null)
         {
             audio.AdjustSounds(GameData.sfxVolume);

@@ -20,14 +20,14 @@ public static class SoundLevels
 
     public static void SetMusic(float level)
     {
-        if (AudioManager.instance is { } audio) audio.AdjustBGM(level);
+        if (AudioManager.Instance is { } audio) audio.AdjustBGM(level);
         else Store(ProfileKeys.Bgm, level, v => GameData.bgmVolume = v);
         Changed?.Invoke();
     }
 
     public static void SetEffects(float level)
     {
-        if (AudioManager.instance is { } audio) audio.AdjustSounds(level);
+        if (AudioManager.Instance is { } audio) audio.AdjustSounds(level);
         else Store(ProfileKeys.Sfx, level, v => GameData.sfxVolume = v);
         // Street sounds keep their own sources; they follow now, not at the next physics step.
         GameDataManager.AdjustCustomerSounds();
@@ -44,7 +44,7 @@ public static class SoundLevels
     /// <summary>The levels the sound player's sources hold now (what is heard), or null without a player.</summary>
     public static (float bgm, float sfx)? Applied()
     {
-        var audio = AudioManager.instance;
+        var audio = AudioManager.Instance;
         if (audio == null) return null;
         float? bgm = null, sfx = null;
         foreach (var s in audio.sounds)

@@ -86,7 +86,7 @@ public static class LookKit
     /// <summary>The sound every button makes when it is pressed.</summary>
     public const string ClickSound = "TOGGLE";
 
-    private static void Click() => Audio.AudioManager.instance?.PlaySound(ClickSound);
+    private static void Click() => Audio.AudioManager.Instance?.PlaySound(ClickSound);
 
     /// <summary>
     /// A dimmed full-screen panel named <paramref name="name"/> holding a centred card with a coloured title

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Platform;
+using RavoVelko.Core;
 using RavoVelko.Hosting;
 using RavoVelko.Online;
 using RavoVelko.Tests.Profile;
@@ -15,6 +16,7 @@ public class ReminderTests : ProfileFixture
     private void StartHub()
     {
         if (_hub != null) SceneObject.Destroy(_hub);
+        ProcessObjects.BuildWithHub();
         _hub = new SceneObject("Hub");
         _hub.AddComponent<MobileNotification>();
         rt.Step(1f / 60f);

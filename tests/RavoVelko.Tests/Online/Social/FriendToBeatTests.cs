@@ -16,7 +16,7 @@ public class FriendToBeatTests
         rt.DataDirectory = Directory.CreateTempSubdirectory("ravo-beat-").FullName;
         Settings.SetInt(ProfileKeys.HighScore, highScore);
         SceneCatalog.RegisterAll(rt);
-        GameServices.Ensure();
+        ProcessObjects.Build();
         before?.Invoke();
         rt.scenes.LoadNow(GameScene.Name);
         rt.Step(1f / 60f);
@@ -39,6 +39,7 @@ public class FriendToBeatTests
     [Fact]
     public void Offline_the_run_races_the_made_up_players_one_row_at_a_time()
     {
+        RavoVelko.Core.ProcessObjects.RegisterReports();
         var rt = Run(0);
         var beat = FriendToBeat.Instance!;
         var social = SocialManager.Instance!;
@@ -136,7 +137,7 @@ public class FriendToBeatTests
         Assert.Equal((null, ScreenCaptureQueue.NoScreen), (report["path"], report["refused"]));
         Assert.Equal(new[] { "Vudodiv NotShared, Vudodiv: " }, RavoVelko.Online.Share.Outcomes);
         Assert.Empty(Directory.EnumerateFiles(rt.DataDirectory, "*.png", SearchOption.AllDirectories));
-        Assert.Equal("", FacebookAndPlayFabManager.Instance.lastSharedImagePath);
+        Assert.Equal("", FacebookAndPlayFabManager.Instance!.lastSharedImagePath);
         Directory.Delete(rt.DataDirectory, recursive: true);
     }
 }

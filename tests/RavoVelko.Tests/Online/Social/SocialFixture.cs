@@ -78,6 +78,7 @@ internal sealed class SocialGame : IDisposable
         new SceneObject("SocialManager").AddComponent<SocialManager>();
         manager = new SceneObject("FacebookAndPlayFabManager").AddComponent<FacebookAndPlayFabManager>();
         manager.client = new SocialClient(url, TimeSpan.FromSeconds(timeoutSeconds));
+        manager.Connect();
         Frames(2);
     }
 
