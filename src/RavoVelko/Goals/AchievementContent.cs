@@ -42,26 +42,11 @@ public static class AchievementContent
 
     private static readonly Regex IdPattern = new("^[A-Z0-9_]{1,40}$", RegexOptions.CultureInvariant);
 
-    [KeptAcrossResets("content, read once per process like the street's")]
-    private static Achievement[]? _shared;
+    private static readonly ContentSlot<Achievement[]> Slot = new("achievements", () => Load(GameContent.Folder("Goals")),
+        () => Array.Empty<Achievement>(), "No achievements are counted.");
 
     /// <summary>The shipped list; the content check has refused a bad file before any scene.</summary>
-    public static Achievement[] Shared
-    {
-        get
-        {
-            if (_shared != null) return _shared;
-            try
-            {
-                return _shared = Load(GameContent.Folder("Goals"));
-            }
-            catch (ContentException e)
-            {
-                Log.Error("achievements: " + e.Message + " No achievements are counted.");
-                return _shared = Array.Empty<Achievement>();
-            }
-        }
-    }
+    public static Achievement[] Shared => Slot.Value;
 
     /// <summary>A fresh copy of the shipped list, with no progress on it.</summary>
     public static Achievement[] Fresh() => Shared.Select(a => new Achievement

@@ -57,26 +57,11 @@ public static class ChallengeContent
 
     private static readonly Regex IdPattern = new("^[A-Z0-9_]{1,40}$", RegexOptions.CultureInvariant);
 
-    [KeptAcrossResets("content, read once per process like the street's")]
-    private static ChallengeData[]? _shared;
+    private static readonly ContentSlot<ChallengeData[]> Slot = new("challenges", () => Load(GameContent.Folder("Goals")),
+        () => Array.Empty<ChallengeData>(), "No challenges are played.");
 
     /// <summary>The shipped sets; the content check has refused a bad file before any scene.</summary>
-    public static ChallengeData[] Shared
-    {
-        get
-        {
-            if (_shared != null) return _shared;
-            try
-            {
-                return _shared = Load(GameContent.Folder("Goals"));
-            }
-            catch (ContentException e)
-            {
-                Log.Error("challenges: " + e.Message + " No challenges are played.");
-                return _shared = Array.Empty<ChallengeData>();
-            }
-        }
-    }
+    public static ChallengeData[] Shared => Slot.Value;
 
     /// <summary>A fresh copy of the shipped sets, with no progress on them.</summary>
     public static ChallengeData[] Fresh() => Shared.Select(Copy).ToArray();

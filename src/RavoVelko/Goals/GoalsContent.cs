@@ -20,12 +20,11 @@ public sealed class DailyRewardsData
 
     public DailyRewardsData(Rewards[] rewards) => this.rewards = rewards;
 
-    [KeptAcrossResets("content, read once per process")]
-    private static DailyRewardsData? _shared;
+    private static readonly ContentSlot<DailyRewardsData> Slot = new("daily rewards", () => Load(GameContent.Folder("Goals")),
+        () => new DailyRewardsData([new Rewards(100, RewardType.COINS)]), "A plain stand-in is used.");
 
     /// <summary>The shipped calendar, read on first use; the content check has refused a bad file before any scene.</summary>
-    public static DailyRewardsData Shared => _shared ??= GoalsContent.LoadOr(() => Load(GameContent.Folder("Goals")),
-        new DailyRewardsData([new Rewards(100, RewardType.COINS)]), "daily rewards");
+    public static DailyRewardsData Shared => Slot.Value;
 
     public static DailyRewardsData Load(string folder) => Parse(ContentJson.ReadText(folder, FileName));
 
@@ -79,12 +78,11 @@ public sealed class WheelContent
         showPopupOnExit = exit;
     }
 
-    [KeptAcrossResets("content, read once per process")]
-    private static WheelContent? _shared;
+    private static readonly ContentSlot<WheelContent> Slot = new("prize wheel", () => Load(GameContent.Folder("Goals")),
+        () => new WheelContent([new PrizeElement { prize = "1000 Coins", winWeight = 1, prizeColor = Color.Hex("#FBC531") }], Exit.OnlyAfterSpin),
+        "A plain stand-in is used.");
 
-    public static WheelContent Shared => _shared ??= GoalsContent.LoadOr(() => Load(GameContent.Folder("Goals")),
-        new WheelContent([new PrizeElement { prize = "1000 Coins", winWeight = 1, prizeColor = Color.Hex("#FBC531") }], Exit.OnlyAfterSpin),
-        "prize wheel");
+    public static WheelContent Shared => Slot.Value;
 
     public static WheelContent Load(string folder) => Parse(ContentJson.ReadText(folder, FileName));
 
@@ -124,18 +122,5 @@ internal static class GoalsContent
         bool ok = text.Length == 7 && text[0] == '#'
             && int.TryParse(text.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out _);
         return ok ? Color.Hex(text) : throw o.Fault(field, $"'{text}' is not a colour written #RRGGBB.");
-    }
-
-    internal static T LoadOr<T>(Func<T> load, T fallback, string what)
-    {
-        try
-        {
-            return load();
-        }
-        catch (ContentException e)
-        {
-            Log.Error(what + ": " + e.Message + " A plain stand-in is used.");
-            return fallback;
-        }
     }
 }

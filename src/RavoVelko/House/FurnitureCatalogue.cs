@@ -36,18 +36,10 @@ public sealed class FurnitureCatalogue
         Entries = entries;
     }
 
-    [KeptAcrossResets("the shipped furniture, built once from content that never changes")]
-    private static FurnitureCatalogue? _shared;
-    private static readonly object SharedLock = new();
+    private static readonly ContentSlot<FurnitureCatalogue> Slot = new("furniture", () => Load(GameContent.Folder("House")).Built());
 
     /// <summary>The shipped catalogue, loaded, modelled and drawn on first use and kept for the process.</summary>
-    public static FurnitureCatalogue Shared
-    {
-        get
-        {
-            lock (SharedLock) return _shared ??= Load(GameContent.Folder("House")).Built();
-        }
-    }
+    public static FurnitureCatalogue Shared => Slot.Value;
 
     public static FurnitureCatalogue Load(string folder) => Parse(ContentJson.ReadText(folder, FileName));
 

@@ -45,18 +45,10 @@ public sealed partial class ShopCatalogue
         Characters = characters;
     }
 
-    [KeptAcrossResets("the shipped shop, built once from content that never changes")]
-    private static ShopCatalogue? _shared;
-    private static readonly object SharedLock = new();
+    private static readonly ContentSlot<ShopCatalogue> Slot = new("shop", () => Load(GameContent.Folder("Shop")));
 
     /// <summary>The shipped catalogue, loaded and drawn on first use and kept for the process.</summary>
-    public static ShopCatalogue Shared
-    {
-        get
-        {
-            lock (SharedLock) return _shared ??= Load(GameContent.Folder("Shop"));
-        }
-    }
+    public static ShopCatalogue Shared => Slot.Value;
 
     public static ShopCatalogue Load(string folder) => Parse(ContentJson.ReadText(folder, FileName));
 

@@ -55,26 +55,11 @@ public sealed class ExpData
             (i + 1) % 5 == 0 ? 5 + (i + 1) / 10 * 5 : 100 + 20 * i))
         .ToArray());
 
-    [KeptAcrossResets("content, read once per process like the street's")]
-    private static ExpData? _shared;
+    private static readonly ContentSlot<ExpData> Slot = new("levels", () => Load(GameContent.Folder("Run")),
+        () => Default, "The shipped table is used.");
 
     /// <summary>The shipped table, read on first use; the content check has refused a bad file before any scene.</summary>
-    public static ExpData Shared
-    {
-        get
-        {
-            if (_shared != null) return _shared;
-            try
-            {
-                return _shared = Load(GameContent.Folder("Run"));
-            }
-            catch (ContentException e)
-            {
-                Log.Error("levels: " + e.Message + " The shipped table is used.");
-                return _shared = Default;
-            }
-        }
-    }
+    public static ExpData Shared => Slot.Value;
 
     public static ExpData Load(string folder) => Parse(ContentJson.ReadText(folder, FileName));
 

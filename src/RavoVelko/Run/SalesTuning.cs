@@ -21,26 +21,11 @@ public sealed record SalesTuning(
     public static readonly SalesTuning Default = new(BuiltKinds, 5, 10, 10, 20, 0.2f,
         new[] { Color.Hex("#F5C28E"), Color.Hex("#C68642") }, 3, 5f, 0.2f);
 
-    [KeptAcrossResets("content, read once per process like the street's")]
-    private static SalesTuning? _shared;
+    private static readonly ContentSlot<SalesTuning> Slot = new("sales", () => Load(GameContent.Folder("Run")),
+        () => Default, "The shipped defaults are used.");
 
     /// <summary>The shipped tuning, read on first use; the content check has refused a bad file before any scene.</summary>
-    public static SalesTuning Shared
-    {
-        get
-        {
-            if (_shared != null) return _shared;
-            try
-            {
-                return _shared = Load(GameContent.Folder("Run"));
-            }
-            catch (ContentException e)
-            {
-                Log.Error("sales: " + e.Message + " The shipped defaults are used.");
-                return _shared = Default;
-            }
-        }
-    }
+    public static SalesTuning Shared => Slot.Value;
 
     public static SalesTuning Load(string folder) => Parse(ContentJson.ReadText(folder, FileName));
 

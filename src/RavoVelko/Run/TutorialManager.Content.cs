@@ -20,26 +20,11 @@ public sealed record TutorialContent(TutorialStop[] Stops, ComicPanel[] Comic)
     public static readonly string[] ComicScenes = { "street", "box", "customer", "enforcer", "bus" };
     private const float TileLength = 30f;
 
-    [KeptAcrossResets("content, read once per process like the street's")]
-    private static TutorialContent? _shared;
+    private static readonly ContentSlot<TutorialContent> Slot = new("tutorial", () => Load(GameContent.Folder("Tutorial"), Track.TrackLibrary.Shared.Content.Opening),
+        () => new TutorialContent(Array.Empty<TutorialStop>(), Array.Empty<ComicPanel>()), "The guided run has no stops.");
 
     /// <summary>The shipped file, read on first use against the shipped street; the content check has refused a bad file before any scene.</summary>
-    public static TutorialContent Shared
-    {
-        get
-        {
-            if (_shared != null) return _shared;
-            try
-            {
-                return _shared = Load(GameContent.Folder("Tutorial"), Track.TrackLibrary.Shared.Content.Opening);
-            }
-            catch (ContentException e)
-            {
-                Log.Error("tutorial: " + e.Message + " The guided run has no stops.");
-                return _shared = new TutorialContent(Array.Empty<TutorialStop>(), Array.Empty<ComicPanel>());
-            }
-        }
-    }
+    public static TutorialContent Shared => Slot.Value;
 
     /// <summary>Reads the file; every stop must sit on a tile of <paramref name="opening"/>, the guided row.</summary>
     public static TutorialContent Load(string folder, IReadOnlyList<string> opening) => Parse(ContentJson.ReadText(folder, FileName), opening);
