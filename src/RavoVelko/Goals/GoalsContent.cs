@@ -50,12 +50,19 @@ public sealed class DailyRewardsData
 /// <summary>When the wheel asks before it closes.</summary>
 public enum Exit { Always = 0, OnlyAfterSpin = 1, Never = 2 }
 
-/// <summary>One authored prize of the wheel: its label (which also names the payout), weight and segment colour.</summary>
+/// <summary>What a wheel prize pays in.</summary>
+public enum PrizeKind { Coins, Pearls, Booster, Nothing }
+
+/// <summary>One authored prize of the wheel: the label its segment shows, what it pays, its weight and segment colour.</summary>
 public sealed class PrizeElement
 {
+    /// <summary>The label on the segment, as shown and as the wheel reports the last prize; it pays nothing by itself.</summary>
     public string prize = "";
+    public PrizeKind kind;
+    /// <summary>How many coins, pearls or random boosters it pays; none for a prize of nothing.</summary>
+    public int amount;
     public int winWeight;
-    /// <summary>The segment's colour; the wheel draws its icon from the payout.</summary>
+    /// <summary>The segment's colour.</summary>
     public Color prizeColor = Color.White;
 }
 
@@ -65,9 +72,13 @@ public sealed class WheelContent
     public const string FileName = "wheel.json";
     public const int MaxWeight = 10_000;
 
-    /// <summary>Every label the payout knows, spelt as the segments show them.</summary>
-    public static readonly string[] PrizeTexts =
-        { "1000 Coins", "1500 Coins", "2000 Coins", "3000 Coins", "5 Pearls", "10 Pearls", "Booster", "Bokya" };
+    /// <summary>The file's word for each kind of prize.</summary>
+    public static readonly IReadOnlyDictionary<string, PrizeKind> KindWords = new Dictionary<string, PrizeKind>(StringComparer.Ordinal)
+    {
+        ["coins"] = PrizeKind.Coins, ["pearls"] = PrizeKind.Pearls, ["booster"] = PrizeKind.Booster, ["nothing"] = PrizeKind.Nothing,
+    };
+    /// <summary>The most one prize may pay: far beyond any shipped prize, well inside the store's integers.</summary>
+    public const int MaxAmount = 1_000_000;
 
     public readonly PrizeElement[] prizes;
     public readonly Exit showPopupOnExit;
@@ -79,7 +90,7 @@ public sealed class WheelContent
     }
 
     private static readonly ContentSlot<WheelContent> Slot = new("prize wheel", () => Load(GameContent.Folder("Goals")),
-        () => new WheelContent([new PrizeElement { prize = "1000 Coins", winWeight = 1, prizeColor = Color.Hex("#FBC531") }], Exit.OnlyAfterSpin),
+        () => new WheelContent([new PrizeElement { prize = "1000 Coins", kind = PrizeKind.Coins, amount = 1000, winWeight = 1, prizeColor = Color.Hex("#FBC531") }], Exit.OnlyAfterSpin),
         "A plain stand-in is used.");
 
     public static WheelContent Shared => Slot.Value;
@@ -98,18 +109,36 @@ public sealed class WheelContent
         int total = 0;
         for (int i = 0; i < items.Count; i++)
         {
-            var p = items[i].AsEntry($"prize {i + 1}").Allow("prize", "winWeight", "color");
+            var p = items[i].AsEntry($"prize {i + 1}").Allow("prize", "kind", "amount", "winWeight", "color");
             string label = p.Text("prize");
-            // A label the payout does not know would pay nothing: a typo, not a prize.
-            if (Array.IndexOf(PrizeTexts, label) < 0)
-                throw p.Fault("prize", $"'{label}' pays nothing; use one of {string.Join(", ", PrizeTexts.Select(t => "\"" + t + "\""))}.");
+            if (label.Trim().Length == 0) throw p.Fault("prize", "is empty; the segment would show nothing.");
+            p = p.As($"prize {i + 1} '{label}'");
             int weight = p.Int("winWeight");
             if (weight is < 0 or > MaxWeight) throw p.Fault("winWeight", $"must be 0 to {MaxWeight}.");
             total += weight;
-            prizes[i] = new PrizeElement { prize = label, winWeight = weight, prizeColor = GoalsContent.Colour(p, "color") };
+            var colour = GoalsContent.Colour(p, "color");
+            var (kind, amount) = Payout(p);
+            prizes[i] = new PrizeElement { prize = label, kind = kind, amount = amount, winWeight = weight, prizeColor = colour };
         }
         if (total == 0) throw o.Fault("prizes", "all weigh 0; the wheel could never be won.");
         return new WheelContent(prizes, exit);
+    }
+
+    // The label is only shown: what a prize pays is its kind and amount, so a relabelled segment still pays right.
+    private static (PrizeKind kind, int amount) Payout(ContentObject p)
+    {
+        string word = p.Text("kind");
+        if (!KindWords.TryGetValue(word, out var kind))
+            throw p.Fault("kind", $"'{word}' is not one of {string.Join(", ", KindWords.Keys.Select(k => "\"" + k + "\""))}.");
+        if (kind == PrizeKind.Nothing)
+        {
+            if (p.Has("amount")) throw p.Fault("amount", "is not wanted: a prize of nothing pays no amount.");
+            return (kind, 0);
+        }
+        if (!p.Has("amount")) throw p.Fault("amount", $"is missing; a \"{word}\" prize says how many it pays.");
+        int amount = p.Int("amount");
+        if (amount is < 1 or > MaxAmount) throw p.Fault("amount", $"must be 1 to {MaxAmount}.");
+        return (kind, amount);
     }
 }
 
