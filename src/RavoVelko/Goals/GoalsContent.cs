@@ -30,21 +30,20 @@ public sealed class DailyRewardsData
 
     public static DailyRewardsData Parse(string text)
     {
-        var root = ContentJson.Parse(text, FileName);
-        ContentJson.RejectDuplicatesAndNulls(root);
-        var o = root.AsEntry("").Allow("rewards");
-        var items = o.List("rewards");
+        var o = ContentJson.ReadFile(text, FileName);
+        var items = ContentRecords.Read<DailyFile>(o).rewards;
         if (items.Count is 0 or > MaxRewards) throw o.Fault("rewards", $"has {items.Count} rewards; the calendar needs 1 to {MaxRewards}.");
         var rewards = new Rewards[items.Count];
         for (int i = 0; i < items.Count; i++)
         {
-            var r = items[i].AsEntry($"reward {i + 1}").Allow("value", "rewardType");
-            int value = r.Int("value");
-            if (value is <= 0 or > 1_000_000) throw r.Fault("value", "must be 1 to 1000000 coins.");
-            rewards[i] = new Rewards(value, r.Choice<RewardType>("rewardType"));
+            var r = items[i].AsEntry($"reward {i + 1}");
+            rewards[i] = ContentRecords.Read<Rewards>(r);
+            if (rewards[i].value is <= 0 or > 1_000_000) throw r.Fault("value", "must be 1 to 1000000 coins.");
         }
         return new DailyRewardsData(rewards);
     }
+
+    private sealed record DailyFile(IReadOnlyList<ContentValue> rewards);
 }
 
 /// <summary>When the wheel asks before it closes.</summary>
@@ -99,47 +98,47 @@ public sealed class WheelContent
 
     public static WheelContent Parse(string text)
     {
-        var root = ContentJson.Parse(text, FileName);
-        ContentJson.RejectDuplicatesAndNulls(root);
-        var o = root.AsEntry("").Allow("showPopupOnExit", "prizes");
-        var exit = o.Choice<Exit>("showPopupOnExit");
-        var items = o.List("prizes");
+        var o = ContentJson.ReadFile(text, FileName);
+        var (exit, items) = ContentRecords.Read<WheelFile>(o);
         if (items.Count == 0) throw o.Fault("prizes", "is empty; the wheel needs at least one prize.");
         var prizes = new PrizeElement[items.Count];
         int total = 0;
         for (int i = 0; i < items.Count; i++)
         {
-            var p = items[i].AsEntry($"prize {i + 1}").Allow("prize", "kind", "amount", "winWeight", "color");
-            string label = p.Text("prize");
-            if (label.Trim().Length == 0) throw p.Fault("prize", "is empty; the segment would show nothing.");
-            p = p.As($"prize {i + 1} '{label}'");
-            int weight = p.Int("winWeight");
-            if (weight is < 0 or > MaxWeight) throw p.Fault("winWeight", $"must be 0 to {MaxWeight}.");
-            total += weight;
+            var p = items[i].AsEntry($"prize {i + 1}");
+            var row = ContentRecords.Read<PrizeRow>(p);
+            if (row.prize.Trim().Length == 0) throw p.Fault("prize", "is empty; the segment would show nothing.");
+            p = p.As($"prize {i + 1} '{row.prize}'");
+            if (row.winWeight is < 0 or > MaxWeight) throw p.Fault("winWeight", $"must be 0 to {MaxWeight}.");
+            total += row.winWeight;
             var colour = GoalsContent.Colour(p, "color");
-            var (kind, amount) = Payout(p);
-            prizes[i] = new PrizeElement { prize = label, kind = kind, amount = amount, winWeight = weight, prizeColor = colour };
+            var (kind, amount) = Payout(p, row);
+            prizes[i] = new PrizeElement { prize = row.prize, kind = kind, amount = amount, winWeight = row.winWeight, prizeColor = colour };
         }
         if (total == 0) throw o.Fault("prizes", "all weigh 0; the wheel could never be won.");
         return new WheelContent(prizes, exit);
     }
 
     // The label is only shown: what a prize pays is its kind and amount, so a relabelled segment still pays right.
-    private static (PrizeKind kind, int amount) Payout(ContentObject p)
+    private static (PrizeKind kind, int amount) Payout(ContentObject p, PrizeRow row)
     {
-        string word = p.Text("kind");
+        string word = row.kind ?? throw p.Fault("kind", "is missing.");
         if (!KindWords.TryGetValue(word, out var kind))
             throw p.Fault("kind", $"'{word}' is not one of {string.Join(", ", KindWords.Keys.Select(k => "\"" + k + "\""))}.");
         if (kind == PrizeKind.Nothing)
         {
-            if (p.Has("amount")) throw p.Fault("amount", "is not wanted: a prize of nothing pays no amount.");
+            if (row.amount != null) throw p.Fault("amount", "is not wanted: a prize of nothing pays no amount.");
             return (kind, 0);
         }
-        if (!p.Has("amount")) throw p.Fault("amount", $"is missing; a \"{word}\" prize says how many it pays.");
-        int amount = p.Int("amount");
+        int amount = row.amount ?? throw p.Fault("amount", $"is missing; a \"{word}\" prize says how many it pays.");
         if (amount is < 1 or > MaxAmount) throw p.Fault("amount", $"must be 1 to {MaxAmount}.");
         return (kind, amount);
     }
+
+    private sealed record WheelFile(Exit showPopupOnExit, IReadOnlyList<ContentValue> prizes);
+
+    // The kind and amount are read here as may-be-missing, so their faults name the prize by its label.
+    private sealed record PrizeRow(string prize, int winWeight, string color, string? kind = null, int? amount = null);
 }
 
 internal static class GoalsContent
