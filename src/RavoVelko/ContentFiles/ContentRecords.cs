@@ -20,9 +20,9 @@ public static class ContentRecords
     private static readonly ConcurrentDictionary<Type, Shape> Shapes = new();
 
     /// <summary>Reads <paramref name="value"/>, which must be an object, as the entry named <paramref name="entry"/>.</summary>
-    public static T Read<T>(ContentValue value, string entry) where T : class => Read<T>(value.AsEntry(entry));
+    public static T Read<T>(ContentValue value, string entry) => Read<T>(value.AsEntry(entry));
 
-    public static T Read<T>(ContentObject o) where T : class => (T)Read(typeof(T), o);
+    public static T Read<T>(ContentObject o) => (T)Read(typeof(T), o);
 
     private static object Read(Type type, ContentObject o)
     {
