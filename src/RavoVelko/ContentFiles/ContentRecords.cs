@@ -7,14 +7,14 @@ namespace RavoVelko.ContentFiles;
 /// Reads a content object into a record whose constructor parameters are its fields, spelt as in the
 /// file: a field the record does not name is refused, one it needs and the file leaves out is named
 /// missing, and a value of the wrong type is named by file, entry and field. A parameter with a default
-/// may be left out. Parameter types: text, whole number, number, flag, an enum (its member named exactly),
+/// may be left out, and so may one of a nullable type (null when it is). Parameter types: text, whole number, number, flag, an enum (its member named exactly),
 /// a list of texts, a nested record (read in the same entry), or a raw <see cref="ContentValue"/> or list
 /// of them for a part the loader reads later (under another entry name, or once a count is checked).
 /// What the values mean is checked by the loader after reading, with the same <see cref="ContentObject"/>.
 /// </summary>
 public static class ContentRecords
 {
-    private sealed record Shape(ConstructorInfo Constructor, ParameterInfo[] Fields, string[] Names);
+    private sealed record Shape(ConstructorInfo Constructor, ParameterInfo[] Fields, bool[] Optional, string[] Names);
 
     [Platform.KeptAcrossResets("the fields of each record type, which the code fixes")]
     private static readonly ConcurrentDictionary<Type, Shape> Shapes = new();
@@ -23,6 +23,12 @@ public static class ContentRecords
     public static T Read<T>(ContentValue value, string entry) => Read<T>(value.AsEntry(entry));
 
     public static T Read<T>(ContentObject o) => (T)Read(typeof(T), o);
+
+    /// <summary>
+    /// Refuses the fields <typeparamref name="T"/> does not name, before any is read: for an entry that is
+    /// named by its id in messages once the id is read, then read with <see cref="Read{T}(ContentObject)"/>.
+    /// </summary>
+    public static ContentObject Allow<T>(ContentObject o) => o.Allow(Shapes.GetOrAdd(typeof(T), ShapeOf).Names);
 
     private static object Read(Type type, ContentObject o)
     {
@@ -35,6 +41,7 @@ public static class ContentRecords
             var v = o.Find(p.Name!);
             args[i] = v is { } present ? Convert(p.ParameterType, present)
                 : p.HasDefaultValue ? p.DefaultValue
+                : shape.Optional[i] ? null
                 : throw o.Fault(p.Name!, "is missing.");
         }
         return shape.Constructor.Invoke(args);
@@ -46,7 +53,9 @@ public static class ContentRecords
         var ctor = type.GetConstructors().MaxBy(c => c.GetParameters().Length)
             ?? throw new InvalidOperationException($"{type.Name} has no public constructor to read content into.");
         var fields = ctor.GetParameters();
-        return new Shape(ctor, fields, fields.Select(f => f.Name!).ToArray());
+        var nullability = new NullabilityInfoContext();
+        var optional = fields.Select(f => f.HasDefaultValue || nullability.Create(f).WriteState == NullabilityState.Nullable).ToArray();
+        return new Shape(ctor, fields, optional, fields.Select(f => f.Name!).ToArray());
     }
 
     private static object Convert(Type type, ContentValue v)

@@ -6,27 +6,28 @@ namespace RavoVelko.Tests.Hosting;
 public class ContentRecordsTests
 {
     private sealed record Pay(int coins, int exp);
-    private sealed record Row(string name, int count, RewardType kind, string[] tags, Pay pay, float ratio = 1.5f, bool shown = true);
+    private sealed record Row(string name, int count, RewardType kind, string[] tags, Pay pay, string? note, float ratio = 1.5f, bool shown = true);
 
     private static Row Read(string json) => ContentRecords.Read<Row>(ContentJson.ReadFile(json, "rows.json").Get("row"), "row 1");
 
     [Fact]
-    public void Every_field_is_read_by_its_type_and_one_with_a_default_may_be_left_out()
+    public void Every_field_is_read_by_its_type_and_one_with_a_default_or_a_nullable_type_may_be_left_out()
     {
         var row = Read("""{ "row": { "name": "a", "count": 3, "kind": "GEMS", "tags": ["x", "y"], "pay": { "coins": 5, "exp": 7 } } }""");
         Assert.Equal(("a", 3, RewardType.GEMS, 1.5f, true), (row.name, row.count, row.kind, row.ratio, row.shown));
         Assert.Equal(["x", "y"], row.tags);
         Assert.Equal(new Pay(5, 7), row.pay);
+        Assert.Null(row.note);
 
-        row = Read("""{ "row": { "name": "a", "count": 3, "kind": "COINS", "tags": [], "pay": { "coins": 0, "exp": 0 }, "ratio": 2, "shown": false } }""");
-        Assert.Equal((2f, false), (row.ratio, row.shown));
+        row = Read("""{ "row": { "name": "a", "count": 3, "kind": "COINS", "tags": [], "pay": { "coins": 0, "exp": 0 }, "note": "n", "ratio": 2, "shown": false } }""");
+        Assert.Equal(("n", 2f, false), (row.note, row.ratio, row.shown));
     }
 
     // Columns: the row's fields as written, the problem named. A null or a field written twice is refused
     // for the whole file before any record is read, so those two name the field by its path in the file.
     [Theory]
     [InlineData("""{ "name": "a", "count": 3, "kind": "COINS", "tags": [], "pay": { "coins": 1, "exp": 1 }, "colour": 1 }""",
-        "rows.json: row 1: field 'colour': is not a field here (known: name, count, kind, tags, pay, ratio, shown).")]
+        "rows.json: row 1: field 'colour': is not a field here (known: name, count, kind, tags, pay, note, ratio, shown).")]
     [InlineData("""{ "name": "a", "kind": "COINS", "tags": [], "pay": { "coins": 1, "exp": 1 } }""",
         "rows.json: row 1: field 'count': is missing.")]
     [InlineData("""{ "name": "a", "count": "3", "kind": "COINS", "tags": [], "pay": { "coins": 1, "exp": 1 } }""",
