@@ -121,8 +121,7 @@ public sealed class SoundTable
         try
         {
             var root = ContentJson.Parse(json, SoundsFile).AsEntry("");
-            root.Allow("sounds");
-            list = root.List("sounds");
+            list = ContentRecords.Read<SoundsFileRow>(root).sounds;
         }
         catch (ContentException e)
         {
@@ -139,12 +138,9 @@ public sealed class SoundTable
                 string name = o.Text("name", "");
                 if (name.Length == 0) throw o.Fault("name", "is missing or empty.");
                 o = o.As($"entry {index} '{name}'");
-                o.Allow("name", "clip", "volume", "loop", "isBGM");
-                string clip = o.Text("clip", name);
-                float volume = o.Number("volume", 1f);
+                var (_, givenClip, volume, loop, isBgm) = ContentRecords.Read<SoundRow>(o);
+                string clip = givenClip ?? name;
                 if (volume is < 0f or > 1f) throw o.Fault("volume", "must be 0..1.");
-                bool loop = o.Flag("loop", false);
-                bool isBgm = o.Flag("isBGM", false);
                 if (!effects.ContainsKey(clip) && !songs.ContainsKey(clip))
                 {
                     // Its recipe was refused (and named) already, or its file could not be read at all.
@@ -156,6 +152,11 @@ public sealed class SoundTable
         }
         return entries;
     }
+
+    private sealed record SoundsFileRow(IReadOnlyList<ContentValue> sounds);
+
+    // A sound plays the clip of its own name unless it names another.
+    private sealed record SoundRow(string name, string? clip, float volume = 1f, bool loop = false, bool isBGM = false);
 
     private static Dictionary<string, SfxParams> ParseEffects(string? json, ContentProblems problems, HashSet<string> refused, ref bool allKnown)
     {
