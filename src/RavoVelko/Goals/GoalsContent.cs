@@ -89,7 +89,8 @@ public sealed class WheelContent
     }
 
     private static readonly ContentSlot<WheelContent> Slot = new("prize wheel", () => Load(GameContent.Folder("Goals")),
-        () => new WheelContent([new PrizeElement { prize = "1000 Coins", kind = PrizeKind.Coins, amount = 1000, winWeight = 1, prizeColor = Color.Hex("#FBC531") }], Exit.OnlyAfterSpin),
+        () => new WheelContent([new PrizeElement
+            { prize = "1000 Coins", kind = PrizeKind.Coins, amount = 1000, winWeight = 1, prizeColor = Color.Hex("#FBC531") }], Exit.OnlyAfterSpin),
         "A plain stand-in is used.");
 
     public static WheelContent Shared => Slot.Value;

@@ -47,4 +47,30 @@ public class ContentRecordsTests
         var e = Assert.Throws<ContentException>(() => Read($$"""{ "row": {{fields}} }"""));
         Assert.Equal(problem, e.First.ToString());
     }
+
+    private sealed class Part
+    {
+        public string name = "";
+        public float gain = 0.5f;
+    }
+
+    private sealed class Tune
+    {
+        public float bpm = 120f;
+        public int seed = 1;
+        public List<Part> parts = new();
+    }
+
+    [Fact]
+    public void A_class_built_empty_is_read_into_its_fields_and_keeps_the_starting_value_of_each_left_out()
+    {
+        var tune = ContentRecords.Read<Tune>(ContentJson.ReadFile("""{ "tune": { "bpm": 90, "parts": [ { "name": "lead" }, { "gain": 1 } ] } }""", "music.json")
+            .Get("tune"), "entry 'Tune'");
+        Assert.Equal((90f, 1), (tune.bpm, tune.seed));
+        Assert.Equal([("lead", 0.5f), ("", 1f)], tune.parts.Select(p => (p.name, p.gain)));
+
+        var e = Assert.Throws<ContentException>(() => ContentRecords.Read<Tune>(
+            ContentJson.ReadFile("""{ "tune": { "parts": [ { "name": "lead", "gian": 1 } ] } }""", "music.json").Get("tune"), "entry 'Tune'"));
+        Assert.Equal("music.json: entry 'Tune': field 'parts[0].gian': is not a field here (known: name, gain).", e.First.ToString());
+    }
 }
