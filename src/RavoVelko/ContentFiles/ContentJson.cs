@@ -46,6 +46,17 @@ public static class ContentJson
     }
 
     /// <summary>
+    /// The top object of a content file, once nothing in it is written twice or left null: where a loader
+    /// starts reading its records (<see cref="ContentRecords"/>).
+    /// </summary>
+    public static ContentObject ReadFile(string text, string fileName)
+    {
+        var root = Parse(text, fileName);
+        RejectDuplicatesAndNulls(root);
+        return root.AsEntry("");
+    }
+
+    /// <summary>
     /// Refuses a key written twice anywhere under <paramref name="value"/> (one of the two would be
     /// silently lost) and a null, which no field of the game's data means.
     /// </summary>

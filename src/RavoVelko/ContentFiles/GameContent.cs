@@ -21,8 +21,9 @@ public static class GameContent
     public static string Folder(string name) => Path.Combine(Root, name);
 
     /// <summary>
-    /// Loads every content file. A new content file gets one line here: its loader (reading through
-    /// <see cref="ContentJson"/>, throwing <see cref="ContentException"/>) and whether its faults stop the game.
+    /// Loads every content file. A new content file gets one line here: its loader (reading its entries as
+    /// records through <see cref="ContentRecords"/>, throwing <see cref="ContentException"/>) and whether its
+    /// faults stop the game; the game plays it from a <see cref="ContentSlot{T}"/> over the same loader.
     /// With <paramref name="rememberedProof"/> (a start) a clean passability answer that an earlier start of
     /// this build kept for the same track files stands in for the proof; every file is still read and checked.
     /// </summary>

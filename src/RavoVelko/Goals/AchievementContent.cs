@@ -42,26 +42,11 @@ public static class AchievementContent
 
     private static readonly Regex IdPattern = new("^[A-Z0-9_]{1,40}$", RegexOptions.CultureInvariant);
 
-    [KeptAcrossResets("content, read once per process like the street's")]
-    private static Achievement[]? _shared;
+    private static readonly ContentSlot<Achievement[]> Slot = new("achievements", () => Load(GameContent.Folder("Goals")),
+        () => Array.Empty<Achievement>(), "No achievements are counted.");
 
     /// <summary>The shipped list; the content check has refused a bad file before any scene.</summary>
-    public static Achievement[] Shared
-    {
-        get
-        {
-            if (_shared != null) return _shared;
-            try
-            {
-                return _shared = Load(GameContent.Folder("Goals"));
-            }
-            catch (ContentException e)
-            {
-                Log.Error("achievements: " + e.Message + " No achievements are counted.");
-                return _shared = Array.Empty<Achievement>();
-            }
-        }
-    }
+    public static Achievement[] Shared => Slot.Value;
 
     /// <summary>A fresh copy of the shipped list, with no progress on it.</summary>
     public static Achievement[] Fresh() => Shared.Select(a => new Achievement
@@ -73,32 +58,29 @@ public static class AchievementContent
 
     public static Achievement[] Parse(string text)
     {
-        var root = ContentJson.Parse(text, FileName);
-        ContentJson.RejectDuplicatesAndNulls(root);
-        var o = root.AsEntry("").Allow("achievements");
-        var items = o.List("achievements");
+        var o = ContentJson.ReadFile(text, FileName);
+        var items = ContentRecords.Read<AchievementsFile>(o).achievements;
         var list = new Achievement[items.Count];
         var ids = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < items.Count; i++)
         {
-            var a = items[i].AsEntry($"achievement {i + 1}").Allow("id", "name", "description", "goal", "reward", "icon");
-            string id = a.Text("id");
+            var a = items[i].AsEntry($"achievement {i + 1}");
+            var (id, name, description, goal, reward, icon) = ContentRecords.Read<AchievementRow>(a);
             if (!IdPattern.IsMatch(id)) throw a.Fault("id", $"'{id}' must be 1 to 40 capital letters, digits or underscores.");
             if (!ids.Add(id)) throw a.Fault("id", $"'{id}' is listed twice.");
-            string name = a.Text("name");
             if (name.Trim().Length == 0) throw a.Fault("name", "is empty.");
-            int goal = a.Int("goal");
             if (goal < 1 || goal > ChallengeContent.MaxGoal) throw a.Fault("goal", $"must be 1 to {ChallengeContent.MaxGoal}.");
-            int reward = a.Int("reward");
             if (reward < 0 || reward > 10_000) throw a.Fault("reward", "must be 0 to 10000.");
-            string icon = a.Text("icon");
             if (!GoalIcons.Known.Contains(icon)) throw a.Fault("icon", $"'{icon}' is not one of {string.Join(", ", GoalIcons.Known)}.");
-            list[i] = new Achievement { ID = id, display = name, description = a.Text("description"), goal = goal, reward = reward, icon = icon };
+            list[i] = new Achievement { ID = id, display = name, description = description, goal = goal, reward = reward, icon = icon };
         }
         foreach (var id in Reported)
             if (!ids.Contains(id)) throw o.Fault("achievements", $"has no achievement '{id}', which the game reports progress for.");
         return list;
     }
+
+    private sealed record AchievementsFile(IReadOnlyList<ContentValue> achievements);
+    private sealed record AchievementRow(string id, string name, string description, int goal, int reward, string icon);
 
     /// <summary>
     /// Challenge tiers and achievements keep their progress under keys built the same way from their identifiers;

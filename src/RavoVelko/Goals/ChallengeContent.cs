@@ -57,26 +57,11 @@ public static class ChallengeContent
 
     private static readonly Regex IdPattern = new("^[A-Z0-9_]{1,40}$", RegexOptions.CultureInvariant);
 
-    [KeptAcrossResets("content, read once per process like the street's")]
-    private static ChallengeData[]? _shared;
+    private static readonly ContentSlot<ChallengeData[]> Slot = new("challenges", () => Load(GameContent.Folder("Goals")),
+        () => Array.Empty<ChallengeData>(), "No challenges are played.");
 
     /// <summary>The shipped sets; the content check has refused a bad file before any scene.</summary>
-    public static ChallengeData[] Shared
-    {
-        get
-        {
-            if (_shared != null) return _shared;
-            try
-            {
-                return _shared = Load(GameContent.Folder("Goals"));
-            }
-            catch (ContentException e)
-            {
-                Log.Error("challenges: " + e.Message + " No challenges are played.");
-                return _shared = Array.Empty<ChallengeData>();
-            }
-        }
-    }
+    public static ChallengeData[] Shared => Slot.Value;
 
     /// <summary>A fresh copy of the shipped sets, with no progress on them.</summary>
     public static ChallengeData[] Fresh() => Shared.Select(Copy).ToArray();
@@ -85,27 +70,24 @@ public static class ChallengeContent
 
     public static ChallengeData[] Parse(string text)
     {
-        var root = ContentJson.Parse(text, FileName);
-        ContentJson.RejectDuplicatesAndNulls(root);
-        var o = root.AsEntry("").Allow("sets");
-        var items = o.List("sets");
+        var o = ContentJson.ReadFile(text, FileName);
+        var items = ContentRecords.Read<ChallengesFile>(o).sets;
         if (items.Count == 0) throw o.Fault("sets", "is empty; the game needs at least one challenge set.");
         var ids = new HashSet<string>(StringComparer.Ordinal);
         var sets = new ChallengeData[items.Count];
         for (int s = 0; s < items.Count; s++)
         {
-            var so = items[s].AsEntry($"set {s + 1}").Allow("theme", "rows");
-            string theme = so.Text("theme");
+            var so = items[s].AsEntry($"set {s + 1}");
+            var (theme, rows) = ContentRecords.Read<SetRow>(so);
             if (!Themes.TryGetValue(theme, out int rowsCounted))
                 throw so.Fault("theme", $"'{theme}' is not one of {string.Join(", ", Themes.Keys.Select(k => "\"" + k + "\""))}.");
-            var rows = so.List("rows");
             if (rows.Count == 0 || rows.Count > rowsCounted)
                 throw so.Fault("rows", $"has {rows.Count} rows; a \"{theme}\" set counts 1 to {rowsCounted}.");
             var set = new ChallengeData { theme = theme, challenge = new Challenge[rows.Count] };
             for (int r = 0; r < rows.Count; r++)
             {
-                var ro = rows[r].AsObject().Allow("tiers");
-                var tiers = ro.List("tiers");
+                var ro = rows[r].AsObject();
+                var tiers = ContentRecords.Read<TierList>(ro).tiers;
                 if (tiers.Count == 0) throw ro.Fault("tiers", "is empty; a row needs at least one tier.");
                 var row = new Challenge { challenges = new Challenges[tiers.Count] };
                 for (int t = 0; t < tiers.Count; t++) row.challenges[t] = Tier(tiers[t].AsObject(), ids);
@@ -118,22 +100,21 @@ public static class ChallengeContent
 
     private static Challenges Tier(ContentObject to, HashSet<string> ids)
     {
-        to.Allow("id", "description", "goal", "reward", "exp", "icon");
-        string id = to.Text("id");
+        var (id, description, goal, reward, exp, icon) = ContentRecords.Read<TierRow>(to);
         if (!IdPattern.IsMatch(id)) throw to.Fault("id", $"'{id}' must be 1 to 40 capital letters, digits or underscores.");
         if (!ids.Add(id)) throw to.Fault("id", $"'{id}' is used by another tier; each tier needs its own.");
-        string description = to.Text("description");
         if (description.Trim().Length == 0) throw to.Fault("description", "is empty.");
-        int goal = to.Int("goal");
         if (goal < 1 || goal > MaxGoal) throw to.Fault("goal", $"must be 1 to {MaxGoal}.");
-        int reward = to.Int("reward");
         if (reward < 0 || reward > 1_000_000) throw to.Fault("reward", "must be 0 to 1000000.");
-        int exp = to.Int("exp");
         if (exp < 0 || exp > 100_000) throw to.Fault("exp", "must be 0 to 100000.");
-        string icon = to.Text("icon");
         if (!GoalIcons.Known.Contains(icon)) throw to.Fault("icon", $"'{icon}' is not one of {string.Join(", ", GoalIcons.Known)}.");
         return new Challenges { challengeID = id, description = description, goal = goal, reward = reward, exp = exp, icon = icon };
     }
+
+    private sealed record ChallengesFile(IReadOnlyList<ContentValue> sets);
+    private sealed record SetRow(string theme, IReadOnlyList<ContentValue> rows);
+    private sealed record TierList(IReadOnlyList<ContentValue> tiers);
+    private sealed record TierRow(string id, string description, int goal, int reward, int exp, string icon);
 
     private static ChallengeData Copy(ChallengeData d) => new()
     {

@@ -20,43 +20,48 @@ public sealed class DailyRewardsData
 
     public DailyRewardsData(Rewards[] rewards) => this.rewards = rewards;
 
-    [KeptAcrossResets("content, read once per process")]
-    private static DailyRewardsData? _shared;
+    private static readonly ContentSlot<DailyRewardsData> Slot = new("daily rewards", () => Load(GameContent.Folder("Goals")),
+        () => new DailyRewardsData([new Rewards(100, RewardType.COINS)]), "A plain stand-in is used.");
 
     /// <summary>The shipped calendar, read on first use; the content check has refused a bad file before any scene.</summary>
-    public static DailyRewardsData Shared => _shared ??= GoalsContent.LoadOr(() => Load(GameContent.Folder("Goals")),
-        new DailyRewardsData([new Rewards(100, RewardType.COINS)]), "daily rewards");
+    public static DailyRewardsData Shared => Slot.Value;
 
     public static DailyRewardsData Load(string folder) => Parse(ContentJson.ReadText(folder, FileName));
 
     public static DailyRewardsData Parse(string text)
     {
-        var root = ContentJson.Parse(text, FileName);
-        ContentJson.RejectDuplicatesAndNulls(root);
-        var o = root.AsEntry("").Allow("rewards");
-        var items = o.List("rewards");
+        var o = ContentJson.ReadFile(text, FileName);
+        var items = ContentRecords.Read<DailyFile>(o).rewards;
         if (items.Count is 0 or > MaxRewards) throw o.Fault("rewards", $"has {items.Count} rewards; the calendar needs 1 to {MaxRewards}.");
         var rewards = new Rewards[items.Count];
         for (int i = 0; i < items.Count; i++)
         {
-            var r = items[i].AsEntry($"reward {i + 1}").Allow("value", "rewardType");
-            int value = r.Int("value");
-            if (value is <= 0 or > 1_000_000) throw r.Fault("value", "must be 1 to 1000000 coins.");
-            rewards[i] = new Rewards(value, r.Choice<RewardType>("rewardType"));
+            var r = items[i].AsEntry($"reward {i + 1}");
+            rewards[i] = ContentRecords.Read<Rewards>(r);
+            if (rewards[i].value is <= 0 or > 1_000_000) throw r.Fault("value", "must be 1 to 1000000 coins.");
         }
         return new DailyRewardsData(rewards);
     }
+
+    private sealed record DailyFile(IReadOnlyList<ContentValue> rewards);
 }
 
 /// <summary>When the wheel asks before it closes.</summary>
 public enum Exit { Always = 0, OnlyAfterSpin = 1, Never = 2 }
 
-/// <summary>One authored prize of the wheel: its label (which also names the payout), weight and segment colour.</summary>
+/// <summary>What a wheel prize pays in.</summary>
+public enum PrizeKind { Coins, Pearls, Booster, Nothing }
+
+/// <summary>One authored prize of the wheel: the label its segment shows, what it pays, its weight and segment colour.</summary>
 public sealed class PrizeElement
 {
+    /// <summary>The label on the segment, as shown and as the wheel reports the last prize; it pays nothing by itself.</summary>
     public string prize = "";
+    public PrizeKind kind;
+    /// <summary>How many coins, pearls or random boosters it pays; none for a prize of nothing.</summary>
+    public int amount;
     public int winWeight;
-    /// <summary>The segment's colour; the wheel draws its icon from the payout.</summary>
+    /// <summary>The segment's colour.</summary>
     public Color prizeColor = Color.White;
 }
 
@@ -66,9 +71,13 @@ public sealed class WheelContent
     public const string FileName = "wheel.json";
     public const int MaxWeight = 10_000;
 
-    /// <summary>Every label the payout knows, spelt as the segments show them.</summary>
-    public static readonly string[] PrizeTexts =
-        { "1000 Coins", "1500 Coins", "2000 Coins", "3000 Coins", "5 Pearls", "10 Pearls", "Booster", "Bokya" };
+    /// <summary>The file's word for each kind of prize.</summary>
+    public static readonly IReadOnlyDictionary<string, PrizeKind> KindWords = new Dictionary<string, PrizeKind>(StringComparer.Ordinal)
+    {
+        ["coins"] = PrizeKind.Coins, ["pearls"] = PrizeKind.Pearls, ["booster"] = PrizeKind.Booster, ["nothing"] = PrizeKind.Nothing,
+    };
+    /// <summary>The most one prize may pay: far beyond any shipped prize, well inside the store's integers.</summary>
+    public const int MaxAmount = 1_000_000;
 
     public readonly PrizeElement[] prizes;
     public readonly Exit showPopupOnExit;
@@ -79,40 +88,58 @@ public sealed class WheelContent
         showPopupOnExit = exit;
     }
 
-    [KeptAcrossResets("content, read once per process")]
-    private static WheelContent? _shared;
+    private static readonly ContentSlot<WheelContent> Slot = new("prize wheel", () => Load(GameContent.Folder("Goals")),
+        () => new WheelContent([new PrizeElement
+            { prize = "1000 Coins", kind = PrizeKind.Coins, amount = 1000, winWeight = 1, prizeColor = Color.Hex("#FBC531") }], Exit.OnlyAfterSpin),
+        "A plain stand-in is used.");
 
-    public static WheelContent Shared => _shared ??= GoalsContent.LoadOr(() => Load(GameContent.Folder("Goals")),
-        new WheelContent([new PrizeElement { prize = "1000 Coins", winWeight = 1, prizeColor = Color.Hex("#FBC531") }], Exit.OnlyAfterSpin),
-        "prize wheel");
+    public static WheelContent Shared => Slot.Value;
 
     public static WheelContent Load(string folder) => Parse(ContentJson.ReadText(folder, FileName));
 
     public static WheelContent Parse(string text)
     {
-        var root = ContentJson.Parse(text, FileName);
-        ContentJson.RejectDuplicatesAndNulls(root);
-        var o = root.AsEntry("").Allow("showPopupOnExit", "prizes");
-        var exit = o.Choice<Exit>("showPopupOnExit");
-        var items = o.List("prizes");
+        var o = ContentJson.ReadFile(text, FileName);
+        var (exit, items) = ContentRecords.Read<WheelFile>(o);
         if (items.Count == 0) throw o.Fault("prizes", "is empty; the wheel needs at least one prize.");
         var prizes = new PrizeElement[items.Count];
         int total = 0;
         for (int i = 0; i < items.Count; i++)
         {
-            var p = items[i].AsEntry($"prize {i + 1}").Allow("prize", "winWeight", "color");
-            string label = p.Text("prize");
-            // A label the payout does not know would pay nothing: a typo, not a prize.
-            if (Array.IndexOf(PrizeTexts, label) < 0)
-                throw p.Fault("prize", $"'{label}' pays nothing; use one of {string.Join(", ", PrizeTexts.Select(t => "\"" + t + "\""))}.");
-            int weight = p.Int("winWeight");
-            if (weight is < 0 or > MaxWeight) throw p.Fault("winWeight", $"must be 0 to {MaxWeight}.");
-            total += weight;
-            prizes[i] = new PrizeElement { prize = label, winWeight = weight, prizeColor = GoalsContent.Colour(p, "color") };
+            var p = items[i].AsEntry($"prize {i + 1}");
+            var row = ContentRecords.Read<PrizeRow>(p);
+            if (row.prize.Trim().Length == 0) throw p.Fault("prize", "is empty; the segment would show nothing.");
+            p = p.As($"prize {i + 1} '{row.prize}'");
+            if (row.winWeight is < 0 or > MaxWeight) throw p.Fault("winWeight", $"must be 0 to {MaxWeight}.");
+            total += row.winWeight;
+            var colour = GoalsContent.Colour(p, "color");
+            var (kind, amount) = Payout(p, row);
+            prizes[i] = new PrizeElement { prize = row.prize, kind = kind, amount = amount, winWeight = row.winWeight, prizeColor = colour };
         }
         if (total == 0) throw o.Fault("prizes", "all weigh 0; the wheel could never be won.");
         return new WheelContent(prizes, exit);
     }
+
+    // The label is only shown: what a prize pays is its kind and amount, so a relabelled segment still pays right.
+    private static (PrizeKind kind, int amount) Payout(ContentObject p, PrizeRow row)
+    {
+        string word = row.kind ?? throw p.Fault("kind", "is missing.");
+        if (!KindWords.TryGetValue(word, out var kind))
+            throw p.Fault("kind", $"'{word}' is not one of {string.Join(", ", KindWords.Keys.Select(k => "\"" + k + "\""))}.");
+        if (kind == PrizeKind.Nothing)
+        {
+            if (row.amount != null) throw p.Fault("amount", "is not wanted: a prize of nothing pays no amount.");
+            return (kind, 0);
+        }
+        int amount = row.amount ?? throw p.Fault("amount", $"is missing; a \"{word}\" prize says how many it pays.");
+        if (amount is < 1 or > MaxAmount) throw p.Fault("amount", $"must be 1 to {MaxAmount}.");
+        return (kind, amount);
+    }
+
+    private sealed record WheelFile(Exit showPopupOnExit, IReadOnlyList<ContentValue> prizes);
+
+    // The kind and amount are read here as may-be-missing, so their faults name the prize by its label.
+    private sealed record PrizeRow(string prize, int winWeight, string color, string? kind = null, int? amount = null);
 }
 
 internal static class GoalsContent
@@ -124,18 +151,5 @@ internal static class GoalsContent
         bool ok = text.Length == 7 && text[0] == '#'
             && int.TryParse(text.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out _);
         return ok ? Color.Hex(text) : throw o.Fault(field, $"'{text}' is not a colour written #RRGGBB.");
-    }
-
-    internal static T LoadOr<T>(Func<T> load, T fallback, string what)
-    {
-        try
-        {
-            return load();
-        }
-        catch (ContentException e)
-        {
-            Log.Error(what + ": " + e.Message + " A plain stand-in is used.");
-            return fallback;
-        }
     }
 }

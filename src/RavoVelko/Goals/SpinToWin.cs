@@ -217,7 +217,7 @@ public sealed partial class SpinToWin : ProcessInstance<SpinToWin>
     {
         var prize = finalPrizeList[spinnerPrizeIndex];
         Highlights[spinnerPrizeIndex]?.SetActive(true);
-        WheelPayout.Pay(prize.prize);
+        WheelPayout.Pay(prize);
         lastPrize = prize.prize;
         Tween.DelayedCall(gameObject, 1f, ShowCollectPanel).SetIgnoreTimeScale();
         claimed = true;

@@ -4,7 +4,7 @@ using RavoVelko.Profile;
 
 namespace RavoVelko.Goals;
 
-/// <summary>What each wheel label pays, by its exact text, with its sound and analytics label.</summary>
+/// <summary>What a wheel prize pays by its kind and amount, with its sound and analytics label.</summary>
 public static class WheelPayout
 {
     public const string EventName = "DailGiftReward";
@@ -13,27 +13,27 @@ public static class WheelPayout
     public static int lastBooster = -1;
     private static readonly ProcessReset Fresh = ProcessResets.Add(() => lastBooster = -1);
 
-    /// <summary>Pays <paramref name="prize"/>; a label the table does not know pays nothing and plays nothing.</summary>
-    public static void Pay(string prize)
+    /// <summary>
+    /// Pays <paramref name="prize"/>; one with nothing to pay (no amount, as a prize made in code may be)
+    /// pays nothing and plays nothing. The content check refuses such a prize in the file.
+    /// </summary>
+    public static void Pay(PrizeElement prize)
     {
-        string? label = prize switch
+        string? label = prize.kind switch
         {
-            "1000 Coins" => Coins(1000),
-            "1500 Coins" => Coins(1500),
-            "2000 Coins" => Coins(2000),
-            "3000 Coins" => Coins(3000),
-            "5 Pearls" => Pearls(5),
-            "10 Pearls" => Pearls(10),
-            "Booster" => Booster(),
-            "Bokya" => "Bokya",
+            PrizeKind.Nothing => "Bokya",
+            _ when prize.amount <= 0 => null,
+            PrizeKind.Coins => Coins(prize.amount),
+            PrizeKind.Pearls => Pearls(prize.amount),
+            PrizeKind.Booster => Boosters(prize.amount),
             _ => null,
         };
         if (label == null)
         {
-            Log.Warn($"wheel: \"{prize}\" is not a prize the wheel pays");
+            Log.Warn($"wheel: \"{prize.prize}\" is not a prize the wheel pays");
             return;
         }
-        RunLinks.PlaySound(prize == "Bokya" ? "BOKYA" : "SPINWIN");
+        RunLinks.PlaySound(prize.kind == PrizeKind.Nothing ? "BOKYA" : "SPINWIN");
         Analytics.CustomEvent(EventName, label, 1);
     }
 
@@ -49,16 +49,19 @@ public static class WheelPayout
         return amount + " Pearl Set";
     }
 
-    // Any booster but the catalogue's last, counted in the store and in the shop's record.
-    private static string Booster()
+    // Each one any booster but the catalogue's last, counted in the store and in the shop's record.
+    private static string Boosters(int count)
     {
         var boosters = ItemData.Instance?.boosterItems ?? ShopCatalogue.Shared.CreateBoosters();
         if (boosters.Length == 0) return "Random Booster";
-        int index = WheelRandom.Range(0, boosters.Length - 1);
-        var booster = boosters[index];
-        PrefsManager.BuyBooster(booster.CountKey);
-        booster.Quantity++;
-        lastBooster = index;
+        for (int i = 0; i < count; i++)
+        {
+            int index = WheelRandom.Range(0, boosters.Length - 1);
+            var booster = boosters[index];
+            PrefsManager.BuyBooster(booster.CountKey);
+            booster.Quantity++;
+            lastBooster = index;
+        }
         UIEvents.UIUpdate();
         return "Random Booster";
     }

@@ -36,18 +36,10 @@ public sealed class FurnitureCatalogue
         Entries = entries;
     }
 
-    [KeptAcrossResets("the shipped furniture, built once from content that never changes")]
-    private static FurnitureCatalogue? _shared;
-    private static readonly object SharedLock = new();
+    private static readonly ContentSlot<FurnitureCatalogue> Slot = new("furniture", () => Load(GameContent.Folder("House")).Built());
 
     /// <summary>The shipped catalogue, loaded, modelled and drawn on first use and kept for the process.</summary>
-    public static FurnitureCatalogue Shared
-    {
-        get
-        {
-            lock (SharedLock) return _shared ??= Load(GameContent.Folder("House")).Built();
-        }
-    }
+    public static FurnitureCatalogue Shared => Slot.Value;
 
     public static FurnitureCatalogue Load(string folder) => Parse(ContentJson.ReadText(folder, FileName));
 
@@ -61,10 +53,10 @@ public sealed class FurnitureCatalogue
         problems.Try(() =>
         {
             var root = ContentJson.Parse(text, FileName).AsEntry("");
-            root.Allow("gridSize", "categories");
-            grid = root.Number("gridSize");
+            var file = ContentRecords.Read<FurnitureFile>(root);
+            grid = file.gridSize;
             if (!(grid >= 0.25f && grid <= 4f)) throw root.Fault("gridSize", "must lie from 0.25 to 4.");
-            categories.AddRange(root.Get("categories").AsMap());
+            categories.AddRange(file.categories.AsMap());
             var names = Enum.GetNames<FurnitureCategory>();
             var missing = names.Where(n => categories.All(c => c.key != n)).ToList();
             if (missing.Count > 0) throw root.Fault("categories", $"lacks {string.Join(", ", missing)} (wanted: {string.Join(", ", names)}).");
@@ -99,7 +91,7 @@ public sealed class FurnitureCatalogue
 
     private static FurnitureEntry ParseEntry(ContentObject o, FurnitureCategory category, HashSet<string> ids)
     {
-        o.Allow("id", "name", "model", "colors", "type", "footprint", "price", "currency", "tier", "level");
+        ContentRecords.Allow<PieceRow>(o);
         string id = o.Text("id");
         if (id.Length == 0 || id.Length > 40 || !id.All(c => c is (>= 'A' and <= 'Z') or (>= '0' and <= '9') or '_'))
             throw o.Fault("id", $"'{id}' must be 1 to 40 capital letters, digits or '_'.");
@@ -107,25 +99,23 @@ public sealed class FurnitureCatalogue
         if (!ids.Add(id)) throw o.Fault("id", "is used by an earlier piece too.");
         // An old build kept counts under the bare id: an id equal to a profile key would read that key's value.
         if (ProfileKeyNames.Contains(id)) throw o.Fault("id", "is one of the profile's own keys; pick another.");
-        string name = o.Text("name");
+        var (_, name, model, colors, type, foot, price, currency, tier, level) = ContentRecords.Read<PieceRow>(o);
         if (name.Length == 0) throw o.Fault("name", "is empty.");
-        string model = o.Text("model");
         if (!FurnitureModels.Known(model)) throw o.Fault("model", $"'{model}' is not a model (known: {string.Join(", ", FurnitureModels.Names)}).");
-        var colors = o.Texts("colors");
         if (colors.Length != 2) throw o.Fault("colors", "must be two colours, main and accent.");
         var parsed = colors.Select(c => IsHex(c) ? Color.Hex(c) : throw o.Fault("colors", $"'{c}' is not a colour like \"#FFAA00\".")).ToArray();
-        var type = o.Choice<FurnitureType>("type");
-        var foot = o.List("footprint");
         if (foot.Count != 2) throw o.Fault("footprint", "must be [across, deep].");
         int w = foot[0].AsInt(), d = foot[1].AsInt();
         if (w < 1 || d < 1 || w > MaxSide || d > MaxSide) throw o.Fault("footprint", $"each side must be 1 to {MaxSide} cells.");
-        int price = o.Int("price");
         if (price < 1) throw o.Fault("price", "must be at least 1.");
-        var currency = o.Choice<FurnitureCurrency>("currency");
-        int tier = o.Int("tier"), level = o.Int("level");
         if (tier < 0 || level < 0) throw o.Fault(tier < 0 ? "tier" : "level", "must not be negative.");
         return new FurnitureEntry(category, id, name, model, parsed[0], parsed[1], type, w, d, price, currency, tier, level);
     }
+
+    private sealed record FurnitureFile(float gridSize, ContentValue categories);
+
+    private sealed record PieceRow(string id, string name, string model, string[] colors, FurnitureType type,
+        IReadOnlyList<ContentValue> footprint, int price, FurnitureCurrency currency, int tier, int level);
 
     private static bool IsHex(string s) =>
         s.Length == 7 && s[0] == '#' && s.Skip(1).All(Uri.IsHexDigit);

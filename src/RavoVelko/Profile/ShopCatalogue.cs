@@ -45,18 +45,10 @@ public sealed partial class ShopCatalogue
         Characters = characters;
     }
 
-    [KeptAcrossResets("the shipped shop, built once from content that never changes")]
-    private static ShopCatalogue? _shared;
-    private static readonly object SharedLock = new();
+    private static readonly ContentSlot<ShopCatalogue> Slot = new("shop", () => Load(GameContent.Folder("Shop")));
 
     /// <summary>The shipped catalogue, loaded and drawn on first use and kept for the process.</summary>
-    public static ShopCatalogue Shared
-    {
-        get
-        {
-            lock (SharedLock) return _shared ??= Load(GameContent.Folder("Shop"));
-        }
-    }
+    public static ShopCatalogue Shared => Slot.Value;
 
     public static ShopCatalogue Load(string folder) => Parse(ContentJson.ReadText(folder, FileName));
 
@@ -115,14 +107,15 @@ public sealed partial class ShopCatalogue
             int ci = c;
             problems.Try(() =>
             {
-                var o = characterList[ci].AsEntry("character " + ci);
-                o.Allow("id", "name", "description", "price", "currency");
+                var o = ContentRecords.Allow<CharacterEntry>(characterList[ci].AsEntry("character " + ci));
                 string id = Id(o, "id");
                 o = o.As($"character '{id}'");
                 if (!characterIds.Add(id)) throw o.Fault("id", "is used by an earlier character too.");
-                int price = o.Int("price");
-                if (price < 0 || (ci == 0 && price != 0)) throw o.Fault("price", ci == 0 ? "must be 0: the first character is everyone's." : "must not be negative.");
-                characters.Add(new CharacterEntry(id, NonEmpty(o, "name"), o.Text("description"), price, o.Choice<Items.currencyType>("currency")));
+                var character = ContentRecords.Read<CharacterEntry>(o);
+                if (character.price < 0 || (ci == 0 && character.price != 0))
+                    throw o.Fault("price", ci == 0 ? "must be 0: the first character is everyone's." : "must not be negative.");
+                NonEmpty(o, "name");
+                characters.Add(character);
             });
         }
         if (characterList.Count == 0) problems.Add(new ContentProblem(FileName, "characters", "", "is empty; the hero needs at least one."));
@@ -132,11 +125,9 @@ public sealed partial class ShopCatalogue
 
     private static TabEntry ParseTab(ContentObject o, int index, HashSet<string> costumeIds, HashSet<string> variantIds, ContentProblems problems)
     {
-        o.Allow("tab", "costumes");
-        var kind = o.Choice<Items.CostumeType>("tab");
+        var (kind, list) = ContentRecords.Read<TabRow>(o);
         if (index < TabOrder.Length && kind != TabOrder[index])
             throw o.Fault("tab", $"is {kind}; tab {index} must be {TabOrder[index]} (order: {string.Join(", ", TabOrder)}).");
-        var list = o.List("costumes");
         if (list.Count == 0) throw o.Fault("costumes", "is empty; every tab needs a costume.");
         var costumes = new List<CostumeEntry>();
         for (int i = 0; i < list.Count; i++)
@@ -149,62 +140,60 @@ public sealed partial class ShopCatalogue
 
     private static CostumeEntry ParseCostume(ContentObject o, Items.CostumeType kind, HashSet<string> costumeIds, HashSet<string> variantIds)
     {
-        o.Allow("id", "label", "model", "level", "variants");
+        ContentRecords.Allow<CostumeRow>(o);
         string id = Id(o, "id");
         o = o.As($"{kind} costume '{id}'");
         if (!costumeIds.Add(id)) throw o.Fault("id", "is used by an earlier costume too.");
-        string model = o.Text("model");
+        var (_, label, model, level, list) = ContentRecords.Read<CostumeRow>(o);
         if (!CostumeModels.Fits(model, kind))
             throw o.Fault("model", $"'{model}' is not a {kind} model (known: {string.Join(", ", CostumeModels.NamesFor(kind))}).");
-        int level = o.Int("level");
         if (level < 1) throw o.Fault("level", "must be at least 1.");
-        var list = o.List("variants");
         if (list.Count == 0) throw o.Fault("variants", "is empty; a costume needs its free default variant.");
         var variants = new VariantEntry[list.Count];
         for (int i = 0; i < list.Count; i++)
         {
-            var v = list[i].AsEntry($"{kind} costume '{id}' variant {i}");
-            v.Allow("id", "name", "price", "currency", "colors", "pattern", "unequip");
+            var v = ContentRecords.Allow<VariantRow>(list[i].AsEntry($"{kind} costume '{id}' variant {i}"));
             string vid = Id(v, "id");
             v = v.As($"variant '{vid}' of {kind} costume '{id}'");
             if (!variantIds.Add(vid)) throw v.Fault("id", "is used by an earlier variant too.");
-            int price = v.Int("price");
+            var (_, _, price, currency, colors, pattern, unequip) = ContentRecords.Read<VariantRow>(v);
             if (price < 0) throw v.Fault("price", "must not be negative.");
             if (i == 0 && price != 0) throw v.Fault("price", "must be 0: variant 0 is the costume's free default.");
             if (i > 0 && price == 0) throw v.Fault("price", "must be at least 1 (only variant 0 is free).");
-            var currency = v.Choice<Items.currencyType>("currency");
-            var colors = v.Texts("colors");
             if (colors.Length != 2) throw v.Fault("colors", "must be two colours, main and accent.");
             foreach (var c in colors)
                 if (!IsHex(c)) throw v.Fault("colors", $"'{c}' is not a colour like \"#FFAA00\".");
-            string pattern = v.Text("pattern", "plain");
             if (Array.IndexOf(Patterns, pattern) < 0) throw v.Fault("pattern", $"'{pattern}' is not one of {string.Join(", ", Patterns)}.");
-            bool unequip = v.Flag("unequip", false);
             if (unequip && model != CostumeModels.NoneModel && model != CostumeModels.DefaultModel)
                 throw v.Fault("unequip", $"only a '{CostumeModels.NoneModel}' or '{CostumeModels.DefaultModel}' costume stands for wearing nothing.");
             variants[i] = new VariantEntry(vid, NonEmpty(v, "name"), price, currency,
                 new CostumeLook(model, Color.Hex(colors[0]), Color.Hex(colors[1]), pattern), unequip);
         }
-        return new CostumeEntry(id, NonEmpty(o, "label"), level, variants);
+        return new CostumeEntry(id, NonEmpty(o, "label", label), level, variants);
     }
 
     private static BoosterEntry ParseBooster(ContentObject o, HashSet<string> ids, HashSet<string> names)
     {
-        o.Allow("name", "id", "legacy", "costume", "description", "price", "currency");
+        ContentRecords.Allow<BoosterRow>(o);
         string name = NonEmpty(o, "name");
         string id = Id(o, "id");
         o = o.As($"booster '{name}'");
         if (!names.Add(name)) throw o.Fault("name", "is used by an earlier booster too.");
         if (!ids.Add(id)) throw o.Fault("id", "is used by an earlier booster too.");
-        string legacy = o.Text("legacy", "");
-        string costume = o.Text("costume", "");
-        if (costume.Length > 0 && Array.IndexOf(BoosterNames.CostumeSlots, costume) < 0)
+        var (_, _, legacy, costume, description, price, currency) = ContentRecords.Read<BoosterRow>(o);
+        if (costume is { Length: > 0 } && Array.IndexOf(BoosterNames.CostumeSlots, costume) < 0)
             throw o.Fault("costume", $"'{costume}' is not a slot a booster shows on ({string.Join(", ", BoosterNames.CostumeSlots)}).");
-        int price = o.Int("price");
         if (price < 1) throw o.Fault("price", "must be at least 1.");
-        return new BoosterEntry(name, id, legacy.Length > 0 ? legacy : name, costume, NonEmpty(o, "description"), price,
-            o.Choice<BoosterData.currencyType>("currency"));
+        return new BoosterEntry(name, id, legacy is { Length: > 0 } ? legacy : name, costume ?? "", NonEmpty(o, "description", description), price, currency);
     }
+
+    // The fields of each entry as catalogue.json spells them; what they mean is checked as they are read.
+    private sealed record TabRow(Items.CostumeType tab, IReadOnlyList<ContentValue> costumes);
+    private sealed record CostumeRow(string id, string label, string model, int level, IReadOnlyList<ContentValue> variants);
+    private sealed record VariantRow(string id, string name, int price, Items.currencyType currency, string[] colors,
+        string pattern = "plain", bool unequip = false);
+    private sealed record BoosterRow(string name, string id, string? legacy, string? costume, string description, int price,
+        BoosterData.currencyType currency);
 
     /// <summary>Every booster name, costume name and level-gift key the game's code uses must meet a booster.</summary>
     private static void CheckBoosterNames(List<BoosterEntry> boosters, ContentProblems problems)
@@ -230,12 +219,10 @@ public sealed partial class ShopCatalogue
         return id;
     }
 
-    private static string NonEmpty(ContentObject o, string field)
-    {
-        string s = o.Text(field);
-        if (s.Trim().Length == 0) throw o.Fault(field, "is empty.");
-        return s;
-    }
+    private static string NonEmpty(ContentObject o, string field) => NonEmpty(o, field, o.Text(field));
+
+    private static string NonEmpty(ContentObject o, string field, string s) =>
+        s.Trim().Length == 0 ? throw o.Fault(field, "is empty.") : s;
 
     private static bool IsHex(string s) => s.Length == 7 && s[0] == '#' && s.Skip(1).All(Uri.IsHexDigit);
 }

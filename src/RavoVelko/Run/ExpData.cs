@@ -55,56 +55,37 @@ public sealed class ExpData
             (i + 1) % 5 == 0 ? 5 + (i + 1) / 10 * 5 : 100 + 20 * i))
         .ToArray());
 
-    [KeptAcrossResets("content, read once per process like the street's")]
-    private static ExpData? _shared;
+    private static readonly ContentSlot<ExpData> Slot = new("levels", () => Load(GameContent.Folder("Run")),
+        () => Default, "The shipped table is used.");
 
     /// <summary>The shipped table, read on first use; the content check has refused a bad file before any scene.</summary>
-    public static ExpData Shared
-    {
-        get
-        {
-            if (_shared != null) return _shared;
-            try
-            {
-                return _shared = Load(GameContent.Folder("Run"));
-            }
-            catch (ContentException e)
-            {
-                Log.Error("levels: " + e.Message + " The shipped table is used.");
-                return _shared = Default;
-            }
-        }
-    }
+    public static ExpData Shared => Slot.Value;
 
     public static ExpData Load(string folder) => Parse(ContentJson.ReadText(folder, FileName));
 
     public static ExpData Parse(string text)
     {
-        var root = ContentJson.Parse(text, FileName);
-        ContentJson.RejectDuplicatesAndNulls(root);
-        var o = root.AsEntry("").Allow("levels");
-        var items = o.List("levels");
+        var o = ContentJson.ReadFile(text, FileName);
+        var items = ContentRecords.Read<LevelsFile>(o).levels;
         if (items.Count < MinRows)
             throw o.Fault("levels", $"has {items.Count} rows; the game needs at least {MinRows} (60 levels and the last one's reward).");
 
         var rows = new ExpTable[items.Count];
         for (int i = 0; i < items.Count; i++)
         {
-            var r = items[i].AsEntry($"level row {i + 1}").Allow("level", "expNeeded", "multiplier", "reward", "amount");
-            int level = r.Int("level");
-            if (level != i + 1) throw r.Fault("level", $"must be {i + 1}: the rows are one per level, in order from 1.");
-            int need = r.Int("expNeeded");
+            var r = items[i].AsEntry($"level row {i + 1}");
+            var row = ContentRecords.Read<ExpTable>(r);
+            if (row.level != i + 1) throw r.Fault("level", $"must be {i + 1}: the rows are one per level, in order from 1.");
             // The skip raises a need by the step without reading the table, so the table must agree with it.
             int wanted = FirstNeed + NeedStep * i;
-            if (need != wanted) throw r.Fault("expNeeded", $"must be {wanted}: level 1 needs {FirstNeed} and each level {NeedStep} more than the one before.");
-            float multiplier = r.Number("multiplier");
-            if (!(multiplier > 0f && multiplier <= 100f)) throw r.Fault("multiplier", "must be above 0 and at most 100.");
-            string reward = r.Text("reward");
-            if (Array.IndexOf(RewardKinds, reward) < 0) throw r.Fault("reward", $"'{reward}' is not \"COINS\" or \"PEARL\".");
-            int amount = r.Int("amount");
-            if (amount < 0 || amount > 1_000_000) throw r.Fault("amount", "must be 0 to 1000000.");
-            rows[i] = new ExpTable(level, need, multiplier, reward, amount);
+            if (row.expNeeded != wanted) throw r.Fault("expNeeded", $"must be {wanted}: level 1 needs {FirstNeed} and each level {NeedStep} more than the one before.");
+            if (!(row.multiplier > 0f && row.multiplier <= 100f)) throw r.Fault("multiplier", "must be above 0 and at most 100.");
+            if (Array.IndexOf(RewardKinds, row.reward) < 0) throw r.Fault("reward", $"'{row.reward}' is not \"COINS\" or \"PEARL\".");
+            if (row.amount < 0 || row.amount > 1_000_000) throw r.Fault("amount", "must be 0 to 1000000.");
+            rows[i] = row;
         }
         return new ExpData(rows);
     }
+
+    private sealed record LevelsFile(IReadOnlyList<ContentValue> levels);
 }

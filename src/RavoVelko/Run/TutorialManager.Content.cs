@@ -20,37 +20,20 @@ public sealed record TutorialContent(TutorialStop[] Stops, ComicPanel[] Comic)
     public static readonly string[] ComicScenes = { "street", "box", "customer", "enforcer", "bus" };
     private const float TileLength = 30f;
 
-    [KeptAcrossResets("content, read once per process like the street's")]
-    private static TutorialContent? _shared;
+    private static readonly ContentSlot<TutorialContent> Slot = new("tutorial", () => Load(GameContent.Folder("Tutorial"), Track.TrackLibrary.Shared.Content.Opening),
+        () => new TutorialContent(Array.Empty<TutorialStop>(), Array.Empty<ComicPanel>()), "The guided run has no stops.");
 
     /// <summary>The shipped file, read on first use against the shipped street; the content check has refused a bad file before any scene.</summary>
-    public static TutorialContent Shared
-    {
-        get
-        {
-            if (_shared != null) return _shared;
-            try
-            {
-                return _shared = Load(GameContent.Folder("Tutorial"), Track.TrackLibrary.Shared.Content.Opening);
-            }
-            catch (ContentException e)
-            {
-                Log.Error("tutorial: " + e.Message + " The guided run has no stops.");
-                return _shared = new TutorialContent(Array.Empty<TutorialStop>(), Array.Empty<ComicPanel>());
-            }
-        }
-    }
+    public static TutorialContent Shared => Slot.Value;
 
     /// <summary>Reads the file; every stop must sit on a tile of <paramref name="opening"/>, the guided row.</summary>
     public static TutorialContent Load(string folder, IReadOnlyList<string> opening) => Parse(ContentJson.ReadText(folder, FileName), opening);
 
     public static TutorialContent Parse(string text, IReadOnlyList<string> opening)
     {
-        var root = ContentJson.Parse(text, FileName);
-        ContentJson.RejectDuplicatesAndNulls(root);
-        var o = root.AsEntry("").Allow("stops", "comic");
+        var o = ContentJson.ReadFile(text, FileName);
+        var (items, panels) = ContentRecords.Read<TutorialFile>(o);
 
-        var items = o.List("stops");
         var order = Enum.GetValues<TutorialGesture>();
         if (items.Count != order.Length)
             throw o.Fault("stops", $"holds {items.Count} stops; the guided run has {order.Length}, one for each of: {string.Join(", ", order.Select(Word))}.");
@@ -58,32 +41,30 @@ public sealed record TutorialContent(TutorialStop[] Stops, ComicPanel[] Comic)
         float lastAlong = float.NegativeInfinity;
         for (int i = 0; i < items.Count; i++)
         {
-            var s = items[i].AsEntry($"stop {i + 1}").Allow("gesture", "tile", "at", "title", "hint");
-            string word = s.Text("gesture");
+            var s = items[i].AsEntry($"stop {i + 1}");
+            var (word, tile, at, title, hint) = ContentRecords.Read<StopRow>(s);
             if (word != Word(order[i]))
                 throw s.Fault("gesture", $"is '{word}'; stop {i + 1} of the guided run asks for '{Word(order[i])}'.");
-            string tile = s.Text("tile");
             int index = IndexIn(opening, tile);
             if (index < 0) throw s.Fault("tile", $"'{tile}' is not a tile of the guided row (\"opening\" in Track/sequences.json).");
-            float at = s.Number("at");
             if (!(at >= 0f && at < TileLength)) throw s.Fault("at", $"must be at least 0 and below {TileLength} (units into the tile).");
             // The row is run from its start: a stop behind the one before it would never be reached in turn.
             float along = index * TileLength + at;
             if (along <= lastAlong) throw s.Fault("at", "comes before the previous stop along the guided row; stops must follow one another.");
             lastAlong = along;
-            stops[i] = new TutorialStop(order[i], tile, at, NonEmpty(s, "title"), NonEmpty(s, "hint"));
+            stops[i] = new TutorialStop(order[i], tile, at, NonEmpty(s, "title", title), NonEmpty(s, "hint", hint));
         }
 
-        var panels = o.List("comic");
         if (panels.Count == 0) throw o.Fault("comic", "needs at least one panel.");
         var comic = new ComicPanel[panels.Count];
         for (int i = 0; i < panels.Count; i++)
         {
-            var p = panels[i].AsEntry($"panel {i + 1}").Allow("scene", "caption");
-            string scene = p.Text("scene");
-            if (Array.IndexOf(ComicScenes, scene) < 0)
-                throw p.Fault("scene", $"'{scene}' is not a drawing the strip makes ({string.Join(", ", ComicScenes)}).");
-            comic[i] = new ComicPanel(scene, NonEmpty(p, "caption"));
+            var p = panels[i].AsEntry($"panel {i + 1}");
+            var panel = ContentRecords.Read<ComicPanel>(p);
+            if (Array.IndexOf(ComicScenes, panel.scene) < 0)
+                throw p.Fault("scene", $"'{panel.scene}' is not a drawing the strip makes ({string.Join(", ", ComicScenes)}).");
+            NonEmpty(p, "caption", panel.caption);
+            comic[i] = panel;
         }
         return new TutorialContent(stops, comic);
     }
@@ -99,10 +80,10 @@ public sealed record TutorialContent(TutorialStop[] Stops, ComicPanel[] Comic)
         return -1;
     }
 
-    private static string NonEmpty(ContentObject o, string field)
-    {
-        string text = o.Text(field);
-        if (string.IsNullOrWhiteSpace(text)) throw o.Fault(field, "must not be empty.");
-        return text;
-    }
+    private static string NonEmpty(ContentObject o, string field, string text) =>
+        string.IsNullOrWhiteSpace(text) ? throw o.Fault(field, "must not be empty.") : text;
+
+    private sealed record TutorialFile(IReadOnlyList<ContentValue> stops, IReadOnlyList<ContentValue> comic);
+
+    private sealed record StopRow(string gesture, string tile, float at, string title, string hint);
 }

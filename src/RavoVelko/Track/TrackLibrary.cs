@@ -1,4 +1,5 @@
 using Platform;
+using RavoVelko.ContentFiles;
 using RavoVelko.Track.Building;
 using RavoVelko.Track.Content;
 
@@ -38,8 +39,7 @@ public sealed class TrackLibrary
         for (int i = 0; i < Opening.Length; i++) Opening[i] = _templates[content.Opening[i]];
     }
 
-    [KeptAcrossResets("the shipped street, built once from content that never changes")]
-    private static TrackLibrary? _shared;
+    private static readonly ContentSlot<TrackLibrary> Slot = new("street", () => TakeAhead() ?? Load());
     [KeptAcrossResets("the shipped street being built ahead, taken by the first use of Shared")]
     private static (Task<TrackLibrary> build, string directory)? _ahead;
 
@@ -47,7 +47,7 @@ public sealed class TrackLibrary
     /// The shipped street, kept for the process: the one <see cref="BuildAhead"/> started (waiting for it),
     /// or loaded and built on first use.
     /// </summary>
-    public static TrackLibrary Shared => _shared ??= TakeAhead() ?? Load();
+    public static TrackLibrary Shared => Slot.Value;
 
     /// <summary>
     /// Starts building the shipped street from <paramref name="content"/> (as read by the content check) on
@@ -56,7 +56,7 @@ public sealed class TrackLibrary
     /// </summary>
     public static void BuildAhead(TrackContent content)
     {
-        if (_shared != null || _ahead != null) return;
+        if (Slot.IsLoaded || _ahead != null) return;
         _ahead = (Task.Run(() => new TrackLibrary(content)), TrackContent.DefaultDirectory);
     }
 

@@ -18,7 +18,7 @@ public sealed class GoalsLaunchTests
         var wheel = goals["wheel"]!;
         Assert.Equal(1, (int)wheel["spinsMade"]!);
         Assert.Equal(4, (int)wheel["spinsLeft"]!);
-        Assert.Contains((string)wheel["lastPrize"]!, WheelContent.PrizeTexts);
+        Assert.Contains((string)wheel["lastPrize"]!, WheelContent.Shared.prizes.Select(p => p.prize));
         Assert.Equal(1, (int)goals["energy"]!["charges"]!);
         Assert.InRange((long)goals["energy"]!["nextResetSeconds"]!, 86_380, 86_400);
         Assert.Equal(0, (int)goals["dailyReward"]!["dayIndex"]!);
@@ -34,9 +34,22 @@ public sealed class GoalsLaunchTests
     [InlineData("daily", """{ "rewards": [ { "value": 5, "rewardType": "COINS", "day": 1 } ] }""", "day")]
     [InlineData("wheel", """{ "showPopupOnExit": "Never", "prizes": [ { "prize": "100 Coins", "winWeight": 1, "color": "#FFFFFF" } ] }""", "100 Coins")]
     [InlineData("wheel", """{ "showPopupOnExit": "Never", "prizes": [ { "prize": "Bokya", "winWeight": -1, "color": "#FFFFFF" } ] }""", "winWeight")]
-    [InlineData("wheel", """{ "showPopupOnExit": "Never", "prizes": [ { "prize": "Bokya", "winWeight": 0, "color": "#FFFFFF" } ] }""", "weigh 0")]
+    [InlineData("wheel", """{ "showPopupOnExit": "Never", "prizes": [ { "prize": "Bokya", "kind": "nothing", "winWeight": 0, "color": "#FFFFFF" } ] }""", "weigh 0")]
     [InlineData("wheel", """{ "showPopupOnExit": "Never", "prizes": [ { "prize": "Bokya", "winWeight": 1, "color": "red" } ] }""", "color")]
     [InlineData("wheel", """{ "showPopupOnExit": "Sometimes", "prizes": [ { "prize": "Bokya", "winWeight": 1, "color": "#FFFFFF" } ] }""", "showPopupOnExit")]
+    // A prize pays by its kind and amount, never by its label.
+    [InlineData("wheel", """{ "showPopupOnExit": "Never", "prizes": [ { "prize": "Gems", "kind": "gems", "amount": 5, "winWeight": 1, "color": "#FFFFFF" } ] }""",
+        "prize 1 'Gems': field 'kind': 'gems' is not one of")]
+    [InlineData("wheel", """{ "showPopupOnExit": "Never", "prizes": [ { "prize": "1000 Coins", "kind": "coins", "winWeight": 1, "color": "#FFFFFF" } ] }""",
+        "prize 1 '1000 Coins': field 'amount': is missing")]
+    [InlineData("wheel", """{ "showPopupOnExit": "Never", "prizes": [ { "prize": "5 Pearls", "kind": "pearls", "amount": 0, "winWeight": 1, "color": "#FFFFFF" } ] }""",
+        "prize 1 '5 Pearls': field 'amount': must be 1 to")]
+    [InlineData("wheel", """{ "showPopupOnExit": "Never", "prizes": [ { "prize": "Booster", "kind": "booster", "amount": -1, "winWeight": 1, "color": "#FFFFFF" } ] }""",
+        "field 'amount': must be 1 to")]
+    [InlineData("wheel", """{ "showPopupOnExit": "Never", "prizes": [ { "prize": "Bokya", "kind": "nothing", "amount": 5, "winWeight": 1, "color": "#FFFFFF" } ] }""",
+        "field 'amount': is not wanted")]
+    [InlineData("wheel", """{ "showPopupOnExit": "Never", "prizes": [ { "prize": " ", "kind": "nothing", "winWeight": 1, "color": "#FFFFFF" } ] }""",
+        "field 'prize': is empty")]
     public void A_bad_calendar_or_prize_list_is_refused_naming_its_fault(string file, string text, string named)
     {
         var e = Assert.Throws<ContentException>(() =>

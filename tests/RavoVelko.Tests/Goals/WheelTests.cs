@@ -213,10 +213,42 @@ public sealed class WheelTests : TimersFixture
         var seen = new HashSet<int>();
         for (int i = 0; i < 400; i++)
         {
-            WheelPayout.Pay("Booster");
+            WheelPayout.Pay(new PrizeElement { prize = "Booster", kind = PrizeKind.Booster, amount = 1 });
             seen.Add(WheelPayout.lastBooster);
         }
         Assert.Equal(Enumerable.Range(0, boosters.Length - 1), seen.Order());
         Assert.Equal(400, boosters.Sum(b => Settings.GetInt(b.CountKey)));
+    }
+
+    // Columns: the prize (label, kind, amount); the coins, pearls and boosters it adds; the sound it plays (null: it pays nothing).
+    public static TheoryData<string, PrizeKind, int, int, int, int, string?> Payouts => new()
+    {
+        { "1500 Coins", PrizeKind.Coins, 1500, 1500, 0, 0, "SPINWIN" },
+        { "10 Pearls", PrizeKind.Pearls, 10, 0, 10, 0, "SPINWIN" },
+        { "Booster", PrizeKind.Booster, 2, 0, 0, 2, "SPINWIN" },
+        { "Bokya", PrizeKind.Nothing, 0, 0, 0, 0, "BOKYA" },
+        // The label only shows: a segment labelled coins that pays pearls pays pearls.
+        { "3000 Coins", PrizeKind.Pearls, 5, 0, 5, 0, "SPINWIN" },
+        // A prize made in code with no amount pays nothing, plays nothing and reports nothing.
+        { "1000 Coins", PrizeKind.Coins, 0, 0, 0, 0, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Payouts))]
+    public void A_prize_pays_its_kind_and_amount_with_its_sound_and_one_gift_event(
+        string label, PrizeKind kind, int amount, int coins, int pearls, int boosters, string? sound)
+    {
+        BuildWheel();
+        var shop = ShopCatalogue.Shared.CreateBoosters();
+        int coins0 = GameData.playerCoins, pearls0 = GameData.playerPearls, events0 = Analytics.Count(WheelPayout.EventName);
+        sounds.Clear();
+
+        WheelPayout.Pay(new PrizeElement { prize = label, kind = kind, amount = amount, winWeight = 1 });
+
+        Assert.Equal(coins0 + coins, GameData.playerCoins);
+        Assert.Equal(pearls0 + pearls, GameData.playerPearls);
+        Assert.Equal(boosters, shop.Sum(b => Settings.GetInt(b.CountKey)));
+        Assert.Equal(sound == null ? [] : [sound], sounds);
+        Assert.Equal(events0 + (sound == null ? 0 : 1), Analytics.Count(WheelPayout.EventName));
     }
 }

@@ -74,8 +74,7 @@ public sealed class ObstacleCatalogue
         bool complete = text != null && problems.Try(() =>
         {
             var root = ContentJson.Parse(text, FileName).AsEntry("");
-            root.Allow("obstacles");
-            entries = root.List("obstacles");
+            entries = ContentRecords.Read<ObstaclesFile>(root).obstacles;
             if (entries.Count == 0) throw root.Fault("obstacles", "is empty.");
         });
         for (int i = 0; i < entries.Count; i++)
@@ -106,26 +105,25 @@ public sealed class ObstacleCatalogue
 
     private static ObstacleType Parse(ContentObject o, char symbol)
     {
-        o.Allow("symbol", "kind", "name", "tag", "sound", "blocksLane", "center", "size", "movement", "speed");
-        var kind = o.Choice<ObstacleKind>("kind");
-        string name = o.Text("name");
+        var (_, kind, name, tag, sound, blocks, centerValue, sizeValue, movement, givenSpeed) = ContentRecords.Read<ObstacleRow>(o);
         if (name.Length == 0) throw o.Fault("name", "is empty.");
-        string tag = o.Text("tag");
         if (Array.IndexOf(Tags, tag) < 0) throw o.Fault("tag", $"'{tag}' is not one of {string.Join(", ", Tags)}.");
-        string sound = o.Text("sound");
         if (sound.Length == 0) throw o.Fault("sound", "is empty.");
-        bool blocks = o.Flag("blocksLane");
-        var center = Vector(o.Get("center"));
-        var size = Vector(o.Get("size"));
+        var center = Vector(centerValue);
+        var size = Vector(sizeValue);
         if (!(size.X > 0 && size.Y > 0 && size.Z > 0)) throw o.Fault("size", "every side must be above 0.");
-        MOVEMENT? movement = o.Find("movement") is { } m ? m.AsChoice<MOVEMENT>() : null;
-        float speed = o.Number("speed", 0f);
+        float speed = givenSpeed ?? 0f;
         if (movement == null && o.Has("speed")) throw o.Fault("speed", "only an obstacle with a 'movement' has a speed.");
         // A follower's pace is its steering toward the hero's lane, not a speed of its own.
         if (movement is MOVEMENT.SIDEWAYS or MOVEMENT.FORWARD && !(speed > 0f && speed <= 20f))
             throw o.Fault("speed", $"{speed} must be above 0 and at most 20 units a second.");
         return new ObstacleType(symbol, kind, name, tag, sound, blocks, center, size, movement, speed);
     }
+
+    private sealed record ObstaclesFile(IReadOnlyList<ContentValue> obstacles);
+
+    private sealed record ObstacleRow(string symbol, ObstacleKind kind, string name, string tag, string sound, bool blocksLane,
+        ContentValue center, ContentValue size, MOVEMENT? movement = null, float? speed = null);
 
     private static Vector3 Vector(ContentValue v)
     {

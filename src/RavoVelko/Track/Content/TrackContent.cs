@@ -123,8 +123,7 @@ public sealed class TrackContent
             _complete = json != null && problems.Try(() =>
             {
                 var root = ContentJson.Parse(json, TileFileName).AsEntry("");
-                root.Allow("tiles");
-                list = root.List("tiles");
+                list = ContentRecords.Read<TilesFile>(root).tiles;
                 if (list.Count == 0) throw root.Fault("tiles", "is empty.");
             });
             for (int i = 0; i < list.Count; i++)
@@ -145,33 +144,30 @@ public sealed class TrackContent
             if (string.IsNullOrWhiteSpace(name)) throw o.Fault("name", "is missing.");
             o = o.As($"tile '{name}'");
             if (Shapes.ContainsKey(name) || _refused.Contains(name)) throw o.Fault("name", "is used by an earlier tile too.");
-            o.Allow("name", "type", "shape", "customers", "bend", "grid");
-            var type = o.Choice<TileType>("type");
-            var shape = Shape(o);
-            var bend = o.Find("bend") is { } b ? b.AsChoice<BendEvent>() : BendEvent.none;
-            var customers = Customers(o, shape);
+            var row = ContentRecords.Read<TileRow>(o);
+            var shape = Shape(o, row.shape);
+            var customers = Customers(o, row.customers, shape);
             var coins = new List<CoinPlacement>();
-            var placements = Grid(o, shape, coins, out var grid);
+            var placements = Grid(o, row.grid, shape, coins, out var grid);
             Tiles.Add(new TileRecord
             {
-                name = name, type = type.ToString(), shape = o.Text("shape", "street"), grid = grid, customers = customers, bend = bend,
+                name = name, type = row.type.ToString(), shape = row.shape, grid = grid, customers = customers, bend = row.bend ?? BendEvent.none,
             });
             Shapes[name] = shape;
             Obstacles[name] = placements;
             Coins[name] = coins.ToArray();
         }
 
-        private static TileShape Shape(ContentObject o)
+        private static TileShape Shape(ContentObject o, string text)
         {
-            string text = o.Text("shape", "street");
             foreach (var (t, shape) in ShapeNames)
                 if (t == text) return shape;
             throw o.Fault("shape", $"'{text}' is not one of {string.Join(", ", ShapeNames.Select(s => s.text))}.");
         }
 
-        private static CustomerPlacement[] Customers(ContentObject o, TileShape shape)
+        private static CustomerPlacement[] Customers(ContentObject o, ContentValue? given, TileShape shape)
         {
-            if (o.Find("customers") is not { } list) return Array.Empty<CustomerPlacement>();
+            if (given is not { } list) return Array.Empty<CustomerPlacement>();
             var items = list.Items();
             if (items.Count > 0 && shape is TileShape.BridgeStart or TileShape.BridgeMiddle or TileShape.BridgeEnd or TileShape.Tunnel)
                 throw o.Fault("customers", "customers wait at the kerb of the street, not on a bridge or in a tunnel.");
@@ -179,22 +175,22 @@ public sealed class TrackContent
             for (int i = 0; i < items.Count; i++)
             {
                 var c = items[i].AsObject();
-                c.Allow("at", "side");
-                float at = c.Number("at");
+                var placement = ContentRecords.Read<CustomerPlacement>(c);
+                float at = placement.at;
                 if (at < 1f || at > TileLength - 1f) throw c.Fault("at", $"{at} is outside 1..{TileLength - 1}.");
                 for (int k = 0; k < i; k++)
                     if (MathF.Abs(result[k].at - at) < CustomerGap)
                         throw c.Fault("at", $"customers must stand at least {CustomerGap} apart (one at {result[k].at}).");
-                result[i] = new CustomerPlacement(at, c.Choice<CustomerSide>("side"));
+                result[i] = placement;
             }
             return result;
         }
 
-        private ObstaclePlacement[] Grid(ContentObject o, TileShape shape, List<CoinPlacement> coins, out string[] grid)
+        private ObstaclePlacement[] Grid(ContentObject o, ContentValue? given, TileShape shape, List<CoinPlacement> coins, out string[] grid)
         {
             var list = new List<ObstaclePlacement>();
             grid = Array.Empty<string>();
-            if (o.Find("grid") is not { } gridValue) return list.ToArray();
+            if (given is not { } gridValue) return list.ToArray();
             var lines = gridValue.Items();
             if (shape is TileShape.BridgeStart or TileShape.BridgeEnd)
                 throw o.Fault("grid", "a ramp tile carries no obstacles.");
@@ -306,10 +302,8 @@ public sealed class TrackContent
             string name = o.Text("name", "");
             if (string.IsNullOrWhiteSpace(name)) throw o.Fault("name", "is missing.");
             o = o.As($"sequence '{name}'");
-            o.Allow("name", "returnAt", "collections");
-            var colValues = o.List("collections");
+            var (_, returnAt, colValues) = ContentRecords.Read<SequenceRow>(o);
             if (colValues.Count < 2) throw o.Fault("collections", "needs at least 2 entries (the last one is never played).");
-            int returnAt = o.Int("returnAt");
             if (returnAt < 0 || returnAt > colValues.Count - 2)
                 throw o.Fault("returnAt", $"{returnAt} must be 0..{colValues.Count - 2}, a collection that is played.");
 
@@ -325,10 +319,8 @@ public sealed class TrackContent
                 for (int g = 0; g < groups.Count; g++)
                 {
                     var grp = groups[g].AsObject();
-                    grp.Allow("tiles", "min", "max");
-                    var tileValues = grp.List("tiles");
+                    var (tileValues, min, max) = ContentRecords.Read<GroupRow>(grp);
                     if (tileValues.Count == 0) throw grp.Fault("tiles", "is empty.");
-                    int min = grp.Int("min"), max = grp.Int("max");
                     if (min < 1) throw grp.Fault("min", $"{min} must be at least 1.");
                     if (max < min) throw grp.Fault("max", $"{max} is below 'min' {min}.");
                     var names = new string[tileValues.Count];
@@ -369,4 +361,11 @@ public sealed class TrackContent
             }
         }
     }
+
+    // The fields of each entry as the files spell them; what they mean is checked by the readers above.
+    private sealed record TilesFile(IReadOnlyList<ContentValue> tiles);
+    private sealed record TileRow(string name, TileType type, string shape = "street", ContentValue? customers = null,
+        BendEvent? bend = null, ContentValue? grid = null);
+    private sealed record SequenceRow(string name, int returnAt, IReadOnlyList<ContentValue> collections);
+    private sealed record GroupRow(IReadOnlyList<ContentValue> tiles, int min, int max);
 }

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using System.Text.Json.Serialization;
 using Platform;
 using RavoVelko.ContentFiles;
 
@@ -20,14 +19,6 @@ public sealed class SoundTable
     public const string SoundsFile = "sounds.json";
     public const string EffectsFile = "effects.json";
     public const string MusicFile = "music.json";
-
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        IncludeFields = true,
-        PropertyNameCaseInsensitive = false,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        Converters = { new JsonStringEnumConverter(null, allowIntegerValues: false) },
-    };
 
     public IReadOnlyList<SoundEntry> Entries { get; }
     public IReadOnlyDictionary<string, SfxParams> Effects { get; }
@@ -121,8 +112,7 @@ public sealed class SoundTable
         try
         {
             var root = ContentJson.Parse(json, SoundsFile).AsEntry("");
-            root.Allow("sounds");
-            list = root.List("sounds");
+            list = ContentRecords.Read<SoundsFileRow>(root).sounds;
         }
         catch (ContentException e)
         {
@@ -139,12 +129,9 @@ public sealed class SoundTable
                 string name = o.Text("name", "");
                 if (name.Length == 0) throw o.Fault("name", "is missing or empty.");
                 o = o.As($"entry {index} '{name}'");
-                o.Allow("name", "clip", "volume", "loop", "isBGM");
-                string clip = o.Text("clip", name);
-                float volume = o.Number("volume", 1f);
+                var (_, givenClip, volume, loop, isBgm) = ContentRecords.Read<SoundRow>(o);
+                string clip = givenClip ?? name;
                 if (volume is < 0f or > 1f) throw o.Fault("volume", "must be 0..1.");
-                bool loop = o.Flag("loop", false);
-                bool isBgm = o.Flag("isBGM", false);
                 if (!effects.ContainsKey(clip) && !songs.ContainsKey(clip))
                 {
                     // Its recipe was refused (and named) already, or its file could not be read at all.
@@ -156,6 +143,11 @@ public sealed class SoundTable
         }
         return entries;
     }
+
+    private sealed record SoundsFileRow(IReadOnlyList<ContentValue> sounds);
+
+    // A sound plays the clip of its own name unless it names another.
+    private sealed record SoundRow(string name, string? clip, float volume = 1f, bool loop = false, bool isBGM = false);
 
     private static Dictionary<string, SfxParams> ParseEffects(string? json, ContentProblems problems, HashSet<string> refused, ref bool allKnown)
     {
@@ -174,15 +166,7 @@ public sealed class SoundTable
     {
         var merged = Merged(name, byName, new HashSet<string>(StringComparer.Ordinal));
         string entry = $"entry '{name}'";
-        SfxParams p;
-        try
-        {
-            p = merged.Deserialize<SfxParams>(Json) ?? new SfxParams();
-        }
-        catch (JsonException e)
-        {
-            throw new ContentException(EffectsFile, entry, Field(e), ContentJson.ShortMessage(e));
-        }
+        var p = ContentRecords.Read<SfxParams>(new ContentValue(EffectsFile, entry, "", JsonSerializer.SerializeToElement(merged)), entry);
         // Variants get their own noise unless a seed is given, so a family never sounds identical.
         if (!value.Json.TryGetProperty("seed", out _)) p.seed = StableHash(name);
         if (p.Validate() is { } bad) throw Invalid(EffectsFile, entry, bad);
@@ -209,12 +193,18 @@ public sealed class SoundTable
         return merged;
     }
 
-    /// <summary>An entry as an editable object, once nothing in it is written twice or left null.</summary>
+    /// <summary>An entry as an editable object, once it is checked.</summary>
     private static JsonObject Node(ContentValue value)
+    {
+        CheckEntry(value);
+        return (JsonObject)JsonNode.Parse(value.Json.GetRawText())!;
+    }
+
+    /// <summary>An entry must be an object with nothing in it written twice or left null.</summary>
+    private static void CheckEntry(ContentValue value)
     {
         if (value.Json.ValueKind != JsonValueKind.Object) throw value.Fault("must be an object.");
         ContentJson.RejectDuplicatesAndNulls(value);
-        return (JsonObject)JsonNode.Parse(value.Json.GetRawText())!;
     }
 
     private static Dictionary<string, SynthSong> ParseSongs(string? json, ContentProblems problems, HashSet<string> refused, ref bool allKnown)
@@ -230,16 +220,8 @@ public sealed class SoundTable
     private static SynthSong ParseSong(string name, ContentValue value)
     {
         string entry = $"entry '{name}'";
-        var node = Node(value);
-        SynthSong song;
-        try
-        {
-            song = node.Deserialize<SynthSong>(Json) ?? throw value.Fault("must be a song object.");
-        }
-        catch (JsonException e)
-        {
-            throw new ContentException(MusicFile, entry, Field(e), ContentJson.ShortMessage(e));
-        }
+        CheckEntry(value);
+        var song = ContentRecords.Read<SynthSong>(value, entry);
         if (SongRenderer.Validate(song) is { } bad) throw Invalid(MusicFile, entry, bad);
         return song;
     }
@@ -251,19 +233,6 @@ public sealed class SoundTable
         return colon > 0
             ? new ContentException(file, entry, bad[..colon], bad[(colon + 2)..] + ".")
             : new ContentException(file, entry, "", bad + ".");
-    }
-
-    private static string Field(JsonException e)
-    {
-        string path = e.Path ?? "$";
-        if (path == "$" && e.Message.Contains('\'', StringComparison.Ordinal))
-        {
-            // Unknown members are reported in the message, not the path.
-            int a = e.Message.IndexOf('\'');
-            int b = e.Message.IndexOf('\'', a + 1);
-            if (b > a) return e.Message.Substring(a + 1, b - a - 1);
-        }
-        return path.StartsWith("$.", StringComparison.Ordinal) ? path[2..] : path;
     }
 
     /// <summary>FNV-1a of the name: the same seed on every machine and every run.</summary>
