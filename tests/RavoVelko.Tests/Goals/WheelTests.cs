@@ -240,13 +240,13 @@ public sealed class WheelTests : TimersFixture
     {
         BuildWheel();
         var shop = ShopCatalogue.Shared.CreateBoosters();
-        int coins0 = GameData.playerCoins, pearls0 = GameData.playerPearls, events0 = Analytics.Count(WheelPayout.EventName);
+        int coins0 = Wallet.Coins, pearls0 = Wallet.Pearls, events0 = Analytics.Count(WheelPayout.EventName);
         sounds.Clear();
 
         WheelPayout.Pay(new PrizeElement { prize = label, kind = kind, amount = amount, winWeight = 1 });
 
-        Assert.Equal(coins0 + coins, GameData.playerCoins);
-        Assert.Equal(pearls0 + pearls, GameData.playerPearls);
+        Assert.Equal(coins0 + coins, Wallet.Coins);
+        Assert.Equal(pearls0 + pearls, Wallet.Pearls);
         Assert.Equal(boosters, shop.Sum(b => Settings.GetInt(b.CountKey)));
         Assert.Equal(sound == null ? [] : [sound], sounds);
         Assert.Equal(events0 + (sound == null ? 0 : 1), Analytics.Count(WheelPayout.EventName));
