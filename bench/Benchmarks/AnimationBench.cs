@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Platform;
+using Platform.Animation;
 
 namespace Benchmarks;
 

@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Platform;
-using RavoVelko.Ui.Audio;
+using Platform.Audio;
+using RavoVelko.Audio;
 
 namespace Benchmarks;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Platform;
+using Platform.PhysicsLayer;
 
 namespace Benchmarks;
 
@@ -33,10 +34,10 @@ public class PhysicsBench
     }
 
     [Benchmark]
-    public bool GroundCheck() => Platform.Physics.CheckSphere(_hero.transform.position - new Vector3(0, 1, 0), 0.15f);
+    public bool GroundCheck() => Platform.PhysicsLayer.Physics.CheckSphere(_hero.transform.position - new Vector3(0, 1, 0), 0.15f);
 
     [Benchmark]
-    public bool RayDownTheStreet() => Platform.Physics.Raycast(new Ray(_hero.transform.position, Vector3.UnitZ), out _, 100f);
+    public bool RayDownTheStreet() => Platform.PhysicsLayer.Physics.Raycast(new Ray(_hero.transform.position, Vector3.UnitZ), out _, 100f);
 }
 
 /// <summary>A street like the game's: per tile a ground slab, barriers and cones in the side lanes,

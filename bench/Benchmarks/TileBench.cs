@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Platform;
+using Platform.PhysicsLayer;
 using RavoVelko.Track;
 
 namespace Benchmarks;

@@ -2,6 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Platform;
+using Platform.Hosting;
+using Platform.PhysicsLayer;
+using Platform.Rendering;
 
 // A street with N props in view (cones, bollards, bins and lamp posts of the street's low-poly kind, four
 // meshes and two materials between them), drawn by the engine's window host. It writes its frame's draw

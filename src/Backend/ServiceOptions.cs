@@ -1,5 +1,3 @@
-using RavoVelko.Online.Contracts;
-
 namespace RavoVelko.Backend;
 
 /// <summary>

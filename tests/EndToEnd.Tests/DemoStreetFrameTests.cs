@@ -1,7 +1,8 @@
 using System.Text.Json;
 using Platform;
+using Platform.Hosting;
+using RavoVelko.LookScenes;
 using Xunit.Abstractions;
-using RavoVelko.Scenes;
 
 namespace EndToEnd.Tests;
 

@@ -1,5 +1,8 @@
 using Platform;
-using RavoVelko.Scenes;
+using Platform.Hosting;
+using Platform.Rendering;
+using Platform.UI;
+using RavoVelko.LookScenes;
 
 namespace EndToEnd.Tests;
 

@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Platform;
+using Platform.Rendering;
 using Xunit.Abstractions;
 
 namespace EndToEnd.Tests;

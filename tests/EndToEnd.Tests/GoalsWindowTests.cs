@@ -1,5 +1,3 @@
-using Platform;
-
 namespace EndToEnd.Tests;
 
 /// <summary>The challenge panel in a real window: the reached row's claim button pressed, the level-up shown over the list.</summary>

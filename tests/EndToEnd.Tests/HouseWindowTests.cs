@@ -1,5 +1,3 @@
-using Platform;
-
 namespace EndToEnd.Tests;
 
 /// <summary>The house in a real window: two chairs bought and placed on one cell, the second shown red.</summary>

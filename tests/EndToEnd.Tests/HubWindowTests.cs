@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Platform;
+using Platform.Rendering;
 
 namespace EndToEnd.Tests;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Platform;
+using Platform.Hosting;
+using Platform.PhysicsLayer;
+using Platform.Rendering;
 
 namespace EndToEnd.Tests;
 

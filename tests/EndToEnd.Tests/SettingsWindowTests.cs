@@ -1,5 +1,3 @@
-using Platform;
-
 namespace EndToEnd.Tests;
 
 /// <summary>The settings screen in a real window: a key rebound by clicking its slot and pressing, a taken key refused in red.</summary>

@@ -1,5 +1,9 @@
 using Platform;
-using RavoVelko.Online;
+using Platform.Hosting;
+using Platform.Rendering;
+using Platform.Services;
+using RavoVelko.Online.Sharing;
+using RavoVelko.Online.Social;
 
 namespace EndToEnd.Tests;
 
@@ -84,7 +88,7 @@ public class ShareWindowTests
         try
         {
             new SceneObject("Cam") { tag = "MainCamera" }.AddComponent<Camera>();
-            var online = new SceneObject("SocialManager").AddComponent<FacebookAndPlayFabManager>();
+            var online = new SceneObject("SocialManager").AddComponent<OnlineAccountClient>();
             var heard = new List<string>();
             int frame = 0;
             var options = new HostOptions
@@ -96,7 +100,7 @@ public class ShareWindowTests
                 AfterFrame = r =>
                 {
                     frame++;
-                    if (frame == 5) online.Connect().ShareOnFacebook(ok => heard.Add("ok " + ok["path"]), no => heard.Add("no " + no.Error));
+                    if (frame == 5) online.Connect().ShareScore(ok => heard.Add("ok " + ok["path"]), no => heard.Add("no " + no.Error));
                     if (frame == 10) Application.Quit();
                 },
             };

@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Platform;
 using RavoVelko.Goals;
 

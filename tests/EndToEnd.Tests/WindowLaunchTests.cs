@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Text;
-using Platform;
+using Platform.Hosting;
 
 namespace EndToEnd.Tests;
 

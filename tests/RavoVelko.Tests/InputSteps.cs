@@ -1,4 +1,5 @@
 using Platform;
+using Platform.InputLayer;
 
 namespace RavoVelko.Tests;
 

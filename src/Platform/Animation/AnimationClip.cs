@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Platform.Animation;
 
 /// <summary>
 /// Movement of an object's children over time plus named events. Author in code with the fluent

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Platform;
+namespace Platform.Animation;
 
 /// <summary>
 /// A clip as data. JSON form:

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Platform.Animation;
 
 /// <summary>Which local value of a child transform a curve drives.</summary>
 public enum AnimationChannel

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Animation;
 
 /// <summary>
 /// Advances every enabled animator and particle effect once a frame, after Update and routines and

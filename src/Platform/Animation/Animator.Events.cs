@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.Services;
+
+namespace Platform.Animation;
 
 public sealed partial class Animator
 {

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.Services;
 
-namespace Platform;
+namespace Platform.Animation;
 
 public sealed partial class Animator
 {

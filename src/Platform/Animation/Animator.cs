@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Animation;
 
 public enum AnimatorUpdateMode
 {

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Animation;
 
 /// <summary>One state of a controller: a clip played at a speed, looping or holding its end.</summary>
 public sealed class AnimatorState

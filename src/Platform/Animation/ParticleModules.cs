@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.Services;
 
-namespace Platform;
+namespace Platform.Animation;
 
 /// <summary>A value drawn uniformly between two bounds at emission; a single number is a constant.</summary>
 public readonly record struct FloatRange(float min, float max)

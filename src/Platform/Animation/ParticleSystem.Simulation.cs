@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Platform.Animation;
 
 public sealed partial class ParticleSystem
 {

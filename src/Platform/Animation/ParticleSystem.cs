@@ -1,6 +1,8 @@
 using System.Numerics;
+using Platform.Rendering;
+using Platform.Services;
 
-namespace Platform;
+namespace Platform.Animation;
 
 /// <summary>
 /// A particle effect: emits from a shape over time and in bursts, moves particles with gravity, and

@@ -1,6 +1,6 @@
 using System.Runtime.ExceptionServices;
 
-namespace Platform;
+namespace Platform.Audio;
 
 /// <summary>
 /// Sound data the game hands to the engine: float samples in -1..1, interleaved when stereo.

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Audio;
 
 /// <summary>
 /// A playback channel on a scene object: one main voice started by <see cref="Play"/> plus any number of

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Platform;
+namespace Platform.Audio;
 
 /// <summary>
 /// The runtime's sound service: holds the backend the host chose (silent unless the host installs the

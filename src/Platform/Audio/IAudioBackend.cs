@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Audio;
 
 /// <summary>
 /// Where sound goes: the silent recorder (headless) or the sound card. Voices are small integer handles

@@ -1,8 +1,9 @@
 using System.Runtime;
 using System.Runtime.InteropServices;
+using Platform.Services;
 using Raylib_cs;
 
-namespace Platform;
+namespace Platform.Audio;
 
 /// <summary>
 /// The sound card through Raylib. Effects are uploaded once as a Sound on their first play and played on

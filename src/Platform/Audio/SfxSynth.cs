@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Audio;
 
 /// <summary>Renders <see cref="SfxParams"/> to mono float samples. Pure and thread-safe: run it on workers.</summary>
 public static class SfxSynth

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Audio;
 
 /// <summary>
 /// Renders a <see cref="SynthSong"/> to one loop of mono samples. Notes that ring past the end are folded

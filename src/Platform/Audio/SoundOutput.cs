@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Platform;
+namespace Platform.Audio;
 
 /// <summary>Whether this machine has anywhere to send sound, checked before the device library is asked.</summary>
 internal static unsafe partial class SoundOutput

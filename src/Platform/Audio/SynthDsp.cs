@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Audio;
 
 /// <summary>The synthesiser's own noise: xorshift, seeded per sound so output never depends on the game's random draws.</summary>
 internal struct SynthNoise

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Audio;
 
 /// <summary>A simple pitched instrument of the music renderer: one or two detuned oscillators with an ADSR envelope.</summary>
 public sealed class SynthInstrument

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Platform;
+namespace Platform.Audio;
 
 /// <summary>16-bit PCM WAV bytes of a clip: for streaming loops to the device and for listening checks.</summary>
 public static class WavEncoder

@@ -1,5 +1,8 @@
 using System.Collections;
 using System.Reflection;
+using Platform.PhysicsLayer;
+using Platform.Services;
+using Platform.Timing;
 
 namespace Platform;
 

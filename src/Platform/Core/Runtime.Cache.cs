@@ -1,3 +1,5 @@
+using Platform.Services;
+
 namespace Platform;
 
 public sealed partial class Runtime

@@ -1,3 +1,7 @@
+using Platform.InputLayer;
+using Platform.Services;
+using Platform.Timing;
+
 namespace Platform;
 
 /// <summary>

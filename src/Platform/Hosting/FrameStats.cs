@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Platform;
+namespace Platform.Hosting;
 
 /// <summary>
 /// Per-frame timings, allocations and (in a window) draw calls and triangles for --frame-stats. Hosts

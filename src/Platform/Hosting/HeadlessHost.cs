@@ -1,4 +1,6 @@
-namespace Platform;
+using Platform.InputLayer;
+
+namespace Platform.Hosting;
 
 /// <summary>Runs the game without a window: fixed 1/60-s frames, as fast as the CPU allows, silent audio.</summary>
 public static class HeadlessHost

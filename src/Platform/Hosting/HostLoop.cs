@@ -1,4 +1,7 @@
-namespace Platform;
+using Platform.InputLayer;
+using Platform.Services;
+
+namespace Platform.Hosting;
 
 /// <summary>What sets one host apart from another: its clock, its input and how it draws.</summary>
 internal interface IHostDevice

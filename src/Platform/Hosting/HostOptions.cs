@@ -1,4 +1,8 @@
-namespace Platform;
+using Platform.InputLayer;
+using Platform.Rendering;
+using Platform.Services;
+
+namespace Platform.Hosting;
 
 /// <summary>How a host runs: how long, what to capture and how to pace frames.</summary>
 public sealed class HostOptions

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Hosting;
 
 /// <summary>What a host's run gives back: how it ended and what it measured.</summary>
 public sealed class HostResult

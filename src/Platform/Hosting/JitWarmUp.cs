@@ -4,7 +4,7 @@ using System.Reflection.Metadata.Ecma335;
 using System.Reflection.PortableExecutable;
 using System.Runtime.CompilerServices;
 
-namespace Platform;
+namespace Platform.Hosting;
 
 /// <summary>
 /// Compiles the game's own methods on a few workers while the start-up reads its content and opens its

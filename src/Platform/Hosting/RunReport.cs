@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Hosting;
 
 /// <summary>
 /// Sections of the JSON run report (--report). Subsystems register a provider once; the host asks every

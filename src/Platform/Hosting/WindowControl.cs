@@ -1,7 +1,7 @@
 using System.Globalization;
 using RL = Raylib_cs;
 
-namespace Platform;
+namespace Platform.Hosting;
 
 public enum WindowMode { Windowed = 0, BorderlessFullScreen = 1 }
 

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Platform;
+namespace Platform.Hosting;
 
 /// <summary>
 /// Whether a window can be opened at all. The window library crashes the whole process when it cannot

@@ -1,7 +1,11 @@
 using System.Diagnostics;
+using Platform.InputLayer;
+using Platform.Rendering;
+using Platform.Services;
+using Platform.UI;
 using RL = Raylib_cs;
 
-namespace Platform;
+namespace Platform.Hosting;
 
 /// <summary>
 /// Runs a runtime in a real window: real clock, device (or scripted) input, the 3D scene through

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Rendering;
 
 /// <summary>
 /// Picks the anti-aliasing a machine can afford from the first seconds of drawn frames: it tries the

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Rendering;
 
 /// <summary>
 /// A soft round shadow on the ground under its object, so a jump's height reads at a glance: it lies on

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Platform.InputLayer;
+using Platform.Services;
 
-namespace Platform;
+namespace Platform.Rendering;
 
 public enum CameraClearFlags { Skybox, SolidColor }
 

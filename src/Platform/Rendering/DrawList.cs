@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 
-namespace Platform;
+namespace Platform.Rendering;
 
 /// <summary>
 /// One frame's drawing written out for a plain program to replay (--dump-draws): the window, camera and

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.UI;
 
-namespace Platform;
+namespace Platform.Rendering;
 
 /// <summary>Passes every overlay call on to the real painter and writes it into a <see cref="DrawList"/> (one frame of --dump-draws).</summary>
 internal sealed class DrawListPainter(ICanvasPainter inner, DrawList list) : ICanvasPainter

@@ -1,6 +1,6 @@
 using RL = Raylib_cs;
 
-namespace Platform;
+namespace Platform.Rendering;
 
 /// <summary>
 /// The UI font made ready on the processor: found through fontconfig, rasterised into one atlas, and the

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using RL = Raylib_cs;
 
-namespace Platform;
+namespace Platform.Rendering;
 
 /// <summary>
 /// Frame clears that reach GL directly. The window's depth buffer shares its words with stencil, so

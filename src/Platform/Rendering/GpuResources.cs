@@ -1,7 +1,8 @@
 using System.Numerics;
+using Platform.UI;
 using RL = Raylib_cs;
 
-namespace Platform;
+namespace Platform.Rendering;
 
 /// <summary>
 /// GPU copies of meshes and textures for one window: uploaded on first use, re-uploaded when the

@@ -1,6 +1,6 @@
 using RL = Raylib_cs;
 
-namespace Platform;
+namespace Platform.Rendering;
 
 /// <summary>Reads and writes PNG files as <see cref="Texture"/> pixels; needs no window.</summary>
 public static unsafe class ImageFile

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Rendering;
 
 /// <summary>A directional light shining along its transform's forward.</summary>
 public sealed class Light : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using RL = Raylib_cs;
 
-namespace Platform;
+namespace Platform.Rendering;
 
 /// <summary>
 /// One compiled variant of the lit shader with its uniform locations and the last values sent, so

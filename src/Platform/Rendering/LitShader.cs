@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Rendering;
 
 /// <summary>
 /// The shader every mesh is drawn with: a directional light, hemispheric ambient, distance fog,

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Rendering;
 
 /// <summary>
 /// Surface settings of drawn meshes: a colour, named float and texture parameters the shader reads

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Rendering;
 
 /// <summary>
 /// Coarser versions of a built mesh for drawing it small: the same model with fewer segments in its round

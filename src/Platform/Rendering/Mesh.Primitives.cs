@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Platform.Rendering;
 
 /// <summary>Shared built-in shapes, centred on the origin, white, read-only.</summary>
 public sealed partial class Mesh

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Platform.Rendering;
 
 /// <summary>
 /// Triangle geometry. Triangles list vertex indices clockwise as seen from the front (the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Platform.Rendering;
 
 /// <summary>
 /// What a mesh was built from, step by step, so the same model can be built again with fewer segments

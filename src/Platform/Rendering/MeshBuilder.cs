@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Platform.Rendering;
 
 /// <summary>
 /// Builds low-poly meshes from boxes, quads, cylinders and spheres with per-vertex colours, so a

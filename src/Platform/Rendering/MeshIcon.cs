@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Platform.Rendering;
 
 /// <summary>
 /// Draws a mesh into a small picture on the CPU, so icons of generated models exist without a GPU

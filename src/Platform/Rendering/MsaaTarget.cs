@@ -1,7 +1,8 @@
 using System.Runtime.InteropServices;
+using Platform.Services;
 using RL = Raylib_cs;
 
-namespace Platform;
+namespace Platform.Rendering;
 
 /// <summary>
 /// A multisampled colour and depth target the size of the window. The frame is drawn into it and

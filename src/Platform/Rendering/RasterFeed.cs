@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using RL = Raylib_cs;
 
-namespace Platform;
+namespace Platform.Rendering;
 
 /// <summary>
 /// Hands the GL the frame's draws in slices. A software rasteriser sets up and bins every triangle on the

@@ -1,9 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
-using System.Text;
+using Platform.Services;
+using Platform.UI;
 using RL = Raylib_cs;
 
-namespace Platform;
+namespace Platform.Rendering;
 
 /// <summary>
 /// Draws UI with Raylib: shapes, textures, text in a TrueType font found through fontconfig

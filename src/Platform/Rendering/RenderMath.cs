@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Platform.Rendering;
 
 /// <summary>
 /// The matrices the GPU sees, in System.Numerics (row-vector) layout. The world is left-handed and

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Rendering;
 
 /// <summary>
 /// The drawable parts of one runtime: enabled cameras, mesh renderers and lights register here

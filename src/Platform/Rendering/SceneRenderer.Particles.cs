@@ -1,7 +1,7 @@
 using System.Numerics;
 using RL = Raylib_cs;
 
-namespace Platform;
+namespace Platform.Rendering;
 
 internal sealed partial class SceneRenderer
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using RL = Raylib_cs;
 
-namespace Platform;
+namespace Platform.Rendering;
 
 /// <summary>
 /// Draws a runtime's mesh renderers and particle effects through one camera with the lit shader.

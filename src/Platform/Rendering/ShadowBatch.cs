@@ -1,7 +1,7 @@
 using System.Numerics;
 using RL = Raylib_cs;
 
-namespace Platform;
+namespace Platform.Rendering;
 
 /// <summary>
 /// Every <see cref="BlobShadow"/> in view as one mesh drawn in one call. Each shadow is a disc of two

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.PhysicsLayer;
 
-namespace Platform;
+namespace Platform.Rendering;
 
 /// <summary>Where a <see cref="BlobShadow"/> lies this frame: the ground under its object, its size and darkness.</summary>
 internal readonly record struct ShadowPlace(Vector3 ground, Vector3 normal, float radius, float alpha, Vector2 bend);

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Rendering;
 
 /// <summary>
 /// Blob shadows: vertices arrive in view space with the street's bend already applied, carry their

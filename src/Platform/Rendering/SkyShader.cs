@@ -1,7 +1,6 @@
-using System.Numerics;
 using RL = Raylib_cs;
 
-namespace Platform;
+namespace Platform.Rendering;
 
 /// <summary>
 /// The gradient sky, drawn after the opaque scene at the far plane so only the pixels nothing else

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Rendering;
 
 /// <summary>
 /// An RGBA8 image made by the game (generated icons, sprites, signs). The renderer uploads it

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.UI;
 
-namespace Platform;
+namespace Platform.Rendering;
 
 /// <summary>Something drawn over the 3D view in screen space (UI canvases, debug overlays).</summary>
 public interface IOverlayDrawer

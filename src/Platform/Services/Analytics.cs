@@ -2,8 +2,9 @@ using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
+using Platform.Hosting;
 
-namespace Platform;
+namespace Platform.Services;
 
 /// <summary>
 /// Custom events as an append-only JSON-lines log ("analytics.jsonl" in the runtime's data folder):

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Services;
 
 /// <summary>Process-level facts and requests of the current runtime.</summary>
 public static class Application

@@ -1,6 +1,6 @@
 using RL = Raylib_cs;
 
-namespace Platform;
+namespace Platform.Services;
 
 /// <summary>
 /// The desktop's hands for files the game wrote: show a folder in the file manager, put text or a PNG on the

@@ -1,6 +1,6 @@
 using Tmds.DBus.Protocol;
 
-namespace Platform;
+namespace Platform.Services;
 
 /// <summary>One notice for the desktop's notification service.</summary>
 /// <param name="Urgency">0 low, 1 normal, 2 critical.</param>

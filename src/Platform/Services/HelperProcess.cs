@@ -1,7 +1,7 @@
 using System.ComponentModel;
 using System.Diagnostics;
 
-namespace Platform;
+namespace Platform.Services;
 
 /// <summary>Starts a desktop helper program (xdg-open, xclip) with an argument list, never through a shell.</summary>
 internal static class HelperProcess

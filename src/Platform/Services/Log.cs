@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Services;
 
 /// <summary>Free-form debug log to standard error; tests and the report can listen.</summary>
 public static class Log

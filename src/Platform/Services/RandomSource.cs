@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Platform.Services;
 
 /// <summary>The one seeded source every random draw goes through (xoshiro128**).</summary>
 public sealed class RandomSource

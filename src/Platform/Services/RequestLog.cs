@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Services;
 
 /// <summary>
 /// What a desktop service was asked since start, in order. Automated runs only record (the launcher switches

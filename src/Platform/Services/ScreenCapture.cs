@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Services;
 
 /// <summary>The outcome of one screen capture: the file written and its size, or why there is none.</summary>
 public sealed record CaptureResult(string Path, int Width, int Height, string? Error)

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Services;
 
 /// <summary>
 /// Opens a web page in the user's browser. Only absolute http and https addresses are opened; anything

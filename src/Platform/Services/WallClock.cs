@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 
-namespace Platform;
+namespace Platform.Services;
 
 /// <summary>The calendar the game sees (daily rewards, timers). Owned by the host so tests can move it.</summary>
 public abstract class WallClock

@@ -1,6 +1,7 @@
 using System.Globalization;
+using Platform.Services;
 
-namespace Platform;
+namespace Platform.Storage;
 
 /// <summary>Where the settings store keeps its values (SQLite on disk, or memory in tests).</summary>
 public interface ISettingsBackend : IDisposable

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Microsoft.Data.Sqlite;
+using Platform.Services;
 
-namespace Platform;
+namespace Platform.Storage;
 
 /// <summary>
 /// The settings store on disk: one SQLite file, every write committed at once (WAL,

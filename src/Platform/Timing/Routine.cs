@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Platform;
+namespace Platform.Timing;
 
 /// <summary>Something a routine can yield to wait on.</summary>
 public abstract class YieldInstruction { }

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Timing;
 
 /// <summary>Frame and physics-step timing of one runtime.</summary>
 public sealed class TimeState

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.Tweening;
 
 /// <summary>Easing curves for tweens; each maps 0 to 0 and 1 to exactly 1.</summary>
 public enum Ease

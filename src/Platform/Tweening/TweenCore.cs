@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.UI;
 
-namespace Platform;
+namespace Platform.Tweening;
 
 public enum LoopType { Restart, PingPong }
 

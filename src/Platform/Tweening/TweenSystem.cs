@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.UI;
 
-namespace Platform;
+namespace Platform.Tweening;
 
 /// <summary>
 /// Runs every tween after the behaviours' Update. Tween records are pooled, so starting and finishing

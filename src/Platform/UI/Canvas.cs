@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>
 /// The root of a screen-space UI tree. Widgets are laid out at the reference resolution (1080×1920)

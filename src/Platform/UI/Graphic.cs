@@ -1,6 +1,4 @@
-using System.Numerics;
-
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>Where and how a graphic is drawn this pass.</summary>
 public readonly struct UiDrawContext

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.Rendering;
 
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>An axis-aligned rectangle in screen pixels, origin top-left, y down (drawing space).</summary>
 public readonly record struct RectF(float x, float y, float width, float height)

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.Rendering;
 
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>A texture, or the part of one, drawn by UI images; <see cref="border"/> sets the 9-slice margins.</summary>
 public sealed class Sprite

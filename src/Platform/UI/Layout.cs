@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>Inner margins of a layout in reference pixels.</summary>
 public struct Padding

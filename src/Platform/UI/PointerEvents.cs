@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>The pointer as widgets see it; positions are screen pixels from the top-left corner.</summary>
 public sealed class PointerEventData

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.Rendering;
 
-namespace Platform;
+namespace Platform.UI;
 
 public enum PaintOp { FillRect, StrokeRect, Texture, Circle, Sector, Text, PushClip, PopClip }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>
 /// Where a UI object sits inside its parent's rectangle. UI space is top-left origin, y down, in

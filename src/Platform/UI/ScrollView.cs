@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.Timing;
 
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>
 /// Shows a window onto <see cref="content"/> (a direct child) and clips to its own rectangle. Dragging

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>The shared part of buttons, toggles and sliders: interactable flag and state tints.</summary>
 public abstract class Selectable : Behaviour

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>
 /// A value between <see cref="minValue"/> and <see cref="maxValue"/> picked by dragging along the

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.UI;
 
 namespace Platform;
 

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>A list of actions a widget calls, in the order they were added.</summary>
 public sealed class UiEvent

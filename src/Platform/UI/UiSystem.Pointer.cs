@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.InputLayer;
 
-namespace Platform;
+namespace Platform.UI;
 
 public sealed partial class UiSystem
 {

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Platform.Rendering;
 
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>
 /// Lays out, draws and routes the pointer to every enabled <see cref="Canvas"/>. Each pass walks the

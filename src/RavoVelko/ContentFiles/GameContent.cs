@@ -1,6 +1,6 @@
+using RavoVelko.Audio;
 using RavoVelko.Track.Content;
 using RavoVelko.Track.Passability;
-using RavoVelko.Ui.Audio;
 
 namespace RavoVelko.ContentFiles;
 

@@ -1,4 +1,7 @@
 using Platform;
+using Platform.Rendering;
+using Platform.Services;
+using Platform.Timing;
 
 namespace RavoVelko.Core;
 

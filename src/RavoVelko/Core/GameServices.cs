@@ -1,5 +1,5 @@
-using Platform;
-using RavoVelko.Ui.Audio;
+using RavoVelko.Audio;
+using RavoVelko.Scenes;
 
 namespace RavoVelko.Core;
 

@@ -1,5 +1,8 @@
 using System.Globalization;
 using Platform;
+using Platform.InputLayer;
+using Platform.Services;
+using Platform.Storage;
 using RavoVelko.Profile;
 
 namespace RavoVelko.Core;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Platform;
-using RavoVelko.Ui.Audio;
+using Platform.PhysicsLayer;
+using Platform.Services;
+using RavoVelko.Audio;
 
 namespace RavoVelko.Core;
 

@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
-using Platform;
 using RavoVelko.ContentFiles;
+using RavoVelko.Goals.Screens;
 
 namespace RavoVelko.Goals;
 

@@ -1,5 +1,6 @@
-using Platform;
+using Platform.Storage;
 using RavoVelko.Core;
+using RavoVelko.Goals.Screens;
 using RavoVelko.Profile;
 
 namespace RavoVelko.Goals;

@@ -1,5 +1,8 @@
 using Platform;
+using Platform.Services;
+using Platform.Storage;
 using RavoVelko.Core;
+using RavoVelko.Goals.Screens;
 using RavoVelko.Profile;
 using RavoVelko.Run;
 

@@ -1,4 +1,4 @@
-using Platform;
+using Platform.Hosting;
 
 namespace RavoVelko.Goals;
 

@@ -1,11 +1,11 @@
-using RavoVelko.Scenes;
+using RavoVelko.Core;
 
 namespace RavoVelko.Goals;
 
 /// <summary>
 /// Builds the goals' scene part into a scene that shows them (the hub, the goals' look scenes): the reset
 /// clock of the challenge charges with the midnight countdown, the daily calendar and the wheel's prize list. The challenge and
-/// achievement managers live for the whole process (<see cref="Core.ProcessObjects"/>).
+/// achievement managers live for the whole process (<see cref="Scenes.ProcessObjects"/>).
 /// </summary>
 public static class GoalsInstaller
 {

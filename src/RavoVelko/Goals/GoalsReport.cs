@@ -1,4 +1,5 @@
-using Platform;
+using Platform.Hosting;
+using Platform.Storage;
 using RavoVelko.Profile;
 
 namespace RavoVelko.Goals;
@@ -18,7 +19,7 @@ public static class GoalsReport
 
     /// <summary>A run is under way: started, not over, not paused. Goal progress waits in memory meanwhile.</summary>
     public static bool RunGoingOn =>
-        Core.PlayerManager.isGameStarted && !Core.PlayerManager.gameOver && Core.PlayerManager.Instance is { isPaused: false };
+        Run.Runner.PlayerManager.isGameStarted && !Run.Runner.PlayerManager.gameOver && Run.Runner.PlayerManager.Instance is { isPaused: false };
 
     private static Dictionary<string, object> StoredSet()
     {

@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Text;
 using Platform;
+using Platform.Tweening;
+using Platform.UI;
 
 namespace RavoVelko.Goals;
 

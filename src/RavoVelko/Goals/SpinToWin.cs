@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Platform;
+using Platform.Services;
+using Platform.Timing;
+using Platform.Tweening;
 using RavoVelko.Profile;
 
 namespace RavoVelko.Goals;

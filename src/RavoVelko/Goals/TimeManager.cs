@@ -1,4 +1,7 @@
 using Platform;
+using Platform.Services;
+using Platform.Storage;
+using Platform.UI;
 using RavoVelko.Profile;
 
 namespace RavoVelko.Goals;

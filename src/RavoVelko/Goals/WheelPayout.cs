@@ -1,4 +1,5 @@
 using Platform;
+using Platform.Services;
 using RavoVelko.Core;
 using RavoVelko.Profile;
 

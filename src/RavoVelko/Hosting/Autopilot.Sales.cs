@@ -1,7 +1,8 @@
-using Platform;
-using RavoVelko.Core;
+using Platform.InputLayer;
 using RavoVelko.Run;
+using RavoVelko.Run.Runner;
 using RavoVelko.Track;
+using RavoVelko.Track.Objects;
 
 namespace RavoVelko.Hosting;
 
@@ -28,7 +29,7 @@ public sealed partial class Autopilot
             return true;
         }
         if (PlayerManager.Instance is { isPaused: true } || bus is { isBus: true }) return false;
-        var box = runner.GetComponent<VudodivTwo>();
+        var box = runner.GetComponent<CandyBox>();
         int wanted = NextWanted(_player!.position.Z);
         if (box == null || wanted < 0 || wanted == box.current || wanted >= CandyKeys.Length) return false;
         Press(state, CandyKeys[wanted]);

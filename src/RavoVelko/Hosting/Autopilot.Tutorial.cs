@@ -1,4 +1,4 @@
-using Platform;
+using Platform.InputLayer;
 using RavoVelko.Run;
 
 namespace RavoVelko.Hosting;

@@ -1,7 +1,12 @@
 using System.Numerics;
 using Platform;
+using Platform.InputLayer;
+using Platform.PhysicsLayer;
+using Platform.Timing;
 using RavoVelko.Core;
+using RavoVelko.Run.Runner;
 using RavoVelko.Track;
+using RavoVelko.Track.Objects;
 using RavoVelko.Track.Passability;
 
 namespace RavoVelko.Hosting;
@@ -271,7 +276,7 @@ public sealed partial class Autopilot : IInputSource
         bool over = PlayerManager.gameOver;
         if (over && !_crashNoted)
         {
-            var hit = PlayerManager.Instance?.CollidedObject;
+            var hit = PlayerManager.Instance?.collidedObject;
             int lane = (int)MathF.Round(p.X / LaneDistance) + 1;
             Crashes.Add($"{now:0.00}s lane {lane} y {p.Y:0.00} speed {_player?.GetComponent<PlayerController>()?.forwardSpeed ?? 0f:0.0}: {hit?.name ?? "?"} ({hit?.tag}) at z {hit?.transform.position.Z:0.0}, runner z {p.Z:0.0}");
         }

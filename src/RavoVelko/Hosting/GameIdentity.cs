@@ -1,5 +1,5 @@
 using System.Runtime.CompilerServices;
-using Platform;
+using Platform.Services;
 
 namespace RavoVelko.Hosting;
 

@@ -1,4 +1,6 @@
 using Platform;
+using Platform.Services;
+using Platform.Storage;
 
 namespace RavoVelko.Hosting;
 
@@ -9,8 +11,8 @@ public static class GameSetup
     {
         // Settings.Open makes the folder, or says why it cannot and plays on in memory.
         Settings.Open(rt.DataDirectory);
-        Core.ProcessObjects.RegisterReports();
-        Scenes.UIManager.DeveloperGrants = options.DebugGrants;
+        Scenes.ProcessObjects.RegisterReports();
+        Hub.UIManager.DeveloperGrants = options.DebugGrants;
         // Checked when the command line was read, so each one fits the store.
         foreach (var pref in options.Prefs) Settings.Backend.Set(pref.Key, pref.Value);
     }

@@ -1,5 +1,9 @@
 using System.Diagnostics;
 using Platform;
+using Platform.Audio;
+using Platform.Hosting;
+using Platform.InputLayer;
+using Platform.Services;
 using RavoVelko.Online;
 using RavoVelko.Scenes;
 

@@ -1,6 +1,7 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Platform;
+using Platform.Hosting;
 
 namespace RavoVelko.Hosting;
 

@@ -1,4 +1,6 @@
 using Platform;
+using Platform.Audio;
+using Platform.Hosting;
 
 namespace RavoVelko.Hosting;
 
@@ -7,7 +9,7 @@ public static class WindowLauncher
 {
     public static HostResult Run(Runtime rt, HostOptions host)
     {
-        Scenes.WindowSettings.Apply(rt, host.Automated);
+        Options.WindowSettings.Apply(rt, host.Automated);
         var result = WindowHost.Run(rt, host);
         rt.FindSystem<AudioSystem>()?.Shutdown();
         return result;

@@ -1,4 +1,7 @@
 using Platform;
+using Platform.InputLayer;
+using Platform.Timing;
+using Platform.UI;
 
 namespace RavoVelko.House;
 

@@ -1,5 +1,7 @@
 using System.Reflection;
 using Platform;
+using Platform.Rendering;
+using Platform.UI;
 using RavoVelko.ContentFiles;
 using RavoVelko.Profile;
 

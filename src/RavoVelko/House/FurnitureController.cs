@@ -1,6 +1,8 @@
 using System.Numerics;
 using Platform;
-using RavoVelko.Profile;
+using Platform.PhysicsLayer;
+using Platform.Rendering;
+using Platform.Services;
 
 namespace RavoVelko.House;
 

@@ -1,4 +1,4 @@
-using Platform;
+using Platform.Storage;
 using RavoVelko.Profile;
 
 namespace RavoVelko.House;

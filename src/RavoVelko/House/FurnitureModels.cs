@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform;
-using RavoVelko.Profile;
+using Platform.PhysicsLayer;
+using Platform.Rendering;
 
 namespace RavoVelko.House;
 

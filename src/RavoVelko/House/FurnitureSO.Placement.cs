@@ -1,7 +1,7 @@
 using Platform;
-using RavoVelko.House;
+using Platform.UI;
 
-namespace RavoVelko.Profile;
+namespace RavoVelko.House;
 
 public partial class FurnitureSO
 {

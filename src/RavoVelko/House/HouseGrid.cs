@@ -1,5 +1,10 @@
 using System.Numerics;
 using Platform;
+using Platform.InputLayer;
+using Platform.PhysicsLayer;
+using Platform.Rendering;
+using Platform.Services;
+using Platform.UI;
 
 namespace RavoVelko.House;
 

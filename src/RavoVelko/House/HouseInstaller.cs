@@ -1,6 +1,8 @@
 using System.Numerics;
 using Platform;
-using RavoVelko.Scenes;
+using Platform.PhysicsLayer;
+using Platform.Rendering;
+using RavoVelko.Core;
 
 namespace RavoVelko.House;
 
@@ -65,7 +67,7 @@ public static class HouseInstaller
     }
 
     // The scene's own records, with the edit and error looks on every model's controller.
-    private static Profile.FurnitureSO[][] Records(FurnitureCatalogue catalogue)
+    private static House.FurnitureSO[][] Records(FurnitureCatalogue catalogue)
     {
         var look = new Material("Furniture", Color.White);
         var edit = new Material("FurnitureEdit", new Color(0.62f, 0.86f, 1f)) { emission = new Color(0.05f, 0.2f, 0.48f) };

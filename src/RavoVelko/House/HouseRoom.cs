@@ -1,5 +1,7 @@
 using System.Numerics;
 using Platform;
+using Platform.PhysicsLayer;
+using Platform.Rendering;
 
 namespace RavoVelko.House;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform;
+using Platform.UI;
 using RavoVelko.Ui.Look;
 using static RavoVelko.Ui.Look.LookKit;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Platform;
-using RavoVelko.Profile;
+using Platform.UI;
 
 namespace RavoVelko.House;
 

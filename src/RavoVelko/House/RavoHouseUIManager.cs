@@ -2,6 +2,9 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Platform;
+using Platform.Services;
+using Platform.Timing;
+using Platform.UI;
 using RavoVelko.Profile;
 using RavoVelko.Ui.Look;
 

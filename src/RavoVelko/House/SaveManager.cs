@@ -1,5 +1,7 @@
 using System.Numerics;
 using Platform;
+using Platform.Services;
+using Platform.Storage;
 using RavoVelko.Profile;
 
 namespace RavoVelko.House;

@@ -1,7 +1,7 @@
-using System.Collections;
 using Platform;
-using RavoVelko.Core;
+using Platform.Services;
 using RavoVelko.Goals;
+using RavoVelko.Run.Runner;
 
 namespace RavoVelko.Online;
 
@@ -102,7 +102,7 @@ public class AdsManager : ProcessInstance<AdsManager>
                 // Without the reset clock in the scene the favour still replaces the set.
                 else ChallengeManager.Instance!.ResetChallenge();
                 break;
-            case "SPINAGAIN": Example.Instance?.spinAgain(); break;
+            case "SPINAGAIN": WheelMenu.Instance?.spinAgain(); break;
         }
     }
 

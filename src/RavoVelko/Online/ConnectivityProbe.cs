@@ -1,5 +1,6 @@
 using System.Collections;
 using Platform;
+using Platform.Services;
 
 namespace RavoVelko.Online;
 

@@ -1,5 +1,7 @@
 using System.Collections;
 using Platform;
+using Platform.Services;
+using Platform.Timing;
 using RavoVelko.Online.Contracts;
 
 namespace RavoVelko.Online;

@@ -1,5 +1,8 @@
 using System.Collections;
 using Platform;
+using Platform.Services;
+using Platform.UI;
+using RavoVelko.Intro;
 using RavoVelko.Scenes;
 
 namespace RavoVelko.Online;

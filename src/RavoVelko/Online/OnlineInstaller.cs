@@ -1,4 +1,5 @@
-using RavoVelko.Scenes;
+using RavoVelko.Core;
+using RavoVelko.Online.Screens;
 
 namespace RavoVelko.Online;
 

@@ -1,4 +1,7 @@
-using Platform;
+using Platform.Hosting;
+using Platform.Services;
+using RavoVelko.Online.Sharing;
+using RavoVelko.Online.Social;
 
 namespace RavoVelko.Online;
 
@@ -18,7 +21,7 @@ public static class OnlineReport
         var connection = OnlineConnection.Current;
         bool embedded = connection?.UsesEmbedded ?? false;
         // The player's public id only: the session ticket and the account secret are never reported.
-        var social = FacebookAndPlayFabManager.Instance;
+        var social = OnlineAccountClient.Instance;
         return new Dictionary<string, object?>
         {
             // The embedded service's port is picked at start; the report keeps to what the same run repeats.
@@ -26,8 +29,8 @@ public static class OnlineReport
             ["embedded"] = embedded,
             ["versionCheck"] = ForceUpdate.LastDecision?.word,
             ["browserRequests"] = SystemBrowser.Requests.ToArray(),
-            ["loggedIn"] = social?.IsLoggedOnPlayFab ?? false,
-            ["playerId"] = social?.PlayFabUserId ?? "",
+            ["loggedIn"] = social?.IsLoggedOnService ?? false,
+            ["playerId"] = social?.PlayerId ?? "",
             ["statPosts"] = social?.statPosts ?? 0,
             ["leaderboardRequests"] = social?.leaderboardRequests ?? 0,
         };

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Platform;
+using Platform.Timing;
+using Platform.UI;
 using RavoVelko.Ui.Look;
 using static RavoVelko.Ui.Look.LookKit;
 

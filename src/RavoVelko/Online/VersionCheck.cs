@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Text.Json;
-using Platform;
+using Platform.Services;
 
 namespace RavoVelko.Online;
 

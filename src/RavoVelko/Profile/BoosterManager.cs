@@ -1,5 +1,7 @@
 using System.Globalization;
 using Platform;
+using Platform.Services;
+using Platform.Storage;
 using RavoVelko.Core;
 
 namespace RavoVelko.Profile;
@@ -70,7 +72,7 @@ public sealed class BoosterManager : ProcessInstance<BoosterManager>
     }
 
     /// <summary>True when the balance in the booster's currency covers its price.</summary>
-    public bool CurrencyBuy(int index) => StaticHelpers.CanBuy(boosters[index].cost, boosters[index]);
+    public bool CurrencyBuy(int index) => ShopChecks.CanBuy(boosters[index].cost, boosters[index]);
 
     /// <summary>Buys one of booster <paramref name="index"/> and puts it in the next free slot.</summary>
     public void ChooseBooster(int index)

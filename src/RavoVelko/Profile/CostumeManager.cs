@@ -1,5 +1,6 @@
 using Platform;
-using RavoVelko.Track.Building;
+using Platform.Rendering;
+using RavoVelko.Models;
 
 namespace RavoVelko.Profile;
 

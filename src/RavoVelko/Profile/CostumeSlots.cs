@@ -1,4 +1,5 @@
-using Platform;
+using Platform.Services;
+using Platform.Storage;
 
 namespace RavoVelko.Profile;
 
@@ -13,7 +14,7 @@ public static class CostumeSlots
     public static readonly string[] Keys =
     {
         ProfileKeys.HelmetIndex, ProfileKeys.FannyIndex, ProfileKeys.VestIndex, ProfileKeys.SetIndex,
-        ProfileKeys.VudodivIndex, ProfileKeys.BottomIndex, ProfileKeys.ShoeIndex, ProfileKeys.MaskIndex,
+        ProfileKeys.CandyBoxIndex, ProfileKeys.BottomIndex, ProfileKeys.ShoeIndex, ProfileKeys.MaskIndex,
     };
 
     /// <summary>Tabs whose slot may be empty (-1); the others always wear a costume, 0 being the default.</summary>

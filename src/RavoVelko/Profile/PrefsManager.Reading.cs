@@ -1,5 +1,7 @@
 using System.Globalization;
 using Platform;
+using Platform.Services;
+using Platform.Storage;
 
 namespace RavoVelko.Profile;
 

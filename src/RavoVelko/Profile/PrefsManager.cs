@@ -1,5 +1,7 @@
 using System.Globalization;
 using Platform;
+using Platform.Services;
+using Platform.Storage;
 
 namespace RavoVelko.Profile;
 
@@ -45,7 +47,7 @@ public sealed partial class PrefsManager : Behaviour
         GameData.selectedCharacter = ReadAtLeast(ProfileKeys.SelectedCharacter, 0, 0);
         GameData.numberofSpins = Settings.GetInt(ProfileKeys.NumSpins);
         GameData.currentDay = Settings.GetInt(ProfileKeys.CurrentDay);
-        GameData.hasDailyShown = Settings.GetInt(ProfileKeys.Daillies);
+        GameData.hasDailyShown = Settings.GetInt(ProfileKeys.Dailies);
         GameData.rate = Settings.GetInt(ProfileKeys.Rate);
         UIEvents.UIUpdate();
     }
@@ -54,12 +56,12 @@ public sealed partial class PrefsManager : Behaviour
     /// On a new day (any day-of-year number other than the last reset's) restores the daily spins and
     /// clears the automatic wheel showing. <see cref="GameData"/> follows at the next update.
     /// </summary>
-    public static void ResetDaillies()
+    public static void ResetDailies()
     {
         int today = Today();
         if (GameData.currentDay == today) return;
         Settings.SetInt(ProfileKeys.NumSpins, DailySpins);
-        Settings.SetInt(ProfileKeys.Daillies, 0);
+        Settings.SetInt(ProfileKeys.Dailies, 0);
         Settings.SetInt(ProfileKeys.CurrentDay, today);
     }
 

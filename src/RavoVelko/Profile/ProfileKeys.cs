@@ -35,7 +35,7 @@ public static class ProfileKeys
     /// <summary>int, default 5: prize-wheel spins left today.</summary>
     public const string NumSpins = "NUM_SPINS";
     /// <summary>int, absent: 1 once today's automatic wheel showing happened.</summary>
-    public const string Daillies = "DAILLIES";
+    public const string Dailies = "DAILLIES";
     /// <summary>int, default 0: index of the next daily reward.</summary>
     public const string CurrentReward = "CURRENT_REWARD";
     /// <summary>int, absent: day number on which the next daily reward may be claimed.</summary>
@@ -65,7 +65,7 @@ public static class ProfileKeys
     /// <summary>int, absent (reads 0, the default shoes).</summary>
     public const string ShoeIndex = "SHOE_INDEX";
     /// <summary>int, never written: vending-box model slot, always 0.</summary>
-    public const string VudodivIndex = "VUDODIV_INDEX";
+    public const string CandyBoxIndex = "VUDODIV_INDEX";
     /// <summary>string "INITIALIZE", absent: default costume variants granted.</summary>
     public const string Init = "INIT";
     /// <summary>string "INITIALIZE", absent: free items granted.</summary>

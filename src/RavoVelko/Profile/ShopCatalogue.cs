@@ -1,6 +1,6 @@
 using Platform;
 using RavoVelko.ContentFiles;
-using RavoVelko.Track.Building;
+using RavoVelko.Models;
 
 namespace RavoVelko.Profile;
 

@@ -1,4 +1,6 @@
 using Platform;
+using Platform.Storage;
+using Platform.UI;
 using RavoVelko.Core;
 using RavoVelko.Goals;
 using RavoVelko.Ui.Look;
@@ -84,7 +86,7 @@ public sealed class ShopManager : ProcessInstance<ShopManager>
     {
         ItemIndex = costumeIndex;
         if (item.itemStatus == ProfileKeys.Owned) return;
-        if (!StaticHelpers.CanBuyCostume(item.itemCost, item))
+        if (!ShopChecks.CanBuyCostume(item.itemCost, item))
         {
             ShowResponsePopUp(false, item.itemSprite, item.itemName, (int)item.currency);
             RunLinks.CustomEvent("AttemptBuyItem", new Dictionary<string, object>());

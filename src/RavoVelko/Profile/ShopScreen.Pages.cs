@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Platform;
+using Platform.UI;
 using RavoVelko.Ui.Look;
 using static RavoVelko.Ui.Look.LookKit;
 
@@ -48,7 +49,7 @@ public sealed partial class ShopScreen
         _priceText.text = item.itemCost.ToString(CultureInfo.InvariantCulture);
         _variantStatus.text = owned ? (on ? "Equipped" : item.isUnequip ? "Unequip" : "Owned") : "";
         var label = _mainButton.transform.Find("Text")?.GetComponent<Label>();
-        bool afford = StaticHelpers.CanBuyCostume(item.itemCost, item);
+        bool afford = ShopChecks.CanBuyCostume(item.itemCost, item);
         if (label != null) label.text = owned ? (on ? "EQUIPPED" : "EQUIP") : "BUY";
         _mainButton.interactable = owned ? !on : afford;
         _mainButton.GetComponent<Image>()!.color = owned ? (on ? Slate : Sky) : afford ? Go : Color.Hex("#B2BEC3");
@@ -91,7 +92,7 @@ public sealed partial class ShopScreen
             desc.rectTransform.Pin(new Vector2(0f, 0f), new Vector2(190, 78));
             var have = Platform.Ui.Text(row, "Owned", "x" + Math.Max(0, b.Quantity + (equipped.Contains(i) ? 1 : 0)), 30, Ink, TextAnchor.MiddleRight, new Vector2(100, 40));
             have.rectTransform.Pin(new Vector2(0f, 0f), new Vector2(560, 18));
-            bool afford = StaticHelpers.CanBuy(b.cost, b);
+            bool afford = ShopChecks.CanBuy(b.cost, b);
             bool isOn = equipped.Contains(i);
             bool full = equipped.Count >= BoosterManager.SlotLimit;
             var btn = Platform.Ui.Button(row, "EquipBooster" + i, "", new Vector2(230, 150),

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Platform;
-using RavoVelko.Ui.Look;
+using Platform.UI;
 using static RavoVelko.Ui.Look.LookKit;
 
 namespace RavoVelko.Profile;

@@ -1,4 +1,4 @@
-using Platform;
+using Platform.Storage;
 
 namespace RavoVelko.Profile;
 

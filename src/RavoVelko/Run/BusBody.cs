@@ -1,5 +1,6 @@
 using Platform;
-using RavoVelko.Track;
+using Platform.Animation;
+using RavoVelko.Track.Objects;
 
 namespace RavoVelko.Run;
 

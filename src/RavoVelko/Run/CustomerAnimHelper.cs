@@ -1,5 +1,8 @@
 using System.Collections;
 using Platform;
+using Platform.Animation;
+using Platform.Rendering;
+using Platform.Timing;
 
 namespace RavoVelko.Run;
 

@@ -1,4 +1,3 @@
-using Platform;
 using RavoVelko.ContentFiles;
 using RavoVelko.Profile;
 

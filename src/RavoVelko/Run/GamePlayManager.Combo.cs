@@ -1,7 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using Platform;
+using Platform.Timing;
+using Platform.UI;
 using RavoVelko.Core;
+using RavoVelko.Run.Runner;
 
 namespace RavoVelko.Run;
 

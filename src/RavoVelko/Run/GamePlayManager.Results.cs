@@ -1,9 +1,14 @@
 using System.Collections;
 using System.Globalization;
 using Platform;
+using Platform.Services;
+using Platform.Storage;
+using Platform.Timing;
+using Platform.UI;
 using RavoVelko.Core;
-using RavoVelko.Online;
+using RavoVelko.Online.Social;
 using RavoVelko.Profile;
+using RavoVelko.Run.Runner;
 
 namespace RavoVelko.Run;
 
@@ -142,7 +147,7 @@ public partial class GamePlayManager
     private IEnumerator CoCount(int total, PlayerManager pm, int label, float wait, string? sound)
     {
         int shown = 0;
-        var text = label < pm.OverAllText.Length ? pm.OverAllText[label] : null;
+        var text = label < pm.overallTexts.Length ? pm.overallTexts[label] : null;
         while (total > 0)
         {
             total--;
@@ -170,7 +175,7 @@ public partial class GamePlayManager
         Log.Info("HighScoreDefeatued");
         Settings.SetInt(ProfileKeys.HighScore, score);
         newHighScore = true;
-        if (FacebookAndPlayFabManager.Instance is { Connected: true } online) online.UpdateStat(LeaderboardStatistic, score);
+        if (OnlineAccountClient.Instance is { Connected: true } online) online.UpdateStat(LeaderboardStatistic, score);
         foreach (var o in HighScoreElements) o?.SetActive(true);
     }
 
@@ -234,7 +239,7 @@ public partial class GamePlayManager
     public void LeaveResults()
     {
         if (resultsStage != ResultsStage.Idle && !ResultsDone) SkipBriefing();
-        Online.FriendToBeat.LeaveResults();
+        Online.Screens.FriendToBeat.LeaveResults();
     }
 
     /// <summary>Stops every routine of this manager (the results count too) and shows the doubled coins.</summary>
@@ -242,7 +247,7 @@ public partial class GamePlayManager
     {
         StopAllCoroutines();
         var pm = PlayerManager.Instance;
-        var label = pm?.OverAllText.Length > 1 ? pm.OverAllText[1] : null;
+        var label = pm?.overallTexts.Length > 1 ? pm.overallTexts[1] : null;
         if (label != null) label.text = pm!.Run.Coins.ToString(Inv);
     }
 

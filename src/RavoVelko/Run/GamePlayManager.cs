@@ -1,7 +1,10 @@
 using System.Collections;
 using System.Globalization;
 using Platform;
+using Platform.Timing;
+using Platform.UI;
 using RavoVelko.Core;
+using RavoVelko.Run.Runner;
 
 namespace RavoVelko.Run;
 
@@ -22,8 +25,8 @@ public partial class GamePlayManager : ProcessInstance<GamePlayManager>
     public SceneObject? ChallengeStartPanel;
 
     /// <summary>The challenge lists of the start, pause, results and continue screens; they only show.</summary>
-    public Goals.ChallengeUI?[] challengeUI = Array.Empty<Goals.ChallengeUI?>(), PausechallengeUI = Array.Empty<Goals.ChallengeUI?>(),
-        PostchallengeUI = Array.Empty<Goals.ChallengeUI?>(), ContinuechallengeUI = Array.Empty<Goals.ChallengeUI?>();
+    public Goals.Screens.ChallengeUI?[] challengeUI = Array.Empty<Goals.Screens.ChallengeUI?>(), PausechallengeUI = Array.Empty<Goals.Screens.ChallengeUI?>(),
+        PostchallengeUI = Array.Empty<Goals.Screens.ChallengeUI?>(), ContinuechallengeUI = Array.Empty<Goals.Screens.ChallengeUI?>();
 
     private RunListening? _listening;
 

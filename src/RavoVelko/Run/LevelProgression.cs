@@ -1,6 +1,10 @@
 using System.Collections;
 using Platform;
-using RavoVelko.Online;
+using Platform.Animation;
+using Platform.Storage;
+using Platform.Timing;
+using Platform.UI;
+using RavoVelko.Online.Social;
 using RavoVelko.Profile;
 
 namespace RavoVelko.Run;
@@ -56,14 +60,14 @@ public sealed class LevelProgression : Behaviour
         UnlockLevels(total, true);
         if (progressLevel == 0 && Settings.HasKey(ProfileKeys.Tutorial))
         {
-            if (Social != null) Social.AccumualatedExp = FirstVisitGrant;
+            if (Social != null) Social.AccumulatedExp = FirstVisitGrant;
             GiftBooster();
         }
     }
 
     private IEnumerator CoProgress()
     {
-        float gathered = Social?.AccumualatedExp ?? 0f;
+        float gathered = Social?.AccumulatedExp ?? 0f;
         if (gathered <= 0f || progressLevel > Stages - 1) yield break;
         ProgressPanel?.SetActive(true);
         float total = gathered + Settings.GetFloat(ProfileKeys.Progression);
@@ -78,7 +82,7 @@ public sealed class LevelProgression : Behaviour
             yield return null;
         }
         UnlockLevels(total, true);
-        if (Social != null) Social.AccumualatedExp = 0f;
+        if (Social != null) Social.AccumulatedExp = 0f;
     }
 
     /// <summary>Every stage <paramref name="exp"/> reaches: marked as reached (and counted) or animated.</summary>

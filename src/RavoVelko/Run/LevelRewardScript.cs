@@ -1,5 +1,6 @@
 using System.Globalization;
 using Platform;
+using Platform.UI;
 using RavoVelko.Profile;
 using RavoVelko.Ui;
 

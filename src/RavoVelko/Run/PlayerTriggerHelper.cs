@@ -1,7 +1,10 @@
 using System.Globalization;
 using Platform;
+using Platform.PhysicsLayer;
+using Platform.UI;
 using RavoVelko.Core;
-using RavoVelko.Track;
+using RavoVelko.Run.Runner;
+using RavoVelko.Track.Objects;
 
 namespace RavoVelko.Run;
 
@@ -61,7 +64,7 @@ public class PlayerTriggerHelper : Behaviour
         var gpm = GamePlayManager.Instance;
         multiplier = 1;
         if (gpm != null && gpm.canDoubleCoins) DoubleCoinsCheck(gpm);
-        var box = GetComponent<VudodivTwo>();
+        var box = GetComponent<CandyBox>();
         if (box != null && box.current == wanted) Sale(side, customer);
         else Miss();
     }

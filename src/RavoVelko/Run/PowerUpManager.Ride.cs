@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Numerics;
-using Platform;
+using Platform.Timing;
 using RavoVelko.Core;
-using RavoVelko.Profile;
+using RavoVelko.Run.Runner;
 using RavoVelko.Track;
 
 namespace RavoVelko.Run;

@@ -1,10 +1,14 @@
 using Platform;
+using Platform.Storage;
+using Platform.Timing;
+using Platform.UI;
+using RavoVelko.Audio;
 using RavoVelko.Core;
 using RavoVelko.Goals;
 using RavoVelko.Profile;
+using RavoVelko.Run.Runner;
 using RavoVelko.Track;
 using RavoVelko.Ui;
-using RavoVelko.Ui.Audio;
 
 namespace RavoVelko.Run;
 
@@ -45,7 +49,7 @@ public partial class PowerUpManager : ProcessInstance<PowerUpManager>
     /// <summary>The pop-up announcing a won pearl.</summary>
     public SceneObject? pearlPopup;
     public SceneObject?[] busTutorial = new SceneObject?[2];
-    public VudodivTwo? Candy;
+    public CandyBox? Candy;
 
     /// <summary>Ride payments made in this run (run reports).</summary>
     public int busPayments;

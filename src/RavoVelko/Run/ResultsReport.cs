@@ -1,5 +1,7 @@
 using Platform;
-using RavoVelko.Online;
+using Platform.Hosting;
+using Platform.Storage;
+using RavoVelko.Online.Social;
 using RavoVelko.Profile;
 
 namespace RavoVelko.Run;
@@ -14,9 +16,9 @@ public static class ResultsReport
     /// <summary>Adds both sections, present once a game scene has started a run.</summary>
     public static void Register()
     {
-        RunReport.AddSection("results", _ => !Core.RunRecorder.HasRun ? null
+        RunReport.AddSection("results", _ => !Run.Runner.RunRecorder.HasRun ? null
             : GamePlayManager.Instance is { resultsStage: not ResultsStage.Idle } g ? Note(g) : _last ?? Empty());
-        RunReport.AddSection("progression", _ => !Core.RunRecorder.HasRun ? null : new Dictionary<string, object>
+        RunReport.AddSection("progression", _ => !Run.Runner.RunRecorder.HasRun ? null : new Dictionary<string, object>
         {
             ["total"] = Math.Round(Settings.GetFloat(ProfileKeys.Progression), 3),
             ["progressLevel"] = SocialManager.Instance?.progressLevel ?? Track.SegmentManager.StoredProgressLevel(),

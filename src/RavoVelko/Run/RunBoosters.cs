@@ -1,9 +1,12 @@
 using System.Numerics;
 using Platform;
+using Platform.Rendering;
+using Platform.Storage;
+using Platform.UI;
 using RavoVelko.Core;
 using RavoVelko.Goals;
+using RavoVelko.Models;
 using RavoVelko.Profile;
-using RavoVelko.Track.Building;
 using static RavoVelko.Ui.Look.LookKit;
 
 namespace RavoVelko.Run;

@@ -1,7 +1,9 @@
-using System.Numerics;
 using Platform;
+using Platform.Animation;
+using Platform.Rendering;
 using RavoVelko.Core;
-using RavoVelko.Scenes;
+using RavoVelko.Models;
+using RavoVelko.Run.Runner;
 using RavoVelko.Track;
 using RavoVelko.Track.Building;
 
@@ -20,7 +22,7 @@ public static class RunInstaller
         var bus = scene.managers.AddComponent<PowerUpManager>();
         var boosters = scene.managers.AddComponent<RunBoosters>();
         boosters.boosterUI = RunBoosters.BuildSlots();
-        scene.managers.AddComponent<VudodivManager>();
+        scene.managers.AddComponent<OrderForm>();
         var controls = scene.managers.AddComponent<SalesControls>();
         // The ride's figures have their own material, which the world bend must reach like the hero's.
         var rideMat = new Material("RideFigures", Color.White);
@@ -29,7 +31,7 @@ public static class RunInstaller
         {
             hero.AddComponent<PlayerPowerups>();
             hero.AddComponent<VFXHelper>();
-            var box = hero.AddComponent<VudodivTwo>();
+            var box = hero.AddComponent<CandyBox>();
             hero.AddComponent<PlayerTriggerHelper>();
             hero.AddComponent<SoundHelper>().sound = "Running";
             gpm.playerLocation = hero.transform;

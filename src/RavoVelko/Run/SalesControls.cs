@@ -9,7 +9,7 @@ namespace RavoVelko.Run;
 /// </summary>
 public class SalesControls : ProcessInstance<SalesControls>
 {
-    public VudodivTwo? box;
+    public CandyBox? box;
 
     public override void Update()
     {
@@ -18,7 +18,7 @@ public class SalesControls : ProcessInstance<SalesControls>
         if (InputMap.WentDown(RunAction.Candy2)) Candy(1);
         if (InputMap.WentDown(RunAction.Candy3)) Candy(2);
         if (InputMap.WentDown(RunAction.Bus)) Bus();
-        if (InputMap.WentDown(RunAction.Orders)) VudodivManager.Instance?.GenerateOrders();
+        if (InputMap.WentDown(RunAction.Orders)) OrderForm.Instance?.GenerateOrders();
     }
 
     /// <summary>A candy button: puts the kind in hand, and fills an open order of that kind.</summary>
@@ -31,7 +31,7 @@ public class SalesControls : ProcessInstance<SalesControls>
             return;
         }
         box?.SwitchItem(kind);
-        VudodivManager.Instance?.CheckColor(kind);
+        OrderForm.Instance?.CheckColor(kind);
     }
 
     /// <summary>The bus control: during the tutorial's pause it is the tutorial's control.</summary>

@@ -1,5 +1,7 @@
 using Platform;
+using Platform.Animation;
 using RavoVelko.Core;
+using RavoVelko.Run.Runner;
 
 namespace RavoVelko.Run;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Platform;
+using Platform.PhysicsLayer;
+using Platform.Timing;
 using RavoVelko.Track;
 
 namespace RavoVelko.Run;

@@ -1,7 +1,10 @@
 using System.Collections;
 using Platform;
-using RavoVelko.Core;
+using Platform.Storage;
+using Platform.Timing;
+using Platform.UI;
 using RavoVelko.Profile;
+using RavoVelko.Run.Runner;
 
 namespace RavoVelko.Run;
 
@@ -61,7 +64,7 @@ public partial class TutorialManager : ProcessInstance<TutorialManager>
         var pm = PlayerManager.Instance;
         PauseButton ??= pm?.gameCanvas?.transform.Find("PauseButton")?.gameObject;
         CandyPanel ??= GamePlayManager.Instance?.CandyPanel;
-        ToBeatPanel ??= Online.FriendToBeat.Instance?.hud;
+        ToBeatPanel ??= Online.Screens.FriendToBeat.Instance?.hud;
         // The start hint waits for input to open; on the guided run the overlays teach the gestures instead.
         pm?.startingText?.SetActive(false);
         if (!isFirsttimeUser) return;
@@ -168,7 +171,7 @@ public partial class TutorialManager : ProcessInstance<TutorialManager>
     public void TutorialCandy(int index)
     {
         if (IsDone) return;
-        Hero()?.GetComponent<VudodivTwo>()?.TutorialSwitch(index);
+        Hero()?.GetComponent<CandyBox>()?.TutorialSwitch(index);
     }
 
     /// <summary>Stores the marker and gives back the pause control and the friend to beat.</summary>
@@ -186,7 +189,7 @@ public partial class TutorialManager : ProcessInstance<TutorialManager>
         // A stop already passed, or one met out of turn, is run through.
         if (zone.step != tutorialIndex || currentStop != null) return;
         currentStop = zone;
-        var overlay = Scenes.TutorialOverlay.Build(zone.stop);
+        var overlay = Hud.TutorialOverlay.Build(zone.stop);
         Tutorial = overlay;
         if (PlayerManager.Instance != null) PlayerManager.Instance.isPaused = true;
         canControl = true;
@@ -209,7 +212,7 @@ public partial class TutorialManager : ProcessInstance<TutorialManager>
         if (segment == null) return;
         foreach (var spot in segment.CustomerList)
         {
-            var wants = spot?.GetComponent<Track.WheelHelper>();
+            var wants = spot?.GetComponent<Track.Objects.WheelHelper>();
             if (wants == null) continue;
             wants.Index = TutorialKind;
             for (int k = 0; k < wants.CandyImages.Length; k++) wants.CandyImages[k]?.SetActive(k == TutorialKind);

@@ -1,9 +1,12 @@
 using System.Numerics;
 using Platform;
+using Platform.Tweening;
 using RavoVelko.Core;
-using RavoVelko.Goals;
+using RavoVelko.Hub;
+using RavoVelko.Hud;
 using RavoVelko.Online;
 using RavoVelko.Run;
+using RavoVelko.Run.Runner;
 using RavoVelko.Track;
 using RavoVelko.Track.Building;
 

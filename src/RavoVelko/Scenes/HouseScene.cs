@@ -1,4 +1,5 @@
 using Platform;
+using RavoVelko.Core;
 using RavoVelko.House;
 
 namespace RavoVelko.Scenes;

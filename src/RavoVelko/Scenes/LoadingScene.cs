@@ -1,6 +1,9 @@
 using System.Numerics;
 using Platform;
-using RavoVelko.Track.Building;
+using Platform.Tweening;
+using Platform.UI;
+using RavoVelko.Intro;
+using RavoVelko.Models;
 using RavoVelko.Ui.Look;
 using static RavoVelko.Ui.Look.LookKit;
 

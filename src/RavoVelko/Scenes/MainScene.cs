@@ -1,8 +1,15 @@
 using System.Numerics;
 using Platform;
+using Platform.Rendering;
+using Platform.Services;
+using Platform.Tweening;
+using Platform.UI;
+using RavoVelko.Core;
+using RavoVelko.Hub;
+using RavoVelko.Hud;
+using RavoVelko.Options;
 using RavoVelko.Profile;
 using RavoVelko.Ui;
-using RavoVelko.Ui.Audio;
 using RavoVelko.Ui.Look;
 using static RavoVelko.Ui.Look.LookKit;
 
@@ -158,37 +165,37 @@ public static class MainScene
     // The right-hand doors: the board and the house.
     private static void SocialDoors(Transform t, UIManager ui)
     {
-        var social = Online.SocialPanel.Build();
+        var social = Online.Screens.SocialPanel.Build();
         Stack(social.panel);
         Stack(social.loginDialog?.transform.parent?.gameObject);
         Stack(social.friendsPage?.transform.parent?.gameObject);
-        Door(t, "LeaderboardButton", "SCORES", Sky, 0.87f, 0.37f, Online.SocialPanel.Open);
+        Door(t, "LeaderboardButton", "SCORES", Sky, 0.87f, 0.37f, Online.Screens.SocialPanel.Open);
         Door(t, "HouseButton", "HOUSE", Candy, 0.87f, 0.46f, () => LeaveFor(ui, HouseScene.Name));
     }
 
     private static void LeaveFor(UIManager ui, string scene)
     {
         Analytics.CustomEvent("TapHouseIcon");
-        ui.GetComponent<Events>()?.LoadLevelWithAnim(scene);
+        ui.GetComponent<HubNavigation>()?.LoadLevelWithAnim(scene);
     }
 
     // The left-hand doors to the goal screens, each built hidden with the hub; the first two carry a badge dot.
     private static void GoalDoors(Transform t, UIManager ui, SceneContext scene)
     {
         Goals.GoalsInstaller.Install(scene);
-        Goals.ChallengePanel.Build();
-        Goals.AchievementPanel.Build();
-        Goals.DailyRewardsPanel.Build();
-        Goals.WheelPanel.Build();
+        Goals.Screens.ChallengePanel.Build();
+        Goals.Screens.AchievementPanel.Build();
+        Goals.Screens.DailyRewardsPanel.Build();
+        Goals.Screens.WheelPanel.Build();
         SettingsScreen.Build();
         ui.challengesDot = Door(t, "ChallengesButton", "CHALLENGES", Orange, 0.13f, 0.37f, () =>
         {
             Analytics.CustomEvent("TapChallenges");
-            Goals.ChallengePanel.Open();
+            Goals.Screens.ChallengePanel.Open();
         });
-        ui.achievementsDot = Door(t, "AchievementsButton", "TROPHIES", Go, 0.13f, 0.46f, Goals.AchievementPanel.Open);
-        Door(t, "DailyRewardsButton", "DAILY", Sun, 0.13f, 0.55f, Goals.DailyRewardsPanel.Open, Navy);
-        Door(t, "WheelButton", "WHEEL", Stop, 0.13f, 0.64f, Goals.WheelPanel.Open);
+        ui.achievementsDot = Door(t, "AchievementsButton", "TROPHIES", Go, 0.13f, 0.46f, Goals.Screens.AchievementPanel.Open);
+        Door(t, "DailyRewardsButton", "DAILY", Sun, 0.13f, 0.55f, Goals.Screens.DailyRewardsPanel.Open, Navy);
+        Door(t, "WheelButton", "WHEEL", Stop, 0.13f, 0.64f, Goals.Screens.WheelPanel.Open);
     }
 
     // A side door: a chunky button with a hidden badge dot at its corner (returned).
@@ -213,7 +220,7 @@ public static class MainScene
     }
 
     // Music and effects, each a pair of faces ("on" first) that the sound toggles show and hide.
-    private static void SoundButtons(Transform t, GameDataManager sounds)
+    private static void SoundButtons(Transform t, PauseSoundToggles sounds)
     {
         (string name, string caption, float y, Action<int> set, SceneObject?[] pair)[] rows =
         {
@@ -284,7 +291,7 @@ public static class MainScene
         ui.ProcessingPopup = processing.gameObject;
 
         ui.InfoPopups = Notice(canvas, "InfoPopup", "NOTICE", Sky, "", "OK");
-        ui.ConnectionPopUp = Notice(canvas, "ConnectionPopUp", "NO CONNECTION", Stop,
+        ui.connectionPopUp = Notice(canvas, "ConnectionPopUp", "NO CONNECTION", Stop,
             "The street's ad board needs the internet. Check your connection and try again.", "OK");
 
         var rate = Dialog(canvas, "RateUs", "ENJOYING RAVO?", Candy, new Vector2(880, 880), out var card);

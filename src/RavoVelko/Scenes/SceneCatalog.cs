@@ -1,5 +1,6 @@
 using Platform;
 using RavoVelko.Core;
+using RavoVelko.LookScenes;
 
 namespace RavoVelko.Scenes;
 

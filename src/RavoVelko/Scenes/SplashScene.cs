@@ -1,7 +1,8 @@
 using System.Numerics;
 using Platform;
-using RavoVelko.Track.Building;
-using RavoVelko.Ui.Look;
+using Platform.UI;
+using RavoVelko.Intro;
+using RavoVelko.Models;
 using static RavoVelko.Ui.Look.LookKit;
 
 namespace RavoVelko.Scenes;

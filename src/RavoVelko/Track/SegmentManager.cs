@@ -1,4 +1,6 @@
 using Platform;
+using Platform.Services;
+using Platform.Storage;
 
 namespace RavoVelko.Track;
 

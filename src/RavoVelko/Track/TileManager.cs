@@ -1,5 +1,8 @@
 using System.Numerics;
 using Platform;
+using Platform.PhysicsLayer;
+using Platform.Services;
+using Platform.Timing;
 using RavoVelko.Run;
 
 namespace RavoVelko.Track;

@@ -1,5 +1,5 @@
 using Platform;
-using RavoVelko.Scenes;
+using RavoVelko.Core;
 
 namespace RavoVelko.Track;
 

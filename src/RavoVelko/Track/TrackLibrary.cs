@@ -2,6 +2,7 @@ using Platform;
 using RavoVelko.ContentFiles;
 using RavoVelko.Track.Building;
 using RavoVelko.Track.Content;
+using RavoVelko.Track.Objects;
 
 namespace RavoVelko.Track;
 

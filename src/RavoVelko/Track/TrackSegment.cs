@@ -1,8 +1,11 @@
 using System.Numerics;
 using Platform;
+using Platform.Rendering;
+using Platform.Services;
 using RavoVelko.Core;
 using RavoVelko.Run;
 using RavoVelko.Track.Content;
+using RavoVelko.Track.Objects;
 using RavoVelko.Ui;
 
 namespace RavoVelko.Track;

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Platform;
+using Platform.Timing;
+using Platform.UI;
 
 namespace RavoVelko.Ui;
 

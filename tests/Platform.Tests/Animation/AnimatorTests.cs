@@ -1,5 +1,7 @@
 using System.Numerics;
-using Platform;
+using Platform.Animation;
+using Platform.Services;
+using Platform.Timing;
 
 namespace Platform.Tests.Animation;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Platform;
+using Platform.Animation;
+using Platform.Rendering;
 
 namespace Platform.Tests.Animation;
 

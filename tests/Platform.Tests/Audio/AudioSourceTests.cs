@@ -1,4 +1,4 @@
-using Platform;
+using Platform.Audio;
 
 namespace Platform.Tests.Audio;
 

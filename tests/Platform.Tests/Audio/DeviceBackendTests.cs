@@ -1,5 +1,5 @@
 using System.Runtime.InteropServices;
-using Platform;
+using Platform.Audio;
 
 namespace Platform.Tests.Audio;
 

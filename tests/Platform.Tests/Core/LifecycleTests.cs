@@ -1,4 +1,4 @@
-using Platform;
+using Platform.Services;
 
 namespace Platform.Tests.Core;
 

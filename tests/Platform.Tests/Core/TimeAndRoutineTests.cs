@@ -1,5 +1,5 @@
 using System.Collections;
-using Platform;
+using Platform.Timing;
 
 namespace Platform.Tests.Core;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Platform;
+using Platform.InputLayer;
 
 namespace Platform.Tests.Input;
 

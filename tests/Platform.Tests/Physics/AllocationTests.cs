@@ -1,5 +1,5 @@
 using System.Numerics;
-using Platform;
+using Platform.PhysicsLayer;
 using static Platform.Tests.PhysicsLayer.PhysicsFixture;
 
 namespace Platform.Tests.PhysicsLayer;
@@ -31,8 +31,8 @@ public class AllocationTests
             {
                 hero.Move(new Vector3(i % 40 < 20 ? 0.05f : -0.05f, -0.2f, 0.5f));
                 world.FixedStep();
-                Platform.Physics.CheckSphere(hero.transform.position - Vector3.UnitY, 0.15f);
-                Platform.Physics.Raycast(new Ray(hero.transform.position, Vector3.UnitZ), out _, 50f);
+                Platform.PhysicsLayer.Physics.CheckSphere(hero.transform.position - Vector3.UnitY, 0.15f);
+                Platform.PhysicsLayer.Physics.Raycast(new Ray(hero.transform.position, Vector3.UnitZ), out _, 50f);
             }
         }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Platform;
+using Platform.PhysicsLayer;
 using static Platform.Tests.PhysicsLayer.PhysicsFixture;
-using P = Platform.Physics;
+using P = Platform.PhysicsLayer.Physics;
 
 namespace Platform.Tests.PhysicsLayer;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Platform;
+using Platform.PhysicsLayer;
 using static Platform.Tests.PhysicsLayer.PhysicsFixture;
 
 namespace Platform.Tests.PhysicsLayer;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Platform;
+using Platform.PhysicsLayer;
+using Platform.Timing;
 using static Platform.Tests.PhysicsLayer.PhysicsFixture;
 
 namespace Platform.Tests.PhysicsLayer;
@@ -62,9 +63,9 @@ public class TriggerTests
         wall.transform.localPosition = new Vector3(0, 1, 0);
         wall.AddComponent<BoxCollider>().size = new Vector3(4, 2, 1);
         tile.transform.position = new Vector3(0, 0, 3);   // moved after the collider was added
-        Platform.Physics.SyncTransforms();
+        Platform.PhysicsLayer.Physics.SyncTransforms();
 
-        Assert.True(Platform.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out var hit, 20f));
+        Assert.True(Platform.PhysicsLayer.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out var hit, 20f));
         Assert.Equal(2.5f, hit.distance, 3);
         hero.Move(new Vector3(0, 0, 5));
         Assert.Equal(2f, hero.transform.position.Z, 2);
@@ -86,10 +87,10 @@ public class TriggerTests
         var heroRec = hero.GetComponent<HitRecorder>()!;
 
         var copy = SceneObject.Instantiate(template, new Vector3(0, 0, 4), System.Numerics.Quaternion.Identity);
-        Platform.Physics.SyncTransforms();
+        Platform.PhysicsLayer.Physics.SyncTransforms();
 
-        Assert.False(Platform.Physics.Raycast(new Vector3(0, 0.5f, -2), Vector3.UnitZ, out var hit, 2f));
-        Assert.True(Platform.Physics.Raycast(new Vector3(0, 0.5f, -2), Vector3.UnitZ, out hit, 10f));
+        Assert.False(Platform.PhysicsLayer.Physics.Raycast(new Vector3(0, 0.5f, -2), Vector3.UnitZ, out var hit, 2f));
+        Assert.True(Platform.PhysicsLayer.Physics.Raycast(new Vector3(0, 0.5f, -2), Vector3.UnitZ, out hit, 10f));
         Assert.Same(copy, hit.collider.gameObject);
         Assert.Equal(5.75f, hit.distance, 3);
 

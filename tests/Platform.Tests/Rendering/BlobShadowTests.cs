@@ -1,5 +1,6 @@
 using System.Numerics;
-using Platform;
+using Platform.PhysicsLayer;
+using Platform.Rendering;
 
 namespace Platform.Tests.Rendering;
 

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
+using Platform.Hosting;
+using Platform.Services;
 
 namespace Platform.Tests.Services;
 

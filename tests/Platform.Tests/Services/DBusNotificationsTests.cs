@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Net.Sockets;
-using Platform;
+using Platform.Services;
 using Tmds.DBus.Protocol;
 
 namespace Platform.Tests.Services;

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using Platform.Services;
+using Platform.Storage;
 
 namespace Platform.Tests.Storage;
 

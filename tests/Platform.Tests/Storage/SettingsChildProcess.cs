@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
+using Platform.Storage;
 
 namespace Platform.Tests.Storage;
 

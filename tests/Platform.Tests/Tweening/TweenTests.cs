@@ -1,5 +1,6 @@
 using System.Numerics;
-using Platform;
+using Platform.Tweening;
+using Platform.UI;
 
 namespace Platform.Tests.Tweening;
 

@@ -1,6 +1,10 @@
 using Platform;
+using Platform.Audio;
+using Platform.Hosting;
+using Platform.Services;
+using Platform.Storage;
+using RavoVelko.Audio;
 using RavoVelko.Profile;
-using RavoVelko.Ui.Audio;
 
 namespace RavoVelko.Tests.Audio;
 
@@ -141,7 +145,7 @@ public class AudioManagerTests
     public void Report_lists_the_table_names_and_counts_plays()
     {
         var rt = Runtime.CreateCurrent(3);
-        RavoVelko.Core.ProcessObjects.RegisterReports();
+        RavoVelko.Scenes.ProcessObjects.RegisterReports();
         var player = CreatePlayer();
         player.PlaySound("Coin");
         player.PlaySound("Coin");

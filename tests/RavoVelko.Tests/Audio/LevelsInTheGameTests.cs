@@ -1,7 +1,11 @@
 using Platform;
+using Platform.Audio;
+using Platform.Hosting;
+using Platform.Services;
+using Platform.Storage;
+using RavoVelko.Audio;
 using RavoVelko.Core;
 using RavoVelko.Scenes;
-using RavoVelko.Ui.Audio;
 
 namespace RavoVelko.Tests.Audio;
 

@@ -1,5 +1,6 @@
 using Platform;
-using RavoVelko.Ui.Audio;
+using Platform.Audio;
+using RavoVelko.Audio;
 
 namespace RavoVelko.Tests.Audio;
 

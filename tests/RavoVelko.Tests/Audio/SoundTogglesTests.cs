@@ -1,8 +1,11 @@
 using Platform;
+using Platform.Audio;
+using Platform.Storage;
+using RavoVelko.Audio;
+using RavoVelko.Hud;
 using RavoVelko.Profile;
 using RavoVelko.Run;
 using RavoVelko.Track;
-using RavoVelko.Ui.Audio;
 
 namespace RavoVelko.Tests.Audio;
 
@@ -17,11 +20,11 @@ public class SoundTogglesTests : IDisposable
         PowerUpManager.Instance = null;
     }
 
-    private static (GameDataManager screen, SceneObject[] bgm, SceneObject[] sfx) PauseScreen()
+    private static (PauseSoundToggles screen, SceneObject[] bgm, SceneObject[] sfx) PauseScreen()
     {
         var bgm = new[] { new SceneObject("BGMOn"), new SceneObject("BGMOff") };
         var sfx = new[] { new SceneObject("SFXOn"), new SceneObject("SFXOff") };
-        var screen = new SceneObject("PausePanel").AddComponent<GameDataManager>();
+        var screen = new SceneObject("PausePanel").AddComponent<PauseSoundToggles>();
         screen.BGMButton = bgm;
         screen.SFXButton = sfx;
         return (screen, bgm, sfx);

@@ -1,6 +1,10 @@
 using System.Numerics;
 using Platform;
+using Platform.Animation;
+using Platform.PhysicsLayer;
+using Platform.Rendering;
 using RavoVelko.Core;
+using RavoVelko.Run.Runner;
 
 namespace RavoVelko.Tests.Core;
 
@@ -104,14 +108,14 @@ public class CameraTests
     public void The_camera_trigger_names_the_tile_and_wakes_its_checker()
     {
         var f = new RunFixture();
-        var label = new SceneObject("TileName").AddComponent<Platform.Label>();
+        var label = new SceneObject("TileName").AddComponent<Platform.UI.Label>();
         var trigger = new SceneObject("TileTrigger").AddComponent<CameraTriggers>();
         trigger.g = label;
 
         var tile = new SceneObject("Plaza(Clone)");
         var segment = tile.AddComponent<RavoVelko.Track.TrackSegment>();
         var enforcer = SceneObject.Create("MMDA", tile.transform);
-        var patrol = enforcer.AddComponent<RavoVelko.Track.PatrollingObstacle>();
+        var patrol = enforcer.AddComponent<RavoVelko.Track.Objects.PatrollingObstacle>();
         segment.ObstacleList.Add(enforcer);
         var floor = SceneObject.Create("Floor", tile.transform);
         floor.layer = RavoVelko.Track.TrackLayers.Tile;

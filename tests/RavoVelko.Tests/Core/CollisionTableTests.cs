@@ -1,4 +1,4 @@
-using RavoVelko.Core;
+using RavoVelko.Run.Runner;
 
 namespace RavoVelko.Tests.Core;
 
@@ -53,7 +53,7 @@ public class CollisionTableTests
         if (PlayerManager.gameOver)
         {
             Assert.True(f.pm.isPaused);
-            Assert.Same(obstacle, f.pm.CollidedObject);
+            Assert.Same(obstacle, f.pm.collidedObject);
             return deaths == 2 ? Outcome.TripCrash : deaths == 1 ? Outcome.Crash : throw new Xunit.Sdk.XunitException($"{deaths} death cries");
         }
         Assert.Equal(0, deaths);

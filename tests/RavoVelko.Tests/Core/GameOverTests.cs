@@ -1,7 +1,10 @@
 using System.Globalization;
 using Platform;
+using Platform.Animation;
 using RavoVelko.Core;
+using RavoVelko.Run.Runner;
 using RavoVelko.Track;
+using RavoVelko.Track.Objects;
 
 namespace RavoVelko.Tests.Core;
 
@@ -87,19 +90,19 @@ public class GameOverTests
     public void The_shield_after_a_continue_blinks_only_in_its_last_four_seconds()
     {
         var f = new RunFixture();
-        var blink = f.pm.ShieldParticles!.GetComponent<Animator>()!;
+        var blink = f.pm.shieldParticles!.GetComponent<Animator>()!;
         Assert.False(blink.enabled);
         f.StartRun();
         f.CrashAndContinue();
 
         f.Seconds(3.1f);
-        Assert.True(f.pm.ShieldParticles.activeSelf);
+        Assert.True(f.pm.shieldParticles.activeSelf);
         f.Seconds(1.9f);
         Assert.False(blink.enabled);
         f.Seconds(0.2f);
         Assert.True(blink.enabled);
         f.Seconds(4f);
-        Assert.False(f.pm.ShieldParticles.activeSelf);
+        Assert.False(f.pm.shieldParticles.activeSelf);
     }
 
     [Fact]
@@ -111,14 +114,14 @@ public class GameOverTests
         f.StartRun();
 
         f.pm.PauseFunction(true);
-        Assert.True(f.pm.PausePanel!.activeSelf);
+        Assert.True(f.pm.pausePanel!.activeSelf);
         Assert.False(PlayerManager.isGameStarted);
         Assert.False(animator.enabled);
         float d = PlayerManager.Instance!.Run.Distance;
         f.Seconds(1f);
         Assert.Equal(d, PlayerManager.Instance!.Run.Distance);
 
-        f.pm.PausePanel.SetActive(false);
+        f.pm.pausePanel.SetActive(false);
         f.pm.Resume();
         Assert.True(animator.enabled);
         f.Seconds(2.9f);
@@ -163,8 +166,8 @@ public class GameOverTests
     {
         var f = new RunFixture();
         var ads = new SceneObject("Ads").AddComponent<RavoVelko.Online.AdsManager>();
-        f.pm.ConnectionPopUp = new SceneObject("ConnectionPopUp");
-        f.pm.ConnectionPopUp.SetActive(false);
+        f.pm.connectionPopUp = new SceneObject("ConnectionPopUp");
+        f.pm.connectionPopUp.SetActive(false);
         RavoVelko.Online.ConnectivityProbe.Override = online;
         try
         {
@@ -176,6 +179,6 @@ public class GameOverTests
             RavoVelko.Online.ConnectivityProbe.Override = null;
         }
         Assert.Equal(rewardType, ads.rewardType);
-        Assert.Equal(popUp, f.pm.ConnectionPopUp.activeSelf);
+        Assert.Equal(popUp, f.pm.connectionPopUp.activeSelf);
     }
 }

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Platform;
-using RavoVelko.Core;
 using RavoVelko.Goals;
 using RavoVelko.Run;
+using RavoVelko.Run.Runner;
 
 namespace RavoVelko.Tests.Core;
 

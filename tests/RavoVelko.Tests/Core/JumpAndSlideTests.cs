@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform;
-using RavoVelko.Core;
+using Platform.PhysicsLayer;
+using RavoVelko.Run.Runner;
 using RavoVelko.Track;
 
 namespace RavoVelko.Tests.Core;

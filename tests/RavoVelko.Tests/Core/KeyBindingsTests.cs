@@ -1,4 +1,7 @@
 using Platform;
+using Platform.Hosting;
+using Platform.InputLayer;
+using Platform.Storage;
 using RavoVelko.Core;
 using RavoVelko.Run;
 using RavoVelko.Scenes;

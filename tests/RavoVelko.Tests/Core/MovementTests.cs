@@ -1,9 +1,11 @@
 using System.Numerics;
 using Platform;
-using RavoVelko.Core;
+using Platform.Animation;
+using Platform.PhysicsLayer;
+using RavoVelko.Models;
 using RavoVelko.Run;
+using RavoVelko.Run.Runner;
 using RavoVelko.Track;
-using RavoVelko.Track.Building;
 
 namespace RavoVelko.Tests.Core;
 

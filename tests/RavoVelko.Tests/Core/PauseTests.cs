@@ -1,5 +1,5 @@
-using Platform;
-using RavoVelko.Core;
+using Platform.InputLayer;
+using RavoVelko.Run.Runner;
 
 namespace RavoVelko.Tests.Core;
 
@@ -23,7 +23,7 @@ public class PauseTests
         if (how == "button")
         {
             // As the pause screen's resume button does.
-            f.pm.PausePanel!.SetActive(false);
+            f.pm.pausePanel!.SetActive(false);
             f.pm.Resume();
             f.Step();
         }
@@ -55,18 +55,18 @@ public class PauseTests
         Assert.True(PlayerManager.Instance!.Run.Distance > 0f);
 
         Pause(f, way);
-        Assert.True(f.pm.PausePanel!.activeSelf);
+        Assert.True(f.pm.pausePanel!.activeSelf);
         AssertHalted(f, "paused");
         if (way == "focus")
         {
             f.rt.SetFocus(true);
             AssertHalted(f, "coming back to the window does not resume by itself");
-            Assert.True(f.pm.PausePanel.activeSelf);
+            Assert.True(f.pm.pausePanel.activeSelf);
         }
 
         float d = PlayerManager.Instance!.Run.Distance;
         ResumeFromPauseScreen(f, resume);
-        Assert.False(f.pm.PausePanel.activeSelf);
+        Assert.False(f.pm.pausePanel.activeSelf);
         f.Seconds(1.5f);
         // A pause key in the middle of the count-down is waited out.
         f.PressKey(Key.P);
@@ -76,15 +76,15 @@ public class PauseTests
         f.Seconds(0.4f);
         Assert.True(PlayerManager.isGameStarted);
         Assert.False(f.pm.isPaused);
-        Assert.False(f.pm.PausePanel.activeSelf);
+        Assert.False(f.pm.pausePanel.activeSelf);
         Assert.True(PlayerManager.Instance!.Run.Distance > d);
 
         // The key works as before once the count-down is over: pause, then resume through a new count-down.
         f.PressKey(Key.Escape);
-        Assert.True(f.pm.PausePanel.activeSelf);
+        Assert.True(f.pm.pausePanel.activeSelf);
         AssertHalted(f, "paused again");
         f.PressKey(Key.P);
-        Assert.False(f.pm.PausePanel.activeSelf);
+        Assert.False(f.pm.pausePanel.activeSelf);
         f.Seconds(3.1f);
         Assert.Equal(6, f.Count("CountDown"));
         Assert.False(f.pm.isPaused);
@@ -102,7 +102,7 @@ public class PauseTests
         f.PressKey(Key.Escape);
         f.Seconds(1.8f);
         Assert.Equal(d, PlayerManager.Instance!.Run.Distance);
-        Assert.False(f.pm.PausePanel!.activeSelf);
+        Assert.False(f.pm.pausePanel!.activeSelf);
         f.Seconds(0.3f);
         Assert.False(f.pm.isPaused);
         Assert.True(f.pm.isInvulnerable);
@@ -116,14 +116,14 @@ public class PauseTests
         f.pm.StartGame();
         f.Seconds(1f);
         f.PressKey(Key.P);
-        Assert.False(f.pm.PausePanel!.activeSelf);
+        Assert.False(f.pm.pausePanel!.activeSelf);
         f.Seconds(2.1f);
 
         f.CrashFront();
         f.PressKey(Key.P);
         f.Seconds(3.1f);
         f.PressKey(Key.Escape);
-        Assert.False(f.pm.PausePanel.activeSelf);
+        Assert.False(f.pm.pausePanel.activeSelf);
         Assert.True(f.pm.continuePanel!.activeSelf);
     }
 }

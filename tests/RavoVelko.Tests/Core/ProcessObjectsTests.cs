@@ -1,10 +1,12 @@
 using Platform;
+using Platform.Hosting;
+using RavoVelko.Audio;
 using RavoVelko.Goals;
 using RavoVelko.Hosting;
-using RavoVelko.Online;
+using RavoVelko.Online.Sharing;
+using RavoVelko.Online.Social;
 using RavoVelko.Profile;
 using RavoVelko.Scenes;
-using RavoVelko.Ui.Audio;
 
 namespace RavoVelko.Tests.Core;
 
@@ -20,7 +22,7 @@ public class ProcessObjectsTests
         Type[] lasting =
         {
             typeof(GameData), typeof(PrefsManager), typeof(AudioManager), typeof(SocialManager),
-            typeof(FacebookAndPlayFabManager), typeof(ChallengeManager), typeof(AchievementManager),
+            typeof(OnlineAccountClient), typeof(ChallengeManager), typeof(AchievementManager),
         };
         var live = Live(rt);
         return lasting.ToDictionary(t => t, t => Assert.Single(live, c => c.GetType() == t));
@@ -44,7 +46,7 @@ public class ProcessObjectsTests
             Assert.False(Section(rt, "menu")!.ContainsKey("header"));
             Assert.Null(RunReport.Sections.Single(s => s.name == "house").provider(rt));
             // The online client is there, but asks nothing of the service until a screen needs it.
-            Assert.False(FacebookAndPlayFabManager.Instance!.Connected);
+            Assert.False(OnlineAccountClient.Instance!.Connected);
 
             foreach (var scene in new[] { MainScene.Name, HouseScene.Name, MainScene.Name, GameScene.Name })
             {

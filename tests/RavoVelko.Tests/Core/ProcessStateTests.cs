@@ -1,13 +1,16 @@
-using RavoVelko.Ui.Audio;
 using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.Loader;
 using Platform;
+using Platform.Storage;
+using RavoVelko.Audio;
 using RavoVelko.Core;
 using RavoVelko.Goals;
 using RavoVelko.Online;
+using RavoVelko.Online.Social;
 using RavoVelko.Run;
+using RavoVelko.Run.Runner;
 using RavoVelko.Track;
 using RavoVelko.Ui;
 
@@ -162,7 +165,7 @@ public class ProcessStateTests
         {
             g.ResetProcess();   // nothing touched yet: nothing to reset, nothing fails
             int before = g.ResetsJoined;
-            var tap = g.Game.GetType("RavoVelko.Core.SwipeManager")!.GetField("tap")!;
+            var tap = g.Game.GetType("RavoVelko.Run.Runner.SwipeManager")!.GetField("tap")!;
             tap.SetValue(null, true);
             Assert.Equal(before + 1, g.ResetsJoined);
 

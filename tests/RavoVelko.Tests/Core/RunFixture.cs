@@ -1,10 +1,13 @@
 using System.Numerics;
 using Platform;
+using Platform.InputLayer;
+using Platform.PhysicsLayer;
+using Platform.Services;
+using Platform.Storage;
+using Platform.UI;
 using RavoVelko.Core;
-using RavoVelko.Goals;
-using RavoVelko.Online;
 using RavoVelko.Run;
-using RavoVelko.Scenes;
+using RavoVelko.Run.Runner;
 using RavoVelko.Track;
 
 namespace RavoVelko.Tests.Core;
@@ -54,8 +57,8 @@ internal sealed class RunFixture
         // The screens the run shows are built by the HUD; these stand in for them.
         pm.gameOverPanel = Panel("GameOverPanel");
         pm.continuePanel = Panel("ContinuePanel");
-        pm.PausePanel = Panel("PausePanel");
-        for (int i = 0; i < 5; i++) pm.OverAllText[i] = new SceneObject("Result" + i).AddComponent<Label>();
+        pm.pausePanel = Panel("PausePanel");
+        for (int i = 0; i < 5; i++) pm.overallTexts[i] = new SceneObject("Result" + i).AddComponent<Label>();
     }
 
     private static SceneObject Panel(string name)

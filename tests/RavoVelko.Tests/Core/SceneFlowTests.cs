@@ -1,6 +1,8 @@
 using Platform;
-using RavoVelko.Core;
+using Platform.InputLayer;
+using Platform.Services;
 using RavoVelko.Run;
+using RavoVelko.Run.Runner;
 using RavoVelko.Scenes;
 
 namespace RavoVelko.Tests.Core;

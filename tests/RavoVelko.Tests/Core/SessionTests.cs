@@ -1,4 +1,4 @@
-using RavoVelko.Core;
+using RavoVelko.Run.Runner;
 
 namespace RavoVelko.Tests.Core;
 
@@ -16,7 +16,7 @@ public class SessionTests
         f.pm.Scores();
 
         Assert.Equal(3500, f.pm.Run.Score);
-        Assert.Equal(new[] { "12", "40", "3500", "3", "2" }, f.pm.OverAllText.Select(t => t!.text));
+        Assert.Equal(new[] { "12", "40", "3500", "3", "2" }, f.pm.overallTexts.Select(t => t!.text));
     }
 
     // Worked by hand: each customer and each whole second run is worth 100, each pearl 1000, in 32-bit arithmetic.
@@ -54,7 +54,7 @@ public class SessionTests
 
         f.AcceptContinue();
         Assert.False(f.pm.continuePanel.activeSelf);
-        Assert.False(f.pm.CollidedObject!.activeSelf);
+        Assert.False(f.pm.collidedObject!.activeSelf);
         Assert.Equal(1, f.pm.numberOfDeaths);
         Assert.True(f.pm.isPaused);
         float distanceBefore = PlayerManager.Instance!.Run.Distance;
@@ -62,7 +62,7 @@ public class SessionTests
         f.Seconds(2.9f);
         Assert.Equal(distanceBefore, PlayerManager.Instance!.Run.Distance);
         Assert.Equal(3, f.Count("CountDown"));
-        Assert.Equal(6f, f.pm.InvulTimer);
+        Assert.Equal(6f, f.pm.invulTimer);
         f.Seconds(0.2f);
         Assert.True(PlayerManager.isGameStarted);
         Assert.False(f.pm.isPaused);
@@ -85,12 +85,12 @@ public class SessionTests
     {
         var f = new RunFixture();
         f.pm.OnApplicationPause(true);
-        Assert.True(f.pm.PausePanel!.activeSelf);
+        Assert.True(f.pm.pausePanel!.activeSelf);
         f.StartRun();
         f.Seconds(1f);
         Assert.Equal(0f, PlayerManager.Instance!.Run.Distance);
 
-        f.pm.PausePanel.SetActive(false);
+        f.pm.pausePanel.SetActive(false);
         f.pm.Resume();
         f.Seconds(3.1f);
         Assert.False(f.pm.isPaused);
@@ -129,9 +129,9 @@ public class SessionTests
         f.pm.Run.Coins = 25;
         f.pm.DoubleCoins();
         Assert.Equal(50, f.pm.Run.Coins);
-        Assert.Equal(25, Platform.Settings.GetInt("COINS"));
+        Assert.Equal(25, Platform.Storage.Settings.GetInt("COINS"));
         f.Seconds(1f);
-        Assert.Equal("50", f.pm.OverAllText[1]!.text);
+        Assert.Equal("50", f.pm.overallTexts[1]!.text);
     }
 
     private sealed class Ticks : RavoVelko.Goals.AchievementManager

@@ -1,5 +1,3 @@
-using RavoVelko.Core;
-
 namespace RavoVelko.Tests.Core;
 
 public class SideGrazeTests
@@ -41,7 +39,7 @@ public class SideGrazeTests
     public void The_graze_penalty_wears_off_after_three_seconds_of_play()
     {
         var f = new RunFixture();
-        var candy = new Platform.SceneObject("CandyPanel").AddComponent<Platform.CanvasGroup>();
+        var candy = new Platform.SceneObject("CandyPanel").AddComponent<Platform.UI.CanvasGroup>();
         f.gpm.CandyPanel = candy.gameObject;
         f.runner.HandleHit(f.Obstacle("Obstacle", -2.5f));
         Assert.Equal(0.5f, candy.alpha);

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Platform;
-using RavoVelko.Core;
+using Platform.InputLayer;
 using RavoVelko.Run;
+using RavoVelko.Run.Runner;
 
 namespace RavoVelko.Tests.Core;
 

@@ -1,7 +1,6 @@
-using RavoVelko.Ui.Audio;
+using RavoVelko.Audio;
 using RavoVelko.ContentFiles;
 using RavoVelko.Track.Content;
-using RavoVelko.Ui;
 
 namespace RavoVelko.Tests.Fuzz;
 

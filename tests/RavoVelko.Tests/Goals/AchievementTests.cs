@@ -1,5 +1,8 @@
 using Platform;
+using Platform.Storage;
+using Platform.Timing;
 using RavoVelko.Goals;
+using RavoVelko.Goals.Screens;
 using RavoVelko.Profile;
 
 namespace RavoVelko.Tests.Goals;

@@ -1,6 +1,9 @@
 using Platform;
+using Platform.Hosting;
+using Platform.Storage;
 using RavoVelko.Core;
 using RavoVelko.Goals;
+using RavoVelko.Goals.Screens;
 using RavoVelko.Online;
 using RavoVelko.Profile;
 using RavoVelko.Run;

@@ -1,6 +1,9 @@
 using System.Globalization;
 using Platform;
+using Platform.Storage;
+using Platform.UI;
 using RavoVelko.Goals;
+using RavoVelko.Goals.Screens;
 using RavoVelko.Profile;
 
 namespace RavoVelko.Tests.Goals;
@@ -123,7 +126,7 @@ public sealed class DailyRewardsTests : TimersFixture
     [Fact]
     public void The_panel_claims_through_its_button_and_marks_it_claimed()
     {
-        GoalsInstaller.Install(new RavoVelko.Scenes.SceneContext(new SceneObject("HubManagers")));
+        GoalsInstaller.Install(new RavoVelko.Core.SceneContext(new SceneObject("HubManagers")));
         DailyRewardsPanel.Build();
         DailyRewardsPanel.Open();
         Step(2);

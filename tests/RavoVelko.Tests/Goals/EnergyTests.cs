@@ -1,5 +1,7 @@
 using System.Globalization;
 using Platform;
+using Platform.Storage;
+using Platform.UI;
 using RavoVelko.Goals;
 using RavoVelko.Online;
 using RavoVelko.Profile;

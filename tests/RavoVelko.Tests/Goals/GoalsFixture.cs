@@ -1,4 +1,6 @@
 using Platform;
+using Platform.Services;
+using Platform.Storage;
 using RavoVelko.Core;
 using RavoVelko.Goals;
 using RavoVelko.Profile;

@@ -1,7 +1,8 @@
-using Platform;
-using RavoVelko.Core;
+using Platform.InputLayer;
+using Platform.Storage;
 using RavoVelko.Goals;
 using RavoVelko.Profile;
+using RavoVelko.Run.Runner;
 using RavoVelko.Tests.Core;
 
 namespace RavoVelko.Tests.Goals;

@@ -1,6 +1,4 @@
-using Platform;
 using RavoVelko.Core;
-using RavoVelko.Profile;
 using RavoVelko.Tests.Profile;
 
 namespace RavoVelko.Tests.Goals;

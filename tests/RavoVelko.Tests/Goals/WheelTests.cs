@@ -1,5 +1,8 @@
 using Platform;
+using Platform.Services;
+using Platform.Storage;
 using RavoVelko.Goals;
+using RavoVelko.Goals.Screens;
 using RavoVelko.Online;
 using RavoVelko.Profile;
 
@@ -8,11 +11,11 @@ namespace RavoVelko.Tests.Goals;
 public sealed class WheelTests : TimersFixture
 {
     private SpinToWin Wheel => SpinToWin.Instance!;
-    private Example Glue => Example.Instance!;
+    private WheelMenu Glue => WheelMenu.Instance!;
 
     private void BuildWheel(int seed = 11, params PrizeElement[] prizes)
     {
-        GoalsInstaller.Install(new RavoVelko.Scenes.SceneContext(new SceneObject("HubManagers")));
+        GoalsInstaller.Install(new RavoVelko.Core.SceneContext(new SceneObject("HubManagers")));
         WheelPanel.Build();
         if (prizes.Length > 0) SpinToWinManager.Instance!.prizeList = prizes;
         WheelRandom.Reseed(seed);
@@ -135,11 +138,11 @@ public sealed class WheelTests : TimersFixture
         Assert.Equal(0, Settings.GetInt(ProfileKeys.NumSpins));
 
         SetClock(Day75.AddDays(-2));
-        Assert.False(Example.ResetDaillies());
+        Assert.False(WheelMenu.ResetDailies());
         Assert.Equal(0, GameData.numberofSpins);
         SetClock(Day75.AddDays(1).Date.AddMinutes(1));
-        Assert.True(Example.ResetDaillies());
-        Assert.False(Example.ResetDaillies());
+        Assert.True(WheelMenu.ResetDailies());
+        Assert.False(WheelMenu.ResetDailies());
         Assert.Equal(5, GameData.numberofSpins);
         Assert.Equal("2026-03-17", Settings.GetString(ProfileKeys.WheelDate));
     }
@@ -155,7 +158,7 @@ public sealed class WheelTests : TimersFixture
         Assert.True(WheelPanel.ShowIfDue());
         Assert.True(Wheel.IsShowing);
         Assert.True(Glue.CanSpin!.activeSelf);
-        Assert.Equal(1, Settings.GetInt(ProfileKeys.Daillies));
+        Assert.Equal(1, Settings.GetInt(ProfileKeys.Dailies));
         Assert.False(WheelPanel.ShowIfDue());
 
         SetClock(Day75.AddDays(1));

@@ -1,4 +1,6 @@
 using Platform;
+using Platform.Rendering;
+using Platform.Storage;
 using RavoVelko.Hosting;
 using RavoVelko.Profile;
 using RavoVelko.Scenes;

@@ -1,6 +1,7 @@
 using Platform;
-using RavoVelko.Core;
+using Platform.Hosting;
 using RavoVelko.Hosting;
+using RavoVelko.Run.Runner;
 
 namespace RavoVelko.Tests.Hosting;
 

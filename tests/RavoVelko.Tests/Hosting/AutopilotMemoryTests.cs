@@ -1,4 +1,4 @@
-using Platform;
+using Platform.Hosting;
 using RavoVelko.Hosting;
 
 namespace RavoVelko.Tests.Hosting;

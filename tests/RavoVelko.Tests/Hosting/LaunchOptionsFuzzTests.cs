@@ -1,5 +1,6 @@
 using System.Globalization;
-using Platform;
+using Platform.Hosting;
+using Platform.Storage;
 using RavoVelko.Hosting;
 
 namespace RavoVelko.Tests.Hosting;

@@ -1,5 +1,5 @@
-using Platform;
-using RavoVelko.Core;
+using Platform.Hosting;
+using Platform.Services;
 using RavoVelko.Hosting;
 using RavoVelko.Online;
 using RavoVelko.Run;

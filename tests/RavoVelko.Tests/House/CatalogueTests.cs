@@ -16,7 +16,7 @@ public class CatalogueTests
         var shown = Enum.GetValues<FurnitureCategory>().Where(k => k != FurnitureCategory.Wall);
         Assert.All(shown, k => Assert.True(c.Entries.Count(e => e.category == k) >= 3, $"{k} has too few pieces"));
         Assert.Contains(c.Entries, e => e.type == FurnitureType.TABLETOP);
-        Assert.Contains(c.Entries, e => e.currency == RavoVelko.Profile.FurnitureCurrency.PEARLS);
+        Assert.Contains(c.Entries, e => e.currency == RavoVelko.House.FurnitureCurrency.PEARLS);
         Assert.Equal(c.Entries.Select(e => e.category).OrderBy(k => k), c.Entries.Select(e => e.category));
         foreach (var e in c.Entries)
         {

@@ -1,5 +1,9 @@
 using System.Numerics;
 using Platform;
+using Platform.InputLayer;
+using Platform.Rendering;
+using Platform.Services;
+using Platform.Storage;
 using RavoVelko.Core;
 using RavoVelko.House;
 using RavoVelko.Profile;

@@ -1,4 +1,4 @@
-using Platform;
+using Platform.Storage;
 using RavoVelko.House;
 using RavoVelko.Profile;
 using RavoVelko.Tests.Fuzz;

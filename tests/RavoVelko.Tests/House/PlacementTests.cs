@@ -1,5 +1,7 @@
 using System.Numerics;
 using Platform;
+using Platform.InputLayer;
+using Platform.Storage;
 using RavoVelko.House;
 using RavoVelko.Profile;
 

@@ -1,4 +1,5 @@
-using Platform;
+using Platform.Hosting;
+using Platform.Storage;
 using RavoVelko.House;
 using RavoVelko.Profile;
 using RavoVelko.Ui.Look;
@@ -71,7 +72,7 @@ public class ShopTests
     public void The_report_lists_pieces_owned_counts_overlaps_and_the_save()
     {
         var house = new HouseFixture(coins: 5000);
-        RavoVelko.Core.ProcessObjects.RegisterReports();
+        RavoVelko.Scenes.ProcessObjects.RegisterReports();
         house.Own("CHAIR_PINE", 2);
         house.Place("CHAIR_PINE");
         house.MoveTo(4.2f, 4.2f);

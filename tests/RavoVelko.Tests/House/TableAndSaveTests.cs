@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform;
+using Platform.Storage;
 using RavoVelko.House;
 using RavoVelko.Profile;
 

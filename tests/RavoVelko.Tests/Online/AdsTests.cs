@@ -1,6 +1,8 @@
 using Platform;
-using RavoVelko.Core;
+using Platform.Timing;
+using RavoVelko.Hud;
 using RavoVelko.Online;
+using RavoVelko.Run.Runner;
 using RavoVelko.Scenes;
 using RavoVelko.Tests.Core;
 
@@ -134,7 +136,7 @@ public class RunAdsTests
         {
             pm.WatchContinue();
             f.Seconds(ContinueCountdown.DefaultSeconds + 1f);
-            Assert.True(pm.ConnectionPopUp!.activeSelf);
+            Assert.True(pm.connectionPopUp!.activeSelf);
             Assert.False(AdsManager.Instance!.isShowing);
             Assert.Empty((SortedDictionary<string, int>)AdsManager.Report()["shown"]);
             Assert.True(pm.continuePanel!.activeSelf, "the offer waits while the pop-up is read");
@@ -161,7 +163,7 @@ public class RunAdsTests
             f.Seconds(1.2f);
             Assert.False(pm.continuePanel.activeSelf);
             Assert.True(pm.gameOverPanel!.activeSelf);
-            Assert.Equal(offered, pm.XCoinsButton!.activeSelf);
+            Assert.Equal(offered, pm.doubleCoinsButton!.activeSelf);
             Assert.Equal(0, pm.numberOfDeaths);
         }
         finally { ConnectivityProbe.Override = null; }

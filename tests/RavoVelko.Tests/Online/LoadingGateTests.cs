@@ -1,4 +1,5 @@
 using Platform;
+using Platform.Services;
 using RavoVelko.Online;
 using RavoVelko.Scenes;
 using RavoVelko.Tests.Core;

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using Platform;
+using Platform.Services;
 using RavoVelko.Online;
 
 namespace RavoVelko.Tests.Online;

@@ -1,4 +1,4 @@
-using Platform;
+using Platform.Storage;
 using RavoVelko.Profile;
 
 namespace RavoVelko.Tests.Profile;
@@ -70,7 +70,7 @@ public sealed class PrefsManagerTests : ProfileFixture
 
     [Theory]
     [MemberData(nameof(DailyCases))]
-    public void Daily_reset(int lastDay, DateTime now, int spins, int expectedSpins, int expectedDaillies, int expectedDay)
+    public void Daily_reset(int lastDay, DateTime now, int spins, int expectedSpins, int expectedDailies, int expectedDay)
     {
         CreatePrefsManager();
         Settings.SetInt("CURRENT_DAY", lastDay);
@@ -79,9 +79,9 @@ public sealed class PrefsManagerTests : ProfileFixture
         PrefsManager.PrefsUpdate();
         clock.Set(now);
 
-        PrefsManager.ResetDaillies();
+        PrefsManager.ResetDailies();
 
-        Assert.Equal((expectedSpins, expectedDaillies, expectedDay),
+        Assert.Equal((expectedSpins, expectedDailies, expectedDay),
             (Settings.GetInt("NUM_SPINS"), Settings.GetInt("DAILLIES"), Settings.GetInt("CURRENT_DAY")));
         // The in-memory copies follow only at the next update.
         Assert.Equal((spins, 1, lastDay), (GameData.numberofSpins, GameData.hasDailyShown, GameData.currentDay));
@@ -119,10 +119,10 @@ public sealed class PrefsManagerTests : ProfileFixture
         Wallet.AddCoins(150);
         Wallet.AddPearls(3);
 
-        Assert.True(StaticHelpers.CanBuy(150, coinBooster));
-        Assert.False(StaticHelpers.CanBuy(151, coinBooster));
-        Assert.True(StaticHelpers.CanBuyCostume(3, pearlCostume));
-        Assert.False(StaticHelpers.CanBuyCostume(4, pearlCostume));
+        Assert.True(ShopChecks.CanBuy(150, coinBooster));
+        Assert.False(ShopChecks.CanBuy(151, coinBooster));
+        Assert.True(ShopChecks.CanBuyCostume(3, pearlCostume));
+        Assert.False(ShopChecks.CanBuyCostume(4, pearlCostume));
 
         Wallet.SpendCoins(150);
         Wallet.SpendPearls(3);
@@ -131,7 +131,7 @@ public sealed class PrefsManagerTests : ProfileFixture
         Assert.Equal((0, 0), (Wallet.Coins, Wallet.Pearls));
         Assert.Equal((0, 0), (Settings.GetInt("COINS"), Settings.GetInt("PEARLS")));
         Assert.Equal("Owned", Settings.GetString("CapH2"));
-        Assert.False(StaticHelpers.CanBuy(1, coinBooster));
+        Assert.False(ShopChecks.CanBuy(1, coinBooster));
     }
 
     [Fact]

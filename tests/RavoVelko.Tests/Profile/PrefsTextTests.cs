@@ -1,5 +1,5 @@
 using System.Globalization;
-using Platform;
+using Platform.Storage;
 using RavoVelko.Profile;
 
 namespace RavoVelko.Tests.Profile;

@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Platform;
+using Platform.Storage;
 using RavoVelko.Hosting;
 using RavoVelko.Profile;
 using RavoVelko.Tests.Core;

@@ -1,5 +1,7 @@
 using System.Text.Json;
-using Platform;
+using Platform.Hosting;
+using Platform.Services;
+using Platform.Storage;
 using RavoVelko.Profile;
 
 namespace RavoVelko.Tests.Profile;

@@ -1,8 +1,10 @@
 using Platform;
+using Platform.Rendering;
+using Platform.Storage;
+using RavoVelko.Models;
 using RavoVelko.Profile;
 using RavoVelko.Run;
 using RavoVelko.Tests.Core;
-using RavoVelko.Track.Building;
 
 namespace RavoVelko.Tests.Profile;
 
@@ -66,7 +68,7 @@ public class RunBoostersTests
         var mat = new Material("Hero", Color.White);
         HeroModel.Build(run.runner.transform, mat);
         Settings.SetInt(ProfileKeys.HelmetIndex, 2);
-        Settings.SetInt(ProfileKeys.VudodivIndex, 1);
+        Settings.SetInt(ProfileKeys.CandyBoxIndex, 1);
         Settings.SetString("Iron VudodivBK_02EQ", ProfileKeys.Equipped);
         run.Step(2);
         var worn = CostumeModels.Worn(run.runner.transform).ToList();

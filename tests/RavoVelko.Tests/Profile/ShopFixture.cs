@@ -1,4 +1,5 @@
 using Platform;
+using Platform.Storage;
 using RavoVelko.Core;
 using RavoVelko.Profile;
 

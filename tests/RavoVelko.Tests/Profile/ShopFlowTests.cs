@@ -1,4 +1,4 @@
-using Platform;
+using Platform.Storage;
 using RavoVelko.Profile;
 using RavoVelko.Ui.Look;
 

@@ -1,6 +1,6 @@
-using System.Numerics;
 using Platform;
-using RavoVelko.Core;
+using Platform.InputLayer;
+using Platform.Storage;
 using RavoVelko.Profile;
 using RavoVelko.Run;
 

@@ -1,5 +1,5 @@
 using Platform;
-using RavoVelko.Core;
+using Platform.Timing;
 using RavoVelko.ContentFiles;
 using RavoVelko.Run;
 using RavoVelko.Ui.Look;
@@ -8,10 +8,10 @@ namespace RavoVelko.Tests.Run;
 
 public class OrderFormTests
 {
-    private static (SalesFixture s, VudodivManager form) Open()
+    private static (SalesFixture s, OrderForm form) Open()
     {
         var s = new SalesFixture();
-        var form = s.f.gpm.GetComponent<VudodivManager>()!;
+        var form = s.f.gpm.GetComponent<OrderForm>()!;
         form.SellersForm = new SceneObject("SellersForm");
         form.Success = new SceneObject("Success");
         form.Error = new SceneObject("Error");

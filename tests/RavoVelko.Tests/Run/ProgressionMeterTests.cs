@@ -1,6 +1,8 @@
 using Platform;
+using Platform.Storage;
+using Platform.UI;
 using RavoVelko.Core;
-using RavoVelko.Online;
+using RavoVelko.Online.Social;
 using RavoVelko.Profile;
 using RavoVelko.Run;
 
@@ -23,7 +25,7 @@ public class ProgressionMeterTests
             if (stored is float s) Settings.SetFloat(ProfileKeys.Progression, s);
             if (tutorialDone) Settings.SetInt(ProfileKeys.Tutorial, 1);
             social = new SceneObject("Social").AddComponent<SocialManager>();
-            social.AccumualatedExp = gathered;
+            social.AccumulatedExp = gathered;
             items = new SceneObject("Items").AddComponent<ItemData>();
             var o = new SceneObject("Meter");
             o.SetActive(false);
@@ -69,7 +71,7 @@ public class ProgressionMeterTests
         m.Seconds(1.1f);
         Assert.Equal(level, m.social.progressLevel);
         Assert.All(Enumerable.Range(1, level), s => Assert.True(m.Lit(s)));
-        Assert.Equal(0f, m.social.AccumualatedExp);
+        Assert.Equal(0f, m.social.AccumulatedExp);
         Assert.Equal(fill, m.meter.Progress!.size, 3);
         // The street's segment choice reads the same stage from the stored total.
         Assert.Equal(level, RavoVelko.Track.SegmentManager.StoredProgressLevel());
@@ -80,7 +82,7 @@ public class ProgressionMeterTests
     {
         var m = new Menu(20000f, 300f);
         m.Seconds(1.5f);
-        Assert.Equal((20000f, 300f, 5, false), (m.Stored, m.social.AccumualatedExp, m.social.progressLevel, m.meter.ProgressPanel!.activeSelf));
+        Assert.Equal((20000f, 300f, 5, false), (m.Stored, m.social.AccumulatedExp, m.social.progressLevel, m.meter.ProgressPanel!.activeSelf));
         Assert.Empty(m.meter.animatedStages);
     }
 

@@ -1,9 +1,11 @@
 using System.Diagnostics;
 using Platform;
+using Platform.Storage;
+using Platform.UI;
 using RavoVelko.ContentFiles;
-using RavoVelko.Core;
 using RavoVelko.Profile;
 using RavoVelko.Run;
+using RavoVelko.Run.Runner;
 using RavoVelko.Tests.Core;
 using Xunit.Abstractions;
 
@@ -32,7 +34,7 @@ public class ResultsCountTests(ITestOutputHelper output)
             (g.levelSlider, g.levelText, g.expText, g.HighScoreElements) = (bar, level, exp, stars);
             (f.pm.Run.Exp, f.pm.Run.Customers, f.pm.Run.Pearls, f.pm.Run.Coins) = (expGet, customers, pearls, coins);
             PlayerManager.Instance!.Run.Distance = distance;
-            for (int i = 0; i < 5; i++) f.pm.OverAllText[i]!.text = "-";
+            for (int i = 0; i < 5; i++) f.pm.overallTexts[i]!.text = "-";
         }
 
         private static SceneObject Hidden(string name)
@@ -62,7 +64,7 @@ public class ResultsCountTests(ITestOutputHelper output)
             return this;
         }
 
-        public string Figure(int i) => f.pm.OverAllText[i]!.text;
+        public string Figure(int i) => f.pm.overallTexts[i]!.text;
         public int Stored(string key) => Settings.GetInt(key);
     }
 

@@ -1,9 +1,12 @@
 using Platform;
+using Platform.Storage;
+using Platform.UI;
 using RavoVelko.Core;
 using RavoVelko.Goals;
-using RavoVelko.Online;
+using RavoVelko.Online.Social;
 using RavoVelko.Profile;
 using RavoVelko.Run;
+using RavoVelko.Run.Runner;
 using RavoVelko.Scenes;
 using RavoVelko.Tests.Core;
 
@@ -60,12 +63,12 @@ public class RunEventsTests
         var social = new SceneObject("Social").AddComponent<SocialManager>();
         var customers = goals.Find("500_CUSTOMERS")!;
         var atStore = new List<(int counted, int runCoins, float socialExp, int tills, float bus)>();
-        UIEvents.OnUIUpdate += () => atStore.Add((customers.current, s.f.pm.Run.Coins, social.AccumualatedExp, s.f.Count("CandyTransaction"), s.bus.busPoweruppercentage));
+        UIEvents.OnUIUpdate += () => atStore.Add((customers.current, s.f.pm.Run.Coins, social.AccumulatedExp, s.f.Count("CandyTransaction"), s.bus.busPoweruppercentage));
 
         s.Sell();
 
         Assert.Equal((1, 10, 0f, 0, 0f), Assert.Single(atStore));
-        Assert.Equal((10f, 1), (social.AccumualatedExp, s.f.Count("CandyTransaction")));
+        Assert.Equal((10f, 1), (social.AccumulatedExp, s.f.Count("CandyTransaction")));
         Assert.True(s.bus.busPoweruppercentage > 0f, "the sale did not charge the bus");
     }
 
@@ -84,7 +87,7 @@ public class RunEventsTests
         customer.enabled = false;
         customer.coins = 5;
         customer.exp = 10;
-        hero.GetComponent<PlayerTriggerHelper>()!.Pass("Left", hero.GetComponent<VudodivTwo>()!.current, customer);
+        hero.GetComponent<PlayerTriggerHelper>()!.Pass("Left", hero.GetComponent<CandyBox>()!.current, customer);
     }
 
     [Fact]

@@ -1,7 +1,8 @@
 using Platform;
-using RavoVelko.Core;
+using Platform.Storage;
 using RavoVelko.Profile;
 using RavoVelko.Run;
+using RavoVelko.Run.Runner;
 using RavoVelko.Tests.Core;
 
 namespace RavoVelko.Tests.Run;
@@ -10,7 +11,7 @@ namespace RavoVelko.Tests.Run;
 internal sealed class SalesFixture
 {
     public readonly RunFixture f;
-    public readonly VudodivTwo box;
+    public readonly CandyBox box;
     public readonly PlayerTriggerHelper seller;
     public readonly PowerUpManager bus;
     public readonly CustomerParameters customer;
@@ -21,7 +22,7 @@ internal sealed class SalesFixture
         if (busTutorialDone) Settings.SetString(ProfileKeys.BusTutorial, "DONE");
         f.pm.GetComponent<SwipeManager>()!.enabled = false;
         var hero = f.runner.transform;
-        box = hero.GetComponent<VudodivTwo>()!;
+        box = hero.GetComponent<CandyBox>()!;
         seller = hero.GetComponent<PlayerTriggerHelper>()!;
         bus = f.gpm.GetComponent<PowerUpManager>()!;
         customer = new SceneObject("Customer").AddComponent<CustomerParameters>();

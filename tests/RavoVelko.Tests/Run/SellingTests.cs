@@ -1,9 +1,10 @@
 using System.Numerics;
 using Platform;
-using RavoVelko.Core;
-using RavoVelko.Online;
+using Platform.PhysicsLayer;
+using RavoVelko.Online.Social;
 using RavoVelko.Run;
-using RavoVelko.Track;
+using RavoVelko.Run.Runner;
+using RavoVelko.Track.Objects;
 
 namespace RavoVelko.Tests.Run;
 
@@ -32,7 +33,7 @@ public class SellingTests
         Assert.Equal(coins, s.f.pm.Run.Coins);
         Assert.Equal(coins, s.StoredCoins - stored);
         Assert.Equal(exp, s.f.pm.Run.Exp);
-        Assert.Equal(exp, social.AccumualatedExp);
+        Assert.Equal(exp, social.AccumulatedExp);
         Assert.Equal(before + 1, s.f.pm.Run.Customers);
         Assert.Equal(1, s.f.Count("CandyTransaction"));
         Assert.Equal(booster && before >= 20 ? 2 : 1, s.seller.multiplier);

@@ -1,8 +1,12 @@
 using Platform;
+using Platform.InputLayer;
+using Platform.Storage;
+using Platform.UI;
 using RavoVelko.ContentFiles;
 using RavoVelko.Core;
 using RavoVelko.Profile;
 using RavoVelko.Run;
+using RavoVelko.Run.Runner;
 using RavoVelko.Scenes;
 using RavoVelko.Tests.Core;
 using RavoVelko.Track;
@@ -60,7 +64,7 @@ public class TutorialTests
         Frames(rt, 1);
         var pause = pm.gameCanvas!.transform.Find("PauseButton")!.gameObject;
         Assert.False(pause.activeSelf);
-        var toBeat = RavoVelko.Online.FriendToBeat.Instance!.hud!.GetComponent<CanvasGroup>()!;
+        var toBeat = RavoVelko.Online.Screens.FriendToBeat.Instance!.hud!.GetComponent<CanvasGroup>()!;
         Assert.Equal(0f, toBeat.alpha);
 
         foreach (var row in Stops)
@@ -86,7 +90,7 @@ public class TutorialTests
             Assert.False(pm.isPaused);
             if (gesture == TutorialGesture.Left) Assert.Equal(0, Hero().desiredLane);
             if (gesture == TutorialGesture.Right) Assert.Equal(2, Hero().desiredLane);
-            if (gesture == TutorialGesture.Candy) Assert.Equal(TutorialManager.TutorialKind, Hero().GetComponent<VudodivTwo>()!.current);
+            if (gesture == TutorialGesture.Candy) Assert.Equal(TutorialManager.TutorialKind, Hero().GetComponent<CandyBox>()!.current);
             // Between the stops Ravo runs by himself.
             if (gesture != TutorialGesture.Tap) Assert.False(TutorialManager.canControl);
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform;
+using Platform.PhysicsLayer;
 using RavoVelko.Track;
 
 namespace RavoVelko.Tests.Track;

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Platform;
-using RavoVelko.Core;
+using Platform.Rendering;
+using RavoVelko.Run.Runner;
 using RavoVelko.Tests.Core;
-using RavoVelko.Track;
+using RavoVelko.Track.Objects;
 
 namespace RavoVelko.Tests.Track;
 

@@ -1,4 +1,5 @@
 using Platform;
+using Platform.Rendering;
 using RavoVelko.Track;
 using RavoVelko.Track.Building;
 using RavoVelko.Track.Content;

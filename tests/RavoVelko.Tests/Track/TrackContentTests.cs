@@ -1,5 +1,8 @@
 using System.Numerics;
 using Platform;
+using Platform.PhysicsLayer;
+using Platform.Rendering;
+using Platform.UI;
 using RavoVelko.Run;
 using RavoVelko.Track;
 using RavoVelko.Track.Building;
@@ -36,7 +39,7 @@ public class TrackContentTests
     {
         var allowedTags = new[] { "Obstacle", "ObstacleDestroy", "Trip" };
         Runtime.CreateCurrent(1);
-        var camera = new SceneObject("CameraTrigger").AddComponent<RavoVelko.Core.CameraTriggers>();
+        var camera = new SceneObject("CameraTrigger").AddComponent<RavoVelko.Run.Runner.CameraTriggers>();
         camera.g = new SceneObject("TileName").AddComponent<Label>();
         foreach (var (name, tile) in Library.Value.Templates)
         {

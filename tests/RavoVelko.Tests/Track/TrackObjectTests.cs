@@ -1,10 +1,17 @@
 using System.Numerics;
 using Platform;
+using Platform.Animation;
+using Platform.InputLayer;
+using Platform.PhysicsLayer;
+using Platform.Storage;
+using Platform.Timing;
 using RavoVelko.Core;
 using RavoVelko.Run;
+using RavoVelko.Run.Runner;
 using RavoVelko.Scenes;
 using RavoVelko.Tests.Core;
 using RavoVelko.Track;
+using RavoVelko.Track.Objects;
 
 namespace RavoVelko.Tests.Track;
 

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Platform;
+using Platform.UI;
 using RavoVelko.ContentFiles;
 using RavoVelko.Profile;
 

@@ -1,4 +1,7 @@
 using Platform;
+using Platform.UI;
+using RavoVelko.Hub;
+using RavoVelko.Intro;
 using RavoVelko.Run;
 using RavoVelko.Scenes;
 using RavoVelko.Tests.Core;

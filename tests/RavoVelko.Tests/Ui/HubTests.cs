@@ -1,6 +1,15 @@
 using Platform;
+using Platform.Audio;
+using Platform.Hosting;
+using Platform.InputLayer;
+using Platform.Services;
+using Platform.Storage;
+using Platform.UI;
 using RavoVelko.Hosting;
+using RavoVelko.Hub;
+using RavoVelko.Intro;
 using RavoVelko.Online;
+using RavoVelko.Online.Social;
 using RavoVelko.Profile;
 using RavoVelko.Scenes;
 using RavoVelko.Ui.Look;
@@ -271,7 +280,7 @@ public class HubTests
             var args = new List<string> { "--headless", "--profile-dir", dir, "--pref", $"rate=int:{rate}" };
             if (tutorialDone) args.AddRange(new[] { "--pref", "TUTORIAL=string:DONE" });
             var rt = Launcher.CreateRuntime(LaunchOptions.Parse(args.ToArray()));
-            RavoVelko.Core.ProcessObjects.Build();
+            RavoVelko.Scenes.ProcessObjects.Build();
             SocialManager.Instance!.gamesPlayed = games;
             rt.scenes.LoadNow(MainScene.Name);
             rt.Step(Hub.Frame);
@@ -302,7 +311,7 @@ public class HubTests
                 "--headless", "--profile-dir", dir, "--pref", "TUTORIAL=string:DONE", "--pref", "DAILLIES=int:1",
                 "--clock", "2026-12-24T10:00:00", "--pref", "WHEEL_DATE=string:2026-12-24",
             }));
-            RavoVelko.Core.ProcessObjects.Build();
+            RavoVelko.Scenes.ProcessObjects.Build();
             SocialManager.Instance!.gamesPlayed = 3;
             rt.scenes.LoadNow(MainScene.Name);
             Assert.True(Hub.Any("RateUs").activeSelf);
@@ -377,7 +386,7 @@ public class HubTests
         ConnectivityProbe.Override = false;
         hub.ui.WatchChallengeAds();
         hub.Run(0.1f);
-        Assert.True(hub.ui.ConnectionPopUp!.activeSelf);
+        Assert.True(hub.ui.connectionPopUp!.activeSelf);
         Assert.False(AdsManager.Instance!.isShowing);
         Assert.Equal(new[] { "ConnectionPopUp" }, hub.Open);
     }

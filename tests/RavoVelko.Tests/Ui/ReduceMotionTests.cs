@@ -1,6 +1,9 @@
 using System.Numerics;
 using Platform;
+using Platform.Storage;
+using Platform.UI;
 using RavoVelko.Core;
+using RavoVelko.Run.Runner;
 using RavoVelko.Ui;
 
 namespace RavoVelko.Tests.Ui;

@@ -1,6 +1,8 @@
 using Platform;
-using RavoVelko.Core;
+using Platform.Rendering;
+using Platform.UI;
 using RavoVelko.Run;
+using RavoVelko.Run.Runner;
 using RavoVelko.Scenes;
 using RavoVelko.Tests.Core;
 
@@ -34,11 +36,11 @@ public class RunScreensTests
         // panel, its object name, a button it must hold (or null)
         (SceneObject? panel, string name, string? button)[] cases =
         {
-            (pm.PausePanel, "PausePanel", "HomeButton"),
+            (pm.pausePanel, "PausePanel", "HomeButton"),
             (pm.continuePanel, "ContinuePanel", "NoThanksButton"),
             (pm.gameOverPanel, "GameOverPanel", "HomeButton"),
-            (pm.ConnectionPopUp, "ConnectionPopUp", "OkButton"),
-            (pm.RewindPopUp, "RewindPopUp", null),
+            (pm.connectionPopUp, "ConnectionPopUp", "OkButton"),
+            (pm.rewindPopUp, "RewindPopUp", null),
             (pm.overlay, "Overlay", null),
         };
         foreach (var (panel, name, button) in cases)
@@ -51,11 +53,11 @@ public class RunScreensTests
             Assert.True(b?.GetComponent<Button>() != null, $"{name} lacks a pressable {button}");
         }
 
-        Assert.All(pm.OverAllText, l => Assert.NotNull(l));
-        Assert.Equal(5, pm.OverAllText.Distinct().Count());
-        Assert.All(pm.OverAllText, l => Assert.NotNull(FindDeep(pm.gameOverPanel!.transform, l!.gameObject.name)));
-        Assert.NotNull(pm.XCoinsButton);
-        Assert.NotNull(FindDeep(pm.XCoinsButton!.transform, "DoubleCoinsButton")?.GetComponent<Button>());
+        Assert.All(pm.overallTexts, l => Assert.NotNull(l));
+        Assert.Equal(5, pm.overallTexts.Distinct().Count());
+        Assert.All(pm.overallTexts, l => Assert.NotNull(FindDeep(pm.gameOverPanel!.transform, l!.gameObject.name)));
+        Assert.NotNull(pm.doubleCoinsButton);
+        Assert.NotNull(FindDeep(pm.doubleCoinsButton!.transform, "DoubleCoinsButton")?.GetComponent<Button>());
         // The start hint waits for input to open.
         Assert.False(pm.startingText!.activeSelf);
         Assert.False(pm.timerText!.gameObject.activeSelf);

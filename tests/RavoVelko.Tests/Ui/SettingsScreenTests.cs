@@ -1,7 +1,14 @@
 using Platform;
+using Platform.Hosting;
+using Platform.InputLayer;
+using Platform.Rendering;
+using Platform.Services;
+using Platform.Storage;
+using Platform.UI;
+using RavoVelko.Audio;
 using RavoVelko.Core;
+using RavoVelko.Options;
 using RavoVelko.Scenes;
-using RavoVelko.Ui.Audio;
 
 namespace RavoVelko.Tests.Ui;
 

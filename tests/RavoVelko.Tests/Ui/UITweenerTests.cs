@@ -1,5 +1,7 @@
 using System.Numerics;
 using Platform;
+using Platform.Tweening;
+using Platform.UI;
 using RavoVelko.Ui;
 
 namespace RavoVelko.Tests.Ui;

@@ -1,10 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using Platform;
+using Platform.UI;
 using RavoVelko.Core;
 using static RavoVelko.Ui.Look.LookKit;
 
-namespace RavoVelko.Goals;
+namespace RavoVelko.Goals.Screens;
 
 /// <summary>The hub's door to the achievement list with its claims: built with the hub, hidden until opened.</summary>
 public static class AchievementPanel
@@ -16,7 +17,7 @@ public static class AchievementPanel
         var canvas = Platform.Ui.Canvas("AchievementCanvas", 33);
         var board = canvas.gameObject.AddComponent<AchievementBoard>();
         board.panel = Dialog(canvas.transform, "AchievementPanel", "ACHIEVEMENTS", Candy, new Vector2(980, 1740), out var card);
-        board.panel.AddComponent<Scenes.MenuPanel>();
+        board.panel.AddComponent<Hub.MenuPanel>();
         var count = Pill(card, "CountPill", new Vector2(300, 84), Sun);
         count.outlineColor = SunDark;
         At(count.rectTransform, 0.5f, 0.145f);

@@ -1,9 +1,12 @@
 using System.Collections;
 using System.Numerics;
 using Platform;
+using Platform.Timing;
+using Platform.Tweening;
+using Platform.UI;
 using static RavoVelko.Ui.Look.LookKit;
 
-namespace RavoVelko.Goals;
+namespace RavoVelko.Goals.Screens;
 
 /// <summary>
 /// The banner that slides down from the top when an achievement is reached: its icon and name, for three

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Platform;
+using Platform.UI;
 using RavoVelko.Core;
 using RavoVelko.Run;
 using RavoVelko.Ui.Look;
 using static RavoVelko.Ui.Look.LookKit;
 
-namespace RavoVelko.Goals;
+namespace RavoVelko.Goals.Screens;
 
 /// <summary>The hub's door to the challenge set's rows with their claims: built with the hub, hidden until opened.</summary>
 public static class ChallengePanel
@@ -18,7 +19,7 @@ public static class ChallengePanel
         var canvas = Platform.Ui.Canvas("ChallengeCanvas", 32);
         var board = canvas.gameObject.AddComponent<ChallengeBoard>();
         board.panel = Dialog(canvas.transform, "ChallengePanel", "CHALLENGES", Orange, new Vector2(980, 1500), out var card);
-        board.panel.AddComponent<Scenes.MenuPanel>();
+        board.panel.AddComponent<Hub.MenuPanel>();
         board.themeText = Platform.Ui.Text(card, "ThemeText", "", 48, Navy, TextAnchor.MiddleCenter, new Vector2(860, 70));
         board.themeText.bestFit = true;
         At(board.themeText.rectTransform, 0.5f, 0.14f);
@@ -53,7 +54,7 @@ public static class ChallengePanel
         timers.DailyTimer = StripText(strip, "MidnightText", 0.66f, 180);
         timers.dailyTimerPrefix = "DAY ";
         BigButton(strip, "NewSetButton", "NEW SET", new Vector2(190, 70), Orange,
-            () => Scenes.UIManager.Instance?.WatchChallengeAds(), out var ad, fontSize: 32);
+            () => Hub.UIManager.Instance?.WatchChallengeAds(), out var ad, fontSize: 32);
         At(ad, 0.885f, 0.5f);
     }
 

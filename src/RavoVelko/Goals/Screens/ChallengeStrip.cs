@@ -1,8 +1,9 @@
 using System.Numerics;
 using Platform;
+using Platform.UI;
 using static RavoVelko.Ui.Look.LookKit;
 
-namespace RavoVelko.Goals;
+namespace RavoVelko.Goals.Screens;
 
 /// <summary>The run screens' look at the active challenge set: a caption over up to three display-only rows.</summary>
 public static class ChallengeStrip
@@ -99,7 +100,7 @@ public static class ChallengeStrip
     {
         public override void Update()
         {
-            if (Core.PlayerManager.isGameStarted) gameObject.SetActive(false);
+            if (Run.Runner.PlayerManager.isGameStarted) gameObject.SetActive(false);
         }
     }
 }

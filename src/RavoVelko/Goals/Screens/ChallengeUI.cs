@@ -1,10 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using Platform;
+using Platform.UI;
 using RavoVelko.Ui.Look;
 using static RavoVelko.Ui.Look.LookKit;
 
-namespace RavoVelko.Goals;
+namespace RavoVelko.Goals.Screens;
 
 /// <summary>
 /// One row of a goal list, shared by the challenge rows, the achievement list and the run's display-only lists:

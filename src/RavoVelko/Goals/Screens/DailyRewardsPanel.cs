@@ -1,10 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using Platform;
+using Platform.Services;
+using Platform.Tweening;
+using Platform.UI;
 using RavoVelko.Ui.Look;
 using static RavoVelko.Ui.Look.LookKit;
 
-namespace RavoVelko.Goals;
+namespace RavoVelko.Goals.Screens;
 
 /// <summary>The hub's door to the daily rewards calendar: built with the hub, hidden until opened.</summary>
 public static class DailyRewardsPanel

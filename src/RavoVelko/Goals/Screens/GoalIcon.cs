@@ -1,8 +1,9 @@
 using System.Numerics;
 using Platform;
+using Platform.UI;
 using RavoVelko.Ui.Look;
 
-namespace RavoVelko.Goals;
+namespace RavoVelko.Goals.Screens;
 
 /// <summary>The pictures a challenge tier or an achievement may name, each on a disc of its own colour.</summary>
 public static class GoalIcons

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Platform;
+using Platform.UI;
 using RavoVelko.Online;
 using RavoVelko.Ui.Look;
 using static RavoVelko.Ui.Look.LookKit;
 
-namespace RavoVelko.Goals;
+namespace RavoVelko.Goals.Screens;
 
 /// <summary>
 /// The hub's door to the prize wheel: built with the hub, hidden until opened. The wheel also shows by
@@ -20,7 +21,7 @@ public static class WheelPanel
         var canvas = Platform.Ui.Canvas("WheelCanvas", 36);
         var root = canvas.gameObject;
         var wheel = root.AddComponent<SpinToWin>();
-        var glue = root.AddComponent<Example>();
+        var glue = root.AddComponent<WheelMenu>();
 
         var bg = Platform.Ui.Panel(canvas, "SpinToWinBG", Vector2.Zero, new Color(0.04f, 0.06f, 0.16f, 0f));
         bg.rectTransform.Stretch();
@@ -51,10 +52,10 @@ public static class WheelPanel
     }
 
     /// <summary>Shows the wheel (the hub's daily-gift button): a spin for an advertisement, or the notice that today's are used.</summary>
-    public static void Open() => Example.Instance?.Show();
+    public static void Open() => WheelMenu.Instance?.Show();
 
     /// <summary>The daily automatic showing, if it is due now (after the tutorial, once a day); true when shown.</summary>
-    public static bool ShowIfDue() => Example.Instance?.ShowIfDue() ?? false;
+    public static bool ShowIfDue() => WheelMenu.Instance?.ShowIfDue() ?? false;
 
     // The rim, the eight coloured segments with their labels and highlights, the hub and the pointer.
     private static void BuildWheel(Image bg, SpinToWin wheel)
@@ -132,7 +133,7 @@ public static class WheelPanel
     }
 
     // Below the wheel: the spin control, the offer of a spin for an advertisement, or today's notice.
-    private static void BuildControls(Image bg, SpinToWin wheel, Example glue)
+    private static void BuildControls(Image bg, SpinToWin wheel, WheelMenu glue)
     {
         var spin = BigButton(bg, "TapToSpinButton", "SPIN!", new Vector2(520, 170), Go, wheel.Spin, out var spinHolder, fontSize: 96);
         At(spinHolder, 0.5f, 0.8f);

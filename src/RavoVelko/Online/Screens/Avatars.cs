@@ -1,7 +1,9 @@
 using System.Numerics;
 using Platform;
+using Platform.Rendering;
+using Platform.UI;
 
-namespace RavoVelko.Online;
+namespace RavoVelko.Online.Screens;
 
 /// <summary>Pictures drawn by the game: the empty profile and the faces of the built-in made-up players.</summary>
 public static class Avatars

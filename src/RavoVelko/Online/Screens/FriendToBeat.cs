@@ -1,9 +1,13 @@
 using System.Globalization;
 using Platform;
+using Platform.Storage;
+using Platform.UI;
 using RavoVelko.Core;
+using RavoVelko.Online.Social;
 using RavoVelko.Profile;
+using RavoVelko.Run.Runner;
 
-namespace RavoVelko.Online;
+namespace RavoVelko.Online.Screens;
 
 /// <summary>
 /// The run's friend to beat: the next row above the player, shown in a small panel; when the score passes
@@ -47,7 +51,7 @@ public sealed class FriendToBeat : ProcessInstance<FriendToBeat>
         var social = SocialManager.Instance;
         if (dummyDatas.Length > 11) dummyDatas[11].socialScore = Settings.GetInt(ProfileKeys.HighScore);
         if (social == null) return;
-        if (social.socialData.Count == 0 && FacebookAndPlayFabManager.Instance is not { IsLoggedOnFacebook: true })
+        if (social.socialData.Count == 0 && OnlineAccountClient.Instance is not { IsSignedIn: true })
         {
             // A stable sort: equal scores keep their order.
             dummyDatas = dummyDatas.OrderByDescending(d => d.socialScore).ToArray();
@@ -124,9 +128,9 @@ public sealed class FriendToBeat : ProcessInstance<FriendToBeat>
     }
 
     /// <summary>Shares the moment: the link, with the picture of the prompt showing both players side by side.</summary>
-    public void ShareFacebook()
+    public void ShareScore()
     {
-        FacebookAndPlayFabManager.Instance!.Connect().ShareOnFacebook(r =>
+        OnlineAccountClient.Instance!.Connect().ShareScore(r =>
         {
             if (shareStatus != null && IsAlive) shareStatus.text = "Picture saved to " + r["path"];
         }, _ =>

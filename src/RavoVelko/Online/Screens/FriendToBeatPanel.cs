@@ -1,9 +1,11 @@
 using System.Numerics;
 using Platform;
-using RavoVelko.Scenes;
+using Platform.UI;
+using RavoVelko.Core;
+using RavoVelko.Online.Social;
 using static RavoVelko.Ui.Look.LookKit;
 
-namespace RavoVelko.Online;
+namespace RavoVelko.Online.Screens;
 
 /// <summary>Builds the run's friend-to-beat panel, the first-place badge, the share prompt and the built-in made-up players.</summary>
 public static class FriendToBeatPanel
@@ -84,7 +86,7 @@ public static class FriendToBeatPanel
         var note = Platform.Ui.Text(card, "Note", "Show your friends who runs this street.", 44, Ink, TextAnchor.MiddleCenter, new Vector2(760, 120));
         note.wrap = true;
         At(note.rectTransform, 0.5f, 0.56f);
-        BigButton(card, "ShareButton", "SHARE", new Vector2(620, 160), Go, beat.ShareFacebook, out var share, fontSize: 72);
+        BigButton(card, "ShareButton", "SHARE", new Vector2(620, 160), Go, beat.ShareScore, out var share, fontSize: 72);
         At(share, 0.5f, 0.7f);
         beat.shareStatus = Platform.Ui.Text(card, "ShareStatus", "", 30, Slate, TextAnchor.MiddleCenter, new Vector2(800, 80));
         beat.shareStatus.wrap = true;

@@ -1,7 +1,9 @@
 using Platform;
+using Platform.UI;
 using RavoVelko.Online.Contracts;
+using RavoVelko.Online.Social;
 
-namespace RavoVelko.Online;
+namespace RavoVelko.Online.Screens;
 
 /// <summary>
 /// The friends page of the social panel: the player's own friend code to hand out, a field to add a friend
@@ -31,7 +33,7 @@ public sealed class FriendsPage : Behaviour
     // Each open or refresh starts again: a reply for an earlier one is dropped.
     private int _generation;
 
-    private static FacebookAndPlayFabManager Manager => FacebookAndPlayFabManager.Instance!.Connect();
+    private static OnlineAccountClient Manager => OnlineAccountClient.Instance!.Connect();
 
     public void Open()
     {
@@ -42,7 +44,7 @@ public sealed class FriendsPage : Behaviour
         _busy = false;
         ClearRows();
         root.SetActive(true);
-        if (FacebookAndPlayFabManager.Instance is not { HasSession: true })
+        if (OnlineAccountClient.Instance is not { HasSession: true })
         {
             SetStatus("Sign in to add friends.", true);
             return;

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Platform;
+using Platform.UI;
 
-namespace RavoVelko.Online;
+namespace RavoVelko.Online.Screens;
 
 /// <summary>One row of the leaderboard list: the place on a medal box, the picture, the name and the score.</summary>
 public sealed class LeaderboardEntry : Behaviour

@@ -1,8 +1,10 @@
 using System.Globalization;
 using Platform;
+using Platform.UI;
 using RavoVelko.Online.Contracts;
+using RavoVelko.Online.Social;
 
-namespace RavoVelko.Online;
+namespace RavoVelko.Online.Screens;
 
 /// <summary>
 /// The leaderboard list: everyone's board or the player's friends', a page at a time, the next page loaded
@@ -33,12 +35,12 @@ public sealed class LeaderboardMenu : Behaviour
     // The rows come from everyone's board loaded from the top, so they may feed the standings.
     private bool _feedsStandings;
 
-    private static FacebookAndPlayFabManager Manager => FacebookAndPlayFabManager.Instance!.Connect();
+    private static OnlineAccountClient Manager => OnlineAccountClient.Instance!.Connect();
     private bool FriendsShown => _filterSlider != null && _filterSlider.value == 0f;
 
     public override void OnEnable()
     {
-        if (FacebookAndPlayFabManager.Instance is not { IsLoggedOnPlayFab: true })
+        if (OnlineAccountClient.Instance is not { IsLoggedOnService: true })
         {
             ShowEmpty("Sign in to see the board and race your friends.");
             return;
@@ -63,7 +65,7 @@ public sealed class LeaderboardMenu : Behaviour
 
     private void Request(string statisticName, bool friendsOnly, int startPosition, bool full)
     {
-        if (FacebookAndPlayFabManager.Instance is not { IsLoggedOnPlayFab: true } manager) return;
+        if (OnlineAccountClient.Instance is not { IsLoggedOnService: true } manager) return;
         if (_scrollRect != null) _scrollRect.vertical = false;
         _requestOut = true;
         int generation = _generation;
@@ -94,7 +96,7 @@ public sealed class LeaderboardMenu : Behaviour
                 ? new SocialData { socialID = row.PlayerId, placement = row.Position + 1, socialScore = row.Value }
                 : null;
             if (data != null) social!.socialData.Add(data);
-            bool own = row.DisplayName == manager.FacebookUserId && manager.FacebookUserId.Length > 0;
+            bool own = row.DisplayName == manager.AccountId && manager.AccountId.Length > 0;
             if (own) OwnRow(entry, row, data);
             else OtherRow(entry, row, data);
             // Rows kept for the run need their pictures whether or not the list is ever scrolled to them.
@@ -115,12 +117,12 @@ public sealed class LeaderboardMenu : Behaviour
     private void OwnRow(LeaderboardEntry entry, LeaderboardRow row, SocialData? data)
     {
         var manager = Manager;
-        entry.SetUserName(manager.FacebookUserName.Length > 0 ? manager.FacebookUserName : "You");
-        entry.SetUserPictureSprite(manager.FacebookUserPictureSprite);
+        entry.SetUserName(manager.AccountName.Length > 0 ? manager.AccountName : "You");
+        entry.SetUserPictureSprite(manager.AccountPicture);
         entry.GetComponent<Image>()!.color = Color.Hex("#FFF1C1");
         entry.transform.Find("You")?.gameObject.SetActive(true);
         if (data != null) data.socialName = entry.playerName;
-        entry.loadPicture = () => manager.GetFacebookUserPicture(row.DisplayName, 100, 100, r =>
+        entry.loadPicture = () => manager.GetUserPicture(row.DisplayName, 100, 100, r =>
         {
             if (!entry.IsAlive) return;
             var picture = new Sprite(r.Texture!);
@@ -145,9 +147,9 @@ public sealed class LeaderboardMenu : Behaviour
         {
             Named("...");
             // A row whose name is not an id of the identity keeps the name it carries.
-            manager.GetFacebookUserName(id, r => Named(r["name"]), _ => Named(row.DisplayName));
+            manager.GetUserName(id, r => Named(r["name"]), _ => Named(row.DisplayName));
         }
-        entry.loadPicture = () => manager.GetFacebookUserPicture(id, 720, 720, r =>
+        entry.loadPicture = () => manager.GetUserPicture(id, 720, 720, r =>
         {
             var picture = new Sprite(r.Texture!);
             if (entry.IsAlive) entry.SetUserPictureSprite(picture);
@@ -197,7 +199,7 @@ public sealed class LeaderboardMenu : Behaviour
 
     public void OnFilterChanged()
     {
-        if (FacebookAndPlayFabManager.Instance is not { IsLoggedOnPlayFab: true }) return;
+        if (OnlineAccountClient.Instance is not { IsLoggedOnService: true }) return;
         if (_filterSlider != null) _filterSlider.interactable = false;
         ClearLeaderboard();
         GetLeaderboardTwo(OnlineApi.StatisticName, FriendsShown, 0);

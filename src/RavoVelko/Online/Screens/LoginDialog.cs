@@ -1,6 +1,9 @@
 using Platform;
+using Platform.Services;
+using Platform.UI;
+using RavoVelko.Online.Social;
 
-namespace RavoVelko.Online;
+namespace RavoVelko.Online.Screens;
 
 /// <summary>
 /// The in-game sign-in form of the game's own service: sign back in to the account kept on this device, or
@@ -47,7 +50,7 @@ public sealed class LoginDialog : Behaviour
     public void SignIn()
     {
         if (_busy || menu == null) return;
-        FacebookAndPlayFabManager.Instance!.Connect().pendingNewAccountName = "";
+        OnlineAccountClient.Instance!.Connect().pendingNewAccountName = "";
         Send();
     }
 
@@ -61,7 +64,7 @@ public sealed class LoginDialog : Behaviour
             SetStatus(problem, true);
             return;
         }
-        FacebookAndPlayFabManager.Instance!.Connect().pendingNewAccountName = NameRule.Clean(typed)!;
+        OnlineAccountClient.Instance!.Connect().pendingNewAccountName = NameRule.Clean(typed)!;
         Send();
     }
 
@@ -69,7 +72,7 @@ public sealed class LoginDialog : Behaviour
     {
         _busy = true;
         SetStatus("Signing in...", false);
-        menu!.LoginWithFacebook(failed =>
+        menu!.SignIn(failed =>
         {
             if (!IsAlive) return;
             _busy = false;

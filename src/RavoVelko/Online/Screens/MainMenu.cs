@@ -1,10 +1,13 @@
 using System.Collections;
-using System.Globalization;
 using Platform;
-using RavoVelko.Online.Contracts;
+using Platform.Services;
+using Platform.Storage;
+using Platform.Timing;
+using Platform.UI;
+using RavoVelko.Online.Social;
 using RavoVelko.Profile;
 
-namespace RavoVelko.Online;
+namespace RavoVelko.Online.Screens;
 
 /// <summary>
 /// The social panel of the hub: sign in, the player's name, picture and id, the automatic sign-in switch,
@@ -25,7 +28,7 @@ public sealed class MainMenu : ProcessInstance<MainMenu>
     public SceneObject[] isConnectedPanel = Array.Empty<SceneObject>(), notConnectedPanel = Array.Empty<SceneObject>();
     public SceneObject? LogoutButton;
     public LeaderboardMenu? leaderBoard;
-    public bool isFacebookLoggedIn;
+    public bool isSignedIn;
     /// <summary>The board panel itself, hidden until the hub's button opens it.</summary>
     public SceneObject? panel;
     /// <summary>The in-game sign-in form.</summary>
@@ -33,7 +36,7 @@ public sealed class MainMenu : ProcessInstance<MainMenu>
     /// <summary>The friends page (code, requests, friends), opened from the board while signed in.</summary>
     public FriendsPage? friendsPage;
 
-    private static FacebookAndPlayFabManager Manager => FacebookAndPlayFabManager.Instance!.Connect();
+    private static OnlineAccountClient Manager => OnlineAccountClient.Instance!.Connect();
 
     public override void Awake()
     {
@@ -44,16 +47,16 @@ public sealed class MainMenu : ProcessInstance<MainMenu>
 
     public override void Start()
     {
-        var manager = FacebookAndPlayFabManager.Instance;
-        if (manager is not { IsLoggedOnFacebook: true })
+        var manager = OnlineAccountClient.Instance;
+        if (manager is not { IsSignedIn: true })
         {
             ShowSignedOut();
             CheckAutoLogin();
             return;
         }
-        SetName(manager.FacebookUserName);
-        SetPictures(manager.FacebookUserPictureSprite);
-        SetId(manager.PlayFabUserId);
+        SetName(manager.AccountName);
+        SetPictures(manager.AccountPicture);
+        SetId(manager.PlayerId);
         _postLoginActions?.SetActive(true);
         _autoLoginToggle?.SetIsOnWithoutNotify(Settings.GetInt(ProfileKeys.RememberMe).ToBool());
         LogoutButton?.SetActive(true);
@@ -65,7 +68,7 @@ public sealed class MainMenu : ProcessInstance<MainMenu>
     /// <summary>Called once the identity service is ready: signs in again when the player asked to be remembered.</summary>
     public void AutoLogin()
     {
-        if (Settings.GetInt(ProfileKeys.RememberMe).ToBool() && FacebookAndPlayFabManager.Instance is not { IsLoggedOnFacebook: true }) LoginWithFacebook();
+        if (Settings.GetInt(ProfileKeys.RememberMe).ToBool() && OnlineAccountClient.Instance is not { IsSignedIn: true }) SignIn();
     }
 
     /// <summary>The switch shows "RememberMe"; when on, the sign-in runs as soon as the identity service is ready.</summary>
@@ -76,33 +79,33 @@ public sealed class MainMenu : ProcessInstance<MainMenu>
         if (!remember) return;
         var manager = Manager;
         if (manager.IsInitialized) AutoLogin();
-        else manager.OnFacebookInit += (_, _) => { if (IsAlive) LoginWithFacebook(); };
+        else manager.Initialized += (_, _) => { if (IsAlive) SignIn(); };
     }
 
     /// <summary>Signs in with the account on this device, or with what the sign-in form set.</summary>
-    public void LoginWithFacebook(Action<SocialResult>? failed = null)
+    public void SignIn(Action<SocialResult>? failed = null)
     {
         var manager = Manager;
-        if (string.IsNullOrEmpty(manager._playFabTitleId)) Log.Error("PlayFabTitleId is null.");
-        if (manager.IsLoggedOnFacebook) return;
-        manager.LogOnFacebook(OnLoggedIn, failed);
+        if (string.IsNullOrEmpty(manager.configuredTitleId)) Log.Error("The title id is not set.");
+        if (manager.IsSignedIn) return;
+        manager.SignIn(OnLoggedIn, failed);
     }
 
     private void OnLoggedIn(SocialResult? result)
     {
         if (!IsAlive) return;
         Analytics.CustomEvent("facebook_login", "Facebook", 1);
-        isFacebookLoggedIn = true;
+        isSignedIn = true;
         Settings.SetInt(ProfileKeys.RememberMe, true.FromBool());
         _autoLoginToggle?.SetIsOnWithoutNotify(true);
         var manager = Manager;
-        StartCoroutine(WaitFor(() => manager.FacebookUserName.Length > 0, () => SetName(manager.FacebookUserName)));
-        StartCoroutine(WaitFor(() => manager.FacebookUserPictureSprite != null, () => SetPictures(manager.FacebookUserPictureSprite)));
-        StartCoroutine(WaitFor(() => manager.IsLoggedOnPlayFab, () =>
+        StartCoroutine(WaitFor(() => manager.AccountName.Length > 0, () => SetName(manager.AccountName)));
+        StartCoroutine(WaitFor(() => manager.AccountPicture != null, () => SetPictures(manager.AccountPicture)));
+        StartCoroutine(WaitFor(() => manager.IsLoggedOnService, () =>
         {
             _postLoginActions?.SetActive(true);
             leaderBoard?.LoginLeaderboard();
-            SetId(manager.PlayFabUserId);
+            SetId(manager.PlayerId);
         }));
         CheckConnectedPanels(true);
         LogoutButton?.SetActive(true);
@@ -123,8 +126,8 @@ public sealed class MainMenu : ProcessInstance<MainMenu>
 
     public void Logout()
     {
-        Manager.LogOutFacebook();
-        isFacebookLoggedIn = false;
+        Manager.SignOut();
+        isSignedIn = false;
         Settings.SetInt(ProfileKeys.RememberMe, 0);
         if (SocialManager.Instance is { } social) social.ProfileSprite = _noProfileSprite;
         ShowSignedOut();
@@ -145,7 +148,7 @@ public sealed class MainMenu : ProcessInstance<MainMenu>
 
     public void CheckPlayfab()
     {
-        if (FacebookAndPlayFabManager.Instance is { IsLoggedOnPlayFab: true }) CheckConnectedPanels(true);
+        if (OnlineAccountClient.Instance is { IsLoggedOnService: true }) CheckConnectedPanels(true);
     }
 
     public void CheckConnectedPanels(bool isShownConnected)
@@ -160,14 +163,14 @@ public sealed class MainMenu : ProcessInstance<MainMenu>
     /// <summary>Opens the sign-in form (or nothing while signed in).</summary>
     public void OpenLoginDialog()
     {
-        if (FacebookAndPlayFabManager.Instance is { IsLoggedOnFacebook: true }) return;
+        if (OnlineAccountClient.Instance is { IsSignedIn: true }) return;
         loginDialog?.Open();
     }
 
     /// <summary>Opens the friends page (or nothing while signed out).</summary>
     public void OpenFriendsPage()
     {
-        if (FacebookAndPlayFabManager.Instance is not { IsLoggedOnFacebook: true }) return;
+        if (OnlineAccountClient.Instance is not { IsSignedIn: true }) return;
         friendsPage?.Open();
     }
 

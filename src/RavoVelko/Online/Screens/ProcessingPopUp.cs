@@ -1,6 +1,7 @@
 using Platform;
+using Platform.Timing;
 
-namespace RavoVelko.Online;
+namespace RavoVelko.Online.Screens;
 
 /// <summary>The small "Loading..." pill shown while a leaderboard request is out; it hides itself after 3 s.</summary>
 public sealed class ProcessingPopUp : ProcessInstance<ProcessingPopUp>

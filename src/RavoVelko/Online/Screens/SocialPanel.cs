@@ -1,9 +1,13 @@
 using System.Numerics;
 using Platform;
+using Platform.Storage;
+using Platform.UI;
+using RavoVelko.Online.Sharing;
+using RavoVelko.Online.Social;
 using RavoVelko.Profile;
 using static RavoVelko.Ui.Look.LookKit;
 
-namespace RavoVelko.Online;
+namespace RavoVelko.Online.Screens;
 
 /// <summary>
 /// Builds the hub's social screens: the board panel (profile, sign in and out, the automatic sign-in switch,
@@ -42,7 +46,7 @@ public static class SocialPanel
         menu.isConnectedPanel = menu.isConnectedPanel.Append(friends.gameObject).ToArray();
         panel.SetActive(false);
         // Signing in again at start needs the identity service as the menu opens.
-        if (Settings.GetInt(ProfileKeys.RememberMe).ToBool()) FacebookAndPlayFabManager.Instance!.Connect();
+        if (Settings.GetInt(ProfileKeys.RememberMe).ToBool()) OnlineAccountClient.Instance!.Connect();
         return menu;
     }
 
@@ -50,7 +54,7 @@ public static class SocialPanel
     public static void Open()
     {
         MainMenu.Instance?.panel?.SetActive(true);
-        FacebookAndPlayFabManager.Instance!.Connect();
+        OnlineAccountClient.Instance!.Connect();
     }
 
     // The player's picture, name and id, and the sign-in controls beside them.

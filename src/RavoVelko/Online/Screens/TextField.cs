@@ -1,6 +1,9 @@
 using Platform;
+using Platform.InputLayer;
+using Platform.Timing;
+using Platform.UI;
 
-namespace RavoVelko.Online;
+namespace RavoVelko.Online.Screens;
 
 /// <summary>
 /// A one-line text field typed on the keyboard: letters (capitals with Shift), digits, space and backspace.

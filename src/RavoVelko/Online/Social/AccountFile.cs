@@ -1,8 +1,8 @@
 using System.Security.Cryptography;
 using System.Text.Json;
-using Platform;
+using Platform.Services;
 
-namespace RavoVelko.Online;
+namespace RavoVelko.Online.Social;
 
 /// <summary>The account this device signs in to: its id, its name and the secret that signs back in.</summary>
 public sealed record StoredAccount(string PlayerId, string DisplayName, string Secret)

@@ -1,4 +1,4 @@
-namespace RavoVelko.Online;
+namespace RavoVelko.Online.Social;
 
 /// <summary>Flags kept as whole numbers in the profile ("RememberMe"): any non-zero value is true.</summary>
 public static class BooleanExtensions

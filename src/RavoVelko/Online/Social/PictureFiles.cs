@@ -1,6 +1,7 @@
-using Platform;
+using Platform.Rendering;
+using Platform.Services;
 
-namespace RavoVelko.Online;
+namespace RavoVelko.Online.Social;
 
 /// <summary>
 /// Pictures from the service are kept as PNG files in the game's cache folder and read back as textures,

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using RavoVelko.Online.Contracts;
 
-namespace RavoVelko.Online;
+namespace RavoVelko.Online.Social;
 
 /// <summary>
 /// The identity and game routes of the online service, one call per route. Each call starts an

@@ -1,6 +1,6 @@
-using Platform;
+using Platform.UI;
 
-namespace RavoVelko.Online;
+namespace RavoVelko.Online.Social;
 
 /// <summary>One leaderboard row kept for the run: who, the picture once fetched, the 1-based place and the score.</summary>
 public sealed class SocialData

@@ -1,7 +1,8 @@
 using Platform;
+using Platform.UI;
 using RavoVelko.Core;
 
-namespace RavoVelko.Online;
+namespace RavoVelko.Online.Social;
 
 /// <summary>
 /// The standings kept from the menu for the run: the leaderboard rows, the player's place among them, the row
@@ -24,7 +25,7 @@ public class SocialManager : ProcessInstance<SocialManager>
     /// <summary>The player's own picture, for the share prompt after a run.</summary>
     public Sprite? ProfileSprite;
     /// <summary>Experience gathered in the current run.</summary>
-    public float AccumualatedExp;
+    public float AccumulatedExp;
     /// <summary>Progression stage.</summary>
     public int progressLevel;
     /// <summary>Runs started since launch.</summary>
@@ -37,7 +38,7 @@ public class SocialManager : ProcessInstance<SocialManager>
     public override void Awake()
     {
         if (!RegisterInstance()) return;
-        _listening = new RunListening().On(RunEvents.Sold, RunListener.Social, sale => AccumualatedExp += sale.Exp);
+        _listening = new RunListening().On(RunEvents.Sold, RunListener.Social, sale => AccumulatedExp += sale.Exp);
     }
 
     public override void OnDestroy()
@@ -96,7 +97,7 @@ public class SocialManager : ProcessInstance<SocialManager>
     /// <summary>Empties the rows and forgets the last overtaking; signed out, the row to beat goes too.</summary>
     public void Reset()
     {
-        if (FacebookAndPlayFabManager.Instance is not { IsLoggedOnFacebook: true }) targetLeaderBoard = null;
+        if (OnlineAccountClient.Instance is not { IsSignedIn: true }) targetLeaderBoard = null;
         socialData.Clear();
         DefeatedLeaderBoard = null;
         overtaken = 0;

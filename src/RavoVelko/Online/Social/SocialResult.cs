@@ -1,7 +1,7 @@
 using System.Text.Json;
-using Platform;
+using Platform.Rendering;
 
-namespace RavoVelko.Online;
+namespace RavoVelko.Online.Social;
 
 /// <summary>
 /// The answer of an identity call (a log-in, a name or picture query, a share): an error text, whether the

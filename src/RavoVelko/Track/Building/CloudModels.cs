@@ -1,5 +1,8 @@
 using System.Numerics;
 using Platform;
+using Platform.Rendering;
+using Platform.Services;
+using RavoVelko.Track.Objects;
 
 namespace RavoVelko.Track.Building;
 

@@ -1,9 +1,14 @@
 using System.Numerics;
 using Platform;
+using Platform.Animation;
+using Platform.Audio;
+using Platform.PhysicsLayer;
+using Platform.Rendering;
+using RavoVelko.Audio;
 using RavoVelko.Run;
 using RavoVelko.Track.Content;
+using RavoVelko.Track.Objects;
 using RavoVelko.Ui;
-using RavoVelko.Ui.Audio;
 
 namespace RavoVelko.Track.Building;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Platform;
+using Platform.PhysicsLayer;
+using Platform.Rendering;
+using RavoVelko.Track.Objects;
 
 namespace RavoVelko.Track.Building;
 

@@ -1,4 +1,5 @@
 using Platform;
+using Platform.Animation;
 
 namespace RavoVelko.Track.Building;
 

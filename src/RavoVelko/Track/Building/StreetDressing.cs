@@ -1,5 +1,7 @@
 using System.Numerics;
 using Platform;
+using Platform.Rendering;
+using Platform.Services;
 
 namespace RavoVelko.Track.Building;
 

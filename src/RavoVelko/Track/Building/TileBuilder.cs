@@ -1,7 +1,11 @@
 using System.Numerics;
 using Platform;
+using Platform.Animation;
+using Platform.PhysicsLayer;
+using Platform.Rendering;
 using RavoVelko.Run;
 using RavoVelko.Track.Content;
+using RavoVelko.Track.Objects;
 
 namespace RavoVelko.Track.Building;
 

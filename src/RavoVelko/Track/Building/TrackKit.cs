@@ -1,4 +1,6 @@
 using Platform;
+using Platform.Rendering;
+using RavoVelko.Models;
 using RavoVelko.Track.Content;
 
 namespace RavoVelko.Track.Building;

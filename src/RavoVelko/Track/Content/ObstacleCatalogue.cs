@@ -1,5 +1,6 @@
 using System.Numerics;
 using RavoVelko.ContentFiles;
+using RavoVelko.Track.Objects;
 
 namespace RavoVelko.Track.Content;
 

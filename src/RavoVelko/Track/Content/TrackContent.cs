@@ -1,4 +1,3 @@
-using System.Globalization;
 using RavoVelko.ContentFiles;
 
 namespace RavoVelko.Track.Content;

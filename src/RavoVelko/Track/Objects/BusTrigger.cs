@@ -1,9 +1,11 @@
 using System.Numerics;
 using Platform;
+using Platform.PhysicsLayer;
 using RavoVelko.Core;
 using RavoVelko.Run;
+using RavoVelko.Run.Runner;
 
-namespace RavoVelko.Track;
+namespace RavoVelko.Track.Objects;
 
 /// <summary>
 /// The front of the bus: whatever stands in its way is smashed aside with a shake of the camera, and

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Platform;
+using Platform.Services;
+using Platform.Timing;
 
-namespace RavoVelko.Track;
+namespace RavoVelko.Track.Objects;
 
 /// <summary>
 /// One cloud gliding through its group: from a fresh lane at local (x, -8, 0) to (x, 9, 0) over a

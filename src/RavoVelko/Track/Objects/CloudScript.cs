@@ -1,8 +1,11 @@
 using System.Numerics;
 using Platform;
-using RavoVelko.Core;
+using Platform.Rendering;
+using Platform.Services;
+using Platform.Timing;
+using RavoVelko.Run.Runner;
 
-namespace RavoVelko.Track;
+namespace RavoVelko.Track.Objects;
 
 /// <summary>
 /// A bank of clouds laid with a tile: shows a random number of its clouds at random spots, leaves the

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Platform;
+using Platform.PhysicsLayer;
+using Platform.Timing;
 using RavoVelko.Core;
 
-namespace RavoVelko.Track;
+namespace RavoVelko.Track.Objects;
 
 /// <summary>A coin on the street: it turns, and the hero's touch picks it up with a chime (it counts nothing).</summary>
 public class Coin : Behaviour

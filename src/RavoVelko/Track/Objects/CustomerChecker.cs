@@ -1,6 +1,9 @@
 using Platform;
+using Platform.PhysicsLayer;
+using Platform.Services;
+using Platform.Timing;
 
-namespace RavoVelko.Track;
+namespace RavoVelko.Track.Objects;
 
 /// <summary>
 /// The volume round a customer that keeps the street tidy: an obstacle that comes into it is cleared

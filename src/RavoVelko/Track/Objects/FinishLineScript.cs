@@ -1,7 +1,10 @@
 using Platform;
+using Platform.PhysicsLayer;
+using Platform.Rendering;
+using Platform.Services;
 using RavoVelko.Core;
 
-namespace RavoVelko.Track;
+namespace RavoVelko.Track.Objects;
 
 /// <summary>The finish line of a friend's score: shows his picture in its frame and cheers when the hero crosses it.</summary>
 public class FinishLineScript : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Platform;
 
-namespace RavoVelko.Track;
+namespace RavoVelko.Track.Objects;
 
 /// <summary>
 /// Holds the templates of the objects the game adds to tiles at run time, the pearl and the finish

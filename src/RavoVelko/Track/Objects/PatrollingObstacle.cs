@@ -1,9 +1,13 @@
 using System.Numerics;
 using Platform;
-using RavoVelko.Core;
+using Platform.Animation;
+using Platform.PhysicsLayer;
+using Platform.Services;
+using Platform.Timing;
 using RavoVelko.Run;
+using RavoVelko.Run.Runner;
 
-namespace RavoVelko.Track;
+namespace RavoVelko.Track.Objects;
 
 /// <summary>How a patrolling obstacle moves once its tile wakes it.</summary>
 public enum MOVEMENT

@@ -1,7 +1,8 @@
 using Platform;
+using Platform.PhysicsLayer;
 using RavoVelko.Core;
 
-namespace RavoVelko.Track;
+namespace RavoVelko.Track.Objects;
 
 /// <summary>
 /// The pearl's trigger: the hero takes it; an obstacle it overlaps is cleared away, so a pearl never

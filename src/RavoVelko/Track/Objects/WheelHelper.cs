@@ -1,6 +1,8 @@
 using Platform;
+using Platform.Animation;
+using Platform.Services;
 
-namespace RavoVelko.Track;
+namespace RavoVelko.Track.Objects;
 
 /// <summary>
 /// A roadside customer's set-up: which figure stands (by the spot's local x: the left kerb's below -2,

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Platform;
+using RavoVelko.Track.Objects;
 
 namespace RavoVelko.Track.Passability;
 

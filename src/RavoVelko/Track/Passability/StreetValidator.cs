@@ -1,7 +1,7 @@
 using System.Globalization;
-using System.Numerics;
 using RavoVelko.ContentFiles;
 using RavoVelko.Track.Content;
+using RavoVelko.Track.Objects;
 
 namespace RavoVelko.Track.Passability;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform;
+using Platform.UI;
 
 namespace RavoVelko.Ui.Look;
 
@@ -14,7 +15,7 @@ public sealed class CandyIcon : Graphic
     public Color rim = Color.White;
 
     /// <summary>The candy colours by kind (the same as the hero's box and the customers' signs).</summary>
-    public static readonly Color[] Colors = Track.Building.HeroModel.CandyColors;
+    public static readonly Color[] Colors = Models.HeroModel.CandyColors;
 
     private static readonly Color Stick = Color.Hex("#F5F0E1");
 

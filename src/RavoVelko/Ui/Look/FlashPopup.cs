@@ -1,5 +1,8 @@
 using System.Numerics;
 using Platform;
+using Platform.Timing;
+using Platform.Tweening;
+using Platform.UI;
 
 namespace RavoVelko.Ui.Look;
 

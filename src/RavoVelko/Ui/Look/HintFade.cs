@@ -1,5 +1,7 @@
 using Platform;
-using RavoVelko.Core;
+using Platform.Timing;
+using Platform.Tweening;
+using RavoVelko.Run.Runner;
 
 namespace RavoVelko.Ui.Look;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform;
+using Platform.UI;
 using RavoVelko.Run;
 using static RavoVelko.Ui.Look.LookKit;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform;
+using Platform.UI;
 
 namespace RavoVelko.Ui.Look;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Platform;
+using Platform.UI;
 using RavoVelko.Core;
 using static RavoVelko.Ui.Look.LookKit;
 

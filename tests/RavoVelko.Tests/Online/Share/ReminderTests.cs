@@ -1,8 +1,10 @@
 using System.Globalization;
 using Platform;
-using RavoVelko.Core;
+using Platform.Services;
+using Platform.Storage;
 using RavoVelko.Hosting;
-using RavoVelko.Online;
+using RavoVelko.Online.Sharing;
+using RavoVelko.Scenes;
 using RavoVelko.Tests.Profile;
 
 namespace RavoVelko.Tests.Online.Share;

@@ -1,6 +1,8 @@
 using Platform;
+using Platform.Rendering;
+using Platform.Services;
 using RavoVelko.Core;
-using RavoVelko.Online;
+using RavoVelko.Online.Sharing;
 
 namespace RavoVelko.Tests.Online.Share;
 
@@ -27,31 +29,31 @@ public sealed class ShareTests : IDisposable
     {
         var t = new Texture("fixture", width, height);
         for (int i = 0; i < t.Pixels.Length; i++) t.Pixels[i] = 200;
-        Assert.True(ImageFile.SavePng(t, RavoVelko.Online.Share.PicturePath));
-        return RavoVelko.Online.Share.PicturePath;
+        Assert.True(ImageFile.SavePng(t, RavoVelko.Online.Sharing.Share.PicturePath));
+        return RavoVelko.Online.Sharing.Share.PicturePath;
     }
 
     [Fact]
     public void Without_a_screen_a_share_is_refused_with_its_reason_and_writes_nothing()
     {
-        RavoVelko.Online.Share.ShareSS();
+        RavoVelko.Online.Sharing.Share.ShareSS();
         for (int i = 0; i < 3; i++) _rt.Step(1f / 60f);
 
-        var last = RavoVelko.Online.Share.Last;
+        var last = RavoVelko.Online.Sharing.Share.Last;
         Assert.NotNull(last);
         Assert.False(last.Saved);
         Assert.Equal(ScreenCaptureQueue.NoScreen, last.Error);
-        Assert.Equal(new[] { "Vudodiv NotShared, Vudodiv: " }, RavoVelko.Online.Share.Outcomes);
+        Assert.Equal(new[] { "Vudodiv NotShared, Vudodiv: " }, RavoVelko.Online.Sharing.Share.Outcomes);
         Assert.Null(SharePanel.Current);
-        Assert.False(Directory.Exists(RavoVelko.Online.Share.Folder) && Directory.EnumerateFileSystemEntries(RavoVelko.Online.Share.Folder).Any());
-        var report = RavoVelko.Online.Share.Report();
+        Assert.False(Directory.Exists(RavoVelko.Online.Sharing.Share.Folder) && Directory.EnumerateFileSystemEntries(RavoVelko.Online.Sharing.Share.Folder).Any());
+        var report = RavoVelko.Online.Sharing.Share.Report();
         Assert.Equal((null, 0, 0, ScreenCaptureQueue.NoScreen), (report["path"], report["width"], report["height"], report["refused"]));
     }
 
     [Fact]
     public void Only_the_shared_picture_and_its_folder_count_as_ours()
     {
-        string folder = RavoVelko.Online.Share.Folder, picture = SharedPicture();
+        string folder = RavoVelko.Online.Sharing.Share.Folder, picture = SharedPicture();
         string outside = Path.Combine(_cache, "elsewhere.png");
         File.WriteAllText(outside, "not ours");
         string link = Path.Combine(folder, "link");
@@ -74,12 +76,12 @@ public sealed class ShareTests : IDisposable
             ("", false),
             (null, false),
         };
-        foreach (var (path, ours) in cases) Assert.True(RavoVelko.Online.Share.IsOurs(path) == ours, $"{path}: expected {ours}");
+        foreach (var (path, ours) in cases) Assert.True(RavoVelko.Online.Sharing.Share.IsOurs(path) == ours, $"{path}: expected {ours}");
 
         // The picture itself replaced by a link is not ours either.
         File.Delete(picture);
         File.CreateSymbolicLink(picture, outside);
-        Assert.False(RavoVelko.Online.Share.IsOurs(picture));
+        Assert.False(RavoVelko.Online.Sharing.Share.IsOurs(picture));
     }
 
     [Fact]
@@ -89,7 +91,7 @@ public sealed class ShareTests : IDisposable
         var ends = new List<(string outcome, string target)>();
         void Done(string o, string t)
         {
-            RavoVelko.Online.Share.Completed(o, t);
+            RavoVelko.Online.Sharing.Share.Completed(o, t);
             ends.Add((o, t));
         }
 
@@ -103,14 +105,14 @@ public sealed class ShareTests : IDisposable
         panel.OpenFolder();
         panel.CopyImage();
         panel.CopyPath();
-        Assert.Equal(new[] { "copy-text " + picture, "open-folder " + RavoVelko.Online.Share.Folder, "copy-image " + picture, "copy-text " + picture },
+        Assert.Equal(new[] { "copy-text " + picture, "open-folder " + RavoVelko.Online.Sharing.Share.Folder, "copy-image " + picture, "copy-text " + picture },
             DesktopFiles.Requests);
         panel.Close();
         Assert.False(panel.root.activeSelf);
 
         // A panel pointed anywhere else hands nothing out, whatever is pressed.
         File.WriteAllText(Path.Combine(_cache, "secret.txt"), "x");
-        foreach (var foreign in new[] { Path.Combine(_cache, "secret.txt"), "/etc/passwd", Path.Combine(RavoVelko.Online.Share.Folder, "..", "secret.txt") })
+        foreach (var foreign in new[] { Path.Combine(_cache, "secret.txt"), "/etc/passwd", Path.Combine(RavoVelko.Online.Sharing.Share.Folder, "..", "secret.txt") })
         {
             SharePanel.Show(picture, Done);
             panel.picturePath = foreign;
@@ -130,7 +132,7 @@ public sealed class ShareTests : IDisposable
 
         Assert.Equal(("Shared", "copy path, open folder, copy image"), ends[0]);
         Assert.All(ends.Skip(1), e => Assert.Equal(("NotShared", ""), e));
-        Assert.Equal("Vudodiv Shared, Vudodiv: copy path, open folder, copy image", RavoVelko.Online.Share.Outcomes[0]);
+        Assert.Equal("Vudodiv Shared, Vudodiv: copy path, open folder, copy image", RavoVelko.Online.Sharing.Share.Outcomes[0]);
     }
 
     [Fact]

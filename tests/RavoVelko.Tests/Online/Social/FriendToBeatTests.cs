@@ -1,10 +1,15 @@
 using Platform;
-using RavoVelko.Core;
-using RavoVelko.Online;
+using Platform.Hosting;
+using Platform.Services;
+using Platform.Storage;
+using RavoVelko.Online.Screens;
+using RavoVelko.Online.Social;
 using RavoVelko.Profile;
+using RavoVelko.Run.Runner;
 using RavoVelko.Scenes;
 using RavoVelko.Tests.Core;
 using RavoVelko.Track;
+using RavoVelko.Track.Objects;
 
 namespace RavoVelko.Tests.Online.Social;
 
@@ -39,7 +44,7 @@ public class FriendToBeatTests
     [Fact]
     public void Offline_the_run_races_the_made_up_players_one_row_at_a_time()
     {
-        RavoVelko.Core.ProcessObjects.RegisterReports();
+        RavoVelko.Scenes.ProcessObjects.RegisterReports();
         var rt = Run(0);
         var beat = FriendToBeat.Instance!;
         var social = SocialManager.Instance!;
@@ -129,15 +134,15 @@ public class FriendToBeatTests
         // The prompt's share is the screenshot share: headless it is refused with its reason, the prompt says so,
         // and no picture of its own is written anywhere.
         rt.CacheDirectory = Path.Combine(rt.DataDirectory, "xdg-cache");
-        beat.ShareFacebook();
+        beat.ShareScore();
         Assert.Equal("", beat.shareStatus!.text);
         for (int i = 0; i < 3; i++) rt.Step(1f / 60f);
         Assert.Equal("The picture could not be saved.", beat.shareStatus.text);
-        var report = RavoVelko.Online.Share.Report();
+        var report = RavoVelko.Online.Sharing.Share.Report();
         Assert.Equal((null, ScreenCaptureQueue.NoScreen), (report["path"], report["refused"]));
-        Assert.Equal(new[] { "Vudodiv NotShared, Vudodiv: " }, RavoVelko.Online.Share.Outcomes);
+        Assert.Equal(new[] { "Vudodiv NotShared, Vudodiv: " }, RavoVelko.Online.Sharing.Share.Outcomes);
         Assert.Empty(Directory.EnumerateFiles(rt.DataDirectory, "*.png", SearchOption.AllDirectories));
-        Assert.Equal("", FacebookAndPlayFabManager.Instance!.lastSharedImagePath);
+        Assert.Equal("", OnlineAccountClient.Instance!.lastSharedImagePath);
         Directory.Delete(rt.DataDirectory, recursive: true);
     }
 }

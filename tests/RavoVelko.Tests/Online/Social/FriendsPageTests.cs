@@ -1,6 +1,8 @@
 using Platform;
-using RavoVelko.Online;
+using Platform.UI;
 using RavoVelko.Online.Contracts;
+using RavoVelko.Online.Screens;
+using RavoVelko.Online.Social;
 
 namespace RavoVelko.Tests.Online.Social;
 
@@ -59,7 +61,7 @@ public class FriendsPageTests(SocialService service) : IClassFixture<SocialServi
 
         using (var g = new SocialGame(service.Url, ben))
         {
-            g.manager.LogOnFacebook();
+            g.manager.SignIn();
             g.Frames(6);
             var (menu, page) = OpenPage(g);
             Assert.Equal(new[] { "Ana Dash" }, Names(page, "Request"));
@@ -78,7 +80,7 @@ public class FriendsPageTests(SocialService service) : IClassFixture<SocialServi
 
         using (var g = new SocialGame(service.Url, ana))
         {
-            g.manager.LogOnFacebook();
+            g.manager.SignIn();
             g.Frames(6);
             var menu = SocialPanel.Build();
             SocialPanel.Open();
@@ -107,7 +109,7 @@ public class FriendsPageTests(SocialService service) : IClassFixture<SocialServi
 
         // Signing in from the panel shows its friends button.
         g.manager.pendingNewAccountName = "Cleo Crash";
-        menu.LoginWithFacebook();
+        menu.SignIn();
         g.Frames(6);
         var (_, page) = OpenPage(g, menu);
         using var broken = new CannedServer(500, "application/problem+json", "{\"title\":\"boom\"}");

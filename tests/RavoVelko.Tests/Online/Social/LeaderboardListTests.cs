@@ -1,6 +1,8 @@
 using Platform;
-using RavoVelko.Online;
+using Platform.Storage;
 using RavoVelko.Online.Contracts;
+using RavoVelko.Online.Screens;
+using RavoVelko.Online.Social;
 
 namespace RavoVelko.Tests.Online.Social;
 

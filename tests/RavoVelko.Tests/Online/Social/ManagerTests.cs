@@ -1,6 +1,7 @@
 using Platform;
-using RavoVelko.Online;
 using RavoVelko.Online.Contracts;
+using RavoVelko.Online.Screens;
+using RavoVelko.Online.Social;
 
 namespace RavoVelko.Tests.Online.Social;
 
@@ -14,31 +15,31 @@ public class ManagerTests(SocialService service) : IClassFixture<SocialService>
         using var g = new SocialGame(service.Url);
         int successes = 0;
         g.manager.pendingNewAccountName = "Lola Runner";
-        g.manager.LogOnFacebook(_ => successes++);
+        g.manager.SignIn(_ => successes++);
         g.Frames(6);
 
         var m = g.manager;
-        Assert.True(m.IsLoggedOnFacebook && m.IsLoggedOnPlayFab);
-        Assert.Equal(m.FacebookUserId, m.PlayFabUserId);
-        Assert.Equal(m.PlayFabUserId, SocialManager.Instance!.userID);
-        Assert.Equal("Lola Runner", m.FacebookUserName);
-        Assert.Equal(140, m.FacebookUserPictureSprite!.texture.Width);
-        Assert.Equal(1, g.Count("ScoreLink.LogOnPlayFab => Success!"));
+        Assert.True(m.IsSignedIn && m.IsLoggedOnService);
+        Assert.Equal(m.AccountId, m.PlayerId);
+        Assert.Equal(m.PlayerId, SocialManager.Instance!.userID);
+        Assert.Equal("Lola Runner", m.AccountName);
+        Assert.Equal(140, m.AccountPicture!.texture.Width);
+        Assert.Equal(1, g.Count("ScoreLink.LogOnService => Success!"));
 
         // The secret is kept for the user alone and never logged.
         var stored = AccountFile.Load(g.dataDir)!;
-        Assert.Equal(m.PlayFabUserId, stored.PlayerId);
+        Assert.Equal(m.PlayerId, stored.PlayerId);
         if (!OperatingSystem.IsWindows())
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(AccountFile.PathIn(g.dataDir)));
         Assert.DoesNotContain(g.log, l => l.text.Contains(stored.Secret) || l.text.Contains("v1." + stored.PlayerId));
         Assert.DoesNotContain(stored.Secret, stored.ToString());
 
         // Signed in already: no form, the name read again, the game log-in not sent again.
-        g.manager.LogOnFacebook(r => { Assert.Null(r); successes++; });
+        g.manager.SignIn(r => { Assert.Null(r); successes++; });
         g.Frames(4);
         Assert.Equal(2, successes);
-        Assert.Equal(2, g.log.Count(l => l.text == "FacebookAndPlayFabManager.GetFacebookUserName => Success! (name: Lola Runner)"));
-        Assert.Equal(1, g.Count("ScoreLink.LogOnPlayFab => Success!"));
+        Assert.Equal(2, g.log.Count(l => l.text == "ScoreLink.GetUserName => Success! (name: Lola Runner)"));
+        Assert.Equal(1, g.Count("ScoreLink.LogOnService => Success!"));
         Assert.Empty(g.Errors);
     }
 
@@ -51,25 +52,25 @@ public class ManagerTests(SocialService service) : IClassFixture<SocialService>
         using (var first = new SocialGame(service.Url, dir))
         {
             first.SignUp("Kuya Ben");
-            id = first.manager.PlayFabUserId;
+            id = first.manager.PlayerId;
         }
         using var g = new SocialGame(service.Url, dir);
         Assert.False(g.manager.HasSession);
-        g.manager.LogOnFacebook();
+        g.manager.SignIn();
         g.Frames(6);
-        Assert.True(g.manager.IsLoggedOnPlayFab);
-        Assert.Equal(id, g.manager.PlayFabUserId);
-        Assert.Equal("Kuya Ben", g.manager.FacebookUserName);
+        Assert.True(g.manager.IsLoggedOnService);
+        Assert.Equal(id, g.manager.PlayerId);
+        Assert.Equal("Kuya Ben", g.manager.AccountName);
 
-        g.manager.LogOutFacebook();
+        g.manager.SignOut();
         g.Frames(2);
-        Assert.False(g.manager.IsLoggedOnFacebook || g.manager.IsLoggedOnPlayFab || g.manager.HasSession);
-        Assert.Equal("", g.manager.FacebookUserName);
-        Assert.Null(g.manager.FacebookUserPictureSprite);
-        Assert.Equal(id, g.manager.PlayFabUserId);
-        Assert.Equal(id, g.manager.FacebookUserId);
+        Assert.False(g.manager.IsSignedIn || g.manager.IsLoggedOnService || g.manager.HasSession);
+        Assert.Equal("", g.manager.AccountName);
+        Assert.Null(g.manager.AccountPicture);
+        Assert.Equal(id, g.manager.PlayerId);
+        Assert.Equal(id, g.manager.AccountId);
         g.manager.UpdateStat(OnlineApi.StatisticName, 500);
-        Assert.Contains("ScoreLink.UpdateStat => Not logged on PlayFab!", g.Errors);
+        Assert.Contains("ScoreLink.UpdateStat => Not logged on to the service!", g.Errors);
         Assert.Equal(0, g.manager.statPosts);
     }
 
@@ -81,11 +82,11 @@ public class ManagerTests(SocialService service) : IClassFixture<SocialService>
         using (var first = new SocialGame(service.Url, dir)) first.SignUp("Twice Asked");
         using var g = new SocialGame(service.Url, dir);
         int answered = 0;
-        g.manager.LogOnFacebook(_ => answered++);
-        g.manager.LogOnFacebook(_ => answered++);
+        g.manager.SignIn(_ => answered++);
+        g.manager.SignIn(_ => answered++);
         g.Frames(6);
         Assert.Equal(2, answered);
-        Assert.Equal(1, g.Count("ScoreLink.LogOnPlayFab => Success!"));
+        Assert.Equal(1, g.Count("ScoreLink.LogOnService => Success!"));
         Directory.Delete(dir, recursive: true);
     }
 
@@ -95,10 +96,10 @@ public class ManagerTests(SocialService service) : IClassFixture<SocialService>
     {
         using var g = new SocialGame(service.Url);
         SocialResult? failed = null;
-        g.manager.LogOnFacebook(_ => Assert.Fail("no success"), r => failed = r);
+        g.manager.SignIn(_ => Assert.Fail("no success"), r => failed = r);
         g.Frames(3);
         Assert.True(failed!.Cancelled);
-        Assert.False(g.manager.IsLoggedOnFacebook);
+        Assert.False(g.manager.IsSignedIn);
         Assert.Contains("LoginResult is invalid (Cancelled=True, Error=, JSON={})", g.Errors);
     }
 
@@ -125,10 +126,10 @@ public class ManagerTests(SocialService service) : IClassFixture<SocialService>
         g.Frames(3);
         Assert.Equal(2, pages.Count);
         Assert.Equal(new[] { 0, 1 }, pages[0].Select(r => r.Position));
-        Assert.Equal(g.manager.PlayFabUserId, pages[0][0].PlayerId);
-        Assert.Equal(g.manager.FacebookUserId, pages[0][0].DisplayName);
+        Assert.Equal(g.manager.PlayerId, pages[0][0].PlayerId);
+        Assert.Equal(g.manager.AccountId, pages[0][0].DisplayName);
         // Friends only: nobody but the player himself.
-        Assert.Equal(g.manager.PlayFabUserId, Assert.Single(pages[1]).PlayerId);
+        Assert.Equal(g.manager.PlayerId, Assert.Single(pages[1]).PlayerId);
         Assert.Contains(g.log, l => l.text == $"ScoreLink.GetLeaderboard => Success! (Statistic '{OnlineApi.StatisticName}', Friends, 1 items found)");
         Assert.Equal(2, g.manager.leaderboardRequests);
     }
@@ -146,20 +147,20 @@ public class ManagerTests(SocialService service) : IClassFixture<SocialService>
         g.Frames(2);
         Assert.False(pill.activeSelf);
         Assert.False(called);
-        Assert.Contains("ScoreLink.GetLeaderboard => Not logged on PlayFab!", g.Errors);
+        Assert.Contains("ScoreLink.GetLeaderboard => Not logged on to the service!", g.Errors);
         Assert.Equal(0, g.manager.leaderboardRequests);
     }
 
     // Guards the error report: the message, then one line per refused field, each ended by CR LF; no message gives the fixed line.
     [Theory]
-    [InlineData(null, "ScoreLink.PlayFabErrorCallback => [No error message from PlayFab]")]
-    [InlineData("", "ScoreLink.PlayFabErrorCallback => [No error message from PlayFab]")]
-    [InlineData("Bad name", "ScoreLink.PlayFabErrorCallback => Bad name\r\nname => too long | odd letters\r\nvalue => negative\r\n")]
+    [InlineData(null, "ScoreLink.ServiceErrorCallback => [No error message from the service]")]
+    [InlineData("", "ScoreLink.ServiceErrorCallback => [No error message from the service]")]
+    [InlineData("Bad name", "ScoreLink.ServiceErrorCallback => Bad name\r\nname => too long | odd letters\r\nvalue => negative\r\n")]
     public void A_backend_error_gives_one_line_per_detail_key(string? message, string expected)
     {
         var details = new Dictionary<string, string[]> { ["name"] = ["too long", "odd letters"], ["value"] = ["negative"] };
-        Assert.Equal(expected, FacebookAndPlayFabManager.PlayFabErrorText(message == null ? null : new ServiceError(message, details)));
-        Assert.Equal("ScoreLink.PlayFabErrorCallback => [No error message from PlayFab]", FacebookAndPlayFabManager.PlayFabErrorText(null));
+        Assert.Equal(expected, OnlineAccountClient.ServiceErrorText(message == null ? null : new ServiceError(message, details)));
+        Assert.Equal("ScoreLink.ServiceErrorCallback => [No error message from the service]", OnlineAccountClient.ServiceErrorText(null));
     }
 
     // Guards the problem body end to end: a refused post is reported with its field lines and its handler is not called.
@@ -173,7 +174,7 @@ public class ManagerTests(SocialService service) : IClassFixture<SocialService>
         g.manager.client = new SocialClient(canned.Url, TimeSpan.FromSeconds(20));
         g.manager.UpdateStat("Nope", -1, _ => Assert.Fail("no success"));
         g.Frames(2);
-        Assert.Contains("ScoreLink.PlayFabErrorCallback => One or more fields were refused.\r\nname => unknown statistic\r\nvalue => out of range\r\n", g.Errors);
+        Assert.Contains("ScoreLink.ServiceErrorCallback => One or more fields were refused.\r\nname => unknown statistic\r\nvalue => out of range\r\n", g.Errors);
     }
 
     // Guards the picture rule and the time-out: a reply that is no image, or none within the time-out, calls the error handler only.
@@ -187,11 +188,11 @@ public class ManagerTests(SocialService service) : IClassFixture<SocialService>
         {
             g.manager.client = new SocialClient(url, TimeSpan.FromSeconds(seconds));
             SocialResult? failed = null;
-            g.manager.GetFacebookUserPicture("ABCDEF0123456789", 100, 100, _ => Assert.Fail("no success"), r => failed = r);
+            g.manager.GetUserPicture("ABCDEF0123456789", 100, 100, _ => Assert.Fail("no success"), r => failed = r);
             g.Frames(3);
             Assert.NotNull(failed);
         }
-        Assert.DoesNotContain("ScoreLink.GetFacebookUserPicture => Success!", g.log.Select(l => l.text));
+        Assert.DoesNotContain("ScoreLink.GetUserPicture => Success!", g.log.Select(l => l.text));
     }
 
     // Guards the stored secret: a file that does not read is no account (and says nothing of its text), and a save is private.

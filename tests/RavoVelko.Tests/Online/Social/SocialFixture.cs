@@ -3,10 +3,13 @@ using System.Net.Sockets;
 using System.Text;
 using Microsoft.AspNetCore.Builder;
 using Platform;
+using Platform.Services;
+using Platform.Storage;
 using RavoVelko.Backend;
 using RavoVelko.Core;
 using RavoVelko.Online;
 using RavoVelko.Online.Contracts;
+using RavoVelko.Online.Social;
 
 namespace RavoVelko.Tests.Online.Social;
 
@@ -76,13 +79,13 @@ internal sealed class SocialGame : IDisposable
         _listen = (l, m) => { lock (log) log.Add((l, m)); };
         Log.Written += _listen;
         new SceneObject("SocialManager").AddComponent<SocialManager>();
-        manager = new SceneObject("FacebookAndPlayFabManager").AddComponent<FacebookAndPlayFabManager>();
+        manager = new SceneObject("FacebookAndPlayFabManager").AddComponent<OnlineAccountClient>();
         manager.client = new SocialClient(url, TimeSpan.FromSeconds(timeoutSeconds));
         manager.Connect();
         Frames(2);
     }
 
-    public readonly FacebookAndPlayFabManager manager;
+    public readonly OnlineAccountClient manager;
 
     public void Frames(int n)
     {
@@ -93,9 +96,9 @@ internal sealed class SocialGame : IDisposable
     public void SignUp(string name)
     {
         manager.pendingNewAccountName = name;
-        manager.LogOnFacebook();
+        manager.SignIn();
         Frames(6);
-        Assert.True(manager.IsLoggedOnPlayFab, string.Join("\n", log.Select(l => l.text)));
+        Assert.True(manager.IsLoggedOnService, string.Join("\n", log.Select(l => l.text)));
     }
 
     public int Count(string line) => log.Count(l => l.text == line);

@@ -1,6 +1,6 @@
 using Platform;
 using RavoVelko.Core;
-using RavoVelko.Online;
+using RavoVelko.Online.Social;
 
 namespace RavoVelko.Tests.Online.Social;
 

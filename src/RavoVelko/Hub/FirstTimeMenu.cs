@@ -1,0 +1,81 @@
+using System.Numerics;
+using Platform;
+using Platform.UI;
+using RavoVelko.Intro;
+using RavoVelko.Run;
+using static RavoVelko.Ui.Look.LookKit;
+
+namespace RavoVelko.Hub;
+
+/// <summary>
+/// The hub as a first-time player sees it until his guided run is done: only the start control, the shop's
+/// door shown but shut, a word of welcome, and the comic strip to read before the first run.
+/// </summary>
+public static class FirstTimeMenu
+{
+    /// <summary>The start control, left as it is.</summary>
+    public const string StartButton = "PlayButton";
+    /// <summary>The shop's door: it stays in sight but does not open.</summary>
+    public const string ShopButton = "COSTUMESButton";
+    /// <summary>Shown instead of the street-progress meter, which has nothing to show yet.</summary>
+    public const string Meter = "Progression";
+
+    /// <summary>Whether the hub is reduced: the profile has not finished the guided run.</summary>
+    public static bool Applies => !TutorialManager.IsDone;
+
+    /// <summary>
+    /// Reduces the hub on <paramref name="hubCanvas"/> for a first-time player, by the buttons' names: every
+    /// button on screen but the start control is hidden (its holder with it) and the shop's is shut. Buttons
+    /// of panels that are not open stay as they are. Nothing happens once the guided run is done.
+    /// </summary>
+    public static void Apply(Transform hubCanvas)
+    {
+        if (!Applies) return;
+        // The music and effects faces are shown and hidden by their toggles: the reduced hub takes them away from
+        // the toggles (the levels still apply), so hiding them sticks.
+        if (UIManager.Instance?.GetComponent<Hud.PauseSoundToggles>() is { } toggles)
+        {
+            toggles.BGMButton = new SceneObject?[2];
+            toggles.SFXButton = new SceneObject?[2];
+        }
+        Button? play = null;
+        foreach (var button in hubCanvas.gameObject.GetComponentsInChildren<Button>())
+        {
+            if (!button.gameObject.activeInHierarchy) continue;
+            switch (button.gameObject.name)
+            {
+                case StartButton: play = button; break;
+                case ShopButton:
+                    button.interactable = false;
+                    // Greyed, so the shut door reads as shut.
+                    var group = button.gameObject.GetComponent<CanvasGroup>() ?? button.gameObject.AddComponent<CanvasGroup>();
+                    group.alpha = 0.55f;
+                    break;
+                default: Hide(button.transform); break;
+            }
+        }
+        // The character carousel's name plate sits where the welcome line goes; one hero is all a new player has.
+        hubCanvas.Find("Characters")?.gameObject.SetActive(false);
+        var meter = hubCanvas.Find(Meter);
+        if (meter != null) meter.gameObject.SetActive(false);
+
+        // Where the side doors stood, above the start control.
+        var pill = Pill(hubCanvas, "FirstTimeWelcome", new Vector2(900, 150), HudPill);
+        At(pill.rectTransform, 0.5f, 0.735f);
+        var welcome = Platform.Ui.Text(pill, "Text", "Welcome, vendor! Your first run shows you the ropes.", 46,
+            Color.White, TextAnchor.MiddleCenter, new Vector2(820, 130));
+        welcome.wrap = true;
+        welcome.outlineWidth = 4f;
+        welcome.outlineColor = Navy;
+
+        ComicStrip.Open(() => play?.Press());
+    }
+
+    // A chunky button is placed through its holder, which also carries its lip: hide the holder.
+    private static void Hide(Transform button)
+    {
+        var holder = button.parent;
+        if (holder != null && holder.gameObject.name == button.gameObject.name + "Holder") holder.gameObject.SetActive(false);
+        else button.gameObject.SetActive(false);
+    }
+}

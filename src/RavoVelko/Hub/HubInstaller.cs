@@ -1,0 +1,20 @@
+using RavoVelko.Core;
+using RavoVelko.Hud;
+
+namespace RavoVelko.Hub;
+
+/// <summary>The hub's managers, each on the hub's object: the screens, the sound toggles, the navigation and the ads.</summary>
+public static class HubInstaller
+{
+    /// <summary>The managers the hub's builder wires its widgets to.</summary>
+    public readonly record struct Hub(UIManager ui, PauseSoundToggles sounds, HubNavigation events);
+
+    public static Hub Install(SceneContext scene)
+    {
+        var ui = scene.managers.AddComponent<UIManager>();
+        var sounds = scene.managers.AddComponent<PauseSoundToggles>();
+        var events = scene.managers.AddComponent<HubNavigation>();
+        Online.OnlineInstaller.Ads(scene);
+        return new Hub(ui, sounds, events);
+    }
+}

@@ -1,0 +1,110 @@
+using System.Text;
+using Platform.Services;
+using Platform.UI;
+using RavoVelko.Online.Contracts;
+using RavoVelko.Online.Screens;
+
+namespace RavoVelko.Online.Social;
+
+// The game-backend half: the game log-in with the identity's ticket, the display name, the statistic and leaderboards.
+public sealed partial class OnlineAccountClient
+{
+    /// <summary>The game log-in with the identity's session; once per identity log-in (nothing happens while logged on).</summary>
+    public void LogOnService()
+    {
+        if (IsLoggedOnService) return;
+        string ticket = _ticket;
+        StartCoroutine(Call(c => c.GameLogin(ticket), r =>
+        {
+            if (SocialClient.Read<GameLoginReply>(r) is not { } reply)
+            {
+                ServiceErrorCallback(SocialClient.ErrorOf(r));
+                return;
+            }
+            Log.Info("ScoreLink.LogOnService => Success!");
+            IsLoggedOnService = true;
+            PlayerId = reply.PlayerId;
+            if (SocialManager.Instance is { } social) social.userID = PlayerId;
+            GetUserPicture("me", PictureWidth, PictureHeight, p => AccountPicture = new Sprite(p.Texture!));
+            UpdateDisplayName();
+        }));
+    }
+
+    /// <summary>Publishes the name the player's leaderboard rows carry: the identity id, from which screens read name and picture.</summary>
+    public void UpdateDisplayName()
+    {
+        if (!IsLoggedOnService)
+        {
+            Log.Error("ScoreLink.UpdateDisplayName => Not logged on to the service!");
+            return;
+        }
+        string ticket = _ticket, name = AccountId;
+        StartCoroutine(Call(c => c.SetDisplayName(ticket, name), r =>
+        {
+            if (!r.succeeded) ServiceErrorCallback(SocialClient.ErrorOf(r));
+        }));
+    }
+
+    /// <summary>Posts one value of <paramref name="statisticName"/>; the service keeps each player's highest.</summary>
+    public void UpdateStat(string statisticName, int value, Action<UpdateStatReply>? successCallback = null)
+    {
+        if (!IsLoggedOnService)
+        {
+            Log.Error("ScoreLink.UpdateStat => Not logged on to the service!");
+            return;
+        }
+        statPosts++;
+        string ticket = _ticket;
+        StartCoroutine(Call(c => c.PostStat(ticket, statisticName, value), r =>
+        {
+            if (SocialClient.Read<UpdateStatReply>(r) is not { } reply)
+            {
+                ServiceErrorCallback(SocialClient.ErrorOf(r));
+                return;
+            }
+            successCallback?.Invoke(reply);
+            Log.Info($"ScoreLink.UpdateStat => Success! (Statistic '{statisticName}', value {value})");
+        }));
+    }
+
+    /// <summary>
+    /// Up to <paramref name="maxResultsCount"/> rows of <paramref name="statisticName"/> from the 0-based
+    /// <paramref name="startPosition"/>, best first: everyone's, or the player's and his friends'.
+    /// </summary>
+    public void GetLeaderboard(string statisticName, bool friendsOnly, int maxResultsCount, Action<IReadOnlyList<LeaderboardRow>>? successCallback = null,
+        int startPosition = 0)
+    {
+        if (!IsLoggedOnService)
+        {
+            Log.Error("ScoreLink.GetLeaderboard => Not logged on to the service!");
+            return;
+        }
+        ProcessingPopUp.Instance?.ShowProcessingPopUp(true);
+        leaderboardRequests++;
+        string ticket = _ticket;
+        int count = Math.Clamp(maxResultsCount, 1, OnlineApi.MaxRowsPerRequest);
+        StartCoroutine(Call(c => c.Leaderboard(statisticName, friendsOnly, Math.Max(0, startPosition), count, ticket), r =>
+        {
+            if (SocialClient.Read<LeaderboardReply>(r) is not { Rows: { } rows })
+            {
+                ServiceErrorCallback(SocialClient.ErrorOf(r));
+                return;
+            }
+            successCallback?.Invoke(rows);
+            Log.Info($"ScoreLink.GetLeaderboard => Success! (Statistic '{statisticName}', {(friendsOnly ? "Friends" : "Global")}, {rows.Count} items found)");
+        }));
+    }
+
+    /// <summary>Logs a backend failure: the message, then one line per refused field with its messages. Nothing else changes.</summary>
+    public static void ServiceErrorCallback(ServiceError? error) => Log.Error(ServiceErrorText(error));
+
+    public static string ServiceErrorText(ServiceError? error)
+    {
+        if (error == null || string.IsNullOrEmpty(error.ErrorMessage)) return "ScoreLink.ServiceErrorCallback => [No error message from the service]";
+        var text = new StringBuilder("ScoreLink.ServiceErrorCallback => ").Append(error.ErrorMessage).Append("\r\n");
+        if (error.ErrorDetails != null)
+            foreach (var (key, messages) in error.ErrorDetails)
+                text.Append(key).Append(" => ").Append(string.Join(" | ", messages)).Append("\r\n");
+        return text.ToString();
+    }
+}
