@@ -23,7 +23,7 @@ namespace RavoVelko.Scenes;
 /// </summary>
 public static class MainScene
 {
-    public const string Name = "Main";
+    public const string Name = SceneNames.Main;
 
     /// <summary>
     /// Draws the shop's pictures on a worker while the start-up screens show, so the hub's first frame does
