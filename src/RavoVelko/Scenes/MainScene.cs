@@ -186,7 +186,7 @@ public static class MainScene
         Goals.Screens.ChallengePanel.Build();
         Goals.Screens.AchievementPanel.Build();
         Goals.Screens.DailyRewardsPanel.Build();
-        Goals.Screens.WheelPanel.Build();
+        Goals.Screens.WheelPanel.Build(Online.AdsManager.WatchForSpin);
         SettingsScreen.Build();
         ui.challengesDot = Door(t, "ChallengesButton", "CHALLENGES", Orange, 0.13f, 0.37f, () =>
         {
