@@ -1,7 +1,6 @@
 using Platform;
 using Platform.Audio;
 using RavoVelko.Profile;
-using RavoVelko.Run;
 
 namespace RavoVelko.Audio;
 
@@ -17,6 +16,13 @@ public class BGMHelper : Behaviour
     public string clipName = "";
     /// <summary>This source's share of the effects level (a street full of customers must not drown the run).</summary>
     public float level = 1f;
+
+    /// <summary>
+    /// Whether the bus ride is on now. The run's bus hands this over when it is made; before any run there is
+    /// no ride, and nothing starts muted.
+    /// </summary>
+    [KeptAcrossResets("asks the live run each time, and a reset leaves no live run")]
+    public static Func<bool>? rideOn;
 
     private AudioSource? _source;
 
@@ -55,6 +61,6 @@ public class BGMHelper : Behaviour
     /// <summary>Starts muted when created during the bus ride.</summary>
     public void OnStartTriggerBusPowerUp()
     {
-        if (PowerUpManager.Instance is { isBus: true }) TriggerBusPowerUp();
+        if (rideOn?.Invoke() == true) TriggerBusPowerUp();
     }
 }

@@ -1,9 +1,8 @@
 using RavoVelko.Audio;
-using RavoVelko.Scenes;
 
 namespace RavoVelko.Core;
 
-/// <summary>The music each scene starts with; the sound player lives for the process (<see cref="ProcessObjects"/>).</summary>
+/// <summary>The music each scene starts with; the sound player lives for the process (it is made with the process list).</summary>
 public static class GameServices
 {
     /// <summary>The menu's music: the run's music stops and the street theme starts, once.</summary>

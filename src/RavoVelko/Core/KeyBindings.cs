@@ -3,7 +3,6 @@ using Platform;
 using Platform.InputLayer;
 using Platform.Services;
 using Platform.Storage;
-using RavoVelko.Profile;
 
 namespace RavoVelko.Core;
 
@@ -16,6 +15,14 @@ public static partial class KeyBindings
 {
     /// <summary>Keys one action can have.</summary>
     public const int Slots = 3;
+    /// <summary>Profile key of an action's keys, before its stored name (key names joined by commas; absent: the defaults).</summary>
+    public const string KeysPrefix = "KEYS_";
+
+    /// <summary>
+    /// True while a screen waits for a key to bind (and in the frame that key arrived): the key is that
+    /// screen's, so Back must not act on it as well.
+    /// </summary>
+    public static bool Capturing => SceneObject.FindObjectOfType<IKeyCapture>() is { Listening: true };
 
     /// <summary>One rebindable action: its stored name, what the settings screen calls it, where it counts, its defaults.</summary>
     public sealed record Entry(RunAction action, string name, string label, bool menu, Key[] defaults, GamepadButton[] pad);
@@ -120,7 +127,7 @@ public static partial class KeyBindings
     /// <summary>Every action back to its default keys; the stored choices are removed.</summary>
     public static void ResetToDefaults()
     {
-        foreach (var e in Actions) Settings.DeleteKey(ProfileKeys.KeysPrefix + e.name);
+        foreach (var e in Actions) Settings.DeleteKey(KeysPrefix + e.name);
         Load();
         Changed?.Invoke();
     }
@@ -154,7 +161,7 @@ public static partial class KeyBindings
 
     private static Key[]? Read(Entry entry)
     {
-        string key = ProfileKeys.KeysPrefix + entry.name;
+        string key = KeysPrefix + entry.name;
         if (!Settings.HasKey(key)) return null;
         string text = Settings.GetString(key);
         var parts = text.Split(',');
@@ -180,7 +187,7 @@ public static partial class KeyBindings
 
     private static void Save(int a)
     {
-        Settings.SetString(ProfileKeys.KeysPrefix + Actions[a].name,
+        Settings.SetString(KeysPrefix + Actions[a].name,
             string.Join(",", Current[a].Select(k => k == Key.None ? "" : k.ToString())).TrimEnd(','));
         Rebuild();
         Changed?.Invoke();
@@ -201,4 +208,10 @@ public static partial class KeyBindings
             if (Actions[i].action == action) return i;
         throw new ArgumentException($"No key binding for {action}.", nameof(action));
     }
+}
+
+/// <summary>A screen that takes the next key pressed as a new binding.</summary>
+public interface IKeyCapture
+{
+    bool Listening { get; }
 }

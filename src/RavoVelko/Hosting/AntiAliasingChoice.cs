@@ -1,8 +1,8 @@
 using Platform;
 using Platform.Rendering;
 using Platform.Storage;
+using RavoVelko.Core;
 using RavoVelko.Profile;
-using RavoVelko.Scenes;
 
 namespace RavoVelko.Hosting;
 
@@ -30,7 +30,7 @@ public static class AntiAliasingChoice
         // The street is what must stay smooth, so the first run is what is measured, not the menus before it.
         void OnLoaded(string scene)
         {
-            if (scene != GameScene.Name) return;
+            if (scene != SceneNames.Game) return;
             rt.scenes.Loaded -= OnLoaded;
             // A choice the player made on the settings screen before the first run is theirs to keep.
             if (Settings.HasKey(ProfileKeys.AntiAliasing)) return;

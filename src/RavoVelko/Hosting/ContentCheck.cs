@@ -1,5 +1,3 @@
-using RavoVelko.ContentFiles;
-
 namespace RavoVelko.Hosting;
 
 /// <summary>The content check the launcher runs before the first scene, and on its own for --validate-content.</summary>
@@ -18,7 +16,7 @@ public static class ContentCheck
     {
         // A start may take the passability answer an earlier start of this build kept; --validate-content proves.
         // A start also builds the street's templates from the data as soon as it is read, beside the rest of the check.
-        var report = GameContent.Check(rememberedProof: !validateOnly,
+        var report = AllContent.Check(rememberedProof: !validateOnly,
             trackRead: validateOnly ? null : Track.TrackLibrary.BuildAhead);
         if (validateOnly)
         {

@@ -1,6 +1,7 @@
 using Platform;
 using Platform.Services;
 using Platform.Storage;
+using RavoVelko.Core;
 
 namespace RavoVelko.Hosting;
 
@@ -52,7 +53,7 @@ public static class GameSetup
     // up on their first online call, so the many headless runs that never go online pay nothing.
     private static Online.EmbeddedStart EmbeddedStart(LaunchOptions options)
     {
-        bool gateAhead = (options.Scene ?? Scenes.SceneCatalog.First) is Scenes.SplashScene.Name or Scenes.LoadingScene.Name;
+        bool gateAhead = (options.Scene ?? SceneCatalog.First) is SceneNames.Splash or SceneNames.Loading;
         return options.Headless && !gateAhead ? Online.EmbeddedStart.OnFirstUse : Online.EmbeddedStart.Background;
     }
 

@@ -4,8 +4,8 @@ using Platform.Audio;
 using Platform.Hosting;
 using Platform.InputLayer;
 using Platform.Services;
+using RavoVelko.Core;
 using RavoVelko.Online;
-using RavoVelko.Scenes;
 
 namespace RavoVelko.Hosting;
 
@@ -150,7 +150,7 @@ public static class Launcher
         bool noted = false;
         rt.scenes.Loaded += name =>
         {
-            if (noted || name != MainScene.Name) return;
+            if (noted || name != SceneNames.Main) return;
             noted = true;
             var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
             Log.Info($"Menu reached {sinceStart.TotalSeconds:0.000} s after the process started");

@@ -4,8 +4,8 @@ using Platform.Timing;
 using Platform.Tweening;
 using Platform.UI;
 using RavoVelko.Audio;
+using RavoVelko.Core;
 using RavoVelko.Intro;
-using RavoVelko.Scenes;
 
 namespace RavoVelko.Hub;
 
@@ -39,7 +39,7 @@ public sealed class HubNavigation : Behaviour
     {
         if (_leaving) return;
         _leaving = true;
-        if (scene == GameScene.Name) playStartVO();
+        if (scene == SceneNames.Game) playStartVO();
         var screen = Loading?.GetComponent<LoadingScreen>();
         if (screen != null) screen.toLoad = scene;
         StartCoroutine(CoLeave());
@@ -57,6 +57,6 @@ public sealed class HubNavigation : Behaviour
         }
         yield return new WaitForSeconds(animSeconds);
         if (Loading != null) Loading.SetActive(true);
-        else SceneManager.LoadScene(GameScene.Name);
+        else SceneManager.LoadScene(SceneNames.Game);
     }
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Platform;
 using Platform.Hosting;
 using Platform.Tweening;
-using RavoVelko.Options;
 using RavoVelko.Ui;
 
 namespace RavoVelko.Hub;
@@ -55,7 +54,7 @@ public sealed partial class UIManager
         RefreshBadges();
         // The player's Back key (Escape unless rebound, or the pad's B). While the settings screen waits for
         // a key, that key is the screen's; once the hub is on its way out, nothing is left to go back to.
-        if (Core.KeyBindings.WentDown(Core.RunAction.Back) && !SettingsScreen.IsListening
+        if (Core.KeyBindings.WentDown(Core.RunAction.Back) && !Core.KeyBindings.Capturing
             && GetComponent<HubNavigation>() is not { IsLeaving: true }) Back();
     }
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Platform;
 using Platform.Tweening;
 using Platform.UI;
+using RavoVelko.Core;
 using RavoVelko.Profile;
-using RavoVelko.Scenes;
 using RavoVelko.Ui;
 
 namespace RavoVelko.Hub;
@@ -68,7 +68,7 @@ public sealed partial class UIManager
     {
         if (!CharacterSelectionManager.Owned(characterIndex)) return;
         if (GameData.selectedCharacter != characterIndex) CharacterSelectionManager.Instance?.SelectCharacter(characterIndex);
-        GetComponent<HubNavigation>()?.LoadLevelWithAnim(GameScene.Name);
+        GetComponent<HubNavigation>()?.LoadLevelWithAnim(SceneNames.Game);
     }
 
     /// <summary>Flies every coin icon from <paramref name="initPos"/> to the header's coin pill.</summary>

@@ -1,7 +1,7 @@
 using Platform;
 using Platform.Services;
 using Platform.UI;
-using RavoVelko.Scenes;
+using RavoVelko.Core;
 
 namespace RavoVelko.Intro;
 
@@ -16,7 +16,7 @@ public class LoadingScreen : Behaviour
 {
     public Slider? slid;
     public bool hasLoaded;
-    public string toLoad = MainScene.Name;
+    public string toLoad = SceneNames.Main;
     public TriviaData trivias = new();
     public Label? triviaText;
     private SceneLoadOperation? _load;

@@ -2,12 +2,12 @@ using System.Collections;
 using Platform;
 using Platform.Services;
 using Platform.Timing;
-using RavoVelko.Scenes;
+using RavoVelko.Core;
 
 namespace RavoVelko.Intro;
 
 /// <summary>
-/// The first scene: sets the frame rate, starts drawing the hub's pictures in the background, and hands over
+/// The first scene: sets the frame rate, warms the connection to the online service, and hands over
 /// to the loading screen as soon as its own picture is on screen. It holds no longer than that: the title
 /// stays up while the loading screen is built, and the version gate that follows is never skipped.
 /// </summary>
@@ -20,7 +20,6 @@ public class Splash : Behaviour
     public override void Awake()
     {
         Application.targetFrameRate = 60;
-        MainScene.WarmUp();
         WarmConnection();
         StartCoroutine(CoLoad());
     }
@@ -50,6 +49,6 @@ public class Splash : Behaviour
     {
         yield return WaitForEndOfFrame.Instance;
         if (holdSeconds > 0f) yield return new WaitForSeconds(holdSeconds);
-        SceneManager.LoadScene(LoadingScene.Name);
+        SceneManager.LoadScene(SceneNames.Loading);
     }
 }

@@ -32,7 +32,7 @@ public static class WheelLookScene
         var timer = GoalsInstaller.Install(scene);
         Online.OnlineInstaller.Ads(scene);
         DailyRewardsPanel.Build();
-        WheelPanel.Build();
+        WheelPanel.Build(Online.AdsManager.WatchForSpin);
         if (WheelMenu.Instance != null) WheelMenu.Instance.autoShow = false;
         var strip = Platform.Ui.Canvas("TimerStrip", 50);
         var pill = Pill(strip, "TimerPill", new Vector2(1000, 90), HudPill);

@@ -46,6 +46,14 @@ public class AdsManager : ProcessInstance<AdsManager>
 
     public void AdRewardType(string i) => rewardType = i;
 
+    /// <summary>The wheel's spin for an advertisement: another spin is the reward of one watched to its end ("SPINAGAIN").</summary>
+    public static void WatchForSpin()
+    {
+        var ads = Instance!;
+        ads.AdRewardType("SPINAGAIN");
+        ads.PlayRewardedAd();
+    }
+
     /// <summary>Shows a rewarded sponsored screen; <see cref="AdReward"/> follows when it was watched to the end.</summary>
     public void PlayRewardedAd()
     {

@@ -2,8 +2,8 @@ using System.Collections;
 using Platform;
 using Platform.Services;
 using Platform.UI;
+using RavoVelko.Core;
 using RavoVelko.Intro;
-using RavoVelko.Scenes;
 
 namespace RavoVelko.Online;
 
@@ -15,7 +15,7 @@ namespace RavoVelko.Online;
 public class ForceUpdate : Behaviour
 {
     public Slider? slid;
-    public string toLoad = MainScene.Name;
+    public string toLoad = SceneNames.Main;
     public TriviaData trivias = new();
     public Label? triviaText;
     /// <summary>The platform key read from the service's reply.</summary>

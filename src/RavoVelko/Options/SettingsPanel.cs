@@ -14,7 +14,7 @@ using static RavoVelko.Ui.Look.LookKit;
 namespace RavoVelko.Options;
 
 /// <summary>The settings screen's live part: it shows the stored choices, changes them, and waits for a key to bind.</summary>
-public sealed class SettingsPanel : Behaviour
+public sealed class SettingsPanel : Behaviour, IKeyCapture
 {
     public const string Hint = "Click a key to change it, then press the new one. Esc cancels, Backspace empties the slot.";
 

@@ -72,7 +72,7 @@ public static class SettingsScreen
     }
 
     /// <summary>True while the screen waits for a key (and in the frame that key arrived): Escape then belongs to the screen.</summary>
-    public static bool IsListening => SceneObject.FindObjectOfType<SettingsPanel>() is { } s && s.Listening;
+    public static bool IsListening => KeyBindings.Capturing;
 
     // One row per action: its name, its key slots, the pad buttons beside them.
     private static void KeyTable(Transform card, SettingsPanel screen, float top)

@@ -1,6 +1,5 @@
 using Platform;
 using Platform.Rendering;
-using RavoVelko.Models;
 
 namespace RavoVelko.Profile;
 

@@ -1,3 +1,6 @@
+using RavoVelko.Core;
+using RavoVelko.Ui;
+
 namespace RavoVelko.Profile;
 
 /// <summary>
@@ -89,13 +92,13 @@ public static class ProfileKeys
     /// <summary>int 0, 2 or 4, absent until the first run in a window has measured what the machine affords: multisampling samples.</summary>
     public const string AntiAliasing = "ANTI_ALIASING";
     /// <summary>int 1 or absent: camera shake and large panel tweens are left out.</summary>
-    public const string ReduceMotion = "REDUCE_MOTION";
+    public const string ReduceMotion = Comfort.ReduceMotionKey;
     /// <summary>int 0 (windowed) or 1 (borderless full screen), absent: windowed.</summary>
     public const string WindowMode = "WINDOW_MODE";
     /// <summary>string "x,y,width,height" in screen pixels, absent until the window was first moved or sized.</summary>
     public const string WindowPlacement = "WINDOW_PLACEMENT";
     /// <summary>Prefix of an action's keys: string of key names joined by commas, absent: the default keys.</summary>
-    public const string KeysPrefix = "KEYS_";
+    public const string KeysPrefix = KeyBindings.KeysPrefix;
 
     /// <summary>Literal booster-count keys granted as level rewards.</summary>
     public const string HelmetBooster = "HELMETBS_01";

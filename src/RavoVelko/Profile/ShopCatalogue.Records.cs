@@ -1,6 +1,5 @@
 using Platform.Rendering;
 using Platform.UI;
-using RavoVelko.Models;
 
 namespace RavoVelko.Profile;
 

@@ -1,6 +1,5 @@
 using Platform;
 using RavoVelko.ContentFiles;
-using RavoVelko.Models;
 
 namespace RavoVelko.Profile;
 

@@ -87,6 +87,8 @@ public partial class PowerUpManager : ProcessInstance<PowerUpManager>
     {
         if (!RegisterInstance()) return;
         _listening = new RunListening().On(RunEvents.Sold, RunListener.Bus, _ => FillBus());
+        // Street sounds made during the ride start muted.
+        BGMHelper.rideOn ??= static () => Instance is { isBus: true };
     }
 
     public override void OnDestroy()

@@ -15,7 +15,7 @@ namespace RavoVelko.Scenes;
 /// <summary>The game scene "Game": the street, Ravo, the camera rig, the light, the HUD and the run's managers.</summary>
 public static class GameScene
 {
-    public const string Name = "Game";
+    public const string Name = SceneNames.Game;
 
     // Each folder's installer builds its own objects. The order is the scene's creation order, and so its
     // wake-up and update order: a seeded run replays the same only while it stays as it is.

@@ -7,7 +7,7 @@ namespace RavoVelko.Scenes;
 /// <summary>The house "House": Ravo's room to furnish, with the furniture shop; its way out leads back to the hub.</summary>
 public static class HouseScene
 {
-    public const string Name = "House";
+    public const string Name = SceneNames.House;
 
     public static void Build()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform;
 using Platform.Tweening;
 using Platform.UI;
+using RavoVelko.Core;
 using RavoVelko.Intro;
 using RavoVelko.Models;
 using RavoVelko.Ui.Look;
@@ -15,7 +16,7 @@ namespace RavoVelko.Scenes;
 /// </summary>
 public static class LoadingScene
 {
-    public const string Name = "LoadingScreen";
+    public const string Name = SceneNames.Loading;
 
     private static readonly string[] Trivia =
     {

@@ -23,7 +23,7 @@ namespace RavoVelko.Scenes;
 /// </summary>
 public static class MainScene
 {
-    public const string Name = "Main";
+    public const string Name = SceneNames.Main;
 
     /// <summary>
     /// Draws the shop's pictures on a worker while the start-up screens show, so the hub's first frame does
@@ -186,7 +186,7 @@ public static class MainScene
         Goals.Screens.ChallengePanel.Build();
         Goals.Screens.AchievementPanel.Build();
         Goals.Screens.DailyRewardsPanel.Build();
-        Goals.Screens.WheelPanel.Build();
+        Goals.Screens.WheelPanel.Build(Online.AdsManager.WatchForSpin);
         SettingsScreen.Build();
         ui.challengesDot = Door(t, "ChallengesButton", "CHALLENGES", Orange, 0.13f, 0.37f, () =>
         {

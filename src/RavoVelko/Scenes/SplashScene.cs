@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform;
 using Platform.UI;
+using RavoVelko.Core;
 using RavoVelko.Intro;
 using RavoVelko.Models;
 using static RavoVelko.Ui.Look.LookKit;
@@ -13,7 +14,7 @@ namespace RavoVelko.Scenes;
 /// </summary>
 public static class SplashScene
 {
-    public const string Name = "Splash";
+    public const string Name = SceneNames.Splash;
 
     public static void Build()
     {
@@ -56,6 +57,8 @@ public static class SplashScene
         At(title.rectTransform, 0.5f, 0.45f);
         var sub = Platform.Ui.Text(canvas.transform, "Tagline", "the street candy run", 56, Navy, TextAnchor.MiddleCenter, new Vector2(900, 90));
         At(sub.rectTransform, 0.5f, 0.53f);
+        // The hub's pictures are drawn on a worker while the title and the loading screen show.
+        MainScene.WarmUp();
         new SceneObject("Splash").AddComponent<Splash>();
     }
 }

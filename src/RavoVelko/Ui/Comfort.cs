@@ -1,6 +1,5 @@
 using Platform;
 using Platform.Storage;
-using RavoVelko.Profile;
 
 namespace RavoVelko.Ui;
 
@@ -10,17 +9,19 @@ namespace RavoVelko.Ui;
 /// </summary>
 public static class Comfort
 {
+    /// <summary>Profile key: int 1 or absent.</summary>
+    public const string ReduceMotionKey = "REDUCE_MOTION";
     private static bool? _reduceMotion;
     private static readonly ProcessReset FromStore = ProcessResets.Add(() => _reduceMotion = null);
 
     public static bool ReduceMotion
     {
-        get => _reduceMotion ??= Settings.GetInt(ProfileKeys.ReduceMotion) == 1;
+        get => _reduceMotion ??= Settings.GetInt(ReduceMotionKey) == 1;
         set
         {
             _reduceMotion = value;
-            if (value) Settings.SetInt(ProfileKeys.ReduceMotion, 1);
-            else Settings.DeleteKey(ProfileKeys.ReduceMotion);
+            if (value) Settings.SetInt(ReduceMotionKey, 1);
+            else Settings.DeleteKey(ReduceMotionKey);
         }
     }
 

@@ -5,6 +5,7 @@ using Platform.Services;
 using Platform.Storage;
 using RavoVelko.Audio;
 using RavoVelko.Core;
+using RavoVelko.Hosting;
 using RavoVelko.Scenes;
 
 namespace RavoVelko.Tests.Audio;

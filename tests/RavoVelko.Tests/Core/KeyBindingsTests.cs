@@ -3,6 +3,7 @@ using Platform.Hosting;
 using Platform.InputLayer;
 using Platform.Storage;
 using RavoVelko.Core;
+using RavoVelko.Hosting;
 using RavoVelko.Run;
 using RavoVelko.Scenes;
 

@@ -1,5 +1,6 @@
 using RavoVelko.ContentFiles;
 using RavoVelko.Goals;
+using RavoVelko.Hosting;
 using RavoVelko.Tests.Hosting;
 
 namespace RavoVelko.Tests.Goals;
@@ -9,7 +10,7 @@ public class GoalsContentTests
     [Fact]
     public void The_shipped_goals_pass_the_content_check_with_every_theme_and_every_reported_achievement()
     {
-        Assert.True(GameContent.Check().IsClean);
+        Assert.True(AllContent.Check().IsClean);
         Assert.Equal(ChallengeContent.Themes.Keys.OrderBy(t => t), ChallengeContent.Shared.Select(s => s.theme).Distinct().OrderBy(t => t));
         Assert.All(AchievementContent.Reported, id => Assert.Contains(AchievementContent.Shared, a => a.ID == id));
     }
@@ -28,7 +29,7 @@ public class GoalsContentTests
     {
         using var copy = new ContentCopy();
         copy.Edit(Path.Combine("Goals", file), find, replace);
-        var report = GameContent.Check();
+        var report = AllContent.Check();
         Assert.False(report.CanStart);
         Assert.Contains(report.Lines(), l => l.Contains(file, StringComparison.Ordinal) && l.Contains(named, StringComparison.Ordinal));
     }

@@ -16,7 +16,7 @@ public sealed class WheelTests : TimersFixture
     private void BuildWheel(int seed = 11, params PrizeElement[] prizes)
     {
         GoalsInstaller.Install(new RavoVelko.Core.SceneContext(new SceneObject("HubManagers")));
-        WheelPanel.Build();
+        WheelPanel.Build(RavoVelko.Online.AdsManager.WatchForSpin);
         if (prizes.Length > 0) SpinToWinManager.Instance!.prizeList = prizes;
         WheelRandom.Reseed(seed);
         Step();

@@ -1,4 +1,5 @@
 using RavoVelko.ContentFiles;
+using RavoVelko.Hosting;
 using RavoVelko.House;
 using RavoVelko.Tests.Fuzz;
 using RavoVelko.Tests.Hosting;
@@ -65,6 +66,6 @@ public class CatalogueTests
     {
         using var content = new ContentCopy();
         content.Edit("House/furniture.json", "\"type\": \"RUG\"", "\"type\": \"CARPET\"");
-        Assert.Contains(GameContent.Check().Errors, p => p.File == FurnitureCatalogue.FileName && p.Field == "type");
+        Assert.Contains(AllContent.Check().Errors, p => p.File == FurnitureCatalogue.FileName && p.Field == "type");
     }
 }

@@ -5,6 +5,7 @@ using Platform.Rendering;
 using Platform.Services;
 using Platform.Storage;
 using RavoVelko.Core;
+using RavoVelko.Hosting;
 using RavoVelko.House;
 using RavoVelko.Profile;
 using RavoVelko.Scenes;

@@ -1,5 +1,6 @@
 using Platform;
 using Platform.Timing;
+using RavoVelko.Hosting;
 using RavoVelko.Hud;
 using RavoVelko.Online;
 using RavoVelko.Run.Runner;

@@ -3,11 +3,11 @@ using Platform.Storage;
 using Platform.UI;
 using RavoVelko.Core;
 using RavoVelko.Goals;
+using RavoVelko.Hosting;
 using RavoVelko.Online.Social;
 using RavoVelko.Profile;
 using RavoVelko.Run;
 using RavoVelko.Run.Runner;
-using RavoVelko.Scenes;
 using RavoVelko.Tests.Core;
 
 namespace RavoVelko.Tests.Run;

@@ -4,6 +4,7 @@ using Platform.Storage;
 using Platform.UI;
 using RavoVelko.ContentFiles;
 using RavoVelko.Core;
+using RavoVelko.Hosting;
 using RavoVelko.Profile;
 using RavoVelko.Run;
 using RavoVelko.Run.Runner;
@@ -203,7 +204,7 @@ public class TutorialContentTests
         var content = TutorialContent.Load(GameContent.Folder("Tutorial"), TrackLibrary.Shared.Content.Opening);
         Assert.Equal(Enum.GetValues<TutorialGesture>(), content.Stops.Select(s => s.gesture));
         Assert.NotEmpty(content.Comic);
-        Assert.Empty(GameContent.Check().Errors);
+        Assert.Empty(AllContent.Check().Errors);
     }
 
     public static TheoryData<string, string> Faults => new()

@@ -1,5 +1,4 @@
 using Platform;
-using RavoVelko.ContentFiles;
 using RavoVelko.Hosting;
 using RavoVelko.Tests.Hosting;
 using RavoVelko.Track.Content;
@@ -29,7 +28,7 @@ public sealed class StreetProofCacheTests : IDisposable
         File.WriteAllText(StreetProofCache.FilePath, string.Join('\n', lines) + "\n");
     }
 
-    private static StreetCheck StartCheck() => GameContent.Check(rememberedProof: true).Street!.Value;
+    private static StreetCheck StartCheck() => AllContent.Check(rememberedProof: true).Street!.Value;
 
     [Fact]
     public void A_start_keeps_a_clean_answer_that_the_next_start_takes_and_a_full_check_never_does()
@@ -41,7 +40,7 @@ public sealed class StreetProofCacheTests : IDisposable
         // An answer under this very key is taken as it stands (these figures were never proved).
         Plant("street-proof 1", KeyOf(Shipped()), "15 1 2");
         Assert.Equal(new StreetCheck(15, 1, 2, 0), StartCheck());
-        Assert.Equal(proved, GameContent.Check().Street);
+        Assert.Equal(proved, AllContent.Check().Street);
     }
 
     // Planted answers with made-up figures that a start must not take.

@@ -1,5 +1,6 @@
 using Platform;
 using Platform.UI;
+using RavoVelko.Hosting;
 using RavoVelko.Hub;
 using RavoVelko.Intro;
 using RavoVelko.Run;

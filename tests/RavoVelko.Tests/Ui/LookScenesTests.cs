@@ -1,4 +1,4 @@
-using RavoVelko.Scenes;
+using RavoVelko.Hosting;
 using RavoVelko.Tests.Hosting;
 
 namespace RavoVelko.Tests.Ui;

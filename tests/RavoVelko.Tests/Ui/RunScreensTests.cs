@@ -1,9 +1,9 @@
 using Platform;
 using Platform.Rendering;
 using Platform.UI;
+using RavoVelko.Hosting;
 using RavoVelko.Run;
 using RavoVelko.Run.Runner;
-using RavoVelko.Scenes;
 using RavoVelko.Tests.Core;
 
 namespace RavoVelko.Tests.Ui;

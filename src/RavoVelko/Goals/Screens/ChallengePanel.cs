@@ -3,7 +3,6 @@ using Platform;
 using Platform.UI;
 using RavoVelko.Core;
 using RavoVelko.Run;
-using RavoVelko.Ui.Look;
 using static RavoVelko.Ui.Look.LookKit;
 
 namespace RavoVelko.Goals.Screens;

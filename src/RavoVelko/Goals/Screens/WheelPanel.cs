@@ -1,7 +1,6 @@
 using System.Numerics;
 using Platform;
 using Platform.UI;
-using RavoVelko.Online;
 using RavoVelko.Ui.Look;
 using static RavoVelko.Ui.Look.LookKit;
 
@@ -15,8 +14,11 @@ public static class WheelPanel
 {
     private const float WheelSize = 860f;
 
-    /// <summary>Builds the panel into the hub being built (its own canvas, hidden).</summary>
-    public static void Build()
+    /// <summary>
+    /// Builds the panel into the hub being built (its own canvas, hidden). <paramref name="watchAd"/> plays the
+    /// advertisement whose reward is another spin; both spin-for-an-ad buttons call it.
+    /// </summary>
+    public static void Build(Action watchAd)
     {
         var canvas = Platform.Ui.Canvas("WheelCanvas", 36);
         var root = canvas.gameObject;
@@ -39,8 +41,8 @@ public static class WheelPanel
         At(glue.remainingSpins.rectTransform, 0.5f, 0.175f);
 
         BuildWheel(bg, wheel);
-        BuildControls(bg, wheel, glue);
-        BuildCollect(bg, wheel);
+        BuildControls(bg, wheel, glue, watchAd);
+        BuildCollect(bg, wheel, watchAd);
         BuildOdds(bg, wheel);
         BuildAsk(bg, wheel);
 
@@ -133,7 +135,7 @@ public static class WheelPanel
     }
 
     // Below the wheel: the spin control, the offer of a spin for an advertisement, or today's notice.
-    private static void BuildControls(Image bg, SpinToWin wheel, WheelMenu glue)
+    private static void BuildControls(Image bg, SpinToWin wheel, WheelMenu glue, Action watchAd)
     {
         var spin = BigButton(bg, "TapToSpinButton", "SPIN!", new Vector2(520, 170), Go, wheel.Spin, out var spinHolder, fontSize: 96);
         At(spinHolder, 0.5f, 0.8f);
@@ -141,7 +143,7 @@ public static class WheelPanel
         wheel.tapToSpinButton = spin;
         glue.CanSpin = spinHolder.gameObject;
 
-        BigButton(bg, "WatchAdSpinButton", "WATCH AD: SPIN", new Vector2(640, 150), Orange, WatchAd, out var adHolder, fontSize: 64);
+        BigButton(bg, "WatchAdSpinButton", "WATCH AD: SPIN", new Vector2(640, 150), Orange, watchAd, out var adHolder, fontSize: 64);
         At(adHolder, 0.5f, 0.8f);
         glue.AdsPanel = adHolder.gameObject;
         adHolder.gameObject.SetActive(false);
@@ -163,7 +165,7 @@ public static class WheelPanel
     }
 
     // The prize card that rises after the wheel stops.
-    private static void BuildCollect(Image bg, SpinToWin wheel)
+    private static void BuildCollect(Image bg, SpinToWin wheel, Action watchAd)
     {
         var card = Framed(bg, "CollectPanel", new Vector2(900, 330), Card, 56, Sun, 0.5f, 0.84f);
         card.gameObject.AddComponent<PopIn>();
@@ -184,7 +186,7 @@ public static class WheelPanel
         wheel.wonPrizeText = prize;
         BigButton(card, "CollectButton", "COLLECT", new Vector2(340, 110), Go, wheel.Collect, out var collect, fontSize: 52);
         At(collect, 0.3f, 0.8f);
-        var again = BigButton(card, "SpinAgainButton", "SPIN AGAIN", new Vector2(340, 110), Orange, WatchAd, out var againHolder, fontSize: 52);
+        var again = BigButton(card, "SpinAgainButton", "SPIN AGAIN", new Vector2(340, 110), Orange, watchAd, out var againHolder, fontSize: 52);
         At(againHolder, 0.7f, 0.8f);
         wheel.SpinAgainButton = again;
         card.gameObject.SetActive(false);
@@ -227,13 +229,5 @@ public static class WheelPanel
         wheel.claimButtonText = wheel.claimPopupButton.transform.Find("Text")?.GetComponent<Label>();
         ask.gameObject.SetActive(false);
         wheel.confirmExitPopup = ask.gameObject;
-    }
-
-    // Another spin is the reward of a watched advertisement ("SPINAGAIN").
-    private static void WatchAd()
-    {
-        var ads = AdsManager.Instance!;
-        ads.AdRewardType("SPINAGAIN");
-        ads.PlayRewardedAd();
     }
 }

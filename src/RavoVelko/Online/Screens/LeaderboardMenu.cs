@@ -1,6 +1,7 @@
 using System.Globalization;
 using Platform;
 using Platform.UI;
+using RavoVelko.Core;
 using RavoVelko.Online.Contracts;
 using RavoVelko.Online.Social;
 
@@ -206,7 +207,7 @@ public sealed class LeaderboardMenu : Behaviour
     }
 
     /// <summary>Leaves the board for the main menu.</summary>
-    public void Back() => SceneManager.LoadScene(Scenes.MainScene.Name);
+    public void Back() => SceneManager.LoadScene(SceneNames.Main);
 
     private void ShowEmpty(string text)
     {

@@ -2,6 +2,7 @@ using Platform;
 using Platform.Hosting;
 using Platform.Services;
 using Platform.Storage;
+using RavoVelko.Hosting;
 using RavoVelko.Online.Screens;
 using RavoVelko.Online.Social;
 using RavoVelko.Profile;

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Platform;
 using Platform.Rendering;
-using RavoVelko.Profile;
+using RavoVelko.Models;
 
-namespace RavoVelko.Models;
+namespace RavoVelko.Profile;
 
 /// <summary>
 /// The costume pieces, each a small low-poly model on one of the hero's body slots, and the second

@@ -1,8 +1,9 @@
 using Platform;
 using RavoVelko.Core;
 using RavoVelko.LookScenes;
+using RavoVelko.Scenes;
 
-namespace RavoVelko.Scenes;
+namespace RavoVelko.Hosting;
 
 /// <summary>
 /// Every scene by name, in two lists: the game's own, which a player passes through, and the look scenes,

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Platform;
 using Platform.Rendering;
+using RavoVelko.Models;
 
-namespace RavoVelko.Models;
+namespace RavoVelko.Profile;
 
 // The second playable character's look, and the boosters' pictures.
 public static partial class CostumeModels

@@ -1,9 +1,8 @@
 using Platform;
 using Platform.Timing;
 using Platform.Tweening;
-using RavoVelko.Run.Runner;
 
-namespace RavoVelko.Ui.Look;
+namespace RavoVelko.Run.Runner;
 
 /// <summary>
 /// Lets the start hint bow out by itself once the player has been running a few seconds, the way a

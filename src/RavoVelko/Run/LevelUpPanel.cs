@@ -1,10 +1,10 @@
 using System.Numerics;
 using Platform;
 using Platform.UI;
-using RavoVelko.Run;
+using RavoVelko.Ui.Look;
 using static RavoVelko.Ui.Look.LookKit;
 
-namespace RavoVelko.Ui.Look;
+namespace RavoVelko.Run;
 
 /// <summary>"LEVEL UP!" with the reward's currency and amount, hidden until a level's reward shows it; it closes itself.</summary>
 public static class LevelUpPanel

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Platform;
 using Platform.Rendering;
-using RavoVelko.Profile;
+using RavoVelko.Models;
 
-namespace RavoVelko.Models;
+namespace RavoVelko.Profile;
 
 // The pieces themselves, each in the local space of the hero part it rides on (see HeroModel for the parts).
 public static partial class CostumeModels
