@@ -54,7 +54,28 @@ public sealed class ChallengeManager : RunProgressKeeper<ChallengeManager, Chall
                 if (crash.Moving) CollideMovingChallenge(); else CollideStaticChallenge();
             })
             .On(RunEvents.RideStarted, RunListener.Challenges, _ => BusChallenge())
-            .On(RunEvents.KnockedOut, RunListener.Challenges, KnockedOut);
+            .On(RunEvents.KnockedOut, RunListener.Challenges, KnockedOut)
+            .On(RunEvents.Reached, RunListener.Challenges, moment =>
+            {
+                switch (moment)
+                {
+                    case RunMoment.Underway: BasicRunChallenge(); break;
+                    case RunMoment.Jumped: JumpChallenge(); break;
+                    case RunMoment.Continued: ContinueChallenge(); break;
+                }
+            })
+            .On(RunEvents.BoosterEquipped, RunListener.Challenges, booster =>
+            {
+                // The booster set's rows: the helmet row counts the enforcer pass, as it always has.
+                switch (booster)
+                {
+                    case BoosterNames.DoubleCoins: EquipFannyChallenge(); break;
+                    case BoosterNames.EnforcerPass: EquipHelmetChallenge(); break;
+                    case BoosterNames.Shield: EquipVestChallenge(); break;
+                }
+            })
+            .On(RunEvents.Stepped, RunListener.Challenges, run => MoveDistance((int)run.Distance))
+            .On(RunEvents.RideStepped, RunListener.Challenges, run => MoveDistance((int)run.Distance));
     }
 
     // Every knock-out but the shield's counts toward the barrier, cone and enforcer goals.

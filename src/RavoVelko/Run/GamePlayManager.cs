@@ -36,7 +36,8 @@ public partial class GamePlayManager : ProcessInstance<GamePlayManager>
         _listening = new RunListening()
             .On(RunEvents.Sold, RunListener.Meter, _ => UpdateMeter())
             .On(RunEvents.Missed, RunListener.Meter, _ => ResetComboMeter())
-            .On(RunEvents.Crashed, RunListener.Meter, _ => ResetComboMeter());
+            .On(RunEvents.Crashed, RunListener.Meter, _ => ResetComboMeter())
+            .On(RunEvents.Grazed, RunListener.Meter, _ => ResetComboMeter());
     }
 
     public override void OnDestroy()
