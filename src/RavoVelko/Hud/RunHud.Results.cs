@@ -19,7 +19,7 @@ internal static partial class RunHud
         var gpm = pm.GetComponent<GamePlayManager>()!;
         pm.gameOverPanel = Dialog(front, "GameOverPanel", "RUN OVER", Stop, new Vector2(900, 1580), out var card);
         BuildLevelBar(card, gpm);
-        gpm.PostchallengeUI = Goals.Screens.ChallengeStrip.BuildChips(pm.gameOverPanel.transform, "PostChallenges", 0.958f);
+        gpm.GetComponent<Goals.Screens.RunChallengeRows>()!.Add(Goals.Screens.ChallengeStrip.BuildChips(pm.gameOverPanel.transform, "PostChallenges", 0.958f));
 
         var glow = Platform.Ui.Panel(card, "BestGlow", new Vector2(540, 170), new Color(1f, 0.85f, 0.2f, 0.35f), 85);
         glow.raycastTarget = false;

@@ -26,7 +26,6 @@ public partial class PlayerController
     {
         var pm = PlayerManager.Instance;
         if (!PlayerManager.gameOver && pm != null) ApplyHitRules(obj, pm);
-        GamePlayManager.Instance?.loadChallenges();
     }
 
     private void ApplyHitRules(SceneObject obj, PlayerManager pm)

@@ -189,7 +189,6 @@ public partial class PlayerManager
     public void PauseFunction(bool started)
     {
         if (started) ShowPanel(pausePanel); else pausePanel?.SetActive(false);
-        GamePlayManager.Instance?.loadChallenges();
         isPaused = started;
         isGameStarted = !started;
         var runner = RunnerAnimator();
