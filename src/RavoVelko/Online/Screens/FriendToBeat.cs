@@ -37,9 +37,25 @@ public sealed class FriendToBeat : ProcessInstance<FriendToBeat>
     /// <summary>The run's score as last announced, and whether it (or the row to beat) is yet to be checked.</summary>
     private int _score;
     private bool _toCheck;
+    /// <summary>The run's HUD was shown or hidden since the panel last followed it.</summary>
+    private bool _hudToFollow = true;
+
+    // Tells the panel when the run's HUD is shown or hidden; the panel follows at its own point of the frame.
+    private sealed class HudWatch : Behaviour
+    {
+        public FriendToBeat? panel;
+        public override void OnEnable() => Mark();
+        public override void OnDisable() => Mark();
+        private void Mark()
+        {
+            if (panel != null) panel._hudToFollow = true;
+        }
+    }
 
     public override void Start()
     {
+        var canvas = PlayerManager.Instance?.gameCanvas;
+        if (canvas != null) canvas.AddComponent<HudWatch>().panel = this;
         _run = PlayerManager.Instance?.Run;
         if (_run != null)
         {
@@ -65,8 +81,12 @@ public sealed class FriendToBeat : ProcessInstance<FriendToBeat>
 
     public override void Update()
     {
-        var canvas = PlayerManager.Instance?.gameCanvas;
-        if (hud != null && canvas != null && hud.activeSelf != canvas.activeSelf) hud.SetActive(canvas.activeSelf);
+        if (_hudToFollow)
+        {
+            _hudToFollow = false;
+            var canvas = PlayerManager.Instance?.gameCanvas;
+            if (hud != null && canvas != null && hud.activeSelf != canvas.activeSelf) hud.SetActive(canvas.activeSelf);
+        }
         UpdateToBeat();
     }
 
