@@ -40,10 +40,19 @@ public sealed class Label : Graphic
 
     public Label() => raycastTarget = false;
 
+    /// <summary>Raised after <see cref="text"/> takes a different text (an equal text in a fresh string is no change).</summary>
+    public event Action<Label>? TextChanged;
+
     public string text
     {
         get => _text;
-        set => _text = value ?? "";
+        set
+        {
+            value ??= "";
+            if (string.Equals(value, _text, StringComparison.Ordinal)) return;
+            _text = value;
+            TextChanged?.Invoke(this);
+        }
     }
 
     /// <summary>The font size (screen pixels) used by the last draw, after best fit.</summary>

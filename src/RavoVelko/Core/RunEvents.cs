@@ -124,6 +124,26 @@ public readonly record struct KnockOut(SceneObject Obstacle, KnockedBy By);
 public readonly record struct RidePayment(int Coins, int Exp);
 
 /// <summary>
+/// Ravo grazed an obstacle from the side: the combo is lost, and unless he is still <paramref name="Dazed"/> from
+/// the last graze (half a second), so is half the run's coins.
+/// </summary>
+public readonly record struct Graze(SceneObject Obstacle, bool Dazed);
+
+/// <summary>The moments of a run that goals count.</summary>
+public enum RunMoment
+{
+    /// <summary>The count-in is over and Ravo is in the player's hands.</summary>
+    Underway,
+    /// <summary>Another second on the street, neither paused nor crashed.</summary>
+    StreetSecond,
+    Jumped,
+    /// <summary>The player took the continue: the rewind begins.</summary>
+    Continuing,
+    /// <summary>The rewind is done and the count-down to the continued run begins.</summary>
+    Continued,
+}
+
+/// <summary>
 /// What happens in a run, told to whoever listens: achievements, challenges, the run's figures, the bus,
 /// the combo meter, the social totals and the hero's feedback. The code where a thing happens raises it;
 /// a listener joins in its Awake and leaves when its object goes.
@@ -144,6 +164,19 @@ public static class RunEvents
     public static readonly RunEvent<bool> RideStarted = new();
     /// <summary>The bus paid Ravo during a ride.</summary>
     public static readonly RunEvent<RidePayment> RidePaid = new();
+    /// <summary>Ravo grazed an obstacle from the side.</summary>
+    public static readonly RunEvent<Graze> Grazed = new();
+    /// <summary>A moment goals count (<see cref="RunMoment"/>).</summary>
+    public static readonly RunEvent<RunMoment> Reached = new();
+    /// <summary>A booster took effect at the start of a run (its catalogue name).</summary>
+    public static readonly RunEvent<string> BoosterEquipped = new();
+    /// <summary>
+    /// The run manager's physics step went by, whether or not the run is under way: goals that follow a figure
+    /// (the score, the coins, the distance) look at it here, once a step.
+    /// </summary>
+    public static readonly RunEvent<RunState> Stepped = new();
+    /// <summary>The bus's physics step went by during a ride.</summary>
+    public static readonly RunEvent<RunState> RideStepped = new();
 
     private static readonly ProcessReset Fresh = ProcessResets.Add(() =>
     {
@@ -154,5 +187,10 @@ public static class RunEvents
         KnockedOut.Clear();
         RideStarted.Clear();
         RidePaid.Clear();
+        Grazed.Clear();
+        Reached.Clear();
+        BoosterEquipped.Clear();
+        Stepped.Clear();
+        RideStepped.Clear();
     });
 }

@@ -42,7 +42,34 @@ public class AchievementManager : RunProgressKeeper<AchievementManager, Achievem
                 if (what == PickUp.StreetPearl) AddAchievementProgress("5_PERLAS", 1);
             })
             .On(RunEvents.RideStarted, RunListener.Achievements, _ => AddAchievementProgress("CRASHING_THROUGH", 1))
-            .On(RunEvents.KnockedOut, RunListener.Achievements, KnockedOut);
+            .On(RunEvents.KnockedOut, RunListener.Achievements, KnockedOut)
+            .On(RunEvents.Reached, RunListener.Achievements, moment =>
+            {
+                if (moment == RunMoment.StreetSecond) AddAchievementProgress("EDSA", 1);
+                else if (moment == RunMoment.Continuing) AddAchievementProgress("50_RESUME", 1);
+            })
+            .On(RunEvents.BoosterEquipped, RunListener.Achievements, BoosterEquipped)
+            .On(RunEvents.Stepped, RunListener.Achievements, run =>
+            {
+                if (run.Score >= 100000) AddAchievementProgressValue("NEXT_LEVEL", 100000);
+                if (run.Coins >= 10000) AddAchievementProgressValue("EASY_MONEY", run.Coins);
+            });
+    }
+
+    // Each booster has its own wearing goal.
+    private void BoosterEquipped(string booster)
+    {
+        string? id = booster switch
+        {
+            BoosterNames.Helmet => "HEADS_UP",
+            BoosterNames.DoubleCoins => "ITS_FASHION",
+            BoosterNames.EnforcerPass => "SHALL_PASS",
+            BoosterNames.Shield => "GOT_YOU_COVERED",
+            BoosterNames.BusTimeExtender => "TICKET_TO_RIDE",
+            BoosterNames.BusSummoner => "IRON_MAN",
+            _ => null,
+        };
+        if (id != null) AddAchievementProgress(id, 1);
     }
 
     // Ravo's own knock-outs count; the shield's and the bus's do not. An enforcer knocked out in the vest counts twice.

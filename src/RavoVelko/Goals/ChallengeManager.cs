@@ -39,6 +39,9 @@ public sealed class ChallengeManager : RunProgressKeeper<ChallengeManager, Chall
 
     private RunListening? _listening;
 
+    /// <summary>Raised after a row's progress, its current tier or the active set changes (the run's strips follow it).</summary>
+    public event Action<ChallengeManager>? RowsChanged;
+
     public override void Awake()
     {
         if (!RegisterInstance()) return;
@@ -54,7 +57,28 @@ public sealed class ChallengeManager : RunProgressKeeper<ChallengeManager, Chall
                 if (crash.Moving) CollideMovingChallenge(); else CollideStaticChallenge();
             })
             .On(RunEvents.RideStarted, RunListener.Challenges, _ => BusChallenge())
-            .On(RunEvents.KnockedOut, RunListener.Challenges, KnockedOut);
+            .On(RunEvents.KnockedOut, RunListener.Challenges, KnockedOut)
+            .On(RunEvents.Reached, RunListener.Challenges, moment =>
+            {
+                switch (moment)
+                {
+                    case RunMoment.Underway: BasicRunChallenge(); break;
+                    case RunMoment.Jumped: JumpChallenge(); break;
+                    case RunMoment.Continued: ContinueChallenge(); break;
+                }
+            })
+            .On(RunEvents.BoosterEquipped, RunListener.Challenges, booster =>
+            {
+                // The booster set's rows: the helmet row counts the enforcer pass, as it always has.
+                switch (booster)
+                {
+                    case BoosterNames.DoubleCoins: EquipFannyChallenge(); break;
+                    case BoosterNames.EnforcerPass: EquipHelmetChallenge(); break;
+                    case BoosterNames.Shield: EquipVestChallenge(); break;
+                }
+            })
+            .On(RunEvents.Stepped, RunListener.Challenges, run => MoveDistance((int)run.Distance))
+            .On(RunEvents.RideStepped, RunListener.Challenges, run => MoveDistance((int)run.Distance));
     }
 
     // Every knock-out but the shield's counts toward the barrier, cone and enforcer goals.
@@ -144,6 +168,7 @@ public sealed class ChallengeManager : RunProgressKeeper<ChallengeManager, Chall
             while (i < tiers.Length - 1 && tiers[i].isClaimed) i++;
             challengeIndex[r] = i;
         }
+        RowsChanged?.Invoke(this);
     }
 
     // ---- the run's entry points ----
@@ -210,6 +235,7 @@ public sealed class ChallengeManager : RunProgressKeeper<ChallengeManager, Chall
         tier.value = (int)Math.Clamp(progress, 0, tier.goal);
         if (tier.value >= tier.goal) tier.isUnlocked = true;
         Changed(tier, tier.isUnlocked);
+        RowsChanged?.Invoke(this);
         if (tier.isUnlocked) Board?.Refresh(this);
     }
 
@@ -251,6 +277,7 @@ public sealed class ChallengeManager : RunProgressKeeper<ChallengeManager, Chall
         var tiers = TravelChallenge!.challenge[row].challenges;
         if (challengeIndex[row] < tiers.Length - 1) challengeIndex[row]++;
         claimsMade++;
+        RowsChanged?.Invoke(this);
         RunLinks.CustomEvent("ClaimChallengesAward", new Dictionary<string, object>());
         Board?.Refresh(this);
         UIEvents.UIUpdate();
@@ -308,6 +335,7 @@ public sealed class ChallengeManager : RunProgressKeeper<ChallengeManager, Chall
         int index = _random.Range(0, ChallengeCollection.Length);
         Settings.SetInt(ProfileKeys.ChallengeIndex, index);
         TravelChallenge = ChallengeCollection[index];
+        RowsChanged?.Invoke(this);
     }
 
     /// <summary>

@@ -25,7 +25,8 @@ internal static partial class RunHud
         BigButton(pauseCard, "HomeButton", "MAIN MENU", new Vector2(620, 140), Stop, () => SceneManager.LoadScene(MainScene.Name), out var home);
         Place(home, 0.84f);
         var gpm = pm.GetComponent<GamePlayManager>()!;
-        gpm.PausechallengeUI = Goals.Screens.ChallengeStrip.Build(pm.pausePanel.transform, "PauseChallenges", 0.745f, 100f, out _);
+        var challengeRows = gpm.GetComponent<Goals.Screens.RunChallengeRows>()!;
+        challengeRows.Add(Goals.Screens.ChallengeStrip.Build(pm.pausePanel.transform, "PauseChallenges", 0.745f, 100f, out _));
 
         pm.continuePanel = Dialog(front, "ContinuePanel", "KEEP RUNNING?", Orange, new Vector2(860, 1000), out var contCard);
         // The offer's clock: a ring round the badge that empties over the seconds left, and the seconds on a bubble.
@@ -61,7 +62,7 @@ internal static partial class RunHud
         Place(cont, 0.67f);
         BigButton(contCard, "NoThanksButton", "No thanks", new Vector2(440, 120), Slate, pm.DeclineContinue, out var no, fontSize: 52);
         Place(no, 0.87f);
-        gpm.ContinuechallengeUI = Goals.Screens.ChallengeStrip.Build(pm.continuePanel.transform, "ContinueChallenges", 0.77f, 92f, out _);
+        challengeRows.Add(Goals.Screens.ChallengeStrip.Build(pm.continuePanel.transform, "ContinueChallenges", 0.77f, 92f, out _));
 
         BuildResults(front, pm);
 

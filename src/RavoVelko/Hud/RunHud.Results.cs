@@ -19,7 +19,7 @@ internal static partial class RunHud
         var gpm = pm.GetComponent<GamePlayManager>()!;
         pm.gameOverPanel = Dialog(front, "GameOverPanel", "RUN OVER", Stop, new Vector2(900, 1580), out var card);
         BuildLevelBar(card, gpm);
-        gpm.PostchallengeUI = Goals.Screens.ChallengeStrip.BuildChips(pm.gameOverPanel.transform, "PostChallenges", 0.958f);
+        gpm.GetComponent<Goals.Screens.RunChallengeRows>()!.Add(Goals.Screens.ChallengeStrip.BuildChips(pm.gameOverPanel.transform, "PostChallenges", 0.958f));
 
         var glow = Platform.Ui.Panel(card, "BestGlow", new Vector2(540, 170), new Color(1f, 0.85f, 0.2f, 0.35f), 85);
         glow.raycastTarget = false;
@@ -67,7 +67,7 @@ internal static partial class RunHud
         Place(home, 0.845f);
         BigButton(card, "SkipButton", "SKIP", new Vector2(300, 96), Slate, gpm.SkipBriefing, out var skip, fontSize: 46);
         Place(skip, 0.94f);
-        skip.gameObject.AddComponent<HiddenWhenCounted>().manager = gpm;
+        skip.gameObject.AddComponent<HiddenWhenCounted>().Follow(gpm);
         BigButton(card, "SkipCoinsButton", "SKIP", new Vector2(300, 96), Slate, () =>
         {
             gpm.SkipDoubleScore();
@@ -122,14 +122,32 @@ internal static partial class RunHud
     }
 
 
-    /// <summary>Hides the results' skip control once the count is over.</summary>
+    /// <summary>
+    /// Hides the results' skip control once the count is over: the count announces its end, and the control goes
+    /// at its own point of the frame (and again whenever it is shown after that).
+    /// </summary>
     private sealed class HiddenWhenCounted : Behaviour
     {
-        public GamePlayManager? manager;
+        private GamePlayManager? _manager;
+        private bool _counted;
+
+        public void Follow(GamePlayManager manager)
+        {
+            _manager = manager;
+            manager.ResultsCounted += Counted;
+        }
+
+        private void Counted() => _counted = true;
+
+        public override void OnDestroy()
+        {
+            if (_manager != null) _manager.ResultsCounted -= Counted;
+            base.OnDestroy();
+        }
 
         public override void Update()
         {
-            if (manager is { ResultsDone: true }) gameObject.SetActive(false);
+            if (_counted) gameObject.SetActive(false);
         }
     }
 }

@@ -25,7 +25,8 @@ internal static partial class RunHud
         hint.gameObject.AddComponent<HintFade>();
         pm.startingText = hint.gameObject;
         var gpm = Run.GamePlayManager.Instance!;
-        gpm.challengeUI = Goals.Screens.ChallengeStrip.Build(front, "ChallengeStartPanel", 0.3f, 96f, out var startStrip);
+        var challengeRows = gpm.gameObject.AddComponent<Goals.Screens.RunChallengeRows>();
+        challengeRows.Add(Goals.Screens.ChallengeStrip.Build(front, "ChallengeStartPanel", 0.3f, 96f, out var startStrip));
         startStrip.AddComponent<Goals.Screens.ChallengeStrip.HiddenOnceRunning>();
         gpm.ChallengeStartPanel = startStrip;
 

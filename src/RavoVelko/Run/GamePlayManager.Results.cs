@@ -50,6 +50,8 @@ public partial class GamePlayManager
 
     /// <summary>The count is over: every figure shows and what the run earned is stored.</summary>
     public bool ResultsDone => resultsStage == ResultsStage.Done;
+    /// <summary>Raised when the count is over, played to its end or skipped.</summary>
+    public event Action? ResultsCounted;
 
     /// <summary>The leaderboard statistic a new best score is posted to.</summary>
     public const string LeaderboardStatistic = "Ravo Velko";
@@ -90,8 +92,14 @@ public partial class GamePlayManager
         resultsStage = ResultsStage.Coins;
         yield return CoCount(pm.Run.Coins, pm, 1, 0.0001f, "EndCoins");
         GetRewardProcess();
+        CountOver();
+    }
+
+    private void CountOver()
+    {
         resultsStage = ResultsStage.Done;
         ResultsReport.Note(this);
+        ResultsCounted?.Invoke();
     }
 
     private IEnumerator CoExperience(int points)
@@ -203,8 +211,7 @@ public partial class GamePlayManager
         GetRewardProcess();
         // The count may already have passed its score stage; the check is the same strict comparison.
         CheckHighScore();
-        resultsStage = ResultsStage.Done;
-        ResultsReport.Note(this);
+        CountOver();
     }
 
     /// <summary>Adds every experience point not yet on the bar, all in this frame.</summary>

@@ -24,10 +24,6 @@ public partial class GamePlayManager : ProcessInstance<GamePlayManager>
     /// <summary>The challenge panel shown before the run starts.</summary>
     public SceneObject? ChallengeStartPanel;
 
-    /// <summary>The challenge lists of the start, pause, results and continue screens; they only show.</summary>
-    public Goals.Screens.ChallengeUI?[] challengeUI = Array.Empty<Goals.Screens.ChallengeUI?>(), PausechallengeUI = Array.Empty<Goals.Screens.ChallengeUI?>(),
-        PostchallengeUI = Array.Empty<Goals.Screens.ChallengeUI?>(), ContinuechallengeUI = Array.Empty<Goals.Screens.ChallengeUI?>();
-
     private RunListening? _listening;
 
     public override void Awake()
@@ -36,26 +32,14 @@ public partial class GamePlayManager : ProcessInstance<GamePlayManager>
         _listening = new RunListening()
             .On(RunEvents.Sold, RunListener.Meter, _ => UpdateMeter())
             .On(RunEvents.Missed, RunListener.Meter, _ => ResetComboMeter())
-            .On(RunEvents.Crashed, RunListener.Meter, _ => ResetComboMeter());
+            .On(RunEvents.Crashed, RunListener.Meter, _ => ResetComboMeter())
+            .On(RunEvents.Grazed, RunListener.Meter, _ => ResetComboMeter());
     }
 
     public override void OnDestroy()
     {
         base.OnDestroy();
         _listening?.Dispose();
-    }
-
-    public override void Start() => loadChallenges();
-
-    /// <summary>Refreshes the four challenge lists of the run screens from the active set.</summary>
-    public void loadChallenges()
-    {
-        var challenges = Goals.ChallengeManager.Instance;
-        if (challenges == null) return;
-        challenges.LoadChallengeDataUI(challengeUI);
-        challenges.LoadChallengeDataUI(PausechallengeUI);
-        challenges.LoadChallengeDataUI(PostchallengeUI);
-        challenges.LoadChallengeDataUI(ContinuechallengeUI);
     }
 
     /// <summary>Closes the challenge panel shown before the run starts.</summary>

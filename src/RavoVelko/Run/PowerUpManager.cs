@@ -4,7 +4,6 @@ using Platform.Timing;
 using Platform.UI;
 using RavoVelko.Audio;
 using RavoVelko.Core;
-using RavoVelko.Goals;
 using RavoVelko.Profile;
 using RavoVelko.Run.Runner;
 using RavoVelko.Track;
@@ -248,7 +247,7 @@ public partial class PowerUpManager : ProcessInstance<PowerUpManager>
         FillAmount = timeLeft / BusTimer;
         if (timeLeft <= 0f) StartCoroutine(CoEndRide());
         if (isAdding) StartCoroutine(CoPayment());
-        ChallengeManager.Instance?.MoveDistance((int)pm.Run.Distance);
+        RunEvents.RideStepped.Raise(pm.Run);
     }
 
     /// <summary>Closes an overlay with its tween (at once when it has none); a hidden one stays hidden.</summary>

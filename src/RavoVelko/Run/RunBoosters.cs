@@ -4,7 +4,6 @@ using Platform.Rendering;
 using Platform.Storage;
 using Platform.UI;
 using RavoVelko.Core;
-using RavoVelko.Goals;
 using RavoVelko.Models;
 using RavoVelko.Profile;
 using static RavoVelko.Ui.Look.LookKit;
@@ -108,46 +107,37 @@ public sealed class RunBoosters : ProcessInstance<RunBoosters>
     private static void ApplyEffect(string name, GamePlayManager? gpm)
     {
         var bus = PowerUpManager.Instance;
-        var achievements = AchievementManager.Instance;
         string param;
         switch (name)
         {
             case BoosterNames.Helmet:
                 if (gpm != null) gpm.canSlideMMDA = true;
-                achievements?.AddAchievementProgress("HEADS_UP", 1);
                 param = "helmet";
                 break;
             case BoosterNames.DoubleCoins:
                 if (gpm != null) gpm.canDoubleCoins = true;
-                achievements?.AddAchievementProgress("ITS_FASHION", 1);
-                ChallengeManager.Instance?.EquipFannyChallenge();
                 param = "fanny_pack";
                 break;
             case BoosterNames.EnforcerPass:
                 if (gpm != null) gpm.canInviMMDA = true;
-                achievements?.AddAchievementProgress("SHALL_PASS", 1);
-                ChallengeManager.Instance?.EquipHelmetChallenge();
                 param = "metro_pass";
                 break;
             case BoosterNames.Shield:
                 if (gpm != null) gpm.canVest = true;
-                achievements?.AddAchievementProgress("GOT_YOU_COVERED", 1);
-                ChallengeManager.Instance?.EquipVestChallenge();
                 param = "vest";
                 break;
             case BoosterNames.BusTimeExtender:
                 if (bus != null) bus.BusTimer = 20f;
-                achievements?.AddAchievementProgress("TICKET_TO_RIDE", 1);
                 param = "bus_ticket";
                 break;
             case BoosterNames.BusSummoner:
                 if (bus != null) bus.busfillAmount = 0.05f;
-                achievements?.AddAchievementProgress("IRON_MAN", 1);
                 param = "iron_vudodiv";
                 break;
             default:
                 return;
         }
+        RunEvents.BoosterEquipped.Raise(name);
         RunLinks.CustomEvent("equipped_booster", new Dictionary<string, object> { [param] = 1 });
     }
 

@@ -36,6 +36,21 @@ public class SideGrazeTests
     }
 
     [Fact]
+    public void Every_graze_loses_the_combo_even_one_while_still_dazed()
+    {
+        var f = new RunFixture();
+        f.pm.Run.Coins = 8;
+        f.pm.Run.Combo = 2;
+        f.runner.HandleHit(f.Obstacle("Obstacle", 2.5f));
+        Assert.Equal((0, 4), (f.pm.Run.Combo, f.pm.Run.Coins));
+
+        f.Seconds(0.2f);
+        f.pm.Run.Combo = 3;
+        f.runner.HandleHit(f.Obstacle("Obstacle", -2.5f));
+        Assert.Equal((0, 4), (f.pm.Run.Combo, f.pm.Run.Coins));
+    }
+
+    [Fact]
     public void The_graze_penalty_wears_off_after_three_seconds_of_play()
     {
         var f = new RunFixture();

@@ -14,6 +14,8 @@ namespace RavoVelko.Online.Screens;
 /// it, a finish line is laid on the farthest tile and the next row above takes its place, until the badge for
 /// first place. Leaving the results after an overtaking goes through the share prompt. Signed out, the run
 /// races a built-in list of made-up players.
+/// The panel follows the run's score as the run announces it: a change marks the score to be checked, and
+/// the check is made at the panel's own point of the frame, so a finish line is laid in the frame it always was.
 /// </summary>
 public sealed class FriendToBeat : ProcessInstance<FriendToBeat>
 {
@@ -31,17 +33,60 @@ public sealed class FriendToBeat : ProcessInstance<FriendToBeat>
     /// <summary>Finish lines laid in this run.</summary>
     public int finishLinesLaid;
     private bool hasUpdated;
+    private RunState? _run;
+    /// <summary>The run's score as last announced, and whether it (or the row to beat) is yet to be checked.</summary>
+    private int _score;
+    private bool _toCheck;
+    /// <summary>The run's HUD was shown or hidden since the panel last followed it.</summary>
+    private bool _hudToFollow = true;
+
+    // Tells the panel when the run's HUD is shown or hidden; the panel follows at its own point of the frame.
+    private sealed class HudWatch : Behaviour
+    {
+        public FriendToBeat? panel;
+        public override void OnEnable() => Mark();
+        public override void OnDisable() => Mark();
+        private void Mark()
+        {
+            if (panel != null) panel._hudToFollow = true;
+        }
+    }
 
     public override void Start()
     {
+        var canvas = PlayerManager.Instance?.gameCanvas;
+        if (canvas != null) canvas.AddComponent<HudWatch>().panel = this;
+        _run = PlayerManager.Instance?.Run;
+        if (_run != null)
+        {
+            _score = _run.Score;
+            _run.Changed += ScoreAnnounced;
+        }
         InitDummy();
         SetupToBeat();
     }
 
+    public override void OnDestroy()
+    {
+        if (_run != null) _run.Changed -= ScoreAnnounced;
+        base.OnDestroy();
+    }
+
+    private void ScoreAnnounced(RunState run)
+    {
+        if (run.Score == _score) return;
+        _score = run.Score;
+        _toCheck = true;
+    }
+
     public override void Update()
     {
-        var canvas = PlayerManager.Instance?.gameCanvas;
-        if (hud != null && canvas != null && hud.activeSelf != canvas.activeSelf) hud.SetActive(canvas.activeSelf);
+        if (_hudToFollow)
+        {
+            _hudToFollow = false;
+            var canvas = PlayerManager.Instance?.gameCanvas;
+            if (hud != null && canvas != null && hud.activeSelf != canvas.activeSelf) hud.SetActive(canvas.activeSelf);
+        }
         UpdateToBeat();
     }
 
@@ -79,10 +124,14 @@ public sealed class FriendToBeat : ProcessInstance<FriendToBeat>
             if (profileImg != null) profileImg.sprite = target.profilePic ?? NoPhotoSprite;
         }
         hasUpdated = false;
+        _toCheck = true;
     }
 
+    /// <summary>Lays the finish line and moves on one row when the announced score has passed the row to beat.</summary>
     public void UpdateToBeat()
     {
+        if (!_toCheck) return;
+        _toCheck = false;
         if (!CheckUpdateLB() || hasUpdated) return;
         hasUpdated = true;
         SpawnFinishLine();
@@ -90,12 +139,11 @@ public sealed class FriendToBeat : ProcessInstance<FriendToBeat>
         SetupToBeat();
     }
 
-    /// <summary>The run's score is above the target's (a tie does not pass it).</summary>
+    /// <summary>The run's announced score is above the target's (a tie does not pass it).</summary>
     public bool CheckUpdateLB()
     {
         var target = SocialManager.Instance?.targetLeaderBoard;
-        var pm = PlayerManager.Instance;
-        return target != null && pm != null && target.socialScore < pm.Run.Score;
+        return target != null && _run != null && target.socialScore < _score;
     }
 
     /// <summary>Lays the finish line for the row being passed on the newest tile of the street.</summary>

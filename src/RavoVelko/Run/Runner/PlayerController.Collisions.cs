@@ -26,7 +26,6 @@ public partial class PlayerController
     {
         var pm = PlayerManager.Instance;
         if (!PlayerManager.gameOver && pm != null) ApplyHitRules(obj, pm);
-        GamePlayManager.Instance?.loadChallenges();
     }
 
     private void ApplyHitRules(SceneObject obj, PlayerManager pm)
@@ -48,7 +47,7 @@ public partial class PlayerController
         {
             if (!IsSolidObstacle(t)) return;
             animator?.Play("Hit");
-            GamePlayManager.Instance?.ResetComboMeter();
+            RunEvents.Grazed.Raise(new Graze(obj, Dazed: _isSide));
             StartCoroutine(CoPlaySideSFX(obj));
         }
         else if (vest && invincible)
@@ -210,11 +209,10 @@ public partial class PlayerController
         _isSide = false;
     }
 
-    /// <summary>The side-graze penalty: speed, candy panel and half the run's coins.</summary>
+    /// <summary>The hero's side of the graze penalty: he slows down and the candy panel dims (the coins go with the graze event).</summary>
     public void SideCollideCallback()
     {
         if (forwardSpeed > 40f) forwardSpeed -= 15f;
         GamePlayManager.Instance?.TransCandyPanel(0.5f);
-        if (PlayerManager.Instance != null) PlayerManager.Instance.Run.Coins /= 2;
     }
 }

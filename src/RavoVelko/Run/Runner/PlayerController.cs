@@ -6,7 +6,6 @@ using Platform.PhysicsLayer;
 using Platform.Timing;
 using Platform.UI;
 using RavoVelko.Core;
-using RavoVelko.Goals;
 
 namespace RavoVelko.Run.Runner;
 
@@ -126,7 +125,7 @@ public partial class PlayerController : Behaviour
         direction.Y = jumpForce;
         StopRunningSound();
         RunLinks.PlaySound("JUMP");
-        ChallengeManager.Instance?.JumpChallenge();
+        RunEvents.Reached.Raise(RunMoment.Jumped);
         CancelSlide();
     }
 

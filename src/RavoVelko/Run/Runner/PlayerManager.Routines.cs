@@ -5,7 +5,6 @@ using Platform.Animation;
 using Platform.Services;
 using Platform.Timing;
 using RavoVelko.Core;
-using RavoVelko.Goals;
 using RavoVelko.Online;
 using RavoVelko.Profile;
 
@@ -37,8 +36,8 @@ public partial class PlayerManager
 
         TutorialManager.ControlChar();
         gameCanvas?.SetActive(true);
-        ChallengeManager.Instance?.BasicRunChallenge();
-        InvokeRepeating(AddAchievementEdsa, 0f, 1f);
+        RunEvents.Reached.Raise(RunMoment.Underway);
+        InvokeRepeating(CountStreetSecond, 0f, 1f);
     }
 
     private IEnumerator CoGameOver()
@@ -71,7 +70,7 @@ public partial class PlayerManager
     private IEnumerator CoContinueGame()
     {
         _continuing = true;
-        AchievementManager.Instance?.AddAchievementProgress("50_RESUME", 1);
+        RunEvents.Reached.Raise(RunMoment.Continuing);
         continueAnalytics?.Fire();
         RefreshTiles();
         StopObs(true);
@@ -94,7 +93,7 @@ public partial class PlayerManager
         CoInvulnerable();
         anim?.Play("Resu");
         numberOfDeaths++;
-        ChallengeManager.Instance?.ContinueChallenge();
+        RunEvents.Reached.Raise(RunMoment.Continued);
     }
 
     private IEnumerator CoCountDown()
@@ -190,7 +189,6 @@ public partial class PlayerManager
     public void PauseFunction(bool started)
     {
         if (started) ShowPanel(pausePanel); else pausePanel?.SetActive(false);
-        GamePlayManager.Instance?.loadChallenges();
         isPaused = started;
         isGameStarted = !started;
         var runner = RunnerAnimator();

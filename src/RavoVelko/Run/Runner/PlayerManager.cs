@@ -5,7 +5,6 @@ using Platform.InputLayer;
 using Platform.Timing;
 using Platform.UI;
 using RavoVelko.Core;
-using RavoVelko.Goals;
 using RavoVelko.Online.Social;
 using RavoVelko.Profile;
 
@@ -66,7 +65,11 @@ public partial class PlayerManager : ProcessInstance<PlayerManager>
             .On(RunEvents.Missed, RunListener.Takings, _ => Run.Misses++)
             .On(RunEvents.PickedUp, RunListener.Takings, PearlWon)
             .On(RunEvents.RidePaid, RunListener.Takings, RidePaid)
-            .On(RunEvents.KnockedOut, RunListener.Takings, _ => obstaclesKnocked++);
+            .On(RunEvents.KnockedOut, RunListener.Takings, _ => obstaclesKnocked++)
+            .On(RunEvents.Grazed, RunListener.Takings, g =>
+            {
+                if (!g.Dazed) Run.Coins /= 2;
+            });
         RunRecorder.RunStarted(Run);
         gameOver = false;
         if (SocialManager.Instance != null) SocialManager.Instance.gamesPlayed++;
@@ -132,11 +135,7 @@ public partial class PlayerManager : ProcessInstance<PlayerManager>
             }
         }
 
-        var achievements = AchievementManager.Instance;
-        if (Run.Score >= 100000) achievements?.AddAchievementProgressValue("NEXT_LEVEL", 100000);
-        if (Run.Coins >= 10000) achievements?.AddAchievementProgressValue("EASY_MONEY", Run.Coins);
-
-        ChallengeManager.Instance?.MoveDistance((int)Run.Distance);
+        RunEvents.Stepped.Raise(Run);
 
         if (SwipeManager.tap && !isGameStarted && !isPaused && !gameOver)
         {
@@ -171,10 +170,10 @@ public partial class PlayerManager : ProcessInstance<PlayerManager>
         if (!_hasCollided) StartCoroutine(CoGameOver());
     }
 
-    /// <summary>Street-running achievement tick, once a second.</summary>
-    public void AddAchievementEdsa()
+    /// <summary>Once a second from the start of the run: a second on the street, unless paused or crashed.</summary>
+    public void CountStreetSecond()
     {
-        if (!gameOver && !isPaused) AchievementManager.Instance?.AddAchievementProgress("EDSA", 1);
+        if (!gameOver && !isPaused) RunEvents.Reached.Raise(RunMoment.StreetSecond);
     }
 
     /// <summary>Starts or stops every patrolling obstacle on the active tiles.</summary>

@@ -39,7 +39,11 @@ public sealed class Pulse : Behaviour
     }
 }
 
-/// <summary>Gives a label a quick pop each time its text changes (the count-down digits, the coin count).</summary>
+/// <summary>
+/// Gives a label a quick pop each time its text changes (the count-down digits, the coin count). The label
+/// announces a change; the pop plays at the end of that frame, once however often the text changed in it,
+/// and not at all when the frame ends on the text it started with.
+/// </summary>
 public sealed class PunchOnChange : Behaviour
 {
     public float punch = 1.45f;
@@ -47,14 +51,27 @@ public sealed class PunchOnChange : Behaviour
     public bool punchFirst = true;
     private Label? _label;
     private string? _last;
+    private bool _changed = true;
 
-    public override void Awake() => _label = GetComponent<Label>();
+    public override void Awake()
+    {
+        _label = GetComponent<Label>();
+        if (_label != null) _label.TextChanged += MarkChanged;
+    }
+
+    public override void OnDestroy()
+    {
+        if (_label != null) _label.TextChanged -= MarkChanged;
+        base.OnDestroy();
+    }
+
+    private void MarkChanged(Label _) => _changed = true;
 
     public override void LateUpdate()
     {
-        if (_label == null) return;
+        if (_label == null || !_changed) return;
+        _changed = false;
         string now = _label.text;
-        // A label may be given an equal text in a fresh string: compare the text, not the instance.
         if (string.Equals(now, _last, StringComparison.Ordinal)) return;
         bool first = _last == null;
         _last = now;
