@@ -4,7 +4,6 @@ using Platform.UI;
 using RavoVelko.Core;
 using RavoVelko.Run;
 using RavoVelko.Run.Runner;
-using RavoVelko.Scenes;
 using static RavoVelko.Ui.Look.LookKit;
 
 namespace RavoVelko.Hud;
@@ -22,7 +21,7 @@ internal static partial class RunHud
             pm.Resume();
         }, out var resume, fontSize: 76);
         Place(resume, 0.63f);
-        BigButton(pauseCard, "HomeButton", "MAIN MENU", new Vector2(620, 140), Stop, () => SceneManager.LoadScene(MainScene.Name), out var home);
+        BigButton(pauseCard, "HomeButton", "MAIN MENU", new Vector2(620, 140), Stop, () => SceneManager.LoadScene(SceneNames.Main), out var home);
         Place(home, 0.84f);
         var gpm = pm.GetComponent<GamePlayManager>()!;
         var challengeRows = gpm.GetComponent<Goals.Screens.RunChallengeRows>()!;

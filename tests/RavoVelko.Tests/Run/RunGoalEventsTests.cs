@@ -1,4 +1,3 @@
-using RavoVelko.Core;
 using RavoVelko.Goals;
 using RavoVelko.Tests.Core;
 

@@ -189,7 +189,7 @@ public sealed class FriendToBeat : ProcessInstance<FriendToBeat>
 
     public static void ToMainMenu()
     {
-        SceneManager.LoadScene(Scenes.MainScene.Name);
+        SceneManager.LoadScene(SceneNames.Main);
         RunLinks.StopSound("ActionTheme");
         RunLinks.StopSound("BusEngine");
         RunLinks.StopSound("BusBGM");
