@@ -31,6 +31,16 @@ public sealed class SettingsPanel : Behaviour
     /// <summary>Waiting for a key, or the key arrived this frame.</summary>
     public bool Listening => _listening != null || _listenEndedFrame == Time.frameCount;
 
+    /// <summary>True while the screen is up and waits for a key (or that key arrived this frame): Escape then belongs to the screen.</summary>
+    public bool IsListening => gameObject.activeInHierarchy && Listening;
+
+    /// <summary>Shows the screen.</summary>
+    public void Open()
+    {
+        gameObject.SetActive(true);
+        Refresh();
+    }
+
     public override void OnEnable()
     {
         SoundLevels.Changed += ShowLevels;

@@ -40,7 +40,7 @@ public class ReminderTests : ProfileFixture
 
         Assert.Equal(new[] { "2026-03-19T10:30:00" }, ReminderStore.PendingTimes());
         Assert.Equal(new[] { "2026-03-19T10:30:00" }, (string[])ReminderWatch.Report()["pending"]!);
-        Assert.Null(ReminderToast.Current);
+        Assert.Null(ReminderToast.Instance);
         Assert.Empty(ReminderWatch.Instance!.delivered);
     }
 
@@ -50,7 +50,7 @@ public class ReminderTests : ProfileFixture
         Settings.SetString(ReminderStore.Key, Iso(Day75.AddMinutes(-1)));
         StartHub();
 
-        var toast = ReminderToast.Current;
+        var toast = ReminderToast.Instance;
         Assert.NotNull(toast);
         Assert.Equal(ReminderChannel.Title, toast.title!.text);
         Assert.Equal(ReminderChannel.Text, toast.text!.text);
@@ -59,10 +59,10 @@ public class ReminderTests : ProfileFixture
 
         // It goes by itself after a few seconds, and the next start takes down anything still shown.
         Frames((int)(ReminderToast.ShownSeconds * 60) + 30);
-        Assert.Null(ReminderToast.Current);
+        Assert.Null(ReminderToast.Instance);
         ReminderToast.Show("old", "old");
         StartHub();
-        Assert.Null(ReminderToast.Current);
+        Assert.Null(ReminderToast.Instance);
     }
 
     [Theory]
@@ -79,7 +79,7 @@ public class ReminderTests : ProfileFixture
         if (stored.Length > 0) Settings.SetString(ReminderStore.Key, stored);
         StartHub();
 
-        Assert.Null(ReminderToast.Current);
+        Assert.Null(ReminderToast.Instance);
         Assert.Equal("2026-03-19T09:30:00", Settings.GetString(ReminderStore.Key));
     }
 
@@ -119,7 +119,7 @@ public class ReminderTests : ProfileFixture
         Frames(90);
 
         Assert.Equal(new[] { (Iso(due), via) }, ReminderWatch.Instance!.delivered);
-        Assert.Equal(via == ReminderWatch.Toast, ReminderToast.Current != null);
+        Assert.Equal(via == ReminderWatch.Toast, ReminderToast.Instance != null);
         Assert.Equal(new[] { Iso(due.AddDays(3)) }, ReminderStore.PendingTimes());
         if (sender != null)
         {
@@ -137,12 +137,12 @@ public class ReminderTests : ProfileFixture
         clock.Set(Day75.AddDays(4));
         Frames(300);
         Assert.Empty(ReminderWatch.Instance!.delivered);
-        Assert.Null(ReminderToast.Current);
+        Assert.Null(ReminderToast.Instance);
 
         answer.SetResult(false);
         Frames(2);
         Assert.Equal(ReminderWatch.Toast, Assert.Single(ReminderWatch.Instance.delivered).via);
-        Assert.NotNull(ReminderToast.Current);
+        Assert.NotNull(ReminderToast.Instance);
     }
 
     [Fact]
