@@ -1,6 +1,5 @@
 using System.Numerics;
 using Platform;
-using Platform.Rendering;
 using Platform.UI;
 using RavoVelko.Ui.Look;
 using static RavoVelko.Ui.Look.LookKit;

@@ -2,7 +2,6 @@ using Platform;
 using RavoVelko.ContentFiles;
 using RavoVelko.Track.Building;
 using RavoVelko.Track.Content;
-using RavoVelko.Track.Objects;
 
 namespace RavoVelko.Track;
 

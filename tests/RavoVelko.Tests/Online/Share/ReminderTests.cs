@@ -65,6 +65,22 @@ public class ReminderTests : ProfileFixture
         Assert.Null(ReminderToast.Instance);
     }
 
+    [Fact]
+    public void A_reminder_shown_over_one_still_on_screen_takes_its_place_and_stays()
+    {
+        StartHub();
+        ReminderToast.Show("first", "first");
+        var second = ReminderToast.Show("second", "second");
+        Assert.Same(second, ReminderToast.Instance);
+        // The first goes at the end of the frame; the second is the one left, still counting down.
+        Frames(1);
+        Assert.Same(second, ReminderToast.Instance);
+        Assert.Equal("second", Assert.Single(SceneObject.FindObjectsOfType<ReminderToast>(true)).title!.text);
+        ReminderToast.HideAll();
+        Frames(1);
+        Assert.Null(ReminderToast.Instance);
+    }
+
     [Theory]
     // Columns: what the profile holds before the start, and the culture the player's machine runs in.
     [InlineData("", "en-US")]
