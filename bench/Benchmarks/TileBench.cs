@@ -25,7 +25,7 @@ public class TileBench
         var library = TrackLibrary.Load();
         _tile = library.Templates["Roadworks"];
         _runner = new SceneObject("Runner").transform;
-        _stream = library.CreateStream(_runner, pearlChance: 0f);
+        _stream = TrackInstaller.Stream(library, player: _runner, pearlChance: 0f);
         _rt.Step(1f / 60f);
     }
 

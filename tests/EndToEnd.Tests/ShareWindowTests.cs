@@ -45,7 +45,7 @@ public class ShareWindowTests
                     if (frame == 10)
                     {
                         Look();
-                        SharePanel.Current?.Close();
+                        SharePanel.Instance?.Close();
                         cam.backgroundColor = Color.Blue;
                     }
                     if (frame == 15) Share.ShareSS();
@@ -108,7 +108,7 @@ public class ShareWindowTests
 
             Assert.Equal(new[] { "ok " + Share.PicturePath }, heard);
             Assert.Equal(Share.PicturePath, online.lastSharedImagePath);
-            Assert.NotNull(SharePanel.Current);
+            Assert.NotNull(SharePanel.Instance);
             Assert.Equal(new[] { Share.PicturePath }, Directory.GetFiles(cache, "*.png", SearchOption.AllDirectories));
         }
         finally

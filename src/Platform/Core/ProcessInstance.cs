@@ -50,6 +50,12 @@ public abstract class ProcessInstance<T> : Behaviour where T : ProcessInstance<T
         return false;
     }
 
+    /// <summary>
+    /// Makes this copy the instance in place of the current one, which its caller is already taking down (a
+    /// deferred destroy keeps it counting until the frame ends).
+    /// </summary>
+    protected void TakeOver() => _instance = (T)this;
+
     /// <summary>Frees the slot (a destroyed instance would not count anyway, but should not be kept alive).</summary>
     public override void OnDestroy()
     {

@@ -18,12 +18,6 @@ public static partial class KeyBindings
     /// <summary>Profile key of an action's keys, before its stored name (key names joined by commas; absent: the defaults).</summary>
     public const string KeysPrefix = "KEYS_";
 
-    /// <summary>
-    /// True while a screen waits for a key to bind (and in the frame that key arrived): the key is that
-    /// screen's, so Back must not act on it as well.
-    /// </summary>
-    public static bool Capturing => SceneObject.FindObjectOfType<IKeyCapture>() is { Listening: true };
-
     /// <summary>One rebindable action: its stored name, what the settings screen calls it, where it counts, its defaults.</summary>
     public sealed record Entry(RunAction action, string name, string label, bool menu, Key[] defaults, GamepadButton[] pad);
 
@@ -208,10 +202,4 @@ public static partial class KeyBindings
             if (Actions[i].action == action) return i;
         throw new ArgumentException($"No key binding for {action}.", nameof(action));
     }
-}
-
-/// <summary>A screen that takes the next key pressed as a new binding.</summary>
-public interface IKeyCapture
-{
-    bool Listening { get; }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Platform;
 using Platform.UI;
-using RavoVelko.Intro;
 using RavoVelko.Run;
 using static RavoVelko.Ui.Look.LookKit;
 
@@ -9,7 +8,7 @@ namespace RavoVelko.Hub;
 
 /// <summary>
 /// The hub as a first-time player sees it until his guided run is done: only the start control, the shop's
-/// door shown but shut, a word of welcome, and the comic strip to read before the first run.
+/// door shown but shut, and a word of welcome above the comic strip to read before the first run.
 /// </summary>
 public static class FirstTimeMenu
 {
@@ -26,14 +25,14 @@ public static class FirstTimeMenu
     /// <summary>
     /// Reduces the hub on <paramref name="hubCanvas"/> for a first-time player, by the buttons' names: every
     /// button on screen but the start control is hidden (its holder with it) and the shop's is shut. Buttons
-    /// of panels that are not open stay as they are. Nothing happens once the guided run is done.
+    /// of panels that are not open stay as they are. Returns the start control, which the comic's "LET'S GO!"
+    /// presses; the hub's builder opens the comic.
     /// </summary>
-    public static void Apply(Transform hubCanvas)
+    public static Button? Apply(Transform hubCanvas)
     {
-        if (!Applies) return;
         // The music and effects faces are shown and hidden by their toggles: the reduced hub takes them away from
         // the toggles (the levels still apply), so hiding them sticks.
-        if (UIManager.Instance?.GetComponent<Hud.PauseSoundToggles>() is { } toggles)
+        if (UIManager.Instance?.sounds is { } toggles)
         {
             toggles.BGMButton = new SceneObject?[2];
             toggles.SFXButton = new SceneObject?[2];
@@ -67,8 +66,7 @@ public static class FirstTimeMenu
         welcome.wrap = true;
         welcome.outlineWidth = 4f;
         welcome.outlineColor = Navy;
-
-        ComicStrip.Open(() => play?.Press());
+        return play;
     }
 
     // A chunky button is placed through its holder, which also carries its lip: hide the holder.

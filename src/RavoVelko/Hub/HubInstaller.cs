@@ -3,7 +3,10 @@ using RavoVelko.Hud;
 
 namespace RavoVelko.Hub;
 
-/// <summary>The hub's managers, each on the hub's object: the screens, the sound toggles, the navigation and the ads.</summary>
+/// <summary>
+/// The hub's managers, each on the hub's object: the screens, the sound toggles, the navigation and the ads.
+/// The screens' manager is handed the other two.
+/// </summary>
 public static class HubInstaller
 {
     /// <summary>The managers the hub's builder wires its widgets to.</summary>
@@ -14,6 +17,8 @@ public static class HubInstaller
         var ui = scene.managers.AddComponent<UIManager>();
         var sounds = scene.managers.AddComponent<PauseSoundToggles>();
         var events = scene.managers.AddComponent<HubNavigation>();
+        ui.sounds = sounds;
+        ui.navigation = events;
         Online.OnlineInstaller.Ads(scene);
         return new Hub(ui, sounds, events);
     }

@@ -54,8 +54,8 @@ public sealed partial class UIManager
         RefreshBadges();
         // The player's Back key (Escape unless rebound, or the pad's B). While the settings screen waits for
         // a key, that key is the screen's; once the hub is on its way out, nothing is left to go back to.
-        if (Core.KeyBindings.WentDown(Core.RunAction.Back) && !Core.KeyBindings.Capturing
-            && GetComponent<HubNavigation>() is not { IsLeaving: true }) Back();
+        if (Core.KeyBindings.WentDown(Core.RunAction.Back) && settings is not { IsListening: true }
+            && navigation is not { IsLeaving: true }) Back();
     }
 
     /// <summary>Shows each door's badge dot as its rule says.</summary>

@@ -68,7 +68,7 @@ public sealed partial class UIManager
     {
         if (!CharacterSelectionManager.Owned(characterIndex)) return;
         if (GameData.selectedCharacter != characterIndex) CharacterSelectionManager.Instance?.SelectCharacter(characterIndex);
-        GetComponent<HubNavigation>()?.LoadLevelWithAnim(SceneNames.Game);
+        navigation?.LoadLevelWithAnim(SceneNames.Game);
     }
 
     /// <summary>Flies every coin icon from <paramref name="initPos"/> to the header's coin pill.</summary>

@@ -22,13 +22,18 @@ public sealed partial class UIManager : ProcessInstance<UIManager>
     public Label? coinText, pearlText, highScoreText, levelText, expText, multiplierText;
     public Slider? ExpSlider;
 
-    // Sound controls: element 0 of each pair is the "on" face, element 1 the "off" face.
+    // The hub's other managers, handed over by its installer: the music and effects toggles (element 0 of
+    // each pair is the "on" face, element 1 the "off" face) and the navigation out of the hub.
+    public PauseSoundToggles? sounds;
+    public HubNavigation? navigation;
 
     // Pop-ups
     public SceneObject? ProcessingPopup, InfoPopups, connectionPopUp, RateUs, QuitPrompt;
 
     // Shop
     public ShopScreen? shop;
+    // The settings screen, opened by the gear in the header.
+    public Options.SettingsPanel? settings;
 
     /// <summary>The processing pop-up stays this long after it was asked for.</summary>
     public const float ProcessingSeconds = 3f;
@@ -53,7 +58,7 @@ public sealed partial class UIManager : ProcessInstance<UIManager>
 
     public override void Start()
     {
-        Sounds()?.CheckButtons();
+        sounds?.CheckButtons();
         Run.ExpData.Shared.ApplyToProfile();
         RefreshBadges();
         UpdateUI();
@@ -154,10 +159,6 @@ public sealed partial class UIManager : ProcessInstance<UIManager>
         }
         SystemBrowser.Open(url);
     }
-
-    // ---- sound controls ----
-
-    private PauseSoundToggles? Sounds() => GetComponent<PauseSoundToggles>();
 
     // ---- pop-ups ----
 

@@ -18,15 +18,14 @@ public static class ComicStrip
     public static readonly Vector2 ViewSize = new(960f, 1340f);
 
     /// <summary>
-    /// Opens the strip over whatever is on screen. "LET'S GO!" (ComicGoButton) closes it and calls
-    /// <paramref name="onGo"/>; "LATER" (ComicCloseButton) only closes it.
+    /// Draws the shipped strip into <paramref name="manager"/>'s canvas, over whatever is on screen. "LET'S GO!"
+    /// (ComicGoButton) closes it and calls <paramref name="onGo"/>; "LATER" (ComicCloseButton) only closes it.
     /// </summary>
-    public static ComicsManager Open(Action onGo) => Open(TutorialContent.Shared.Comic, onGo);
+    public static void Build(ComicsManager manager, Action onGo) => Build(manager, TutorialContent.Shared.Comic, onGo);
 
-    public static ComicsManager Open(IReadOnlyList<ComicPanel> panels, Action onGo)
+    public static void Build(ComicsManager manager, IReadOnlyList<ComicPanel> panels, Action onGo)
     {
-        var canvas = Platform.Ui.Canvas(CanvasName, 40);
-        var t = canvas.transform;
+        var t = manager.transform;
         var back = Platform.Ui.Panel(t, "Backdrop", Vector2.Zero, new Color(0.04f, 0.06f, 0.16f, 1f));
         back.rectTransform.Stretch();
 
@@ -41,7 +40,6 @@ public static class ComicStrip
 
         var list = Platform.Ui.List(t, "Strip", ViewSize, new Color(1f, 1f, 1f, 0.06f), Spacing, 40);
         At(list.GetComponent<RectTransform>()!, 0.5f, 0.465f);
-        var manager = canvas.gameObject.AddComponent<ComicsManager>();
         manager.strip = list;
         manager.contentPos = list.content;
         manager.comics = new ComicsHelper[panels.Count];
@@ -88,7 +86,6 @@ public static class ComicStrip
 
         list.onValueChanged.AddListener(_ => manager.CheckContentPos());
         manager.CheckContentPos();
-        return manager;
     }
 }
 

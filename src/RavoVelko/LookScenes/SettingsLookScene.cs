@@ -18,19 +18,19 @@ public static class SettingsLookScene
     public static void Build()
     {
         MenuBackdrop.Build();
-        SettingsScreen.Build();
-        SettingsScreen.Open();
-        new SceneObject("SettingsCycler").AddComponent<Cycler>();
+        var screen = SettingsScreen.Build();
+        screen.Open();
+        new SceneObject("SettingsCycler").AddComponent<Cycler>().screen = screen;
     }
 
     private sealed class Cycler : Behaviour
     {
+        public SettingsPanel? screen;
         private int _step;
 
         public override void Update()
         {
-            var screen = SceneObject.FindObjectOfType<SettingsPanel>();
-            if (screen == null) return;
+            if (screen == null || !screen.gameObject.activeInHierarchy) return;
             if (_step == 0 && Time.time >= 2f)
             {
                 _step = 1;

@@ -27,11 +27,11 @@ public static class ShareLookScene
             float t = Time.unscaledTime;
             if (_step == 0 && t >= 0.3) { _step++; Online.Screens.SocialPanel.Open(); }
             if (_step == 1 && t >= 0.8) { _step++; Online.Sharing.Share.ShareSS(); }
-            if (_step == 2 && t >= 1.9) { _step++; Online.Sharing.SharePanel.Current?.CopyPath(); }
+            if (_step == 2 && t >= 1.9) { _step++; Online.Sharing.SharePanel.Instance?.CopyPath(); }
             if (_step == 3 && t >= 2.5)
             {
                 _step++;
-                Online.Sharing.SharePanel.Current?.Close();
+                Online.Sharing.SharePanel.Instance?.Close();
                 Online.Screens.MainMenu.Instance?.panel?.SetActive(false);
                 Online.Sharing.ReminderToast.Show(Online.Sharing.ReminderChannel.Title, Online.Sharing.ReminderChannel.Text);
             }

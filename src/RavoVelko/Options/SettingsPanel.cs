@@ -14,7 +14,7 @@ using static RavoVelko.Ui.Look.LookKit;
 namespace RavoVelko.Options;
 
 /// <summary>The settings screen's live part: it shows the stored choices, changes them, and waits for a key to bind.</summary>
-public sealed class SettingsPanel : Behaviour, IKeyCapture
+public sealed class SettingsPanel : Behaviour
 {
     public const string Hint = "Click a key to change it, then press the new one. Esc cancels, Backspace empties the slot.";
 
@@ -30,6 +30,16 @@ public sealed class SettingsPanel : Behaviour, IKeyCapture
 
     /// <summary>Waiting for a key, or the key arrived this frame.</summary>
     public bool Listening => _listening != null || _listenEndedFrame == Time.frameCount;
+
+    /// <summary>True while the screen is up and waits for a key (or that key arrived this frame): Escape then belongs to the screen.</summary>
+    public bool IsListening => gameObject.activeInHierarchy && Listening;
+
+    /// <summary>Shows the screen.</summary>
+    public void Open()
+    {
+        gameObject.SetActive(true);
+        Refresh();
+    }
 
     public override void OnEnable()
     {

@@ -15,8 +15,8 @@ public static class SettingsScreen
 {
     private const float CardWidth = 980f, CardHeight = 1780f;
 
-    /// <summary>Builds the screen into the scene being built (its own canvas, hidden).</summary>
-    public static void Build()
+    /// <summary>Builds the screen into the scene being built (its own canvas, hidden); returns it for whoever opens it.</summary>
+    public static SettingsPanel Build()
     {
         var canvas = Platform.Ui.Canvas("SettingsCanvas", 40);
         var panel = Dialog(canvas.transform, "SettingsPanel", "SETTINGS", Sky, new Vector2(CardWidth, CardHeight), out var card);
@@ -60,19 +60,8 @@ public static class SettingsScreen
         BigButton(card, "SettingsBackButton", "BACK", new Vector2(340, 120), Slate, () => panel.SetActive(false), out var back, fontSize: 50);
         At(back, 0.73f, 0.945f);
         panel.SetActive(false);
+        return screen;
     }
-
-    /// <summary>Shows the screen.</summary>
-    public static void Open()
-    {
-        var screen = SceneObject.FindObjectOfType<SettingsPanel>(true);
-        if (screen == null) return;
-        screen.gameObject.SetActive(true);
-        screen.Refresh();
-    }
-
-    /// <summary>True while the screen waits for a key (and in the frame that key arrived): Escape then belongs to the screen.</summary>
-    public static bool IsListening => KeyBindings.Capturing;
 
     // One row per action: its name, its key slots, the pad buttons beside them.
     private static void KeyTable(Transform card, SettingsPanel screen, float top)

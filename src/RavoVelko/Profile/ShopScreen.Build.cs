@@ -1,6 +1,5 @@
 using System.Numerics;
 using Platform;
-using Platform.Rendering;
 using Platform.UI;
 using RavoVelko.Ui.Look;
 using static RavoVelko.Ui.Look.LookKit;
@@ -11,19 +10,11 @@ namespace RavoVelko.Profile;
 public sealed partial class ShopScreen
 {
     /// <summary>
-    /// Puts the shop's managers on <paramref name="managers"/>, dresses <paramref name="hero"/> in the worn
-    /// costumes, and builds the hidden shop panel; returns it for the buttons that open it.
+    /// Builds the hidden shop panel over the managers <see cref="ProfileInstaller"/> made; returns it for the
+    /// buttons that open it.
     /// </summary>
-    public static ShopScreen Install(SceneObject managers, Transform? hero, Material? heroMaterial)
+    public static ShopScreen Build()
     {
-        managers.AddComponent<ItemData>();
-        managers.AddComponent<ShopManager>();
-        managers.AddComponent<CharacterSelectionManager>();
-        managers.AddComponent<BoosterManager>();
-        var cm = managers.AddComponent<CostumeManager>();
-        cm.hero = hero;
-        cm.heroMaterial = heroMaterial;
-
         var canvas = Platform.Ui.Canvas("ShopCanvas", 8);
         var root = Platform.Ui.Node(canvas, "ShopPanel", Vector2.Zero).Stretch();
         var s = root.gameObject.AddComponent<ShopScreen>();

@@ -42,19 +42,15 @@ public static class LoadingScene
         var versionText = Platform.Ui.Text(versions, "VersionText", "", 46, Navy, TextAnchor.MiddleCenter, new Vector2(680, 180));
         versionText.wrap = true;
 
-        var loader = new SceneObject("LoadingScreen");
-        loader.SetActive(false);
-        loader.AddComponent<Online.EndPoints>();
-        var gate = loader.AddComponent<Online.ForceUpdate>();
+        var gate = Online.OnlineInstaller.VersionGate(MainScene.Name);
         gate.slid = slider;
         gate.triviaText = trivia;
-        gate.toLoad = MainScene.Name;
         gate.trivias = new TriviaData { Trivias = Trivia };
         gate.ForcePopup = popup;
         gate.versionText = versionText;
         BigButton(popCard, "UpdateButton", "UPDATE", new Vector2(560, 170), Go, gate.OpenUpdate, out var update, fontSize: 76);
         At(update, 0.5f, 0.82f);
-        loader.SetActive(true);
+        gate.gameObject.SetActive(true);
     }
 
     /// <summary>

@@ -7,6 +7,7 @@ using Platform.UI;
 using RavoVelko.Core;
 using RavoVelko.Hub;
 using RavoVelko.Hud;
+using RavoVelko.Intro;
 using RavoVelko.Options;
 using RavoVelko.Profile;
 using RavoVelko.Ui;
@@ -71,6 +72,8 @@ public static class MainScene
 
         ProgressMeter(t);
 
+        var ravo = SceneObject.Find("Ravo")?.transform;
+        ProfileInstaller.Install(ravo, ravo?.Find("Figure/Torso")?.GetComponent<MeshRenderer>()?.sharedMaterial);
         Shop(ui);
         SocialDoors(t, ui);
         GoalDoors(t, ui, scene);
@@ -92,7 +95,11 @@ public static class MainScene
         var loader = LoadingScene.HubOverlay(GameScene.Name);
         events.Loading = loader.gameObject;
         events.overlay = loader.transform.parent!.gameObject;
-        FirstTimeMenu.Apply(t);
+        if (FirstTimeMenu.Applies)
+        {
+            var play = FirstTimeMenu.Apply(t);
+            ComicStrip.Build(IntroInstaller.Install(), () => play?.Press());
+        }
     }
 
     // The header: coins and pearls with the settings gear above, the level, its experience bar, the
@@ -107,7 +114,7 @@ public static class MainScene
         ui.pearlText = PurchasePopups.BalancePill(top, "Pearls", 0.55f, PriceCurrency.Pearls, new Vector2(330, 96), 76, 52, new Vector2(220, 80));
         ui.coinTarget = new Vector2(0.2f * 1080 - 120, 8 + 65);
         ui.pearlTarget = new Vector2(0.55f * 1080 - 120, 8 + 65);
-        BigButton(top, "SettingsButton", "SETTINGS", new Vector2(230, 96), Slate, SettingsScreen.Open, out var gear, fontSize: 40);
+        BigButton(top, "SettingsButton", "SETTINGS", new Vector2(230, 96), Slate, () => ui.settings?.Open(), out var gear, fontSize: 40);
         At(gear, 0.86f, 0.5f);
 
         var row = Platform.Ui.Node(header, "LevelRow", new Vector2(1080, 110));
@@ -152,8 +159,7 @@ public static class MainScene
     // The shop over the menu hero, on the panel stack: closing it is its own way out (the hero goes back down).
     private static void Shop(UIManager ui)
     {
-        var ravo = SceneObject.Find("Ravo")?.transform;
-        var shop = ShopScreen.Install(new SceneObject("ShopManagers"), ravo, ravo?.Find("Figure/Torso")?.GetComponent<MeshRenderer>()?.sharedMaterial);
+        var shop = ShopScreen.Build();
         ui.shop = shop;
         var panel = shop.gameObject.AddComponent<MenuPanel>();
         panel.close = shop.Close;
@@ -176,7 +182,7 @@ public static class MainScene
     private static void LeaveFor(UIManager ui, string scene)
     {
         Analytics.CustomEvent("TapHouseIcon");
-        ui.GetComponent<HubNavigation>()?.LoadLevelWithAnim(scene);
+        ui.navigation?.LoadLevelWithAnim(scene);
     }
 
     // The left-hand doors to the goal screens, each built hidden with the hub; the first two carry a badge dot.
@@ -187,7 +193,7 @@ public static class MainScene
         Goals.Screens.AchievementPanel.Build();
         Goals.Screens.DailyRewardsPanel.Build();
         Goals.Screens.WheelPanel.Build(Online.AdsManager.WatchForSpin);
-        SettingsScreen.Build();
+        ui.settings = SettingsScreen.Build();
         ui.challengesDot = Door(t, "ChallengesButton", "CHALLENGES", Orange, 0.13f, 0.37f, () =>
         {
             Analytics.CustomEvent("TapChallenges");

@@ -10,8 +10,7 @@ namespace RavoVelko.Track;
 /// <summary>
 /// The tile stream of the game scene: keeps five tiles alive ahead of the runner, laying one at the
 /// far end and destroying the oldest whenever the runner is 20 units into the oldest tile.
-/// A stream whose scene fields are left empty takes the shipped street (<see cref="TrackLibrary.Shared"/>),
-/// the object tagged "Player" and the scene's tutorial when it starts.
+/// Made with its sequence source by <see cref="TrackInstaller.Stream"/>; it reads the scene's tutorial when it starts.
 /// </summary>
 public class TileManager : ProcessInstance<TileManager>
 {
@@ -44,7 +43,6 @@ public class TileManager : ProcessInstance<TileManager>
 
     public override void Start()
     {
-        if (segments == null) UseShippedStreet();
         tutorialManager ??= TutorialManager.Instance;
         if (tutorialManager != null && tutorialManager.isFirsttimeUser)
         {
@@ -116,13 +114,5 @@ public class TileManager : ProcessInstance<TileManager>
         tilesSpawned++;
         zSpawn += tileLength;
         return tile;
-    }
-
-    private void UseShippedStreet()
-    {
-        var library = TrackLibrary.Shared;
-        segments = library.CreateSegments(transform);
-        if (tilePrefabs.Length == 0) tilePrefabs = library.Opening;
-        playerTransform ??= SceneObject.FindWithTag("Player")?.transform;
     }
 }

@@ -2,13 +2,12 @@ using Platform;
 using RavoVelko.ContentFiles;
 using RavoVelko.Track.Building;
 using RavoVelko.Track.Content;
-using RavoVelko.Track.Objects;
 
 namespace RavoVelko.Track;
 
 /// <summary>
 /// The street's templates and sequences, built from the track data once and shared by every run.
-/// <see cref="CreateStream"/> puts a tile stream with its sequence source into the game scene.
+/// <see cref="TrackInstaller"/> puts the tile stream, its sequence source and the pool into the game scene.
 /// </summary>
 public sealed class TrackLibrary
 {
@@ -94,46 +93,5 @@ public sealed class TrackLibrary
             cols[c] = new SegmentCollection { segmentData = data };
         }
         return new SegmentSequence { name = r.name, returnAt = r.returnAt, segmentCollections = cols };
-    }
-
-    /// <summary>
-    /// Creates the "TileManager" object of the game scene: the sequence source wakes first and chooses
-    /// this run's sequence, then the stream lays its first tiles when the scene starts.
-    /// </summary>
-    public TileManager CreateStream(Transform player, float firstZ = 0f, float pearlChance = 1f)
-    {
-        var o = new SceneObject("TileManager");
-        o.SetActive(false);
-        var segments = CreateSegments(o.transform);
-        var stream = o.AddComponent<TileManager>();
-        stream.segments = segments;
-        stream.playerTransform = player;
-        stream.zSpawn = firstZ;
-        stream.pearlChance = pearlChance;
-        stream.tilePrefabs = Opening;
-        o.SetActive(true);
-        return stream;
-    }
-
-    /// <summary>The pool manager of the game scene, holding this library's pearl and finish-line templates.</summary>
-    public ObstaclePoolManager CreatePool(Transform? parent = null)
-    {
-        var o = SceneObject.Create("ObstaclePool", parent);
-        var pool = o.AddComponent<ObstaclePoolManager>();
-        pool.Pearl = Pearl;
-        pool.FinishLine = FinishLine;
-        pool.positions = (System.Numerics.Vector3[])PickupBuilder.PearlSlots.Clone();
-        return pool;
-    }
-
-    /// <summary>A sequence source over this library's sequences, woken (and its sequence chosen) under <paramref name="parent"/>.</summary>
-    public SegmentManager CreateSegments(Transform parent)
-    {
-        var o = SceneObject.Create("Segments", parent);
-        o.SetActive(false);
-        var segments = o.AddComponent<SegmentManager>();
-        segments.sequence = Sequences;
-        o.SetActive(true);
-        return segments;
     }
 }

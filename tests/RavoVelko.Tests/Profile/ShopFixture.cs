@@ -1,4 +1,3 @@
-using Platform;
 using Platform.Storage;
 using RavoVelko.Core;
 using RavoVelko.Profile;
@@ -18,12 +17,7 @@ public class ShopFixture : ProfileFixture
         Settings.SetInt(ProfileKeys.PlayerLevel, level);
         before?.Invoke();
         CreatePrefsManager();
-        var managers = new SceneObject("ShopManagers");
-        managers.AddComponent<ItemData>();
-        managers.AddComponent<ShopManager>();
-        managers.AddComponent<CharacterSelectionManager>();
-        managers.AddComponent<BoosterManager>();
-        managers.AddComponent<CostumeManager>();
+        ProfileInstaller.Install(null, null);
         Step(2);
     }
 

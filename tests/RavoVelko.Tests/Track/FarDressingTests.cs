@@ -67,7 +67,7 @@ public class FarDressingTests
     {
         var rt = Runtime.CreateCurrent(3);
         TileManager.Instance = null;
-        var stream = Library.Value.CreateStream(new SceneObject("Runner").transform);
+        var stream = TrackInstaller.Stream(Library.Value, player: new SceneObject("Runner").transform);
         rt.Step(1f / 60f);
         foreach (var tile in stream.activeTiles)
         {

@@ -28,7 +28,7 @@ public class TileSequenceGoldenTests : IDisposable
         TileManager.Instance = null;
         SegmentManager.ProgressLevel = () => level;
         var runner = new SceneObject("Runner").transform;
-        var stream = TrackLibrary.Load().CreateStream(runner, pearlChance: 20f);
+        var stream = TrackInstaller.Stream(TrackLibrary.Load(), player: runner, pearlChance: 20f);
         rt.Step(1f / 60f);
         var names = stream.activeTiles.Select(t => t.name).ToList();
         while (names.Count < Tiles)

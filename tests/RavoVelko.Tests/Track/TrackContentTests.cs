@@ -146,7 +146,7 @@ public class TrackContentTests
     {
         var rt = Runtime.CreateCurrent(3);
         TileManager.Instance = null;
-        var stream = Library.Value.CreateStream(new SceneObject("Runner").transform);
+        var stream = TrackInstaller.Stream(Library.Value, player: new SceneObject("Runner").transform);
         rt.Step(1f / 60f);
         var looks = stream.activeTiles.Select(t => t.GetComponent<TrackSegment>()!.dressing!.mesh).ToList();
         Assert.Equal(looks.Count, looks.Distinct().Count());

@@ -81,7 +81,7 @@ public class TrackObjectTests : IDisposable
     public void A_pearl_sits_one_above_the_tile_whatever_the_height_of_its_slot()
     {
         var run = new RunFixture();
-        var pool = Library.Value.CreatePool();
+        var pool = TrackInstaller.Pool(Library.Value);
         pool.positions = Enumerable.Range(0, 8).Select(i => new Vector3(i - 4, 3f * i - 5f, 2f * i)).ToArray();
         var seg = Lay("ClearRoad", Vector3.Zero);
         var slots = new HashSet<int>();
@@ -106,7 +106,7 @@ public class TrackObjectTests : IDisposable
     public void A_pearl_clears_the_obstacle_it_overlaps_whether_or_not_the_hero_takes_it(bool taken)
     {
         var run = new RunFixture();
-        Library.Value.CreatePool();
+        TrackInstaller.Pool(Library.Value);
         var cone = new SceneObject("Cone") { tag = "ObstacleDestroy" };
         cone.transform.position = new Vector3(0, 0, 40);
         cone.AddComponent<BoxCollider>().size = Vector3.One;
@@ -225,7 +225,7 @@ public class TrackObjectTests : IDisposable
         ProcessState.Reset();
         Settings.Backend = new MemorySettingsBackend();
         Settings.SetFloat("PROGRESSION", total);
-        var segments = Library.Value.CreateSegments(new SceneObject("Stream").transform);
+        var segments = TrackInstaller.Segments(Library.Value, new SceneObject("Stream").transform);
         Assert.InRange(segments.RandomSequence, group * 3, group * 3 + 2);
         Assert.Equal(SegmentManager.StoredProgressLevel(), segments.progressLevel);
     }

@@ -58,7 +58,8 @@ public class FirstTimeMenuTests
         Runtime.CreateCurrent(1);
         var panels = Enumerable.Range(0, 5).Select(i => new ComicPanel("street", "Panel " + i)).ToArray();
         bool went = false;
-        var comic = ComicStrip.Open(panels, () => went = true);
+        var comic = IntroInstaller.Install();
+        ComicStrip.Build(comic, panels, () => went = true);
         var ui = Runtime.Current.GetSystem<UiSystem>();
         ui.Refresh();
         comic.CheckContentPos();

@@ -153,6 +153,22 @@ public class HubTests
     }
 
     [Fact]
+    public void The_gear_opens_the_settings_whose_key_wait_keeps_escape_from_the_hub()
+    {
+        using var hub = new Hub();
+        hub.Press("SettingsButton");
+        hub.Run(0.1f);
+        Assert.True(hub.Find("SettingsPanel").activeSelf);
+
+        // While a slot waits for its key, Escape cancels the wait: the hub neither closes a panel nor asks to quit.
+        hub.Press("Key_JUMP_0");
+        hub.Escape();
+        hub.Run(0.1f);
+        Assert.True(hub.Find("SettingsPanel").activeSelf);
+        Assert.False(hub.Find("QuitPrompt").activeSelf);
+    }
+
+    [Fact]
     public void Escape_leaves_the_shop_its_own_way_with_the_hub_back_and_the_hero_down()
     {
         using var hub = new Hub();

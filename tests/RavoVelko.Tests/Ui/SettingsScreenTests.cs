@@ -15,15 +15,17 @@ namespace RavoVelko.Tests.Ui;
 /// <summary>The settings screen as a player uses it: click a key slot, press a key; drag a slider; pick a choice.</summary>
 public class SettingsScreenTests
 {
-    private static Runtime Screen()
+    private SettingsPanel _screen = null!;
+
+    private Runtime Screen()
     {
         var rt = Runtime.CreateCurrent(3);
         ProcessState.Reset();
         Settings.Backend = new MemorySettingsBackend();
         Analytics.WriteToFile = false;
         ProcessObjects.Build();
-        SettingsScreen.Build();
-        SettingsScreen.Open();
+        _screen = SettingsScreen.Build();
+        _screen.Open();
         rt.Step(1f / 60f);
         return rt;
     }
@@ -38,7 +40,7 @@ public class SettingsScreenTests
         var rt = Screen();
         Click("Key_JUMP_0");
         Assert.Equal("press...", Text("Key_JUMP_0"));
-        Assert.True(SettingsScreen.IsListening);
+        Assert.True(_screen.IsListening);
         rt.PressKey(Key.J);
         Assert.Equal("J", Text("Key_JUMP_0"));
         Assert.Equal(Key.J, KeyBindings.KeysOf(RunAction.Up)[0]);
@@ -50,10 +52,11 @@ public class SettingsScreenTests
 
         // The menu's own Escape handler, updated after the screen took the key: it must still see the screen listening.
         var menuEscape = new SceneObject("MenuEscape").AddComponent<EscapeWatcher>();
+        menuEscape.screen = _screen;
         Click("Key_PAUSE_1");
         rt.PressKey(Key.Escape);
         Assert.Equal(new[] { true }, menuEscape.seen);
-        Assert.False(SettingsScreen.IsListening);
+        Assert.False(_screen.IsListening);
         Assert.Equal("Esc", Text("Key_PAUSE_1"));
         Assert.True(SceneObject.Find("SettingsPanel")!.activeSelf);
 
@@ -64,9 +67,10 @@ public class SettingsScreenTests
     private sealed class EscapeWatcher : Behaviour
     {
         public readonly List<bool> seen = new();
+        public SettingsPanel? screen;
         public override void Update()
         {
-            if (Input.GetKeyDown(Key.Escape)) seen.Add(SettingsScreen.IsListening);
+            if (Input.GetKeyDown(Key.Escape)) seen.Add(screen!.IsListening);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform;
+using Platform.Storage;
 using Platform.Tweening;
 using Platform.UI;
 using RavoVelko.Ui;
@@ -8,7 +9,14 @@ namespace RavoVelko.Tests.Ui;
 
 public class UITweenerTests
 {
-    private static Runtime Rt() => Runtime.CreateCurrent(3);
+    // From a fresh process state and store: a reduced-motion choice left by an earlier test would snap every tween.
+    private static Runtime Rt()
+    {
+        var rt = Runtime.CreateCurrent(3);
+        RavoVelko.Core.ProcessState.Reset();
+        Settings.Backend = new MemorySettingsBackend();
+        return rt;
+    }
 
     private static void Run(Runtime rt, float seconds)
     {

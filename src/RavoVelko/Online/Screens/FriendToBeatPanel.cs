@@ -1,13 +1,12 @@
 using System.Numerics;
 using Platform;
 using Platform.UI;
-using RavoVelko.Core;
 using RavoVelko.Online.Social;
 using static RavoVelko.Ui.Look.LookKit;
 
 namespace RavoVelko.Online.Screens;
 
-/// <summary>Builds the run's friend-to-beat panel, the first-place badge, the share prompt and the built-in made-up players.</summary>
+/// <summary>Builds the run's friend-to-beat panel, the first-place badge, the share prompt and the built-in made-up players, wired to the scene's friend to beat.</summary>
 public static class FriendToBeatPanel
 {
     // The made-up street: names, scores and looks (background, skin, hair). The player joins as entry 11.
@@ -21,10 +20,9 @@ public static class FriendToBeatPanel
         ("Big Boss Bong", 40000, "#1B2A4E", "#8D5524", 0),
     };
 
-    public static void Build(SceneContext scene)
+    public static void Build(FriendToBeat beat)
     {
         var canvas = Platform.Ui.Canvas("FriendToBeatCanvas", 11);
-        var beat = scene.managers.AddComponent<FriendToBeat>();
         beat.hud = canvas.gameObject;
         beat.NoPhotoSprite = Avatars.NoProfile();
         beat.dummyDatas = Street.Select(s => new SocialData

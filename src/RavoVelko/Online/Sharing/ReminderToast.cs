@@ -13,14 +13,15 @@ namespace RavoVelko.Online.Sharing;
 /// time (so a paused run does not hold it) and fades away; a tap takes it down at once. Built on its own
 /// canvas in the scene that shows it.
 /// </summary>
-public sealed class ReminderToast : Behaviour
+public sealed class ReminderToast : ProcessInstance<ReminderToast>
 {
     public const float ShownSeconds = 6f;
     public Label? title, text;
     public float remaining = ShownSeconds;
     private bool _leaving;
 
-    public static ReminderToast? Current => SceneObject.FindObjectOfType<ReminderToast>(false);
+    // A new reminder replaces the one on screen, which Show has already sent on its way out.
+    public override void Awake() => TakeOver();
 
     public static ReminderToast Show(string heading, string body)
     {
@@ -55,10 +56,10 @@ public sealed class ReminderToast : Behaviour
         return toast;
     }
 
-    /// <summary>Takes down every reminder on screen (a new start clears what was shown before).</summary>
+    /// <summary>Takes down the reminder on screen, if any (a new start clears what was shown before).</summary>
     public static void HideAll()
     {
-        foreach (var t in SceneObject.FindObjectsOfType<ReminderToast>(true)) SceneObject.Destroy(t.gameObject);
+        if (Instance is { } shown) SceneObject.Destroy(shown.gameObject);
     }
 
     public override void Update()

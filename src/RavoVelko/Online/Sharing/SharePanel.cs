@@ -14,7 +14,7 @@ namespace RavoVelko.Online.Sharing;
 /// its path, copy the picture itself where the clipboard takes pictures, open its folder. Each action hands
 /// the desktop only the shared picture or its folder. Built into the scene on its own canvas when first shown.
 /// </summary>
-public sealed class SharePanel : Behaviour
+public sealed class SharePanel : ProcessInstance<SharePanel>
 {
     public SceneObject? root;
     public Image? picture;
@@ -29,12 +29,10 @@ public sealed class SharePanel : Behaviour
     private Action<string, string>? _done;
     private Texture? _texture;
 
-    public static SharePanel? Current => SceneObject.FindObjectOfType<SharePanel>(true);
-
     /// <summary>Opens the panel on the picture at <paramref name="path"/>; <paramref name="done"/> hears the outcome when it closes.</summary>
     public static SharePanel Show(string path, Action<string, string>? done = null)
     {
-        var panel = Current ?? Build();
+        var panel = Instance ?? Build();
         panel.Open(path, done);
         return panel;
     }

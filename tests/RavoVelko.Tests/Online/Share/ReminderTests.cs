@@ -40,7 +40,7 @@ public class ReminderTests : ProfileFixture
 
         Assert.Equal(new[] { "2026-03-19T10:30:00" }, ReminderStore.PendingTimes());
         Assert.Equal(new[] { "2026-03-19T10:30:00" }, (string[])ReminderWatch.Report()["pending"]!);
-        Assert.Null(ReminderToast.Current);
+        Assert.Null(ReminderToast.Instance);
         Assert.Empty(ReminderWatch.Instance!.delivered);
     }
 
@@ -50,7 +50,7 @@ public class ReminderTests : ProfileFixture
         Settings.SetString(ReminderStore.Key, Iso(Day75.AddMinutes(-1)));
         StartHub();
 
-        var toast = ReminderToast.Current;
+        var toast = ReminderToast.Instance;
         Assert.NotNull(toast);
         Assert.Equal(ReminderChannel.Title, toast.title!.text);
         Assert.Equal(ReminderChannel.Text, toast.text!.text);
@@ -59,10 +59,26 @@ public class ReminderTests : ProfileFixture
 
         // It goes by itself after a few seconds, and the next start takes down anything still shown.
         Frames((int)(ReminderToast.ShownSeconds * 60) + 30);
-        Assert.Null(ReminderToast.Current);
+        Assert.Null(ReminderToast.Instance);
         ReminderToast.Show("old", "old");
         StartHub();
-        Assert.Null(ReminderToast.Current);
+        Assert.Null(ReminderToast.Instance);
+    }
+
+    [Fact]
+    public void A_reminder_shown_over_one_still_on_screen_takes_its_place_and_stays()
+    {
+        StartHub();
+        ReminderToast.Show("first", "first");
+        var second = ReminderToast.Show("second", "second");
+        Assert.Same(second, ReminderToast.Instance);
+        // The first goes at the end of the frame; the second is the one left, still counting down.
+        Frames(1);
+        Assert.Same(second, ReminderToast.Instance);
+        Assert.Equal("second", Assert.Single(SceneObject.FindObjectsOfType<ReminderToast>(true)).title!.text);
+        ReminderToast.HideAll();
+        Frames(1);
+        Assert.Null(ReminderToast.Instance);
     }
 
     [Theory]
@@ -79,7 +95,7 @@ public class ReminderTests : ProfileFixture
         if (stored.Length > 0) Settings.SetString(ReminderStore.Key, stored);
         StartHub();
 
-        Assert.Null(ReminderToast.Current);
+        Assert.Null(ReminderToast.Instance);
         Assert.Equal("2026-03-19T09:30:00", Settings.GetString(ReminderStore.Key));
     }
 
@@ -119,7 +135,7 @@ public class ReminderTests : ProfileFixture
         Frames(90);
 
         Assert.Equal(new[] { (Iso(due), via) }, ReminderWatch.Instance!.delivered);
-        Assert.Equal(via == ReminderWatch.Toast, ReminderToast.Current != null);
+        Assert.Equal(via == ReminderWatch.Toast, ReminderToast.Instance != null);
         Assert.Equal(new[] { Iso(due.AddDays(3)) }, ReminderStore.PendingTimes());
         if (sender != null)
         {
@@ -137,12 +153,12 @@ public class ReminderTests : ProfileFixture
         clock.Set(Day75.AddDays(4));
         Frames(300);
         Assert.Empty(ReminderWatch.Instance!.delivered);
-        Assert.Null(ReminderToast.Current);
+        Assert.Null(ReminderToast.Instance);
 
         answer.SetResult(false);
         Frames(2);
         Assert.Equal(ReminderWatch.Toast, Assert.Single(ReminderWatch.Instance.delivered).via);
-        Assert.NotNull(ReminderToast.Current);
+        Assert.NotNull(ReminderToast.Instance);
     }
 
     [Fact]

@@ -44,7 +44,7 @@ public sealed class ShareTests : IDisposable
         Assert.False(last.Saved);
         Assert.Equal(ScreenCaptureQueue.NoScreen, last.Error);
         Assert.Equal(new[] { "Vudodiv NotShared, Vudodiv: " }, RavoVelko.Online.Sharing.Share.Outcomes);
-        Assert.Null(SharePanel.Current);
+        Assert.Null(SharePanel.Instance);
         Assert.False(Directory.Exists(RavoVelko.Online.Sharing.Share.Folder) && Directory.EnumerateFileSystemEntries(RavoVelko.Online.Sharing.Share.Folder).Any());
         var report = RavoVelko.Online.Sharing.Share.Report();
         Assert.Equal((null, 0, 0, ScreenCaptureQueue.NoScreen), (report["path"], report["width"], report["height"], report["refused"]));
