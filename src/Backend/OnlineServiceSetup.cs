@@ -52,6 +52,8 @@ public static class OnlineServiceSetup
                 app.Logger.LogWarning("{Warning}", warning);
         });
 
+        // First of all: the service inside a game answers only that game.
+        app.UseLaunchSecret();
         // Failures answer in the problem-details form without exception details, in every environment.
         app.UseExceptionHandler();
         app.UseStatusCodePages();

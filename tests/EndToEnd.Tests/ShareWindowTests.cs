@@ -116,4 +116,74 @@ public class ShareWindowTests
             Directory.Delete(cache, true);
         }
     }
+    // Someone who can write into the share folder plants links where the capture writes, pointing at other
+    // files of the player's: the picture lands in the share folder and those files keep every byte. A share
+    // folder that is itself a link is refused, and nothing is written where it leads.
+    [Fact]
+    public void A_share_never_writes_through_a_link_planted_in_or_as_its_folder()
+    {
+        VirtualDisplay.Ensure();
+        var rt = Runtime.CreateCurrent(1);
+        string cache = Directory.CreateTempSubdirectory("rv-share-e2e-").FullName;
+        rt.CacheDirectory = cache;
+        try
+        {
+            new SceneObject("Cam") { tag = "MainCamera" }.AddComponent<Camera>();
+            string folder = Share.Folder, elsewhere = Path.Combine(cache, "elsewhere");
+            Directory.CreateDirectory(folder);
+            Directory.CreateDirectory(elsewhere);
+            string diary = Path.Combine(elsewhere, "diary.txt"), notes = Path.Combine(elsewhere, "notes.txt");
+            File.WriteAllText(diary, "the player's diary");
+            File.WriteAllText(notes, "the player's notes");
+            // The name the capture once wrote beside the picture, and the picture's own name.
+            File.CreateSymbolicLink(Path.Combine(folder, ".shared img.new.png"), diary);
+            File.CreateSymbolicLink(Share.PicturePath, notes);
+
+            var results = new List<CaptureResult>();
+            (string? link, byte[] head, string?[] entries) firstPicture = default;
+            int frame = 0;
+            var options = new HostOptions
+            {
+                Automated = true,
+                Width = 320,
+                Height = 480,
+                Seconds = 30,
+                AfterFrame = r =>
+                {
+                    frame++;
+                    if (frame == 3) Share.ShareSS(results.Add);
+                    if (frame == 6)
+                    {
+                        SharePanel.Current?.Close();
+                        var picture = new FileInfo(Share.PicturePath);
+                        firstPicture = (picture.LinkTarget, File.ReadAllBytes(picture.FullName).Take(4).ToArray(),
+                            Directory.GetFileSystemEntries(folder).Select(Path.GetFileName).Order().ToArray());
+                        // Now the share folder itself becomes a link to the other folder.
+                        Directory.Delete(folder, recursive: true);
+                        Directory.CreateSymbolicLink(folder, elsewhere);
+                        Share.ShareSS(results.Add);
+                    }
+                    if (frame == 9) Application.Quit();
+                },
+            };
+            Assert.Equal(0, WindowHost.Run(rt, options).ExitCode);
+
+            Assert.Equal(2, results.Count);
+            Assert.True(results[0].Saved, results[0].Error);
+            // The first picture replaced the link at its name: a plain PNG file, beside only the link left at the old name.
+            Assert.Null(firstPicture.link);
+            Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, firstPicture.head);
+            Assert.Equal(new[] { ".shared img.new.png", Share.FileName }, firstPicture.entries);
+            Assert.False(results[1].Saved);
+            Assert.Contains("symbolic link", results[1].Error);
+            Assert.Equal(("the player's diary", "the player's notes"), (File.ReadAllText(diary), File.ReadAllText(notes)));
+            Assert.Equal(new[] { "diary.txt", "notes.txt" }, Directory.GetFileSystemEntries(elsewhere).Select(Path.GetFileName).Order().ToArray());
+        }
+        finally
+        {
+            // The shares' outcomes are the process's: the next test starts without them.
+            ProcessResets.ResetAll();
+            Directory.Delete(cache, true);
+        }
+    }
 }

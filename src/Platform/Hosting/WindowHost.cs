@@ -256,37 +256,32 @@ public static class WindowHost
     }
 
     /// <summary>
-    /// The whole window as a 24-bit RGB PNG at <paramref name="path"/>. The picture is written beside the file
-    /// and moved over it, so the file is always a whole picture: the earlier one or the new one.
+    /// The whole window as a 24-bit RGB PNG at <paramref name="path"/>. The picture is encoded in memory and
+    /// written through <see cref="NoFollowFile"/>, so the file is always a whole picture (the earlier one or the
+    /// new one) and no link planted in its folder is ever written through.
     /// </summary>
-    private static CaptureResult CaptureScreen(string path)
+    private static unsafe CaptureResult CaptureScreen(string path)
     {
-        string temp = Path.Combine(Path.GetDirectoryName(path) ?? ".", "." + Path.GetFileNameWithoutExtension(path) + ".new.png");
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(path) ?? ".");
-            using (new FileStream(temp, FileMode.Create, FileAccess.Write)) { }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return CaptureResult.Refused(path, e.Message);
-        }
         RL.Rlgl.DrawRenderBatchActive();
         var img = RL.Raylib.LoadImageFromScreen();
-        int width = img.Width, height = img.Height;
+        int width = img.Width, height = img.Height, size = 0;
         RL.Raylib.ImageFormat(ref img, RL.PixelFormat.UncompressedR8G8B8);
-        bool saved = RL.Raylib.ExportImage(img, temp);
+        byte* png;
+        fixed (byte* type = ".png\0"u8) png = (byte*)RL.Raylib.ExportImageToMemory(img, (sbyte*)type, &size);
         RL.Raylib.UnloadImage(img);
         try
         {
-            if (!saved) throw new IOException("the picture could not be encoded");
-            File.Move(temp, path, overwrite: true);
+            if (png == null || size <= 0) throw new IOException("the picture could not be encoded");
+            NoFollowFile.Replace(path, new ReadOnlySpan<byte>(png, size));
             return new CaptureResult(path, width, height, null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try { File.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
             return CaptureResult.Refused(path, e.Message);
+        }
+        finally
+        {
+            if (png != null) RL.Raylib.MemFree(png);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Security.Cryptography;
 using Microsoft.AspNetCore.Builder;
 using RavoVelko.Backend;
 
@@ -8,6 +9,9 @@ namespace RavoVelko.Online;
 /// The online service hosted inside the game on a free loopback port, used when no service address is
 /// set. The game talks to it over real HTTP like to a deployed one. Its key is generated on first start
 /// and kept in <see cref="KeyFileName"/> in the game's data folder, readable only by the user.
+/// Loopback is open to every account on the machine, so each start also makes a secret that lives only in
+/// this process's memory (never logged, reported or stored): the service refuses every request without it,
+/// and the game's requests to this service's address carry it.
 /// </summary>
 public sealed class EmbeddedService : IDisposable, IAsyncDisposable
 {
@@ -16,10 +20,12 @@ public sealed class EmbeddedService : IDisposable, IAsyncDisposable
     public const string LoopbackHost = "http://127.0.0.1";
 
     private readonly WebApplication _app;
+    private readonly IDisposable _pass;
 
-    private EmbeddedService(WebApplication app, string url, string apiKey, TimeSpan startTime)
+    private EmbeddedService(WebApplication app, string url, string apiKey, TimeSpan startTime, string launchSecret)
     {
         _app = app;
+        _pass = OnlineRequest.AddPass(url, LaunchSecretGate.Header, launchSecret);
         URL = url;
         API_key = apiKey;
         this.startTime = startTime;
@@ -41,8 +47,10 @@ public sealed class EmbeddedService : IDisposable, IAsyncDisposable
         string key = string.IsNullOrEmpty(apiKey)
             ? ApiKeyFile.LoadOrCreate(Path.Combine(dataDirectory, KeyFileName))
             : apiKey;
+        string launchSecret = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32));
         var app = BackendApp.Build(BackendApp.CreateEmbeddedBuilder(
         [
+            new(LaunchSecretGate.Setting, launchSecret),
             new("Online:ApiKey", key),
             new("Online:ApiKeyFile", ""),
             new("Online:DefaultVersion", string.IsNullOrEmpty(version) ? GameVersion.Current : version),
@@ -58,13 +66,14 @@ public sealed class EmbeddedService : IDisposable, IAsyncDisposable
             await app.DisposeAsync().ConfigureAwait(false);
             throw;
         }
-        return new EmbeddedService(app, BackendApp.BoundAddress(app), key, clock.Elapsed);
+        return new EmbeddedService(app, BackendApp.BoundAddress(app), key, clock.Elapsed, launchSecret);
     }
 
     public async ValueTask DisposeAsync()
     {
         await _app.StopAsync().ConfigureAwait(false);
         await _app.DisposeAsync().ConfigureAwait(false);
+        _pass.Dispose();
     }
 
     public void Dispose() => DisposeAsync().AsTask().GetAwaiter().GetResult();

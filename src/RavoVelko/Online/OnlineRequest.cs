@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Net.Http.Headers;
 using RavoVelko.Online.Contracts;
 
@@ -14,6 +15,11 @@ public sealed class OnlineRequest
     // Loopback never goes through a proxy; other addresses follow the system's proxy settings.
     private static readonly HttpClient Direct = NewClient(useProxy: false);
     private static readonly HttpClient Proxied = NewClient(useProxy: true);
+
+    // The services this process hosts, by origin, with the header each wants on every request. Only requests to
+    // that exact origin (scheme, host and port) carry it; redirects are never followed, so it goes nowhere else.
+    [Platform.KeptAcrossResets("a running service's pass, dropped by that service when it stops, not by a new run")]
+    private static readonly ConcurrentDictionary<string, KeyValuePair<string, string>> Passes = new(StringComparer.OrdinalIgnoreCase);
 
     /// <summary>
     /// Headless runs: a request is settled (answered, failed or timed out) within the frame that first
@@ -71,12 +77,36 @@ public sealed class OnlineRequest
     /// <summary>A request that failed before it was sent (an address a secret may not travel to); it is done at once.</summary>
     public static OnlineRequest Refused(string why) => new(Task.FromResult(new Outcome(why, "", 0)));
 
+    /// <summary>
+    /// Sends <paramref name="header"/>: <paramref name="value"/> with every request to the origin of
+    /// <paramref name="baseUrl"/> until the returned handle is disposed.
+    /// </summary>
+    internal static IDisposable AddPass(string baseUrl, string header, string value)
+    {
+        var entry = KeyValuePair.Create(Origin(new Uri(baseUrl)), KeyValuePair.Create(header, value));
+        Passes[entry.Key] = entry.Value;
+        return new PassHandle(entry);
+    }
+
+    // Removes only its own entry: a later service on the same port keeps the one it added.
+    private sealed class PassHandle(KeyValuePair<string, KeyValuePair<string, string>> entry) : IDisposable
+    {
+        public void Dispose() => Passes.TryRemove(entry);
+    }
+
+    private static string Origin(Uri uri) => uri.GetLeftPart(UriPartial.Authority);
+
     private static async Task<Outcome> SendAsync(HttpMethod method, Uri uri, TimeSpan timeout, KeyValuePair<string, string>[] headers,
         string? jsonBody, bool binary)
     {
         using var cts = new CancellationTokenSource(timeout);
         using var request = new HttpRequestMessage(method, uri);
         foreach (var (name, value) in headers) request.Headers.TryAddWithoutValidation(name, value);
+        if (Passes.TryGetValue(Origin(uri), out var pass))
+        {
+            request.Headers.Remove(pass.Key);
+            request.Headers.TryAddWithoutValidation(pass.Key, pass.Value);
+        }
         if (jsonBody != null)
         {
             // Content-Type is a content header, so a GET that names it carries an empty body.

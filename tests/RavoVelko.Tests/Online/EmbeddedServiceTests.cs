@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using RavoVelko.Backend;
 using RavoVelko.Online;
 using RavoVelko.Online.Contracts;
 using Xunit.Abstractions;
@@ -58,11 +59,57 @@ public class EmbeddedServiceTests(ITestOutputHelper output)
 
             await using var again = await EmbeddedService.StartAsync(dir);
             Assert.Equal(first, again.API_key);
-            using var http = new HttpClient();
-            using var request = new HttpRequestMessage(HttpMethod.Get, again.URL + OnlineApi.VersionsPath);
-            request.Headers.Add(OnlineApi.ApiKeyHeader, first);
-            using var reply = await http.SendAsync(request);
-            Assert.True(reply.IsSuccessStatusCode);
+            var reply = OnlineRequest.Get(again.URL + OnlineApi.VersionsPath, TimeSpan.FromSeconds(10), [new(OnlineApi.ApiKeyHeader, first)]);
+            while (!reply.isDone) await Task.Delay(5);
+            Assert.True(reply.succeeded, $"{reply.status} {reply.error}");
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    // Guards the service inside the game against the machine's other accounts: loopback reaches every local
+    // user, so a request that does not come through this game's own client is refused, whatever it knows.
+    [Fact]
+    public async Task Only_the_game_that_started_the_embedded_service_is_answered_by_it()
+    {
+        string dir = Directory.CreateTempSubdirectory("ravo-online-").FullName;
+        try
+        {
+            await using var service = await EmbeddedService.StartAsync(dir);
+            string account = """{"displayName":"Intruder"}""";
+            // Columns: method, path, body, and the headers another local user sends (the API key file is not even private to them here).
+            var requests = new (HttpMethod method, string path, string? body, (string, string)[] headers)[]
+            {
+                (HttpMethod.Get, OnlineApi.HealthPath, null, []),
+                (HttpMethod.Get, OnlineApi.VersionsPath, null, [(OnlineApi.ApiKeyHeader, service.API_key)]),
+                (HttpMethod.Post, OnlineApi.AccountsPath, account, []),
+                (HttpMethod.Post, OnlineApi.AccountsPath, account, [(LaunchSecretGate.Header, "")]),
+                (HttpMethod.Post, OnlineApi.AccountsPath, account, [(LaunchSecretGate.Header, "guessed")]),
+                (HttpMethod.Post, OnlineApi.AccountsPath, account, [(LaunchSecretGate.Header, service.API_key)]),
+            };
+            using var outsider = new HttpClient();
+            foreach (var (method, path, body, headers) in requests)
+            {
+                using var request = new HttpRequestMessage(method, service.URL + path);
+                foreach (var (name, value) in headers) request.Headers.Add(name, value);
+                if (body != null) request.Content = new StringContent(body, System.Text.Encoding.UTF8, OnlineApi.JsonMediaType);
+                using var reply = await outsider.SendAsync(request);
+                Assert.True(reply.StatusCode == System.Net.HttpStatusCode.Forbidden, $"{method} {path} with {headers.Length} headers: {(int)reply.StatusCode}");
+                Assert.Empty(await reply.Content.ReadAsByteArrayAsync());
+            }
+
+            // The game's own requests pass, the account creation included.
+            var timeout = TimeSpan.FromSeconds(10);
+            var game = new[]
+            {
+                OnlineRequest.Get(service.URL + OnlineApi.HealthPath, timeout),
+                OnlineRequest.Get(service.URL + OnlineApi.VersionsPath, timeout, [new(OnlineApi.ApiKeyHeader, service.API_key)]),
+                OnlineRequest.Send(HttpMethod.Post, service.URL + OnlineApi.AccountsPath, timeout, jsonBody: """{"displayName":"Player"}"""),
+            };
+            foreach (var r in game)
+            {
+                while (!r.isDone) await Task.Delay(5);
+                Assert.True(r.succeeded, $"{r.status} {r.error} {r.text}");
+            }
         }
         finally { Directory.Delete(dir, recursive: true); }
     }
