@@ -4,6 +4,7 @@ using Platform.Audio;
 using Platform.Hosting;
 using Platform.InputLayer;
 using Platform.Services;
+using Platform.Storage;
 using RavoVelko.Online;
 using RavoVelko.Scenes;
 
@@ -32,6 +33,22 @@ public static class Launcher
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        // Looked at before anything opens: a pipe would hold the start, a device would never end.
+        if (options.InputFile != null && ScriptedInput.FileProblem(options.InputFile) is string inputProblem)
+        {
+            Console.Error.WriteLine($"Cannot read input script {options.InputFile}: it {inputProblem}.");
+            return ExitUsage;
+        }
+        if (options.StoreUrl == null && Environment.GetEnvironmentVariable(GameSetup.StoreUrlVariable) is { Length: > 0 } storeUrl
+            && !SystemBrowser.IsWebAddress(storeUrl))
+        {
+            Console.Error.WriteLine($"{GameSetup.StoreUrlVariable} wants an http or https address; unset it or give --store-url.");
+            return ExitUsage;
+        }
+        // The profile is this process's alone from here to the end of the run; see ProfileLock.
+        bool heldElsewhere = false;
+        using var profileLock = options.ValidateContent ? null : TakeProfile(options, out heldElsewhere);
+        if (heldElsewhere) return ExitUsage;
         // In a window the game's code compiles on workers beside the content check, so the first drawn frames
         // find it compiled. Headless runs skip it: it saves them about 0.05 s but costs 6-9 MB of code this run
         // never calls.
@@ -128,6 +145,29 @@ public static class Launcher
         GameSetup.Close();
         return code;
     }
+
+    /// <summary>
+    /// Takes the profile's one-writer lock. False in <paramref name="heldElsewhere"/> also when no lock can be
+    /// made there (a folder that cannot be written): the store then says why nothing will be saved.
+    /// </summary>
+    private static ProfileLock? TakeProfile(LaunchOptions options, out bool heldElsewhere)
+    {
+        string folder = options.ProfileDir != null ? Path.GetFullPath(options.ProfileDir) : Runtime.DefaultDataDirectory();
+        var outcome = ProfileLock.TryTake(folder, out var taken, out string detail);
+        heldElsewhere = outcome == ProfileLock.Outcome.HeldElsewhere;
+        if (heldElsewhere)
+        {
+            string text = ProfileInUseText(folder, detail);
+            Console.Error.WriteLine(text);
+            if (!options.Headless) ProfileInUseCard.Show(text, options);
+        }
+        return taken;
+    }
+
+    // The one line a second start on a profile in use prints, and its card shows.
+    private static string ProfileInUseText(string folder, string holder) =>
+        $"{GameIdentity.Name} is already running on the profile in {folder}" +
+        (holder.Length > 0 ? $" (process {holder})" : "") + "; only one copy may use a profile at a time.";
 
     // A connection opened before the launch was sure to go ahead; stopped again unless the game takes it.
     private sealed class StartedConnection(OnlineConnection? connection) : IDisposable
