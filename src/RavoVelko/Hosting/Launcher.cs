@@ -33,18 +33,10 @@ public static class Launcher
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
-        // Looked at before anything opens: a pipe would hold the start, a device would never end.
-        if (options.InputFile != null && ScriptedInput.FileProblem(options.InputFile) is string inputProblem)
-        {
-            Console.Error.WriteLine($"Cannot read input script {options.InputFile}: it {inputProblem}.");
-            return ExitUsage;
-        }
-        if (options.StoreUrl == null && Environment.GetEnvironmentVariable(GameSetup.StoreUrlVariable) is { Length: > 0 } storeUrl
-            && !SystemBrowser.IsWebAddress(storeUrl))
-        {
-            Console.Error.WriteLine($"{GameSetup.StoreUrlVariable} wants an http or https address; unset it or give --store-url.");
-            return ExitUsage;
-        }
+        // Everything the command line and the environment name is checked before the profile is taken, so a start
+        // refused for a typo never waits on, or keeps out, a game that plays.
+        var online = new OnlineSettings();
+        if (!options.ValidateContent && !CheckBeforeOpening(options, out online)) return ExitUsage;
         // The profile is this process's alone from here to the end of the run; see ProfileLock.
         bool heldElsewhere = false;
         using var profileLock = options.ValidateContent ? null : TakeProfile(options, out heldElsewhere);
@@ -56,11 +48,6 @@ public static class Launcher
         // The window's font is made ready beside the content check; the window itself waits for the check.
         if (!options.Headless && !options.ValidateContent) WindowHost.Prepare();
         if (ContentCheck.Run(options.ValidateContent) is int contentExit) return contentExit;
-        if (!OnlineSettings.TryResolve(options.OnlineOptions, out var online, out string? onlineError))
-        {
-            Console.Error.WriteLine($"Bad online setting: {onlineError}");
-            return ExitUsage;
-        }
         // An embedded service the first scene will wait on starts now, beside the opening of the profile.
         using var connection = new StartedConnection(GameSetup.StartOnline(options, online));
 
@@ -144,6 +131,30 @@ public static class Launcher
             code = code == 0 ? ReportWriter.ExitNotWritten : code;
         GameSetup.Close();
         return code;
+    }
+
+    // The input script (looked at, not read: a pipe would hold the start and a device would never end), the store
+    // page and the online settings; false after one line saying what is wrong.
+    private static bool CheckBeforeOpening(LaunchOptions options, out OnlineSettings online)
+    {
+        online = new OnlineSettings();
+        if (options.InputFile != null && ScriptedInput.FileProblem(options.InputFile) is string inputProblem)
+        {
+            Console.Error.WriteLine($"Cannot read input script {options.InputFile}: it {inputProblem}.");
+            return false;
+        }
+        if (options.StoreUrl == null && Environment.GetEnvironmentVariable(GameSetup.StoreUrlVariable) is { Length: > 0 } storeUrl
+            && !SystemBrowser.IsWebAddress(storeUrl))
+        {
+            Console.Error.WriteLine($"{GameSetup.StoreUrlVariable} wants an http or https address; unset it or give --store-url.");
+            return false;
+        }
+        if (!OnlineSettings.TryResolve(options.OnlineOptions, out online, out string? onlineError))
+        {
+            Console.Error.WriteLine($"Bad online setting: {onlineError}");
+            return false;
+        }
+        return true;
     }
 
     /// <summary>

@@ -33,9 +33,17 @@ public static class ProfileInUseCard
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotAt = options.ScreenshotAt,
             Automated = options.Seconds.HasValue || options.ScreenshotPath != null || options.InputFile != null,
-            Input = options.InputFile != null ? ScriptedInput.Load(options.InputFile) : null,
+            Input = ScriptOrNone(options.InputFile),
         });
         return true;
+    }
+
+    // A script that cannot be read leaves the card to the player: the start is refused either way.
+    private static IInputSource? ScriptOrNone(string? path)
+    {
+        if (path == null) return null;
+        try { return ScriptedInput.Load(path); }
+        catch (Exception e) when (e is ScriptException or IOException or UnauthorizedAccessException) { return null; }
     }
 
     private static void Build(string text)
