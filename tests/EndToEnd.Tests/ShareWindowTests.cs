@@ -154,7 +154,7 @@ public class ShareWindowTests
                     if (frame == 3) Share.ShareSS(results.Add);
                     if (frame == 6)
                     {
-                        SharePanel.Current?.Close();
+                        SharePanel.Instance?.Close();
                         var picture = new FileInfo(Share.PicturePath);
                         firstPicture = (picture.LinkTarget, File.ReadAllBytes(picture.FullName).Take(4).ToArray(),
                             Directory.GetFileSystemEntries(folder).Select(Path.GetFileName).Order().ToArray());

@@ -38,7 +38,32 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Clicks whose element was not found when their time came.</summary>
     public List<string> MissedClicks { get; } = new();
 
-    public static ScriptedInput Load(string path) => new(Parse(File.ReadAllLines(path), path));
+    /// <summary>The largest script file read (hundreds of thousands of events); a bigger one is refused unread.</summary>
+    public const long MaxFileBytes = 8 * 1024 * 1024;
+
+    /// <summary>
+    /// Null when <paramref name="path"/> may be read as a script: a regular file of at most
+    /// <see cref="MaxFileBytes"/>. Otherwise what is wrong with it, as the end of a sentence.
+    /// </summary>
+    public static string? FileProblem(string path) => RegularFile.Problem(path, MaxFileBytes);
+
+    /// <summary>Reads a script file; one that <see cref="FileProblem"/> refuses throws <see cref="IOException"/> unread.</summary>
+    public static ScriptedInput Load(string path)
+    {
+        if (FileProblem(path) is string problem) throw new IOException($"{path} {problem}.");
+        // Bounded even so: the file may have grown since it was looked at.
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        var text = new MemoryStream();
+        var chunk = new byte[64 * 1024];
+        int n;
+        while (text.Length <= MaxFileBytes && (n = file.Read(chunk, 0, chunk.Length)) > 0) text.Write(chunk, 0, n);
+        if (text.Length > MaxFileBytes) throw new IOException($"{path} grew past {MaxFileBytes / (1024 * 1024)} MB while it was read.");
+        text.Position = 0;
+        using var reader = new StreamReader(text);
+        var lines = new List<string>();
+        while (reader.ReadLine() is string line) lines.Add(line);
+        return new(Parse(lines, path));
+    }
 
     /// <summary>Reads a script; the first bad line throws <see cref="ScriptException"/> with its number.</summary>
     public static List<ScriptEvent> Parse(IEnumerable<string> lines, string source = "input")

@@ -20,6 +20,7 @@ public static class ContentJson
     public static string ReadText(string folder, string fileName)
     {
         string path = Path.Combine(folder, fileName);
+        if (Directory.Exists(path)) throw new ContentException(fileName, "", "", $"a folder stands where the file should be (in {folder}).");
         if (!File.Exists(path)) throw new ContentException(fileName, "", "", $"the file is missing (looked in {folder}).");
         try
         {

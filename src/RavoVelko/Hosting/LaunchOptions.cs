@@ -41,12 +41,13 @@ public sealed class LaunchOptions
           --seed N                seed of every random draw (default 0)
           --scene NAME            start scene (default Splash)
           --seconds S             stop after S seconds, at most 1000000 (simulated headless, real in a window)
-          --profile-dir DIR       where the settings store and logs live
+          --profile-dir DIR       where the settings store and logs live (one game at a time)
           --clock YYYY-MM-DDTHH:MM:SS
                                   start of the wall clock (headless it then follows simulated time)
           --pref KEY=int:5|float:1.5|string:TEXT
                                   set a stored value before start (repeatable)
           --input FILE            scripted input: one event per line, SECONDS ACTION [ARGS], in time order
+                                  (a regular file of at most 8 MB)
           --autopilot             let the game play itself
           --autopilot-skip-results
                                   the autopilot skips the results count instead of waiting for its end
@@ -132,7 +133,7 @@ public sealed class LaunchOptions
                 case "--online-probe-url": o.OnlineProbeUrl = ParseName(a, Next()); break;
                 case "--online-timeout": o.OnlineTimeout = ParseName(a, Next()); break;
                 case "--online-allow-http": o.OnlineAllowHttp = true; break;
-                case "--store-url": o.StoreUrl = ParseName(a, Next()); break;
+                case "--store-url": o.StoreUrl = ParseStoreUrl(Next()); break;
                 case "--ad-seconds": o.AdSeconds = ParseAdSeconds(Next()); break;
                 case "--debug-grants": o.DebugGrants = true; break;
                 case "--dump-draws": o.DumpDrawsPath = ParsePath(a, Next()); break;
@@ -168,6 +169,11 @@ public sealed class LaunchOptions
 
     private static string ParseName(string opt, string v) =>
         v.Length > 0 && !v.Any(char.IsControl) ? v : throw new UsageException($"{opt} wants a name, not '{Shown(v)}'.");
+
+    /// <summary>The store page is opened in the player's browser, so only a web address is taken.</summary>
+    private static string ParseStoreUrl(string v) =>
+        Platform.Services.SystemBrowser.IsWebAddress(v) ? v
+            : throw new UsageException($"--store-url wants an http or https address, not '{Shown(v)}'.");
 
     private static string ParseKey(string v) =>
         !v.Any(char.IsControl) && !v.Any(char.IsWhiteSpace) ? v

@@ -4,6 +4,7 @@ using Platform.Audio;
 using Platform.Hosting;
 using Platform.InputLayer;
 using Platform.Services;
+using Platform.Storage;
 using RavoVelko.Core;
 using RavoVelko.Online;
 
@@ -32,6 +33,14 @@ public static class Launcher
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        // Everything the command line and the environment name is checked before the profile is taken, so a start
+        // refused for a typo never waits on, or keeps out, a game that plays.
+        var online = new OnlineSettings();
+        if (!options.ValidateContent && !CheckBeforeOpening(options, out online)) return ExitUsage;
+        // The profile is this process's alone from here to the end of the run; see ProfileLock.
+        bool heldElsewhere = false;
+        using var profileLock = options.ValidateContent ? null : TakeProfile(options, out heldElsewhere);
+        if (heldElsewhere) return ExitUsage;
         // In a window the game's code compiles on workers beside the content check, so the first drawn frames
         // find it compiled. Headless runs skip it: it saves them about 0.05 s but costs 6-9 MB of code this run
         // never calls.
@@ -39,11 +48,6 @@ public static class Launcher
         // The window's font is made ready beside the content check; the window itself waits for the check.
         if (!options.Headless && !options.ValidateContent) WindowHost.Prepare();
         if (ContentCheck.Run(options.ValidateContent) is int contentExit) return contentExit;
-        if (!OnlineSettings.TryResolve(options.OnlineOptions, out var online, out string? onlineError))
-        {
-            Console.Error.WriteLine($"Bad online setting: {onlineError}");
-            return ExitUsage;
-        }
         // An embedded service the first scene will wait on starts now, beside the opening of the profile.
         using var connection = new StartedConnection(GameSetup.StartOnline(options, online));
 
@@ -128,6 +132,53 @@ public static class Launcher
         GameSetup.Close();
         return code;
     }
+
+    // The input script (looked at, not read: a pipe would hold the start and a device would never end), the store
+    // page and the online settings; false after one line saying what is wrong.
+    private static bool CheckBeforeOpening(LaunchOptions options, out OnlineSettings online)
+    {
+        online = new OnlineSettings();
+        if (options.InputFile != null && ScriptedInput.FileProblem(options.InputFile) is string inputProblem)
+        {
+            Console.Error.WriteLine($"Cannot read input script {options.InputFile}: it {inputProblem}.");
+            return false;
+        }
+        if (options.StoreUrl == null && Environment.GetEnvironmentVariable(GameSetup.StoreUrlVariable) is { Length: > 0 } storeUrl
+            && !SystemBrowser.IsWebAddress(storeUrl))
+        {
+            Console.Error.WriteLine($"{GameSetup.StoreUrlVariable} wants an http or https address; unset it or give --store-url.");
+            return false;
+        }
+        if (!OnlineSettings.TryResolve(options.OnlineOptions, out online, out string? onlineError))
+        {
+            Console.Error.WriteLine($"Bad online setting: {onlineError}");
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Takes the profile's one-writer lock. False in <paramref name="heldElsewhere"/> also when no lock can be
+    /// made there (a folder that cannot be written): the store then says why nothing will be saved.
+    /// </summary>
+    private static ProfileLock? TakeProfile(LaunchOptions options, out bool heldElsewhere)
+    {
+        string folder = options.ProfileDir != null ? Path.GetFullPath(options.ProfileDir) : Runtime.DefaultDataDirectory();
+        var outcome = ProfileLock.TryTake(folder, out var taken, out string detail);
+        heldElsewhere = outcome == ProfileLock.Outcome.HeldElsewhere;
+        if (heldElsewhere)
+        {
+            string text = ProfileInUseText(folder, detail);
+            Console.Error.WriteLine(text);
+            if (!options.Headless) ProfileInUseCard.Show(text, options);
+        }
+        return taken;
+    }
+
+    // The one line a second start on a profile in use prints, and its card shows.
+    private static string ProfileInUseText(string folder, string holder) =>
+        $"{GameIdentity.Name} is already running on the profile in {folder}" +
+        (holder.Length > 0 ? $" (process {holder})" : "") + "; only one copy may use a profile at a time.";
 
     // A connection opened before the launch was sure to go ahead; stopped again unless the game takes it.
     private sealed class StartedConnection(OnlineConnection? connection) : IDisposable

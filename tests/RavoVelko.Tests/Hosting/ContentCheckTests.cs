@@ -85,6 +85,8 @@ public class ContentCheckTests
         { "a misspelt shape", c => c.Edit("Track/tiles.json", "\"type\": \"TUNNEL_START\", \"shape\"", "\"type\": \"TUNNEL_START\", \"shpae\""), false,
             "error: tiles.json: tile 'TunnelStart': field 'shpae': is not a field here (known: name, type, shape, customers, bend, grid)." },
         { "tiles.json missing", c => File.Delete(c.PathOf("Track/tiles.json")), false, "error: tiles.json: the file is missing (looked in " },
+        { "a folder in place of tiles.json", c => { File.Delete(c.PathOf("Track/tiles.json")); Directory.CreateDirectory(c.PathOf("Track/tiles.json")); },
+            false, "error: tiles.json: a folder stands where the file should be (in " },
         { "two obstacles with one symbol", c => c.Edit("Track/obstacles.json", "\"symbol\": \"O\"", "\"symbol\": \"C\""), false,
             "error: obstacles.json: obstacle 'C': field 'symbol': is used by an earlier obstacle too." },
         { "an obstacle of an unknown kind", c => c.Edit("Track/obstacles.json", "\"kind\": \"Sawhorse\"", "\"kind\": \"Bollard\""), false,

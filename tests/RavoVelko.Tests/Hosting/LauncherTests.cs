@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Platform.Storage;
 using RavoVelko.Hosting;
@@ -44,6 +45,8 @@ public class LauncherTests
     [InlineData("stray", "'stray'")]
     [InlineData("--anti-aliasing 8x", "off, 2x, 4x or player")]
     [InlineData("--dump-draws", "needs a value")]
+    [InlineData("--store-url javascript:alert(1)", "--store-url wants an http or https address, not 'javascript:alert(1)'")]
+    [InlineData("--store-url file:///etc/passwd", "--store-url wants an http or https address")]
     public void A_bad_option_gives_one_line_naming_it_and_exits_with_2(string args, string named)
     {
         var argv = args.Split(' ').Append("--headless").ToArray();
@@ -103,13 +106,53 @@ public class LauncherTests
         }
     }
 
-    [Fact]
-    public void An_input_script_that_cannot_be_read_exits_with_2()
+    // What stands at --input, and what the one line must say. A folder once escaped as an unhandled exception,
+    // /dev/zero ended the process after 13 s and a pipe nobody writes held the start for good.
+    [Theory]
+    [InlineData("folder", "it is a folder, not a file.")]
+    [InlineData("device", "it is not a regular file")]
+    [InlineData("pipe", "it is not a regular file")]
+    [InlineData("9 MB", "it is 9 MB, more than the 8 MB")]
+    public void An_input_script_that_is_not_a_small_plain_file_is_refused_unread_with_2(string what, string said)
     {
-        // A folder once escaped as an unhandled UnauthorizedAccessException.
-        var (code, errors) = RunCapturingErrors(new[] { "--headless", "--input", Path.GetTempPath(), "--seconds", "1" });
-        Assert.Equal(2, code);
-        Assert.StartsWith("Cannot read input script", errors);
+        string dir = Directory.CreateTempSubdirectory("rv-input-").FullName;
+        try
+        {
+            string path = what switch
+            {
+                "folder" => dir,
+                "device" => "/dev/zero",
+                _ => Path.Combine(dir, "script.txt"),
+            };
+            if (what == "pipe")
+            {
+                using var mkfifo = Process.Start("mkfifo", path);
+                mkfifo.WaitForExit();
+                Assert.Equal(0, mkfifo.ExitCode);
+            }
+            if (what == "9 MB") using (var f = File.Create(path)) f.SetLength(9L * 1024 * 1024);
+            var clock = Stopwatch.StartNew();
+            var (code, errors) = RunCapturingErrors(new[] { "--headless", "--input", path, "--seconds", "1", "--profile-dir", Path.Combine(dir, "p") });
+            Assert.Equal(2, code);
+            Assert.StartsWith($"Cannot read input script {path}: {said}", errors);
+            Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), $"took {clock.Elapsed}");
+            Assert.False(Directory.Exists(Path.Combine(dir, "p")), "the profile was opened");
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void A_store_page_address_from_the_environment_that_is_no_web_address_stops_the_start()
+    {
+        Environment.SetEnvironmentVariable(GameSetup.StoreUrlVariable, "javascript:alert(1)");
+        try
+        {
+            var (code, errors) = RunCapturingErrors(new[] { "--headless", "--scene", "Empty", "--seconds", "0.1" });
+            Assert.Equal(2, code);
+            Assert.StartsWith($"{GameSetup.StoreUrlVariable} wants an http or https address", errors);
+        }
+        finally { Environment.SetEnvironmentVariable(GameSetup.StoreUrlVariable, null); }
     }
 
     public static (int code, string errors) RunCapturingErrors(string[] args)
