@@ -11,6 +11,17 @@ public interface ISettingsBackend : IDisposable
     bool Delete(string key);
     void DeleteAll();
     IReadOnlyCollection<KeyValuePair<string, SettingValue>> All();
+
+    /// <summary>
+    /// Takes a stored value the game cannot use out of play: from now on it reads as absent. A backend
+    /// with a file first copies the row, raw, where no later write reaches it. Returns where it is kept,
+    /// as the end of the one warning that names it.
+    /// </summary>
+    string SetAside(string key, string problem)
+    {
+        Delete(key);
+        return "it was in memory only";
+    }
 }
 
 public enum SettingKind { Int, Float, String }
@@ -84,13 +95,22 @@ public sealed class MemorySettingsBackend : ISettingsBackend
 {
     private readonly Dictionary<string, SettingValue> _values = new(StringComparer.Ordinal);
     private readonly WriteGate _gate = new("settings in memory");
+    private readonly string _keptAt = "it was in memory only";
 
     public MemorySettingsBackend() { }
 
     /// <summary>Starts with <paramref name="values"/> (those a store may keep; the rest are left out).</summary>
-    public MemorySettingsBackend(IEnumerable<KeyValuePair<string, SettingValue>> values)
+    /// <param name="file">The store file they were read from, which this backend never writes.</param>
+    public MemorySettingsBackend(IEnumerable<KeyValuePair<string, SettingValue>> values, string? file = null)
     {
         foreach (var (key, value) in values) Set(key, value);
+        if (file != null) _keptAt = $"{file} is not written, so the row stays in it as it is";
+    }
+
+    public string SetAside(string key, string problem)
+    {
+        _values.Remove(key);
+        return _keptAt;
     }
 
     public bool TryGet(string key, out SettingValue value) => _values.TryGetValue(key, out value);
@@ -181,7 +201,7 @@ public static class Settings
             var values = SqliteSettingsBackend.ReadCopy(store);
             Log.Error($"settings store {store} cannot be written ({readOnly}); its {values.Count} " +
                       $"{(values.Count == 1 ? "value is" : "values are")} loaded, but progress in this session will not be saved");
-            return new MemorySettingsBackend(values);
+            return new MemorySettingsBackend(values, store);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
         {
@@ -216,6 +236,18 @@ public static class Settings
     public static void SetFloat(string key, float value) => Backend.Set(key, SettingValue.Of(value));
     public static void SetString(string key, string value) => Backend.Set(key, SettingValue.Of(value ?? ""));
     public static bool HasKey(string key) => Backend.TryGet(key, out _);
+
+    /// <summary>
+    /// A stored value its reader cannot use (<paramref name="problem"/> says why, e.g. "is a negative
+    /// balance"): it reads as absent from now on, its raw row is kept out of the way of later writes,
+    /// and one warning says so and where.
+    /// </summary>
+    public static void SetAside(string key, string problem)
+    {
+        if (!Backend.TryGet(key, out var stored)) return;
+        string kept = Backend.SetAside(key, problem);
+        Log.Warn($"settings: {key} = {stored.Shown()} {problem}; it reads as absent, and {kept}");
+    }
     public static void DeleteKey(string key) => Backend.Delete(key);
     public static void DeleteAll() => Backend.DeleteAll();
 }

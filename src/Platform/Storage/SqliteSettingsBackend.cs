@@ -9,12 +9,35 @@ namespace Platform.Storage;
 /// The settings store on disk: one SQLite file, every write committed at once (WAL,
 /// synchronous=NORMAL) so a killed process loses nothing already written; reads come from an
 /// in-memory copy loaded at open. A file that is not a readable store is moved aside under a
-/// dated name and a fresh store is started; a single row that cannot be read (edited by hand, or
-/// left by another tool) reads as an absent key, with one warning, and the file is kept.
+/// dated name and a fresh store is started, with every row of it that could still be read; a single
+/// row that cannot be read (edited by hand, or left by another tool) reads as an absent key, with one
+/// warning, and is first copied raw into the table <see cref="RefusedTable"/> of the same file, where
+/// no later write reaches it. A store locked by another process holds the game at most
+/// <see cref="LockWaitSeconds"/>: writes it refuses are held and stored from the background once it is free.
 /// </summary>
 public sealed partial class SqliteSettingsBackend : ISettingsBackend
 {
     public const string DefaultFileName = "settings.db";
+
+    /// <summary>Where rows the game cannot read are copied, raw, before a write may replace them.</summary>
+    public const string RefusedTable = "refused_settings";
+
+    /// <summary>The longest a read or a write waits for another process's lock on the store.</summary>
+    public const int LockWaitSeconds = 2;
+
+    // No declared column types: a refused row keeps exactly the values and storage classes it had.
+    internal const string CreateRefusedSql =
+        "CREATE TABLE IF NOT EXISTS " + RefusedTable + " (\"key\", kind, \"int\", \"float\", \"text\", refused_at TEXT, reason TEXT)";
+
+    internal const string KeepRefusedSql =
+        "INSERT INTO " + RefusedTable + " SELECT s.\"key\", s.kind, s.\"int\", s.\"float\", s.\"text\", $at, $why " +
+        "FROM settings s WHERE s.\"key\" = $k AND NOT EXISTS (SELECT 1 FROM " + RefusedTable + " r WHERE r.\"key\" IS s.\"key\" " +
+        "AND r.kind IS s.kind AND r.\"int\" IS s.\"int\" AND r.\"float\" IS s.\"float\" AND r.\"text\" IS s.\"text\")";
+
+    internal const string UpsertSql =
+        "INSERT INTO settings (\"key\", kind, \"int\", \"float\", \"text\") VALUES ($k, $kind, $i, $f, $t) " +
+        "ON CONFLICT(\"key\") DO UPDATE SET kind = excluded.kind, \"int\" = excluded.\"int\", " +
+        "\"float\" = excluded.\"float\", \"text\" = excluded.\"text\"";
 
     private const string CreateSql =
         "CREATE TABLE IF NOT EXISTS settings (\"key\" TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, " +
@@ -25,9 +48,11 @@ public sealed partial class SqliteSettingsBackend : ISettingsBackend
     private SqliteCommand _upsert = null!;
     private SqliteCommand _delete = null!;
     private SqliteCommand _deleteAll = null!;
+    private SqliteCommand? _keepRefused;
     private readonly string _shownPath;
-    private readonly bool _moveAsideUnreadable;
+    private readonly bool _isCopy;
     private readonly WriteGate _gate;
+    private readonly HeldWrites _held;
     private bool _writeFailed;
     private bool _disposed;
 
@@ -37,25 +62,29 @@ public sealed partial class SqliteSettingsBackend : ISettingsBackend
     /// <summary>Where a corrupt store was moved at open, or null when the file was sound.</summary>
     public string? MovedAsidePath { get; private set; }
 
+    /// <summary>Writes refused by another process's lock and not stored yet.</summary>
+    public int HeldWriteCount => _held.Count;
+
     /// <param name="folder">Folder of the store (created when missing).</param>
     /// <param name="fileName">File name inside <paramref name="folder"/>.</param>
     public SqliteSettingsBackend(string folder, string fileName = DefaultFileName)
-        : this(Path.Combine(Directory.CreateDirectory(folder).FullName, fileName), shownPath: null, moveAsideUnreadable: true)
+        : this(Path.Combine(Directory.CreateDirectory(folder).FullName, fileName), shownPath: null, isCopy: false)
     {
     }
 
-    // shownPath: the file the player knows, when this one is a private copy of it.
-    private SqliteSettingsBackend(string filePath, string? shownPath, bool moveAsideUnreadable)
+    // shownPath: the file the player knows, when this one is a private copy of it (read, never moved or mended).
+    private SqliteSettingsBackend(string filePath, string? shownPath, bool isCopy)
     {
         FilePath = Path.GetFullPath(filePath);
         _shownPath = shownPath ?? FilePath;
-        _moveAsideUnreadable = moveAsideUnreadable;
+        _isCopy = isCopy;
         _gate = new WriteGate("settings store " + _shownPath);
+        _held = new HeldWrites(FilePath);
         try
         {
             OpenAndLoad();
         }
-        catch (Exception e) when (_moveAsideUnreadable && IsUnreadableStore(e))
+        catch (Exception e) when (!_isCopy && IsUnreadableStore(e))
         {
             CloseConnection();
             MovedAsidePath = MoveAside(FilePath, Clock.Now);
@@ -75,7 +104,9 @@ public sealed partial class SqliteSettingsBackend : ISettingsBackend
         _ => false,
     };
 
-    private void OpenAndLoad()
+    internal static bool IsLocked(SqliteException e) => e.SqliteErrorCode is 5 /* BUSY */ or 6 /* LOCKED */;
+
+    private void Connect()
     {
         // Pooling off: the file handle must really close on Dispose (moving aside, reopening in tests).
         var csb = new SqliteConnectionStringBuilder
@@ -83,39 +114,93 @@ public sealed partial class SqliteSettingsBackend : ISettingsBackend
             DataSource = FilePath,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
+            DefaultTimeout = LockWaitSeconds,
         };
         _connection = new SqliteConnection(csb.ToString());
         _connection.Open();
         Execute("PRAGMA journal_mode=WAL");
         Execute("PRAGMA synchronous=NORMAL");
-        Execute(CreateSql);
-        // A file that opens but whose table lacks our columns is as unreadable as garbage.
-        using (var check = _connection.CreateCommand())
-        {
-            check.CommandText = "SELECT \"key\", kind, \"int\", \"float\", \"text\" FROM settings";
-            using var reader = check.ExecuteReader();
-            bool keylessRow = false;
-            while (reader.Read())
-            {
-                if (reader.IsDBNull(0))
-                {
-                    if (!keylessRow) Log.Warn($"settings store {_shownPath}: rows without a key are skipped (the file is kept)");
-                    keylessRow = true;
-                    continue;
-                }
-                string key = reader.GetString(0);
-                if (ReadRow(reader, out string problem) is SettingValue value)
-                    _values[key] = value;
-                else
-                    Log.Warn($"settings store {_shownPath}: {key} {problem}; it reads as absent (the file is kept)");
-            }
-        }
+    }
 
+    private void OpenAndLoad()
+    {
+        Connect();
+        var shape = StoreShape.Of(_connection);
+        if (!_isCopy && shape.Damage is string damage)
+        {
+            Salvage(shape, damage);
+            return;
+        }
+        if (shape.Columns == null)
+        {
+            Execute(CreateSql);
+            shape = StoreShape.AsMade;
+        }
+        var refused = new List<(string key, string problem)>();
+        Load(shape, _values, refused);
+        PrepareWrites();
+        foreach (var (key, problem) in refused)
+            Log.Warn($"settings store {_shownPath}: {key} {problem}; it reads as absent, and {KeepRefused(key, problem)}");
+    }
+
+    // Every row that can be read into `into`; the rest named in `refused`.
+    private void Load(StoreShape shape, Dictionary<string, SettingValue> into, List<(string key, string problem)> refused)
+    {
+        using var check = _connection.CreateCommand();
+        check.CommandText = shape.SelectRows();
+        using var reader = check.ExecuteReader();
+        bool keylessRow = false;
+        while (reader.Read())
+        {
+            if (reader.IsDBNull(0))
+            {
+                if (!keylessRow) Log.Warn($"settings store {_shownPath}: rows without a key are skipped (the file is kept)");
+                keylessRow = true;
+                continue;
+            }
+            string key = reader.GetValue(0) is string k ? k : Convert.ToString(reader.GetValue(0), CultureInfo.InvariantCulture)!;
+            if (ReadRow(reader, out string problem) is SettingValue value)
+                into[key] = value;
+            else
+                refused.Add((key, problem));
+        }
+    }
+
+    // A store whose settings table lost its shape (a key that is no longer unique, a missing column) or
+    // that holds only tables of another program: every row that can still be read goes into a fresh
+    // store, and the old file is kept beside it as it was.
+    private void Salvage(StoreShape shape, string damage)
+    {
+        var rows = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
+        var refused = new List<(string key, string problem)>();
+        if (shape.Columns != null) Load(shape, rows, refused);
+        CloseConnection();
+        MovedAsidePath = MoveAside(FilePath, Clock.Now);
+        Connect();
+        Execute(CreateSql);
+        PrepareWrites();
+        using (var tx = _connection.BeginTransaction())
+        {
+            foreach (var (key, value) in rows)
+                if (_gate.Admit(key, value, out var stored))
+                {
+                    _values[key] = stored;
+                    Bind(_upsert, key, stored);
+                    _upsert.Transaction = tx;
+                    _upsert.ExecuteNonQuery();
+                }
+            tx.Commit();
+        }
+        _upsert.Transaction = null;
+        string unread = refused.Count == 0 ? "" : $" ({refused.Count} could not be read: {string.Join(", ", refused.Select(r => r.key))})";
+        Log.Warn($"settings store {FilePath} {damage}; {_values.Count} {(_values.Count == 1 ? "value was" : "values were")} read " +
+                 $"into a fresh store{unread}, and the old file is kept as {MovedAsidePath}");
+    }
+
+    private void PrepareWrites()
+    {
         _upsert = _connection.CreateCommand();
-        _upsert.CommandText =
-            "INSERT INTO settings (\"key\", kind, \"int\", \"float\", \"text\") VALUES ($k, $kind, $i, $f, $t) " +
-            "ON CONFLICT(\"key\") DO UPDATE SET kind = excluded.kind, \"int\" = excluded.\"int\", " +
-            "\"float\" = excluded.\"float\", \"text\" = excluded.\"text\"";
+        _upsert.CommandText = UpsertSql;
         _upsert.Parameters.Add("$k", SqliteType.Text);
         _upsert.Parameters.Add("$kind", SqliteType.Integer);
         _upsert.Parameters.Add("$i", SqliteType.Integer);
@@ -132,7 +217,6 @@ public sealed partial class SqliteSettingsBackend : ISettingsBackend
         _deleteAll.CommandText = "DELETE FROM settings";
         _deleteAll.Prepare();
     }
-
     // One row as the game writes it, or null and what is wrong with it: a NULL, text where a number
     // belongs, an integer beyond 32 bits (it would wrap), a float that is not finite (it would break the
     // report's JSON), a kind the game never writes.
@@ -193,23 +277,38 @@ public sealed partial class SqliteSettingsBackend : ISettingsBackend
         // Normalised, so the memory copy holds exactly what a reopen would read back.
         if (!_gate.Admit(key, value, out var stored)) return;
         _values[key] = stored;
-        Write(_upsert, key, stored);
+        Write(HeldWrites.Op.Upsert(key, stored));
     }
 
     public bool Delete(string key)
     {
         bool had = _values.Remove(key);
-        if (had) Write(_delete, key, default);
+        if (had) Write(HeldWrites.Op.Delete(key));
         return had;
     }
 
     public void DeleteAll()
     {
         _values.Clear();
-        Write(_deleteAll, null, default);
+        Write(HeldWrites.Op.DeleteAll());
     }
 
     public IReadOnlyCollection<KeyValuePair<string, SettingValue>> All() => _values.ToArray();
+
+    public string SetAside(string key, string problem)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _values.Remove(key);
+        return KeepRefused(key, problem);
+    }
+
+    // Copies the row of `key` into the refused table (once per distinct raw row), ahead of any later write.
+    private string KeepRefused(string key, string problem)
+    {
+        if (_isCopy) return $"{_shownPath} is not written, so the row stays in it as it is";
+        Write(HeldWrites.Op.Refuse(key, problem, Clock.Now.ToString("yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture)));
+        return $"its row is kept as it was in the table {RefusedTable} of {FilePath}";
+    }
 
     // Goal counters, flags and kinds are written while the game runs: their usual values are boxed once.
     private static readonly object[] KindBoxes = { (int)SettingKind.Int, (int)SettingKind.Float, (int)SettingKind.String };
@@ -219,21 +318,59 @@ public sealed partial class SqliteSettingsBackend : ISettingsBackend
 
     private static object Boxed(long v) => v >= 0 && v < BoxedInts ? IntBoxes[v] : v;
 
-    private void Write(SqliteCommand cmd, string? key, SettingValue value)
+    private static void Bind(SqliteCommand upsert, string key, SettingValue value)
+    {
+        upsert.Parameters["$k"].Value = key;
+        upsert.Parameters["$kind"].Value = KindBoxes[(int)value.Kind];
+        upsert.Parameters["$i"].Value = Boxed(value.Int);
+        upsert.Parameters["$f"].Value = value.Float == 0 && !double.IsNegative(value.Float) ? ZeroFloat : value.Float;
+        upsert.Parameters["$t"].Value = (object?)value.Text ?? DBNull.Value;
+    }
+
+    // Committed at once when the store is free. Behind another process's lock the write is held, and it and
+    // every later one are stored from the background, in order, once the lock is gone.
+    private void Write(HeldWrites.Op op)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_held.TryHold(op)) return;
         try
         {
-            if (key != null) cmd.Parameters["$k"].Value = key;
-            if (cmd == _upsert)
+            switch (op.Kind)
             {
-                cmd.Parameters["$kind"].Value = KindBoxes[(int)value.Kind];
-                cmd.Parameters["$i"].Value = Boxed(value.Int);
-                cmd.Parameters["$f"].Value = value.Float == 0 && !double.IsNegative(value.Float) ? ZeroFloat : value.Float;
-                cmd.Parameters["$t"].Value = (object?)value.Text ?? DBNull.Value;
+                case HeldWrites.OpKind.Upsert:
+                    Bind(_upsert, op.Key!, op.Value);
+                    _upsert.ExecuteNonQuery();
+                    break;
+                case HeldWrites.OpKind.Delete:
+                    _delete.Parameters["$k"].Value = op.Key;
+                    _delete.ExecuteNonQuery();
+                    break;
+                case HeldWrites.OpKind.DeleteAll:
+                    _deleteAll.ExecuteNonQuery();
+                    break;
+                case HeldWrites.OpKind.Refuse:
+                    if (_keepRefused == null)
+                    {
+                        Execute(CreateRefusedSql);
+                        _keepRefused = _connection.CreateCommand();
+                        _keepRefused.CommandText = KeepRefusedSql;
+                        _keepRefused.Parameters.Add("$k", SqliteType.Text);
+                        _keepRefused.Parameters.Add("$at", SqliteType.Text);
+                        _keepRefused.Parameters.Add("$why", SqliteType.Text);
+                    }
+                    _keepRefused.Parameters["$k"].Value = op.Key;
+                    _keepRefused.Parameters["$at"].Value = op.At;
+                    _keepRefused.Parameters["$why"].Value = op.Why;
+                    _keepRefused.ExecuteNonQuery();
+                    break;
             }
-            cmd.ExecuteNonQuery();
             _writeFailed = false;
+        }
+        catch (SqliteException e) when (IsLocked(e))
+        {
+            _held.Hold(op);
+            Log.Warn($"settings store {FilePath} is locked by another process ({e.SqliteErrorCode}: {e.Message.Trim()}); " +
+                     "play goes on, and what changes is stored as soon as the lock is gone");
         }
         catch (SqliteException e)
         {
@@ -282,7 +419,7 @@ public sealed partial class SqliteSettingsBackend : ISettingsBackend
             string copy = Path.Combine(scratch.FullName, DefaultFileName);
             File.Copy(filePath, copy);
             if (File.Exists(filePath + "-wal")) File.Copy(filePath + "-wal", copy + "-wal");
-            using var store = new SqliteSettingsBackend(copy, shownPath: filePath, moveAsideUnreadable: false);
+            using var store = new SqliteSettingsBackend(copy, shownPath: filePath, isCopy: true);
             return store.All();
         }
         finally
@@ -323,6 +460,8 @@ public sealed partial class SqliteSettingsBackend : ISettingsBackend
 
     private void CloseConnection()
     {
+        _keepRefused?.Dispose();
+        _keepRefused = null;
         _upsert?.Dispose();
         _delete?.Dispose();
         _deleteAll?.Dispose();
@@ -334,5 +473,6 @@ public sealed partial class SqliteSettingsBackend : ISettingsBackend
         if (_disposed) return;
         _disposed = true;
         CloseConnection();
+        _held.Dispose();
     }
 }

@@ -90,6 +90,25 @@ public sealed partial class PrefsManager
         return Clock.Now;
     }
 
+    /// <summary>
+    /// A fixed key stored as another kind than the game writes it (an integer balance in a text row, say)
+    /// would read as absent without a word, and the first-run default or the next change would then write
+    /// over it. Such a row is set aside before anything is written, with one warning that says where it is kept.
+    /// </summary>
+    private static void SetAsideWrongKinds()
+    {
+        foreach (var (key, kind) in ProfileKeys.Kinds)
+            if (Settings.Backend.TryGet(key, out var stored) && stored.Kind != kind)
+                Settings.SetAside(key, $"is stored as {KindName(stored.Kind)}, but is read as {KindName(kind)}");
+    }
+
+    private static string KindName(SettingKind kind) => kind switch
+    {
+        SettingKind.Int => "an integer",
+        SettingKind.Float => "a float",
+        _ => "text",
+    };
+
     /// <summary>Forgets which mends were already logged (tests start from a fresh process state).</summary>
     internal static void ForgetMends() => Mended.Clear();
 

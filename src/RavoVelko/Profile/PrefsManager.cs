@@ -20,6 +20,7 @@ public sealed partial class PrefsManager : Behaviour
     /// <summary>Writes each first-run default whose key is absent, then reloads <see cref="GameData"/>.</summary>
     public void PrefsInit()
     {
+        SetAsideWrongKinds();
         if (!Settings.HasKey(ProfileKeys.Bgm)) Settings.SetFloat(ProfileKeys.Bgm, 1f);
         if (!Settings.HasKey(ProfileKeys.PlayerLevel)) Settings.SetInt(ProfileKeys.PlayerLevel, 1);
         if (!Settings.HasKey(ProfileKeys.PlayerExp)) Settings.SetInt(ProfileKeys.PlayerExp, 0);

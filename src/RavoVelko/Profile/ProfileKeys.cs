@@ -1,3 +1,4 @@
+using Platform.Storage;
 using RavoVelko.Core;
 using RavoVelko.Ui;
 
@@ -99,6 +100,38 @@ public static class ProfileKeys
     public const string WindowPlacement = "WINDOW_PLACEMENT";
     /// <summary>Prefix of an action's keys: string of key names joined by commas, absent: the default keys.</summary>
     public const string KeysPrefix = KeyBindings.KeysPrefix;
+
+    /// <summary>
+    /// The kind of each fixed key that is read as one kind only. The volumes are left out: their reader
+    /// takes a whole number or a number kept as text, as older profiles stored them.
+    /// </summary>
+    [Platform.KeptAcrossResets("a fixed table of the store's keys, the same in every run")]
+    public static readonly IReadOnlyDictionary<string, SettingKind> Kinds = new Dictionary<string, SettingKind>
+    {
+        [Coins] = SettingKind.Int,
+        [Pearls] = SettingKind.Int,
+        [PlayerLevel] = SettingKind.Int,
+        [PlayerExp] = SettingKind.Int,
+        [PlayerNextExp] = SettingKind.Int,
+        [HighScore] = SettingKind.Int,
+        [Progression] = SettingKind.Float,
+        [SelectedCharacter] = SettingKind.Int,
+        [CurrentDay] = SettingKind.Int,
+        [NumSpins] = SettingKind.Int,
+        [Dailies] = SettingKind.Int,
+        [CurrentReward] = SettingKind.Int,
+        [ClaimDay] = SettingKind.Int,
+        [TotalEnergy] = SettingKind.Int,
+        [HelmetIndex] = SettingKind.Int,
+        [VestIndex] = SettingKind.Int,
+        [FannyIndex] = SettingKind.Int,
+        [MaskIndex] = SettingKind.Int,
+        [SetIndex] = SettingKind.Int,
+        [BottomIndex] = SettingKind.Int,
+        [ShoeIndex] = SettingKind.Int,
+        [BoosterCount] = SettingKind.Int,
+        [ChallengeIndex] = SettingKind.Int,
+    };
 
     /// <summary>Literal booster-count keys granted as level rewards.</summary>
     public const string HelmetBooster = "HELMETBS_01";

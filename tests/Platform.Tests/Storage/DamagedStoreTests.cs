@@ -141,6 +141,84 @@ public sealed class DamagedStoreTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_refused_row_is_copied_raw_into_the_refused_table_once_before_a_write_replaces_it()
+    {
+        using (var c = Raw())
+        {
+            Exec(c, "PRAGMA journal_mode=WAL");
+            Exec(c, "CREATE TABLE settings (\"key\" TEXT PRIMARY KEY, kind INTEGER, \"int\" INTEGER, \"float\" REAL, \"text\" TEXT)");
+            Exec(c, "INSERT INTO settings VALUES " + HandEditedRows);
+        }
+
+        Settings.Open(_dir);
+        Settings.SetInt("BIGCOINS", 5);            // the player plays on: the refused values are written over
+        Settings.SetString("TEXTINT", "now text");
+        Settings.Open(_dir);                       // a second start refuses what is still there, but copies nothing twice
+        Settings.Backend.Dispose();
+
+        using var read = Raw();
+        using var cmd = read.CreateCommand();
+        cmd.CommandText = "SELECT \"key\", kind, \"int\", typeof(\"int\"), \"float\", refused_at FROM " +
+                          SqliteSettingsBackend.RefusedTable + " ORDER BY \"key\"";
+        var kept = new Dictionary<string, string>();
+        using (var r = cmd.ExecuteReader())
+            while (r.Read())
+                kept.Add(r.GetString(0), string.Join(" ", Enumerable.Range(1, 5).Select(i => r.IsDBNull(i) ? "NULL" : Convert.ToString(r.GetValue(i), CultureInfo.InvariantCulture))));
+
+        Assert.Equal(UnreadableKeys.Order(StringComparer.Ordinal), kept.Keys);
+        // key: kind, int column as stored and its storage class, float column, when (the test's clock)
+        Assert.Equal("0 1099511627776 integer 0 2026-12-22T10:15:00", kept["BIGCOINS"]);
+        Assert.Equal("0 lots text 0 2026-12-22T10:15:00", kept["TEXTINT"]);
+        Assert.Equal("0 2.5 real 0 2026-12-22T10:15:00", kept["HALFINT"]);
+        Assert.Equal("1 0 integer 1E+39 2026-12-22T10:15:00", kept["HUGEFLOAT"]);
+        Assert.Equal("NULL 5 integer 0 2026-12-22T10:15:00", kept["NULLKIND"]);
+        Assert.All(UnreadableKeys, key => Assert.Contains(Lines(LogLevel.Warning), w =>
+            w.Contains(" " + key + " ") && w.Contains("table " + SqliteSettingsBackend.RefusedTable + " of " + StorePath)));
+    }
+
+    // Files whose settings table lost its shape, or that hold another program's tables only: what can be read
+    // goes into a fresh store, and the old file stays beside it. Columns: how the file was made; what the warning
+    // says; the coins the player finds.
+    [Theory]
+    [InlineData("CREATE TABLE settings (\"key\" TEXT, kind INTEGER, \"int\" INTEGER, \"float\" REAL, \"text\" TEXT)",
+        "no longer keeps its keys unique; 3 values were read", 12345)]
+    [InlineData("CREATE TABLE settings (\"key\" TEXT PRIMARY KEY, kind INTEGER, \"int\" INTEGER, \"text\" TEXT)",
+        "without its column float; 2 values were read into a fresh store (1 could not be read: SFX)", 12345)]
+    [InlineData("CREATE TABLE scores (name TEXT, points INTEGER)",
+        "holds no settings table at all (only scores); 0 values were read", 0)]
+    public void A_store_with_a_damaged_table_keeps_every_readable_row_and_the_old_file(string create, string said, int coins)
+    {
+        using (var c = Raw())
+        {
+            Exec(c, "PRAGMA journal_mode=WAL");
+            Exec(c, create);
+            if (create.Contains("settings"))
+            {
+                string columns = create.Contains("\"float\"") ? "" : " (\"key\", kind, \"int\", \"text\")";
+                string row(string key, int kind, string value) => columns.Length == 0
+                    ? $"('{key}', {kind}, {(kind == 0 ? value : "0")}, {(kind == 1 ? value : "0")}, {(kind == 2 ? value : "NULL")})"
+                    : $"('{key}', {kind}, {(kind == 0 ? value : "0")}, {(kind == 2 ? value : "NULL")})";
+                Exec(c, $"INSERT INTO settings{columns} VALUES {row("COINS", 0, "12345")}, {row("SFX", 1, "0.5")}, {row("TUTORIAL", 2, "'DONE'")}");
+            }
+            else Exec(c, "INSERT INTO scores VALUES ('ravo', 5)");
+        }
+        byte[] before = File.ReadAllBytes(StorePath);
+
+        var store = Assert.IsType<SqliteSettingsBackend>(Settings.Open(_dir));
+        Settings.SetInt("PEARLS", 7);
+        Settings.Open(_dir);
+
+        string warning = Assert.Single(Lines(LogLevel.Warning));
+        Assert.Contains(StorePath + " ", warning);
+        Assert.Contains(said, warning);
+        Assert.Contains("the old file is kept as " + store.MovedAsidePath, warning);
+        Assert.Equal(before, File.ReadAllBytes(store.MovedAsidePath!));
+        Assert.Equal(coins, Settings.GetInt("COINS"));
+        Assert.Equal(7, Settings.GetInt("PEARLS"));
+        Assert.Equal(create.Contains("scores") ? "" : "DONE", Settings.GetString("TUTORIAL"));
+    }
+
     public static TheoryData<string, SettingValue> Unstorable => new()
     {
         { "NaN", SettingValue.Of(float.NaN) },

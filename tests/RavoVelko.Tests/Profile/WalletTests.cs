@@ -71,4 +71,31 @@ public sealed class WalletTests : ProfileFixture
         Wallet.SpendCoins(15);
         Assert.Equal(25, Settings.GetInt("COINS"));
     }
+
+    // start: the stored balance; change: what the game does; end: the balance it leaves. A balance once wrapped
+    // past the largest 32-bit value into the negative, and a price larger than the balance took it below 0.
+    [Theory]
+    [InlineData(2_147_483_000, "a run's 1,000 coins", int.MaxValue)]
+    [InlineData(int.MaxValue, "a run's 1,000 coins", int.MaxValue)]
+    [InlineData(2_147_483_640, "16 pearls", int.MaxValue)]
+    [InlineData(50, "a price of 80 coins", 0)]
+    [InlineData(3, "a price of 5 pearls", 0)]
+    [InlineData(int.MaxValue, "a price of 80 coins", int.MaxValue - 80)]
+    public void A_balance_stays_between_0_and_the_largest_32_bit_value(int start, string change, int end)
+    {
+        CreatePrefsManager();
+        bool pearls = change.Contains("pearls");
+        Settings.SetInt(pearls ? "PEARLS" : "COINS", start);
+
+        switch (change)
+        {
+            case "a run's 1,000 coins": Wallet.AddCoins(1000); break;
+            case "16 pearls": Wallet.AddPearls(16); break;
+            case "a price of 80 coins": Wallet.SpendCoins(80); break;
+            default: Wallet.Spend(5, pearls: true); break;
+        }
+
+        Assert.Equal(end, pearls ? Wallet.Pearls : Wallet.Coins);
+        Assert.Equal(end, Settings.GetInt(pearls ? "PEARLS" : "COINS"));
+    }
 }
