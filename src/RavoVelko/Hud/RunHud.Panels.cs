@@ -23,7 +23,7 @@ internal static partial class RunHud
         Place(resume, 0.63f);
         BigButton(pauseCard, "HomeButton", "MAIN MENU", new Vector2(620, 140), Stop, () => SceneManager.LoadScene(SceneNames.Main), out var home);
         Place(home, 0.84f);
-        var gpm = pm.GetComponent<GamePlayManager>()!;
+        var gpm = GamePlayManager.Instance!;
         var challengeRows = gpm.GetComponent<Goals.Screens.RunChallengeRows>()!;
         challengeRows.Add(Goals.Screens.ChallengeStrip.Build(pm.pausePanel.transform, "PauseChallenges", 0.745f, 100f, out _));
 

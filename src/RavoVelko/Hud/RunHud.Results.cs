@@ -16,7 +16,7 @@ internal static partial class RunHud
     // then the choices; the level-up reward pops over the card.
     private static void BuildResults(Transform front, PlayerManager pm)
     {
-        var gpm = pm.GetComponent<GamePlayManager>()!;
+        var gpm = GamePlayManager.Instance!;
         pm.gameOverPanel = Dialog(front, "GameOverPanel", "RUN OVER", Stop, new Vector2(900, 1580), out var card);
         BuildLevelBar(card, gpm);
         gpm.GetComponent<Goals.Screens.RunChallengeRows>()!.Add(Goals.Screens.ChallengeStrip.BuildChips(pm.gameOverPanel.transform, "PostChallenges", 0.958f));
