@@ -89,10 +89,10 @@ public static class WindowHost
         private readonly RaylibInput _deviceInput = new();
         private readonly List<IOverlayDrawer> _overlays = new();
         private readonly Stopwatch _clock = Stopwatch.StartNew();
-        private double _last, _now;
+        private double _last;
         private long _frameStart;
         private int _fps = -2;
-        private bool _timeUp, _shotTried, _dumpTried, _msaaUnavailable;
+        private bool _lastFrameDrawn, _shotTried, _dumpTried, _msaaUnavailable;
         private MsaaTarget? _msaa;
 
         public bool ScreenshotSaved { get; private set; }
@@ -113,7 +113,7 @@ public static class WindowHost
 
         public float? NextFrame(Runtime rt)
         {
-            if (_timeUp || RL.Raylib.WindowShouldClose()) return null;
+            if (_lastFrameDrawn || RL.Raylib.WindowShouldClose()) return null;
             int wanted = _options.Automated ? 0 : rt.TargetFrameRate > 0 ? rt.TargetFrameRate : 60;
             if (wanted != _fps) RL.Raylib.SetTargetFPS(_fps = wanted);
             rt.GetSystem<WindowControl>().Frame();
@@ -121,9 +121,9 @@ public static class WindowHost
             rt.screen.height = RL.Raylib.GetScreenHeight();
 
             _frameStart = Stopwatch.GetTimestamp();
-            _now = _clock.Elapsed.TotalSeconds;
-            float dt = (float)Math.Min(_now - _last, MaxFrameSeconds);
-            _last = _now;
+            double now = _clock.Elapsed.TotalSeconds;
+            float dt = (float)Math.Min(now - _last, MaxFrameSeconds);
+            _last = now;
             return dt;
         }
 
@@ -134,8 +134,13 @@ public static class WindowHost
             var msaa = Target(world.antiAliasing, rt.screen.width, rt.screen.height);
             msaa?.Begin();
             _samples = msaa?.Samples ?? 0;
+            // The run's length and the capture moments count on the game's own clock, the one input scripts
+            // play on, so a capture at S shows what the script did before S however slow the frames were; a
+            // capture whose moment the run never reaches is made on its last frame instead.
+            double now = rt.time.unscaledTimeAsDouble;
+            bool last = rt.QuitRequested || (_options.Seconds is double end && now >= end);
             DrawList? dump = null;
-            if (_options.DumpDrawsPath != null && !_dumpTried && _now >= _options.DumpDrawsAt)
+            if (_options.DumpDrawsPath != null && !_dumpTried && (now >= _options.DumpDrawsAt || last))
             {
                 _dumpTried = true;
                 dump = new DrawList();
@@ -146,8 +151,8 @@ public static class WindowHost
             _painter.EndFrame();
             msaa?.ResolveToWindow();
             if (dump != null) DrawsDumped = WriteDump(dump, msaa?.Samples ?? 0);
-            _timeUp = _options.Seconds.HasValue && _clock.Elapsed.TotalSeconds >= _options.Seconds.Value;
-            if (_options.ScreenshotPath != null && !_shotTried && (_now >= _options.ScreenshotAt || _timeUp))
+            _lastFrameDrawn = last;
+            if (_options.ScreenshotPath != null && !_shotTried && (now >= _options.ScreenshotAt || last))
             {
                 // One attempt: a folder that cannot be written says so once, not every frame after.
                 _shotTried = true;

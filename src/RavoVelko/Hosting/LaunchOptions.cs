@@ -40,7 +40,8 @@ public sealed class LaunchOptions
           --headless              run without a window, 1/60 s per frame, as fast as the CPU allows
           --seed N                seed of every random draw (default 0)
           --scene NAME            start scene (default Splash)
-          --seconds S             stop after S seconds, at most 1000000 (simulated headless, real in a window)
+          --seconds S             stop after S seconds, at most 1000000 (simulated headless, real in a window,
+                                  where a frame that stalls counts at most 0.1 s)
           --profile-dir DIR       where the settings store and logs live (one game at a time)
           --clock YYYY-MM-DDTHH:MM:SS
                                   start of the wall clock (headless it then follows simulated time)
@@ -55,7 +56,7 @@ public sealed class LaunchOptions
           --frame-stats           add frame timings and allocations to the report
           --screenshot FILE       save a PNG of the window ...
           --dump-draws FILE       write the draw list of the frame ...
-          --at S                  ... at S seconds (default 1), for --screenshot and --dump-draws
+          --at S                  ... at S seconds (default 1), or at the end of a shorter run
           --anti-aliasing off|2x|4x|player
                                   multisampling of the window; player: the stored choice, or
                                   pick one from the first seconds of play as a player's window does

@@ -86,6 +86,7 @@ public class LevelsInTheGameTests
         Assert.Equal((0.25f, 0f), (Settings.GetFloat("SFX"), Settings.GetFloat("BGM")));
         Assert.Equal(2, told);
 
+        RavoVelko.Scenes.ProcessObjects.RegisterReports();
         var section = RunReport.Sections.Single(s => s.name == "menu").provider(rt)!;
         Assert.Contains("\"volumes\":{\"bgm\":0,\"sfx\":0.25}", System.Text.Json.JsonSerializer.Serialize(section));
     }

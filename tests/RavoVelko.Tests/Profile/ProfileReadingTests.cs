@@ -75,6 +75,7 @@ public sealed class ProfileReadingTests : ProfileFixture
         Settings.SetString("CHAIRS", "[]");
         Settings.SetFloat("PROGRESSION", 0.5f);
 
+        RavoVelko.Scenes.ProcessObjects.RegisterReports();
         var section = RunReport.Sections.Single(s => s.name == "profile");
         using var doc = JsonDocument.Parse(JsonSerializer.Serialize(section.provider(rt)));
         var keys = doc.RootElement.EnumerateObject().Select(p => p.Name).ToList();
