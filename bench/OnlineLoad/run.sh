@@ -131,7 +131,7 @@ fi
 
 # Redis and PostgreSQL, private, on loopback with random passwords.
 redis_pw=$(head -c 16 /dev/urandom | od -An -tx1 | tr -d ' \n')
-taskset -c 6 redis-server --port 47690 --bind 127.0.0.1 --save '' --appendonly no --requirepass "$redis_pw" --dir "$work" >"$work/redis.log" 2>&1 &
+taskset -c 6 redis-server --port 47690 --bind 127.0.0.1 --save '' --appendonly yes --appendfsync everysec --requirepass "$redis_pw" --dir "$work" >"$work/redis.log" 2>&1 &
 pids_servers=($!)
 PGBIN=$(ls -d /usr/lib/postgresql/*/bin | sort -V | tail -1)
 pg_pw=$(head -c 16 /dev/urandom | od -An -tx1 | tr -d ' \n')
