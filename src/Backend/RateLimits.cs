@@ -16,6 +16,7 @@ internal static class RateLimits
     public const string Logins = "logins";
     public const string Writes = "writes";
     public const string Pictures = "pictures";
+    private static readonly TimeSpan PictureRefusalPause = TimeSpan.FromSeconds(1);
 
     public static IServiceCollection AddOnlineRateLimits(this IServiceCollection services)
     {
@@ -26,6 +27,10 @@ internal static class RateLimits
             {
                 var http = rejected.HttpContext;
                 var wait = rejected.Lease.TryGetMetadata(MetadataName.RetryAfter, out var retryAfter) ? retryAfter : TimeSpan.FromMinutes(1);
+                // A refused picture is answered after a pause: a client that asks again the moment it is answered
+                // would otherwise spin on refusals, each as dear to the instance as a leaderboard page.
+                if (http.GetEndpoint()?.Metadata.GetMetadata<EnableRateLimitingAttribute>()?.PolicyName == Pictures)
+                    await Task.Delay(PictureRefusalPause, ct);
                 http.Response.Headers.RetryAfter = Math.Max(1, (int)Math.Ceiling(wait.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
                 await http.RequestServices.GetRequiredService<IProblemDetailsService>().WriteAsync(new ProblemDetailsContext
                 {
@@ -54,7 +59,8 @@ internal static class RateLimits
     /// <summary>
     /// A bucket of five seconds' pictures per client address. A request past it waits its turn (up to a second's
     /// worth of them) rather than being refused at once: a client that asks again the moment it is answered then
-    /// sends at the limit, not as fast as it can, and a waiting request costs nothing. Past that it gets 429.
+    /// sends at the limit, not as fast as it can, and a waiting request costs nothing. Past that it gets 429, a
+    /// second later.
     /// </summary>
     private static RateLimitPartition<string> PicturesOf(string address, int perSecond) =>
         RateLimitPartition.GetTokenBucketLimiter("pictures:" + address, _ => new TokenBucketRateLimiterOptions

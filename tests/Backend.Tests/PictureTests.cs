@@ -45,6 +45,8 @@ public sealed class PictureTests : IDisposable
         Assert.Empty(await unchanged.Content.ReadAsByteArrayAsync());
         Assert.Equal(tag, unchanged.Headers.ETag);
 
+        using var weak = await api.SendAsync(Get(path, "W/" + tag.Tag));
+        Assert.Equal(HttpStatusCode.NotModified, weak.StatusCode);
         using var stale = await api.SendAsync(Get(path, "\"something-else\""));
         Assert.Equal(HttpStatusCode.OK, stale.StatusCode);
         using var otherSize = await api.SendAsync(Get(OnlineApi.PicturePath(player.PlayerId, 720), tag.Tag));
@@ -67,23 +69,33 @@ public sealed class PictureTests : IDisposable
         Assert.InRange(cache.KeptBytes, 1, Bound);
     }
 
-    // Guards other readers against one client's flood of pictures: past its limit it waits or gets 429 with
-    // Retry-After, and a leaderboard page answers meanwhile.
+    // Guards other readers against one client's flood of pictures: past its limit a request waits its turn or gets
+    // 429 with Retry-After, the refusal only after a pause (so a client that asks again at once cannot spin on
+    // refusals), and a leaderboard page answers meanwhile.
     [Fact]
     public async Task A_flood_of_pictures_from_one_client_is_limited_and_other_reads_still_answer()
     {
         await using var service = await StartAsync("--Online:Limits:PicturesPerSecond=10");
         var api = service.client;
         var player = await api.NewPlayerAsync(joinGame: false);
-        var flood = Enumerable.Range(0, 150).Select(_ => api.SendAsync(Get(OnlineApi.PicturePath(player.PlayerId, 100)))).ToList();
+        async Task<(HttpStatusCode status, TimeSpan took, string? retryAfter)> Picture()
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            using var reply = await api.SendAsync(Get(OnlineApi.PicturePath(player.PlayerId, 100)));
+            return (reply.StatusCode, clock.Elapsed, reply.Headers.TryGetValues("Retry-After", out var v) ? v.Single() : null);
+        }
+        var flood = Enumerable.Range(0, 150).Select(_ => Picture()).ToList();
         using (var page = await api.SendAsync(Get(OnlineApi.LeaderboardPath(OnlineApi.StatisticName, 0, 10))))
             Assert.Equal(HttpStatusCode.OK, page.StatusCode);
         var replies = await Task.WhenAll(flood);
-        var refused = replies.Where(r => r.StatusCode == HttpStatusCode.TooManyRequests).ToList();
+        var refused = replies.Where(r => r.status == HttpStatusCode.TooManyRequests).ToList();
         // 5 s of pictures at once and 1 s more waiting their turn; the rest is refused.
-        Assert.InRange(replies.Count(r => r.StatusCode == HttpStatusCode.OK), 50, 75);
+        Assert.InRange(replies.Count(r => r.status == HttpStatusCode.OK), 50, 75);
         Assert.InRange(refused.Count, 75, 100);
-        Assert.All(refused, r => Assert.InRange(int.Parse(r.Headers.GetValues("Retry-After").Single()), 1, 60));
-        foreach (var r in replies) r.Dispose();
+        Assert.All(refused, r =>
+        {
+            Assert.InRange(int.Parse(r.retryAfter!), 1, 60);
+            Assert.True(r.took > TimeSpan.FromMilliseconds(900), $"refused after {r.took.TotalMilliseconds:0} ms");
+        });
     }
 }

@@ -98,10 +98,14 @@ internal static class IdentityEndpoints
         // Drawn from the id alone, so it never changes: clients may keep it, and ask again with its tag.
         http.Response.Headers.CacheControl = "public, max-age=86400";
         http.Response.Headers.ETag = picture.ETag;
-        if (http.Request.Headers.IfNoneMatch.Any(tags => tags != null && (tags == "*" || tags.Split(',').Any(t => t.Trim() == picture.ETag))))
-            return TypedResults.StatusCode(StatusCodes.Status304NotModified);
+        if (HasTag(http.Request, picture.ETag)) return TypedResults.StatusCode(StatusCodes.Status304NotModified);
         return TypedResults.Bytes(picture.Png, OnlineApi.PngMediaType);
     }
+
+    /// <summary>Whether If-None-Match names <paramref name="etag"/> (compared weakly, as that header is) or is "*".</summary>
+    private static bool HasTag(HttpRequest request, string etag) =>
+        Microsoft.Net.Http.Headers.EntityTagHeaderValue.TryParseList(request.Headers.IfNoneMatch, out var tags)
+        && tags.Any(t => t.Equals(Microsoft.Net.Http.Headers.EntityTagHeaderValue.Any) || t.Compare(new Microsoft.Net.Http.Headers.EntityTagHeaderValue(etag), useStrongComparison: false));
 
     private static async Task<Ok<FriendsReply>> GetFriends(ClaimsPrincipal user, IOnlineStore store, CancellationToken ct)
     {

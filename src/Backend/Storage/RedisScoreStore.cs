@@ -25,6 +25,7 @@ public sealed class RedisScoreStore : IScoreStore, IAsyncDisposable
         options.AbortOnConnectFail = false;
         // While the server is down a command fails at once rather than queueing for its time-out, and the
         // connection is tried again every quarter second, so the service is whole soon after Redis is back.
+        // How long a request waits on a server that does not answer is the breaker's business (StoreBreaker).
         options.BacklogPolicy = BacklogPolicy.FailFast;
         options.ReconnectRetryPolicy = new LinearRetry(250);
         options.HeartbeatInterval = TimeSpan.FromMilliseconds(250);

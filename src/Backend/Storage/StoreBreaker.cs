@@ -20,7 +20,16 @@ public sealed class StoreBreaker(string name, Func<Exception, bool> isOutage, Ti
     /// <summary>What the server is to an operator ("Redis", "PostgreSQL").</summary>
     public string Name => name;
 
+    /// <summary>The longest a call may take once the server has answered a first one.</summary>
     public TimeSpan Budget { get; init; } = DefaultBudget;
+
+    /// <summary>
+    /// The budget until a first call has succeeded: the first calls open connections and create tables, which on a
+    /// busy machine takes longer than a query, and must not be taken for an outage.
+    /// </summary>
+    public TimeSpan ColdBudget { get; init; } = TimeSpan.FromSeconds(5);
+
+    private volatile bool _warm;
     public TimeSpan Pause { get; init; } = DefaultPause;
 
     public bool IsOpen => Volatile.Read(ref _open) == 1;
@@ -38,21 +47,25 @@ public sealed class StoreBreaker(string name, Func<Exception, bool> isOutage, Ti
             trying = true;
         }
         using var limit = CancellationTokenSource.CreateLinkedTokenSource(ct);
-        limit.CancelAfter(Budget);
         Task<T>? task = null;
         try
         {
             task = call(limit.Token);
-            // Not every client library gives up when told to (a connect in progress, a cancel the server must
-            // answer): the wait is bounded here whatever the call does.
-            T result = await task.WaitAsync(Budget, clock, ct);
-            if (Interlocked.Exchange(ref _open, 0) == 1) logger.LogWarning("{Store} answers again", name);
+            // The wait is bounded here, whatever the call does: not every client library gives up when told to
+            // (a connect in progress, a cancel the server must answer). Past the budget the call is told to stop.
+            T result;
+            try { result = await task.WaitAsync(_warm ? Budget : ColdBudget, clock, ct); }
+            catch (TimeoutException) { limit.Cancel(); throw; }
+            _warm = true;
+            // Read before written: every call passes here, and a write each time would bounce the line between cores.
+            if (IsOpen && Interlocked.Exchange(ref _open, 0) == 1) logger.LogWarning("{Store} answers again", name);
             return result;
         }
         catch (Exception e) when (!ct.IsCancellationRequested && (e is TimeoutException or OperationCanceledException || isOutage(e)))
         {
             Interlocked.Exchange(ref _openedAt, clock.GetTimestamp());
-            onDown?.Invoke();
+            // A pool's connections are dropped only when the server closed them, not when it is merely slow.
+            if (e is not (TimeoutException or OperationCanceledException)) onDown?.Invoke();
             if (Interlocked.Exchange(ref _open, 1) == 0)
                 logger.LogError("{Store} is unreachable ({Reason}): requests that need it answer 503 until it is back", name, e.GetType().Name + ": " + e.Message);
             // A call left behind still ends some time; its failure is the breaker's news, not an unobserved one.
