@@ -9,6 +9,8 @@ using RavoVelko.Online.Contracts;
 //   OnlineLoad wrk <read|post> <url,url,...> <connections> <seconds> [about this rate per second]
 //   OnlineLoad hey read <url,url,...> <connections> <seconds> <rate per second>
 //   OnlineLoad rank <redis configuration> <players>
+//   OnlineLoad flood <url> <connections> <seconds> <flood connections>
+//     (reads as fast as they go, alone and then while other connections ask for pictures as fast as they go)
 // "load" first creates 200 players (spread over the instances, each with a score), then runs the mix.
 // "wrk" does the same with wrk as the client (one wrk per instance, its share of the connections), so a
 // client that costs far less CPU than ours can look for the service's peak. Given a rate, each wrk
@@ -25,6 +27,7 @@ return args[0] switch
     "wrk" => await Wrk(args[1], args[2].Split(','), int.Parse(args[3]), int.Parse(args[4]), args.Length > 5 ? double.Parse(args[5]) : 0),
     "hey" => await Hey(args[1], args[2].Split(','), int.Parse(args[3]), int.Parse(args[4]), double.Parse(args[5])),
     "rank" => await Rank(args[1], int.Parse(args[2])),
+    "flood" => await Flood(args[1], int.Parse(args[2]), int.Parse(args[3]), int.Parse(args[4])),
     _ => 2,
 };
 
@@ -65,6 +68,86 @@ static async Task<int> Load(string mode, string[] urls, int connections, int sec
     Console.WriteLine($"{mode} instances={urls.Length} connections={connections} rate=max "
         + $"requests={all.Length} per_s={all.Length / elapsed:0} p50_ms={P(0.5):0.00} p99_ms={P(0.99):0.00} max_ms={all[^1]:0.0} errors={errors}{cpu}");
     return errors == 0 ? 0 : 1;
+}
+
+static async Task<int> Flood(string url, int connections, int seconds, int floodConnections)
+{
+    var readers = Clients([url], connections);
+    var tickets = await PreparePlayers(readers);
+    // A ticket is v1.<playerId>.…: the flood asks for the prepared players' pictures, at every size, without
+    // ever sending a tag back, as a hostile client would.
+    var ids = tickets.Select(t => t.Split('.')[1]).ToArray();
+    var flooder = Clients([url], floodConnections)[0];
+
+    async Task<(long ok, long errors, double seconds)> Reads()
+    {
+        long ok = 0, errors = 0;
+        var clock = Stopwatch.StartNew();
+        await Task.WhenAll(Enumerable.Range(0, connections).Select(w => Task.Run(async () =>
+        {
+            var random = new Random(w);
+            while (clock.Elapsed.TotalSeconds < seconds)
+            {
+                try
+                {
+                    using var reply = await Request("read", readers, tickets, random);
+                    if (reply.IsSuccessStatusCode) Interlocked.Increment(ref ok); else Interlocked.Increment(ref errors);
+                }
+                catch (HttpRequestException) { Interlocked.Increment(ref errors); }
+            }
+        })));
+        return (ok, errors, clock.Elapsed.TotalSeconds);
+    }
+
+    await Reads();   // warm-up: JIT, pools, the names in the instance's cache
+    // Alone and under the flood in turn, three times each, so the machine's other load falls on both alike.
+    var statuses = new System.Collections.Concurrent.ConcurrentDictionary<int, long>();
+    var flooding = new ManualResetEventSlim(false);
+    using var stop = new CancellationTokenSource();
+    var flood = Enumerable.Range(0, floodConnections).Select(w => Task.Run(async () =>
+    {
+        var random = new Random(1000 + w);
+        while (!stop.IsCancellationRequested)
+        {
+            if (!flooding.IsSet) { await Task.Delay(5); continue; }
+            string path = OnlineApi.PicturePath(ids[random.Next(ids.Length)], OnlineApi.PictureSizes[random.Next(OnlineApi.PictureSizes.Count)]);
+            try
+            {
+                using var reply = await flooder.GetAsync(path, stop.Token);
+                await reply.Content.ReadAsByteArrayAsync(stop.Token);
+                statuses.AddOrUpdate((int)reply.StatusCode, 1, (_, n) => n + 1);
+            }
+            catch (Exception e) when (e is HttpRequestException or OperationCanceledException) { statuses.AddOrUpdate(0, 1, (_, n) => n + 1); }
+        }
+    })).ToArray();
+    var alone = new List<(long ok, long errors, double seconds)>();
+    var during = new List<(long ok, long errors, double seconds)>();
+    double floodSeconds = 0;
+    for (int round = 0; round < 3; round++)
+    {
+        alone.Add(await Reads());
+        flooding.Set();
+        await Task.Delay(1000);   // the flood at full strength (its bucket spent, its queue full) before the reads count
+        statuses.Clear();
+        var floodClock = Stopwatch.StartNew();
+        during.Add(await Reads());
+        floodSeconds += floodClock.Elapsed.TotalSeconds;
+        flooding.Reset();
+        await Task.Delay(1500);   // the flood's waiting and refused requests answered
+    }
+    var counted = statuses.ToDictionary(kv => kv.Key, kv => kv.Value);
+    stop.Cancel();
+    await Task.WhenAll(flood);
+    double Rate(List<(long ok, long errors, double seconds)> runs) => runs.Sum(r => r.ok) / runs.Sum(r => r.seconds);
+    double aloneRate = Rate(alone), duringRate = Rate(during);
+    long readErrors = alone.Sum(r => r.errors) + during.Sum(r => r.errors);
+    floodSeconds /= 3;   // the statuses are of the last round only
+    Console.WriteLine($"flood connections={connections} flood_connections={floodConnections} reads_alone_per_s={aloneRate:0} reads_during_per_s={duringRate:0} "
+        + $"kept={duringRate / aloneRate * 100:0.0}% rounds={string.Join(' ', alone.Zip(during, (a, d) => $"{a.ok / a.seconds:0}/{d.ok / d.seconds:0}"))} "
+        + $"pictures_per_s={counted.Where(kv => kv.Key is >= 200 and < 400).Sum(kv => kv.Value) / floodSeconds:0} "
+        + $"refused_per_s={counted.GetValueOrDefault(429) / floodSeconds:0} flood_statuses={string.Join(',', counted.OrderBy(kv => kv.Key).Select(kv => $"{kv.Key}:{kv.Value}"))} "
+        + $"read_errors={readErrors}");
+    return readErrors == 0 ? 0 : 1;
 }
 
 /// <summary>One request of the mix; everything random is drawn before it leaves (the caller's thread owns <paramref name="random"/>).</summary>

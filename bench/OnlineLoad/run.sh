@@ -12,7 +12,7 @@ set -euo pipefail
 cd "$(dirname "$0")/../.."
 SECONDS_EACH=${SECONDS_EACH:-10}
 CONNECTIONS=${CONNECTIONS:-64}
-STAGES=${STAGES:-"sqlite servers rank"}   # a subset measures only those
+STAGES=${STAGES:-"sqlite servers rank"}   # a subset measures only those; "flood" measures reads under a flood of pictures
 ROUNDS=${ROUNDS:-1}
 # The peak is looked for with wrk when it is installed (about half the CPU per request of our own client:
 # ~40 against ~80 us here); the half-rate latency runs always use our client, open-loop at a fixed rate
@@ -131,7 +131,7 @@ fi
 
 # Redis and PostgreSQL, private, on loopback with random passwords.
 redis_pw=$(head -c 16 /dev/urandom | od -An -tx1 | tr -d ' \n')
-taskset -c 6 redis-server --port 47690 --bind 127.0.0.1 --save '' --appendonly no --requirepass "$redis_pw" --dir "$work" >"$work/redis.log" 2>&1 &
+taskset -c 6 redis-server --port 47690 --bind 127.0.0.1 --save '' --appendonly yes --appendfsync everysec --requirepass "$redis_pw" --dir "$work" >"$work/redis.log" 2>&1 &
 pids_servers=($!)
 PGBIN=$(ls -d /usr/lib/postgresql/*/bin | sort -V | tail -1)
 pg_pw=$(head -c 16 /dev/urandom | od -An -tx1 | tr -d ' \n')
@@ -155,6 +155,20 @@ if on servers; then
       measure "$name servers-1 round=$round" "$first"
       measure "$name servers-3 round=$round" "$urls"
       ratios "$name servers-1 round=$round" "$name servers-3 round=$round"
+      stop_instances
+    done
+  done
+  dll=""
+fi
+# A flood of pictures against one instance on the servers: reads alone, then reads while FLOOD_CONNECTIONS more
+# connections ask for pictures as fast as they go (from the same address as the readers, as a proxy's would be).
+if on flood; then
+  for round in $(seq "$ROUNDS"); do
+    for variant in $VARIANTS; do
+      name=${variant%%=*}; dll=${variant#*=}
+      start_instance 0 --Online:DataDir="$work/f0"
+      export LOAD_WATCH=""
+      echo "$name round=$round $(taskset -c 10-14 $load flood "$urls" "$CONNECTIONS" "$SECONDS_EACH" "${FLOOD_CONNECTIONS:-64}" || true)"
       stop_instances
     done
   done

@@ -30,6 +30,7 @@ public static class OnlineServiceSetup
 
         services.TryAddSingleton(TimeProvider.System);
         services.AddSingleton(sp => new Tickets(sp.GetRequiredService<IOptions<ServiceOptions>>().Value.ResolveTicketKey(), sp.GetRequiredService<TimeProvider>()));
+        services.AddSingleton(sp => new PictureCache(sp.GetRequiredService<IOptions<ServiceOptions>>().Value.PictureCacheBytes));
         services.AddSingleton(sp => new SessionCache(sp.GetRequiredService<TimeProvider>(), sp.GetRequiredService<IOptions<ServiceOptions>>().Value.SessionCacheBound));
         services.AddAuthentication(TicketAuthentication.SchemeName)
             .AddScheme<AuthenticationSchemeOptions, TicketAuthentication>(TicketAuthentication.SchemeName, null);

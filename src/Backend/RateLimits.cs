@@ -15,6 +15,8 @@ internal static class RateLimits
 {
     public const string Logins = "logins";
     public const string Writes = "writes";
+    public const string Pictures = "pictures";
+    private static readonly TimeSpan PictureRefusalPause = TimeSpan.FromSeconds(1);
 
     public static IServiceCollection AddOnlineRateLimits(this IServiceCollection services)
     {
@@ -25,6 +27,10 @@ internal static class RateLimits
             {
                 var http = rejected.HttpContext;
                 var wait = rejected.Lease.TryGetMetadata(MetadataName.RetryAfter, out var retryAfter) ? retryAfter : TimeSpan.FromMinutes(1);
+                // A refused picture is answered after a pause: a client that asks again the moment it is answered
+                // would otherwise spin on refusals, each as dear to the instance as a leaderboard page.
+                if (http.GetEndpoint()?.Metadata.GetMetadata<EnableRateLimitingAttribute>()?.PolicyName == Pictures)
+                    await Task.Delay(PictureRefusalPause, ct);
                 http.Response.Headers.RetryAfter = Math.Max(1, (int)Math.Ceiling(wait.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
                 await http.RequestServices.GetRequiredService<IProblemDetailsService>().WriteAsync(new ProblemDetailsContext
                 {
@@ -38,6 +44,7 @@ internal static class RateLimits
         {
             var options = settings.Value;
             limiter.AddPolicy(Logins, http => PerMinute("address:" + Address(http), options.LoginsPerMinute));
+            limiter.AddPolicy(Pictures, http => PicturesOf(Address(http), options.PicturesPerSecond));
             limiter.AddPolicy(Writes, http =>
             {
                 var claims = http.RequestServices.GetRequiredService<Tickets>().ReadOnce(http, Tickets.FromHeader(http.Request));
@@ -48,6 +55,22 @@ internal static class RateLimits
     }
 
     private static string Address(HttpContext http) => http.Connection.RemoteIpAddress?.ToString() ?? "unknown";
+
+    /// <summary>
+    /// A bucket of five seconds' pictures per client address. A request past it waits its turn (up to a second's
+    /// worth of them) rather than being refused at once: a client that asks again the moment it is answered then
+    /// sends at the limit, not as fast as it can, and a waiting request costs nothing. Past that it gets 429, a
+    /// second later.
+    /// </summary>
+    private static RateLimitPartition<string> PicturesOf(string address, int perSecond) =>
+        RateLimitPartition.GetTokenBucketLimiter("pictures:" + address, _ => new TokenBucketRateLimiterOptions
+        {
+            TokenLimit = perSecond * 5,
+            TokensPerPeriod = Math.Max(1, perSecond / 10),
+            ReplenishmentPeriod = TimeSpan.FromSeconds(Math.Max(1, perSecond / 10) / (double)perSecond),
+            QueueLimit = perSecond,
+            QueueProcessingOrder = QueueProcessingOrder.OldestFirst,
+        });
 
     private static RateLimitPartition<string> PerMinute(string key, int permits) =>
         RateLimitPartition.GetFixedWindowLimiter(key, _ => new FixedWindowRateLimiterOptions

@@ -19,12 +19,16 @@ public sealed class ServiceOptions
     public string DataDir { get; set; } = "";
     public string Redis { get; set; } = "";
     public string RedisPrefix { get; set; } = DefaultRedisPrefix;
+    /// <summary>The operator accepts that Redis without append-only logging may lose acknowledged scores in a crash.</summary>
+    public bool? RedisLossAccepted { get; set; }
     public string Postgres { get; set; } = "";
     public string TicketKey { get; set; } = "";
     public string TicketKeyFile { get; set; } = "";
     public int? TicketMinutes { get; set; }
     public int? SessionCacheSeconds { get; set; }
     public int? NameCacheSeconds { get; set; }
+    /// <summary>The memory the drawn profile pictures may take, in megabytes.</summary>
+    public int? PictureCacheMegabytes { get; set; }
     public LimitOptions Limits { get; set; } = new();
     /// <summary>The statistics the title keeps: empty entries and repeats dropped at start; none is only the game's own.</summary>
     public List<string> Statistics { get; set; } = [];
@@ -34,6 +38,8 @@ public sealed class ServiceOptions
     public TimeSpan NameCacheBound => TimeSpan.FromSeconds(NameCacheSeconds ?? 5);
     public int LoginsPerMinute => Limits.LoginsPerMinute ?? 30;
     public int WritesPerMinute => Limits.WritesPerMinute ?? 120;
+    public int PicturesPerSecond => Limits.PicturesPerSecond ?? 20;
+    public long PictureCacheBytes => (PictureCacheMegabytes ?? 32) * 1024L * 1024;
 
     /// <summary>Where the ticket key comes from: the setting, else its file, else a generated file beside the database.</summary>
     public string ResolveTicketKey()
@@ -47,5 +53,6 @@ public sealed class ServiceOptions
     {
         public int? LoginsPerMinute { get; set; }
         public int? WritesPerMinute { get; set; }
+        public int? PicturesPerSecond { get; set; }
     }
 }

@@ -24,7 +24,11 @@ internal sealed class ServiceOptionsSetup(IConfiguration configuration)
         new("Limits:WritesPerMinute", 1, int.MaxValue, o => o.Limits.WritesPerMinute),
         new("SessionCacheSeconds", 0, ServiceOptions.MaxSessionCacheSeconds, o => o.SessionCacheSeconds),
         new("NameCacheSeconds", 0, ServiceOptions.MaxNameCacheSeconds, o => o.NameCacheSeconds),
+        new("Limits:PicturesPerSecond", 1, 100_000, o => o.Limits.PicturesPerSecond),
+        new("PictureCacheMegabytes", 0, 65_536, o => o.PictureCacheMegabytes),
     ];
+
+    private static readonly string[] Switches = ["RedisLossAccepted"];
 
     public void Configure(ServiceOptions options)
     {
@@ -33,7 +37,8 @@ internal sealed class ServiceOptionsSetup(IConfiguration configuration)
         {
             online.Bind(options);
         }
-        catch (InvalidOperationException) when (Numbers.Where(n => !Converts(online, n.Key)).Select(n => n.Refusal).ToList() is [_, ..] refusals)
+        catch (InvalidOperationException) when (Numbers.Where(n => !Converts(() => online.GetValue<int?>(n.Key))).Select(n => n.Refusal)
+            .Concat(Switches.Where(key => !Converts(() => online.GetValue<bool?>(key))).Select(key => $"{ServiceOptions.Section}:{key} must be true or false")).ToList() is [_, ..] refusals)
         {
             // The binder stops at a number written as text ("5s"): it gets the same line as one out of range.
             throw new OptionsValidationException(Options.DefaultName, typeof(ServiceOptions), refusals);
@@ -56,12 +61,12 @@ internal sealed class ServiceOptionsSetup(IConfiguration configuration)
         return refusals.Count == 0 ? ValidateOptionsResult.Success : ValidateOptionsResult.Fail(refusals);
     }
 
-    /// <summary>Whether the binder can read the setting as a number (or it is left out or empty).</summary>
-    private static bool Converts(IConfigurationSection online, string key)
+    /// <summary>Whether the binder can read the setting as <paramref name="read"/> asks (or it is left out or empty).</summary>
+    private static bool Converts(Action read)
     {
         try
         {
-            online.GetValue<int?>(key);
+            read();
             return true;
         }
         catch (InvalidOperationException) { return false; }

@@ -100,16 +100,16 @@ public sealed class AbuseTests : IDisposable
         Assert.Equal(HttpStatusCode.OK, (await second.client.PostStatAsync(player.Ticket, 5)).StatusCode);
     }
 
-    // Guards against a storage failure leaking internals: the reply is a bare 500 problem, no password, no stack.
+    // Guards against a storage failure leaking internals: the reply is a bare 503 problem, no password, no stack.
     [Fact]
-    public async Task A_storage_failure_answers_500_without_secrets()
+    public async Task A_storage_failure_answers_503_without_secrets()
     {
         const string Password = "hunter2-secret";
         int closedPort = LocalServers.FreePort();
         await using var service = await StartAsync($"--Online:Postgres=Host=127.0.0.1;Port={closedPort};Username=ravo;Password={Password};Timeout=2");
         using var reply = await service.client.SendAsync(HttpMethod.Post, OnlineApi.AccountsPath, body: new CreateAccountRequest("Runner"));
         string body = await reply.Content.ReadAsStringAsync();
-        Assert.Equal(HttpStatusCode.InternalServerError, reply.StatusCode);
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, reply.StatusCode);
         Assert.Equal("application/problem+json", reply.Content.Headers.ContentType?.MediaType);
         Assert.DoesNotContain(Password, body);
         Assert.DoesNotContain("Npgsql", body);
@@ -120,7 +120,7 @@ public sealed class AbuseTests : IDisposable
     // page anyone may read must not look the ticket up (nor fail when the store is down). Columns: path, status.
     [Theory]
     [InlineData("/leaderboards/Ravo%20Velko?start=0&count=10", HttpStatusCode.OK)]
-    [InlineData("/leaderboards/Ravo%20Velko/me", HttpStatusCode.InternalServerError)]   // needs the ticket: the store is asked
+    [InlineData("/leaderboards/Ravo%20Velko/me", HttpStatusCode.ServiceUnavailable)]   // needs the ticket: the store is asked
     public async Task A_ticket_sent_to_a_public_page_is_not_looked_up(string path, HttpStatusCode expected)
     {
         int closedPort = LocalServers.FreePort();

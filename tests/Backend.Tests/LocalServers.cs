@@ -69,29 +69,56 @@ internal static class LocalServers
     public static bool IsRoot => Environment.UserName == "root";
 }
 
+/// <summary>
+/// A private redis-server that keeps what it acknowledges as the operator notes say (append-only file, fsync
+/// every second), unless told otherwise. It can be killed and started again on the same port and files.
+/// </summary>
 internal sealed class LocalRedis : IDisposable
 {
-    private readonly Process _process;
+    public static readonly string[] Durable = ["--appendonly", "yes", "--appendfsync", "everysec"];
+
+    private Process _process;
     private readonly string _dir;
+    private readonly string[] _args;
+    private readonly int _port;
     public readonly string connectionString;
 
-    public LocalRedis()
+    public LocalRedis(params string[] persistence)
     {
-        int port = LocalServers.FreePort();
+        _port = LocalServers.FreePort();
         string password = LocalServers.NewPassword();
         _dir = Directory.CreateTempSubdirectory("ravo-redis-").FullName;
-        var info = new ProcessStartInfo(LocalServers.FindOnPath("redis-server")!) { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "--port", port.ToString(), "--bind", "127.0.0.1", "--save", "", "--appendonly", "no",
-                     "--requirepass", password, "--dir", _dir, "--daemonize", "no" })
-            info.ArgumentList.Add(a);
-        _process = Process.Start(info)!;
-        _process.OutputDataReceived += (_, _) => { };
-        _process.ErrorDataReceived += (_, _) => { };
-        _process.BeginOutputReadLine();
-        _process.BeginErrorReadLine();
-        connectionString = $"127.0.0.1:{port},password={password}";
-        WaitForPort(port, _process, "redis-server");
+        _args = ["--port", _port.ToString(), "--bind", "127.0.0.1", "--save", "", .. persistence.Length > 0 ? persistence : Durable,
+            "--requirepass", password, "--dir", _dir, "--daemonize", "no"];
+        connectionString = $"127.0.0.1:{_port},password={password}";
+        _process = Start();
     }
+
+    public int ProcessId => _process.Id;
+
+    private Process Start()
+    {
+        var info = new ProcessStartInfo(LocalServers.FindOnPath("redis-server")!) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in _args) info.ArgumentList.Add(a);
+        var process = Process.Start(info)!;
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        WaitForPort(_port, process, "redis-server");
+        return process;
+    }
+
+    /// <summary>As a crash: SIGKILL, nothing flushed on the way out.</summary>
+    public void Kill()
+    {
+        _process.Kill();
+        _process.WaitForExit();
+        _process.Dispose();
+    }
+
+    /// <summary>Starts it again after <see cref="Kill"/>, on the same port and files.</summary>
+    public void Restart() => _process = Start();
 
     internal static void WaitForPort(int port, Process? process, string what)
     {
@@ -112,9 +139,13 @@ internal sealed class LocalRedis : IDisposable
 
     public void Dispose()
     {
-        if (!_process.HasExited) _process.Kill();
-        _process.WaitForExit();
-        _process.Dispose();
+        try
+        {
+            if (!_process.HasExited) _process.Kill();
+            _process.WaitForExit();
+            _process.Dispose();
+        }
+        catch (InvalidOperationException) { }   // killed and not started again
         Directory.Delete(_dir, recursive: true);
     }
 }
@@ -137,14 +168,23 @@ internal sealed class LocalPostgres : IDisposable
         File.WriteAllText(passwordFile, password);
         if (LocalServers.IsRoot) LocalServers.Run("chown", "-R", "postgres:", _dir);
 
-        int port = LocalServers.FreePort();
+        _port = LocalServers.FreePort();
         AsServerUser(Path.Combine(_bin, "initdb"), "-D", _data, "-U", "ravo", "--pwfile", passwordFile,
             "-A", "scram-sha-256", "-E", "UTF8", "--locale", "C");
         File.Delete(passwordFile);
-        AsServerUser(Path.Combine(_bin, "pg_ctl"), "-D", _data, "-l", Path.Combine(_dir, "server.log"), "-w", "-t", "60",
-            "-o", $"-p {port} -c listen_addresses=127.0.0.1 -c unix_socket_directories={_dir} -c fsync=off -c max_connections=300", "start");
-        connectionString = $"Host=127.0.0.1;Port={port};Username=ravo;Password={password};Database=postgres";
+        Start();
+        connectionString = $"Host=127.0.0.1;Port={_port};Username=ravo;Password={password};Database=postgres";
     }
+
+    private readonly int _port;
+
+    /// <summary>Starts the server (again after <see cref="Crash"/>) on the same port and files.</summary>
+    public void Start() =>
+        AsServerUser(Path.Combine(_bin, "pg_ctl"), "-D", _data, "-l", Path.Combine(_dir, "server.log"), "-w", "-t", "60",
+            "-o", $"-p {_port} -c listen_addresses=127.0.0.1 -c unix_socket_directories={_dir} -c fsync=off -c max_connections=300", "start");
+
+    /// <summary>As a crash: every server process ends at once, without a checkpoint.</summary>
+    public void Crash() => AsServerUser(Path.Combine(_bin, "pg_ctl"), "-D", _data, "-m", "immediate", "-w", "stop");
 
     private static void AsServerUser(string program, params string[] args)
     {
@@ -155,6 +195,7 @@ internal sealed class LocalPostgres : IDisposable
     public void Dispose()
     {
         try { AsServerUser(Path.Combine(_bin, "pg_ctl"), "-D", _data, "-m", "fast", "-w", "stop"); }
+        catch (InvalidOperationException) { }   // crashed and not started again
         finally { Directory.Delete(_dir, recursive: true); }
     }
 }

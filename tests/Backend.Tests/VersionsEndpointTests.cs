@@ -84,6 +84,9 @@ public class VersionsEndpointTests
     [InlineData("Online:Limits:WritesPerMinute=1.5", "Online:Limits:WritesPerMinute must be a whole number above 0")]
     [InlineData("Online:SessionCacheSeconds=61", "Online:SessionCacheSeconds must be a whole number from 0 to 60")]
     [InlineData("Online:NameCacheSeconds=5s", "Online:NameCacheSeconds must be a whole number from 0 to 60")]
+    [InlineData("Online:Limits:PicturesPerSecond=0", "Online:Limits:PicturesPerSecond must be a whole number from 1 to 100000")]
+    [InlineData("Online:PictureCacheMegabytes=lots", "Online:PictureCacheMegabytes must be a whole number from 0 to 65536")]
+    [InlineData("Online:RedisLossAccepted=maybe", "Online:RedisLossAccepted must be true or false")]
     [InlineData("Online:TicketMinutes=", null)]          // empty is the default
     [InlineData("Online:SessionCacheSeconds=0", null)]   // 0 asks the store every time
     public async Task An_unusable_setting_stops_the_start_with_one_line_naming_it(string setting, string? line)

@@ -18,9 +18,9 @@ internal static class IdentityEndpoints
 
         app.MapDelete(OnlineApi.SessionsPath, LogOut).RequireAuthorization(TicketPolicies.Ticket);
 
-        // Names and pictures are public.
+        // Names and pictures are public; pictures, the largest replies, have a limit per client of their own.
         app.MapGet(OnlineApi.AccountRoute, GetAccount);
-        app.MapGet(OnlineApi.PictureRoute, GetPicture);
+        app.MapGroup("").RequireRateLimiting(RateLimits.Pictures).MapGet(OnlineApi.PictureRoute, GetPicture);
 
         var friends = app.MapGroup("").RequireAuthorization(TicketPolicies.Own);
         friends.MapGet(OnlineApi.FriendsRoute, GetFriends);
@@ -84,16 +84,28 @@ internal static class IdentityEndpoints
         return account == null ? Problems.NotFound("no such player") : TypedResults.Ok(new AccountReply(account.PlayerId, account.DisplayName));
     }
 
-    private static async Task<Results<FileContentHttpResult, ValidationProblem, ProblemHttpResult>> GetPicture(HttpContext http, string playerId, int? size, IOnlineStore store, CancellationToken ct)
+    private static async Task<Results<FileContentHttpResult, StatusCodeHttpResult, ValidationProblem, ProblemHttpResult>> GetPicture(
+        HttpContext http, string playerId, int? size, IOnlineStore store, PictureCache pictures, CancellationToken ct)
     {
         if (size is not { } s || !OnlineApi.PictureSizes.Contains(s))
             return Problems.Invalid("size", "size is one of " + string.Join(", ", OnlineApi.PictureSizes));
-        var account = Ids.IsPlayerId(playerId) ? await store.FindAccountAsync(playerId, ct) : null;
-        if (account == null) return Problems.NotFound("no such player");
-        // Drawn from the id alone, so it never changes: clients may keep it.
+        if (!pictures.TryFind(playerId, s, out var picture))
+        {
+            var account = Ids.IsPlayerId(playerId) ? await store.FindAccountAsync(playerId, ct) : null;
+            if (account == null) return Problems.NotFound("no such player");
+            picture = pictures.Draw(account.PlayerId, s);
+        }
+        // Drawn from the id alone, so it never changes: clients may keep it, and ask again with its tag.
         http.Response.Headers.CacheControl = "public, max-age=86400";
-        return TypedResults.Bytes(Pictures.Png(account.PlayerId, s), OnlineApi.PngMediaType);
+        http.Response.Headers.ETag = picture.ETag;
+        if (HasTag(http.Request, picture.ETag)) return TypedResults.StatusCode(StatusCodes.Status304NotModified);
+        return TypedResults.Bytes(picture.Png, OnlineApi.PngMediaType);
     }
+
+    /// <summary>Whether If-None-Match names <paramref name="etag"/> (compared weakly, as that header is) or is "*".</summary>
+    private static bool HasTag(HttpRequest request, string etag) =>
+        Microsoft.Net.Http.Headers.EntityTagHeaderValue.TryParseList(request.Headers.IfNoneMatch, out var tags)
+        && tags.Any(t => t.Equals(Microsoft.Net.Http.Headers.EntityTagHeaderValue.Any) || t.Compare(new Microsoft.Net.Http.Headers.EntityTagHeaderValue(etag), useStrongComparison: false));
 
     private static async Task<Ok<FriendsReply>> GetFriends(ClaimsPrincipal user, IOnlineStore store, CancellationToken ct)
     {

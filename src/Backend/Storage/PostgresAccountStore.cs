@@ -32,6 +32,12 @@ public sealed class PostgresAccountStore : SqlAccountStore, IAsyncDisposable
         });
     }
 
+    /// <summary>Whether <paramref name="e"/> says the server is down, restarting or out of connections, rather than that a statement was wrong.</summary>
+    public static bool IsOutage(Exception e) => e is NpgsqlException { IsTransient: true } or System.Net.Sockets.SocketException;
+
+    /// <summary>Drops the idle connections after an outage: a restarted server has closed them all.</summary>
+    public void DropIdleConnections() => _source.Clear();
+
     protected override async Task<DbConnection> OpenAsync(CancellationToken ct)
     {
         await _schema.Value;

@@ -23,9 +23,21 @@ public sealed class RedisScoreStore : IScoreStore, IAsyncDisposable
         _names = names ?? new NameCache(TimeProvider.System, TimeSpan.Zero);
         var options = ConfigurationOptions.Parse(configuration);
         options.AbortOnConnectFail = false;
+        // While the server is down a command fails at once rather than queueing for its time-out, and the
+        // connection is tried again every quarter second, so the service is whole soon after Redis is back.
+        // How long a request waits on a server that does not answer is the breaker's business (StoreBreaker).
+        options.BacklogPolicy = BacklogPolicy.FailFast;
+        options.ReconnectRetryPolicy = new LinearRetry(250);
+        options.HeartbeatInterval = TimeSpan.FromMilliseconds(250);
+        if (!configuration.Contains("connectTimeout", StringComparison.OrdinalIgnoreCase)) options.ConnectTimeout = 1000;
         _redis = new Once<ConnectionMultiplexer>(() => ConnectionMultiplexer.ConnectAsync(options));
         _prefix = prefix;
     }
+
+    /// <summary>Whether <paramref name="e"/> says the server is down or not serving yet, rather than that a command was wrong.</summary>
+    public static bool IsOutage(Exception e) =>
+        e is RedisConnectionException or RedisTimeoutException or System.Net.Sockets.SocketException or IOException
+        || e is RedisServerException { Message: var m } && m.StartsWith("LOADING", StringComparison.Ordinal);
 
     private async Task<IDatabase> DbAsync() => (await _redis.Value).GetDatabase();
     private RedisKey Board(string statistic) => _prefix + "board:" + statistic;

@@ -9,17 +9,33 @@ internal static class StorageSetup
     {
         // Nothing is opened until the first request that needs it: a service that only answers
         // /versions leaves no database behind.
-        services.AddSingleton<IOnlineStore>(sp => Create(sp.GetRequiredService<IOptions<ServiceOptions>>().Value, sp.GetRequiredService<TimeProvider>()));
+        services.AddSingleton<IOnlineStore>(sp => Create(sp.GetRequiredService<IOptions<ServiceOptions>>().Value, sp.GetRequiredService<TimeProvider>(),
+            sp.GetRequiredService<ILoggerFactory>().CreateLogger(typeof(StoreBreaker).FullName!)));
+        // Checked with the other settings at start: Redis must keep what the service acknowledges.
+        services.AddSingleton<IValidateOptions<ServiceOptions>, RedisPersistence>();
+        services.AddExceptionHandler<StoreDownAnswer>();
         return services;
     }
 
-    public static IOnlineStore Create(ServiceOptions options, TimeProvider clock)
+    public static IOnlineStore Create(ServiceOptions options, TimeProvider clock, ILogger logger)
     {
         if (options.Redis.Length == 0 && options.Postgres.Length == 0) return new SqliteStore(options.DataDir);
         SqliteStore? local = options.Redis.Length == 0 || options.Postgres.Length == 0 ? new SqliteStore(options.DataDir) : null;
-        IAccountStore accounts = options.Postgres.Length > 0 ? new PostgresAccountStore(options.Postgres) : local!;
-        IScoreStore scores = options.Redis.Length > 0 ? new RedisScoreStore(options.Redis, options.RedisPrefix, new NameCache(clock, options.NameCacheBound)) : local!;
-        return new SplitStore(accounts, scores);
+        IAccountStore accounts = local!;
+        IScoreStore scores = local!;
+        StoreBreaker? accountsBreaker = null, scoresBreaker = null;
+        if (options.Postgres.Length > 0)
+        {
+            var postgres = new PostgresAccountStore(options.Postgres);
+            accounts = postgres;
+            accountsBreaker = new StoreBreaker("PostgreSQL", PostgresAccountStore.IsOutage, clock, logger, postgres.DropIdleConnections);
+        }
+        if (options.Redis.Length > 0)
+        {
+            scores = new RedisScoreStore(options.Redis, options.RedisPrefix, new NameCache(clock, options.NameCacheBound));
+            scoresBreaker = new StoreBreaker("Redis", RedisScoreStore.IsOutage, clock, logger);
+        }
+        return new SplitStore(accounts, scores, accountsBreaker, scoresBreaker);
     }
 
     /// <summary>Why several instances would not share everything, or null when they would (or none are meant).</summary>
