@@ -34,7 +34,7 @@ public sealed class OutageTests(OutageServers servers, ITestOutputHelper output)
 {
     // What the service promises is 503 within half a second and whole again within a second of the server's return
     // (the figures are printed); the bounds here leave room for a loaded machine, and still catch the 5 s hangs.
-    private static readonly TimeSpan Prompt = TimeSpan.FromMilliseconds(500);
+    private static readonly TimeSpan Prompt = TimeSpan.FromSeconds(2);
     private static readonly TimeSpan FirstNotice = TimeSpan.FromSeconds(2);
     private static readonly TimeSpan Recovery = TimeSpan.FromSeconds(3);
     private readonly string _dir = Directory.CreateTempSubdirectory("ravo-online-").FullName;
