@@ -78,8 +78,10 @@ internal sealed class SocialGame : IDisposable
         OnlineRequest.SettleInFrame = true;
         _listen = (l, m) => { lock (log) log.Add((l, m)); };
         Log.Written += _listen;
-        new SceneObject("SocialManager").AddComponent<SocialManager>();
-        manager = new SceneObject("FacebookAndPlayFabManager").AddComponent<OnlineAccountClient>();
+        // One holder for the standings and the client, as the game's process list has them.
+        var holder = new SceneObject("SocialManager");
+        holder.AddComponent<SocialManager>();
+        manager = holder.AddComponent<OnlineAccountClient>();
         manager.client = new SocialClient(url, TimeSpan.FromSeconds(timeoutSeconds));
         manager.Connect();
         Frames(2);
