@@ -1,6 +1,3 @@
-using System.Security.Cryptography;
-using System.Text;
-
 namespace RavoVelko.Backend;
 
 /// <summary>
@@ -18,12 +15,11 @@ public static class LaunchSecretGate
     {
         string secret = app.Configuration[Setting] ?? "";
         if (secret.Length == 0) return app;
-        // Compared as hashes in constant time, so neither the secret's bytes nor its length show in the timing.
-        byte[] expected = SHA256.HashData(Encoding.UTF8.GetBytes(secret));
+        var expected = new SecretHash(secret);
         app.Use((context, next) =>
         {
             var given = context.Request.Headers[Header];
-            if (given.Count == 1 && CryptographicOperations.FixedTimeEquals(SHA256.HashData(Encoding.UTF8.GetBytes(given[0] ?? "")), expected))
+            if (given.Count == 1 && expected.Matches(given[0]))
                 return next(context);
             context.Response.StatusCode = StatusCodes.Status403Forbidden;
             return Task.CompletedTask;

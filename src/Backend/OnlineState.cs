@@ -1,5 +1,3 @@
-using System.Security.Cryptography;
-using System.Text;
 using System.Text.Json;
 using Microsoft.Extensions.Options;
 using RavoVelko.Online.Contracts;
@@ -12,7 +10,7 @@ namespace RavoVelko.Backend;
 /// </summary>
 public sealed class OnlineState : IDisposable
 {
-    private sealed record Snapshot(byte[] KeyHash, byte[] VersionsJson);
+    private sealed record Snapshot(SecretHash Key, byte[] VersionsJson);
 
     private volatile Snapshot _now;
     private readonly IDisposable? _reloads;
@@ -27,13 +25,7 @@ public sealed class OnlineState : IDisposable
     public byte[] VersionsJson => _now.VersionsJson;
 
     /// <summary>Compares <paramref name="presented"/> with the key in constant time (both hashed, so lengths do not show).</summary>
-    public bool KeyMatches(string? presented)
-    {
-        if (string.IsNullOrEmpty(presented)) return false;
-        Span<byte> hash = stackalloc byte[SHA256.HashSizeInBytes];
-        SHA256.HashData(Encoding.UTF8.GetBytes(presented), hash);
-        return CryptographicOperations.FixedTimeEquals(hash, _now.KeyHash);
-    }
+    public bool KeyMatches(string? presented) => _now.Key.Matches(presented);
 
     public void Dispose() => _reloads?.Dispose();
 
@@ -44,6 +36,6 @@ public sealed class OnlineState : IDisposable
         foreach (var (platform, version) in options.Versions)
             versions[platform] = string.IsNullOrEmpty(version) ? fallback : version;
         var reply = new VersionsReply([versions]);
-        return new Snapshot(SHA256.HashData(Encoding.UTF8.GetBytes(options.ApiKey)), JsonSerializer.SerializeToUtf8Bytes(reply));
+        return new Snapshot(new SecretHash(options.ApiKey), JsonSerializer.SerializeToUtf8Bytes(reply));
     }
 }
