@@ -14,7 +14,7 @@ namespace RavoVelko.Backend.Identity;
 /// </summary>
 internal sealed class TicketAuthentication(
     IOptionsMonitor<AuthenticationSchemeOptions> options, ILoggerFactory logs, UrlEncoder encoder,
-    Tickets tickets, IOnlineStore store, SessionCache sessions, TimeProvider clock, IProblemDetailsService problems)
+    Tickets tickets, IOnlineStore store, SessionCache sessions, TimeProvider clock)
     : AuthenticationHandler<AuthenticationSchemeOptions>(options, logs, encoder)
 {
     public const string SchemeName = "Ticket";
@@ -51,12 +51,6 @@ internal sealed class TicketAuthentication(
     protected override async Task HandleChallengeAsync(AuthenticationProperties properties)
     {
         var result = await HandleAuthenticateOnceSafeAsync();
-        Response.StatusCode = StatusCodes.Status401Unauthorized;
-        Response.Headers.WWWAuthenticate = "Bearer";
-        await problems.WriteAsync(new ProblemDetailsContext
-        {
-            HttpContext = Context,
-            ProblemDetails = { Title = "a valid ticket is required", Status = StatusCodes.Status401Unauthorized, Detail = result.Failure?.Message ?? NoTicket },
-        });
+        await Problems.Unauthorized(Context, result.Failure?.Message ?? NoTicket).ExecuteAsync(Context);
     }
 }
