@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Runtime.CompilerServices;
 using Platform.Storage;
 
 namespace Platform.Tests.Storage;
@@ -30,7 +28,7 @@ public sealed class ProfileLockTests : IDisposable
     [Fact]
     public void A_holder_killed_without_warning_leaves_the_profile_free()
     {
-        using var child = LockChild.Start(_dir);
+        using var child = SettingsChildProcess.HoldLock(_dir);
         Assert.Equal(ProfileLock.Outcome.HeldElsewhere, ProfileLock.TryTake(_dir, out _, out string holder));
         Assert.Equal(child.Id.ToString(), holder);
 
@@ -49,47 +47,5 @@ public sealed class ProfileLockTests : IDisposable
         Assert.Equal(ProfileLock.Outcome.Unavailable, ProfileLock.TryTake(file, out var taken, out string why));
         Assert.Null(taken);
         Assert.NotEmpty(why);
-    }
-}
-
-/// <summary>
-/// This assembly run as a process that takes a profile's lock, says "locked" and waits to be killed:
-/// `dotnet Platform.Tests.dll --profile-lock-child folder`.
-/// </summary>
-internal static class LockChild
-{
-    private const string Flag = "--profile-lock-child";
-
-#pragma warning disable CA2255 // the test assembly doubles as the child program; nothing else runs it this way
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void RunIfChild()
-    {
-        string[] args = Environment.GetCommandLineArgs();
-        int at = Array.IndexOf(args, Flag);
-        if (at < 0 || at + 1 >= args.Length) return;
-        var outcome = ProfileLock.TryTake(args[at + 1], out _, out string detail);
-        Console.Out.WriteLine(outcome == ProfileLock.Outcome.Taken ? "locked" : $"{outcome} {detail}");
-        Console.Out.Flush();
-        Thread.Sleep(Timeout.Infinite);
-    }
-
-    /// <summary>Starts the child and returns once it holds the lock.</summary>
-    public static Process Start(string folder)
-    {
-        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        foreach (string a in new[] { typeof(LockChild).Assembly.Location, Flag, folder }) psi.ArgumentList.Add(a);
-        var child = Process.Start(psi)!;
-        string? line = child.StandardOutput.ReadLine();
-        if (line != "locked")
-        {
-            child.Kill();
-            Assert.Fail("the child did not take the lock: " + line);
-        }
-        return child;
     }
 }

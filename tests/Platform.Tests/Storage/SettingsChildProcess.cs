@@ -8,12 +8,14 @@ namespace Platform.Tests.Storage;
 /// Lets a test run this assembly as a separate process against a store:
 /// `dotnet Platform.Tests.dll --settings-child folder key value` writes and then waits to be killed;
 /// `dotnet Platform.Tests.dll --settings-open-child folder key value` opens the store as the game does,
-/// prints what it reads under the key and which backend it got, writes the value and exits.
+/// prints what it reads under the key and which backend it got, writes the value and exits;
+/// `dotnet Platform.Tests.dll --profile-lock-child folder` takes the profile's lock, says "locked" and waits to be killed.
 /// </summary>
 internal static class SettingsChildProcess
 {
     private const string Flag = "--settings-child";
     private const string OpenFlag = "--settings-open-child";
+    private const string LockFlag = "--profile-lock-child";
 
 #pragma warning disable CA2255 // the test assembly doubles as the child program; nothing else runs it this way
     [ModuleInitializer]
@@ -42,12 +44,20 @@ internal static class SettingsChildProcess
             Console.Out.Flush();
             Environment.Exit(0);
         }
+        at = Array.IndexOf(args, LockFlag);
+        if (at >= 0 && at + 1 < args.Length)
+        {
+            var outcome = ProfileLock.TryTake(args[at + 1], out _, out string detail);
+            Console.Out.WriteLine(outcome == ProfileLock.Outcome.Taken ? "locked" : $"{outcome} {detail}");
+            Console.Out.Flush();
+            Thread.Sleep(Timeout.Infinite);
+        }
     }
 
     /// <summary>Starts the child, waits until it reports the write, and kills it without warning.</summary>
     public static void WriteThenKill(string folder, string key, int value)
     {
-        using var child = Start(null, Flag, folder, key, value);
+        using var child = Start(null, Flag, folder, key, Text(value));
         string? line = child.StandardOutput.ReadLine();
         child.Kill(entireProcessTree: true);
         child.WaitForExit();
@@ -60,7 +70,7 @@ internal static class SettingsChildProcess
     /// </summary>
     public static (string output, string error) OpenReadWrite(string folder, string key, int value)
     {
-        using var child = Start(Environment.IsPrivilegedProcess ? Unprivileged.Prefix : null, OpenFlag, folder, key, value);
+        using var child = Start(Environment.IsPrivilegedProcess ? Unprivileged.Prefix : null, OpenFlag, folder, key, Text(value));
         string output = child.StandardOutput.ReadToEnd();
         string error = child.StandardError.ReadToEnd();
         child.WaitForExit();
@@ -68,10 +78,26 @@ internal static class SettingsChildProcess
         return (output, error);
     }
 
-    private static Process Start(string[]? prefix, string flag, string folder, string key, int value)
+    /// <summary>Starts a child that takes the profile lock of <paramref name="folder"/>; returns once it holds it.</summary>
+    public static Process HoldLock(string folder)
+    {
+        var child = Start(null, LockFlag, folder);
+        string? line = child.StandardOutput.ReadLine();
+        if (line != "locked")
+        {
+            child.Kill();
+            Assert.Fail("the child did not take the lock: " + line);
+        }
+        return child;
+    }
+
+    private static string Text(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static Process Start(string[]? prefix, params string[] args)
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var command = new List<string>(prefix ?? []) { dotnet, typeof(SettingsChildProcess).Assembly.Location, flag, folder, key, value.ToString(System.Globalization.CultureInfo.InvariantCulture) };
+        var command = new List<string>(prefix ?? []) { dotnet, typeof(SettingsChildProcess).Assembly.Location };
+        command.AddRange(args);
         var psi = new ProcessStartInfo(command[0])
         {
             RedirectStandardOutput = true,
