@@ -6,7 +6,7 @@ namespace EndToEnd.Tests;
 
 /// <summary>
 /// The game launched in a real window the way its command line launches it, once for a test: on the test
-/// display, with a fresh profile folder that is removed afterwards, an optional input script, one screenshot
+/// display, with a fresh profile folder that is removed afterwards (or the test's own), an optional input script, one screenshot
 /// and the JSON report. The screenshot, report and script stay under screenshots/<c>group</c>/ to be looked at.
 /// </summary>
 internal sealed class GameWindow
@@ -25,14 +25,16 @@ internal sealed class GameWindow
     /// <param name="at">The second of the screenshot.</param>
     /// <param name="args">What makes this launch: the scene, how long, seed, stored values, autopilot.</param>
     /// <param name="script">Input script lines ("1.0 click ClaimButton"), when the test plays.</param>
-    public static GameWindow Launch(string group, string name, double at, string[] args, string[]? script = null)
+    /// <param name="profile">The test's own profile folder, left as the game leaves it; none gives a fresh one.</param>
+    public static GameWindow Launch(string group, string name, double at, string[] args, string[]? script = null, string? profile = null)
     {
         VirtualDisplay.Ensure();
         string dir = Path.Combine(DemoStreetWindowTests.ShotDir, group);
         Directory.CreateDirectory(dir);
         string shot = Path.Combine(dir, name + ".png");
         string report = Path.Combine(dir, name + "-report.json");
-        string profile = Path.Combine(Path.GetTempPath(), $"rv-e2e-{Guid.NewGuid():N}");
+        bool fresh = profile == null;
+        profile ??= Path.Combine(Path.GetTempPath(), $"rv-e2e-{Guid.NewGuid():N}");
         File.Delete(shot);
         File.Delete(report);
         var all = new List<string>(args) { "--screenshot", shot, "--at", $"{at}", "--report", report, "--profile-dir", profile };
@@ -49,7 +51,7 @@ internal sealed class GameWindow
         }
         finally
         {
-            if (Directory.Exists(profile)) Directory.Delete(profile, true);
+            if (fresh && Directory.Exists(profile)) Directory.Delete(profile, true);
         }
         var json = File.Exists(report) ? JsonNode.Parse(File.ReadAllText(report))!.AsObject() : new JsonObject();
         return new GameWindow(code, json, shot);

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Platform.Rendering;
 using Platform.Storage;
 using RavoVelko.Hosting;
 
@@ -18,25 +17,19 @@ public sealed class ProfileInUseWindowTests : IDisposable
     [Fact]
     public void A_window_on_a_profile_in_use_shows_the_refusal_on_a_card_and_quits_on_OK()
     {
-        VirtualDisplay.Ensure();
-        string dir = Path.Combine(DemoStreetWindowTests.ShotDir, "profile");
-        Directory.CreateDirectory(dir);
-        string shot = Path.Combine(dir, "profile-in-use.png");
-        string script = Path.Combine(dir, "profile-in-use-input.txt");
-        File.Delete(shot);
-        File.WriteAllLines(script, new[] { "1.5 click OkButton" });
         Assert.Equal(ProfileLock.Outcome.Taken, ProfileLock.TryTake(_profile, out var held, out _));
+        GameWindow window;
         using (held)
         {
             var clock = Stopwatch.StartNew();
             // No --seconds: only the OK button ends this window before its own time is up.
-            int code = Launcher.Run(new[] { "--profile-dir", _profile, "--screenshot", shot, "--at", "1", "--input", script });
-            Assert.Equal(2, code);
+            window = GameWindow.Launch("profile", "profile-in-use", at: 1, [], ["1.5 click OkButton"], profile: _profile);
+            Assert.Equal(2, window.ExitCode);
             Assert.True(clock.Elapsed < TimeSpan.FromSeconds(ProfileInUseCard.ShowSeconds - 2), $"took {clock.Elapsed}");
         }
         Assert.False(File.Exists(Path.Combine(_profile, SqliteSettingsBackend.DefaultFileName)), "the store was opened");
 
-        var image = ImageFile.Load(shot);
+        var image = window.Screenshot;
         var (r, g, b, _) = image.GetPixel(image.Width / 2, image.Height / 2 + 60).ToBytes();
         Assert.True(r > 240 && g > 240 && b > 230, $"no card in the middle: {r},{g},{b}");   // the card's cream
         var (_, _, edgeBlue, _) = image.GetPixel(image.Width / 2, 10).ToBytes();
