@@ -37,8 +37,7 @@ internal sealed class ServiceOptionsSetup(IConfiguration configuration)
         {
             online.Bind(options);
         }
-        catch (InvalidOperationException) when (Numbers.Where(n => !Converts(() => online.GetValue<int?>(n.Key))).Select(n => n.Refusal)
-            .Concat(Switches.Where(key => !Converts(() => online.GetValue<bool?>(key))).Select(key => $"{ServiceOptions.Section}:{key} must be true or false")).ToList() is [_, ..] refusals)
+        catch (InvalidOperationException) when (Unreadable(online) is [_, ..] refusals)
         {
             // The binder stops at a number written as text ("5s"): it gets the same line as one out of range.
             throw new OptionsValidationException(Options.DefaultName, typeof(ServiceOptions), refusals);
@@ -60,6 +59,12 @@ internal sealed class ServiceOptionsSetup(IConfiguration configuration)
         var refusals = Numbers.Where(n => n.Value(options) is { } v && (v < n.Least || v > n.Most)).Select(n => n.Refusal).ToList();
         return refusals.Count == 0 ? ValidateOptionsResult.Success : ValidateOptionsResult.Fail(refusals);
     }
+
+    /// <summary>The line for each number or switch the binder cannot read as its kind.</summary>
+    private static List<string> Unreadable(IConfigurationSection online) =>
+        Numbers.Where(n => !Converts(() => online.GetValue<int?>(n.Key))).Select(n => n.Refusal)
+            .Concat(Switches.Where(key => !Converts(() => online.GetValue<bool?>(key))).Select(key => $"{ServiceOptions.Section}:{key} must be true or false"))
+            .ToList();
 
     /// <summary>Whether the binder can read the setting as <paramref name="read"/> asks (or it is left out or empty).</summary>
     private static bool Converts(Action read)
