@@ -82,7 +82,7 @@ public class AchievementTests : GoalsFixture
         AchievementPanel.Build();
         Assert.True(AchievementPanel.HasNotice);
         AchievementPanel.Open();
-        var board = SceneObject.FindObjectOfType<AchievementBoard>(true)!;
+        var board = AchievementBoard.Instance!;
         Assert.Equal("2/" + m.achievements.Length, board.countText!.text);
         var row = board.rows[Array.FindIndex(m.achievements, a => a.ID == "MAKE_FRIENDS")];
         Assert.True(row.ChallengeClaim!.gameObject.activeSelf);
