@@ -16,6 +16,7 @@ public sealed class StoreBreaker(string name, Func<Exception, bool> isOutage, Ti
     private long _openedAt;   // timestamp of the last failure; meaningful while _open
     private int _open;        // 1 while the server is known to be down
     private int _trying;      // 1 while a call is trying the server again
+    private volatile bool _warm; // a first call has succeeded: Budget applies, not ColdBudget
 
     /// <summary>What the server is to an operator ("Redis", "PostgreSQL").</summary>
     public string Name => name;
@@ -29,7 +30,7 @@ public sealed class StoreBreaker(string name, Func<Exception, bool> isOutage, Ti
     /// </summary>
     public TimeSpan ColdBudget { get; init; } = TimeSpan.FromSeconds(5);
 
-    private volatile bool _warm;
+    /// <summary>How long an open breaker refuses every call before it lets one through to try the server.</summary>
     public TimeSpan Pause { get; init; } = DefaultPause;
 
     public bool IsOpen => Volatile.Read(ref _open) == 1;
