@@ -11,7 +11,8 @@ public readonly record struct TicketClaims(string PlayerId, string SessionId, Da
 /// <summary>
 /// Session tickets: "v1.{playerId}.{sessionId}.{expires, Unix seconds}.{HMAC-SHA256 of the part before}".
 /// The signature proves the service issued the ticket; whether its session is still open (not logged out)
-/// is the store's answer, asked on every request.
+/// is the store's answer, asked on every request to a route that needs a ticket (or this instance's
+/// <see cref="SessionCache"/> within its bound).
 /// </summary>
 public sealed class Tickets(string key, TimeProvider clock)
 {
@@ -48,7 +49,7 @@ public sealed class Tickets(string key, TimeProvider clock)
     }
 
     /// <summary>
-    /// <see cref="Read"/> once per request: the write limit and the ticket check both need the claims, and
+    /// <see cref="Read"/> once per request: the write limit and the ticket scheme both need the claims, and
     /// the signature is the costly part.
     /// </summary>
     public TicketClaims? ReadOnce(HttpContext http, string? ticket)
