@@ -7,8 +7,8 @@ using RavoVelko.Backend.Identity;
 namespace RavoVelko.Backend;
 
 /// <summary>
-/// Per-client limits: log-ins by client address, writes by player (the ticket's, once its signature checks)
-/// or by address without one. Each instance counts on its own; behind a proxy, every client shares the
+/// Per-client limits: log-ins and pictures by client address, writes by player (the ticket's, once its signature
+/// checks) or by address without one. Each instance counts on its own; behind a proxy, every client shares the
 /// proxy's address unless the proxy limits log-ins itself.
 /// </summary>
 internal static class RateLimits
