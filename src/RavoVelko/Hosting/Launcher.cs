@@ -109,7 +109,7 @@ public static class Launcher
             string? problem = WindowDisplay.Problem();
             if (problem != null)
             {
-                Console.Error.WriteLine($"Ravo Velko cannot open its window: {problem}");
+                Console.Error.WriteLine($"{GameIdentity.Name} cannot open its window: {problem}");
                 Console.Error.WriteLine("Run with --headless to play without a window.");
                 return WindowHost.NoDisplayExitCode;
             }
