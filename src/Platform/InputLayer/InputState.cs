@@ -42,7 +42,6 @@ public sealed class InputState
     private readonly bool[] _padHeld = new bool[(int)GamepadButton.Count], _padDown = new bool[(int)GamepadButton.Count];
     private readonly float[] _axes = new float[(int)GamepadAxis.Count];
     private readonly List<Touch> _touches = new();
-    private int _downCountSinceFixed;
 
     public Vector2 mousePosition;
     public Vector2 mouseScrollDelta;
@@ -80,7 +79,7 @@ public sealed class InputState
         int k = (int)key;
         if (_keyHeld[k] == held) return;
         _keyHeld[k] = held;
-        if (held) { _keyDown[k] = true; _downCountSinceFixed++; }
+        if (held) _keyDown[k] = true;
     }
 
     public void SetGamepadButton(GamepadButton b, bool held)
