@@ -45,7 +45,6 @@ public sealed class InputState
 
     public Vector2 mousePosition;
     public Vector2 mouseScrollDelta;
-    public bool gamepadConnected;
 
     /// <summary>Finds the screen centre of the active UI element with an object name (for scripted clicks).</summary>
     public Func<string, Vector2?>? LocateElement { get; set; }
