@@ -160,13 +160,10 @@ public sealed partial class Animator
         {
             int p = t.parameterIndices[c];
             float v = p < _parameterCount ? _values[p] : 0f;
-            var cond = t.conditions[c];
-            bool ok = cond.mode switch
+            bool ok = t.conditions[c].mode switch
             {
                 ConditionMode.IsTrue or ConditionMode.Trigger => v != 0f,
                 ConditionMode.IsFalse => v == 0f,
-                ConditionMode.Greater => v > cond.threshold,
-                ConditionMode.Less => v < cond.threshold,
                 _ => false,
             };
             if (!ok) return false;

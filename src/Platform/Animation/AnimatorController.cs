@@ -21,10 +21,10 @@ public sealed class AnimatorState
     public float length => clip?.length ?? 1f;
 }
 
-public enum ConditionMode { IsTrue, IsFalse, Greater, Less, Trigger }
+public enum ConditionMode { IsTrue, IsFalse, Trigger }
 
 /// <summary>A test on one animator parameter; all conditions of a transition must hold.</summary>
-public readonly record struct AnimatorCondition(string parameter, ConditionMode mode, float threshold = 0f)
+public readonly record struct AnimatorCondition(string parameter, ConditionMode mode)
 {
     public static AnimatorCondition IsTrue(string parameter) => new(parameter, ConditionMode.IsTrue);
     public static AnimatorCondition IsFalse(string parameter) => new(parameter, ConditionMode.IsFalse);

@@ -2,7 +2,7 @@ namespace Platform.Audio;
 
 /// <summary>
 /// A playback channel on a scene object: one main voice started by <see cref="Play"/> plus any number of
-/// overlapping <see cref="PlayOneShot"/> voices. Volume, pitch and mute changes reach voices already playing.
+/// overlapping <see cref="PlayOneShot"/> voices. Volume and mute changes reach voices already playing.
 /// </summary>
 public class AudioSource : Behaviour
 {
@@ -13,7 +13,6 @@ public class AudioSource : Behaviour
     public bool playOnAwake = true;
 
     private float _volume = 1f;
-    private float _pitch = 1f;
     private bool _mute;
     private bool _paused;
     private int _voice;
@@ -77,7 +76,7 @@ public class AudioSource : Behaviour
         var system = Audio();
         StopMain(system);
         _paused = false;
-        _voice = system.Start(clip, EffectiveVolume, _pitch, loop);
+        _voice = system.Start(clip, EffectiveVolume, loop);
         _voiceBackend = system.Backend;
     }
 
@@ -91,7 +90,7 @@ public class AudioSource : Behaviour
         var shots = _oneShots ??= new List<int>(4);
         for (int i = shots.Count - 1; i >= 0; i--)
             if (!backend.IsPlaying(shots[i])) shots.RemoveAt(i);
-        shots.Add(system.Start(oneShotClip, _mute ? 0f : _volume * volumeScale, _pitch, false));
+        shots.Add(system.Start(oneShotClip, _mute ? 0f : _volume * volumeScale, false));
     }
 
     /// <summary>Stops the main voice and every one-shot.</summary>

@@ -50,12 +50,12 @@ public sealed class AudioSystem : IEngineSystem
     /// <summary>Hands clips to the backend ahead of play (a loop becomes its stream now rather than mid-run).</summary>
     public void Prepare(AudioClip clip, bool loop = false) => Backend.Prepare(clip, loop);
 
-    internal int Start(AudioClip clip, float volume, float pitch, bool loop)
+    internal int Start(AudioClip clip, float volume, bool loop)
     {
         // Adding a name allocates once; every later play updates the count in place.
         ref int count = ref CollectionsMarshal.GetValueRefOrAddDefault(_playCounts, clip.name, out _);
         count++;
-        return Backend.Play(clip, volume, pitch, loop, Now);
+        return Backend.Play(clip, volume, loop, Now);
     }
 
     /// <summary>

@@ -12,7 +12,7 @@ public interface IAudioBackend : IDisposable
     void Prepare(AudioClip clip, bool loop) { }
 
     /// <summary>Starts <paramref name="clip"/> on a new voice and returns its handle (never 0).</summary>
-    int Play(AudioClip clip, float volume, float pitch, bool loop, double at);
+    int Play(AudioClip clip, float volume, bool loop, double at);
     void Stop(int voice, double at);
     void Pause(int voice);
     void Resume(int voice);

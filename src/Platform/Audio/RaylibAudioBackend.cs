@@ -35,7 +35,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         public DeviceClip clip = null!;
         public int slot = -1;          // effect slot, or -1 for a music stream
         public Music music;
-        public float pitch, position, length;
+        public float position, length;
         public bool loop, paused;
     }
 
@@ -82,7 +82,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         }
     }
 
-    public int Play(AudioClip clip, float volume, float pitch, bool loop, double at)
+    public int Play(AudioClip clip, float volume, bool loop, double at)
     {
         if (_disposed) return 0;
         var dc = Upload(clip);
@@ -91,7 +91,6 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         var v = _free.Count > 0 ? _free.Pop() : new Voice();
         v.clip = dc;
         v.slot = -1;
-        v.pitch = pitch;
         v.loop = loop;
         v.length = clip.length;
         v.position = 0f;
@@ -103,7 +102,6 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
                 v.music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, dc.wav, dc.wavLength);
             v.music.Looping = true;
             Raylib.SetMusicVolume(v.music, volume);
-            Raylib.SetMusicPitch(v.music, pitch);
             Raylib.PlayMusicStream(v.music);
         }
         else
@@ -114,7 +112,6 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
             dc.owners[slot] = id;
             v.slot = slot;
             Raylib.SetSoundVolume(s, volume);
-            Raylib.SetSoundPitch(s, pitch);
             Raylib.PlaySound(s);
         }
         _voices[id] = v;
@@ -170,7 +167,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
                 Raylib.UpdateMusicStream(v.music);
                 continue;
             }
-            v.position += realDelta * MathF.Abs(v.pitch);
+            v.position += realDelta;
             // The device reports the end itself; the clock is only for time and a fallback.
             if (!Raylib.IsSoundPlaying(v.clip.slots[v.slot]) && v.position > 0.05f) _ended.Add(id);
         }

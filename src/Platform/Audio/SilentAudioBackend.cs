@@ -17,7 +17,7 @@ public sealed class SilentAudioBackend : IAudioBackend
     private sealed class Voice
     {
         public AudioClip clip = null!;
-        public float volume, pitch, position;
+        public float volume, position;
         public bool loop, paused;
     }
 
@@ -36,12 +36,11 @@ public sealed class SilentAudioBackend : IAudioBackend
     /// <summary>When false, plays and stops are no longer kept (voices still run): long soak runs and benchmarks.</summary>
     public bool Recording { get; set; } = true;
 
-    public int Play(AudioClip clip, float volume, float pitch, bool loop, double at)
+    public int Play(AudioClip clip, float volume, bool loop, double at)
     {
         var v = _free.Count > 0 ? _free.Pop() : new Voice();
         v.clip = clip;
         v.volume = volume;
-        v.pitch = pitch;
         v.loop = loop;
         v.position = 0f;
         v.paused = false;
@@ -85,7 +84,7 @@ public sealed class SilentAudioBackend : IAudioBackend
         foreach (var (id, v) in _voices)
         {
             if (v.paused) continue;
-            v.position += realDelta * MathF.Abs(v.pitch);
+            v.position += realDelta;
             float len = v.clip.length;
             if (v.position < len) continue;
             if (v.loop && len > 0f) v.position %= len;

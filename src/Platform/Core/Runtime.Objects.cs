@@ -158,42 +158,14 @@ public sealed partial class Runtime
                 _delayedDestroy.RemoveAt(i);
             }
         }
-        // OnDestroy may destroy more; keep going until the queues are empty.
-        while (_destroyComponents.Count > 0 || _destroyObjects.Count > 0)
+        // OnDestroy may destroy more; keep going until the queue is empty.
+        while (_destroyObjects.Count > 0)
         {
-            if (_destroyComponents.Count > 0)
-            {
-                var cs = RentSnapshot(_componentSnapshots, _destroyComponents);
-                _destroyComponents.Clear();
-                foreach (var c in cs) DestroyComponentNow(c);
-                ReturnSnapshot(_componentSnapshots, cs);
-            }
-            if (_destroyObjects.Count > 0)
-            {
-                var os = RentSnapshot(_objectSnapshots, _destroyObjects);
-                _destroyObjects.Clear();
-                foreach (var o in os) DestroyNow(o);
-                ReturnSnapshot(_objectSnapshots, os);
-            }
+            var os = RentSnapshot(_objectSnapshots, _destroyObjects);
+            _destroyObjects.Clear();
+            foreach (var o in os) DestroyNow(o);
+            ReturnSnapshot(_objectSnapshots, os);
         }
-    }
-
-    private void DestroyComponentNow(Component c)
-    {
-        if (c.destroyed || c.owner == null) return;
-        if (c is Behaviour b)
-        {
-            DisableCall(b);
-            b.StopAllCoroutines();
-            invokes.Cancel(b, null);
-            c.destroyed = true;
-            if (b.awakeCalled)
-                try { b.OnDestroy(); } catch (Exception e) { Fault(b, nameof(Behaviour.OnDestroy), e); }
-        }
-        else c.destroyed = true;
-        foreach (var s in _systems) (s as IComponentWatcher)?.OnComponentDestroyed(c);
-        c.owner.components.Remove(c);
-        _objectsDirty = true;
     }
 
     /// <summary>Destroys at once, children included (scene unloads and end-of-frame processing).</summary>

@@ -38,7 +38,6 @@ public sealed partial class Runtime
     private readonly List<Behaviour> _updaters = new();
     private readonly List<Behaviour> _lateUpdaters = new();
     private readonly List<Behaviour> _pendingStart = new();
-    private readonly List<Component> _destroyComponents = new();
     private readonly List<SceneObject> _destroyObjects = new();
     private readonly List<(SceneObject obj, double at)> _delayedDestroy = new();
     private readonly List<IEngineSystem> _systems = new();

@@ -15,7 +15,6 @@ public sealed class SceneObject
     internal Runtime? runtime;       // null for templates
     internal bool isDestroyed;
     internal bool destroyQueued;
-    internal bool awakened;
     internal bool dontDestroyOnLoad;
     private bool _activeInHierarchy;
 
@@ -39,7 +38,6 @@ public sealed class SceneObject
         {
             rt.Register(this);
             _activeInHierarchy = true;
-            awakened = true;
         }
     }
 

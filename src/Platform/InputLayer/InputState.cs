@@ -37,15 +37,14 @@ public sealed class InputState
 {
     private const int MouseButtons = 3;
     private readonly bool[] _mouseHeld = new bool[MouseButtons], _mouseDown = new bool[MouseButtons], _mouseUp = new bool[MouseButtons];
-    private readonly bool[] _keyHeld = new bool[(int)Key.Count], _keyDown = new bool[(int)Key.Count], _keyUp = new bool[(int)Key.Count];
-    private readonly bool[] _padHeld = new bool[(int)GamepadButton.Count], _padDown = new bool[(int)GamepadButton.Count], _padUp = new bool[(int)GamepadButton.Count];
+    // Keys and pad buttons are asked whether they are held or went down; none is asked whether it came up.
+    private readonly bool[] _keyHeld = new bool[(int)Key.Count], _keyDown = new bool[(int)Key.Count];
+    private readonly bool[] _padHeld = new bool[(int)GamepadButton.Count], _padDown = new bool[(int)GamepadButton.Count];
     private readonly float[] _axes = new float[(int)GamepadAxis.Count];
     private readonly List<Touch> _touches = new();
-    private int _downCountSinceFixed;
 
     public Vector2 mousePosition;
     public Vector2 mouseScrollDelta;
-    public bool gamepadConnected;
 
     /// <summary>Finds the screen centre of the active UI element with an object name (for scripted clicks).</summary>
     public Func<string, Vector2?>? LocateElement { get; set; }
@@ -54,8 +53,8 @@ public sealed class InputState
     public void BeginFrame()
     {
         Array.Clear(_mouseDown); Array.Clear(_mouseUp);
-        Array.Clear(_keyDown); Array.Clear(_keyUp);
-        Array.Clear(_padDown); Array.Clear(_padUp);
+        Array.Clear(_keyDown);
+        Array.Clear(_padDown);
         mouseScrollDelta = Vector2.Zero;
         for (int i = _touches.Count - 1; i >= 0; i--)
         {
@@ -79,7 +78,7 @@ public sealed class InputState
         int k = (int)key;
         if (_keyHeld[k] == held) return;
         _keyHeld[k] = held;
-        if (held) { _keyDown[k] = true; _downCountSinceFixed++; } else _keyUp[k] = true;
+        if (held) _keyDown[k] = true;
     }
 
     public void SetGamepadButton(GamepadButton b, bool held)
@@ -87,7 +86,7 @@ public sealed class InputState
         int i = (int)b;
         if (_padHeld[i] == held) return;
         _padHeld[i] = held;
-        if (held) _padDown[i] = true; else _padUp[i] = true;
+        if (held) _padDown[i] = true;
     }
 
     public void SetAxis(GamepadAxis axis, float value) => _axes[(int)axis] = value;

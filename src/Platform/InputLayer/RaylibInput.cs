@@ -39,7 +39,6 @@ internal sealed class RaylibInput : IInputSource
             state.SetKey((Key)k, RL.Raylib.IsKeyDown(KeyMap[k]));
 
         bool pad = RL.Raylib.IsGamepadAvailable(0);
-        state.gamepadConnected = pad;
         for (int i = 0; i < PadMap.Length; i++)
             state.SetGamepadButton(PadMap[i].ours, pad && RL.Raylib.IsGamepadButtonDown(0, PadMap[i].theirs));
         // Sticks report up as positive, like the screen's y.

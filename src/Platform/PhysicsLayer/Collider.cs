@@ -18,8 +18,8 @@ public abstract class Collider : Behaviour
     }
 
     internal PhysicsWorld? world;
-    internal int index = -1;
-    internal int id;                         // stable while registered; names trigger pairs                 // position in the world's collider list
+    internal int index = -1;                 // position in the world's collider list
+    internal int id;                         // stable while registered; names trigger pairs
     internal Transform? tf;
     internal Shape shape;
     internal Bounds worldBounds;

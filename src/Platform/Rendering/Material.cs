@@ -1,13 +1,12 @@
 namespace Platform.Rendering;
 
 /// <summary>
-/// Surface settings of drawn meshes: a colour, named float and texture parameters the shader reads
+/// Surface settings of drawn meshes: a colour, a main texture and named float parameters the shader reads
 /// (the street bend reads "X_Axis" and "Y_Axis"). Shared by every renderer that references it.
 /// </summary>
 public sealed class Material
 {
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Texture?> _textures = new(StringComparer.Ordinal);
 
     public Material(string name, Color color)
     {
@@ -23,7 +22,6 @@ public sealed class Material
         unlit = source.unlit;
         mainTexture = source.mainTexture;
         foreach (var kv in source._floats) _floats[kv.Key] = kv.Value;
-        foreach (var kv in source._textures) _textures[kv.Key] = kv.Value;
     }
 
     public string name;
@@ -44,9 +42,12 @@ public sealed class Material
 
     public float GetFloat(string property) => _floats.TryGetValue(property, out var v) ? v : 0f;
 
+    /// <summary>
+    /// A texture under a shader's name for it. The renderer draws only "_MainTex" (as <see cref="mainTexture"/>);
+    /// another name is kept nowhere, and only counts as a change.
+    /// </summary>
     public void SetTexture(string property, Texture? texture)
     {
-        _textures[property] = texture;
         if (property == "_MainTex") mainTexture = texture;
         Version++;
     }

@@ -116,10 +116,9 @@ internal sealed class HeldWrites(string file) : IDisposable
                 _connection.DefaultTimeout = waitSeconds;
                 using var tx = _connection.BeginTransaction();
                 if (refusals.Count > 0) Run(tx, SqliteSettingsBackend.CreateRefusedSql);
-                foreach (var r in refusals) Run(tx, SqliteSettingsBackend.KeepRefusedSql, r);
-                if (deleteAll) Run(tx, "DELETE FROM settings");
-                foreach (var k in keys)
-                    Run(tx, k.Kind == OpKind.Delete ? "DELETE FROM settings WHERE \"key\" = $k" : SqliteSettingsBackend.UpsertSql, k);
+                foreach (var r in refusals) Store(tx, r);
+                if (deleteAll) Store(tx, Op.DeleteAll());
+                foreach (var k in keys) Store(tx, k);
                 tx.Commit();
             }
             catch (Exception e) when (e is SqliteException or InvalidOperationException or ObjectDisposedException)
@@ -156,23 +155,42 @@ internal sealed class HeldWrites(string file) : IDisposable
         return c;
     }
 
-    private void Run(SqliteTransaction tx, string sql, Op op = default)
+    private void Run(SqliteTransaction tx, string sql)
     {
         using var cmd = _connection!.CreateCommand();
         cmd.Transaction = tx;
         cmd.CommandText = sql;
-        if (sql.Contains("$k")) cmd.Parameters.AddWithValue("$k", op.Key);
-        if (op.Kind == OpKind.Refuse)
+        cmd.ExecuteNonQuery();
+    }
+
+    // The same statement the store runs for the write at once, with its values.
+    private void Store(SqliteTransaction tx, Op op)
+    {
+        using var cmd = _connection!.CreateCommand();
+        cmd.Transaction = tx;
+        switch (op.Kind)
         {
-            cmd.Parameters.AddWithValue("$at", op.At);
-            cmd.Parameters.AddWithValue("$why", op.Why);
-        }
-        else if (sql == SqliteSettingsBackend.UpsertSql)
-        {
-            cmd.Parameters.AddWithValue("$kind", (int)op.Value.Kind);
-            cmd.Parameters.AddWithValue("$i", op.Value.Int);
-            cmd.Parameters.AddWithValue("$f", op.Value.Float);
-            cmd.Parameters.AddWithValue("$t", (object?)op.Value.Text ?? DBNull.Value);
+            case OpKind.Upsert:
+                cmd.CommandText = SqliteSettingsBackend.UpsertSql;
+                cmd.Parameters.AddWithValue("$k", op.Key);
+                cmd.Parameters.AddWithValue("$kind", (int)op.Value.Kind);
+                cmd.Parameters.AddWithValue("$i", op.Value.Int);
+                cmd.Parameters.AddWithValue("$f", op.Value.Float);
+                cmd.Parameters.AddWithValue("$t", (object?)op.Value.Text ?? DBNull.Value);
+                break;
+            case OpKind.Delete:
+                cmd.CommandText = SqliteSettingsBackend.DeleteSql;
+                cmd.Parameters.AddWithValue("$k", op.Key);
+                break;
+            case OpKind.DeleteAll:
+                cmd.CommandText = SqliteSettingsBackend.DeleteAllSql;
+                break;
+            case OpKind.Refuse:
+                cmd.CommandText = SqliteSettingsBackend.KeepRefusedSql;
+                cmd.Parameters.AddWithValue("$k", op.Key);
+                cmd.Parameters.AddWithValue("$at", op.At);
+                cmd.Parameters.AddWithValue("$why", op.Why);
+                break;
         }
         cmd.ExecuteNonQuery();
     }

@@ -39,6 +39,9 @@ public sealed partial class SqliteSettingsBackend : ISettingsBackend
         "ON CONFLICT(\"key\") DO UPDATE SET kind = excluded.kind, \"int\" = excluded.\"int\", " +
         "\"float\" = excluded.\"float\", \"text\" = excluded.\"text\"";
 
+    internal const string DeleteSql = "DELETE FROM settings WHERE \"key\" = $k";
+    internal const string DeleteAllSql = "DELETE FROM settings";
+
     private const string CreateSql =
         "CREATE TABLE IF NOT EXISTS settings (\"key\" TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, " +
         "\"int\" INTEGER NOT NULL DEFAULT 0, \"float\" REAL NOT NULL DEFAULT 0, \"text\" TEXT)";
@@ -209,12 +212,12 @@ public sealed partial class SqliteSettingsBackend : ISettingsBackend
         _upsert.Prepare();
 
         _delete = _connection.CreateCommand();
-        _delete.CommandText = "DELETE FROM settings WHERE \"key\" = $k";
+        _delete.CommandText = DeleteSql;
         _delete.Parameters.Add("$k", SqliteType.Text);
         _delete.Prepare();
 
         _deleteAll = _connection.CreateCommand();
-        _deleteAll.CommandText = "DELETE FROM settings";
+        _deleteAll.CommandText = DeleteAllSql;
         _deleteAll.Prepare();
     }
     // One row as the game writes it, or null and what is wrong with it: a NULL, text where a number

@@ -12,12 +12,10 @@ public sealed class TimeState
     public float unscaledDeltaTime { get; private set; }
     public double timeAsDouble { get; private set; }
     public double unscaledTimeAsDouble { get; private set; }
-    public double fixedTimeAsDouble { get; private set; }
     public int frameCount { get; private set; }
     /// <summary>Counts Update phases; a routine that yielded during one resumes after the next.</summary>
     internal int updateSerial { get; private set; }
     internal void BeginUpdatePhase() => updateSerial++;
-    public bool inFixedTimeStep { get; private set; }
     private double _accumulator;
     private float _frameDelta;
 
@@ -49,16 +47,13 @@ public sealed class TimeState
 
     internal void EnterFixedStep()
     {
-        inFixedTimeStep = true;
         deltaTime = fixedDeltaTime;
-        fixedTimeAsDouble += fixedDeltaTime;
         _accumulator -= fixedDeltaTime;
         if (_accumulator < 0) _accumulator = 0;
     }
 
     internal void ExitFixedStep()
     {
-        inFixedTimeStep = false;
         deltaTime = _frameDelta;
     }
 

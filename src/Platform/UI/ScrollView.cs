@@ -20,23 +20,16 @@ public sealed class ScrollView : Behaviour, IDragHandler, IScrollHandler
     public float scrollSensitivity = 80f;
     public readonly UiEvent<Vector2> onValueChanged = new();
 
-    private Scrollbar? _hBar, _vBar;
+    private Scrollbar? _vBar;
     private Vector2 _velocity;
     private bool _dragging;
     private Vector2 _lastNormalized = new(float.NaN, float.NaN);
     private bool _driving;
-    private readonly Action<float> _onHBar, _onVBar;
+    private readonly Action<float> _onVBar;
 
     public ScrollView()
     {
-        _onHBar = v => { if (!_driving) horizontalNormalizedPosition = v; };
         _onVBar = v => { if (!_driving) verticalNormalizedPosition = v; };
-    }
-
-    public Scrollbar? horizontalScrollbar
-    {
-        get => _hBar;
-        set { _hBar?.onValueChanged.RemoveListener(_onHBar); _hBar = value; _hBar?.onValueChanged.AddListener(_onHBar); }
     }
 
     public Scrollbar? verticalScrollbar
@@ -158,7 +151,6 @@ public sealed class ScrollView : Behaviour, IDragHandler, IScrollHandler
         Vector2 n = normalizedPosition;
         var v = viewport.rect; var c = ContentRect();
         _driving = true;
-        if (_hBar != null) { _hBar.size = c.width > 0f ? Mathx.Clamp01(v.width / c.width) : 1f; _hBar.value = n.X; }
         if (_vBar != null) { _vBar.size = c.height > 0f ? Mathx.Clamp01(v.height / c.height) : 1f; _vBar.value = n.Y; }
         _driving = false;
         if (n == _lastNormalized) return;

@@ -19,7 +19,7 @@ public static class AllContent
     /// With <paramref name="rememberedProof"/> (a start) a clean passability answer that an earlier start of
     /// this build kept for the same track files stands in for the proof; every file is still read and checked.
     /// </summary>
-    /// <paramref name="trackRead"/> hears the street's data as soon as it is read, before its proof.
+    /// <param name="trackRead">Hears the street's data as soon as it is read, before its proof.</param>
     public static ContentReport Check(bool rememberedProof = false, Action<TrackContent>? trackRead = null)
     {
         // The street, the catalogues and the sounds read apart from one another, so they are read side by side

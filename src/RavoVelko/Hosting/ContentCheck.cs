@@ -27,7 +27,7 @@ public static class ContentCheck
         if (report.CanStart) return null;
         Track.TrackLibrary.DropAhead();
         foreach (var line in report.Lines()) Console.Error.WriteLine(line);
-        Console.Error.WriteLine($"Ravo Velko cannot start: {report.Errors.Count} problem(s) in its content (--validate-content lists them).");
+        Console.Error.WriteLine($"{GameIdentity.Name} cannot start: {report.Errors.Count} problem(s) in its content (--validate-content lists them).");
         return Launcher.ExitUsage;
     }
 }

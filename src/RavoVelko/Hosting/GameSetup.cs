@@ -44,8 +44,7 @@ public static class GameSetup
     public static Online.OnlineConnection? StartOnline(LaunchOptions options, Online.OnlineSettings settings)
     {
         if (!options.Headless || !settings.UsesEmbedded || EmbeddedStart(options) != Online.EmbeddedStart.Background) return null;
-        string dataDirectory = options.ProfileDir != null ? Path.GetFullPath(options.ProfileDir) : Runtime.DefaultDataDirectory();
-        return Online.OnlineConnection.Open(settings, dataDirectory, Online.EmbeddedStart.Background);
+        return Online.OnlineConnection.Open(settings, options.ProfileFolder, Online.EmbeddedStart.Background);
     }
 
     // A window starts the embedded service on the thread pool at once, so it is up by the time the loading gate

@@ -11,6 +11,11 @@ public sealed class LaunchOptions
     public string? Scene;
     public double? Seconds;
     public string? ProfileDir;
+    /// <summary>
+    /// The profile folder this start plays on: the one given, or the player's own. The lock, the store and the
+    /// embedded service all take it from here, so the folder that is locked is the one that is written.
+    /// </summary>
+    public string ProfileFolder => ProfileDir != null ? Path.GetFullPath(ProfileDir) : Platform.Runtime.DefaultDataDirectory();
     public DateTime? ClockStart;
     public readonly List<PrefValue> Prefs = new();
     public string? InputFile;

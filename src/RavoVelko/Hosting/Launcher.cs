@@ -109,7 +109,7 @@ public static class Launcher
             string? problem = WindowDisplay.Problem();
             if (problem != null)
             {
-                Console.Error.WriteLine($"Ravo Velko cannot open its window: {problem}");
+                Console.Error.WriteLine($"{GameIdentity.Name} cannot open its window: {problem}");
                 Console.Error.WriteLine("Run with --headless to play without a window.");
                 return WindowHost.NoDisplayExitCode;
             }
@@ -163,7 +163,7 @@ public static class Launcher
     /// </summary>
     private static ProfileLock? TakeProfile(LaunchOptions options, out bool heldElsewhere)
     {
-        string folder = options.ProfileDir != null ? Path.GetFullPath(options.ProfileDir) : Runtime.DefaultDataDirectory();
+        string folder = options.ProfileFolder;
         var outcome = ProfileLock.TryTake(folder, out var taken, out string detail);
         heldElsewhere = outcome == ProfileLock.Outcome.HeldElsewhere;
         if (heldElsewhere)
@@ -213,7 +213,7 @@ public static class Launcher
     {
         Core.ProcessState.Reset();
         var rt = Runtime.CreateCurrent(options.Seed);
-        if (options.ProfileDir != null) rt.DataDirectory = Path.GetFullPath(options.ProfileDir);
+        rt.DataDirectory = options.ProfileFolder;
         if (options.ClockStart is DateTime start)
         {
             rt.clock = options.Headless

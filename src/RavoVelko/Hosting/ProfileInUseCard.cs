@@ -20,10 +20,10 @@ public static class ProfileInUseCard
     /// <summary>How long the card stays when nobody answers it.</summary>
     public const float ShowSeconds = 12f;
 
-    /// <summary>Shows <paramref name="text"/> on a card in a window; false when no window can be opened.</summary>
-    public static bool Show(string text, LaunchOptions options)
+    /// <summary>Shows <paramref name="text"/> on a card in a window, when one can be opened.</summary>
+    public static void Show(string text, LaunchOptions options)
     {
-        if (WindowDisplay.Problem() != null) return false;
+        if (WindowDisplay.Problem() != null) return;
         var rt = Runtime.CreateCurrent(options.Seed);
         rt.scenes.Register(SceneName, () => Build(text));
         rt.scenes.LoadNow(SceneName);
@@ -35,7 +35,6 @@ public static class ProfileInUseCard
             Automated = options.Seconds.HasValue || options.ScreenshotPath != null || options.InputFile != null,
             Input = ScriptOrNone(options.InputFile),
         });
-        return true;
     }
 
     // A script that cannot be read leaves the card to the player: the start is refused either way.
