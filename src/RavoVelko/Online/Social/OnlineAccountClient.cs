@@ -72,7 +72,7 @@ public sealed partial class OnlineAccountClient : ProcessInstance<OnlineAccountC
     {
         if (!IsInitialized && !_initStarted)
         {
-            Log.Info($"ScoreLink.Awake => IsInitialized: {Bool(IsInitialized)}");
+            Log.Info($"ScoreLink.Connect => IsInitialized: {Bool(IsInitialized)}");
             _initStarted = true;
             StartCoroutine(CoInit());
         }
