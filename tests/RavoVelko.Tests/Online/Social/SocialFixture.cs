@@ -79,7 +79,7 @@ internal sealed class SocialGame : IDisposable
         _listen = (l, m) => { lock (log) log.Add((l, m)); };
         Log.Written += _listen;
         new SceneObject("SocialManager").AddComponent<SocialManager>();
-        manager = new SceneObject("FacebookAndPlayFabManager").AddComponent<OnlineAccountClient>();
+        manager = new SceneObject("OnlineAccountClient").AddComponent<OnlineAccountClient>();
         manager.client = new SocialClient(url, TimeSpan.FromSeconds(timeoutSeconds));
         manager.Connect();
         Frames(2);
