@@ -5,7 +5,10 @@ using RavoVelko.Track;
 
 namespace RavoVelko.Hud;
 
-/// <summary>The pause screen's music and effects toggles: element 0 of each pair is "on", element 1 "off".</summary>
+/// <summary>
+/// A music and an effects toggle, each a pair of faces: element 0 of a pair is "on", element 1 "off". The pause
+/// screen has one; the hub's sound buttons are another, made by the hub's installer.
+/// </summary>
 public class PauseSoundToggles : Behaviour
 {
     public SceneObject?[] BGMButton = new SceneObject?[2];
