@@ -58,18 +58,8 @@ public class PauseSoundToggles : Behaviour
     }
 
     /// <summary>Gives every customer on the live tiles the current effects level.</summary>
-    public static void AdjustCustomerSounds()
-    {
-        var tiles = TileManager.Instance;
-        if (tiles == null) return;
-        foreach (var tile in tiles.activeTiles)
-        {
-            var segment = tile != null ? tile.GetComponent<TrackSegment>() : null;
-            if (segment == null) continue;
-            foreach (var customer in segment.CustomerList)
-                customer?.GetComponent<BGMHelper>()?.AdjustBGM();
-        }
-    }
+    public static void AdjustCustomerSounds() =>
+        TileManager.Instance?.ForEachCustomer(static customer => customer.GetComponent<BGMHelper>()?.AdjustBGM());
 
     private static void ShowPair(SceneObject?[] pair, bool on)
     {

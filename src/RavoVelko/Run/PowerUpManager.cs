@@ -215,21 +215,12 @@ public partial class PowerUpManager : ProcessInstance<PowerUpManager>
     /// <summary>Gives the customers on the live tiles their effects level back.</summary>
     public void ReturnCustomerSounds() => ForEachCustomer(static h => h.AdjustBGM());
 
-    private static void ForEachCustomer(Action<BGMHelper> apply)
-    {
-        var tiles = TileManager.Instance?.activeTiles;
-        if (tiles == null) return;
-        foreach (var tile in tiles)
+    private static void ForEachCustomer(Action<BGMHelper> apply) =>
+        TileManager.Instance?.ForEachCustomer(customer =>
         {
-            var segment = tile != null ? tile.GetComponent<TrackSegment>() : null;
-            if (segment == null) continue;
-            foreach (var customer in segment.CustomerList)
-            {
-                var helper = customer?.GetComponent<BGMHelper>();
-                if (helper != null) apply(helper);
-            }
-        }
-    }
+            var helper = customer.GetComponent<BGMHelper>();
+            if (helper != null) apply(helper);
+        });
 
     /// <summary>The camera back to its height for where Ravo stands after the ride.</summary>
     public void CheckPlayerY()
