@@ -184,7 +184,7 @@ public partial class PowerUpManager : ProcessInstance<PowerUpManager>
     {
         RunEvents.RideStarted.Raise(tutorial);
         GamePlayManager.Instance?.TransCandyPanel(0.5f);
-        AdjustCustomerSounds();
+        MuteCustomerSounds();
         busPowerupUse++;
         ExitBusTutorial();
         busPoweruppercentage = 0f;
@@ -210,7 +210,7 @@ public partial class PowerUpManager : ProcessInstance<PowerUpManager>
     }
 
     /// <summary>Mutes every customer on the live tiles.</summary>
-    public void AdjustCustomerSounds() => ForEachCustomer(static h => h.TriggerBusPowerUp());
+    public void MuteCustomerSounds() => ForEachCustomer(static h => h.TriggerBusPowerUp());
 
     /// <summary>Gives the customers on the live tiles their effects level back.</summary>
     public void ReturnCustomerSounds() => ForEachCustomer(static h => h.AdjustBGM());
