@@ -10,16 +10,16 @@ namespace RavoVelko.Hub;
 public static class HubInstaller
 {
     /// <summary>The managers the hub's builder wires its widgets to.</summary>
-    public readonly record struct Hub(UIManager ui, PauseSoundToggles sounds, HubNavigation events);
+    public readonly record struct Hub(UIManager ui, PauseSoundToggles sounds, HubNavigation navigation);
 
     public static Hub Install(SceneContext scene)
     {
         var ui = scene.managers.AddComponent<UIManager>();
         var sounds = scene.managers.AddComponent<PauseSoundToggles>();
-        var events = scene.managers.AddComponent<HubNavigation>();
+        var navigation = scene.managers.AddComponent<HubNavigation>();
         ui.sounds = sounds;
-        ui.navigation = events;
+        ui.navigation = navigation;
         Online.OnlineInstaller.Ads(scene);
-        return new Hub(ui, sounds, events);
+        return new Hub(ui, sounds, navigation);
     }
 }

@@ -5,7 +5,10 @@ using RavoVelko.Track;
 
 namespace RavoVelko.Hud;
 
-/// <summary>The pause screen's music and effects toggles: element 0 of each pair is "on", element 1 "off".</summary>
+/// <summary>
+/// A music and an effects toggle, each a pair of faces: element 0 of a pair is "on", element 1 "off". The pause
+/// screen has one; the hub's sound buttons are another, made by the hub's installer.
+/// </summary>
 public class PauseSoundToggles : Behaviour
 {
     public SceneObject?[] BGMButton = new SceneObject?[2];
@@ -55,18 +58,8 @@ public class PauseSoundToggles : Behaviour
     }
 
     /// <summary>Gives every customer on the live tiles the current effects level.</summary>
-    public static void AdjustCustomerSounds()
-    {
-        var tiles = TileManager.Instance;
-        if (tiles == null) return;
-        foreach (var tile in tiles.activeTiles)
-        {
-            var segment = tile != null ? tile.GetComponent<TrackSegment>() : null;
-            if (segment == null) continue;
-            foreach (var customer in segment.CustomerList)
-                customer?.GetComponent<BGMHelper>()?.AdjustBGM();
-        }
-    }
+    public static void AdjustCustomerSounds() =>
+        TileManager.Instance?.ForEachCustomer(static customer => customer.GetComponent<BGMHelper>()?.AdjustBGM());
 
     private static void ShowPair(SceneObject?[] pair, bool on)
     {

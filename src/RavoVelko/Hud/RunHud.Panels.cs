@@ -10,7 +10,7 @@ namespace RavoVelko.Hud;
 
 internal static partial class RunHud
 {
-    private static void BuildPanels(Transform front, PlayerManager pm)
+    private static void BuildPanels(Transform front, PlayerManager pm, GamePlayManager gpm, Goals.Screens.RunChallengeRows challengeRows)
     {
         pm.pausePanel = Dialog(front, "PausePanel", "PAUSED", Sky, new Vector2(860, 900), out var pauseCard);
         Note(pauseCard, "Take a breather. The street will wait.", 0.21f);
@@ -23,8 +23,6 @@ internal static partial class RunHud
         Place(resume, 0.63f);
         BigButton(pauseCard, "HomeButton", "MAIN MENU", new Vector2(620, 140), Stop, () => SceneManager.LoadScene(SceneNames.Main), out var home);
         Place(home, 0.84f);
-        var gpm = GamePlayManager.Instance!;
-        var challengeRows = gpm.GetComponent<Goals.Screens.RunChallengeRows>()!;
         challengeRows.Add(Goals.Screens.ChallengeStrip.Build(pm.pausePanel.transform, "PauseChallenges", 0.745f, 100f, out _));
 
         pm.continuePanel = Dialog(front, "ContinuePanel", "KEEP RUNNING?", Orange, new Vector2(860, 1000), out var contCard);
@@ -63,7 +61,7 @@ internal static partial class RunHud
         Place(no, 0.87f);
         challengeRows.Add(Goals.Screens.ChallengeStrip.Build(pm.continuePanel.transform, "ContinueChallenges", 0.77f, 92f, out _));
 
-        BuildResults(front, pm);
+        BuildResults(front, pm, gpm, challengeRows);
 
         var rewind = Pill(front, "RewindPopUp", new Vector2(820, 150), Sky);
         rewind.rectTransform.Pin(new Vector2(0.5f, 0.26f));

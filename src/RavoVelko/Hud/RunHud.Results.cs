@@ -14,12 +14,11 @@ internal static partial class RunHud
 
     // The level bar on top, the score large beneath with its best-score decorations, the four counts in rows,
     // then the choices; the level-up reward pops over the card.
-    private static void BuildResults(Transform front, PlayerManager pm)
+    private static void BuildResults(Transform front, PlayerManager pm, GamePlayManager gpm, Goals.Screens.RunChallengeRows challengeRows)
     {
-        var gpm = GamePlayManager.Instance!;
         pm.gameOverPanel = Dialog(front, "GameOverPanel", "RUN OVER", Stop, new Vector2(900, 1580), out var card);
         BuildLevelBar(card, gpm);
-        gpm.GetComponent<Goals.Screens.RunChallengeRows>()!.Add(Goals.Screens.ChallengeStrip.BuildChips(pm.gameOverPanel.transform, "PostChallenges", 0.958f));
+        challengeRows.Add(Goals.Screens.ChallengeStrip.BuildChips(pm.gameOverPanel.transform, "PostChallenges", 0.958f));
 
         var glow = Platform.Ui.Panel(card, "BestGlow", new Vector2(540, 170), new Color(1f, 0.85f, 0.2f, 0.35f), 85);
         glow.raycastTarget = false;

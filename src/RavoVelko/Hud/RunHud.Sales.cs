@@ -3,6 +3,7 @@ using Platform;
 using Platform.Animation;
 using Platform.UI;
 using RavoVelko.Core;
+using RavoVelko.Models;
 using RavoVelko.Run;
 using RavoVelko.Ui.Look;
 using static RavoVelko.Ui.Look.LookKit;
@@ -110,7 +111,7 @@ internal static partial class RunHud
         box.CandyAnimation = new Animator?[3];
         for (int k = 0; k < 3; k++)
         {
-            var candy = hero.Find("Figure/Torso/Vudodiv/Candy" + k);
+            var candy = hero.Find(HeroModel.Anchors.Box + "/Candy" + k);
             box.Objects[k] = candy?.gameObject;
             box.CandyAnimation[k] = candy?.GetComponent<Animator>();
             box.CandyParticle[k] = candy?.Find("Sparkle")?.GetComponent<ParticleSystem>();

@@ -38,7 +38,7 @@ internal static partial class RunHud
         pm.timerText.gameObject.AddComponent<PunchOnChange>();
         pm.timerText.gameObject.SetActive(false);
 
-        BuildPanels(front, pm);
+        BuildPanels(front, pm, gpm, challengeRows);
         BuildSales(scene, hud);
         BuildBus(scene, hud, front);
     }

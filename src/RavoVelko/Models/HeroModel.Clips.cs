@@ -4,14 +4,13 @@ namespace RavoVelko.Models;
 
 public static partial class HeroModel
 {
+    // The parts the clips move, as paths under the hero's root: the anchors, and the elbows only the clips use.
     private const string FigurePath = "Figure";
-    private const string TorsoPath = "Figure/Torso";
-    private const string HeadPath = "Figure/Torso/Head";
-    private const string BoxPath = "Figure/Torso/Vudodiv";
-    private const string ArmLPath = "Figure/Torso/ArmL", ArmRPath = "Figure/Torso/ArmR";
-    private const string ElbowLPath = "Figure/Torso/ArmL/ElbowL", ElbowRPath = "Figure/Torso/ArmR/ElbowR";
-    private const string LegLPath = "Figure/LegL", LegRPath = "Figure/LegR";
-    private const string ShinLPath = "Figure/LegL/ShinL", ShinRPath = "Figure/LegR/ShinR";
+    private const string TorsoPath = Anchors.Torso, HeadPath = Anchors.Head, BoxPath = Anchors.Box;
+    private const string ArmLPath = Anchors.ArmL, ArmRPath = Anchors.ArmR;
+    private const string ElbowLPath = Anchors.ArmL + "/ElbowL", ElbowRPath = Anchors.ArmR + "/ElbowR";
+    private const string LegLPath = Anchors.LegL, LegRPath = Anchors.LegR;
+    private const string ShinLPath = Anchors.ShinL, ShinRPath = Anchors.ShinR;
 
     /// <summary>Length of one full stride (two footsteps) of the run cycle, in seconds.</summary>
     public const float StrideLength = 0.72f;

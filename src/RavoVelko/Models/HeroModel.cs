@@ -7,7 +7,7 @@ namespace RavoVelko.Models;
 
 /// <summary>
 /// Ravo built from low-poly primitives: red cap, blue shirt, denim trousers, red trainers, and the
-/// vudodiv on his back, where the chase camera sees it, with the candy in hand raised over it. Every part shares one vertex-coloured material, so the
+/// candy box on his back, where the chase camera sees it, with the candy in hand raised over it. Every part shares one vertex-coloured material, so the
 /// whole figure bends with the street and costs one material switch.
 /// </summary>
 public static partial class HeroModel

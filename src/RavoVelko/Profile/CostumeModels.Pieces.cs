@@ -180,7 +180,7 @@ public static partial class CostumeModels
         return b.ToMesh("CostumeBandana");
     }
 
-    // Vudodiv part: the hero's box is 0.72 wide, 0.4 high and 0.44 deep, held at his chest.
+    // The candy box piece: the hero's box is 0.72 wide, 0.4 high and 0.44 deep, worn on his back.
     private static Mesh Box(CostumeLook l, bool cooler)
     {
         var b = new MeshBuilder { color = l.main };

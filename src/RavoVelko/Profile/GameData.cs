@@ -4,7 +4,8 @@ namespace RavoVelko.Profile;
 
 /// <summary>
 /// The in-memory profile: process-wide copies of the stored values, loaded by
-/// <see cref="PrefsManager.PrefsUpdate"/>. Its component keeps its object alive across scene loads.
+/// <see cref="PrefsManager.PrefsUpdate"/>. The values are statics; the component only names the process
+/// list's "GameData" object, which the list keeps across scene loads.
 /// </summary>
 public sealed class GameData : Behaviour
 {
@@ -24,8 +25,6 @@ public sealed class GameData : Behaviour
     /// <summary>Booster indices equipped for the next run.</summary>
     public static List<int> EquippedBooster = new();
     private static readonly ProcessReset Fresh = ProcessResets.Add(ResetAll);
-
-    public override void Start() => SceneObject.DontDestroyOnLoad(gameObject);
 
     /// <summary>Back to the state of a fresh process (tests).</summary>
     internal static void ResetAll()

@@ -184,7 +184,7 @@ public partial class PowerUpManager : ProcessInstance<PowerUpManager>
     {
         RunEvents.RideStarted.Raise(tutorial);
         GamePlayManager.Instance?.TransCandyPanel(0.5f);
-        AdjustCustomerSounds();
+        MuteCustomerSounds();
         busPowerupUse++;
         ExitBusTutorial();
         busPoweruppercentage = 0f;
@@ -210,26 +210,17 @@ public partial class PowerUpManager : ProcessInstance<PowerUpManager>
     }
 
     /// <summary>Mutes every customer on the live tiles.</summary>
-    public void AdjustCustomerSounds() => ForEachCustomer(static h => h.TriggerBusPowerUp());
+    public void MuteCustomerSounds() => ForEachCustomer(static h => h.TriggerBusPowerUp());
 
     /// <summary>Gives the customers on the live tiles their effects level back.</summary>
     public void ReturnCustomerSounds() => ForEachCustomer(static h => h.AdjustBGM());
 
-    private static void ForEachCustomer(Action<BGMHelper> apply)
-    {
-        var tiles = TileManager.Instance?.activeTiles;
-        if (tiles == null) return;
-        foreach (var tile in tiles)
+    private static void ForEachCustomer(Action<BGMHelper> apply) =>
+        TileManager.Instance?.ForEachCustomer(customer =>
         {
-            var segment = tile != null ? tile.GetComponent<TrackSegment>() : null;
-            if (segment == null) continue;
-            foreach (var customer in segment.CustomerList)
-            {
-                var helper = customer?.GetComponent<BGMHelper>();
-                if (helper != null) apply(helper);
-            }
-        }
-    }
+            var helper = customer.GetComponent<BGMHelper>();
+            if (helper != null) apply(helper);
+        });
 
     /// <summary>The camera back to its height for where Ravo stands after the ride.</summary>
     public void CheckPlayerY()

@@ -225,7 +225,7 @@ public partial class TutorialManager : ProcessInstance<TutorialManager>
         currentStop = null;
     }
 
-    // The friend to beat follows the HUD's visibility every frame by itself: it is faded out, not switched off.
+    // The friend to beat shows and hides itself with the HUD, so the tutorial fades it out instead of switching it off.
     private void ShowToBeat(bool shown)
     {
         if (ToBeatPanel == null) return;

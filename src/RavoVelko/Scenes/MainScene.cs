@@ -50,7 +50,7 @@ public static class MainScene
         Run.ExpData.Shared.ApplyToProfile();
         MenuBackdrop.Build();
         var scene = new SceneContext(new SceneObject("UIManager"));
-        var (ui, sounds, events) = HubInstaller.Install(scene);
+        var (ui, sounds, navigation) = HubInstaller.Install(scene);
 
         var canvas = Platform.Ui.Canvas("MainCanvas");
         var t = canvas.transform;
@@ -93,8 +93,8 @@ public static class MainScene
         Popups(ui);
         FlyingIcons(ui);
         var loader = LoadingScene.HubOverlay(GameScene.Name);
-        events.Loading = loader.gameObject;
-        events.overlay = loader.transform.parent!.gameObject;
+        navigation.Loading = loader.gameObject;
+        navigation.overlay = loader.transform.parent!.gameObject;
         if (FirstTimeMenu.Applies)
         {
             var play = FirstTimeMenu.Apply(t);

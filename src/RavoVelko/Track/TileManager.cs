@@ -101,6 +101,18 @@ public class TileManager : ProcessInstance<TileManager>
             activeTiles[i].GetComponent<TrackSegment>()?.DisableCustomerOnBus(true);
     }
 
+    /// <summary>Calls <paramref name="apply"/> on every customer of the live tiles, oldest tile first.</summary>
+    public void ForEachCustomer(Action<SceneObject> apply)
+    {
+        foreach (var tile in activeTiles)
+        {
+            var segment = tile != null ? tile.GetComponent<TrackSegment>() : null;
+            if (segment == null) continue;
+            foreach (var customer in segment.CustomerList)
+                if (customer != null) apply(customer);
+        }
+    }
+
     private SceneObject Place(SceneObject template)
     {
         // The stream's own position is not added: tiles sit on its forward axis from the world origin.

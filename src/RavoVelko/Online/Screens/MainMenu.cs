@@ -60,7 +60,7 @@ public sealed class MainMenu : ProcessInstance<MainMenu>
         _postLoginActions?.SetActive(true);
         _autoLoginToggle?.SetIsOnWithoutNotify(Settings.GetInt(ProfileKeys.RememberMe).ToBool());
         LogoutButton?.SetActive(true);
-        CheckPlayfab();
+        ShowConnectedWhenOnService();
         SocialManager.Instance?.socialData.Clear();
         leaderBoard?.LoginLeaderboard();
     }
@@ -146,7 +146,7 @@ public sealed class MainMenu : ProcessInstance<MainMenu>
         _postLoginActions?.SetActive(false);
     }
 
-    public void CheckPlayfab()
+    public void ShowConnectedWhenOnService()
     {
         if (OnlineAccountClient.Instance is { IsLoggedOnService: true }) CheckConnectedPanels(true);
     }

@@ -24,7 +24,7 @@ public sealed partial class OnlineAccountClient : ProcessInstance<OnlineAccountC
 
     public string configuredTitleId = DefaultTitleId;
     /// <summary>The shared link: its address, title and description (empty address: the game's own page is not set).</summary>
-    public string _contentUrl = "", _contentTitle = "Ravo Velko", _contentDescription = "I just passed a friend on the street. Can you beat me?";
+    public string contentUrl = "", contentTitle = "Ravo Velko", contentDescription = "I just passed a friend on the street. Can you beat me?";
 
     public string PlayerId = "";
     public bool IsLoggedOnService;
@@ -72,7 +72,7 @@ public sealed partial class OnlineAccountClient : ProcessInstance<OnlineAccountC
     {
         if (!IsInitialized && !_initStarted)
         {
-            Log.Info($"ScoreLink.Awake => IsInitialized: {Bool(IsInitialized)}");
+            Log.Info($"ScoreLink.Connect => IsInitialized: {Bool(IsInitialized)}");
             _initStarted = true;
             StartCoroutine(CoInit());
         }
@@ -243,8 +243,8 @@ public sealed partial class OnlineAccountClient : ProcessInstance<OnlineAccountC
     public void ShareScore(Action<SocialResult>? successCallback = null, Action<SocialResult>? errorCallback = null)
     {
         if (!IsSignedIn) Log.Info("ScoreLink.ShareScore => Not signed in!");
-        string title = _contentTitle, url = _contentUrl;
-        Log.Info($"ScoreLink.ShareScore => sharing '{title}' ({_contentDescription}{(url.Length > 0 ? " " + url : "")})");
+        string title = contentTitle, url = contentUrl;
+        Log.Info($"ScoreLink.ShareScore => sharing '{title}' ({contentDescription}{(url.Length > 0 ? " " + url : "")})");
         Share.ShareSS(picture =>
         {
             var result = picture.Saved

@@ -141,19 +141,11 @@ public partial class PlayerController : Behaviour
         if (controller != null) controller.center = new Vector3(0f, -0.5f, 0f);
         RunLinks.PlaySound("SLIDE");
         if (controller != null) controller.height = 1f;
-        _ = canRam();
         yield return new WaitForSeconds(slideDistance);
-        if (controller != null)
-        {
-            controller.center = Vector3.Zero;
-            controller.height = 2f;
-        }
-        animator?.SetBool("isSliding", false);
-        animator?.SetBool("isRamming", false);
-        _isSliding = false;
+        CancelSlide();
     }
 
-    /// <summary>Ends a slide at once.</summary>
+    /// <summary>Ends a slide: at once (a jump), or when its time is up.</summary>
     public void CancelSlide()
     {
         if (controller != null)
@@ -165,8 +157,6 @@ public partial class PlayerController : Behaviour
         animator?.SetBool("isRamming", false);
         _isSliding = false;
     }
-
-    public bool canRam() => GamePlayManager.Instance?.canSlideMMDA ?? false;
 
     /// <summary>Stops the six footstep clips.</summary>
     public void StopRunningSound()

@@ -45,7 +45,7 @@ public partial class PlayerManager
         _hasCollided = true;
         cameraMove?.MoveCamPosition("GAMEOVER");
         StopObs(false);
-        PowerUpManager.Instance?.AdjustCustomerSounds();
+        PowerUpManager.Instance?.MuteCustomerSounds();
         yield return new WaitForSeconds(3f);
 
         isGameStarted = false;
