@@ -32,7 +32,7 @@ public static class SoundLevels
         if (AudioManager.Instance is { } audio) audio.AdjustSounds(level);
         else Store(ProfileKeys.Sfx, level, v => GameData.sfxVolume = v);
         // Street sounds keep their own sources; they follow now, not at the next physics step.
-        PauseSoundToggles.AdjustCustomerSounds();
+        SoundToggles.AdjustCustomerSounds();
         Changed?.Invoke();
     }
 

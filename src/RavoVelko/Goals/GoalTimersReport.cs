@@ -11,7 +11,7 @@ public static class GoalTimersReport
         RunReport.AddPart("goals", "energy", _ => TimeManager.Report());
         RunReport.AddPart("goals", "wheel", _ => new Dictionary<string, object>
         {
-            ["spinsLeft"] = Profile.GameData.numberofSpins,
+            ["spinsLeft"] = Profile.GameData.numberOfSpins,
             ["lastPrize"] = SpinToWin.lastPrize,
             ["spinsMade"] = SpinToWin.spinsMade,
         });

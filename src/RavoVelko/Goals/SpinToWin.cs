@@ -126,7 +126,7 @@ public sealed partial class SpinToWin : ProcessInstance<SpinToWin>
     public void Spin()
     {
         if (spinned || isTurning) return;
-        if (GameData.numberofSpins <= 0)
+        if (GameData.numberOfSpins <= 0)
         {
             Log.Info("wheel: no spins left today");
             return;
@@ -251,7 +251,7 @@ public sealed partial class SpinToWin : ProcessInstance<SpinToWin>
     /// <summary>With no spins left the spin-again button goes out.</summary>
     public void CheckNumOfSpins()
     {
-        if (SpinAgainButton != null && GameData.numberofSpins == 0) SpinAgainButton.interactable = false;
+        if (SpinAgainButton != null && GameData.numberOfSpins == 0) SpinAgainButton.interactable = false;
     }
 
     /// <summary>The chance of each dealt prize, from the very list the draw picks from.</summary>

@@ -42,8 +42,8 @@ public class WheelMenu : ProcessInstance<WheelMenu>
 
     public override void FixedUpdate()
     {
-        if (remainingSpins == null || _shownSpins == GameData.numberofSpins) return;
-        _shownSpins = GameData.numberofSpins;
+        if (remainingSpins == null || _shownSpins == GameData.numberOfSpins) return;
+        _shownSpins = GameData.numberOfSpins;
         remainingSpins.text = "Spins Left: " + Math.Max(0, _shownSpins);
     }
 
@@ -66,7 +66,7 @@ public class WheelMenu : ProcessInstance<WheelMenu>
         Settings.SetInt(ProfileKeys.Dailies, 0);
         Settings.SetInt(ProfileKeys.CurrentDay, today.DayOfYear);
         CalendarDates.Set(ProfileKeys.WheelDate, today);
-        GameData.numberofSpins = PrefsManager.DailySpins;
+        GameData.numberOfSpins = PrefsManager.DailySpins;
         GameData.hasDailyShown = 0;
         GameData.currentDay = today.DayOfYear;
         UIEvents.UIUpdate();
@@ -90,7 +90,7 @@ public class WheelMenu : ProcessInstance<WheelMenu>
         GameData.hasDailyShown = 1;
         Settings.SetInt(ProfileKeys.Dailies, 1);
         Show();
-        bool can = GameData.numberofSpins > 0;
+        bool can = GameData.numberOfSpins > 0;
         CanSpin?.SetActive(can);
         CantSpin?.SetActive(!can);
         return true;
@@ -99,7 +99,7 @@ public class WheelMenu : ProcessInstance<WheelMenu>
     /// <summary>With no spins left shows the notice; otherwise the offer of a spin for an advertisement.</summary>
     public void ShowAdsSpace()
     {
-        if (GameData.numberofSpins <= 0)
+        if (GameData.numberOfSpins <= 0)
         {
             CanSpin?.SetActive(false);
             AdsPanel?.SetActive(false);
@@ -126,7 +126,7 @@ public class WheelMenu : ProcessInstance<WheelMenu>
     {
         SpinToWin.Show();
         AdsPanel?.SetActive(false);
-        bool can = GameData.numberofSpins > 0;
+        bool can = GameData.numberOfSpins > 0;
         CanSpin?.SetActive(can);
         CantSpin?.SetActive(!can);
     }

@@ -20,9 +20,9 @@ public static class SceneCatalog
     {
         (SplashScene.Name, () => { ProcessObjects.Build(); SplashScene.Build(); }),
         (LoadingScene.Name, () => { ProcessObjects.Build(); LoadingScene.Build(); }),
-        (MainScene.Name, () => { ProcessObjects.Build(); ProcessObjects.BuildWithHub(); MainScene.Build(); GameServices.MenuMusic(); }),
-        (GameScene.Name, () => { ProcessObjects.Build(); GameScene.Build(); GameServices.RunMusic(); }),
-        (HouseScene.Name, () => { ProcessObjects.Build(); HouseScene.Build(); GameServices.MenuMusic(); }),
+        (MainScene.Name, () => { ProcessObjects.Build(); ProcessObjects.BuildWithHub(); MainScene.Build(); GameMusic.MenuMusic(); }),
+        (GameScene.Name, () => { ProcessObjects.Build(); GameScene.Build(); GameMusic.RunMusic(); }),
+        (HouseScene.Name, () => { ProcessObjects.Build(); HouseScene.Build(); GameMusic.MenuMusic(); }),
     };
 
     private static readonly (string name, Action build)[] LookScenes =
@@ -32,9 +32,9 @@ public static class SceneCatalog
         (HeroLookScene.Name, HeroLookScene.Build),
         (RunScreensLookScene.Name, RunScreensLookScene.Build),
         (HubPopupsLookScene.Name, () => { ProcessObjects.Build(); ProcessObjects.BuildWithHub(); HubPopupsLookScene.Build(); }),
-        (BusRideLookScene.Name, () => { ProcessObjects.Build(); BusRideLookScene.Build(); GameServices.RunMusic(); }),
+        (BusRideLookScene.Name, () => { ProcessObjects.Build(); BusRideLookScene.Build(); GameMusic.RunMusic(); }),
         (ShareLookScene.Name, () => { ProcessObjects.Build(); ProcessObjects.BuildWithHub(); ShareLookScene.Build(); }),
-        (SettingsLookScene.Name, () => { ProcessObjects.Build(); SettingsLookScene.Build(); GameServices.MenuMusic(); }),
+        (SettingsLookScene.Name, () => { ProcessObjects.Build(); SettingsLookScene.Build(); GameMusic.MenuMusic(); }),
         (ChallengesLookScene.Name, () => { ProcessObjects.Build(); ChallengesLookScene.Build(); }),
         (WheelLookScene.Name, () => { ProcessObjects.Build(); WheelLookScene.Build(); }),
         // Nothing at all, for measuring the bare frame.

@@ -10,12 +10,12 @@ namespace RavoVelko.Hub;
 public static class HubInstaller
 {
     /// <summary>The managers the hub's builder wires its widgets to.</summary>
-    public readonly record struct Hub(UIManager ui, PauseSoundToggles sounds, HubNavigation navigation);
+    public readonly record struct Hub(UIManager ui, SoundToggles sounds, HubNavigation navigation);
 
     public static Hub Install(SceneContext scene)
     {
         var ui = scene.managers.AddComponent<UIManager>();
-        var sounds = scene.managers.AddComponent<PauseSoundToggles>();
+        var sounds = scene.managers.AddComponent<SoundToggles>();
         var navigation = scene.managers.AddComponent<HubNavigation>();
         ui.sounds = sounds;
         ui.navigation = navigation;

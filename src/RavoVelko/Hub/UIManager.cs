@@ -24,7 +24,7 @@ public sealed partial class UIManager : ProcessInstance<UIManager>
 
     // The hub's other managers, handed over by its installer: the music and effects toggles (element 0 of
     // each pair is the "on" face, element 1 the "off" face) and the navigation out of the hub.
-    public PauseSoundToggles? sounds;
+    public SoundToggles? sounds;
     public HubNavigation? navigation;
 
     // Pop-ups

@@ -79,7 +79,7 @@ internal static partial class RunHud
     // Music and sound effects, each an on/off pair of which one shows; the helper keeps them to the stored levels.
     private static void SoundToggles(SceneObject panel, Transform card)
     {
-        var toggles = panel.AddComponent<Hud.PauseSoundToggles>();
+        var toggles = panel.AddComponent<Hud.SoundToggles>();
         toggles.BGMButton = TogglePair(card, "Music", 0.25f, i => toggles.AdjustBGM(i));
         toggles.SFXButton = TogglePair(card, "Sound", 0.75f, i => toggles.AdjustSFX(i));
     }

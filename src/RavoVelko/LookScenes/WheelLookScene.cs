@@ -89,7 +89,7 @@ public static class WheelLookScene
             if (show == "wheel" && !_spun && t > 0.9f)
             {
                 _spun = true;
-                if (GameData.numberofSpins <= 0) GameData.numberofSpins = 1;
+                if (GameData.numberOfSpins <= 0) GameData.numberOfSpins = 1;
                 SpinToWin.Instance?.Spin();
             }
         }

@@ -18,7 +18,7 @@ public sealed class GameData : Behaviour
     public static int playerNextExp;
     /// <summary>The level's run multiplier, set from the experience table when the main menu starts.</summary>
     public static float expMultiplier;
-    public static int numberofSpins;
+    public static int numberOfSpins;
     public static int hasDailyShown;
     public static int currentDay;
     public static int rate;
@@ -33,7 +33,7 @@ public sealed class GameData : Behaviour
         sfxVolume = bgmVolume = 0f;
         playerLevel = playerExp = playerNextExp = 0;
         expMultiplier = 0f;
-        numberofSpins = hasDailyShown = currentDay = rate = 0;
+        numberOfSpins = hasDailyShown = currentDay = rate = 0;
         EquippedBooster = new List<int>();
     }
 }

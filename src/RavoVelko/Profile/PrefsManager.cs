@@ -46,7 +46,7 @@ public sealed partial class PrefsManager : Behaviour
         GameData.sfxVolume = ReadVolume(ProfileKeys.Sfx);
         GameData.bgmVolume = ReadVolume(ProfileKeys.Bgm);
         GameData.selectedCharacter = ReadAtLeast(ProfileKeys.SelectedCharacter, 0, 0);
-        GameData.numberofSpins = Settings.GetInt(ProfileKeys.NumSpins);
+        GameData.numberOfSpins = Settings.GetInt(ProfileKeys.NumSpins);
         GameData.currentDay = Settings.GetInt(ProfileKeys.CurrentDay);
         GameData.hasDailyShown = Settings.GetInt(ProfileKeys.Dailies);
         GameData.rate = Settings.GetInt(ProfileKeys.Rate);
@@ -71,8 +71,8 @@ public sealed partial class PrefsManager : Behaviour
 
     public static void ReduceSpins()
     {
-        GameData.numberofSpins -= 1;
-        Settings.SetInt(ProfileKeys.NumSpins, GameData.numberofSpins);
+        GameData.numberOfSpins -= 1;
+        Settings.SetInt(ProfileKeys.NumSpins, GameData.numberOfSpins);
         UIEvents.UIUpdate();
     }
 

@@ -226,7 +226,7 @@ public static class MainScene
     }
 
     // Music and effects, each a pair of faces ("on" first) that the sound toggles show and hide.
-    private static void SoundButtons(Transform t, PauseSoundToggles sounds)
+    private static void SoundButtons(Transform t, SoundToggles sounds)
     {
         (string name, string caption, float y, Action<int> set, SceneObject?[] pair)[] rows =
         {

@@ -20,11 +20,11 @@ public class SoundTogglesTests : IDisposable
         PowerUpManager.Instance = null;
     }
 
-    private static (PauseSoundToggles screen, SceneObject[] bgm, SceneObject[] sfx) PauseScreen()
+    private static (SoundToggles screen, SceneObject[] bgm, SceneObject[] sfx) PauseScreen()
     {
         var bgm = new[] { new SceneObject("BGMOn"), new SceneObject("BGMOff") };
         var sfx = new[] { new SceneObject("SFXOn"), new SceneObject("SFXOff") };
-        var screen = new SceneObject("PausePanel").AddComponent<PauseSoundToggles>();
+        var screen = new SceneObject("PausePanel").AddComponent<SoundToggles>();
         screen.BGMButton = bgm;
         screen.SFXButton = sfx;
         return (screen, bgm, sfx);

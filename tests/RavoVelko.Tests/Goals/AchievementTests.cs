@@ -1,4 +1,3 @@
-using Platform;
 using Platform.Storage;
 using Platform.Timing;
 using RavoVelko.Goals;

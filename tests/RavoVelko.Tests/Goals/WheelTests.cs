@@ -126,7 +126,7 @@ public sealed class WheelTests : TimersFixture
             Wheel.Spin();
             Assert.False(Wheel.isTurning);
         }
-        Assert.Equal(0, GameData.numberofSpins);
+        Assert.Equal(0, GameData.numberOfSpins);
         Assert.Equal(5, SpinToWin.spinsMade);
         Assert.False(Wheel.SpinAgainButton!.interactable);
 
@@ -139,11 +139,11 @@ public sealed class WheelTests : TimersFixture
 
         SetClock(Day75.AddDays(-2));
         Assert.False(WheelMenu.ResetDailies());
-        Assert.Equal(0, GameData.numberofSpins);
+        Assert.Equal(0, GameData.numberOfSpins);
         SetClock(Day75.AddDays(1).Date.AddMinutes(1));
         Assert.True(WheelMenu.ResetDailies());
         Assert.False(WheelMenu.ResetDailies());
-        Assert.Equal(5, GameData.numberofSpins);
+        Assert.Equal(5, GameData.numberOfSpins);
         Assert.Equal("2026-03-17", Settings.GetString(ProfileKeys.WheelDate));
     }
 
@@ -178,7 +178,7 @@ public sealed class WheelTests : TimersFixture
         Assert.True(Wheel.IsShowing);
         Assert.True(Glue.CanSpin.activeSelf);
         Assert.False(Glue.AdsPanel.activeSelf);
-        Assert.Equal(5, GameData.numberofSpins);
+        Assert.Equal(5, GameData.numberOfSpins);
     }
 
     [Fact]

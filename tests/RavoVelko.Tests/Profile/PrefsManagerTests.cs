@@ -33,7 +33,7 @@ public sealed class PrefsManagerTests : ProfileFixture
 
         Assert.Equal((1, 0, 1f, 1f, 0, 0, 0, 5, 75, 0, 0),
             (GameData.playerLevel, GameData.playerExp, GameData.sfxVolume, GameData.bgmVolume, Wallet.Coins,
-             Wallet.Pearls, GameData.selectedCharacter, GameData.numberofSpins, GameData.currentDay,
+             Wallet.Pearls, GameData.selectedCharacter, GameData.numberOfSpins, GameData.currentDay,
              GameData.hasDailyShown, GameData.rate));
     }
 
@@ -84,7 +84,7 @@ public sealed class PrefsManagerTests : ProfileFixture
         Assert.Equal((expectedSpins, expectedDailies, expectedDay),
             (Settings.GetInt("NUM_SPINS"), Settings.GetInt("DAILLIES"), Settings.GetInt("CURRENT_DAY")));
         // The in-memory copies follow only at the next update.
-        Assert.Equal((spins, 1, lastDay), (GameData.numberofSpins, GameData.hasDailyShown, GameData.currentDay));
+        Assert.Equal((spins, 1, lastDay), (GameData.numberOfSpins, GameData.hasDailyShown, GameData.currentDay));
     }
 
     [Fact]

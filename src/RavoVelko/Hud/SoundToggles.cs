@@ -9,7 +9,7 @@ namespace RavoVelko.Hud;
 /// A music and an effects toggle, each a pair of faces: element 0 of a pair is "on", element 1 "off". The pause
 /// screen has one; the hub's sound buttons are another, made by the hub's installer.
 /// </summary>
-public class PauseSoundToggles : Behaviour
+public class SoundToggles : Behaviour
 {
     public SceneObject?[] BGMButton = new SceneObject?[2];
     public SceneObject?[] SFXButton = new SceneObject?[2];

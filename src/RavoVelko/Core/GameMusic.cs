@@ -3,7 +3,7 @@ using RavoVelko.Audio;
 namespace RavoVelko.Core;
 
 /// <summary>The music each scene starts with; the sound player lives for the process (it is made with the process list).</summary>
-public static class GameServices
+public static class GameMusic
 {
     /// <summary>The menu's music: the run's music stops and the street theme starts, once.</summary>
     public static void MenuMusic()
