@@ -1,7 +1,5 @@
 namespace Platform.Audio;
 
-public enum Waveform { square, saw, sine, noise, triangle }
-
 /// <summary>
 /// A short synthesised effect in physical units: an oscillator whose pitch slides, wobbles and jumps,
 /// shaped by an attack/sustain/decay envelope and optional filters. Field names are the data-file keys.

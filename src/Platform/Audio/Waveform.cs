@@ -1,0 +1,3 @@
+namespace Platform.Audio;
+
+public enum Waveform { square, saw, sine, noise, triangle }

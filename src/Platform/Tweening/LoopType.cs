@@ -1,0 +1,3 @@
+namespace Platform.Tweening;
+
+public enum LoopType { Restart, PingPong }

@@ -1,0 +1,3 @@
+namespace Platform.Tweening;
+
+internal enum TweenKind { LocalPosition, Anchored, Scale, Euler, Alpha, Color, Value, Call }

@@ -1,0 +1,6 @@
+namespace Platform.UI;
+
+public sealed class HorizontalLayout : StackLayout
+{
+    protected override bool IsVertical => false;
+}

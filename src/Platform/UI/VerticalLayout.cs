@@ -1,0 +1,6 @@
+namespace Platform.UI;
+
+public sealed class VerticalLayout : StackLayout
+{
+    protected override bool IsVertical => true;
+}
