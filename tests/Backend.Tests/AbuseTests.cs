@@ -48,14 +48,24 @@ public sealed class AbuseTests : IDisposable
         Assert.Equal(HttpStatusCode.OK, (await api.PostStatAsync(other.Ticket, 5)).StatusCode);
     }
 
-    // Guards against a post that leaves a field out being taken as a score: each is refused naming the
-    // field, and nothing is kept. Columns: JSON body, the field named.
+    // Guards against a post that leaves a field out, or sends it as another type, being taken as a score
+    // (a number in quotes was read as that number): each is refused naming the field, in the problem form,
+    // and nothing is kept. Columns: JSON body, the field named.
     [Theory]
     [InlineData("{\"name\":\"Ravo Velko\"}", "value")]
     [InlineData("{\"name\":\"Ravo Velko\",\"value\":null}", "value")]
     [InlineData("{\"value\":5}", "name")]
     [InlineData("{}", "name")]
-    public async Task A_post_missing_a_field_is_refused_and_keeps_nothing(string json, string field)
+    [InlineData("{\"name\":\"Ravo Velko\",\"value\":\"12\"}", "value")]
+    [InlineData("{\"name\":\"Ravo Velko\",\"value\":\"high\"}", "value")]
+    [InlineData("{\"name\":\"Ravo Velko\",\"value\":true}", "value")]
+    [InlineData("{\"name\":\"Ravo Velko\",\"value\":12.5}", "value")]
+    [InlineData("{\"name\":\"Ravo Velko\",\"value\":1e3}", "value")]
+    [InlineData("{\"name\":\"Ravo Velko\",\"value\":[12]}", "value")]
+    [InlineData("{\"name\":\"Ravo Velko\",\"value\":{\"value\":12}}", "value")]
+    [InlineData("{\"name\":5,\"value\":12}", "name")]
+    [InlineData("{\"name\":[\"Ravo Velko\"],\"value\":12}", "name")]
+    public async Task A_post_missing_a_field_or_of_the_wrong_type_is_refused_and_keeps_nothing(string json, string field)
     {
         await using var service = await StartAsync();
         var api = service.client;
@@ -64,8 +74,10 @@ public sealed class AbuseTests : IDisposable
         request.Headers.TryAddWithoutValidation("Authorization", "Bearer " + player.Ticket);
         using var reply = await api.SendAsync(request);
         Assert.Equal(HttpStatusCode.BadRequest, reply.StatusCode);
+        Assert.Equal("application/problem+json", reply.Content.Headers.ContentType?.MediaType);
         var problem = await reply.Content.ReadFromJsonAsync<ServiceProblem>(OnlineJson.Options);
-        Assert.Equal([field], problem!.Errors!.Keys);
+        Assert.Equal(400, problem!.Status);
+        Assert.Equal([field], problem.Errors?.Keys ?? []);
         Assert.Null(await api.OwnRowAsync(player.Ticket));
     }
 

@@ -1,4 +1,5 @@
 using System.Security.Claims;
+using System.Text.Json;
 using Microsoft.AspNetCore.Http.HttpResults;
 using Microsoft.Extensions.Options;
 using RavoVelko.Backend.Identity;
@@ -41,13 +42,19 @@ internal static class GameEndpoints
         return TypedResults.Ok(new DisplayNameReply(name));
     }
 
-    /// <summary>The body of <see cref="UpdateStatRequest"/> as sent: a field left out is missing, not 0.</summary>
-    internal sealed record StatPost(string? Name, long? Value);
+    /// <summary>
+    /// The body of <see cref="UpdateStatRequest"/> as sent, each field read as whatever JSON it holds: a field
+    /// left out is missing, not 0, and one of another type (a number in quotes among them, which the web
+    /// defaults would read as the number) is refused naming the field rather than the whole body.
+    /// </summary>
+    internal sealed record StatPost(JsonElement? Name, JsonElement? Value);
 
     private static async Task<Results<Ok<UpdateStatReply>, ValidationProblem>> UpdateStat(ClaimsPrincipal user, StatPost? body, IOnlineStore store, IOptions<ServiceOptions> options, CancellationToken ct)
     {
-        if (body?.Name is not { } name || !options.Value.Statistics.Contains(name)) return Problems.Invalid("name", "no such statistic");
-        if (body.Value is not { } value || value is < 0 or > int.MaxValue) return Problems.Invalid("value", $"a value is a whole number from 0 to {int.MaxValue}");
+        if (body?.Name is not { ValueKind: JsonValueKind.String } nameField || nameField.GetString() is not { } name || !options.Value.Statistics.Contains(name))
+            return Problems.Invalid("name", "no such statistic");
+        if (body.Value is not { ValueKind: JsonValueKind.Number } valueField || !valueField.TryGetInt64(out long value) || value is < 0 or > int.MaxValue)
+            return Problems.Invalid("value", $"a value is a whole number from 0 to {int.MaxValue}");
         var kept = await store.SubmitAsync(name, Caller.Of(user).PlayerId, (int)value, ct);
         return TypedResults.Ok(new UpdateStatReply(name, kept.Best, kept.Improved));
     }
