@@ -39,15 +39,12 @@ public sealed class LeaderboardMenu : Behaviour
     private static OnlineAccountClient Manager => OnlineAccountClient.Instance!.Connect();
     private bool FriendsShown => _filterSlider != null && _filterSlider.value == 0f;
 
+    /// <summary>The list is shown: the board from its top. Signed out, the request is refused (and logged) and the list says why it is empty.</summary>
     public override void OnEnable()
     {
-        if (OnlineAccountClient.Instance is not { IsLoggedOnService: true })
-        {
-            ShowEmpty("Sign in to see the board and race your friends.");
-            return;
-        }
         ClearLeaderboard();
         GetLeaderboardTwo(OnlineApi.StatisticName, FriendsShown, 0);
+        if (OnlineAccountClient.Instance is not { IsLoggedOnService: true }) ShowEmpty("Sign in to see the board and race your friends.");
     }
 
     /// <summary>Everyone's board from the top, kept as the standings too.</summary>
@@ -66,7 +63,13 @@ public sealed class LeaderboardMenu : Behaviour
 
     private void Request(string statisticName, bool friendsOnly, int startPosition, bool full)
     {
-        if (OnlineAccountClient.Instance is not { IsLoggedOnService: true } manager) return;
+        if (OnlineAccountClient.Instance is not { } manager) return;
+        if (!manager.IsLoggedOnService)
+        {
+            // The client refuses it and says so in the log; the list stays as it is.
+            manager.GetLeaderboard(statisticName, friendsOnly, _maxResultsCount, null, startPosition);
+            return;
+        }
         if (_scrollRect != null) _scrollRect.vertical = false;
         _requestOut = true;
         int generation = _generation;

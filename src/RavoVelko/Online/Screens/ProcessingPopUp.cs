@@ -3,7 +3,11 @@ using Platform.Timing;
 
 namespace RavoVelko.Online.Screens;
 
-/// <summary>The small "Loading..." pill shown while a leaderboard request is out; it hides itself after 3 s.</summary>
+/// <summary>
+/// The small "Loading..." pill shown while a leaderboard request is out; it hides itself 3 s after it first
+/// showed. A request sent while it is up does not put that off, so requests that hang one after another
+/// cannot keep it on the screen.
+/// </summary>
 public sealed class ProcessingPopUp : ProcessInstance<ProcessingPopUp>
 {
     public const float ShowSeconds = 3f;
@@ -14,7 +18,8 @@ public sealed class ProcessingPopUp : ProcessInstance<ProcessingPopUp>
     public void ShowProcessingPopUp(bool show)
     {
         popUp?.SetActive(show);
-        _left = show ? ShowSeconds : 0f;
+        if (!show) _left = 0f;
+        else if (_left <= 0f) _left = ShowSeconds;
     }
 
     public override void Update()

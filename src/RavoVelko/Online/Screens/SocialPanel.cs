@@ -23,6 +23,8 @@ public static class SocialPanel
         canvas.gameObject.AddComponent<MobileNotification>();
         menu._noProfileSprite = Avatars.NoProfile();
         var panel = Dialog(canvas.transform, "SocialPanel", "LEADERBOARD", Sky, new Vector2(980, 1740), out var card);
+        // Hidden before the list is added: the list asks for the board when it is shown, not when it is built.
+        panel.SetActive(false);
         menu.panel = panel;
         Profile(card, menu);
         BuildList(card, menu);
@@ -44,7 +46,6 @@ public static class SocialPanel
         menu.friendsPage = FriendsForm(canvas.transform, menu);
         // The friends button follows the sign-in, beside the other signed-in controls.
         menu.isConnectedPanel = menu.isConnectedPanel.Append(friends.gameObject).ToArray();
-        panel.SetActive(false);
         // Signing in again at start needs the identity service as the menu opens.
         if (Settings.GetInt(ProfileKeys.RememberMe).ToBool()) OnlineAccountClient.Instance!.Connect();
         return menu;

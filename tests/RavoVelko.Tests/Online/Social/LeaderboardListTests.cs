@@ -1,5 +1,6 @@
 using Platform;
 using Platform.Storage;
+using RavoVelko.Online;
 using RavoVelko.Online.Contracts;
 using RavoVelko.Online.Screens;
 using RavoVelko.Online.Social;
@@ -72,6 +73,60 @@ public class LeaderboardListTests(SocialService service) : IClassFixture<SocialS
         Assert.Empty(standings.socialData);
         Assert.Equal(MainMenu.NoName, menu._nameText!.text);
         Assert.Equal(0, Settings.GetInt("RememberMe"));
+    }
+
+    // Guards the signed-out board: building the hub asks nothing, and opening the board goes through the
+    // leaderboard call, which writes its refusal once, sends nothing and shows no loading pill.
+    [Fact]
+    public void The_board_opened_signed_out_logs_the_refusal_once_and_sends_nothing()
+    {
+        using var g = new SocialGame(service.Url);
+        const string refusal = "ScoreLink.GetLeaderboard => Not logged on to the service!";
+        var menu = SocialPanel.Build();
+        g.Frames(2);
+        Assert.Equal(0, g.Count(refusal));
+
+        SocialPanel.Open();
+        g.Frames(2);
+        Assert.Equal(1, g.Count(refusal));
+        Assert.Equal(0, g.manager.leaderboardRequests);
+        Assert.False(ProcessingPopUp.Instance!.popUp!.activeSelf);
+        var empty = menu.leaderBoard!.emptyText!;
+        Assert.True(empty.gameObject.activeSelf);
+        Assert.Equal("Sign in to see the board and race your friends.", empty.text);
+    }
+
+    // Guards the loading pill's 3 s: it counts from when it first showed, so a second request while it is up
+    // (the filter switched 1.8 s after opening, both requests hanging) does not keep it up to 4.8 s.
+    [Fact]
+    public void The_loading_pill_goes_three_seconds_after_it_first_showed()
+    {
+        using var g = new SocialGame(service.Url);
+        g.SignUp("Patient Pat");
+        using var silent = new SilentServer();
+        g.manager.client = new SocialClient(silent.Url, TimeSpan.FromSeconds(60));
+        // The requests hang: frames go on at the fixed clock instead of waiting for the replies.
+        OnlineRequest.SettleInFrame = false;
+        var menu = SocialPanel.Build();
+        var pill = ProcessingPopUp.Instance!.popUp!;
+
+        SocialPanel.Open();
+        float shown = 0f;
+        void Until(float seconds)
+        {
+            for (; shown < seconds - 0.001f; shown += 1f / 60f) g.Frames(1);
+        }
+        Assert.True(pill.activeSelf);
+        Until(1.8f);
+        menu.leaderBoard!.ChangeLeaderboard(0f);
+        Assert.True(pill.activeSelf);
+        Until(2.95f);
+        Assert.True(pill.activeSelf);
+        Until(3.02f);
+        Assert.False(pill.activeSelf);
+        Until(5f);
+        Assert.False(pill.activeSelf);
+        Assert.True(g.manager.leaderboardRequests >= 2);
     }
 
     private static void NextPage(LeaderboardMenu list, SocialGame g)
