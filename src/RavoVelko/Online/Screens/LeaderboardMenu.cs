@@ -100,7 +100,7 @@ public sealed class LeaderboardMenu : Behaviour
                 ? new SocialData { socialID = row.PlayerId, placement = row.Position + 1, socialScore = row.Value }
                 : null;
             if (data != null) social!.socialData.Add(data);
-            bool own = row.DisplayName == manager.AccountId && manager.AccountId.Length > 0;
+            bool own = row.PlayerId == manager.PlayerId;
             if (own) OwnRow(entry, row, data);
             else OtherRow(entry, row, data);
             // Rows kept for the run need their pictures whether or not the list is ever scrolled to them.
@@ -126,7 +126,7 @@ public sealed class LeaderboardMenu : Behaviour
         entry.GetComponent<Image>()!.color = Color.Hex("#FFF1C1");
         entry.transform.Find("You")?.gameObject.SetActive(true);
         if (data != null) data.socialName = entry.playerName;
-        entry.loadPicture = () => manager.GetUserPicture(row.DisplayName, 100, 100, r =>
+        entry.loadPicture = () => manager.GetUserPicture(row.PlayerId, 100, 100, r =>
         {
             if (!entry.IsAlive) return;
             var picture = new Sprite(r.Texture!);
@@ -140,17 +140,20 @@ public sealed class LeaderboardMenu : Behaviour
     private void OtherRow(LeaderboardEntry entry, LeaderboardRow row, SocialData? data)
     {
         var manager = Manager;
-        string id = row.DisplayName;
+        string id = row.PlayerId;
         void Named(string name)
         {
             if (entry.IsAlive) entry.SetUserName(name);
             if (data != null) data.socialName = name;
         }
-        if (manager.KnownName(id) is { } known) Named(known);
+        // The row carries the name its player chose. Rows left by builds that put the player's id there
+        // (or none) are named by the account instead.
+        bool unnamed = row.DisplayName.Length == 0 || row.DisplayName == row.PlayerId;
+        if (!unnamed) Named(row.DisplayName);
+        else if (manager.KnownName(id) is { } known) Named(known);
         else
         {
             Named("...");
-            // A row whose name is not an id of the identity keeps the name it carries.
             manager.GetUserName(id, r => Named(r["name"]), _ => Named(row.DisplayName));
         }
         entry.loadPicture = () => manager.GetUserPicture(id, 720, 720, r =>

@@ -30,7 +30,11 @@ public sealed partial class OnlineAccountClient
         }));
     }
 
-    /// <summary>Publishes the name the player's leaderboard rows carry: the identity id, from which screens read name and picture.</summary>
+    /// <summary>
+    /// Puts the player's chosen name on his leaderboard rows: at the game log-in, and again whenever the name
+    /// read for him changes. A name not read yet goes when it arrives; one already on the board is not sent
+    /// again. A refusal is logged and leaves the board with the last name it took.
+    /// </summary>
     public void UpdateDisplayName()
     {
         if (!IsLoggedOnService)
@@ -38,10 +42,15 @@ public sealed partial class OnlineAccountClient
             Log.Error("ScoreLink.UpdateDisplayName => Not logged on to the service!");
             return;
         }
-        string ticket = _ticket, name = AccountId;
+        string ticket = _ticket, name = AccountName;
+        if (name.Length == 0 || name == _boardName) return;
+        _boardName = name;
         StartCoroutine(Call(c => c.SetDisplayName(ticket, name), r =>
         {
-            if (!r.succeeded) ServiceErrorCallback(SocialClient.ErrorOf(r));
+            if (r.succeeded) return;
+            ServiceErrorCallback(SocialClient.ErrorOf(r));
+            // Not on the board: the next sign-in tries again.
+            if (_boardName == name) _boardName = "";
         }));
     }
 

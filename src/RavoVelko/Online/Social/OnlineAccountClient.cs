@@ -30,7 +30,8 @@ public sealed partial class OnlineAccountClient : ProcessInstance<OnlineAccountC
     public bool IsLoggedOnService;
     public bool IsSignedIn;
     public string AccountId = "";
-    public string AccountName = "";
+    /// <summary>The player's chosen name, as last read from the service; empty until read and after sign-out.</summary>
+    public string AccountName { get; private set; } = "";
     public Sprite? AccountPicture;
     /// <summary>Raised once the identity service is ready to be asked.</summary>
     public event EventHandler? Initialized;
@@ -56,6 +57,8 @@ public sealed partial class OnlineAccountClient : ProcessInstance<OnlineAccountC
     private bool _initStarted;
     private readonly Dictionary<(string id, int size), Sprite> _pictures = new();
     private readonly Dictionary<string, string> _names = new();
+    // The name last sent for the board this game log-in; empty when none was, or the last one was refused.
+    private string _boardName = "";
 
     /// <summary>The identity session is open: a log-in on this launch has not been logged out.</summary>
     public bool HasSession => _ticket.Length > 0;
@@ -169,11 +172,15 @@ public sealed partial class OnlineAccountClient : ProcessInstance<OnlineAccountC
         return new SocialResult(SocialResult.Login, error: error.ErrorMessage ?? "the log-in failed");
     }
 
-    // The signed-in player's name, and the game log-in beside it.
+    // The signed-in player's name, and the game log-in beside it; whichever comes second puts the name on the board.
     private void LoggedInInformation()
     {
         IsSignedIn = true;
-        GetUserName("me", r => AccountName = r["name"]);
+        GetUserName("me", r =>
+        {
+            AccountName = r["name"];
+            if (IsLoggedOnService) UpdateDisplayName();
+        });
         LogOnService();
     }
 
@@ -268,6 +275,7 @@ public sealed partial class OnlineAccountClient : ProcessInstance<OnlineAccountC
             }));
         }
         _ticket = "";
+        _boardName = "";
         IsLoggedOnService = false;
         IsSignedIn = false;
         AccountName = "";

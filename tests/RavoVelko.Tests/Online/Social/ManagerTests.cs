@@ -127,7 +127,7 @@ public class ManagerTests(SocialService service) : IClassFixture<SocialService>
         Assert.Equal(2, pages.Count);
         Assert.Equal(new[] { 0, 1 }, pages[0].Select(r => r.Position));
         Assert.Equal(g.manager.PlayerId, pages[0][0].PlayerId);
-        Assert.Equal(g.manager.AccountId, pages[0][0].DisplayName);
+        Assert.Equal("Stat Poster", pages[0][0].DisplayName);
         // Friends only: nobody but the player himself.
         Assert.Equal(g.manager.PlayerId, Assert.Single(pages[1]).PlayerId);
         Assert.Contains(g.log, l => l.text == $"ScoreLink.GetLeaderboard => Success! (Statistic '{OnlineApi.StatisticName}', Friends, 1 items found)");

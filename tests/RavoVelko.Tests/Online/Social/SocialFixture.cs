@@ -34,22 +34,42 @@ public sealed class SocialService : IAsyncLifetime
         Url = BackendApp.BoundAddress(_app);
     }
 
+    /// <summary>Changes an account's name in the service's store, as an operator (or an older, looser name rule) would.</summary>
+    public void StoreAccountName(string playerId, string name)
+    {
+        using var db = new Microsoft.Data.Sqlite.SqliteConnection(new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder
+            { DataSource = Path.Combine(_dir, ServiceOptions.DatabaseFileName), Pooling = false }.ToString());
+        db.Open();
+        using var update = db.CreateCommand();
+        update.CommandText = "UPDATE accounts SET display_name = $name WHERE id = $id";
+        update.Parameters.AddWithValue("$name", name);
+        update.Parameters.AddWithValue("$id", playerId);
+        Assert.Equal(1, update.ExecuteNonQuery());
+    }
+
     public async Task DisposeAsync()
     {
         if (_app != null) await _app.DisposeAsync();
         Directory.Delete(_dir, recursive: true);
     }
 
-    /// <summary>A player with a game account and a posted score, made straight through the client (not the manager).</summary>
-    public (string id, string ticket) Seed(string name, int score)
+    /// <summary>
+    /// A player with a game account and a posted score, made straight through the client (not the manager).
+    /// Its rows carry its name, or with <paramref name="namedById"/> its id, as builds before the chosen name sent.
+    /// </summary>
+    public (string id, string ticket) Seed(string name, int score, bool namedById = false)
     {
         var c = new SocialClient(Url, TimeSpan.FromSeconds(20));
         var account = SocialClient.Read<CreateAccountReply>(Wait(c.CreateAccount(name)))!;
         Assert.True(Wait(c.GameLogin(account.Ticket)).succeeded);
-        Assert.True(Wait(c.SetDisplayName(account.Ticket, account.PlayerId)).succeeded);
+        Assert.True(Wait(c.SetDisplayName(account.Ticket, namedById ? account.PlayerId : name)).succeeded);
         if (score >= 0) Assert.True(Wait(c.PostStat(account.Ticket, OnlineApi.StatisticName, score)).succeeded);
         return (account.PlayerId, account.Ticket);
     }
+
+    /// <summary>The whole board as anyone reads it, without a ticket.</summary>
+    public IReadOnlyList<LeaderboardRow> PublicBoard() => SocialClient.Read<LeaderboardReply>(
+        Wait(new SocialClient(Url, TimeSpan.FromSeconds(20)).Leaderboard(OnlineApi.StatisticName, false, 0, OnlineApi.MaxRowsPerRequest, "")))!.Rows;
 
     public static OnlineRequest Wait(OnlineRequest r)
     {
