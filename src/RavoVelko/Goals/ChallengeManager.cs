@@ -304,7 +304,8 @@ public sealed class ChallengeManager : RunProgressKeeper<ChallengeManager, Chall
             RunLinks.PlaySound("LevelUp");
             GameData.playerLevel++;
             GameData.playerExp = 0;
-            GameData.playerNextExp = table.Current(GameData.playerLevel).expNeeded;
+            // The new level's need and multiplier together: the header shows both at the claim's update.
+            table.ApplyToProfile();
             Settings.SetInt(ProfileKeys.PlayerLevel, GameData.playerLevel);
             Settings.SetInt(ProfileKeys.PlayerNextExp, GameData.playerNextExp);
         }

@@ -36,7 +36,7 @@ public partial class GamePlayManager
     private float levelWaitTime = 0.005f;
     /// <summary>Experience of the run not yet on the bar, the point of the step in progress included.</summary>
     private float expSkip;
-    /// <summary>The level before the count (or at the skip), for the reward decision.</summary>
+    /// <summary>The level before the count (or at a skip before it began), for the reward decision.</summary>
     private int PreviousLevel;
     // The bar's own value and maximum, kept here so the count reads the same with or without a widget.
     private float _barValue, _barMax;
@@ -50,6 +50,8 @@ public partial class GamePlayManager
 
     /// <summary>The count is over: every figure shows and what the run earned is stored.</summary>
     public bool ResultsDone => resultsStage == ResultsStage.Done;
+    /// <summary>The count is under way: figures doubled now are counted by its own coin stage.</summary>
+    public bool ResultsCounting => resultsStage is not (ResultsStage.Idle or ResultsStage.Done);
     /// <summary>Raised when the count is over, played to its end or skipped.</summary>
     public event Action? ResultsCounted;
 
@@ -80,23 +82,26 @@ public partial class GamePlayManager
 
         resultsStage = ResultsStage.Distance;
         ResultsReport.Note(this);
-        yield return CoCount((int)pm.Run.Distance, pm, 0, 0.005f, null);
+        yield return CoCount(() => (int)pm.Run.Distance, pm, 0, 0.005f, null);
         resultsStage = ResultsStage.Customers;
-        yield return CoCount(pm.Run.Customers, pm, 3, 0.005f, null);
+        yield return CoCount(() => pm.Run.Customers, pm, 3, 0.005f, null);
         resultsStage = ResultsStage.Pearls;
         Log.Info("pearl");
-        yield return CoCount(pm.Run.Pearls, pm, 4, 0.005f, null);
+        yield return CoCount(() => pm.Run.Pearls, pm, 4, 0.005f, null);
         resultsStage = ResultsStage.Score;
-        yield return CoCount(pm.Run.Score, pm, 2, 0.000005f, "ScoreCounting");
+        yield return CoCount(() => pm.Run.Score, pm, 2, 0.000005f, "ScoreCounting");
         CheckHighScore();
         resultsStage = ResultsStage.Coins;
-        yield return CoCount(pm.Run.Coins, pm, 1, 0.0001f, "EndCoins");
+        // Read at every point: coins doubled during the count are counted here, one tick a coin.
+        yield return CoCount(() => pm.Run.Coins, pm, 1, 0.0001f, "EndCoins");
         GetRewardProcess();
         CountOver();
     }
 
     private void CountOver()
     {
+        // What the run brought the street's meter is stored with the rest, not only once the menu opens.
+        LevelProgression.StoreGathered();
         resultsStage = ResultsStage.Done;
         ResultsReport.Note(this);
         ResultsCounted?.Invoke();
@@ -152,13 +157,12 @@ public partial class GamePlayManager
         else ShowExp(_shownExp);
     }
 
-    private IEnumerator CoCount(int total, PlayerManager pm, int label, float wait, string? sound)
+    private IEnumerator CoCount(Func<int> total, PlayerManager pm, int label, float wait, string? sound)
     {
         int shown = 0;
         var text = label < pm.overallTexts.Length ? pm.overallTexts[label] : null;
-        while (total > 0)
+        while (shown < total())
         {
-            total--;
             shown++;
             if (text != null) text.text = shown.ToString(Inv);
             yield return new WaitForSeconds(wait);
@@ -220,7 +224,9 @@ public partial class GamePlayManager
         EnsureLevel();
         ShowPlayerLevel();
         SetBar(GameData.playerExp, GameData.playerNextExp);
-        PreviousLevel = GameData.playerLevel;
+        // A count already under way keeps the level it started from: a level it reached before the skip still
+        // pays its reward, as the count played to its end would have.
+        if (resultsStage == ResultsStage.Idle) PreviousLevel = GameData.playerLevel;
         if (expData.IsMax(GameData.playerLevel))
         {
             expSkip = 0;

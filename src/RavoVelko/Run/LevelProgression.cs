@@ -28,6 +28,8 @@ public sealed class LevelProgression : Behaviour
     /// <summary>One picture per stage: child 0 shows while it animates, child 1 turns white once reached.</summary>
     public Image?[] UnlockedImages = new Image?[Stages];
     private float meterValue;
+    /// <summary>Where the meter starts: the stored total less what a results count stored and no meter has shown yet.</summary>
+    private float _totalBefore;
     /// <summary>Stages animated by this menu visit, in order (the report and tests read it).</summary>
     public readonly List<int> animatedStages = new();
     /// <summary>The stage count when the stage has no social standings to hold it.</summary>
@@ -51,28 +53,47 @@ public sealed class LevelProgression : Behaviour
         StartCoroutine(CoProgress());
     }
 
+    /// <summary>
+    /// Adds the experience the run gathered to the stored total at once, so a game closed before the menu opens
+    /// keeps it; the menu's meter still shows it filling, from the total before. With every stage reached the
+    /// total no longer grows and the experience waits, as the meter leaves it.
+    /// </summary>
+    public static void StoreGathered()
+    {
+        var social = Social;
+        if (social == null || social.AccumulatedExp <= 0f) return;
+        float stored = Settings.GetFloat(ProfileKeys.Progression);
+        if (stored >= FullScale) return;
+        Settings.SetFloat(ProfileKeys.Progression, stored + social.AccumulatedExp);
+        social.StoredExpToShow += social.AccumulatedExp;
+        social.AccumulatedExp = 0f;
+    }
+
     /// <summary>Reads the stored total, marks the stages it reaches and, after the tutorial, the first-visit grant.</summary>
     public void CheckProgression()
     {
-        float total = Settings.GetFloat(ProfileKeys.Progression);
+        float total = _totalBefore = Settings.GetFloat(ProfileKeys.Progression) - (Social?.StoredExpToShow ?? 0f);
         meterValue = total / FullScale;
         if (Progress != null) Progress.size = meterValue;
         UnlockLevels(total, true);
         if (progressLevel == 0 && Settings.HasKey(ProfileKeys.Tutorial))
         {
-            if (Social != null) Social.AccumulatedExp = FirstVisitGrant;
+            // The grant takes the place of what the runs brought, stored or not.
+            if (Social != null) (Social.AccumulatedExp, Social.StoredExpToShow) = (FirstVisitGrant, 0f);
             GiftBooster();
         }
     }
 
     private IEnumerator CoProgress()
     {
-        float gathered = Social?.AccumulatedExp ?? 0f;
+        float gathered = (Social?.AccumulatedExp ?? 0f) + (Social?.StoredExpToShow ?? 0f);
         if (gathered <= 0f || progressLevel > Stages - 1) yield break;
         ProgressPanel?.SetActive(true);
-        float total = gathered + Settings.GetFloat(ProfileKeys.Progression);
+        float total = gathered + _totalBefore;
         meterValue = total / FullScale;
         Settings.SetFloat(ProfileKeys.Progression, total);
+        // Taken into the total now: a menu left before the fill ends must not add it again at the next visit.
+        if (Social != null) (Social.AccumulatedExp, Social.StoredExpToShow) = (0f, 0f);
         float elapsed = 0f;
         while (elapsed < 1f)
         {
@@ -82,7 +103,6 @@ public sealed class LevelProgression : Behaviour
             yield return null;
         }
         UnlockLevels(total, true);
-        if (Social != null) Social.AccumulatedExp = 0f;
     }
 
     /// <summary>Every stage <paramref name="exp"/> reaches: marked as reached (and counted) or animated.</summary>

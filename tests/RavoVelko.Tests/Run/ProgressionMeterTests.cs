@@ -18,7 +18,8 @@ public class ProgressionMeterTests
         public readonly LevelProgression meter;
         public readonly ItemData items;
 
-        public Menu(float? stored, float gathered, bool tutorialDone = true)
+        /// <param name="countEnded">The run's results count ended before the menu opened, storing what it gathered.</param>
+        public Menu(float? stored, float gathered, bool tutorialDone = true, bool countEnded = false)
         {
             ProcessState.Reset();
             Settings.Backend = new MemorySettingsBackend();
@@ -26,6 +27,7 @@ public class ProgressionMeterTests
             if (tutorialDone) Settings.SetInt(ProfileKeys.Tutorial, 1);
             social = new SceneObject("Social").AddComponent<SocialManager>();
             social.AccumulatedExp = gathered;
+            if (countEnded) LevelProgression.StoreGathered();
             items = new SceneObject("Items").AddComponent<ItemData>();
             var o = new SceneObject("Meter");
             o.SetActive(false);
@@ -52,15 +54,18 @@ public class ProgressionMeterTests
         public float Stored => Settings.GetFloat(ProfileKeys.Progression);
     }
 
-    // stored: the total before; gathered: the runs' experience; then the stages animated, the level after, and the
-    // meter's fill (the full bar is 20000: 8000 is two fifths, and past 20000 it stays full).
+    // stored: the total before; gathered: the runs' experience; countEnded: the results count stored it already;
+    // then the stages animated, the level after, and the meter's fill (the full bar is 20000: 8000 is two fifths,
+    // and past 20000 it stays full). Stored at the count or not, the menu shows and keeps the same.
     [Theory]
-    [InlineData(7999f, 1f, new[] { 2 }, 2, 0.4f)]
-    [InlineData(7000f, 5000f, new[] { 2, 3 }, 3, 0.6f)]
-    [InlineData(4000f, 21000f, new[] { 2, 3, 4, 5 }, 5, 1f)]
-    public void A_runs_experience_fills_the_meter_animates_the_stages_it_reaches_then_marks_them(float stored, float gathered, int[] animated, int level, float fill)
+    [InlineData(7999f, 1f, false, new[] { 2 }, 2, 0.4f)]
+    [InlineData(7000f, 5000f, false, new[] { 2, 3 }, 3, 0.6f)]
+    [InlineData(4000f, 21000f, false, new[] { 2, 3, 4, 5 }, 5, 1f)]
+    [InlineData(7999f, 1f, true, new[] { 2 }, 2, 0.4f)]
+    [InlineData(4000f, 21000f, true, new[] { 2, 3, 4, 5 }, 5, 1f)]
+    public void A_runs_experience_fills_the_meter_animates_the_stages_it_reaches_then_marks_them(float stored, float gathered, bool countEnded, int[] animated, int level, float fill)
     {
-        var m = new Menu(stored, gathered);
+        var m = new Menu(stored, gathered, countEnded: countEnded);
         m.Seconds(0.1f);
         Assert.True(m.meter.ProgressPanel!.activeSelf);
         Assert.Equal(stored + gathered, m.Stored);
@@ -99,6 +104,11 @@ public class ProgressionMeterTests
         Assert.Equal((1, 4000f), (after.social.progressLevel, after.Stored));
         Assert.Equal(new[] { "HELMET", "DOUBLE COINS", "SHIELD" }, LevelProgression.GiftBoosters.Select(i => after.items.GetBooster(i).boosterName));
         Assert.All(LevelProgression.GiftBoosters, i => Assert.Equal(1, Settings.GetInt(after.items.GetBooster(i).CountKey)));
+
+        // The grant takes the place of a first run's experience, stored by its count or not.
+        var counted = new Menu(null, 40f, countEnded: true);
+        counted.Seconds(1.5f);
+        Assert.Equal((1, 4000f), (counted.social.progressLevel, counted.Stored));
 
         // Once the total holds the first stage there is no second grant.
         var again = new Menu(4000f, 0f);

@@ -3,6 +3,7 @@ using Platform;
 using Platform.Storage;
 using Platform.UI;
 using RavoVelko.ContentFiles;
+using RavoVelko.Online.Social;
 using RavoVelko.Profile;
 using RavoVelko.Run;
 using RavoVelko.Run.Runner;
@@ -170,24 +171,29 @@ public class ResultsCountTests(ITestOutputHelper output)
         Assert.Equal("5000", r.Figure(2));
     }
 
-    [Fact]
-    public void The_skip_after_a_level_up_in_the_count_gives_that_levels_reward_only_when_it_raises_the_level_again()
+    // Columns: experience before and the run's, the frames counted before the skip (one point a frame after the
+    // first wait), then the level, experience and need after and the table row whose reward is paid.
+    [Theory]
+    [InlineData(99, 15, 3, 2, 14, 150, 2)]       // level 2 reached on the count's first point, the skip adds the rest
+    [InlineData(90, 15, 12, 2, 5, 150, 2)]       // level 2 reached on the 10th point
+    [InlineData(90, 10 + 150, 12, 3, 0, 200, 3)] // the count reaches level 2, the skip level 3: one reward, level 3's
+    public void The_skip_after_a_level_up_in_the_count_pays_what_the_whole_count_would_have_paid_once(
+        int expBefore, int gained, int frames, int levelAfter, int expAfter, int needAfter, int rewardRow)
     {
-        // Level-up on the count's 10th point; the skip adds 5 more: no new level, so no reward.
-        var r = new Results(playerLevel: 1, playerExp: 90, expGet: 15).Start().Frames(12);
+        var r = new Results(playerLevel: 1, playerExp: expBefore, expGet: gained).Start().Frames(frames);
         Assert.Equal(2, GameData.playerLevel);
         int coins = r.Stored(ProfileKeys.Coins);
         r.f.gpm.SkipBriefing();
-        Assert.False(r.f.gpm.rewardShown);
-        Assert.Equal(coins, r.Stored(ProfileKeys.Coins));
-        Assert.Equal((2, 5), (r.Stored(ProfileKeys.PlayerLevel), r.Stored(ProfileKeys.PlayerExp)));
 
-        // Level-up in the count, then the skip completes level 2 as well: the reward of level 3.
-        var again = new Results(playerLevel: 1, playerExp: 90, expGet: 10 + 150).Start().Frames(12);
-        coins = again.Stored(ProfileKeys.Coins);
-        again.f.gpm.SkipBriefing();
-        Assert.Equal((3, 0, 200), (again.Stored(ProfileKeys.PlayerLevel), again.Stored(ProfileKeys.PlayerExp), again.Stored(ProfileKeys.PlayerNextExp)));
-        Assert.Equal(ExpData.Shared.EXP[3].amount, again.Stored(ProfileKeys.Coins) - coins);
+        Assert.Equal((levelAfter, expAfter, needAfter),
+            (r.Stored(ProfileKeys.PlayerLevel), r.Stored(ProfileKeys.PlayerExp), r.Stored(ProfileKeys.PlayerNextExp)));
+        Assert.True(r.f.gpm.rewardShown);
+        Assert.Equal(ExpData.Shared.EXP[rewardRow].amount, r.Stored(ProfileKeys.Coins) - coins);
+        // Neither the frames after the skip nor leaving the screen pay it again.
+        r.Frames(60);
+        r.f.rt.scenes.Register("Main", () => { });
+        r.f.gpm.LeaveResults();
+        Assert.Equal(ExpData.Shared.EXP[rewardRow].amount, r.Stored(ProfileKeys.Coins) - coins);
     }
 
     [Fact]
@@ -200,6 +206,51 @@ public class ResultsCountTests(ITestOutputHelper output)
         r.f.gpm.SkipDoubleScore();
         r.Frames(30);
         Assert.Equal((score, "14"), (r.Figure(2), r.Figure(1)));
+    }
+
+    // Columns: when DOUBLE COINS is paid (at the start of this stage, or 100 coins into the coin count); the run
+    // earned 240 coins, so every way ends on 480 coins, shown and ticked once each.
+    [Theory]
+    [InlineData(ResultsStage.Experience, 0)]
+    [InlineData(ResultsStage.Coins, 100)]
+    [InlineData(ResultsStage.Done, 0)]
+    public void Doubled_coins_tick_once_a_coin_whenever_they_are_taken(ResultsStage stage, int into)
+    {
+        var r = new Results(expGet: 3, customers: 2, distance: 4f, coins: 240).Start();
+        while (r.f.gpm.resultsStage != stage) r.Frames(1);
+        r.Frames(into);
+        int wallet = r.Stored(ProfileKeys.Coins);
+        r.f.pm.DoubleCoins();
+        r.ToEnd().Frames(600);
+
+        Assert.Equal((480, "480", 480), (r.f.Count("EndCoins"), r.Figure(1), r.f.pm.Run.Coins));
+        Assert.Equal(240, r.Stored(ProfileKeys.Coins) - wallet);
+    }
+
+    // Columns: how the count ends (played out, skipped halfway, left halfway for the menu).
+    [Theory]
+    [InlineData("played")]
+    [InlineData("skipped")]
+    [InlineData("left")]
+    public void The_runs_street_experience_is_stored_when_the_count_ends_and_once_only(string how)
+    {
+        var r = new Results(expGet: 20, customers: 3, coins: 2);
+        Settings.SetFloat(ProfileKeys.Progression, 4000f);
+        var social = new SceneObject("Social").AddComponent<SocialManager>();
+        social.AccumulatedExp = 40f;
+        r.f.rt.scenes.Register("Main", () => { });
+        r.Start().Frames(10);
+        Assert.Equal(4000f, Settings.GetFloat(ProfileKeys.Progression));
+
+        if (how == "played") r.ToEnd();
+        else if (how == "skipped") r.f.gpm.SkipBriefing();
+        else r.f.gpm.LeaveResults();
+        Assert.Equal(4040f, Settings.GetFloat(ProfileKeys.Progression));
+        // A skip or a leave after the end adds nothing more.
+        r.f.gpm.SkipBriefing();
+        r.f.gpm.LeaveResults();
+        Assert.Equal(4040f, Settings.GetFloat(ProfileKeys.Progression));
+        Assert.Equal((0f, 40f), (social.AccumulatedExp, social.StoredExpToShow));
     }
 
     // level: the stored level (60 is the table's last); what the count shows, and that no row past the end is read.

@@ -24,8 +24,13 @@ public class SocialManager : ProcessInstance<SocialManager>
     public SocialData? DefeatedLeaderBoard;
     /// <summary>The player's own picture, for the share prompt after a run.</summary>
     public Sprite? ProfileSprite;
-    /// <summary>Experience gathered in the current run.</summary>
+    /// <summary>Experience the runs gathered for the street's progression meter, not yet in its stored total.</summary>
     public float AccumulatedExp;
+    /// <summary>
+    /// Experience already added to the stored total when a results count ended, which the menu's meter has yet
+    /// to show filling; it is kept apart so the menu shows it without adding it a second time.
+    /// </summary>
+    public float StoredExpToShow;
     /// <summary>Progression stage.</summary>
     public int progressLevel;
     /// <summary>Runs started since launch.</summary>

@@ -125,15 +125,21 @@ public partial class PlayerManager
         shieldParticles?.SetActive(true);
     }
 
-    /// <summary>Doubles the run's coins after a rewarded advertisement.</summary>
+    /// <summary>
+    /// Doubles the run's coins after a rewarded advertisement. A results count still under way counts the doubled
+    /// coins in its own coin stage; after it the label counts on from the coins, so every coin has one tick.
+    /// </summary>
     public void DoubleCoins()
     {
         RunLinks.CustomEvent("double_coins", new() { ["Ads"] = 1 });
         Wallet.AddCoins(Run.Coins);
-        GamePlayManager.Instance?.PlayCoins(Run.Coins, Run.Coins, overallTexts[1], "EndCoins");
+        var gpm = GamePlayManager.Instance;
+        bool counting = gpm is { ResultsCounting: true };
+        if (!counting) gpm?.PlayCoins(Run.Coins, Run.Coins, overallTexts[1], "EndCoins");
         Run.Coins *= 2;
         doubleCoinsButton?.SetActive(false);
-        skipper?.SetActive(true);
+        // The count's own skip finishes the coins with the rest; this one only stops the doubled count.
+        if (!counting) skipper?.SetActive(true);
     }
 
     public void WatchContinue() => ShowRewardedAds("CONTINUE");
