@@ -225,6 +225,7 @@ public sealed partial class UIManager : ProcessInstance<UIManager>
         Wallet.AddPearls(10000);
         GameData.playerLevel = 20;
         PrefsManager.SetPrefs(1, ProfileKeys.PlayerLevel, "20");
+        Run.ExpData.Shared.ApplyToProfile();
         if (Online.Social.SocialManager.Instance is { } social) social.progressLevel = 5;
         UIEvents.UIUpdate();
     }

@@ -112,6 +112,9 @@ public class HubTests
         Assert.Equal(coins, Settings.GetInt(ProfileKeys.Coins));
         Assert.Equal(coins.ToString(), hub.ui.coinText!.text);
         Assert.Equal(option ? 20 : 1, GameData.playerLevel);
+        // The header's multiplier and the next need follow the granted level at once.
+        Assert.Equal(global::RavoVelko.Run.ExpData.Shared.Current(GameData.playerLevel).multiplier, GameData.expMultiplier);
+        Assert.Equal(global::RavoVelko.Run.ExpData.Shared.Current(GameData.playerLevel).expNeeded, GameData.playerNextExp);
     }
 
     [Fact]
