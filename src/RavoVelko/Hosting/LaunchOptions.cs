@@ -30,7 +30,7 @@ public sealed class LaunchOptions
     public string? OnlineUrl, OnlineKey, OnlineProbeUrl, OnlineTimeout, StoreUrl;
     public bool OnlineAllowHttp;
     public float? AdSeconds;
-    /// <summary>Builds the hub's hidden developer grant (coins, pearls, level); never in a player's game.</summary>
+    /// <summary>Builds the developer's aids: the hub's hidden grant (coins, pearls, level) and the run's shield key; never in a player's game.</summary>
     public bool DebugGrants;
 
     /// <summary>What the command line says about the online service, for <see cref="RavoVelko.Online.OnlineSettings"/>.</summary>
@@ -73,7 +73,8 @@ public sealed class LaunchOptions
           --online-allow-http     allow plain http to another machine (a test network)
           --store-url URL         the store page the update pop-up opens (http or https)
           --ad-seconds S          length of a sponsored screen, 0.5 to 60 (default 5)
-          --debug-grants          put the developer's hidden grant of coins and pearls on the hub
+          --debug-grants          put the developer's hidden grant of coins and pearls on the hub,
+                                  and let the H key raise the shield in a run
           --help                  show this text
         Each option but --pref may be given once.
         """;
