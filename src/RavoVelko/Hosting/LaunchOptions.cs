@@ -218,8 +218,14 @@ public sealed class LaunchOptions
         int colon = eq < 0 ? -1 : v.IndexOf(':', eq);
         if (eq < 0 || colon < 0) throw new UsageException($"--pref wants KEY=int:5, KEY=float:1.5 or KEY=string:TEXT, not '{Shown(v)}'.");
         string key = v[..eq], kind = v[(eq + 1)..colon], value = v[(colon + 1)..];
-        if (key.Length == 0 || key.Any(c => char.IsControl(c) || char.IsWhiteSpace(c)))
-            throw new UsageException($"--pref '{Shown(v)}': the key before '=' must be a name without blanks.");
+        // Stored keys may hold blanks ("ENFORCER PASSBS_02"), but one that starts or ends with a blank is a slip
+        // of the command line: it would make a second key beside the one meant.
+        if (key.Length == 0)
+            throw new UsageException($"--pref '{Shown(v)}': the key before '=' is empty.");
+        if (char.IsWhiteSpace(key[0]) || char.IsWhiteSpace(key[^1]))
+            throw new UsageException($"--pref '{Shown(v)}': the key before '=' starts or ends with a blank.");
+        if (key.Any(char.IsControl))
+            throw new UsageException($"--pref '{Shown(v)}': the key before '=' holds a control character.");
         if (value.Contains('\0'))
             throw new UsageException($"--pref '{Shown(v)}': the value holds a NUL character.");
         switch (kind)
