@@ -13,7 +13,7 @@ public static class GameSetup
         // Settings.Open makes the folder, or says why it cannot and plays on in memory.
         Settings.Open(rt.DataDirectory);
         Scenes.ProcessObjects.RegisterReports();
-        Hub.UIManager.DeveloperGrants = options.DebugGrants;
+        DeveloperAids.Enabled = options.DebugGrants;
         // Checked when the command line was read, so each one fits the store.
         foreach (var pref in options.Prefs) Settings.Backend.Set(pref.Key, pref.Value);
     }

@@ -30,7 +30,7 @@ public sealed class LaunchOptions
     public string? OnlineUrl, OnlineKey, OnlineProbeUrl, OnlineTimeout, StoreUrl;
     public bool OnlineAllowHttp;
     public float? AdSeconds;
-    /// <summary>Builds the hub's hidden developer grant (coins, pearls, level); never in a player's game.</summary>
+    /// <summary>Builds the developer's aids: the hub's hidden grant (coins, pearls, level) and the run's shield key; never in a player's game.</summary>
     public bool DebugGrants;
 
     /// <summary>What the command line says about the online service, for <see cref="RavoVelko.Online.OnlineSettings"/>.</summary>
@@ -73,7 +73,8 @@ public sealed class LaunchOptions
           --online-allow-http     allow plain http to another machine (a test network)
           --store-url URL         the store page the update pop-up opens (http or https)
           --ad-seconds S          length of a sponsored screen, 0.5 to 60 (default 5)
-          --debug-grants          put the developer's hidden grant of coins and pearls on the hub
+          --debug-grants          put the developer's hidden grant of coins and pearls on the hub,
+                                  and let the H key raise the shield in a run
           --help                  show this text
         Each option but --pref may be given once.
         """;
@@ -217,8 +218,14 @@ public sealed class LaunchOptions
         int colon = eq < 0 ? -1 : v.IndexOf(':', eq);
         if (eq < 0 || colon < 0) throw new UsageException($"--pref wants KEY=int:5, KEY=float:1.5 or KEY=string:TEXT, not '{Shown(v)}'.");
         string key = v[..eq], kind = v[(eq + 1)..colon], value = v[(colon + 1)..];
-        if (key.Length == 0 || key.Any(c => char.IsControl(c) || char.IsWhiteSpace(c)))
-            throw new UsageException($"--pref '{Shown(v)}': the key before '=' must be a name without blanks.");
+        // Stored keys may hold blanks ("ENFORCER PASSBS_02"), but one that starts or ends with a blank is a slip
+        // of the command line: it would make a second key beside the one meant.
+        if (key.Length == 0)
+            throw new UsageException($"--pref '{Shown(v)}': the key before '=' is empty.");
+        if (char.IsWhiteSpace(key[0]) || char.IsWhiteSpace(key[^1]))
+            throw new UsageException($"--pref '{Shown(v)}': the key before '=' starts or ends with a blank.");
+        if (key.Any(char.IsControl))
+            throw new UsageException($"--pref '{Shown(v)}': the key before '=' holds a control character.");
         if (value.Contains('\0'))
             throw new UsageException($"--pref '{Shown(v)}': the value holds a NUL character.");
         switch (kind)

@@ -102,6 +102,11 @@ public sealed class MenuPanel : Behaviour
     public Action? close;
     /// <summary>Runs whenever the panel goes away, however it was closed (its own button or Escape).</summary>
     public Action? onClosed;
+    /// <summary>
+    /// The screen plays its own closing and may stay open (the wheel asks first after a spin): closing hands
+    /// over to <see cref="close"/> at once, without the fade, and the panel stays on the stack until it hides.
+    /// </summary>
+    public bool closesItself;
     public const float FadeSeconds = 0.18f;
 
     private UITweener? _fade, _grow;
@@ -151,6 +156,11 @@ public sealed class MenuPanel : Behaviour
     public void Close()
     {
         if (_closing || !gameObject.activeInHierarchy) return;
+        if (closesItself && close != null)
+        {
+            close();
+            return;
+        }
         _closing = true;
         // Off the stack at once: a second Escape during the fade belongs to the panel below.
         UIManager.Instance?.Closed(this);

@@ -38,13 +38,6 @@ public sealed partial class UIManager : ProcessInstance<UIManager>
     /// <summary>The processing pop-up stays this long after it was asked for.</summary>
     public const float ProcessingSeconds = 3f;
 
-    /// <summary>
-    /// Whether the hidden developer grant (<see cref="AddCoins"/>) is built into the hub: only when the game
-    /// was started with --debug-grants, never in a player's game.
-    /// </summary>
-    public static bool DeveloperGrants;
-    private static readonly ProcessReset Fresh = ProcessResets.Add(() => DeveloperGrants = false);
-
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
     private int _shownCoins = -1, _shownPearls = -1;
 
@@ -220,7 +213,7 @@ public sealed partial class UIManager : ProcessInstance<UIManager>
     /// </summary>
     public void AddCoins()
     {
-        if (!DeveloperGrants) return;
+        if (!Core.DeveloperAids.Enabled) return;
         Wallet.AddCoins(100000);
         Wallet.AddPearls(10000);
         GameData.playerLevel = 20;

@@ -87,7 +87,10 @@ public partial class TutorialManager : ProcessInstance<TutorialManager>
         if (!IsDone) return;
         canControl = true;
         // The hint shows when the gestures start to count, not before.
-        PlayerManager.Instance?.startingText?.SetActive(true);
+        var hint = PlayerManager.Instance?.startingText;
+        if (hint == null || hint.IsDestroyed) return;
+        hint.SetActive(true);
+        RunRecorder.PanelShown(hint.name);
     }
 
     /// <summary>Waits for the current step's gesture (the one-frame flags of the input reader), while halted at its stop.</summary>

@@ -63,7 +63,7 @@ public static class MainScene
         title.shadowColor = new Color(0.1f, 0.05f, 0.2f, 0.45f);
         At(title.rectTransform, 0.5f, 0.178f);
         title.gameObject.AddComponent<Pulse>().amount = 0.03f;
-        if (UIManager.DeveloperGrants)
+        if (DeveloperAids.Enabled)
         {
             // Tapping the title grants the developer's balances; only with --debug-grants.
             var grant = Platform.Ui.Button(title, "AddCoinsButton", "", new Vector2(1000, 190), new Color(1f, 1f, 1f, 0f), ui.AddCoins);

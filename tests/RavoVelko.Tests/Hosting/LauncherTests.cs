@@ -106,6 +106,45 @@ public class LauncherTests
         }
     }
 
+    // Four of the six booster counts are stored under keys with a blank ("ENFORCER PASSBS_02"), which --pref once
+    // refused. A blank inside a key is kept; one at either end, or no key at all, is a slip of the command line.
+    // Columns: the --pref argument, then the key stored or, for a refusal, what the one line of complaint says.
+    [Theory]
+    [InlineData("ENFORCER PASSBS_02=int:3", "ENFORCER PASSBS_02", null)]
+    [InlineData("BUS TIME EXTENDERBS_05=int:3", "BUS TIME EXTENDERBS_05", null)]
+    [InlineData("A  B=int:3", "A  B", null)]
+    [InlineData(" ENFORCER PASSBS_02=int:3", null, "starts or ends with a blank")]
+    [InlineData("ENFORCER PASSBS_02 =int:3", null, "starts or ends with a blank")]
+    [InlineData("\tCOINS=int:3", null, "starts or ends with a blank")]
+    [InlineData(" =int:3", null, "starts or ends with a blank")]
+    [InlineData("=int:3", null, "is empty")]
+    [InlineData("CO\u0007INS=int:3", null, "control character")]
+    public void A_pref_key_may_hold_blanks_but_not_start_or_end_with_one(string pref, string? stored, string? refusal)
+    {
+        pref = System.Text.RegularExpressions.Regex.Unescape(pref);
+        string profile = Path.Combine(Path.GetTempPath(), $"rv-profile-{Guid.NewGuid():N}");
+        try
+        {
+            var (code, errors) = RunCapturingErrors(new[] { "--headless", "--profile-dir", profile, "--scene", "Empty", "--seconds", "0", "--pref", pref });
+            if (refusal != null)
+            {
+                Assert.Equal(2, code);
+                Assert.Contains(refusal, errors);
+                Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+                return;
+            }
+            Assert.Equal(0, code);
+            var o = LaunchOptions.Parse(new[] { "--headless", "--profile-dir", profile, "--pref", pref });
+            Launcher.CreateRuntime(o);
+            Assert.Equal(3, Settings.GetInt(stored!));
+        }
+        finally
+        {
+            GameSetup.Close();
+            if (Directory.Exists(profile)) Directory.Delete(profile, true);
+        }
+    }
+
     // What stands at --input, and what the one line must say. A folder once escaped as an unhandled exception,
     // /dev/zero ended the process after 13 s and a pipe nobody writes held the start for good.
     [Theory]

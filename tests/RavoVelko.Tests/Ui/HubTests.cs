@@ -156,6 +156,31 @@ public class HubTests
     }
 
     [Fact]
+    public void Back_on_a_turning_wheel_asks_first_and_the_wheel_stays_in_sight_and_listed()
+    {
+        using var hub = new Hub();
+        var wheel = RavoVelko.Goals.SpinToWin.Instance!;
+        RavoVelko.Goals.WheelMenu.Instance!.spinAgain();
+        hub.Run(0.3f);
+        Assert.Equal(new[] { "SpinToWinBG" }, hub.Open);
+        wheel.Spin();
+        hub.Run(0.2f);
+
+        // The wheel's own closing asks before the prize is taken; the panel must not fade away behind the question.
+        hub.Escape();
+        hub.Run(0.4f);
+        Assert.True(wheel.confirmExitPopup!.activeSelf);
+        Assert.True(hub.Find("SpinToWinBG").activeInHierarchy);
+        Assert.Equal(1f, hub.Find("SpinToWinBG").GetComponent<CanvasGroup>()!.alpha);
+        Assert.Equal(new[] { "SpinToWinBG" }, hub.Open);
+
+        wheel.claimPopupButton!.Press();
+        hub.Run(0.5f);
+        Assert.False(hub.Find("SpinToWinBG").activeSelf);
+        Assert.Empty(hub.Open);
+    }
+
+    [Fact]
     public void The_gear_opens_the_settings_whose_key_wait_keeps_escape_from_the_hub()
     {
         using var hub = new Hub();

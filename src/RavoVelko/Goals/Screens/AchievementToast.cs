@@ -73,6 +73,7 @@ public sealed class AchievementToast : Behaviour
             if (banner != null)
             {
                 banner.gameObject.SetActive(true);
+                Run.Runner.RunRecorder.PanelShown(banner.name);
                 banner.anchoredPosition = Hidden;
                 Tween.MoveAnchored(banner, Shown, Slide).SetEase(Ease.OutBack).SetIgnoreTimeScale();
             }

@@ -22,6 +22,7 @@ public static class DailyRewardsPanel
         var view = canvas.gameObject.AddComponent<DailyRewardsView>();
         view.manager = manager;
         var panel = Dialog(canvas.transform, "DailyRewardsPanel", "DAILY REWARDS", Orange, new Vector2(980, 1300), out var card);
+        panel.AddComponent<Hub.MenuPanel>();
         view.panel = panel;
 
         var intro = Platform.Ui.Text(card, "Intro", "Come back every day for a bigger gift!", 44, Ink, TextAnchor.MiddleCenter, new Vector2(880, 70));

@@ -51,6 +51,10 @@ public static class WheelPanel
 
         wheel.spinner!.transform.localScale = Vector3.Zero;
         bg.gameObject.SetActive(false);
+        // On the hub's panel stack, so Back closes it the wheel's own way and the report lists it while shown.
+        var stacked = bg.gameObject.AddComponent<Hub.MenuPanel>();
+        stacked.close = wheel.HidePanel;
+        stacked.closesItself = true;
     }
 
     /// <summary>Shows the wheel (the hub's daily-gift button): a spin for an advertisement, or the notice that today's are used.</summary>

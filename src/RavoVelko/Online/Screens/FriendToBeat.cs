@@ -166,6 +166,7 @@ public sealed class FriendToBeat : ProcessInstance<FriendToBeat>
         {
             PlayerManager.Instance?.gameOverPanel?.SetActive(false);
             SharePanel.SetActive(true);
+            RunRecorder.PanelShown(SharePanel.name);
             if (youImage != null) youImage.sprite = social!.userID.Length == 0 ? NoPhotoSprite : social.ProfileSprite ?? NoPhotoSprite;
             if (friendImage != null) friendImage.sprite = defeated.profilePic ?? NoPhotoSprite;
             if (friendName != null) friendName.text = defeated.socialName;

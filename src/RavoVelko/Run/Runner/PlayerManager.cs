@@ -107,7 +107,8 @@ public partial class PlayerManager : ProcessInstance<PlayerManager>
 
     public override void FixedUpdate()
     {
-        if (Input.GetKeyDown(Key.H)) CoInvulnerable();
+        // The developer's shield key; a player's game has none.
+        if (DeveloperAids.Enabled && Input.GetKeyDown(Key.H)) CoInvulnerable();
         if (gameOver) GameOver();
 
         if (isInvulnerable && !isPaused)

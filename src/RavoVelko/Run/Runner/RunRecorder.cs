@@ -28,9 +28,13 @@ public static class RunRecorder
     /// <summary>The finished runs so far, oldest first.</summary>
     public static IReadOnlyList<Dictionary<string, object?>> Runs => Finished;
 
-    /// <summary>Remembers that a panel was shown in this run (each name once).</summary>
+    /// <summary>
+    /// Remembers that a panel was shown in this run (each name once). Every panel the run's screens show is told
+    /// here as it opens; one shown outside a run (an achievement's toast on the hub) belongs to no run and is left out.
+    /// </summary>
     public static void PanelShown(string name)
     {
+        if (PlayerManager.Instance == null) return;
         if (!Panels.Contains(name)) Panels.Add(name);
     }
 
