@@ -135,13 +135,14 @@ public sealed class ChallengeManager : RunProgressKeeper<ChallengeManager, Chall
         if (ChallengeCollection.Length == 0) return;
         int stored = Settings.GetInt(ProfileKeys.ChallengeIndex, -1);
         bool known = Settings.HasKey(ProfileKeys.ChallengeIndex);
+        bool usable = known && stored >= 0 && stored < ChallengeCollection.Length;
         // A position past the sets (content that shrank) would point at nothing: it is drawn again, and
         // since that stores a new position, it is said first.
-        if (known && (stored < 0 || stored >= ChallengeCollection.Length))
+        if (known && !usable)
             PrefsManager.WarnUnusable(ProfileKeys.ChallengeIndex, stored.ToString(CultureInfo.InvariantCulture),
                 $"a new set is drawn from the {ChallengeCollection.Length} and stored");
-        if (!known || stored < 0 || stored >= ChallengeCollection.Length) RandomChallenge();
-        else TravelChallenge = ChallengeCollection[stored];
+        if (usable) TravelChallenge = ChallengeCollection[stored];
+        else RandomChallenge();
         LoadTiers(TravelChallenge!);
         RebuildIndex();
     }

@@ -64,8 +64,8 @@ public sealed partial class SpinToWin
         if (oddsChances != null) oddsChances.text = chances.ToString().TrimEnd('\n');
     }
 
-    /// <summary>The odds list's line under a booster prize, before the chance of each single booster.</summary>
-    public static string EachBoosterLine(int boosterCount) => "  each of " + boosterCount + " boosters";
+    // The odds list's line under a booster prize, beside the chance of each single booster.
+    private static string EachBoosterLine(int boosterCount) => "  each of " + boosterCount + " boosters";
 
     /// <summary>The odds control: shows or hides each dealt prize's chance.</summary>
     public void ToggleOdds()

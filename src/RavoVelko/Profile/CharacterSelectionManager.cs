@@ -38,7 +38,7 @@ public sealed class CharacterSelectionManager : ProcessInstance<CharacterSelecti
         int i = PrefsManager.ReadIndex(ProfileKeys.SelectedCharacter, ShopCatalogue.Shared.Characters.Count);
         if (Owned(i)) return i;
         PrefsManager.WarnUnusable(ProfileKeys.SelectedCharacter, i.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "the character is not owned; reading 0 instead");
+            "reading 0 instead (that character is not owned)");
         return 0;
     }
 
