@@ -46,4 +46,11 @@ public static class CalendarDates
         if (left < TimeSpan.Zero) left = TimeSpan.Zero;
         return string.Format(CultureInfo.InvariantCulture, "{0}:{1:D2}:{2:D2}", (long)left.TotalHours, left.Minutes, left.Seconds);
     }
+
+    /// <summary>
+    /// The countdown of a wait that lasts <paramref name="period"/>, never shown longer than that: after
+    /// a clock set back the stored moment lies further off than one period, and the wait for it is kept
+    /// (nothing comes early) while the text holds at the full period until the time left is less.
+    /// </summary>
+    public static string Countdown(TimeSpan left, TimeSpan period) => Countdown(left > period ? period : left);
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Platform;
 using Platform.Services;
 using Platform.Storage;
@@ -133,9 +134,15 @@ public sealed class ChallengeManager : RunProgressKeeper<ChallengeManager, Chall
         ForgetUnsaved();
         if (ChallengeCollection.Length == 0) return;
         int stored = Settings.GetInt(ProfileKeys.ChallengeIndex, -1);
-        // A position past the sets (content that shrank) would point at nothing: it is drawn again.
-        if (!Settings.HasKey(ProfileKeys.ChallengeIndex) || stored < 0 || stored >= ChallengeCollection.Length) RandomChallenge();
-        else TravelChallenge = ChallengeCollection[stored];
+        bool known = Settings.HasKey(ProfileKeys.ChallengeIndex);
+        bool usable = known && stored >= 0 && stored < ChallengeCollection.Length;
+        // A position past the sets (content that shrank) would point at nothing: it is drawn again, and
+        // since that stores a new position, it is said first.
+        if (known && !usable)
+            PrefsManager.WarnUnusable(ProfileKeys.ChallengeIndex, stored.ToString(CultureInfo.InvariantCulture),
+                $"a new set is drawn from the {ChallengeCollection.Length} and stored");
+        if (usable) TravelChallenge = ChallengeCollection[stored];
+        else RandomChallenge();
         LoadTiers(TravelChallenge!);
         RebuildIndex();
     }

@@ -35,7 +35,14 @@ public sealed class DailyRewardsManager : ProcessInstance<DailyRewardsManager>
     public void Load()
     {
         currentDay = Clock.Today;
-        rewardIndex = Math.Min(PrefsManager.ReadAtLeast(ProfileKeys.CurrentReward, 0, 0), rewardsData.rewards.Length);
+        rewardIndex = PrefsManager.ReadAtLeast(ProfileKeys.CurrentReward, 0, 0);
+        // One past the last reward means the calendar is done; further than that reads as done too.
+        if (rewardIndex > RewardCount)
+        {
+            PrefsManager.WarnUnusable(ProfileKeys.CurrentReward, rewardIndex.ToString(CultureInfo.InvariantCulture),
+                $"reading {RewardCount} (every reward claimed) instead");
+            rewardIndex = RewardCount;
+        }
         claimDay = StoredClaimDay(currentDay);
     }
 

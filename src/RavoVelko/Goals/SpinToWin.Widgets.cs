@@ -41,20 +41,31 @@ public sealed partial class SpinToWin
         if (SpinnerImage[i] != null) SpinnerImage[i]!.color = prize.prizeColor;
     }
 
-    // Two columns, likeliest prize first: the labels, and beside them their chances.
+    // Two columns, likeliest prize first: the labels, and beside them their chances. A booster prize is
+    // followed by the chance of each single booster, since it pays one drawn from all of them.
     private void RefreshOdds()
     {
         if (oddsText == null) return;
         var names = new StringBuilder();
         var chances = new StringBuilder();
+        int boosterCount = -1;
         foreach (var (prize, chance) in Odds().OrderByDescending(o => o.chance))
         {
             names.Append(prize).Append('\n');
             chances.Append(Percent(chance)).Append('\n');
+            var dealt = finalPrizeList.First(p => p != null && p.prize == prize);
+            if (dealt.kind != PrizeKind.Booster || dealt.amount <= 0) continue;
+            if (boosterCount < 0) boosterCount = WheelPayout.Boosters().Length;
+            if (boosterCount == 0) continue;
+            names.Append(EachBoosterLine(boosterCount)).Append('\n');
+            chances.Append(Percent(chance * WheelPayout.EachBoosterChance(dealt.amount, boosterCount))).Append('\n');
         }
         oddsText.text = names.ToString().TrimEnd('\n');
         if (oddsChances != null) oddsChances.text = chances.ToString().TrimEnd('\n');
     }
+
+    // The odds list's line under a booster prize, beside the chance of each single booster.
+    private static string EachBoosterLine(int boosterCount) => "  each of " + boosterCount + " boosters";
 
     /// <summary>The odds control: shows or hides each dealt prize's chance.</summary>
     public void ToggleOdds()

@@ -10,7 +10,8 @@ namespace RavoVelko.Goals;
 /// The challenge energy and its reset clock. A charge comes every 24 hours up to <see cref="maxEnergy"/>;
 /// a full counter is spent at once, which replaces the challenge set and restarts the clock 24 hours from
 /// that moment. Times are absolute moments of the host's calendar kept in the store, so a clock set back
-/// only makes the wait longer: no charge comes early and none already earned is taken away.
+/// only makes the wait longer: no charge comes early and none already earned is taken away. The countdown
+/// never reads more than one charge's time, however far back the clock went.
 /// </summary>
 public sealed class TimeManager : ProcessInstance<TimeManager>
 {
@@ -117,7 +118,7 @@ public sealed class TimeManager : ProcessInstance<TimeManager>
         long shown = (long)Math.Floor((nextEnergyTime - now).TotalSeconds) * 4 + (totalEnergy >= maxEnergy ? 1 : 0);
         long midnight = (long)Math.Floor((nextDailyRewards - now).TotalSeconds);
         if (textTimer != null && shown != _shownTimer) textTimer.text = TimerText;
-        if (DailyTimer != null && midnight != _shownMidnight) DailyTimer.text = dailyTimerPrefix + CalendarDates.Countdown(nextDailyRewards - now);
+        if (DailyTimer != null && midnight != _shownMidnight) DailyTimer.text = dailyTimerPrefix + CalendarDates.Countdown(nextDailyRewards - now, TimeSpan.FromDays(1));
         _shownTimer = shown;
         _shownMidnight = midnight;
     }
@@ -134,7 +135,7 @@ public sealed class TimeManager : ProcessInstance<TimeManager>
 
     public string EnergyText => RetryPrefix + totalEnergy + "/" + maxEnergy;
 
-    public string TimerText => totalEnergy >= maxEnergy ? "Full" : ResetsPrefix + CalendarDates.Countdown(nextEnergyTime - Clock.Now);
+    public string TimerText => totalEnergy >= maxEnergy ? "Full" : ResetsPrefix + CalendarDates.Countdown(nextEnergyTime - Clock.Now, TimeSpan.FromSeconds(restoreDuration));
 
     public static DateTime AddDuration(DateTime time, int duration) => time.AddSeconds(duration);
 

@@ -26,7 +26,7 @@ public static class WheelPayout
             _ when prize.amount <= 0 => null,
             PrizeKind.Coins => Coins(prize.amount),
             PrizeKind.Pearls => Pearls(prize.amount),
-            PrizeKind.Booster => Boosters(prize.amount),
+            PrizeKind.Booster => PayBoosters(prize.amount),
             _ => null,
         };
         if (label == null)
@@ -50,14 +50,25 @@ public static class WheelPayout
         return amount + " Pearl Set";
     }
 
-    // Each one any booster but the catalogue's last, counted in the store and in the shop's record.
-    private static string Boosters(int count)
+    /// <summary>The boosters a "Booster" prize is drawn from: the shop's records, or the catalogue's when there is no shop.</summary>
+    public static BoosterData[] Boosters() => ItemData.Instance?.boosterItems ?? ShopCatalogue.Shared.CreateBoosters();
+
+    /// <summary>
+    /// The chance that one given booster is among those a "Booster" prize of <paramref name="amount"/> pays,
+    /// once the prize itself is won: each booster is drawn alike, every time.
+    /// </summary>
+    public static float EachBoosterChance(int amount, int boosterCount) =>
+        boosterCount <= 0 || amount <= 0 ? 0f : 1f - MathF.Pow(1f - 1f / boosterCount, amount);
+
+    // Each one drawn alike from the whole catalogue, the last booster included, and counted in the store
+    // and in the shop's record.
+    private static string PayBoosters(int count)
     {
-        var boosters = ItemData.Instance?.boosterItems ?? ShopCatalogue.Shared.CreateBoosters();
+        var boosters = Boosters();
         if (boosters.Length == 0) return "Random Booster";
         for (int i = 0; i < count; i++)
         {
-            int index = WheelRandom.Range(0, boosters.Length - 1);
+            int index = WheelRandom.Range(0, boosters.Length);
             var booster = boosters[index];
             PrefsManager.BuyBooster(booster.CountKey);
             booster.Quantity++;

@@ -7,6 +7,12 @@ public static class ContentCheck
     public const int ExitProblems = 1;
 
     /// <summary>
+    /// The last line when the street's own files have errors: the street is never built, so not one tile or
+    /// seam was run through, and counts of zero would read like an empty game.
+    /// </summary>
+    public const string NotProved = "passability not proved: the street's files have errors (above), so no tile or seam was checked";
+
+    /// <summary>
     /// Checks every content file. With <paramref name="validateOnly"/> it prints every problem and
     /// answers 0 or <see cref="ExitProblems"/>; otherwise it answers null when the game may start and
     /// <see cref="Launcher.ExitUsage"/> after printing the problems when it may not. Warnings alone never
@@ -21,7 +27,7 @@ public static class ContentCheck
         if (validateOnly)
         {
             foreach (var line in report.Lines()) Console.WriteLine(line);
-            Console.WriteLine(report.Street?.ToString() ?? "sequences=0 tiles=0 pairs=0 impassable=0");
+            Console.WriteLine(report.Street?.ToString() ?? NotProved);
             return report.IsClean ? 0 : ExitProblems;
         }
         if (report.CanStart) return null;

@@ -64,8 +64,8 @@ public class AdsManager : ProcessInstance<AdsManager>
             onReward: () =>
             {
                 Log.Info("Ads: rewarded video reward");
-                Count(Rewarded, type);
-                AdReward();
+                // Only a favour handed out counts as rewarded: a screen watched for no known word paid nothing.
+                if (AdReward()) Count(Rewarded, type);
             },
             onEnd: result =>
             {
@@ -93,24 +93,33 @@ public class AdsManager : ProcessInstance<AdsManager>
         if (result == AdResult.Finished) AdReward();
     }
 
-    /// <summary>Grants the favour named by <see cref="rewardType"/>; any other word grants nothing. The word is kept.</summary>
-    public void AdReward()
+    /// <summary>
+    /// Grants the favour named by <see cref="rewardType"/> and clears the word, so a later screen cannot pay
+    /// it a second time. True when a favour was handed out; an unknown or empty word, or a favour whose
+    /// screen is gone, grants nothing.
+    /// </summary>
+    public bool AdReward()
     {
-        switch (rewardType)
+        string word = rewardType;
+        rewardType = "";
+        switch (word)
         {
-            case "CONTINUE": PlayerManager.Instance?.ContinueGame(); break;
-            case "DOUBLE": PlayerManager.Instance?.DoubleCoins(); break;
+            case "CONTINUE" when PlayerManager.Instance is { } run: run.ContinueGame(); return true;
+            case "DOUBLE" when PlayerManager.Instance is { } run: run.DoubleCoins(); return true;
             case "CHALLENGE":
                 var timer = TimeManager.Instance;
                 if (timer != null)
                 {
                     timer.totalEnergy = 2;
                     timer.UseEnergy();
+                    return true;
                 }
                 // Without the reset clock in the scene the favour still replaces the set.
-                else ChallengeManager.Instance!.ResetChallenge();
-                break;
-            case "SPINAGAIN": WheelMenu.Instance?.spinAgain(); break;
+                if (ChallengeManager.Instance is not { } goals) return false;
+                goals.ResetChallenge();
+                return true;
+            case "SPINAGAIN" when WheelMenu.Instance is { } wheel: wheel.spinAgain(); return true;
+            default: return false;
         }
     }
 

@@ -29,11 +29,17 @@ public sealed class CharacterSelectionManager : ProcessInstance<CharacterSelecti
         return index == 0 || (index > 0 && index < all.Count && Settings.GetString(ProfileKeys.Character(all[index].id)) == ProfileKeys.Owned);
     }
 
-    /// <summary>The stored choice when it is an owned character, else the first (a run always has a hero).</summary>
+    /// <summary>
+    /// The stored choice when it is an owned character, else the first (a run always has a hero); a choice
+    /// past the characters or not owned is said once.
+    /// </summary>
     public static int PlayableCharacter()
     {
-        int i = Settings.GetInt(ProfileKeys.SelectedCharacter);
-        return Owned(i) ? i : 0;
+        int i = PrefsManager.ReadIndex(ProfileKeys.SelectedCharacter, ShopCatalogue.Shared.Characters.Count);
+        if (Owned(i)) return i;
+        PrefsManager.WarnUnusable(ProfileKeys.SelectedCharacter, i.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "reading 0 instead (that character is not owned)");
+        return 0;
     }
 
     public void InitializeCharacter()

@@ -1,4 +1,3 @@
-using Platform.Services;
 using Platform.Storage;
 
 namespace RavoVelko.Profile;
@@ -22,20 +21,17 @@ public static class CostumeSlots
 
     public static int TabOf(Items.CostumeType kind) => Array.IndexOf(ShopCatalogue.TabOrder, kind);
 
-    /// <summary>The stored costume index of every tab, out-of-range values put back to the slot's empty state.</summary>
+    /// <summary>
+    /// The stored costume index of every tab; a value outside the tab's costumes reads as the slot's empty
+    /// state (-1, or 0 for the hero's own clothes), with one warning however many readers ask.
+    /// </summary>
     public static int[] StoredIndices(CostumeType[] tabs)
     {
         var idx = new int[Keys.Length];
         for (int t = 0; t < Keys.Length; t++)
         {
-            int i = Settings.GetInt(Keys[t]);
-            if (!Settings.HasKey(Keys[t])) i = Optional(t) ? -1 : 0;
-            if (i >= tabs[t].costumes.Length || (i < 0 && !Optional(t)))
-            {
-                Log.Warn($"costumes: {Keys[t]} holds {i}, outside the tab's {tabs[t].costumes.Length} costumes; the slot shows its default");
-                i = Optional(t) ? -1 : 0;
-            }
-            idx[t] = i < 0 ? -1 : i;
+            int empty = Optional(t) ? -1 : 0;
+            idx[t] = PrefsManager.ReadIndex(Keys[t], tabs[t].costumes.Length, fallback: empty, min: empty);
         }
         return idx;
     }

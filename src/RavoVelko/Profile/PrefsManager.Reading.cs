@@ -17,13 +17,14 @@ public sealed partial class PrefsManager
     private static readonly ProcessReset FreshMends = ProcessResets.Add(ForgetMends);
 
     /// <summary>
-    /// An index read from the store: the stored integer when 0 &lt;= value &lt; <paramref name="count"/>,
-    /// otherwise <paramref name="fallback"/> and one log line.
+    /// An index read from the store: the stored integer when <paramref name="min"/> &lt;= value &lt;
+    /// <paramref name="count"/> (an absent key reads as <paramref name="fallback"/>), otherwise
+    /// <paramref name="fallback"/> and one log line. A slot that may be empty takes -1 as its min.
     /// </summary>
-    public static int ReadIndex(string key, int count, int fallback = 0)
+    public static int ReadIndex(string key, int count, int fallback = 0, int min = 0)
     {
         int value = Settings.GetInt(key, fallback);
-        if (value >= 0 && value < count) return value;
+        if (value >= min && value < count) return value;
         Mend(key, value.ToString(CultureInfo.InvariantCulture), fallback.ToString(CultureInfo.InvariantCulture));
         return fallback;
     }
@@ -112,9 +113,16 @@ public sealed partial class PrefsManager
     /// <summary>Forgets which mends were already logged (tests start from a fresh process state).</summary>
     internal static void ForgetMends() => Mended.Clear();
 
-    private static void Mend(string key, string stored, string used)
+    private static void Mend(string key, string stored, string used) => WarnUnusable(key, stored, $"reading {used} instead");
+
+    /// <summary>
+    /// Says that the stored <paramref name="key"/> holds a value its reader cannot use, and what happens
+    /// instead: once per key and value, however often it is read. A reader that goes on to store another
+    /// value says so here first, so no stored value changes without a word.
+    /// </summary>
+    public static void WarnUnusable(string key, string stored, string instead)
     {
         if (Mended.Add(key + "=" + stored))
-            Log.Warn($"profile: stored {key} = {stored} cannot be used; reading {used} instead");
+            Log.Warn($"profile: stored {key} = {stored} cannot be used; {instead}");
     }
 }

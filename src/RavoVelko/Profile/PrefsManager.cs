@@ -45,7 +45,7 @@ public sealed partial class PrefsManager : Behaviour
         GameData.playerExp = Settings.GetInt(ProfileKeys.PlayerExp);
         GameData.sfxVolume = ReadVolume(ProfileKeys.Sfx);
         GameData.bgmVolume = ReadVolume(ProfileKeys.Bgm);
-        GameData.selectedCharacter = ReadAtLeast(ProfileKeys.SelectedCharacter, 0, 0);
+        GameData.selectedCharacter = CharacterSelectionManager.PlayableCharacter();
         GameData.numberOfSpins = Settings.GetInt(ProfileKeys.NumSpins);
         GameData.currentDay = Settings.GetInt(ProfileKeys.CurrentDay);
         GameData.hasDailyShown = Settings.GetInt(ProfileKeys.Dailies);

@@ -209,18 +209,39 @@ public sealed class WheelTests : TimersFixture
     }
 
     [Fact]
-    public void A_booster_prize_is_any_booster_but_the_last()
+    public void Every_booster_is_won_as_often_as_the_odds_panel_says()
     {
-        BuildWheel();
+        BuildWheel(seed: 5);
+        SpinToWin.Show();
         var boosters = ShopCatalogue.Shared.CreateBoosters();
-        var seen = new HashSet<int>();
-        for (int i = 0; i < 400; i++)
+        Assert.Equal(6, boosters.Length);
+
+        // The shipped list weighs 100 in all, the booster prize 10: one booster in six of that, 1.7% each.
+        Wheel.ToggleOdds();
+        var names = Wheel.oddsText!.text.Split('\n');
+        var chances = Wheel.oddsChances!.text.Split('\n');
+        int row = Array.IndexOf(names, "Booster");
+        Assert.Equal("10.0%", chances[row]);
+        Assert.Equal("  each of 6 boosters", names[row + 1]);
+        Assert.Equal("1.7%", chances[row + 1]);
+
+        const int spins = 60_000;
+        var wins = new int[boosters.Length];
+        for (int i = 0; i < spins; i++)
         {
-            WheelPayout.Pay(new PrizeElement { prize = "Booster", kind = PrizeKind.Booster, amount = 1 });
-            seen.Add(WheelPayout.lastBooster);
+            var prize = Wheel.finalPrizeList[Wheel.SegmentAt(Wheel.Draw())];
+            if (prize.kind != PrizeKind.Booster) continue;
+            WheelPayout.Pay(prize);
+            wins[WheelPayout.lastBooster]++;
         }
-        Assert.Equal(Enumerable.Range(0, boosters.Length - 1), seen.Order());
-        Assert.Equal(400, boosters.Sum(b => Settings.GetInt(b.CountKey)));
+        string counts = string.Join(", ", wins);
+        Assert.All(wins, w => Assert.True(w > 0, "a booster never won: " + counts));
+        double expected = spins * 0.1 / boosters.Length;
+        double chiSquare = wins.Sum(w => (w - expected) * (w - expected) / expected);
+        // Five degrees of freedom: 20.5 is exceeded by chance once in a thousand.
+        Assert.True(chiSquare < 20.5, $"chi-square {chiSquare:0.0}: {counts}");
+        // Each win is counted in the store, the last booster's too.
+        for (int b = 0; b < boosters.Length; b++) Assert.Equal(wins[b], Settings.GetInt(boosters[b].CountKey));
     }
 
     // Columns: the prize (label, kind, amount); the coins, pearls and boosters it adds; the sound it plays (null: it pays nothing).

@@ -145,7 +145,18 @@ public class ContentCheckTests
         };
         Assert.Equal(expected.Length + 1, output.Length);
         for (int i = 0; i < expected.Length; i++) Assert.StartsWith(expected[i], output[i], StringComparison.Ordinal);
-        // The street could not be loaded, so there was nothing to prove passable.
-        Assert.Equal("sequences=0 tiles=0 pairs=0 impassable=0", output[^1]);
+        // The street could not be loaded, so the proof never ran: the last line says so, with no counts.
+        Assert.Equal("passability not proved: the street's files have errors (above), so no tile or seam was checked", output[^1]);
+    }
+
+    [Fact]
+    public void An_error_outside_the_street_still_proves_the_street_and_prints_its_counts()
+    {
+        using var content = new ContentCopy();
+        content.Edit("Goals/wheel.json", "\"winWeight\": 30", "\"winWeight\": -30");
+        var (code, output, _) = Launch("--validate-content");
+        Assert.Equal(1, code);
+        Assert.StartsWith("error: wheel.json: ", output[0], StringComparison.Ordinal);
+        Assert.Matches(@"^sequences=15 tiles=\d+ pairs=\d+ impassable=0$", output[^1]);
     }
 }

@@ -30,13 +30,17 @@ public class AdsTests
     }
 
     [Theory]
-    // reward word, then whether the double-coins favour is paid
+    // Columns: the reward word set before the screen; whether its favour is paid (and counted as rewarded).
     [InlineData("DOUBLE", true)]
     [InlineData("BOGUS", false)]
+    [InlineData("double", false)]
     [InlineData("", false)]
+    // A favour whose screen is not there (the wheel, during a run) is not handed out.
+    [InlineData("SPINAGAIN", false)]
     public void A_rewarded_screen_watched_to_the_end_pays_its_favour_once_even_at_time_scale_zero(string word, bool paid)
     {
         var a = new Ads();
+        string key = word.Length == 0 ? "none" : word;
         a.ads.AdRewardType(word);
         Time.timeScale = 0f;
         a.ads.PlayRewardedAd();
@@ -48,9 +52,17 @@ public class AdsTests
         Time.timeScale = 1f;
         Assert.False(a.ads.isShowing);
         Assert.Equal(paid ? 20 : 10, a.f.pm.Run.Coins);
-        Assert.Equal(word, a.ads.rewardType);
-        Assert.Equal(1, a.Count("shown", word.Length == 0 ? "none" : word));
-        Assert.Equal(1, a.Count("rewarded", word.Length == 0 ? "none" : word));
+        Assert.Equal(1, a.Count("shown", key));
+        Assert.Equal(paid ? 1 : 0, a.Count("rewarded", key));
+        Assert.Equal(0, a.Count("rewarded", "none"));
+
+        // The word is used up: a second screen nobody asked a favour of pays nothing.
+        Assert.Equal("", a.ads.rewardType);
+        a.ads.PlayRewardedAd();
+        a.f.Seconds(AdsManager.AdSeconds + 1f);
+        Assert.Equal(paid ? 20 : 10, a.f.pm.Run.Coins);
+        Assert.Equal(paid ? 1 : 0, a.Count("rewarded", key));
+        Assert.Equal(0, a.Count("rewarded", "none"));
     }
 
     [Fact]

@@ -131,7 +131,7 @@ public sealed class DailyRewardsView : ProcessInstance<DailyRewardsView>
         _footerSecond = second;
         footer.text = manager.IsComplete ? "Every reward claimed!"
             : manager.canClaimReward() ? "Today's gift is waiting!"
-            : "NEXT GIFT IN " + CalendarDates.Countdown(manager.claimDay - Clock.Now);
+            : "NEXT GIFT IN " + CalendarDates.Countdown(manager.claimDay - Clock.Now, TimeSpan.FromDays(1));
     }
 }
 
