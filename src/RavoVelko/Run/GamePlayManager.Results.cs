@@ -199,6 +199,7 @@ public partial class GamePlayManager
         if (rewardShown) return;
         rewardShown = true;
         RewardPanel?.SetActive(true);
+        if (RewardPanel != null) Runner.RunRecorder.PanelShown(RewardPanel.name);
         var row = expData.RewardOf(GameData.playerLevel);
         if (reward != null) reward.PopulateReward(row.reward, row.amount);
         else LevelRewardScript.Pay(row.reward, row.amount);

@@ -30,6 +30,7 @@ public class ReportedPanelsTests
     // The toast: the street-running achievement one second short of its hour.
     [Theory]
     [InlineData("StartHint", "run", "shownPanels", "--scene Game --seconds 7")]
+    [InlineData("ChallengeStartPanel", "run", "shownPanels", "--scene Game --seconds 1")]
     [InlineData("AchievementNotif", "run", "shownPanels", "--scene Game --seconds 9 --pref EDSA_CURRENT=int:3598")]
     [InlineData("SharePanel", "run", "shownPanels", "--scene Game --seed 1 --seconds 18", "12 click NoThanksButton", "16 click HomeButton")]
     [InlineData("SpinToWinBG", "menu", "openPanels", Hub, "1 click WheelButton")]

@@ -180,7 +180,9 @@ public class ResultsCountTests(ITestOutputHelper output)
     public void The_skip_after_a_level_up_in_the_count_pays_what_the_whole_count_would_have_paid_once(
         int expBefore, int gained, int frames, int levelAfter, int expAfter, int needAfter, int rewardRow)
     {
-        var r = new Results(playerLevel: 1, playerExp: expBefore, expGet: gained).Start().Frames(frames);
+        var r = new Results(playerLevel: 1, playerExp: expBefore, expGet: gained);
+        r.f.gpm.RewardPanel = new SceneObject("RewardPanel");
+        r.Start().Frames(frames);
         Assert.Equal(2, GameData.playerLevel);
         int coins = r.Stored(ProfileKeys.Coins);
         r.f.gpm.SkipBriefing();
@@ -188,6 +190,7 @@ public class ResultsCountTests(ITestOutputHelper output)
         Assert.Equal((levelAfter, expAfter, needAfter),
             (r.Stored(ProfileKeys.PlayerLevel), r.Stored(ProfileKeys.PlayerExp), r.Stored(ProfileKeys.PlayerNextExp)));
         Assert.True(r.f.gpm.rewardShown);
+        Assert.Contains("RewardPanel", RavoVelko.Run.Runner.RunRecorder.ShownPanels);
         Assert.Equal(ExpData.Shared.EXP[rewardRow].amount, r.Stored(ProfileKeys.Coins) - coins);
         // Neither the frames after the skip nor leaving the screen pay it again.
         r.Frames(60);

@@ -98,6 +98,12 @@ public static class ChallengeStrip
     /// <summary>Hides the object once the run is under way (the strip shown before the start).</summary>
     public sealed class HiddenOnceRunning : Behaviour
     {
+        // The strip is up from the scene's start until the run begins: the run's report lists it then.
+        public override void Start()
+        {
+            if (gameObject.activeInHierarchy) Run.Runner.RunRecorder.PanelShown(gameObject.name);
+        }
+
         public override void Update()
         {
             if (Run.Runner.PlayerManager.isGameStarted) gameObject.SetActive(false);

@@ -10,6 +10,9 @@ public static class RunRecorder
 {
     private static readonly List<Dictionary<string, object?>> Finished = new();
     private static readonly List<string> Panels = new();
+
+    /// <summary>The panels shown in this run so far, in the order they first opened.</summary>
+    public static IReadOnlyList<string> ShownPanels => Panels;
     private static PlayerManager? _lastOwner;
     // The last run's figures: between runs (the menu) the report still says how far the last one ran.
     private static RunState? _lastRun;
