@@ -7,7 +7,7 @@ namespace RavoVelko.Hosting;
 public sealed partial class Autopilot
 {
     /// <summary>Buttons the autopilot presses when they show, in order of preference.</summary>
-    private static readonly string[] MenuButtons = { "LeaveButton", "WheelCloseButton", "RateLaterButton", "ProgressCloseButton", "ComicGoButton", "PlayButton", "NoThanksButton", "SkipButton", "HomeButton", "ShareHomeButton" };
+    private static readonly string[] MenuButtons = { "LeaveButton", "WheelCloseButton", "RateLaterButton", Profile.RefundPanel.OkButton, "ProgressCloseButton", "ComicGoButton", "PlayButton", "NoThanksButton", "SkipButton", "HomeButton", "ShareHomeButton" };
     /// <summary>Skip the results count instead of letting it run to its end before leaving.</summary>
     public bool skipResults;
     /// <summary>How long a button must have been on screen before it is pressed, as a person would read it.</summary>

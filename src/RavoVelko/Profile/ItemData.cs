@@ -19,8 +19,8 @@ public sealed class ItemData : ProcessInstance<ItemData>
     public List<CostumeData> UnlockedCostumes = new();
     /// <summary>The shop notice badge is showing.</summary>
     public bool shopNotice;
-    /// <summary>Refund lines of this start ("NAME X2"), for the refund panel.</summary>
-    public List<string> refundLines = new();
+    /// <summary>The surplus boosters refunded at this start, in catalogue order, for the refund panel.</summary>
+    public List<BoosterRefund> refunds = new();
 
     public ShopCatalogue catalogue = null!;
 
@@ -77,14 +77,14 @@ public sealed class ItemData : ProcessInstance<ItemData>
     /// <summary>A count above 1 left from an earlier start is refunded down to 1, paid back in its currency.</summary>
     public void CheckBoosterRefund()
     {
-        refundLines.Clear();
+        refunds.Clear();
         foreach (var b in boosterItems)
         {
             if (b.Quantity <= 1) continue;
-            int extra = b.Quantity - 1;
-            Wallet.Add(extra * b.cost, b.currency == BoosterData.currencyType.PEARL);
+            var refund = new BoosterRefund(b, b.Quantity - 1);
+            Wallet.Add(refund.paid, refund.pearls);
             PrefsManager.RefreshBooster(b.CountKey);
-            refundLines.Add(b.boosterName + " X" + extra);
+            refunds.Add(refund);
             ShopStats.refunds++;
         }
     }
@@ -132,4 +132,13 @@ public sealed class ItemData : ProcessInstance<ItemData>
             v.itemEquipped = Settings.GetString(v.EquipKey);
         }
     }
+}
+
+/// <summary>One surplus booster refunded: <paramref name="extra"/> of them went back for their price.</summary>
+public readonly record struct BoosterRefund(BoosterData booster, int extra)
+{
+    /// <summary>The refund list's line: the booster's name, " X" and how many went back.</summary>
+    public string line => booster.boosterName + " X" + extra;
+    public int paid => extra * booster.cost;
+    public bool pearls => booster.currency == BoosterData.currencyType.PEARL;
 }
