@@ -123,6 +123,30 @@ public sealed class ItemData : ProcessInstance<ItemData>
         shopNotice = false;
     }
 
+    /// <summary>
+    /// Where the shop's first-visit gift sits: variant 1 of the helmet tab's first costume that has one (the
+    /// tab's costume 0 is the bare head, with no second variant).
+    /// </summary>
+    public (int tab, int costume, int variant) TutorialGift
+    {
+        get
+        {
+            var helmets = Costumes[0].costumes;
+            int c = Array.FindIndex(helmets, h => h.costumeData.Length > 1);
+            return (0, Math.Max(0, c), c < 0 ? 0 : 1);
+        }
+    }
+
+    /// <summary>The shop's first-visit gift becomes the player's.</summary>
+    public Items InitTutorial()
+    {
+        var (tab, costume, variant) = TutorialGift;
+        var gift = GetCostume(tab, costume).costumeData[variant];
+        if (Settings.GetString(gift.OwnedKey) != ProfileKeys.Owned) PrefsManager.BuyItem(gift.OwnedKey);
+        gift.itemStatus = ProfileKeys.Owned;
+        return gift;
+    }
+
     /// <summary>Clears the equip mark of every variant of every costume in tab <paramref name="tab"/>.</summary>
     public void RefreshEquip(int tab)
     {

@@ -21,6 +21,18 @@ public sealed class ShopManager : ProcessInstance<ShopManager>
     /// <summary>Raised after a purchase or equip, so the screens redraw.</summary>
     public event Action? Changed;
 
+    /// <summary>
+    /// The first visit to the shop: once per profile, the announcement of the gift the visit brings
+    /// (<see cref="ItemData.InitTutorial"/>). True when it showed.
+    /// </summary>
+    public bool ShowFreePanel(SceneObject? announcement)
+    {
+        if (Settings.HasKey(ProfileKeys.FreePanelShop)) return false;
+        announcement?.SetActive(true);
+        Settings.SetString(ProfileKeys.FreePanelShop, ProfileKeys.Claimed);
+        return true;
+    }
+
     /// <summary>One booster bought: count up, price off, the success card and sound. The caller checked the balance.</summary>
     internal static void Buy(BoosterData b, ShopManager? shop)
     {

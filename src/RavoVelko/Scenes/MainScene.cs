@@ -168,6 +168,7 @@ public static class MainScene
         // The shop hides the hub while it is open; the hub comes back however the shop is left.
         var hub = SceneObject.Find("MainCanvas");
         panel.onClosed = () => { if (hub is { IsDestroyed: false }) hub.SetActive(true); };
+        Stack(shop.announcement);
     }
 
     // The right-hand doors: the board and the house.

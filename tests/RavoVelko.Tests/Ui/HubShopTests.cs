@@ -124,4 +124,35 @@ public class HubShopTests
         Assert.Equal(coins, Wallet.Coins);
         Assert.Equal("", Settings.GetString(ItemData.Instance!.GetCostume(0, 1).costumeData[2].OwnedKey));
     }
+
+    [Fact]
+    public void The_first_look_at_the_costumes_announces_a_gift_that_the_guide_puts_on_the_hero()
+    {
+        using var hub = new Hub("--pref", "INIT_FREEBIES=string:INITIALIZE");
+        var gift = ItemData.Instance!.GetCostume(0, 1).costumeData[1]; // the Lime Bike Helmet
+        Assert.Equal("", gift.itemStatus);
+        hub.Press("BOOSTERSButton");
+        hub.Run(0.1f);
+        Assert.DoesNotContain("ShopAnnouncement", hub.Open);
+
+        hub.ui.shop!.ShowPage(ShopScreen.Costumes);
+        hub.Run(0.1f);
+        Assert.Contains("ShopAnnouncement", hub.Open);
+        Assert.Equal(ProfileKeys.Claimed, Settings.GetString(ProfileKeys.FreePanelShop));
+        Assert.Equal(ProfileKeys.Owned, Settings.GetString(gift.OwnedKey));
+
+        hub.Press("TryGiftButton");
+        hub.Run(0.1f);
+        Assert.DoesNotContain("ShopAnnouncement", hub.Open);
+        var shop = hub.ui.shop;
+        Assert.Equal((0, 1, 1), (shop.tab, shop.costume, shop.variant));
+        Assert.Same(gift, CostumeManager.Instance!.previewed);
+        Assert.Equal("EQUIP", Text(hub.Find("BuyOrEquipButton"), "Text"));
+
+        // Once per profile.
+        hub.Press("ShopBackButton");
+        hub.Press("COSTUMESButton");
+        hub.Run(0.1f);
+        Assert.DoesNotContain("ShopAnnouncement", hub.Open);
+    }
 }
