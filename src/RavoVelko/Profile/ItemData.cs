@@ -17,7 +17,7 @@ public sealed class ItemData : ProcessInstance<ItemData>
     public Items[] freebies = [];
     /// <summary>Costumes unlocked by level whose notice the player has not seen.</summary>
     public List<CostumeData> UnlockedCostumes = new();
-    /// <summary>The shop notice badge is showing.</summary>
+    /// <summary>Costumes the level unlocked are unseen: the costumes door shows its notice dot until the shop opens.</summary>
     public bool shopNotice;
     /// <summary>The surplus boosters refunded at this start, in catalogue order, for the refund panel.</summary>
     public List<BoosterRefund> refunds = new();
@@ -127,7 +127,7 @@ public sealed class ItemData : ProcessInstance<ItemData>
     /// Where the shop's first-visit gift sits: variant 1 of the helmet tab's first costume that has one (the
     /// tab's costume 0 is the bare head, with no second variant).
     /// </summary>
-    public (int tab, int costume, int variant) TutorialGift
+    public (int tab, int costume, int variant) ShopGift
     {
         get
         {
@@ -138,9 +138,9 @@ public sealed class ItemData : ProcessInstance<ItemData>
     }
 
     /// <summary>The shop's first-visit gift becomes the player's.</summary>
-    public Items InitTutorial()
+    public Items GrantShopGift()
     {
-        var (tab, costume, variant) = TutorialGift;
+        var (tab, costume, variant) = ShopGift;
         var gift = GetCostume(tab, costume).costumeData[variant];
         if (Settings.GetString(gift.OwnedKey) != ProfileKeys.Owned) PrefsManager.BuyItem(gift.OwnedKey);
         gift.itemStatus = ProfileKeys.Owned;

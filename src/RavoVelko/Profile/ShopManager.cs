@@ -23,7 +23,7 @@ public sealed class ShopManager : ProcessInstance<ShopManager>
 
     /// <summary>
     /// The first visit to the shop: once per profile, the announcement of the gift the visit brings
-    /// (<see cref="ItemData.InitTutorial"/>). True when it showed.
+    /// (<see cref="ItemData.GrantShopGift"/>). True when it showed.
     /// </summary>
     public bool ShowFreePanel(SceneObject? announcement)
     {

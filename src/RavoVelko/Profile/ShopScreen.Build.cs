@@ -69,8 +69,8 @@ public sealed partial class ShopScreen
         BigButton(card, "TryGiftButton", "TRY IT ON", new Vector2(460, 140), Go, () =>
         {
             root.SetActive(false);
-            TutorialCostume();
-            TutorialPot();
+            OpenGiftCostume();
+            SelectGiftVariant();
         }, out var tryOn, fontSize: 60);
         At(tryOn, 0.5f, 0.87f);
         announcement = root;

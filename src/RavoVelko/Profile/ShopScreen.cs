@@ -57,22 +57,22 @@ public sealed partial class ShopScreen : Behaviour
     private void AnnounceGift()
     {
         if (ShopManager.Instance?.ShowFreePanel(announcement) != true) return;
-        var gift = ItemData.Instance!.InitTutorial();
+        var gift = ItemData.Instance!.GrantShopGift();
         if (_giftIcon != null) _giftIcon.sprite = gift.itemSprite;
         if (_giftText != null) _giftText.text = "Your first visit comes with a gift: the " + gift.itemName + "! Try it on, then wear it on the street.";
     }
 
     /// <summary>The first-visit guide: opens the costume that holds the gift, on its tab.</summary>
-    public void TutorialCostume()
+    public void OpenGiftCostume()
     {
-        var (giftTab, giftCostume, _) = ItemData.Instance!.TutorialGift;
+        var (giftTab, giftCostume, _) = ItemData.Instance!.ShopGift;
         tab = giftTab;
         ShowPage(Costumes);
         ShowCostume(giftCostume);
     }
 
     /// <summary>The first-visit guide: selects the gift's variant, previewed on the hero with EQUIP below.</summary>
-    public void TutorialPot() => SelectVariant(ItemData.Instance!.TutorialGift.variant);
+    public void SelectGiftVariant() => SelectVariant(ItemData.Instance!.ShopGift.variant);
 
     private static readonly Vector3 HeroLift = new(0f, 1.25f, 0f);
 
