@@ -6,7 +6,7 @@ namespace EndToEnd.Tests;
 /// <summary>The hub in a real window: its header, and a panel opened from it and closed again with Escape.</summary>
 public class HubWindowTests
 {
-    private static (JsonObject report, Texture png) Run(string name, string[] script, double at)
+    private static (JsonObject report, Texture png) Run(string name, string[] script, double at, params string[] extra)
     {
         var run = GameWindow.Launch("hub", name, at, new[]
         {
@@ -14,7 +14,7 @@ public class HubWindowTests
             // A returning player whose wheel has had its showing today.
             "--pref", "TUTORIAL=string:DONE", "--clock", "2026-12-24T10:00:00", "--pref", "WHEEL_DATE=string:2026-12-24",
             "--pref", "DAILLIES=int:1",
-        }, script);
+        }.Concat(extra).ToArray(), script);
         Assert.Equal(0, run.ExitCode);
         return (run.Report, run.Screenshot);
     }
@@ -32,7 +32,23 @@ public class HubWindowTests
         return n;
     }
 
-    private static readonly (int, int, int) PlayGreen = (0x20, 0xBF, 0x6B), BoardBlue = (0x2D, 0x98, 0xDA);
+    private static readonly (int, int, int) PlayGreen = (0x20, 0xBF, 0x6B), BoardBlue = (0x2D, 0x98, 0xDA), BadgeRed = (0xEB, 0x3B, 0x5A);
+
+    [Fact]
+    public void Refunded_spares_show_in_their_panel_over_the_hub_and_the_costumes_door_wears_its_notice_dot()
+    {
+        string[] spares = { "--pref", "HELMETBS_01=int:3", "--pref", "VESTBS_04=int:2" };
+        var (open, shown) = Run("refund-open", new[] { "0.1 move 0 0" }, 1.5, spares);
+        Assert.Equal(new[] { "RefundPanel" }, open["menu"]!["openPanels"]!.AsArray().Select(n => (string?)n).ToArray());
+        Assert.Equal(2, (int)open["shop"]!["refunds"]!);
+        Assert.True(Near(shown, 0.15f, 0.3f, BoardBlue) > 1500, "no refund panel on screen");
+
+        var (closed, png) = Run("refund-closed", new[] { "0.8 click RefundOkButton" }, 1.8, spares);
+        Assert.Empty(closed["menu"]!["openPanels"]!.AsArray());
+        Assert.True(Near(png, 0.8f, 0.9f, PlayGreen) > 2000, "the hub did not come back");
+        // The red dot on the costumes door along the bottom (the only red there).
+        Assert.True(Near(png, 0.92f, 0.98f, BadgeRed) > 30, "no notice dot on the costumes door");
+    }
 
     [Fact]
     public void The_hub_shows_its_balances_and_a_big_play_button()

@@ -10,7 +10,7 @@ public sealed partial class Autopilot
     /// Buttons the autopilot presses when they show, in order of preference. The pause screen's MAIN MENU is a
     /// "HomeButton" like the results screen's, so its RESUME comes first: a paused run is resumed, never left.
     /// </summary>
-    private static readonly string[] MenuButtons = { "LeaveButton", "WheelCloseButton", "RateLaterButton", "ProgressCloseButton", "ComicGoButton", "PlayButton", "NoThanksButton", "SkipButton", "ResumeButton", "HomeButton", "ShareHomeButton" };
+    private static readonly string[] MenuButtons = { "LeaveButton", "WheelCloseButton", "RateLaterButton", Profile.RefundPanel.OkButton, "ProgressCloseButton", "ComicGoButton", "PlayButton", "NoThanksButton", "SkipButton", "ResumeButton", "HomeButton", "ShareHomeButton" };
     /// <summary>Skip the results count instead of letting it run to its end before leaving.</summary>
     public bool skipResults;
     /// <summary>How long a button must have been on screen before it is pressed, as a person would read it.</summary>

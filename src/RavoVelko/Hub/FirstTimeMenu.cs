@@ -8,7 +8,8 @@ namespace RavoVelko.Hub;
 
 /// <summary>
 /// The hub as a first-time player sees it until his guided run is done: only the start control, the shop's
-/// door shown but shut, and a word of welcome above the comic strip to read before the first run.
+/// door shown but shut, the hero in his first looks, and a word of welcome above the comic strip to read
+/// before the first run.
 /// </summary>
 public static class FirstTimeMenu
 {
@@ -55,6 +56,7 @@ public static class FirstTimeMenu
         }
         // The character carousel's name plate sits where the welcome line goes; one hero is all a new player has.
         hubCanvas.Find("Characters")?.gameObject.SetActive(false);
+        Profile.CostumeManager.Instance?.ResetCostumes();
         var meter = hubCanvas.Find(Meter);
         if (meter != null) meter.gameObject.SetActive(false);
 

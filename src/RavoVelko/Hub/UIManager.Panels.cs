@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform;
 using Platform.Hosting;
 using Platform.Tweening;
+using RavoVelko.Profile;
 using RavoVelko.Ui;
 
 namespace RavoVelko.Hub;
@@ -14,7 +15,9 @@ public sealed partial class UIManager
 
     /// <summary>The badge dots of the hub's doors, each shown while its rule holds (set by the goal screens).</summary>
     public Func<bool> ChallengesBadge = () => Goals.Screens.ChallengePanel.HasNotice, AchievementsBadge = () => Goals.Screens.AchievementPanel.HasNotice;
-    public SceneObject? challengesDot, achievementsDot;
+    /// <summary>The costumes door's dot: costumes the player's level unlocked that he has not seen in the shop (not on the shut door of the first-time hub).</summary>
+    public Func<bool> ShopBadge = () => ItemData.Instance is { shopNotice: true } && !FirstTimeMenu.Applies;
+    public SceneObject? challengesDot, achievementsDot, shopDot;
 
     /// <summary>The names of the open panels, bottom first (the report's "openPanels").</summary>
     public string[] OpenPanelNames() => _open.Select(p => p.gameObject.name).ToArray();
@@ -63,6 +66,7 @@ public sealed partial class UIManager
     {
         Show(challengesDot, ChallengesBadge);
         Show(achievementsDot, AchievementsBadge);
+        Show(shopDot, ShopBadge);
     }
 
     private static void Show(SceneObject? dot, Func<bool> rule)

@@ -23,11 +23,7 @@ public sealed class BoosterManager : ProcessInstance<BoosterManager>
     /// <summary>Raised after every change of the slots, so the slot widgets redraw.</summary>
     public event Action? Changed;
 
-    public override void Start()
-    {
-        if (ItemData.Instance != null) boosters = ItemData.Instance.boosterItems;
-        LoadEquippedBooster();
-    }
+    public override void Start() => LoadEquippedBooster();
 
     /// <summary>
     /// The slot records as stored; a record that holds no number, an index past the catalogue or a
@@ -50,9 +46,14 @@ public sealed class BoosterManager : ProcessInstance<BoosterManager>
         return list;
     }
 
-    /// <summary>Reloads the slots from the store (also after a level gift) and fills the slot widgets.</summary>
+    /// <summary>
+    /// Reloads the slots from the store (also after a level gift) and fills the slot widgets. The booster
+    /// catalogue is read first: a gift can come before this manager's own start, and slots read against an
+    /// empty catalogue would all be dropped.
+    /// </summary>
     public void LoadEquippedBooster()
     {
+        if (ItemData.Instance != null) boosters = ItemData.Instance.boosterItems;
         boosterIndex.Clear();
         ItemData.Instance?.InitializeItems();
         boosterCount = 0;

@@ -16,6 +16,8 @@ public sealed class CostumeManager : ProcessInstance<CostumeManager>
     public int[] indices = new int[CostumeSlots.Keys.Length];
     /// <summary>The variant previewed on the hero, or null.</summary>
     public Items? previewed;
+    /// <summary>The hero wears every slot's first look whatever the store holds (the first-time hub).</summary>
+    public bool firstLooks;
 
     public override void Start() => RefreshGearsIndex();
 
@@ -26,7 +28,17 @@ public sealed class CostumeManager : ProcessInstance<CostumeManager>
         if (data == null) return;
         previewed = null;
         indices = CostumeSlots.StoredIndices(data.Costumes);
-        Dress(CostumeSlots.Looks(data.Costumes, indices));
+        Dress(firstLooks ? CostumeSlots.FirstLooks(data.Costumes) : CostumeSlots.Looks(data.Costumes, indices));
+    }
+
+    /// <summary>
+    /// Puts every costume back to its first look on the menu hero, for a player who has not finished the
+    /// guided run; what he wears at the next start and in runs is left in the store as it is.
+    /// </summary>
+    public void ResetCostumes()
+    {
+        firstLooks = true;
+        RefreshGearsIndex();
     }
 
     /// <summary>Shows <paramref name="variant"/> of costume <paramref name="costumeIndex"/> on the hero, over what he wears.</summary>

@@ -54,6 +54,10 @@ public static class CostumeSlots
         return looks;
     }
 
+    /// <summary>Each slot's first look: variant 0 of the tab's costume 0 (null where that stands for nothing).</summary>
+    public static CostumeLook?[] FirstLooks(CostumeType[] tabs) =>
+        tabs.Select(t => t.costumes[0].costumeData[0] is { isUnequip: false } v ? v.look : null).ToArray();
+
     /// <summary>
     /// Stores the slot of an equipped variant: its tab's key becomes the costume's index, or for a variant
     /// standing for nothing, -1 (optional slots) or 0 (the hero's own clothes).

@@ -17,10 +17,10 @@ public sealed class ItemData : ProcessInstance<ItemData>
     public Items[] freebies = [];
     /// <summary>Costumes unlocked by level whose notice the player has not seen.</summary>
     public List<CostumeData> UnlockedCostumes = new();
-    /// <summary>The shop notice badge is showing.</summary>
+    /// <summary>Costumes the level unlocked are unseen: the costumes door shows its notice dot until the shop opens.</summary>
     public bool shopNotice;
-    /// <summary>Refund lines of this start ("NAME X2"), for the refund panel.</summary>
-    public List<string> refundLines = new();
+    /// <summary>The surplus boosters refunded at this start, in catalogue order, for the refund panel.</summary>
+    public List<BoosterRefund> refunds = new();
 
     public ShopCatalogue catalogue = null!;
 
@@ -77,14 +77,14 @@ public sealed class ItemData : ProcessInstance<ItemData>
     /// <summary>A count above 1 left from an earlier start is refunded down to 1, paid back in its currency.</summary>
     public void CheckBoosterRefund()
     {
-        refundLines.Clear();
+        refunds.Clear();
         foreach (var b in boosterItems)
         {
             if (b.Quantity <= 1) continue;
-            int extra = b.Quantity - 1;
-            Wallet.Add(extra * b.cost, b.currency == BoosterData.currencyType.PEARL);
+            var refund = new BoosterRefund(b, b.Quantity - 1);
+            Wallet.Add(refund.paid, refund.pearls);
             PrefsManager.RefreshBooster(b.CountKey);
-            refundLines.Add(b.boosterName + " X" + extra);
+            refunds.Add(refund);
             ShopStats.refunds++;
         }
     }
@@ -123,6 +123,30 @@ public sealed class ItemData : ProcessInstance<ItemData>
         shopNotice = false;
     }
 
+    /// <summary>
+    /// Where the shop's first-visit gift sits: variant 1 of the helmet tab's first costume that has one (the
+    /// tab's costume 0 is the bare head, with no second variant).
+    /// </summary>
+    public (int tab, int costume, int variant) ShopGift
+    {
+        get
+        {
+            var helmets = Costumes[0].costumes;
+            int c = Array.FindIndex(helmets, h => h.costumeData.Length > 1);
+            return (0, Math.Max(0, c), c < 0 ? 0 : 1);
+        }
+    }
+
+    /// <summary>The shop's first-visit gift becomes the player's.</summary>
+    public Items GrantShopGift()
+    {
+        var (tab, costume, variant) = ShopGift;
+        var gift = GetCostume(tab, costume).costumeData[variant];
+        if (Settings.GetString(gift.OwnedKey) != ProfileKeys.Owned) PrefsManager.BuyItem(gift.OwnedKey);
+        gift.itemStatus = ProfileKeys.Owned;
+        return gift;
+    }
+
     /// <summary>Clears the equip mark of every variant of every costume in tab <paramref name="tab"/>.</summary>
     public void RefreshEquip(int tab)
     {
@@ -132,4 +156,13 @@ public sealed class ItemData : ProcessInstance<ItemData>
             v.itemEquipped = Settings.GetString(v.EquipKey);
         }
     }
+}
+
+/// <summary>One surplus booster refunded: <paramref name="extra"/> of them went back for their price.</summary>
+public readonly record struct BoosterRefund(BoosterData booster, int extra)
+{
+    /// <summary>The refund list's line: the booster's name, " X" and how many went back.</summary>
+    public string line => booster.boosterName + " X" + extra;
+    public int paid => extra * booster.cost;
+    public bool pearls => booster.currency == BoosterData.currencyType.PEARL;
 }

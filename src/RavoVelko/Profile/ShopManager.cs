@@ -21,6 +21,18 @@ public sealed class ShopManager : ProcessInstance<ShopManager>
     /// <summary>Raised after a purchase or equip, so the screens redraw.</summary>
     public event Action? Changed;
 
+    /// <summary>
+    /// The first visit to the shop: once per profile, the announcement of the gift the visit brings
+    /// (<see cref="ItemData.GrantShopGift"/>). True when it showed.
+    /// </summary>
+    public bool ShowFreePanel(SceneObject? announcement)
+    {
+        if (Settings.HasKey(ProfileKeys.FreePanelShop)) return false;
+        announcement?.SetActive(true);
+        Settings.SetString(ProfileKeys.FreePanelShop, ProfileKeys.Claimed);
+        return true;
+    }
+
     /// <summary>One booster bought: count up, price off, the success card and sound. The caller checked the balance.</summary>
     internal static void Buy(BoosterData b, ShopManager? shop)
     {
@@ -50,7 +62,7 @@ public sealed class ShopManager : ProcessInstance<ShopManager>
     /// <summary>
     /// The details pane's main button for <paramref name="item"/>, costume <paramref name="costumeIndex"/> of
     /// the current tab: an owned variant is equipped; an unowned one first asks to confirm its price and is
-    /// bought (and equipped) when the player confirms and can pay.
+    /// bought (and equipped) when the player confirms and can pay. One he cannot pay for is refused at once.
     /// </summary>
     public void BuyorEquip(Items item, int costumeIndex)
     {
@@ -58,6 +70,12 @@ public sealed class ShopManager : ProcessInstance<ShopManager>
         if (item.itemStatus == ProfileKeys.Owned)
         {
             if (!IsWorn(item, costumeIndex)) Equip(item);
+            return;
+        }
+        // Too little money: the price is not asked about, the refusal shows at once.
+        if (!ShopChecks.CanBuyCostume(item.itemCost, item))
+        {
+            Deny(item);
             return;
         }
         if (popups != null)
@@ -88,8 +106,7 @@ public sealed class ShopManager : ProcessInstance<ShopManager>
         if (item.itemStatus == ProfileKeys.Owned) return;
         if (!ShopChecks.CanBuyCostume(item.itemCost, item))
         {
-            ShowResponsePopUp(false, item.itemSprite, item.itemName, (int)item.currency);
-            RunLinks.CustomEvent("AttemptBuyItem", new Dictionary<string, object>());
+            Deny(item);
             return;
         }
         AchievementManager.Instance?.AddAchievementProgress("MONEYBAGS", 1);
@@ -101,6 +118,13 @@ public sealed class ShopManager : ProcessInstance<ShopManager>
         RunLinks.CustomEvent("SuccessfulBuyItem", new Dictionary<string, object>());
         Equip(item, sound: false);
         ShowResponsePopUp(true, item.itemSprite, item.itemName, (int)item.currency);
+    }
+
+    // The "not enough" card with its sound, and the attempt counted.
+    private void Deny(Items item)
+    {
+        ShowResponsePopUp(false, item.itemSprite, item.itemName, (int)item.currency);
+        RunLinks.CustomEvent("AttemptBuyItem", new Dictionary<string, object>());
     }
 
     private void Equip(Items item, bool sound = true)

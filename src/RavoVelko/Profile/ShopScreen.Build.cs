@@ -47,10 +47,33 @@ public sealed partial class ShopScreen
         hl.expandCross = false;
         s._heroRow = heroes.transform;
 
+        s.BuildAnnouncement(canvas.transform);
         ShopManager.Instance!.popups = PurchasePopups.Build(canvas.transform);
         ShopManager.Instance.Changed += s.Refresh;
         root.gameObject.SetActive(false);
         return s;
+    }
+
+    // The first visit's gift: its picture, a word on it, and the way to try it on.
+    private void BuildAnnouncement(Transform canvas)
+    {
+        var root = Dialog(canvas, "ShopAnnouncement", "A GIFT!", Candy, new Vector2(880, 960), out var card);
+        var well = Platform.Ui.Panel(card.GetComponent<RectTransform>()!, "IconWell", new Vector2(300, 300), Row, 150);
+        well.circle = true;
+        At(well.rectTransform, 0.5f, 0.36f);
+        _giftIcon = Platform.Ui.Picture(well, "Icon", new Vector2(260, 260), null);
+        _giftIcon.raycastTarget = false;
+        _giftText = Platform.Ui.Text(card.GetComponent<RectTransform>()!, "Message", "", 42, Ink, TextAnchor.MiddleCenter, new Vector2(760, 190));
+        _giftText.wrap = true;
+        At(_giftText.rectTransform, 0.5f, 0.64f);
+        BigButton(card, "TryGiftButton", "TRY IT ON", new Vector2(460, 140), Go, () =>
+        {
+            root.SetActive(false);
+            OpenGiftCostume();
+            SelectGiftVariant();
+        }, out var tryOn, fontSize: 60);
+        At(tryOn, 0.5f, 0.87f);
+        announcement = root;
     }
 
     private void BuildHeader(RectTransform root)

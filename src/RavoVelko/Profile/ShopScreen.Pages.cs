@@ -51,9 +51,16 @@ public sealed partial class ShopScreen
         var label = _mainButton.transform.Find("Text")?.GetComponent<Label>();
         bool afford = ShopChecks.CanBuyCostume(item.itemCost, item);
         if (label != null) label.text = owned ? (on ? "EQUIPPED" : "EQUIP") : "BUY";
-        _mainButton.interactable = owned ? !on : afford;
+        // A price out of reach keeps the greyed, disabled look, but the button still answers: a tap tells
+        // the player he has too little.
+        bool greyed = !owned && !afford;
+        _mainButton.interactable = !owned || !on;
+        _mainButton.normalColor = greyed ? _mainButton.disabledColor : Color.White;
+        _mainButton.pressedColor = greyed ? _mainButton.disabledColor : PressedTint;
         _mainButton.GetComponent<Image>()!.color = owned ? (on ? Slate : Sky) : afford ? Go : Color.Hex("#B2BEC3");
     }
+
+    private static readonly Color PressedTint = new(0.78f, 0.78f, 0.78f);
 
     private void RefreshBoosters()
     {

@@ -36,6 +36,10 @@ public sealed partial class ShopScreen : Behaviour
     private Label _slotCount = null!;
 
     public bool IsOpen => _root != null && _root.activeSelf;
+    /// <summary>The first visit's announcement of its gift, over the shop.</summary>
+    public SceneObject? announcement;
+    private Image? _giftIcon;
+    private Label? _giftText;
 
     /// <summary>Opens the shop on <paramref name="startPage"/>.</summary>
     public void Open(int startPage)
@@ -49,6 +53,27 @@ public sealed partial class ShopScreen : Behaviour
         ShowPage(startPage);
     }
 
+    // The first look at the costumes brings a gift, announced over them.
+    private void AnnounceGift()
+    {
+        if (ShopManager.Instance?.ShowFreePanel(announcement) != true) return;
+        var gift = ItemData.Instance!.GrantShopGift();
+        if (_giftIcon != null) _giftIcon.sprite = gift.itemSprite;
+        if (_giftText != null) _giftText.text = "Your first visit comes with a gift: the " + gift.itemName + "! Try it on, then wear it on the street.";
+    }
+
+    /// <summary>The first-visit guide: opens the costume that holds the gift, on its tab.</summary>
+    public void OpenGiftCostume()
+    {
+        var (giftTab, giftCostume, _) = ItemData.Instance!.ShopGift;
+        tab = giftTab;
+        ShowPage(Costumes);
+        ShowCostume(giftCostume);
+    }
+
+    /// <summary>The first-visit guide: selects the gift's variant, previewed on the hero with EQUIP below.</summary>
+    public void SelectGiftVariant() => SelectVariant(ItemData.Instance!.ShopGift.variant);
+
     private static readonly Vector3 HeroLift = new(0f, 1.25f, 0f);
 
     public void Close()
@@ -56,6 +81,7 @@ public sealed partial class ShopScreen : Behaviour
         var hero = CostumeManager.Instance?.hero;
         if (hero != null && _root.activeSelf) hero.position -= HeroLift;
         _root.SetActive(false);
+        announcement?.SetActive(false);
         SceneObject.Find("MainCanvas")?.SetActive(true);
         CostumeManager.Instance?.RefreshGearsIndex();
     }
@@ -69,7 +95,11 @@ public sealed partial class ShopScreen : Behaviour
             _pageButtons[i].color = i == p ? Sun : Color.White;
         }
         CostumeManager.Instance?.RefreshGearsIndex();
-        if (p == Costumes) ShowTab(tab);
+        if (p == Costumes)
+        {
+            AnnounceGift();
+            ShowTab(tab);
+        }
         Refresh();
     }
 

@@ -86,6 +86,8 @@ public static class MainScene
             int page = i;
             BigButton(t, shopButtons[i] + "Button", shopButtons[i], new Vector2(300, 96), i == 1 ? Orange : Sky, () => ui.OpenPanel(page), out var b, fontSize: 44);
             At(b, 0.2f + i * 0.3f, 0.955f);
+            // Newly unlocked costumes are announced on the costumes door.
+            if (page == ShopScreen.Costumes) ui.shopDot = BadgeDot(b);
         }
 
         // The street-progress news is built with its meter but shows over the doors placed after it.
@@ -166,6 +168,7 @@ public static class MainScene
         // The shop hides the hub while it is open; the hub comes back however the shop is left.
         var hub = SceneObject.Find("MainCanvas");
         panel.onClosed = () => { if (hub is { IsDestroyed: false }) hub.SetActive(true); };
+        Stack(shop.announcement);
     }
 
     // The right-hand doors: the board and the house.
@@ -209,6 +212,12 @@ public static class MainScene
     {
         BigButton(t, name, caption, new Vector2(250, 116), color, open, out var holder, text, fontSize: 44);
         At(holder, x, y);
+        return BadgeDot(holder);
+    }
+
+    // A hidden badge dot at the top-right corner of a button's holder.
+    private static SceneObject BadgeDot(RectTransform holder)
+    {
         var dot = Platform.Ui.Panel(holder, "Badge", new Vector2(44, 44), Stop);
         dot.circle = true;
         dot.outlineWidth = 5f;
@@ -320,6 +329,18 @@ public static class MainScene
         quit.AddComponent<MenuPanel>();
         ui.QuitPrompt = quit;
         ui.OpenRateUs();
+        RefundNews(canvas);
+    }
+
+    // Spare boosters refunded as the hub started are listed for the player to see and dismiss.
+    private static void RefundNews(Transform canvas)
+    {
+        var refunds = ItemData.Instance?.refunds;
+        if (refunds is not { Count: > 0 }) return;
+        SceneObject? panel = null;
+        panel = RefundPanel.Build(canvas, refunds, () => panel!.GetComponent<MenuPanel>()!.Close());
+        panel.AddComponent<MenuPanel>();
+        panel.SetActive(true);
     }
 
     // A dialog with a message and one button that closes it.

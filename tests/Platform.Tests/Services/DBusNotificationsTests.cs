@@ -19,9 +19,10 @@ public class DBusNotificationsTests
         string dir = Directory.CreateTempSubdirectory("rv-nobus-").FullName;
         try
         {
-            Assert.False(await new DBusNotifications(address: "").SendAsync(Notice));
-            Assert.False(await new DBusNotifications(address: $"unix:path={dir}/absent").SendAsync(Notice));
-            Assert.False(await new DBusNotifications(address: "not an address").SendAsync(Notice));
+            Assert.Equal(0u, await new DBusNotifications(address: "").SendAsync(Notice));
+            Assert.Equal(0u, await new DBusNotifications(address: $"unix:path={dir}/absent").SendAsync(Notice));
+            Assert.Equal(0u, await new DBusNotifications(address: "not an address").SendAsync(Notice));
+            await new DBusNotifications(address: $"unix:path={dir}/absent").CloseAsync(7);
 
             // A socket that takes the connection and then says nothing: the time limit ends the wait.
             string path = Path.Combine(dir, "mute");
@@ -30,7 +31,7 @@ public class DBusNotificationsTests
             mute.Listen(1);
             var sending = new DBusNotifications($"unix:path={path}", TimeSpan.FromMilliseconds(300)).SendAsync(Notice);
             using var held = await mute.AcceptAsync();
-            Assert.False(await sending);
+            Assert.Equal(0u, await sending);
         }
         finally
         {
@@ -44,8 +45,9 @@ public class DBusNotificationsTests
         using var bus = PrivateBus.Start();
         Skip.If(bus == null, "dbus-daemon is not installed");
 
-        // No service on the bus yet: refused, not shown.
-        Assert.False(await new DBusNotifications(bus.Address).SendAsync(Notice));
+        // No service on the bus yet: refused, not shown, and nothing to take down.
+        Assert.Equal(0u, await new DBusNotifications(bus.Address).SendAsync(Notice));
+        await new DBusNotifications(bus.Address).CloseAsync(7);
 
         using var service = new DBusConnection(bus.Address);
         await service.ConnectAsync();
@@ -53,15 +55,21 @@ public class DBusNotificationsTests
         service.AddMethodHandler(fake);
         await service.RequestNameAsync(DBusNotifications.Service);
 
-        Assert.True(await new DBusNotifications(bus.Address).SendAsync(Notice));
+        uint id = await new DBusNotifications(bus.Address).SendAsync(Notice);
+        Assert.Equal(7u, id);
         var got = Assert.Single(fake.Received);
         Assert.Equal(("Game", "app_icon_small", "Come back!", "The board waits.", (byte)1, -1), got);
+
+        // A later sender (the next start) takes it down by its id.
+        await new DBusNotifications(bus.Address).CloseAsync(id);
+        Assert.Equal(new[] { 7u }, fake.Closed);
     }
 
-    /// <summary>Answers Notify as a desktop's notification service does, and keeps what it was sent.</summary>
+    /// <summary>Answers Notify and CloseNotification as a desktop's notification service does, and keeps what it was sent.</summary>
     private sealed class FakeNotifications : IPathMethodHandler
     {
         public readonly List<(string app, string icon, string title, string body, byte urgency, int expires)> Received = new();
+        public readonly List<uint> Closed = new();
 
         public string Path => DBusNotifications.ObjectPath;
         public bool HandlesChildPaths => false;
@@ -69,6 +77,13 @@ public class DBusNotificationsTests
         public ValueTask HandleMethodAsync(MethodContext context)
         {
             var request = context.Request;
+            if (request.InterfaceAsString == DBusNotifications.Service && request.MemberAsString == "CloseNotification" && request.SignatureAsString == "u")
+            {
+                lock (Closed) Closed.Add(request.GetBodyReader().ReadUInt32());
+                using var empty = context.CreateReplyWriter(null);
+                context.Reply(empty.CreateMessage());
+                return default;
+            }
             if (request.InterfaceAsString != DBusNotifications.Service || request.MemberAsString != "Notify" || request.SignatureAsString != "susssasa{sv}i")
             {
                 context.ReplyUnknownMethodError();

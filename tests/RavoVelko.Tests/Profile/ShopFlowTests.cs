@@ -109,7 +109,7 @@ public class ShopFlowTests
         var b = f.Data.GetBooster(f.BoosterIndex(BoosterNames.EnforcerPass));
         Assert.Equal(5 + 2 * b.cost, Settings.GetInt(ProfileKeys.Coins));
         Assert.Equal(1, Settings.GetInt(b.CountKey));
-        Assert.Equal(new[] { "ENFORCER PASS X2" }, f.Data.refundLines);
+        Assert.Equal(new[] { "ENFORCER PASS X2" }, f.Data.refunds.Select(r => r.line));
     }
 
     [Fact]

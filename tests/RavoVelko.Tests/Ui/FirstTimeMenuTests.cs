@@ -3,6 +3,8 @@ using Platform.UI;
 using RavoVelko.Hosting;
 using RavoVelko.Hub;
 using RavoVelko.Intro;
+using RavoVelko.Profile;
+using Platform.Storage;
 using RavoVelko.Run;
 using RavoVelko.Scenes;
 using RavoVelko.Tests.Core;
@@ -11,9 +13,10 @@ namespace RavoVelko.Tests.Ui;
 
 public class FirstTimeMenuTests
 {
-    private static Runtime Hub(bool tutorialDone)
+    private static Runtime Hub(bool tutorialDone, Action? before = null)
     {
         var rt = new RunFixture(tutorialDone: tutorialDone).rt;
+        before?.Invoke();
         SceneCatalog.RegisterAll(rt);
         rt.scenes.LoadNow(MainScene.Name);
         rt.Step(1f / 60f);
@@ -31,6 +34,8 @@ public class FirstTimeMenuTests
         var shop = SceneObject.Find("MainCanvas")!.GetComponentsInChildren<Button>().Single(b => b.gameObject.name == "COSTUMESButton");
         Assert.False(shop.interactable);
         Assert.False(SceneObject.Find("MainCanvas")!.transform.Find(FirstTimeMenu.Meter)!.gameObject.activeSelf);
+        // The shut door announces nothing.
+        Assert.False(UIManager.Instance!.shopDot!.activeSelf);
         Assert.Equal(new[] { "ComicCloseButton", "ComicGoButton" }, ButtonsShown(ComicStrip.CanvasName));
 
         // The comic's way on is the start control's: the run begins.
@@ -50,6 +55,23 @@ public class FirstTimeMenuTests
         Assert.Contains("LeaderboardButton", ButtonsShown("MainCanvas"));
         Assert.Null(SceneObject.Find(ComicStrip.CanvasName));
         Assert.Null(SceneObject.Find("FirstTimeWelcome"));
+    }
+
+    // A helmet and a vest in the store: the first-time hub shows the hero in his first looks and leaves the store as it is.
+    [Theory]
+    [InlineData(false, new string[0])]
+    [InlineData(true, new[] { "BikeHelmet", "SafetyVest" })]
+    public void The_first_time_hub_shows_the_first_looks_and_keeps_the_stored_ones(bool tutorialDone, string[] helmetAndVest)
+    {
+        Hub(tutorialDone, () =>
+        {
+            Settings.SetInt(ProfileKeys.HelmetIndex, 1);
+            Settings.SetInt(ProfileKeys.VestIndex, 1);
+        });
+        var worn = CostumeModels.Worn(SceneObject.Find("Ravo")!.transform).ToArray();
+        Assert.Equal(helmetAndVest, worn.Where(p => p is "BikeHelmet" or "SafetyVest").Order().ToArray());
+        Assert.Equal(1, Settings.GetInt(ProfileKeys.HelmetIndex));
+        Assert.Equal(1, Settings.GetInt(ProfileKeys.VestIndex));
     }
 
     [Fact]

@@ -18,7 +18,7 @@ public static class ReminderChannel
 
 /// <summary>
 /// Sits in the hub and keeps the come-back reminder three days ahead: each time the hub starts, reminders
-/// already shown are taken down, a reminder that came due while the game was closed shows as a toast, and
+/// already shown are taken down (the in-game toast and those on the desktop), a reminder that came due while the game was closed shows as a toast, and
 /// the one pending reminder is pushed back to three days from now. While the game runs,
 /// <see cref="ReminderWatch"/> delivers it if it comes due.
 /// </summary>
@@ -27,6 +27,7 @@ public sealed class MobileNotification : Behaviour
     public override void Start()
     {
         ReminderToast.HideAll();
+        ReminderWatch.TakeDownShown();
         var now = Clock.Now;
         if (ReminderStore.IsDue(now)) ReminderWatch.Instance!.Show(ReminderWatch.Toast);
         ReminderStore.Schedule(now);

@@ -38,6 +38,32 @@ public static class ReminderStore
         return due;
     }
 
+    /// <summary>string, absent when none: the desktop's ids of the reminders shown there, comma-separated, until they are taken down.</summary>
+    public const string ShownKey = "REMINDER_SHOWN";
+
+    /// <summary>Notes a reminder the desktop shows, so a later start can take it down.</summary>
+    public static void NoteShown(uint id)
+    {
+        string text = Settings.GetString(ShownKey);
+        string entry = id.ToString(CultureInfo.InvariantCulture);
+        Settings.SetString(ShownKey, text.Length == 0 ? entry : text + "," + entry);
+    }
+
+    /// <summary>The ids of the reminders shown on the desktop and not yet taken down; the list is emptied.</summary>
+    public static uint[] TakeShown()
+    {
+        string text = Settings.GetString(ShownKey);
+        if (text.Length == 0) return Array.Empty<uint>();
+        Settings.DeleteKey(ShownKey);
+        var ids = new List<uint>();
+        foreach (var part in text.Split(','))
+        {
+            if (uint.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out uint id) && id != 0) ids.Add(id);
+            else Log.Warn($"Reminders: '{part}' in {ShownKey} is not a notice id; it is dropped");
+        }
+        return ids.ToArray();
+    }
+
     public static bool IsDue(DateTime now) => Pending is { } due && due <= now;
 
     /// <summary>The due times pending, as stored (none or one).</summary>

@@ -22,7 +22,7 @@ public sealed class ReminderWatch : ProcessInstance<ReminderWatch>
     public readonly List<(string at, string via)> delivered = new();
 
     private float _sinceCheck = CheckEvery;
-    private Task<bool>? _sending;
+    private Task<uint>? _sending;
     private string _sendingAt = "";
 
     public override void Update()
@@ -30,8 +30,10 @@ public sealed class ReminderWatch : ProcessInstance<ReminderWatch>
         if (_sending != null)
         {
             if (!_sending.IsCompleted) return;
-            bool shown = _sending.Status == TaskStatus.RanToCompletion && _sending.Result;
+            uint id = _sending.Status == TaskStatus.RanToCompletion ? _sending.Result : 0;
+            bool shown = id != 0;
             _sending = null;
+            if (shown) ReminderStore.NoteShown(id);
             Record(_sendingAt, shown ? Desktop : Toast);
             if (!shown) ReminderToast.Show(ReminderChannel.Title, ReminderChannel.Text);
         }
@@ -49,6 +51,17 @@ public sealed class ReminderWatch : ProcessInstance<ReminderWatch>
         }
         _sendingAt = Stamp(now);
         _sending = sender.SendAsync(ReminderChannel.Notice);
+    }
+
+    /// <summary>
+    /// Takes down the reminders an earlier start left on the desktop. Off the main thread, like sending: the
+    /// answers are not waited for, and a desktop that is gone costs nothing.
+    /// </summary>
+    public static void TakeDownShown()
+    {
+        var sender = DesktopNotifications.Sender;
+        if (sender == null) return;
+        foreach (uint id in ReminderStore.TakeShown()) _ = sender.CloseAsync(id);
     }
 
     /// <summary>Shows the reminder in the game now and notes it.</summary>

@@ -99,14 +99,21 @@ public class ReminderTests : ProfileFixture
         Assert.Equal("2026-03-19T09:30:00", Settings.GetString(ReminderStore.Key));
     }
 
-    private sealed class StubSender(Func<Task<bool>> answer) : INotificationSender
+    private sealed class StubSender(Func<Task<uint>> answer) : INotificationSender
     {
         public readonly List<DesktopNotice> sent = new();
+        public readonly List<uint> closed = new();
 
-        public Task<bool> SendAsync(DesktopNotice notice)
+        public Task<uint> SendAsync(DesktopNotice notice)
         {
             sent.Add(notice);
             return answer();
+        }
+
+        public Task CloseAsync(uint id)
+        {
+            closed.Add(id);
+            return Task.CompletedTask;
         }
     }
 
@@ -121,9 +128,9 @@ public class ReminderTests : ProfileFixture
         var sender = desktop switch
         {
             "none" => null,
-            "shown" => new StubSender(() => Task.FromResult(true)),
-            "refused" => new StubSender(() => Task.FromResult(false)),
-            _ => new StubSender(() => Task.FromException<bool>(new IOException("bus gone"))),
+            "shown" => new StubSender(() => Task.FromResult(7u)),
+            "refused" => new StubSender(() => Task.FromResult(0u)),
+            _ => new StubSender(() => Task.FromException<uint>(new IOException("bus gone"))),
         };
         DesktopNotifications.Sender = sender;
         StartHub();
@@ -141,13 +148,17 @@ public class ReminderTests : ProfileFixture
         {
             var notice = Assert.Single(sender.sent);
             Assert.Equal((ReminderChannel.Title, ReminderChannel.Text, (byte)1), (notice.Title, notice.Body, notice.Urgency));
+            // The next start takes down what the desktop shows, once; a notice it never showed is not asked about.
+            StartHub();
+            StartHub();
+            Assert.Equal(via == ReminderWatch.Desktop ? new[] { 7u } : Array.Empty<uint>(), sender.closed);
         }
     }
 
     [Fact]
     public void A_desktop_that_does_not_answer_holds_no_frame_and_the_toast_follows_its_refusal()
     {
-        var answer = new TaskCompletionSource<bool>();
+        var answer = new TaskCompletionSource<uint>();
         DesktopNotifications.Sender = new StubSender(() => answer.Task);
         StartHub();
         clock.Set(Day75.AddDays(4));
@@ -155,7 +166,7 @@ public class ReminderTests : ProfileFixture
         Assert.Empty(ReminderWatch.Instance!.delivered);
         Assert.Null(ReminderToast.Instance);
 
-        answer.SetResult(false);
+        answer.SetResult(0);
         Frames(2);
         Assert.Equal(ReminderWatch.Toast, Assert.Single(ReminderWatch.Instance.delivered).via);
         Assert.NotNull(ReminderToast.Instance);
