@@ -23,6 +23,7 @@ public sealed class ScrollView : Behaviour, IDragHandler, IScrollHandler
     private Scrollbar? _vBar;
     private Vector2 _velocity;
     private bool _dragging;
+    private int _dragFrame = -1;
     private Vector2 _lastNormalized = new(float.NaN, float.NaN);
     private bool _driving;
     private readonly Action<float> _onVBar;
@@ -135,6 +136,8 @@ public sealed class ScrollView : Behaviour, IDragHandler, IScrollHandler
     {
         if (content == null) return;
         float dt = Time.unscaledDeltaTime;
+        // A held pointer that did not move this frame is a speed of zero: let go after a pause, the list stays put.
+        if (_dragging && _dragFrame != Time.frameCount) _velocity = Vector2.Lerp(_velocity, Vector2.Zero, 0.5f);
         if (!_dragging && inertia && _velocity != Vector2.Zero && dt > 0f)
         {
             ScrollBy(_velocity * dt);
@@ -168,6 +171,7 @@ public sealed class ScrollView : Behaviour, IDragHandler, IScrollHandler
     {
         Vector2 d = viewport.ScreenDeltaToLocal(e.delta);
         ScrollBy(d);
+        _dragFrame = Time.frameCount;
         float dt = Time.unscaledDeltaTime;
         if (dt > 0f)
         {

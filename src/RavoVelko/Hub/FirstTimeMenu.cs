@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform;
 using Platform.UI;
+using RavoVelko.Intro;
 using RavoVelko.Run;
 using static RavoVelko.Ui.Look.LookKit;
 
@@ -8,8 +9,8 @@ namespace RavoVelko.Hub;
 
 /// <summary>
 /// The hub as a first-time player sees it until his guided run is done: only the start control, the shop's
-/// door shown but shut, the hero in his first looks, and a word of welcome above the comic strip to read
-/// before the first run.
+/// door shown but shut, the hero in his first looks, a word of welcome above the comic strip to read before
+/// the first run, and a way back to the comic once it is put off.
 /// </summary>
 public static class FirstTimeMenu
 {
@@ -17,6 +18,8 @@ public static class FirstTimeMenu
     public const string StartButton = "PlayButton";
     /// <summary>The shop's door: it stays in sight but does not open.</summary>
     public const string ShopButton = "COSTUMESButton";
+    /// <summary>Reopens the comic on the reduced hub.</summary>
+    public const string HowToPlayButton = "HowToPlayButton";
     /// <summary>Shown instead of the street-progress meter, which has nothing to show yet.</summary>
     public const string Meter = "Progression";
 
@@ -68,6 +71,10 @@ public static class FirstTimeMenu
         welcome.wrap = true;
         welcome.outlineWidth = 4f;
         welcome.outlineColor = Navy;
+
+        // The comic can be put off with LATER; this brings it back (the settings screen has the same door).
+        BigButton(hubCanvas, HowToPlayButton, "HOW TO PLAY", new Vector2(300, 96), Candy, () => ComicStrip.Open(() => play?.Press()), out var howTo, fontSize: 40);
+        At(howTo, 0.8f, 0.955f);
         return play;
     }
 

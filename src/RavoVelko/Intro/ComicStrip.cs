@@ -23,10 +23,19 @@ public static class ComicStrip
     /// </summary>
     public static void Build(ComicsManager manager, Action onGo) => Build(manager, TutorialContent.Shared.Comic, onGo);
 
+    /// <summary>Opens the shipped strip on its own canvas over the scene being shown ("How to play" reopens it).</summary>
+    public static ComicsManager Open(Action onGo)
+    {
+        var manager = IntroInstaller.Install();
+        Build(manager, onGo);
+        return manager;
+    }
+
     public static void Build(ComicsManager manager, IReadOnlyList<ComicPanel> panels, Action onGo)
     {
         var t = manager.transform;
-        var back = Platform.Ui.Panel(t, "Backdrop", Vector2.Zero, new Color(0.04f, 0.06f, 0.16f, 1f));
+        var backdrop = new Color(0.04f, 0.06f, 0.16f, 1f);
+        var back = Platform.Ui.Panel(t, "Backdrop", Vector2.Zero, backdrop);
         back.rectTransform.Stretch();
 
         var ribbon = Pill(t, "Ribbon", new Vector2(820, 140), Candy);
@@ -40,6 +49,8 @@ public static class ComicStrip
 
         var list = Platform.Ui.List(t, "Strip", ViewSize, new Color(1f, 1f, 1f, 0.06f), Spacing, 40);
         At(list.GetComponent<RectTransform>()!, 0.5f, 0.465f);
+        // The strip stays under the finger: a drag moves it exactly as far as the pointer, and it stops where let go.
+        list.inertia = false;
         manager.strip = list;
         manager.contentPos = list.content;
         manager.comics = new ComicsHelper[panels.Count];
@@ -77,6 +88,8 @@ public static class ComicStrip
                 targetY = MathF.Max(0f, Spacing + i * (PanelHeight + Spacing) + PanelHeight * 0.25f - ViewSize.Y),
             };
         }
+
+        ComicScrollCue.Build(t, list, panels.Count, backdrop);
 
         BigButton(t, "ComicGoButton", "LET'S GO!", new Vector2(560, 170), Go, () => { manager.Close(); onGo(); }, out var go, fontSize: 80);
         At(go, 0.62f, 0.92f);

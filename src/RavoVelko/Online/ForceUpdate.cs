@@ -1,6 +1,7 @@
 using System.Collections;
 using Platform;
 using Platform.Services;
+using Platform.Timing;
 using Platform.UI;
 using RavoVelko.Core;
 using RavoVelko.Intro;
@@ -57,6 +58,7 @@ public class ForceUpdate : Behaviour
             yield return VersionCheck.Run(checkInternetConnection, endPoints, Type, currentVersion, d => decision = d);
         }
         LastDecision = decision;
+        StartupWork.Answered();
         Log.Info($"Version check: {decision!.Value.word}");
         if (decision.Value.loadsGame)
         {
@@ -70,16 +72,39 @@ public class ForceUpdate : Behaviour
     /// <summary>The connectivity probe; <paramref name="action"/> hears true when the device is online.</summary>
     public IEnumerator checkInternetConnection(Action<bool> action) => ConnectivityProbe.CheckInternetConnection(action);
 
-    /// <summary>Loads <see cref="toLoad"/> in the background, the progress bar following it.</summary>
+    /// <summary>The bar shows the start-up's work as it stands this frame.</summary>
+    public override void Update()
+    {
+        if (slid == null) return;
+        slid.value = StartupWork.Progress;
+        StartupWork.Shown(slid.value);
+    }
+
+    /// <summary>
+    /// Loads <see cref="toLoad"/> in the background as the bar's last part. In a window the load waits for the
+    /// workers the hub would otherwise wait on, and for one frame of the full bar on screen; a start without a
+    /// window runs the load's own frames, as it always has.
+    /// </summary>
     public IEnumerator CoLoad()
     {
         _load = SceneManager.LoadSceneAsync(toLoad);
+        bool hold = StartupWork.Drawn;
+        if (hold) _load.allowSceneActivation = false;
         while (!_load.isDone)
         {
-            if (slid != null) slid.value = _load.progress;
+            // The load climbs to 0.9 (give or take a rounding) and then waits to be let in.
+            bool loaded = _load.progress >= 0.899f;
+            StartupWork.HubLoading(loaded ? 1f : _load.progress / 0.9f);
+            if (hold && loaded && StartupWork.ReadyForHub)
+            {
+                hold = false;
+                if (slid != null) slid.value = StartupWork.Progress;
+                yield return WaitForEndOfFrame.Instance;
+                StartupWork.LeftForHub(slid?.value ?? StartupWork.Progress);
+                _load.allowSceneActivation = true;
+            }
             yield return null;
         }
-        if (slid != null) slid.value = 1f;
     }
 
     /// <summary>The update pop-up's button: the store page in the system browser (http and https addresses only).</summary>

@@ -24,6 +24,10 @@ public sealed class SettingsPanel : Behaviour
     public readonly Button?[] antiAliasing = new Button?[3];
     public Toggle? reduceMotion;
     public Label[][] slots = Array.Empty<Label[]>();
+    /// <summary>"HOW TO PLAY": shown only where <see cref="howToPlay"/> has something to open.</summary>
+    public RectTransform? howToPlayHolder;
+    /// <summary>Opens the first-time comic again; set by the scene that can show it.</summary>
+    public Action? howToPlay;
 
     private (RunAction action, int slot)? _listening;
     private int _listenEndedFrame = -1;
@@ -57,10 +61,19 @@ public sealed class SettingsPanel : Behaviour
 
     public void Refresh()
     {
+        howToPlayHolder?.gameObject.SetActive(howToPlay != null);
         ShowLevels();
         ShowKeys();
         ShowDisplay();
         reduceMotion?.SetIsOnWithoutNotify(Ui.Comfort.ReduceMotion);
+    }
+
+    /// <summary>Closes the screen and brings the comic back.</summary>
+    public void ShowHowToPlay()
+    {
+        if (howToPlay == null) return;
+        gameObject.SetActive(false);
+        howToPlay();
     }
 
     /// <summary>The next key pressed goes into this slot.</summary>

@@ -24,6 +24,8 @@ public static class SettingsScreen
         panel.AddComponent<MenuPanel>();
 
         Heading(card, "SOUND", 0.105f);
+        BigButton(card, "HowToPlayButton", "HOW TO PLAY", new Vector2(340, 84), Candy, screen.ShowHowToPlay, out screen.howToPlayHolder, fontSize: 40);
+        At(screen.howToPlayHolder, 0.77f, 0.094f);
         screen.music = Level(card, "Music", 0.145f, SoundLevels.SetMusic, out screen.musicValue);
         screen.effects = Level(card, "Effects", 0.19f, SoundLevels.SetEffects, out screen.effectsValue);
 

@@ -100,7 +100,7 @@ public static class MainScene
         if (FirstTimeMenu.Applies)
         {
             var play = FirstTimeMenu.Apply(t);
-            ComicStrip.Build(IntroInstaller.Install(), () => play?.Press());
+            ComicStrip.Open(() => play?.Press());
         }
     }
 
@@ -197,6 +197,7 @@ public static class MainScene
         Goals.Screens.DailyRewardsPanel.Build();
         Goals.Screens.WheelPanel.Build(Online.AdsManager.WatchForSpin);
         ui.settings = SettingsScreen.Build();
+        ui.settings.howToPlay = () => ComicStrip.Open(ui.PlayShownCharacter);
         ui.challengesDot = Door(t, "ChallengesButton", "CHALLENGES", Orange, 0.13f, 0.37f, () =>
         {
             Analytics.CustomEvent("TapChallenges");

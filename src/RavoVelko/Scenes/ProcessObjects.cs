@@ -72,6 +72,7 @@ public static class ProcessObjects
         Run.ResultsReport.Register();
         Run.TutorialReport.Register();
         House.RavoHouseUIManager.RegisterReport();
+        Intro.StartupWork.RegisterReport();
     }
 
     private static SceneObject Keep<T>(string name) where T : Component, new()

@@ -9,8 +9,8 @@ using static RavoVelko.Ui.Look.LookKit;
 namespace RavoVelko.Scenes;
 
 /// <summary>
-/// The first scene "Splash": the title among scattered candies, drawn complete from its first frame because it
-/// stays up only while the loading screen is built.
+/// The first scene "Splash": the title among scattered candies, drawn complete from its first frame (a window
+/// shows it from the moment it opens), then faded into the loading screen's sky.
 /// </summary>
 public static class SplashScene
 {
@@ -58,7 +58,7 @@ public static class SplashScene
         var sub = Platform.Ui.Text(canvas.transform, "Tagline", "the street candy run", 56, Navy, TextAnchor.MiddleCenter, new Vector2(900, 90));
         At(sub.rectTransform, 0.5f, 0.53f);
         // The hub's pictures are drawn on a worker while the title and the loading screen show.
-        MainScene.WarmUp();
-        new SceneObject("Splash").AddComponent<Splash>();
+        StartupWork.DrawingPictures(MainScene.WarmUp());
+        new SceneObject("Splash").AddComponent<Splash>().fadeTo = Sky;
     }
 }

@@ -60,6 +60,9 @@ public sealed class TrackLibrary
         _ahead = (Task.Run(() => new TrackLibrary(content)), TrackContent.DefaultDirectory);
     }
 
+    /// <summary>A street started by <see cref="BuildAhead"/> is still being built.</summary>
+    public static bool BuildingAhead => _ahead is { } ahead && !ahead.build.IsCompleted;
+
     /// <summary>Forgets a street being built ahead (the content check refused the start); a later use builds its own.</summary>
     public static void DropAhead() => _ahead = null;
 

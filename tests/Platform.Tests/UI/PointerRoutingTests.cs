@@ -162,6 +162,26 @@ public class PointerRoutingTests
         Assert.Equal(1, clicks);
     }
 
+    [Theory]
+    [InlineData(0, true)]     // let go while moving: a fling coasts on
+    [InlineData(12, false)]   // held still a moment first: the list stays where the pointer left it
+    public void A_released_drag_coasts_only_when_let_go_moving(int stillFrames, bool coasts)
+    {
+        var f = new UiFixture();
+        var canvas = Ui.Canvas("Canvas");
+        var list = Ui.List(canvas.transform, "List", new Vector2(800, 1000), Color.Gray, spacing: 0f);
+        for (int i = 0; i < 20; i++) Ui.Panel(list.content!.transform, "Row" + i, new Vector2(0, 200), Color.Blue);
+        f.Frame();
+        f.Frame(new Vector2(270, 700), true);
+        for (int i = 1; i <= 10; i++) f.Frame(new Vector2(270, 700 - 20 * i));   // up 200 screen px = 400 ref px
+        for (int i = 0; i < stillFrames; i++) f.Frame();
+        f.Frame(null, false);
+        for (int i = 0; i < 120; i++) f.Frame();
+        float moved = -list.content!.anchoredPosition.Y;
+        if (coasts) Assert.True(moved > 600f, $"moved {moved}");
+        else Assert.Equal(400f, moved, 1);
+    }
+
     [Fact]
     public void Mouse_wheel_scrolls_the_list_under_the_pointer()
     {
