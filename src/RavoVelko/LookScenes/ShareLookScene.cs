@@ -33,7 +33,7 @@ public static class ShareLookScene
                 _step++;
                 Online.Sharing.SharePanel.Instance?.Close();
                 Online.Screens.MainMenu.Instance?.panel?.SetActive(false);
-                Online.Sharing.ReminderToast.Show(Online.Sharing.ReminderChannel.Title, Online.Sharing.ReminderChannel.Text);
+                Online.Sharing.ReminderToast.Show(Online.Sharing.ReminderText.Now);
             }
         }
     }

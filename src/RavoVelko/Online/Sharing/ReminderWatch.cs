@@ -24,6 +24,7 @@ public sealed class ReminderWatch : ProcessInstance<ReminderWatch>
     private float _sinceCheck = CheckEvery;
     private Task<bool>? _sending;
     private string _sendingAt = "";
+    private ReminderText? _sendingText;
 
     public override void Update()
     {
@@ -33,7 +34,7 @@ public sealed class ReminderWatch : ProcessInstance<ReminderWatch>
             bool shown = _sending.Status == TaskStatus.RanToCompletion && _sending.Result;
             _sending = null;
             Record(_sendingAt, shown ? Desktop : Toast);
-            if (!shown) ReminderToast.Show(ReminderChannel.Title, ReminderChannel.Text);
+            if (!shown) ReminderToast.Show(_sendingText!);
         }
         _sinceCheck += Time.unscaledDeltaTime;
         if (_sinceCheck < CheckEvery) return;
@@ -48,14 +49,15 @@ public sealed class ReminderWatch : ProcessInstance<ReminderWatch>
             return;
         }
         _sendingAt = Stamp(now);
-        _sending = sender.SendAsync(ReminderChannel.Notice);
+        _sendingText = ReminderText.Now;
+        _sending = sender.SendAsync(ReminderChannel.Notice(_sendingText));
     }
 
     /// <summary>Shows the reminder in the game now and notes it.</summary>
     public void Show(string via)
     {
         Record(Stamp(Clock.Now), via);
-        ReminderToast.Show(ReminderChannel.Title, ReminderChannel.Text);
+        ReminderToast.Show(ReminderText.Now);
     }
 
     private void Record(string at, string via)
