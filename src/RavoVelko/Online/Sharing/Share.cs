@@ -1,4 +1,3 @@
-using System.Globalization;
 using Platform;
 using Platform.Services;
 
@@ -89,7 +88,4 @@ public static class Share
         ["refused"] = Last?.Error,
         ["outcomes"] = _outcomes.ToArray(),
     };
-
-    internal static string Size(int width, int height) =>
-        width.ToString(CultureInfo.InvariantCulture) + " x " + height.ToString(CultureInfo.InvariantCulture);
 }
