@@ -2,41 +2,54 @@ using Platform;
 using Platform.Hosting;
 using Platform.Rendering;
 using Platform.Services;
+using Platform.Storage;
+using Platform.UI;
 using RavoVelko.Online.Sharing;
 using RavoVelko.Online.Social;
+using RavoVelko.Profile;
 
 namespace EndToEnd.Tests;
 
-/// <summary>Sharing in a real window: the picture is the whole window, in RGB, and the newest share replaces the last.</summary>
+/// <summary>
+/// Sharing in a real window: the picture is the share card drawn off the screen, in RGB, whatever the window
+/// shows; the newest share replaces the last; the panel shows it large over one line naming its folder.
+/// </summary>
 public class ShareWindowTests
 {
     [Fact]
-    public void A_share_pictures_the_whole_window_and_a_second_share_replaces_the_first()
+    public void A_share_pictures_the_card_not_the_window_and_the_panel_shows_it_large_over_its_folder()
     {
         VirtualDisplay.Ensure();
         var rt = Runtime.CreateCurrent(1);
         string cache = Directory.CreateTempSubdirectory("rv-share-e2e-").FullName;
         rt.CacheDirectory = cache;
+        Settings.Backend = new MemorySettingsBackend();
+        Settings.SetInt(ProfileKeys.HighScore, 1400);
         try
         {
+            // The window is one flat red: none of it may reach the picture.
             var cam = new SceneObject("Cam") { tag = "MainCamera" }.AddComponent<Camera>();
             cam.clearFlags = CameraClearFlags.SolidColor;
             cam.backgroundColor = Color.Red;
 
             string path = Share.PicturePath;
-            var seen = new List<(int w, int h, Color centre, byte colourType)>();
+            var seen = new List<(Texture shot, byte colourType, byte[] bytes)>();
+            RectF picture = default, folder = default, buttons = default, screen = default;
+            string folderLine = "";
+            string runCard = Path.Combine(DemoStreetWindowTests.ShotDir, "share", "run-card.png");
+            Directory.CreateDirectory(Path.GetDirectoryName(runCard)!);
+            CaptureResult? runShot = null;
             int frame = 0;
             void Look()
             {
                 var png = File.ReadAllBytes(path);
-                var shot = ImageFile.Load(path);
-                seen.Add((shot.Width, shot.Height, shot.GetPixel(shot.Width / 2, shot.Height / 2), png[25]));
+                seen.Add((ImageFile.Load(path), png[25], png));
             }
             var options = new HostOptions
             {
                 Automated = true,
-                Width = 480,
-                Height = 800,
+                Width = 540,
+                Height = 960,
                 Seconds = 30,
                 AfterFrame = r =>
                 {
@@ -45,33 +58,61 @@ public class ShareWindowTests
                     if (frame == 10)
                     {
                         Look();
-                        SharePanel.Instance?.Close();
-                        cam.backgroundColor = Color.Blue;
+                        var panel = SharePanel.Instance!;
+                        (picture, folder, buttons) = (panel.picture!.rectTransform.screenRect, panel.folderText!.rectTransform.screenRect, panel.copyPathButton!.screenRect);
+                        folderLine = panel.folderText.text;
+                        screen = new RectF(0, 0, r.screen.width, r.screen.height);
+                        panel.Close();
+                        Settings.SetInt(ProfileKeys.HighScore, 98_765);
                     }
                     if (frame == 15) Share.ShareSS();
                     if (frame == 20)
                     {
                         Look();
-                        Application.Quit();
+                        // A run's card, kept with the screenshots to be looked at: its score and distance side by side.
+                        ScreenCapture.RequestCanvas(runCard, ShareCard.Build(new ShareFigures(7_600, 1_234, true)), ShareCard.Width, ShareCard.Height, c => runShot = c);
                     }
+                    if (frame == 22) Application.Quit();
                 },
             };
             Assert.Equal(0, WindowHost.Run(rt, options).ExitCode);
 
+            Assert.True(runShot is { Saved: true, Width: ShareCard.Width, Height: ShareCard.Height }, runShot?.Error);
             Assert.Equal(2, seen.Count);
-            // 24-bit RGB (PNG colour type 2), the window's size both times.
-            Assert.All(seen, s => Assert.Equal((480, 800, (byte)2), (s.w, s.h, s.colourType)));
-            Assert.True(seen[0].centre.r > 0.9f && seen[0].centre.b < 0.1f, $"first share {seen[0].centre}");
-            Assert.True(seen[1].centre.b > 0.9f && seen[1].centre.r < 0.1f, $"second share {seen[1].centre}");
-            // One picture under the one name, nothing half-written beside it.
+            foreach (var (shot, colourType, _) in seen)
+            {
+                // The card's own size and 24-bit RGB (PNG colour type 2), not the window's 540 × 960.
+                Assert.Equal((ShareCard.Width, ShareCard.Height, (byte)2), (shot.Width, shot.Height, colourType));
+                int red = 0;
+                for (int y = 0; y < shot.Height; y += 3)
+                    for (int x = 0; x < shot.Width; x += 3)
+                    {
+                        var (pr, pg, pb, _) = shot.GetPixel(x, y).ToBytes();
+                        if (pr > 245 && pg < 12 && pb < 12) red++;
+                    }
+                Assert.Equal(0, red);
+                // The sky of the card's top and the navy of its foot.
+                Assert.Equal(Color.Hex("#2D98DA").ToBytes(), shot.GetPixel(20, 20).ToBytes());
+                Assert.Equal(Color.Hex("#1B2A4E").ToBytes(), shot.GetPixel(20, shot.Height - 20).ToBytes());
+            }
+            // A new best score is a new card, under the one name, with nothing half-written beside it.
+            Assert.NotEqual(seen[0].bytes, seen[1].bytes);
             Assert.Equal(new[] { Share.FileName }, Directory.GetFiles(Share.Folder).Select(Path.GetFileName).ToArray());
             var report = Share.Report();
-            Assert.Equal((path, 480, 800), (report["path"], report["width"], report["height"]));
-            // The first panel was closed untouched; the second is still open when the game ends.
+            Assert.Equal((path, ShareCard.Width, ShareCard.Height), (report["path"], report["width"], report["height"]));
             Assert.Equal(new[] { "Vudodiv NotShared, Vudodiv: " }, Share.Outcomes);
+
+            // The panel: the picture takes over half the window's height; under it one line names the folder
+            // (not the file), and the buttons come after that line.
+            Assert.True(picture.height > screen.height * 0.45f, $"picture {picture} in {screen}");
+            Assert.True(folder.y >= picture.yMax && folder.yMax <= buttons.y, $"picture {picture}, folder line {folder}, buttons {buttons}");
+            Assert.True(folder.height < 30f, $"folder line {folder}");
+            Assert.StartsWith("Saved in ", folderLine);
+            Assert.DoesNotContain(Share.FileName, folderLine);
         }
         finally
         {
+            ProcessResets.ResetAll();
             Directory.Delete(cache, true);
         }
     }

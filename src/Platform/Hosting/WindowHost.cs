@@ -158,7 +158,7 @@ public static class WindowHost
                 _shotTried = true;
                 ScreenshotSaved = SaveScreenshot(_options.ScreenshotPath);
             }
-            if (rt.FindSystem<ScreenCaptureQueue>() is { Pending: > 0 } captures) captures.Take(CaptureScreen);
+            if (rt.FindSystem<ScreenCaptureQueue>() is { Pending: > 0 } captures) Capture(rt, captures);
             if (world.measureFrameCost)
             {
                 RL.Rlgl.DrawRenderBatchActive();
@@ -224,6 +224,38 @@ public static class WindowHost
             for (int i = 0; i < _overlays.Count; i++) _overlays[i].Draw(painter);
         }
 
+        // Apart from Draw, so that a frame without a capture makes no closure over the runtime.
+        private void Capture(Runtime rt, ScreenCaptureQueue captures) => captures.Take(CaptureScreen, (path, shot) => CaptureCanvas(rt, path, shot));
+
+        /// <summary>
+        /// One canvas alone, drawn by the UI painter into a texture of the shot's size off the screen, read
+        /// back and written as <see cref="CaptureScreen"/> writes the screen. What the window shows is untouched.
+        /// </summary>
+        private CaptureResult CaptureCanvas(Runtime rt, string path, CanvasShot shot)
+        {
+            if (shot.Width <= 0 || shot.Height <= 0 || !shot.Canvas.IsAlive) return CaptureResult.Refused(path, "there is no picture of that size to draw");
+            RL.Rlgl.DrawRenderBatchActive();
+            var target = RL.Raylib.LoadRenderTexture(shot.Width, shot.Height);
+            if (target.Id == 0) return CaptureResult.Refused(path, "no off-screen surface to draw the picture on");
+            RL.Image img;
+            try
+            {
+                RL.Raylib.BeginTextureMode(target);
+                RL.Raylib.ClearBackground(new RL.Color(0, 0, 0, 255));
+                rt.GetSystem<UiSystem>().DrawOffscreen(shot.Canvas, shot.Width, shot.Height, _painter);
+                _painter.EndFrame();
+                RL.Raylib.EndTextureMode();
+                img = RL.Raylib.LoadImageFromTexture(target.Texture);
+            }
+            finally
+            {
+                RL.Raylib.UnloadRenderTexture(target);
+            }
+            // Textures are read bottom row first.
+            RL.Raylib.ImageFlipVertical(ref img);
+            return Write(path, img);
+        }
+
         public void Dispose()
         {
             _msaa?.Dispose();
@@ -265,10 +297,15 @@ public static class WindowHost
     /// written through <see cref="NoFollowFile"/>, so the file is always a whole picture (the earlier one or the
     /// new one) and no link planted in its folder is ever written through.
     /// </summary>
-    private static unsafe CaptureResult CaptureScreen(string path)
+    private static CaptureResult CaptureScreen(string path)
     {
         RL.Rlgl.DrawRenderBatchActive();
-        var img = RL.Raylib.LoadImageFromScreen();
+        return Write(path, RL.Raylib.LoadImageFromScreen());
+    }
+
+    /// <summary>Encodes <paramref name="img"/> (then released) as a 24-bit RGB PNG written whole through <see cref="NoFollowFile"/>.</summary>
+    private static unsafe CaptureResult Write(string path, RL.Image img)
+    {
         int width = img.Width, height = img.Height, size = 0;
         RL.Raylib.ImageFormat(ref img, RL.PixelFormat.UncompressedR8G8B8);
         byte* png;

@@ -18,7 +18,17 @@ public static class ScreenCapture
     /// <summary>Asks for a PNG of the screen at <paramref name="path"/> once this frame is drawn; <paramref name="done"/> gets the answer.</summary>
     public static void Request(string path, Action<CaptureResult> done) =>
         Runtime.Current.GetSystem<ScreenCaptureQueue>().Add(Path.GetFullPath(path), done);
+
+    /// <summary>
+    /// Asks for a PNG at <paramref name="path"/> of <paramref name="canvas"/> alone, drawn off the screen at
+    /// <paramref name="width"/>×<paramref name="height"/> once this frame is drawn; the screen is not in it.
+    /// </summary>
+    public static void RequestCanvas(string path, UI.Canvas canvas, int width, int height, Action<CaptureResult> done) =>
+        Runtime.Current.GetSystem<ScreenCaptureQueue>().Add(Path.GetFullPath(path), done, new CanvasShot(canvas, width, height));
 }
+
+/// <summary>A canvas to be pictured on its own, at a size of its own.</summary>
+public sealed record CanvasShot(UI.Canvas Canvas, int Width, int Height);
 
 /// <summary>The capture requests of one runtime, taken by the drawing host and answered after the frame is drawn.</summary>
 public sealed class ScreenCaptureQueue : IEngineSystem
@@ -38,24 +48,24 @@ public sealed class ScreenCaptureQueue : IEngineSystem
     /// <summary>The reason given where the host draws nothing.</summary>
     public const string NoScreen = "there is no screen to take a picture of: this host draws nothing";
 
-    private readonly List<(string path, Action<CaptureResult> done, bool aged)> _asked = new();
+    private readonly List<(string path, Action<CaptureResult> done, CanvasShot? canvas, bool aged)> _asked = new();
     private readonly List<(CaptureResult result, Action<CaptureResult> done)> _answered = new();
 
     public int Pending => _asked.Count;
 
-    internal void Add(string path, Action<CaptureResult> done) => _asked.Add((path, done, false));
+    internal void Add(string path, Action<CaptureResult> done, CanvasShot? canvas = null) => _asked.Add((path, done, canvas, false));
 
     /// <summary>Called by a drawing host once the frame is complete: every request is taken with <paramref name="take"/>.</summary>
-    internal void Take(Func<string, CaptureResult> take)
+    internal void Take(Func<string, CaptureResult> screen, Func<string, CanvasShot, CaptureResult> canvas)
     {
-        foreach (var (path, done, _) in _asked) _answered.Add((take(path), done));
+        foreach (var (path, done, shot, _) in _asked) _answered.Add((shot == null ? screen(path) : canvas(path, shot), done));
         _asked.Clear();
     }
 
     /// <summary>After the host's drawing: whatever it did not take is refused, and every answer is handed out.</summary>
     internal void Settle()
     {
-        foreach (var (path, done, _) in _asked) _answered.Add((CaptureResult.Refused(path, NoScreen), done));
+        foreach (var (path, done, _, _) in _asked) _answered.Add((CaptureResult.Refused(path, NoScreen), done));
         _asked.Clear();
         Hand();
     }

@@ -18,6 +18,12 @@ public sealed class Canvas : Behaviour
     /// <summary>0 = match width, 1 = match height.</summary>
     public float matchWidthOrHeight = 0.5f;
 
+    /// <summary>
+    /// Never drawn on the screen nor reached by the pointer: the canvas is drawn only into a picture of it
+    /// (<see cref="Services.ScreenCapture.RequestCanvas"/>), laid out at that picture's size.
+    /// </summary>
+    public bool offscreen;
+
     /// <summary>Reference pixels to screen pixels, from the last UI pass.</summary>
     public float scaleFactor { get; internal set; } = 1f;
 

@@ -55,7 +55,7 @@ public sealed partial class UiSystem : IEngineSystem, IOverlayDrawer, IComponent
         for (int i = 0; i < _canvases.Count; i++)
         {
             var canvas = _canvases[i];
-            if (!canvas.isActiveAndEnabled || IsNested(canvas)) continue;
+            if (!canvas.isActiveAndEnabled || canvas.offscreen || IsNested(canvas)) continue;
             var root = RectOf(canvas.gameObject);
             if (root == null) continue;
             float scale = canvas.ComputeScale(w, h);
@@ -63,6 +63,21 @@ public sealed partial class UiSystem : IEngineSystem, IOverlayDrawer, IComponent
             var screenRect = new RectF(0f, 0f, w / scale, h / scale);
             Visit(root, screenRect, Matrix3x2.CreateScale(scale), 1f, true, true, false, default, painter, scale);
         }
+    }
+
+    /// <summary>
+    /// Lays out and paints one canvas alone on a surface of <paramref name="width"/>×<paramref name="height"/>
+    /// (a picture being drawn off the screen). Its widgets stay out of every hit test and look-up.
+    /// </summary>
+    public void DrawOffscreen(Canvas canvas, int width, int height, ICanvasPainter painter)
+    {
+        var root = RectOf(canvas.gameObject);
+        if (root == null || !canvas.gameObject.activeInHierarchy || width <= 0 || height <= 0) return;
+        int kept = _nodes.Count;
+        float scale = canvas.ComputeScale(width, height);
+        canvas.scaleFactor = scale;
+        Visit(root, new RectF(0f, 0f, width / scale, height / scale), Matrix3x2.CreateScale(scale), 1f, true, true, false, default, painter, scale);
+        _nodes.RemoveRange(kept, _nodes.Count - kept);
     }
 
     private static bool IsNested(Canvas c)
@@ -240,7 +255,7 @@ public sealed partial class UiSystem : IEngineSystem, IOverlayDrawer, IComponent
         for (int i = 0; i < _canvases.Count; i++)
         {
             var canvas = _canvases[i];
-            if (!canvas.isActiveAndEnabled || IsNested(canvas)) continue;
+            if (!canvas.isActiveAndEnabled || canvas.offscreen || IsNested(canvas)) continue;
             var root = RectOf(canvas.gameObject);
             if (root != null) CollectReachable(root.transform);
         }

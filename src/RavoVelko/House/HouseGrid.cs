@@ -38,6 +38,14 @@ public sealed class HouseGrid : Behaviour
     /// <summary>Rotations refused because the turned piece would have left the room.</summary>
     public int refusedTurns;
 
+    /// <summary>
+    /// The piece just taken from the shop: it follows the pointer over the room, its footprint on the cell
+    /// under it, until the first press in the room puts it down (that press then drags it as usual).
+    /// </summary>
+    public FurnitureController? placing;
+
+    private Vector2 _placedFrom;
+    private bool _pointerMoved;
     private Vector3 _grab;
     private FurnitureController? _watched;
     private bool _watchedRed;
@@ -50,6 +58,7 @@ public sealed class HouseGrid : Behaviour
     {
         if (furniture != null && !furniture.IsAlive) furniture = null;
         bool down = Input.GetMouseButtonDown(0) && !PointerOnUi();
+        Following(down);
         Selection(down);
         Dragging(down);
         Keys();
@@ -95,6 +104,31 @@ public sealed class HouseGrid : Behaviour
             screen.Show(screen.mainUI, false);
         }
         OnEditMode = true;
+    }
+
+    /// <summary>Selects a piece just taken from the shop and lets it follow the pointer from its next move.</summary>
+    public void StartPlacing(FurnitureController piece)
+    {
+        Select(piece);
+        placing = piece;
+        _placedFrom = Input.mousePosition;
+        _pointerMoved = false;
+    }
+
+    // The piece being placed goes where the pointer points, a whole cell at a time; over the screen's
+    // controls it waits where it is. A pointer that has not moved since PLACE leaves it at the spawn point.
+    private void Following(bool down)
+    {
+        if (placing == null) return;
+        if (placing != Selected || !OnEditMode || down || isDragging)
+        {
+            placing = null;
+            return;
+        }
+        if (!_pointerMoved && Input.mousePosition == _placedFrom) return;
+        _pointerMoved = true;
+        if (target == null || PointerOnUi() || !PointerOnPlane(placing, out var point)) return;
+        target.position = placing.Kind == FurnitureType.WALL ? new Vector3(point.X, point.Y, wallZ) : new Vector3(point.X, 0f, point.Z);
     }
 
     // Switching to another piece settles the one before: kept where it is when it fits, put back when it

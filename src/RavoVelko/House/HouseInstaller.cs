@@ -70,7 +70,8 @@ public static class HouseInstaller
     private static House.FurnitureSO[][] Records(FurnitureCatalogue catalogue)
     {
         var look = new Material("Furniture", Color.White);
-        var edit = new Material("FurnitureEdit", new Color(0.62f, 0.86f, 1f)) { emission = new Color(0.05f, 0.2f, 0.48f) };
+        // Green where the piece being edited may stand, red where it may not.
+        var edit = new Material("FurnitureEdit", new Color(0.55f, 1f, 0.6f)) { emission = new Color(0.05f, 0.34f, 0.1f) };
         var error = new Material("FurnitureError", new Color(1f, 0.3f, 0.3f)) { emission = new Color(0.6f, 0.04f, 0.04f) };
         var records = catalogue.CreateRecords(look);
         foreach (var category in records)

@@ -23,8 +23,9 @@ public static class HouseScreen
 
         // Browsing: a ribbon with the room's name and the decorate button.
         var main = Platform.Ui.Node(t.GetComponent<RectTransform>()!, "MainUI", Vector2.Zero).Stretch();
+        // Low on the floor, above the decorate button: the room's window stays in view.
         var ribbon = Pill(main, "RoomTitle", new Vector2(620, 110), HudPill);
-        At(ribbon.rectTransform, 0.5f, 0.16f);
+        At(ribbon.rectTransform, 0.5f, 0.79f);
         var title = Platform.Ui.Text(ribbon, "RoomTitleText", "RAVO'S HOUSE", 62, Sun, TextAnchor.MiddleCenter, new Vector2(580, 100));
         title.outlineWidth = 4f;
         title.outlineColor = Navy;
@@ -96,7 +97,9 @@ public static class HouseScreen
     // A category's pieces across the bottom, with arrows to the neighbouring categories.
     private static SceneObject FurnitureList(Transform t, RavoHouseUIManager m)
     {
-        var panel = Platform.Ui.Panel(t.GetComponent<RectTransform>()!, "FurnituresPanel", new Vector2(1080, 560), Card, 48);
+        // Its rounded foot hangs below the screen; what shows is tall enough that every card, its PLACE button
+        // included, sits whole above the bottom edge.
+        var panel = Platform.Ui.Panel(t.GetComponent<RectTransform>()!, "FurnituresPanel", new Vector2(1080, 610), Card, 48);
         panel.outlineWidth = 6f;
         panel.outlineColor = Color.White;
         panel.rectTransform.Pin(new Vector2(0.5f, 1f), new Vector2(0, 30));

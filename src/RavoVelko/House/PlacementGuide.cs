@@ -6,7 +6,7 @@ namespace RavoVelko.House;
 
 /// <summary>
 /// What the player sees of the grid while decorating: faint cell lines over the floor, and under the piece
-/// being edited a patch of its footprint, blue where it may stand and red where it may not.
+/// being edited a patch of its footprint, green where it may stand and red where it may not.
 /// </summary>
 public sealed class PlacementGuide : Behaviour
 {
@@ -70,7 +70,7 @@ public sealed class PlacementGuide : Behaviour
         guide.patch = SceneObject.Create("Footprint", root.transform);
         var pr = guide.patch.AddComponent<MeshRenderer>();
         pr.castShadows = false;
-        guide.fine = new Material("FootprintFine", Color.Hex("#4FC3F7")) { unlit = true };
+        guide.fine = new Material("FootprintFine", Color.Hex("#4CD964")) { unlit = true };
         guide.blocked = new Material("FootprintBlocked", Color.Hex("#FF5252")) { unlit = true };
         pr.sharedMaterial = guide.fine;
         guide.patch.SetActive(false);

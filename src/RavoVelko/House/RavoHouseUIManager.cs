@@ -181,7 +181,7 @@ public sealed partial class RavoHouseUIManager : ProcessInstance<RavoHouseUIMana
         record.Quantity--;
         SaveManager.Instance?.chairObject.Add(obj);
         if (CamObj != null) CamObj.canMove = true;
-        houseGrid.Select(piece);
+        houseGrid.StartPlacing(piece);
         piece.SetInitialPoint(at, Quaternion.Identity);
         Show(editModeUI, true);
         Show(mainUI, false);
@@ -246,7 +246,9 @@ public sealed partial class RavoHouseUIManager : ProcessInstance<RavoHouseUIMana
 
     // ---- cameras ----
 
-    public static readonly Vector3 EditPosition = new(8.26f, 24f, 6f), EditAngles = new(90f, 0f, 0f);
+    // The placing view looks down at the room from the front, steeply enough to see every cell and
+    // shallowly enough that a piece shows its own shape, not only its top.
+    public static readonly Vector3 EditPosition = new(8f, 23.5f, -5.2f), EditAngles = new(64f, 0f, 0f);
     public static readonly Vector3 NormalPosition = new(4f, 3f, -3f), NormalAngles = new(12f, 0f, 0f);
 
     /// <summary>The top-down placement view (panning off) or the room view (panning on).</summary>

@@ -6,7 +6,7 @@ namespace RavoVelko.LookScenes;
 
 /// <summary>
 /// Look-development: the hub with its leaderboard open, shared at 0.8 s, so a screenshot at 1.5 s shows the
-/// share panel on that picture, and its path is copied at 1.9 s; at 2.5 s the panel closes and the come-back reminder drops in (3.0 s).
+/// share panel on the share card (not the leaderboard behind it), and its path is copied at 1.9 s; at 2.5 s the panel closes and the come-back reminder drops in (3.0 s).
 /// </summary>
 public static class ShareLookScene
 {
@@ -33,7 +33,7 @@ public static class ShareLookScene
                 _step++;
                 Online.Sharing.SharePanel.Instance?.Close();
                 Online.Screens.MainMenu.Instance?.panel?.SetActive(false);
-                Online.Sharing.ReminderToast.Show(Online.Sharing.ReminderChannel.Title, Online.Sharing.ReminderChannel.Text);
+                Online.Sharing.ReminderToast.Show(Online.Sharing.ReminderText.Now);
             }
         }
     }

@@ -31,6 +31,38 @@ public class DrawTests
         Assert.Equal(0, p.ClipDepth);
     }
 
+    // A canvas drawn only into a picture: never painted with the screen, never found by the pointer or a
+    // scripted click, and laid out at the picture's size when it is painted.
+    [Fact]
+    public void An_offscreen_canvas_is_painted_only_when_asked_at_its_own_size_and_is_never_hit()
+    {
+        var f = new UiFixture(540, 960);
+        var screen = Ui.Canvas("Screen");
+        Ui.Button(screen.transform, "Shown", "SHOWN", new Vector2(300, 200), Color.Blue, () => { });
+        var card = Ui.Canvas("Card", sortingOrder: 9);
+        card.offscreen = true;
+        card.referenceResolution = new Vector2(1000, 500);
+        var fill = Ui.Panel(card.transform, "Fill", new Vector2(1000, 500), Color.Red);
+        fill.rectTransform.Stretch();
+        Ui.Button(card.transform, "Hidden", "HIDDEN", new Vector2(1000, 500), Color.Green, () => { });
+
+        var p = new RecordingPainter();
+        f.ui.Refresh();
+        f.ui.Draw(p);
+        Assert.DoesNotContain(p.Commands, c => c.op == PaintOp.FillRect && (c.color == Color.Red || c.color == Color.Green));
+        Assert.Null(f.ui.Locate("Hidden"));
+        Assert.NotNull(f.ui.Locate("Shown"));
+        Assert.False(f.ui.IsOverUi(new Vector2(20, 20)));
+
+        var picture = new RecordingPainter();
+        f.ui.DrawOffscreen(card, 2000, 1000, picture);
+        var red = Assert.Single(picture.Commands, c => c.op == PaintOp.FillRect && c.color == Color.Red);
+        Assert.Equal((0f, 0f, 2000f, 1000f), (red.rect.x, red.rect.y, red.rect.width, red.rect.height));
+        // Painting the picture leaves the screen's hit tests as they were.
+        Assert.Null(f.ui.Locate("Hidden"));
+        Assert.False(f.ui.IsOverUi(new Vector2(20, 20)));
+    }
+
     [Fact]
     public void Label_wraps_aligns_and_shrinks_to_fit()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform;
 using Platform.InputLayer;
+using Platform.Rendering;
 using Platform.Storage;
 using RavoVelko.House;
 using RavoVelko.Profile;
@@ -223,5 +224,51 @@ public class PlacementTests
         house.PressKey(Key.Backspace);
         Assert.Equal(new Vector3(3.5f, 0, 7.5f), stool.transform.position);
         Assert.Null(house.Grid.Selected);
+    }
+
+    // A piece taken from the shop follows the pointer a cell at a time, green where it may stand and red where
+    // it may not; the first press in the room puts it down and the pointer no longer carries it.
+    [Fact]
+    public void A_piece_being_placed_follows_the_pointer_green_where_it_fits_and_red_where_it_does_not()
+    {
+        var house = new HouseFixture(coins: 5000);
+        house.Own("SOFA_BLUE");
+        house.Own("LOVESEAT_ROSE");
+        var sofa = house.Place("SOFA_BLUE");
+        house.MoveTo(8.2f, 6.2f);
+        house.Grid.ConfirmPosition();
+        var seat = house.Place("LOVESEAT_ROSE");
+        var guide = SceneObject.FindObjectsOfType<PlacementGuide>().Single();
+        bool Green(Material? m) => m is { } c && c.color.g > c.color.r + 0.3f && c.color.g > c.color.b + 0.3f;
+        bool Red(Material? m) => m is { } c && c.color.r > c.color.g + 0.4f && c.color.r > c.color.b + 0.4f;
+        Material? Tint() => seat.objectRenderer!.sharedMaterial;
+        Material? Patch() => guide.patch!.GetComponent<MeshRenderer>()!.sharedMaterial;
+
+        // Columns: where the pointer points (world x, z), where the loveseat (2 × 1) stands, whether it fits.
+        foreach (var (x, z, stands, fits) in new[]
+        {
+            (3.4f, 2.6f, new Vector3(3f, 0f, 2.5f), true),   // an even width sits on the grid line left of the pointer
+            (8.3f, 6.4f, new Vector3(8f, 0f, 6.5f), false),  // on the sofa (7..10 across)
+            (6.7f, 6.4f, new Vector3(6f, 0f, 6.5f), true),   // right beside it: touching is not overlapping
+            (7.6f, 6.4f, new Vector3(7f, 0f, 6.5f), false),  // one cell over the sofa's end
+        })
+        {
+            house.Pointer(house.ScreenOf(new Vector3(x, 0f, z)), false);
+            house.Step(2);
+            Assert.Equal(stands, seat.transform.position);
+            Assert.Equal(!fits, seat.isColliding);
+            Assert.True(fits ? Green(Tint()) && Green(Patch()) : Red(Tint()) && Red(Patch()), $"at ({x}, {z}): {Tint()?.color} / {Patch()?.color}");
+        }
+        Assert.False(sofa.isActiveFurniture);
+
+        // Put down beside the sofa; moving the pointer afterwards leaves it there.
+        house.Pointer(house.ScreenOf(new Vector3(5.7f, 0.4f, 6.4f)), false);
+        house.Pointer(house.ScreenOf(new Vector3(5.7f, 0.4f, 6.4f)), true);
+        house.Pointer(house.ScreenOf(new Vector3(5.7f, 0.4f, 6.4f)), false);
+        Assert.Null(house.Grid.placing);
+        house.Pointer(house.ScreenOf(new Vector3(12f, 0f, 2f)), false);
+        house.Step(2);
+        Assert.Equal(new Vector3(5f, 0f, 6.5f), seat.transform.position);
+        Assert.True(house.Grid.CanSave());
     }
 }

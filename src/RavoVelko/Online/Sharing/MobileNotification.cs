@@ -8,12 +8,10 @@ public static class ReminderChannel
 {
     public const string Id = "channel_id";
 
-    public const string Title = "Congratulations to Dalvo as the new LEADER for our leaderboards!";
-    public const string Text = "Do you have what it takes to be in the LEADERBOARDS? Play now!";
     public const string SmallIcon = "app_icon_small";
 
-    /// <summary>The notice the desktop's service gets; default importance is its normal urgency.</summary>
-    public static DesktopNotice Notice => new(Application.productName, Title, Text, SmallIcon, Urgency: 1);
+    /// <summary>The notice the desktop's service gets for <paramref name="text"/>; default importance is its normal urgency.</summary>
+    public static DesktopNotice Notice(ReminderText text) => new(Application.productName, text.Title, text.Text, SmallIcon, Urgency: 1);
 }
 
 /// <summary>

@@ -23,6 +23,8 @@ public sealed class ReminderToast : ProcessInstance<ReminderToast>
     // A new reminder replaces the one on screen, which Show has already sent on its way out.
     public override void Awake() => TakeOver();
 
+    public static ReminderToast Show(ReminderText reminder) => Show(reminder.Title, reminder.Text);
+
     public static ReminderToast Show(string heading, string body)
     {
         HideAll();

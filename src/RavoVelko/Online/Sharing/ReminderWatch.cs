@@ -24,6 +24,7 @@ public sealed class ReminderWatch : ProcessInstance<ReminderWatch>
     private float _sinceCheck = CheckEvery;
     private Task<uint>? _sending;
     private string _sendingAt = "";
+    private ReminderText? _sendingText;
 
     public override void Update()
     {
@@ -35,7 +36,7 @@ public sealed class ReminderWatch : ProcessInstance<ReminderWatch>
             _sending = null;
             if (shown) ReminderStore.NoteShown(id);
             Record(_sendingAt, shown ? Desktop : Toast);
-            if (!shown) ReminderToast.Show(ReminderChannel.Title, ReminderChannel.Text);
+            if (!shown) ReminderToast.Show(_sendingText!);
         }
         _sinceCheck += Time.unscaledDeltaTime;
         if (_sinceCheck < CheckEvery) return;
@@ -50,7 +51,8 @@ public sealed class ReminderWatch : ProcessInstance<ReminderWatch>
             return;
         }
         _sendingAt = Stamp(now);
-        _sending = sender.SendAsync(ReminderChannel.Notice);
+        _sendingText = ReminderText.Now;
+        _sending = sender.SendAsync(ReminderChannel.Notice(_sendingText));
     }
 
     /// <summary>
@@ -68,7 +70,7 @@ public sealed class ReminderWatch : ProcessInstance<ReminderWatch>
     public void Show(string via)
     {
         Record(Stamp(Clock.Now), via);
-        ReminderToast.Show(ReminderChannel.Title, ReminderChannel.Text);
+        ReminderToast.Show(ReminderText.Now);
     }
 
     private void Record(string at, string via)

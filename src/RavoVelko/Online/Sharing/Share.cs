@@ -1,14 +1,13 @@
-using System.Globalization;
 using Platform;
 using Platform.Services;
 
 namespace RavoVelko.Online.Sharing;
 
 /// <summary>
-/// Shares a picture of the game: once the frame is drawn, the whole screen is written as "shared img.png"
-/// (24-bit RGB, replacing the last one) in the game's cache folder and offered in the share panel, which
-/// stands in for a phone's share sheet. A host that draws nothing refuses, and the refusal is logged and
-/// reported; the player sees nothing of it.
+/// Shares a picture of the game: once the frame is drawn, the share card (the game's name, Ravo, the run's
+/// score and distance) is drawn off the screen and written as "shared img.png" (24-bit RGB, replacing the
+/// last one) in the game's cache folder and offered in the share panel, which stands in for a phone's share
+/// sheet. A host that draws nothing refuses, and the refusal is logged and reported; the player sees nothing of it.
 /// </summary>
 public static class Share
 {
@@ -29,7 +28,7 @@ public static class Share
         _outcomes.Clear();
     });
 
-    /// <summary>The share buttons' action: picture the screen, then open the share panel on it.</summary>
+    /// <summary>The share buttons' action: picture the share card, then open the share panel on it.</summary>
     public static void ShareSS() => ShareSS(null);
 
     /// <summary>
@@ -38,8 +37,10 @@ public static class Share
     /// </summary>
     public static void ShareSS(Action<CaptureResult>? pictured)
     {
-        ScreenCapture.Request(PicturePath, picture =>
+        var card = ShareCard.Build(ShareFigures.Latest());
+        ScreenCapture.RequestCanvas(PicturePath, card, ShareCard.Width, ShareCard.Height, picture =>
         {
+            SceneObject.Destroy(card.gameObject);
             Last = picture;
             pictured?.Invoke(picture);
             if (!picture.Saved)
@@ -48,7 +49,7 @@ public static class Share
                 Completed("NotShared", "");
                 return;
             }
-            Log.Info($"Share: the screen ({picture.Width}x{picture.Height}) is in {picture.Path}");
+            Log.Info($"Share: the card ({picture.Width}x{picture.Height}) is in {picture.Path}");
             SharePanel.Show(picture.Path, Completed);
         });
     }
@@ -89,7 +90,4 @@ public static class Share
         ["refused"] = Last?.Error,
         ["outcomes"] = _outcomes.ToArray(),
     };
-
-    internal static string Size(int width, int height) =>
-        width.ToString(CultureInfo.InvariantCulture) + " x " + height.ToString(CultureInfo.InvariantCulture);
 }

@@ -18,7 +18,8 @@ public sealed class SharePanel : ProcessInstance<SharePanel>
 {
     public SceneObject? root;
     public Image? picture;
-    public Label? pathText, sizeText, status;
+    /// <summary>One small line under the picture: the folder it was saved in.</summary>
+    public Label? folderText, status;
     public SceneObject? copyImageButton;
     public RectTransform? copyPathButton, openFolderButton;
     /// <summary>The picture the actions act on.</summary>
@@ -45,7 +46,7 @@ public sealed class SharePanel : ProcessInstance<SharePanel>
         picturePath = path;
         targets.Clear();
         if (status != null) status.text = "";
-        if (pathText != null) pathText.text = path;
+        if (folderText != null) folderText.text = FolderLine(path, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
         if (copyImageButton != null)
         {
             // Without a picture clipboard the row closes up around the two buttons left.
@@ -60,7 +61,6 @@ public sealed class SharePanel : ProcessInstance<SharePanel>
             picture.sprite = shot == null ? null : new Sprite(shot);
             if (shot != null) Fit(picture, shot.Width, shot.Height);
         }
-        if (sizeText != null) sizeText.text = shot == null ? "" : Share.Size(shot.Width, shot.Height) + " pixels";
         root?.SetActive(true);
     }
 
@@ -105,6 +105,16 @@ public sealed class SharePanel : ProcessInstance<SharePanel>
         if (pop != null) pop.HandleTween();
     }
 
+    /// <summary>"Saved in" and the picture's folder, the home folder written as "~".</summary>
+    public static string FolderLine(string picturePath, string home)
+    {
+        string folder = Path.GetDirectoryName(picturePath) ?? "";
+        home = Path.TrimEndingDirectorySeparator(home);
+        if (home.Length > 0 && (folder == home || folder.StartsWith(home + Path.DirectorySeparatorChar, StringComparison.Ordinal)))
+            folder = "~" + folder[home.Length..];
+        return "Saved in " + folder;
+    }
+
     // The picture keeps its shape inside the frame's largest size, and the frame hugs it.
     private static void Fit(Image picture, int width, int height)
     {
@@ -114,8 +124,9 @@ public sealed class SharePanel : ProcessInstance<SharePanel>
         if (picture.transform.parent?.GetComponent<RectTransform>() is { } frame) frame.sizeDelta = size + new Vector2(24, 24);
     }
 
-    private static readonly Vector2 PictureBox = new(720, 860);
-    private const float ButtonRow = 0.815f;
+    // The picture takes most of the card; the folder line, the actions and DONE share what is left below it.
+    private static readonly Vector2 PictureBox = new(820, 940);
+    private const float ButtonRow = 0.835f;
 
     // The picture as a texture, drawn into the one this panel already holds when the size is the same.
     private Texture? Load(string path)
@@ -143,14 +154,12 @@ public sealed class SharePanel : ProcessInstance<SharePanel>
         var frame = Platform.Ui.Panel(card, "PictureFrame", PictureBox + new Vector2(24, 24), Color.White, 20);
         frame.outlineWidth = 4f;
         frame.outlineColor = Row;
-        At(frame.rectTransform, 0.5f, 0.405f);
+        At(frame.rectTransform, 0.5f, 0.425f);
         panel.picture = Platform.Ui.Picture(frame, "Picture", PictureBox, null);
 
-        panel.sizeText = Platform.Ui.Text(card, "SizeText", "", 34, Slate, TextAnchor.MiddleCenter, new Vector2(800, 48));
-        At(panel.sizeText.rectTransform, 0.5f, 0.715f);
-        panel.pathText = Platform.Ui.Text(card, "PathText", "", 28, Ink, TextAnchor.MiddleCenter, new Vector2(840, 44));
-        panel.pathText.bestFit = true;
-        At(panel.pathText.rectTransform, 0.5f, 0.75f);
+        panel.folderText = Platform.Ui.Text(card, "FolderText", "", 30, Slate, TextAnchor.MiddleCenter, new Vector2(840, 44));
+        panel.folderText.bestFit = true;
+        At(panel.folderText.rectTransform, 0.5f, 0.76f);
 
         BigButton(card, "CopyPathButton", "COPY PATH", new Vector2(270, 120), Sky, panel.CopyPath, out var copyPath, fontSize: 44);
         At(copyPath, 0.19f, ButtonRow);
@@ -163,7 +172,7 @@ public sealed class SharePanel : ProcessInstance<SharePanel>
         panel.openFolderButton = open;
 
         panel.status = Platform.Ui.Text(card, "Status", "", 38, Go, TextAnchor.MiddleCenter, new Vector2(800, 56));
-        At(panel.status.rectTransform, 0.5f, 0.875f);
+        At(panel.status.rectTransform, 0.5f, 0.89f);
         var pop = panel.status.gameObject.AddComponent<UITweener>();
         pop.objectToAnimate = panel.status.gameObject;
         pop.animationType = UIAnimationTypes.Scale;
@@ -174,7 +183,7 @@ public sealed class SharePanel : ProcessInstance<SharePanel>
         pop.duration = 0.25f;
 
         BigButton(card, "ShareCloseButton", "DONE", new Vector2(400, 120), Slate, panel.Close, out var done, fontSize: 52);
-        At(done, 0.5f, 0.94f);
+        At(done, 0.5f, 0.95f);
         var cross = Platform.Ui.Button(card, "ShareCrossButton", "X", new Vector2(96, 96), Stop, panel.Close, 52, cornerRadius: 48);
         cross.GetComponent<RectTransform>()!.Pin(new Vector2(1f, 0f), new Vector2(-30, 30));
         return panel;

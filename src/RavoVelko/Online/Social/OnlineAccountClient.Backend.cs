@@ -99,10 +99,29 @@ public sealed partial class OnlineAccountClient
                 ServiceErrorCallback(SocialClient.ErrorOf(r));
                 return;
             }
+            if (!friendsOnly) NoteLeader(rows);
             successCallback?.Invoke(rows);
             Log.Info($"ScoreLink.GetLeaderboard => Success! (Statistic '{statisticName}', {(friendsOnly ? "Friends" : "Global")}, {rows.Count} items found)");
         }));
     }
+
+    private string _boardLeaderId = "";
+
+    // Everyone's board read from its top names the leader; a friends' page or a later page does not.
+    private void NoteLeader(IReadOnlyList<LeaderboardRow> rows)
+    {
+        foreach (var row in rows)
+            if (row.Position == 0) _boardLeaderId = row.DisplayName;
+    }
+
+    /// <summary>
+    /// The name of the player on top of everyone's board as last read, or null while no board was read from
+    /// its top (or his name has not come yet).
+    /// </summary>
+    public string? BoardLeaderName =>
+        _boardLeaderId.Length == 0 ? null
+        : _boardLeaderId == AccountId ? (AccountName.Length > 0 ? AccountName : null)
+        : KnownName(_boardLeaderId);
 
     /// <summary>Logs a backend failure: the message, then one line per refused field with its messages. Nothing else changes.</summary>
     public static void ServiceErrorCallback(ServiceError? error) => Log.Error(ServiceErrorText(error));

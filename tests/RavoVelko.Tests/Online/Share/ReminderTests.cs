@@ -52,8 +52,9 @@ public class ReminderTests : ProfileFixture
 
         var toast = ReminderToast.Instance;
         Assert.NotNull(toast);
-        Assert.Equal(ReminderChannel.Title, toast.title!.text);
-        Assert.Equal(ReminderChannel.Text, toast.text!.text);
+        // No board was read in this launch: the reminder speaks of the player's street, not of a leader.
+        Assert.Equal(ReminderText.StreetTitle, toast.title!.text);
+        Assert.Equal("Customers are queuing for candy. Sell your first sweets and play now!", toast.text!.text);
         Assert.Equal(new[] { Iso(Day75.AddDays(3)) }, ReminderStore.PendingTimes());
         Assert.Equal(new[] { (Iso(Day75), ReminderWatch.Toast) }, ReminderWatch.Instance!.delivered);
 
@@ -97,6 +98,17 @@ public class ReminderTests : ProfileFixture
 
         Assert.Null(ReminderToast.Instance);
         Assert.Equal("2026-03-19T09:30:00", Settings.GetString(ReminderStore.Key));
+    }
+
+    [Theory]
+    // Columns: the board's leader as known (null: no board read), the stored best score, the title and text.
+    [InlineData("Mira", 0, "Congratulations to Mira as the new LEADER for our leaderboards!", "Do you have what it takes to be in the LEADERBOARDS? Play now!")]
+    [InlineData("  Dan Oyelaran ", 52_000, "Congratulations to Dan Oyelaran as the new LEADER for our leaderboards!", "Do you have what it takes to be in the LEADERBOARDS? Play now!")]
+    [InlineData(null, 12_400, "Your street is waiting for its candy man!", "Customers are queuing for candy. Beat your best of 12,400 and play now!")]
+    [InlineData("   ", 0, "Your street is waiting for its candy man!", "Customers are queuing for candy. Sell your first sweets and play now!")]
+    public void The_reminder_names_the_real_leader_or_else_speaks_of_the_players_street(string? leader, int best, string title, string text)
+    {
+        Assert.Equal(new ReminderText(title, text), ReminderText.For(leader, best));
     }
 
     private sealed class StubSender(Func<Task<uint>> answer) : INotificationSender
@@ -147,7 +159,8 @@ public class ReminderTests : ProfileFixture
         if (sender != null)
         {
             var notice = Assert.Single(sender.sent);
-            Assert.Equal((ReminderChannel.Title, ReminderChannel.Text, (byte)1), (notice.Title, notice.Body, notice.Urgency));
+            Assert.Equal((ReminderText.StreetTitle, (byte)1), (notice.Title, notice.Urgency));
+            if (via == ReminderWatch.Toast) Assert.Equal(notice.Body, ReminderToast.Instance!.text!.text);
             // The next start takes down what the desktop shows, once; a notice it never showed is not asked about.
             StartHub();
             StartHub();

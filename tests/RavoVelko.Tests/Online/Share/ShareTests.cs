@@ -84,6 +84,17 @@ public sealed class ShareTests : IDisposable
         Assert.False(RavoVelko.Online.Sharing.Share.IsOurs(picture));
     }
 
+    [Theory]
+    // Columns: the picture, the home folder, the line under it.
+    [InlineData("/home/ana/.cache/RavoVelko/share/shared img.png", "/home/ana", "Saved in ~/.cache/RavoVelko/share")]
+    [InlineData("/home/ana/.cache/RavoVelko/share/shared img.png", "/home/ana/", "Saved in ~/.cache/RavoVelko/share")]
+    [InlineData("/home/anabel/share/shared img.png", "/home/ana", "Saved in /home/anabel/share")]
+    [InlineData("/var/cache/rv/share/shared img.png", "", "Saved in /var/cache/rv/share")]
+    public void The_panel_names_the_pictures_folder_in_one_short_line(string picture, string home, string line)
+    {
+        Assert.Equal(line, SharePanel.FolderLine(picture, home));
+    }
+
     [Fact]
     public void The_panel_copies_and_opens_only_the_shared_picture_and_reports_where_it_went()
     {
@@ -97,8 +108,7 @@ public sealed class ShareTests : IDisposable
 
         var panel = SharePanel.Show(picture, Done);
         Assert.True(panel.root!.activeSelf);
-        Assert.Equal("4 x 8 pixels", panel.sizeText!.text);
-        Assert.Equal(picture, panel.pathText!.text);
+        Assert.EndsWith(Path.GetFileName(Path.GetDirectoryName(picture))!, panel.folderText!.text);
         Assert.Equal((4, 8), (panel.picture!.sprite!.texture.Width, panel.picture.sprite.texture.Height));
 
         panel.CopyPath();
