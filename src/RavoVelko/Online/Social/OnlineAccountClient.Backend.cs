@@ -105,23 +105,27 @@ public sealed partial class OnlineAccountClient
         }));
     }
 
-    private string _boardLeaderId = "";
+    private LeaderboardRow? _boardLeader;
 
     // Everyone's board read from its top names the leader; a friends' page or a later page does not.
     private void NoteLeader(IReadOnlyList<LeaderboardRow> rows)
     {
         foreach (var row in rows)
-            if (row.Position == 0) _boardLeaderId = row.DisplayName;
+            if (row.Position == 0) _boardLeader = row;
     }
 
     /// <summary>
     /// The name of the player on top of everyone's board as last read, or null while no board was read from
-    /// its top (or his name has not come yet).
+    /// its top. A row carries the name its player chose; a row left by an older build (its id or nothing in
+    /// the name) is named once the account's name is known.
     /// </summary>
-    public string? BoardLeaderName =>
-        _boardLeaderId.Length == 0 ? null
-        : _boardLeaderId == AccountId ? (AccountName.Length > 0 ? AccountName : null)
-        : KnownName(_boardLeaderId);
+    public string? BoardLeaderName => _boardLeader switch
+    {
+        null => null,
+        { PlayerId: var id } when id == AccountId => AccountName.Length > 0 ? AccountName : null,
+        { DisplayName: var name, PlayerId: var id } when name.Length > 0 && name != id => name,
+        { PlayerId: var id } => KnownName(id),
+    };
 
     /// <summary>Logs a backend failure: the message, then one line per refused field with its messages. Nothing else changes.</summary>
     public static void ServiceErrorCallback(ServiceError? error) => Log.Error(ServiceErrorText(error));

@@ -9,7 +9,7 @@ public class BoardLeaderTests(SocialService service) : IClassFixture<SocialServi
     [Fact]
     public void The_leader_is_the_top_of_everyones_board_once_his_name_is_known()
     {
-        var (topId, _) = service.Seed("Mira Top", 900);
+        service.Seed("Mira Top", 900);
         using var g = new SocialGame(service.Url);
         g.SignUp("Street Kid");
         g.manager.UpdateStat(OnlineApi.StatisticName, 10);
@@ -22,11 +22,8 @@ public class BoardLeaderTests(SocialService service) : IClassFixture<SocialServi
         Assert.Null(g.manager.BoardLeaderName);
         Assert.Equal(ReminderText.StreetTitle, ReminderText.Now.Title);
 
+        // Everyone's board from its top: the row carries the name its player chose.
         g.manager.GetLeaderboard(OnlineApi.StatisticName, false, 5);
-        g.Frames(3);
-        // The top row is known by its id until the list asks for the name that goes with it.
-        Assert.Null(g.manager.BoardLeaderName);
-        g.manager.GetUserName(topId);
         g.Frames(3);
         Assert.Equal("Mira Top", g.manager.BoardLeaderName);
         Assert.Equal("Congratulations to Mira Top as the new LEADER for our leaderboards!", ReminderText.Now.Title);
