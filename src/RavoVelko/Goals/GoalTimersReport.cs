@@ -14,6 +14,7 @@ public static class GoalTimersReport
             ["spinsLeft"] = Profile.GameData.numberOfSpins,
             ["lastPrize"] = SpinToWin.lastPrize,
             ["spinsMade"] = SpinToWin.spinsMade,
+            ["offered"] = WheelMenu.Instance?.Offered() ?? [],
         });
     }
 }

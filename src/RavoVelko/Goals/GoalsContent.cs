@@ -52,10 +52,13 @@ public enum Exit { Always = 0, OnlyAfterSpin = 1, Never = 2 }
 /// <summary>What a wheel prize pays in.</summary>
 public enum PrizeKind { Coins, Pearls, Booster, Nothing }
 
-/// <summary>One authored prize of the wheel: the label its segment shows, what it pays, its weight and segment colour.</summary>
+/// <summary>One authored prize of the wheel: its label, what it pays, its weight and segment colour.</summary>
 public sealed class PrizeElement
 {
-    /// <summary>The label on the segment, as shown and as the wheel reports the last prize; it pays nothing by itself.</summary>
+    /// <summary>
+    /// The prize's label, by which the wheel reports the last prize; it pays nothing by itself, and the player
+    /// reads a name made from what it pays (<see cref="PrizeNames"/>).
+    /// </summary>
     public string prize = "";
     public PrizeKind kind;
     /// <summary>How many coins, pearls or random boosters it pays; none for a prize of nothing.</summary>

@@ -3,6 +3,7 @@ using System.Text;
 using Platform;
 using Platform.Tweening;
 using Platform.UI;
+using RavoVelko.Profile;
 
 namespace RavoVelko.Goals;
 
@@ -15,6 +16,7 @@ public sealed partial class SpinToWin
     public readonly Label?[] spinnerTexts = new Label?[Segments];
     public readonly SceneObject?[] Highlights = new SceneObject?[Segments];
     public readonly Image?[] SpinnerImage = new Image?[Segments];
+    public readonly Screens.PrizeIcon?[] spinnerIcons = new Screens.PrizeIcon?[Segments];
     /// <summary>The wheel's root, which scales in and out.</summary>
     public SceneObject? spinner;
     /// <summary>The turning part.</summary>
@@ -22,12 +24,15 @@ public sealed partial class SpinToWin
     public RectTransform? collectPanelRect;
     public Label? wonPrizeText;
     public Image? wonPrizeImage;
+    public Screens.PrizeIcon? wonPrizeIcon;
     public Button? tapToSpinButton;
     public SceneObject? confirmExitPopup;
     public Button? closePopupButton;
     public Label? claimButtonText;
     public Button? claimPopupButton;
     public Button? SpinAgainButton;
+    public Label? spinAgainText;
+    public const string SpinAgainCaption = "SPIN AGAIN", AdSpinCaption = "WATCH AD: SPIN";
     public SceneObject? Ads;
     /// <summary>Shown below the wheel while it turns.</summary>
     public SceneObject? spinningNote;
@@ -35,9 +40,10 @@ public sealed partial class SpinToWin
     public SceneObject? oddsPanel;
     public Label? oddsText, oddsChances;
 
-    private void ShowSegment(int i, PrizeElement prize)
+    private void ShowSegment(int i, PrizeElement prize, BoosterData[] boosters)
     {
-        if (spinnerTexts[i] != null) spinnerTexts[i]!.text = prize.prize;
+        if (spinnerTexts[i] != null) spinnerTexts[i]!.text = PrizeNames.Of(prize, boosters);
+        if (spinnerIcons[i] != null) spinnerIcons[i]!.kind = prize.kind;
         if (SpinnerImage[i] != null) SpinnerImage[i]!.color = prize.prizeColor;
     }
 
@@ -48,15 +54,14 @@ public sealed partial class SpinToWin
         if (oddsText == null) return;
         var names = new StringBuilder();
         var chances = new StringBuilder();
-        int boosterCount = -1;
+        var boosters = WheelPayout.Boosters();
+        int boosterCount = boosters.Length;
         foreach (var (prize, chance) in Odds().OrderByDescending(o => o.chance))
         {
-            names.Append(prize).Append('\n');
-            chances.Append(Percent(chance)).Append('\n');
             var dealt = finalPrizeList.First(p => p != null && p.prize == prize);
-            if (dealt.kind != PrizeKind.Booster || dealt.amount <= 0) continue;
-            if (boosterCount < 0) boosterCount = WheelPayout.Boosters().Length;
-            if (boosterCount == 0) continue;
+            names.Append(PrizeNames.Of(dealt, boosters)).Append('\n');
+            chances.Append(Percent(chance)).Append('\n');
+            if (dealt.kind != PrizeKind.Booster || dealt.amount <= 0 || boosterCount == 0) continue;
             names.Append(EachBoosterLine(boosterCount)).Append('\n');
             chances.Append(Percent(chance * WheelPayout.EachBoosterChance(dealt.amount, boosterCount))).Append('\n');
         }

@@ -50,6 +50,11 @@ public sealed partial class SpinToWin : ProcessInstance<SpinToWin>
     /// <summary>Seconds per 45-degree step; grows each step so the wheel slows down.</summary>
     public float spinDur = 0.05f;
     public bool spinned, claimed;
+    /// <summary>
+    /// This showing has a spin an advertisement paid for: it turns the wheel once today's free spins are spent,
+    /// and no showing keeps it for the next.
+    /// </summary>
+    public bool paidSpin;
     /// <summary>The wheel's turn in degrees, 0 to 360; it starts on segment 0 and moves only in whole steps.</summary>
     public float panelAngle = 22.5f;
     /// <summary>A look-development stop: the wheel halts after this many steps (never in play).</summary>
@@ -83,7 +88,7 @@ public sealed partial class SpinToWin : ProcessInstance<SpinToWin>
         confirmExitPopup?.SetActive(false);
         oddsPanel?.SetActive(false);
         spinningNote?.SetActive(false);
-        spinned = claimed = false;
+        spinned = claimed = paidSpin = false;
         spinDur = 0.02f;
         rotateCounts = 0;
         spinnerPrizeIndex = -1;
@@ -109,12 +114,13 @@ public sealed partial class SpinToWin : ProcessInstance<SpinToWin>
         finalPrizeList = new PrizeElement[Segments];
         weightedPrizeList.Clear();
         tempPrizeList = new List<PrizeElement>(prizeList);
+        var boosters = WheelPayout.Boosters();
         for (int i = 0; i < Segments; i++)
         {
             Highlights[i]?.SetActive(false);
             var prize = tempPrizeList[WheelRandom.Range(0, tempPrizeList.Count)];
             finalPrizeList[i] = prize;
-            ShowSegment(i, prize);
+            ShowSegment(i, prize, boosters);
             for (int w = 0; w < prize.winWeight; w++) weightedPrizeList.Add(finalAngles[i]);
             tempPrizeList.Remove(prize);
             if (tempPrizeList.Count == 0) tempPrizeList.AddRange(prizeList);
@@ -122,20 +128,25 @@ public sealed partial class SpinToWin : ProcessInstance<SpinToWin>
         RefreshOdds();
     }
 
-    /// <summary>The tap on spin: draws the winning segment, uses a spin and starts turning. Once per showing.</summary>
+    /// <summary>
+    /// The tap on spin: draws the winning segment, uses one of today's free spins (or, once they are spent, the
+    /// spin an advertisement paid for) and starts turning. Once per showing.
+    /// </summary>
     public void Spin()
     {
         if (spinned || isTurning) return;
-        if (GameData.numberOfSpins <= 0)
+        bool free = GameData.numberOfSpins > 0;
+        if (!free && !paidSpin)
         {
-            Log.Info("wheel: no spins left today");
+            Log.Info("wheel: no free spins left today");
             return;
         }
         OnSpinnerSpin?.Invoke();
         finalPrizeAngle = Draw();
         spinned = true;
         limitRotateCount = WheelRandom.Range(MinSteps, MaxSteps + 1);
-        PrefsManager.ReduceSpins();
+        if (free) PrefsManager.ReduceSpins();
+        else paidSpin = false;
         spinsMade++;
         if (tapToSpinButton != null)
         {
@@ -186,9 +197,10 @@ public sealed partial class SpinToWin : ProcessInstance<SpinToWin>
         spinningNote?.SetActive(false);
         int i = SegmentAt(panelAngle);
         spinnerPrizeIndex = i;
-        if (wonPrizeText != null) wonPrizeText.text = finalPrizeList[i].prize;
+        if (wonPrizeText != null) wonPrizeText.text = PrizeNames.Of(finalPrizeList[i]);
         CheckNumOfSpins();
         if (wonPrizeImage != null) wonPrizeImage.color = finalPrizeList[i].prizeColor;
+        if (wonPrizeIcon != null) wonPrizeIcon.kind = finalPrizeList[i].kind;
         OnSpinnerSpinned?.Invoke();
         CollectRewards();
     }
@@ -248,10 +260,10 @@ public sealed partial class SpinToWin : ProcessInstance<SpinToWin>
         Close();
     }
 
-    /// <summary>With no spins left the spin-again button goes out.</summary>
+    /// <summary>The spin-again button offers the next free spin, or the advertisement's once today's are spent.</summary>
     public void CheckNumOfSpins()
     {
-        if (SpinAgainButton != null && GameData.numberOfSpins == 0) SpinAgainButton.interactable = false;
+        if (spinAgainText != null) spinAgainText.text = GameData.numberOfSpins > 0 ? SpinAgainCaption : AdSpinCaption;
     }
 
     /// <summary>The chance of each dealt prize, from the very list the draw picks from.</summary>

@@ -10,13 +10,15 @@ namespace RavoVelko.Goals;
 
 /// <summary>
 /// The wheel's menu glue: the spins left, the daily reset of the allowance, the automatic showing once a
-/// day after the tutorial, and the offer of another spin for an advertisement. <see cref="CanSpin"/> is
-/// the spin control, <see cref="CantSpin"/> the notice that today's spins are used up, and
-/// <see cref="AdsPanel"/> the offer; the wheel's first showing of the day spins for free, later ones after an ad.
+/// day after the tutorial, and the offer of another spin for an advertisement. Today's spins are free:
+/// every showing with one left offers <see cref="CanSpin"/>, the spin control. Once they are spent it offers
+/// <see cref="AdsPanel"/>, a spin for an advertisement, under <see cref="CantSpin"/>, the notice saying so.
 /// </summary>
 public class WheelMenu : ProcessInstance<WheelMenu>
 {
     public SceneObject? CanSpin, CantSpin, AdsPanel;
+    /// <summary>Plays the advertisement whose reward is another spin.</summary>
+    public Action? watchAd;
     public Label? remainingSpins;
     /// <summary>Show the wheel by itself once a day (a look scene turns it off).</summary>
     public bool autoShow = true;
@@ -79,10 +81,7 @@ public class WheelMenu : ProcessInstance<WheelMenu>
         ShowIfDue();
     }
 
-    /// <summary>
-    /// The automatic showing: once a day, only after the tutorial, with a free spin when any is left.
-    /// Returns whether the wheel was shown.
-    /// </summary>
+    /// <summary>The automatic showing: once a day, only after the tutorial. Returns whether the wheel was shown.</summary>
     public bool ShowIfDue()
     {
         ResetDailies();
@@ -90,44 +89,56 @@ public class WheelMenu : ProcessInstance<WheelMenu>
         GameData.hasDailyShown = 1;
         Settings.SetInt(ProfileKeys.Dailies, 1);
         Show();
-        bool can = GameData.numberOfSpins > 0;
-        CanSpin?.SetActive(can);
-        CantSpin?.SetActive(!can);
         return true;
     }
 
-    /// <summary>With no spins left shows the notice; otherwise the offer of a spin for an advertisement.</summary>
+    /// <summary>
+    /// One control below the wheel, never two at one spot: the spin while a free spin is left (or an
+    /// advertisement paid for this one), else the offer of a spin for an advertisement with its notice.
+    /// </summary>
     public void ShowAdsSpace()
     {
-        if (GameData.numberOfSpins <= 0)
-        {
-            CanSpin?.SetActive(false);
-            AdsPanel?.SetActive(false);
-            CantSpin?.SetActive(true);
-        }
-        else
-        {
-            CantSpin?.SetActive(false);
-            AdsPanel?.SetActive(true);
-        }
+        bool spin = GameData.numberOfSpins > 0 || SpinToWin.Instance is { paidSpin: true };
+        CanSpin?.SetActive(spin);
+        AdsPanel?.SetActive(!spin);
+        CantSpin?.SetActive(!spin);
     }
 
-    /// <summary>The menu's daily-gift button: the wheel with the offer (or the notice) in place of the spin control.</summary>
+    /// <summary>What the showing wheel offers below it, for the report: "spin", "ad" and its "notice"; nothing while it is closed.</summary>
+    public IReadOnlyList<string> Offered()
+    {
+        if (SpinToWin.Instance is not { IsShowing: true }) return [];
+        var offered = new List<string>();
+        if (CanSpin is { activeSelf: true }) offered.Add("spin");
+        if (AdsPanel is { activeSelf: true }) offered.Add("ad");
+        if (CantSpin is { activeSelf: true }) offered.Add("notice");
+        return offered;
+    }
+
+    /// <summary>The menu's daily-gift button: a fresh wheel with the control today's spins allow.</summary>
     public void Show()
     {
         ResetDailies();
-        ShowAdsSpace();
-        CanSpin?.SetActive(false);
         SpinToWin.Show();
+        ShowAdsSpace();
     }
 
-    /// <summary>The reward of the "SPINAGAIN" advertisement: a fresh showing with the spin control. The ad adds no spin.</summary>
+    /// <summary>The prize card's SPIN AGAIN: the next free spin, or the advertisement once today's are spent.</summary>
+    public void AnotherSpin()
+    {
+        ResetDailies();
+        if (GameData.numberOfSpins > 0) Show();
+        else watchAd?.Invoke();
+    }
+
+    /// <summary>
+    /// The reward of the "SPINAGAIN" advertisement: a fresh showing with the spin control. The ad adds nothing
+    /// to today's free spins; with those spent, it pays for this showing's spin.
+    /// </summary>
     public void spinAgain()
     {
         SpinToWin.Show();
-        AdsPanel?.SetActive(false);
-        bool can = GameData.numberOfSpins > 0;
-        CanSpin?.SetActive(can);
-        CantSpin?.SetActive(!can);
+        if (SpinToWin.Instance is { } wheel && GameData.numberOfSpins <= 0) wheel.paidSpin = true;
+        ShowAdsSpace();
     }
 }

@@ -9,8 +9,9 @@ public sealed partial class Autopilot
     /// <summary>
     /// Buttons the autopilot presses when they show, in order of preference. The pause screen's MAIN MENU is a
     /// "HomeButton" like the results screen's, so its RESUME comes first: a paused run is resumed, never left.
+    /// The wheel's free spin is taken and its prize collected before the wheel is closed.
     /// </summary>
-    private static readonly string[] MenuButtons = { "LeaveButton", "WheelCloseButton", "RateLaterButton", Profile.RefundPanel.OkButton, "ProgressCloseButton", "ComicGoButton", "PlayButton", "NoThanksButton", "SkipButton", "ResumeButton", "HomeButton", "ShareHomeButton" };
+    private static readonly string[] MenuButtons = { "LeaveButton", "TapToSpinButton", "CollectButton", "WheelCloseButton", "RateLaterButton", Profile.RefundPanel.OkButton, "ProgressCloseButton", "ComicGoButton", "PlayButton", "NoThanksButton", "SkipButton", "ResumeButton", "HomeButton", "ShareHomeButton" };
     /// <summary>Skip the results count instead of letting it run to its end before leaving.</summary>
     public bool skipResults;
     /// <summary>How long a button must have been on screen before it is pressed, as a person would read it.</summary>
@@ -44,6 +45,8 @@ public sealed partial class Autopilot
         foreach (var name in found == null ? MenuButtons : [])
         {
             if (name == "SkipButton" && !skipResults) continue;
+            // A turning wheel is left to stop: closing it now would ask first.
+            if (name == "WheelCloseButton" && Goals.SpinToWin.Instance is { isTurning: true }) continue;
             // The results are left once their count has finished (or been skipped), so what it stores is stored.
             if (name == "HomeButton" && Run.GamePlayManager.Instance is { resultsStage: not Run.ResultsStage.Idle, ResultsDone: false }) continue;
             var p = locate(name);

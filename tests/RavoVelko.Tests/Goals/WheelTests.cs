@@ -101,7 +101,9 @@ public sealed class WheelTests : TimersFixture
         float shown = ((Wheel.spinnerPanel!.transform.localEulerAngles.Z % 360f) + 360f) % 360f;
         Assert.Equal(Wheel.finalAngles[won], shown, 2);
         string prize = Wheel.finalPrizeList[won].prize;
-        Assert.Equal(prize, Wheel.wonPrizeText!.text);
+        // The prize card names the prize as its segment did.
+        Assert.Equal(Wheel.spinnerTexts[won]!.text, Wheel.wonPrizeText!.text);
+        Assert.Equal(Wheel.finalPrizeList[won].kind, Wheel.wonPrizeIcon!.kind);
         Assert.Equal(prize, SpinToWin.lastPrize);
         Assert.True(Wheel.Highlights[won]!.activeSelf);
         int coinGain = prize.EndsWith(" Coins", StringComparison.Ordinal) ? int.Parse(prize.Split(' ')[0]) : 0;
@@ -128,11 +130,10 @@ public sealed class WheelTests : TimersFixture
         }
         Assert.Equal(0, GameData.numberOfSpins);
         Assert.Equal(5, SpinToWin.spinsMade);
-        Assert.False(Wheel.SpinAgainButton!.interactable);
+        Assert.Equal("WATCH AD: SPIN", Wheel.spinAgainText!.text);
 
         Glue.Show();
-        Assert.True(Glue.CantSpin!.activeSelf);
-        Assert.False(Glue.CanSpin!.activeSelf);
+        Assert.Equal(["ad", "notice"], Glue.Offered());
         Wheel.Spin();
         Assert.Equal(5, SpinToWin.spinsMade);
         Assert.Equal(0, Settings.GetInt(ProfileKeys.NumSpins));
@@ -166,19 +167,84 @@ public sealed class WheelTests : TimersFixture
     }
 
     [Fact]
-    public void The_spin_again_advertisement_shows_a_fresh_wheel_ready_to_spin_without_adding_a_spin()
+    public void Free_spins_are_taken_with_spin_and_the_advertisement_is_offered_only_once_they_are_spent()
     {
         BuildWheel();
-        Glue.Show();
-        Assert.True(Glue.AdsPanel!.activeSelf);
-        Assert.False(Glue.CanSpin!.activeSelf);
+        Settings.SetString(ProfileKeys.Tutorial, ProfileKeys.Done);
         var ads = new SceneObject("Ads").AddComponent<AdsManager>();
-        ads.rewardType = "SPINAGAIN";
-        ads.AdReward();
-        Assert.True(Wheel.IsShowing);
-        Assert.True(Glue.CanSpin.activeSelf);
-        Assert.False(Glue.AdsPanel.activeSelf);
-        Assert.Equal(5, GameData.numberOfSpins);
+        Step();
+
+        // The first start of the day, the hub's button and the prize card's SPIN AGAIN all offer the free spin alone.
+        Assert.True(WheelPanel.ShowIfDue());
+        Assert.Equal(["spin"], Glue.Offered());
+        SpinToTheEnd();
+        Assert.Equal("SPIN AGAIN", Wheel.spinAgainText!.text);
+        Wheel.SpinAgainButton!.Press();
+        Assert.Equal(["spin"], Glue.Offered());
+        Assert.False(Wheel.spinned);
+        Glue.Show();
+        Assert.Equal(["spin"], Glue.Offered());
+        Assert.False(ads.isShowing);
+        Assert.Equal(4, GameData.numberOfSpins);
+
+        for (int spin = 0; spin < 4; spin++)
+        {
+            Glue.Show();
+            SpinToTheEnd();
+        }
+        // Spent: SPIN AGAIN and the hub's button offer the advertisement, and a spin is refused without it.
+        Wheel.SpinAgainButton.Press();
+        Assert.True(ads.isShowing);
+        Assert.Equal("SPINAGAIN", ads.rewardType);
+        Glue.Show();
+        Assert.Equal(["ad", "notice"], Glue.Offered());
+        Wheel.Spin();
+        Assert.Equal(5, SpinToWin.spinsMade);
+
+        // Its reward: a fresh wheel whose one spin it paid for, and the next showing asks again.
+        Assert.True(ads.AdReward());
+        Assert.Equal(["spin"], Glue.Offered());
+        SpinToTheEnd();
+        Assert.Equal(6, SpinToWin.spinsMade);
+        Assert.Equal(0, GameData.numberOfSpins);
+        Assert.Equal(0, Settings.GetInt(ProfileKeys.NumSpins));
+        Wheel.Spin();
+        Assert.Equal(6, SpinToWin.spinsMade);
+        Glue.Show();
+        Assert.Equal(["ad", "notice"], Glue.Offered());
+    }
+
+    // Columns: the prize's kind and amount, how many boosters the shop has, the name its segment shows.
+    [Theory]
+    [InlineData(PrizeKind.Coins, 1500, 6, "1500 Coins")]
+    [InlineData(PrizeKind.Coins, 1, 6, "1 Coin")]
+    [InlineData(PrizeKind.Pearls, 5, 6, "5 Pearls")]
+    [InlineData(PrizeKind.Booster, 1, 6, "Booster")]
+    [InlineData(PrizeKind.Booster, 2, 6, "2 Boosters")]
+    [InlineData(PrizeKind.Booster, 1, 1, "Bus Summoner")]
+    [InlineData(PrizeKind.Booster, 3, 1, "3 x Bus Summoner")]
+    [InlineData(PrizeKind.Nothing, 0, 6, "No prize")]
+    public void A_segment_names_its_prize_from_what_it_pays_whatever_its_label(PrizeKind kind, int amount, int boosters, string name)
+    {
+        var shop = ShopCatalogue.Shared.CreateBoosters().TakeLast(boosters).ToArray();
+        Assert.Equal(name, PrizeNames.Of(new PrizeElement { prize = "Bokya", kind = kind, amount = amount, winWeight = 1 }, shop));
+    }
+
+    [Fact]
+    public void The_shipped_wheel_shows_each_prize_with_its_picture_and_name_and_no_label_reaches_the_player()
+    {
+        BuildWheel();
+        SpinToWin.Show();
+        for (int i = 0; i < SpinToWin.Segments; i++)
+        {
+            Assert.Equal(Wheel.finalPrizeList[i].kind, Wheel.spinnerIcons[i]!.kind);
+            Assert.NotEqual("", Wheel.spinnerTexts[i]!.text);
+        }
+        var shown = Wheel.spinnerTexts.Select(l => l!.text).ToList();
+        Assert.Contains("No prize", shown);
+        Wheel.ToggleOdds();
+        Assert.DoesNotContain("Bokya", string.Join("\n", shown) + Wheel.oddsText!.text);
+        Assert.Contains("No prize", Wheel.oddsText.text.Split('\n'));
     }
 
     [Fact]

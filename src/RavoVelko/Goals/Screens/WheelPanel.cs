@@ -24,6 +24,7 @@ public static class WheelPanel
         var root = canvas.gameObject;
         var wheel = root.AddComponent<SpinToWin>();
         var glue = root.AddComponent<WheelMenu>();
+        glue.watchAd = watchAd;
 
         var bg = Platform.Ui.Panel(canvas, "SpinToWinBG", Vector2.Zero, new Color(0.04f, 0.06f, 0.16f, 0f));
         bg.rectTransform.Stretch();
@@ -42,7 +43,7 @@ public static class WheelPanel
 
         BuildWheel(bg, wheel);
         BuildControls(bg, wheel, glue, watchAd);
-        BuildCollect(bg, wheel, watchAd);
+        BuildCollect(bg, wheel, glue);
         BuildOdds(bg, wheel);
         BuildAsk(bg, wheel);
 
@@ -57,13 +58,13 @@ public static class WheelPanel
         stacked.closesItself = true;
     }
 
-    /// <summary>Shows the wheel (the hub's daily-gift button): a spin for an advertisement, or the notice that today's are used.</summary>
+    /// <summary>Shows the wheel (the hub's daily-gift button): today's next free spin, or once they are spent a spin for an advertisement.</summary>
     public static void Open() => WheelMenu.Instance?.Show();
 
     /// <summary>The daily automatic showing, if it is due now (after the tutorial, once a day); true when shown.</summary>
     public static bool ShowIfDue() => WheelMenu.Instance?.ShowIfDue() ?? false;
 
-    // The rim, the eight coloured segments with their labels and highlights, the hub and the pointer.
+    // The rim, the eight coloured segments with their pictures, names and highlights, the hub and the pointer.
     private static void BuildWheel(Image bg, SpinToWin wheel)
     {
         var spinner = Platform.Ui.Node(bg, "Spinner", new Vector2(WheelSize, WheelSize));
@@ -93,12 +94,18 @@ public static class WheelPanel
             dot.circle = true;
             dot.rectTransform.Pin(new Vector2(0.5f, 0.5f), Around(45f * i, face / 2f + 18f));
             dot.rectTransform.pivot = new Vector2(0.5f, 0.5f);
-            var label = Platform.Ui.Text(panel, "Label" + i, "", 40, Color.White, TextAnchor.MiddleCenter, new Vector2(210, 100));
+            // The prize's picture near the rim, its name inside it, both upright on the segment's middle line.
+            var axis = new Vector2(MathF.Sin(a), -MathF.Cos(a));
+            var icon = Platform.Ui.Node(panel, "Icon" + i, new Vector2(92, 92));
+            icon.Pin(new Vector2(0.5f, 0.5f), axis * face * 0.405f);
+            icon.pivot = new Vector2(0.5f, 0.5f);
+            wheel.spinnerIcons[i] = icon.gameObject.AddComponent<PrizeIcon>();
+            var label = Platform.Ui.Text(panel, "Label" + i, "", 38, Color.White, TextAnchor.MiddleCenter, new Vector2(150, 96));
             label.wrap = true;
             label.bestFit = true;
             label.outlineWidth = 4f;
             label.outlineColor = new Color(0.1f, 0.08f, 0.2f, 0.75f);
-            label.rectTransform.Pin(new Vector2(0.5f, 0.5f), new Vector2(MathF.Sin(a), -MathF.Cos(a)) * face * 0.33f);
+            label.rectTransform.Pin(new Vector2(0.5f, 0.5f), axis * face * 0.25f);
             label.rectTransform.pivot = new Vector2(0.5f, 0.5f);
             wheel.spinnerTexts[i] = label;
         }
@@ -138,7 +145,8 @@ public static class WheelPanel
         return new Vector2(MathF.Sin(a), -MathF.Cos(a)) * radius;
     }
 
-    // Below the wheel: the spin control, the offer of a spin for an advertisement, or today's notice.
+    // Below the wheel, one at a time: the spin control, or the offer of a spin for an advertisement under the
+    // notice that today's free spins are spent.
     private static void BuildControls(Image bg, SpinToWin wheel, WheelMenu glue, Action watchAd)
     {
         var spin = BigButton(bg, "TapToSpinButton", "SPIN!", new Vector2(520, 170), Go, wheel.Spin, out var spinHolder, fontSize: 96);
@@ -160,16 +168,16 @@ public static class WheelPanel
         luck.gameObject.SetActive(false);
         wheel.spinningNote = luck.gameObject;
 
-        var none = Pill(bg, "NoSpinsLeft", new Vector2(820, 130), HudPill);
-        At(none.rectTransform, 0.5f, 0.8f);
-        var text = Platform.Ui.Text(none, "Text", "No spins left today. Come back tomorrow!", 44, Color.White, TextAnchor.MiddleCenter, new Vector2(780, 110));
+        var none = Pill(bg, "NoSpinsLeft", new Vector2(820, 100), HudPill);
+        At(none.rectTransform, 0.5f, 0.712f);
+        var text = Platform.Ui.Text(none, "Text", "Free spins used up. More tomorrow!", 44, Color.White, TextAnchor.MiddleCenter, new Vector2(780, 84));
         text.bestFit = true;
         glue.CantSpin = none.gameObject;
         none.gameObject.SetActive(false);
     }
 
     // The prize card that rises after the wheel stops.
-    private static void BuildCollect(Image bg, SpinToWin wheel, Action watchAd)
+    private static void BuildCollect(Image bg, SpinToWin wheel, WheelMenu glue)
     {
         var card = Framed(bg, "CollectPanel", new Vector2(900, 330), Card, 56, Sun, 0.5f, 0.84f);
         card.gameObject.AddComponent<PopIn>();
@@ -183,6 +191,9 @@ public static class WheelPanel
         icon.rectTransform.Pin(new Vector2(0f, 0.42f), new Vector2(130, 0));
         icon.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         wheel.wonPrizeImage = icon;
+        var picture = Platform.Ui.Node(icon, "WonPrizeIcon", new Vector2(84, 84));
+        At(picture, 0.5f, 0.5f);
+        wheel.wonPrizeIcon = picture.gameObject.AddComponent<PrizeIcon>();
         var prize = Platform.Ui.Text(card, "WonPrizeText", "", 76, Navy, TextAnchor.MiddleLeft, new Vector2(600, 110));
         prize.bestFit = true;
         prize.rectTransform.Pin(new Vector2(0f, 0.42f), new Vector2(230, 0));
@@ -190,9 +201,11 @@ public static class WheelPanel
         wheel.wonPrizeText = prize;
         BigButton(card, "CollectButton", "COLLECT", new Vector2(340, 110), Go, wheel.Collect, out var collect, fontSize: 52);
         At(collect, 0.3f, 0.8f);
-        var again = BigButton(card, "SpinAgainButton", "SPIN AGAIN", new Vector2(340, 110), Orange, watchAd, out var againHolder, fontSize: 52);
+        var again = BigButton(card, "SpinAgainButton", SpinToWin.SpinAgainCaption, new Vector2(340, 110), Orange, glue.AnotherSpin, out var againHolder, fontSize: 52);
         At(againHolder, 0.7f, 0.8f);
         wheel.SpinAgainButton = again;
+        wheel.spinAgainText = again.transform.Find("Text")?.GetComponent<Label>();
+        if (wheel.spinAgainText != null) wheel.spinAgainText.bestFit = true;
         card.gameObject.SetActive(false);
     }
 
