@@ -17,6 +17,11 @@ public static class TrackInstaller
         Pool(library);
         var stream = Stream(library, "Tiles");
         scene.heroParts.Add(hero => stream.playerTransform = hero.transform);
+        if (SignSight.Measuring)
+        {
+            var sight = stream.gameObject.AddComponent<SignSight>();
+            scene.heroParts.Add(hero => (sight.hero, sight.runner) = (hero.transform, hero.GetComponent<Run.Runner.PlayerController>()));
+        }
         scene.bendMaterials.AddRange(library.Kit.BendMaterials);
     }
 

@@ -54,7 +54,7 @@ public static class PickupBuilder
         r.mesh = kit.FinishLine();
         r.sharedMaterial = kit.street;
         var picture = SceneObject.Create("BeatPic", line.transform);
-        picture.transform.localPosition = new Vector3(0f, 6.6f, -0.22f);
+        picture.transform.localPosition = new Vector3(0f, PickupModels.PictureY, -0.14f);
         var pr = picture.AddComponent<MeshRenderer>();
         pr.mesh = kit.FinishPicture();
         pr.sharedMaterial = kit.finishPicture;
@@ -62,7 +62,8 @@ public static class PickupBuilder
         gate.isTrigger = true;
         gate.center = new Vector3(0f, 3.5f, 0f);
         gate.size = new Vector3(TrackGeometry.RoadHalf * 2f, 3f, 0.5f);
-        line.AddComponent<FinishLineScript>().BeatPic = pr;
+        var script = line.AddComponent<FinishLineScript>();
+        (script.BeatPic, script.Gantry) = (pr, r);
         return line;
     }
 
