@@ -61,6 +61,8 @@ internal static partial class RunHud
         board.AddCard("ContinueOffer", 0, pm.continuePanel?.transform.Find("Card")?.gameObject);
         board.AddCard("Pause", 1, pm.pausePanel?.transform.Find("Card")?.gameObject);
         board.AddCard("RushOrder", 2, Run.OrderForm.Instance?.SellersForm);
+        var busGuide = Run.PowerUpManager.Instance?.busTutorial;
+        board.AddCard("BusGuide", 3, busGuide is { Length: > 0 } ? busGuide[0]?.transform.Find("Card")?.gameObject : null);
         board.AddMovable("AchievementToast", 10, () => Goals.AchievementManager.Instance?.Toast?.banner?.gameObject);
         var friend = Online.Screens.FriendToBeat.Instance;
         board.AddMovable("TopOfTheStreet", 20, () => friend?.NumberOne);

@@ -32,6 +32,7 @@ public static class TrackInstaller
         var pool = o.AddComponent<ObstaclePoolManager>();
         pool.Pearl = library.Pearl;
         pool.FinishLine = library.FinishLine;
+        pool.FinishLineUnderRoof = library.FinishLineUnderRoof;
         pool.positions = (System.Numerics.Vector3[])Building.PickupBuilder.PearlSlots.Clone();
         return pool;
     }

@@ -46,11 +46,11 @@ internal static class PickupModels
     }
 
     /// <summary>
-    /// The finish line: a chequered strip across the road, two tall posts, a chequered banner high over the
-    /// street and a gold frame hanging under it. The frame's face is the separate <see cref="PictureQuad"/>,
-    /// so it can show a picture.
+    /// The finish line: a chequered strip across the road, two tall posts, a chequered banner over the street
+    /// and a gold frame hanging under it. The frame's face is the separate <see cref="PictureQuad"/>, so it
+    /// can show a picture. <paramref name="hang"/> says how high the banner and picture hang.
     /// </summary>
-    public static Mesh FinishGantry()
+    public static Mesh FinishGantry(FinishHang hang)
     {
         float half = TrackGeometry.RoadHalf + 0.3f;
         var b = new MeshBuilder();
@@ -64,41 +64,35 @@ internal static class PickupModels
         for (int s = -1; s <= 1; s += 2)
         {
             b.color = TrackPalette.Rail;
-            b.AddCylinder(new Vector3(s * half, 2f, 0), 0.18f, BannerY - 2f + 0.6f, 10);
+            b.AddCylinder(new Vector3(s * half, 2f, 0), 0.18f, hang.bannerY - 2f + 0.4f, 10);
             b.color = TrackPalette.KerbRed;
-            b.AddSphere(new Vector3(s * half, BannerY + 0.75f, 0), 0.28f, 10, 6);
+            b.AddSphere(new Vector3(s * half, hang.bannerY + 0.55f, 0), 0.28f, 10, 6);
         }
         for (int k = 0; k < 12; k++)
         {
             b.color = k % 2 == 0 ? TrackPalette.White : TrackPalette.Black;
             float w = 2 * half / 12;
-            b.AddBox(new Vector3(-half + w * (k + 0.5f), BannerY, 0), new Vector3(w, 0.8f, 0.14f));
+            b.AddBox(new Vector3(-half + w * (k + 0.5f), hang.bannerY, 0), new Vector3(w, hang.bannerHeight, 0.14f));
         }
         // The frame: gold, a darker lip round the picture, and two hangers up to the banner.
-        float outer = PictureSide + 0.5f;
+        float outer = hang.side + 0.5f;
         b.color = Gold;
-        b.AddBox(new Vector3(0, PictureY, -0.02f), new Vector3(outer, outer, 0.2f));
+        b.AddBox(new Vector3(0, hang.pictureY, -0.02f), new Vector3(outer, outer, 0.2f));
         b.color = GoldDark;
-        b.AddBox(new Vector3(0, PictureY, -0.08f), new Vector3(PictureSide + 0.2f, PictureSide + 0.2f, 0.1f));
+        b.AddBox(new Vector3(0, hang.pictureY, -0.08f), new Vector3(hang.side + 0.2f, hang.side + 0.2f, 0.1f));
         b.color = TrackPalette.Rail;
-        for (int s = -1; s <= 1; s += 2)
-            b.AddBox(new Vector3(s * outer * 0.35f, (PictureY + outer / 2 + BannerY) / 2, 0), new Vector3(0.1f, BannerY - PictureY - outer / 2, 0.1f));
+        float hangTop = hang.bannerY, hangBottom = hang.pictureY + outer / 2;
+        if (hangTop > hangBottom)
+            for (int s = -1; s <= 1; s += 2)
+                b.AddBox(new Vector3(s * outer * 0.35f, (hangTop + hangBottom) / 2, 0), new Vector3(0.1f, hangTop - hangBottom, 0.1f));
         // The ground under the line is street level here: the finish is placed 2 below the tile root (on a deck it floats).
         return b.ToMesh("FinishLine");
     }
 
-    /// <summary>
-    /// Height of the banner in the line's space (the street is at 2). The picture under it stays above the
-    /// chase camera, which rides about 4 over the hero's feet, even at the top of a jump.
-    /// </summary>
-    public const float BannerY = 12.2f;
-    /// <summary>Centre of the picture in the line's space, and its side.</summary>
-    public const float PictureY = BannerY - 2.15f, PictureSide = 2.8f;
-
-    /// <summary>The picture's face, <see cref="PictureSide"/> square, toward the runner.</summary>
-    public static Mesh PictureQuad()
+    /// <summary>The picture's face, <paramref name="side"/> square, toward the runner.</summary>
+    public static Mesh PictureQuad(float side)
     {
-        float h = PictureSide / 2;
+        float h = side / 2;
         var b = new MeshBuilder { color = Color.White };
         b.AddQuad(new(-h, -h, 0), new(h, -h, 0), new(h, h, 0), new(-h, h, 0), -Vector3.UnitZ);
         return b.ToMesh("FinishPicture");

@@ -38,7 +38,6 @@ public sealed class SignSight : Behaviour
     /// <summary>Turns the measuring on for a launch that draws, and off for one that does not.</summary>
     public static void Measure(bool window)
     {
-        _ = Fresh;
         Measuring = window;
         _last = new Figures();
         RunReport.AddSection("sight", _ => Measuring && _last.finishLinesSeen + _last.candyPixels.Count > 0 ? Report(_last) : null);
@@ -67,7 +66,8 @@ public sealed class SignSight : Behaviour
         if (_lines.Add(line)) _last.finishLinesSeen++;
         if (line.CameraDistance < _last.nearestDistance) (_last.nearestDistance, _last.alphaAtNearest) = (line.CameraDistance, line.Alpha);
         if (!line.BeatPic.enabled) return;
-        var (cover, pixels, whole) = Projected(cam, line.BeatPic.transform, PickupModels.PictureSide);
+        float side = line.BeatPic.mesh?.bounds.size.Y ?? 0f;
+        var (cover, pixels, whole) = Projected(cam, line.BeatPic.transform, side);
         _last.largestCover = MathF.Max(_last.largestCover, cover * line.Alpha);
         if (whole && line.Alpha >= 1f) _last.largestWholePixels = MathF.Max(_last.largestWholePixels, pixels);
     }
