@@ -27,16 +27,16 @@ internal static partial class RunHud
 
         pm.continuePanel = Dialog(front, "ContinuePanel", "KEEP RUNNING?", Orange, new Vector2(860, 1000), out var contCard);
         // The offer's clock: a ring round the badge that empties over the seconds left, and the seconds on a bubble.
-        var ringBack = Platform.Ui.Panel(contCard, "ClockBack", new Vector2(280, 280), Row);
+        var ringBack = Platform.Ui.Panel(contCard, "ClockBack", new Vector2(250, 250), Row);
         ringBack.circle = true;
         ringBack.raycastTarget = false;
         // The clock sits clear above the note, so the ring never runs into its first line.
         ringBack.rectTransform.Pin(new Vector2(0.5f, 0.245f));
-        var ring = Platform.Ui.Panel(ringBack, "Clock", new Vector2(280, 280), Orange);
+        var ring = Platform.Ui.Panel(ringBack, "Clock", new Vector2(250, 250), Orange);
         ring.type = ImageType.Filled;
         ring.fillMethod = FillMethod.Radial360;
         ring.raycastTarget = false;
-        var heart = Platform.Ui.Panel(contCard, "Badge", new Vector2(210, 210), Candy);
+        var heart = Platform.Ui.Panel(contCard, "Badge", new Vector2(188, 188), Candy);
         heart.circle = true;
         heart.outlineWidth = 10f;
         heart.outlineColor = Color.White;
@@ -49,7 +49,7 @@ internal static partial class RunHud
         bubble.outlineWidth = 7f;
         bubble.outlineColor = Color.White;
         bubble.raycastTarget = false;
-        At(bubble.rectTransform, 0.645f, 0.18f);
+        At(bubble.rectTransform, 0.635f, 0.18f);
         var seconds = Platform.Ui.Text(bubble, "Seconds", "5", 64, Sun, TextAnchor.MiddleCenter, new Vector2(100, 90));
         seconds.gameObject.AddComponent<Ui.Look.PunchOnChange>();
         var clock = pm.continuePanel.AddComponent<ContinueCountdown>();

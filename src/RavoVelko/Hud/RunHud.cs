@@ -63,7 +63,8 @@ internal static partial class RunHud
         board.AddCard("RushOrder", 2, Run.OrderForm.Instance?.SellersForm);
         var busGuide = Run.PowerUpManager.Instance?.busTutorial;
         board.AddCard("BusGuide", 3, busGuide is { Length: > 0 } ? busGuide[0]?.transform.Find("Card")?.gameObject : null);
-        board.AddMovable("AchievementToast", 10, () => Goals.AchievementManager.Instance?.Toast?.banner?.gameObject);
+        // The toast slides by itself, so it waits rather than moves.
+        board.AddWaiting("AchievementToast", 10, () => Goals.AchievementManager.Instance?.Toast?.banner?.gameObject);
         var friend = Online.Screens.FriendToBeat.Instance;
         board.AddMovable("TopOfTheStreet", 20, () => friend?.NumberOne);
         board.AddMovable("NextToBeat", 21, () => friend?.ToBeatPanel);

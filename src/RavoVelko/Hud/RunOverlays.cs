@@ -60,6 +60,9 @@ public sealed class RunOverlays : Behaviour
         if (obj != null) _notices.Add(new Notice(name, rank, () => obj, false, (_, held) => hold(held)));
     }
 
+    /// <summary>A notice that waits see-through while it would cover a card: for one whose owner moves it (a sliding toast).</summary>
+    public void AddWaiting(string name, int rank, Func<SceneObject?> find) => _notices.Add(new Notice(name, rank, find, false, HoldByFading));
+
     /// <summary>Holds a notice back by making it see-through and letting taps pass, without touching its owner's flags.</summary>
     public static void HoldByFading(SceneObject obj, bool held)
     {
@@ -90,7 +93,12 @@ public sealed class RunOverlays : Behaviour
             var found = n.find();
             if (found == null || found.IsDestroyed) continue;
             if (found != n.obj) (n.obj, n.homeKnown, n.shiftPx, n.held) = (found, false, 0f, false);
-            if (!n.obj.activeSelf) continue;
+            if (!n.obj.activeSelf)
+            {
+                // Its owner took it away: it goes back to its place, unheld, for the next time it shows.
+                Apply(n, new OverlayBoard.Placement(n.name, true, 0f));
+                continue;
+            }
             var now = Rect(n.obj);
             var home = now with { y = now.y - n.shiftPx };
             // Places just under each card it would cover, nearest first.
