@@ -23,6 +23,7 @@ internal sealed unsafe class GpuResources : IDisposable
         public RL.Texture2D texture;
         public int version = int.MinValue;
         public bool smooth;
+        public bool mipmaps;
     }
 
     private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
@@ -107,21 +108,26 @@ internal sealed unsafe class GpuResources : IDisposable
             }
             g.version = tex.Version;
             _textures.Add(tex, g);
-            ApplyFilter(g, tex.Smooth);
+            ApplyFilter(g, tex);
         }
         else if (g.version != tex.Version)
         {
             fixed (byte* p = tex.Pixels) RL.Raylib.UpdateTexture(g.texture, p);
             g.version = tex.Version;
+            // New pixels need new small copies.
+            if (g.mipmaps) ApplyFilter(g, tex);
         }
-        if (g.smooth != tex.Smooth) ApplyFilter(g, tex.Smooth);
+        if (g.smooth != tex.Smooth || g.mipmaps != (tex.Mipmaps && tex.Smooth)) ApplyFilter(g, tex);
         return g.texture;
     }
 
-    private static void ApplyFilter(GpuTexture g, bool smooth)
+    private static void ApplyFilter(GpuTexture g, Texture tex)
     {
-        g.smooth = smooth;
-        RL.Raylib.SetTextureFilter(g.texture, smooth ? RL.TextureFilter.Bilinear : RL.TextureFilter.Point);
+        g.smooth = tex.Smooth;
+        g.mipmaps = tex.Mipmaps && tex.Smooth;
+        if (g.mipmaps) RL.Raylib.GenTextureMipmaps(ref g.texture);
+        var filter = !g.smooth ? RL.TextureFilter.Point : g.mipmaps ? RL.TextureFilter.Trilinear : RL.TextureFilter.Bilinear;
+        RL.Raylib.SetTextureFilter(g.texture, filter);
         RL.Raylib.SetTextureWrap(g.texture, RL.TextureWrap.Clamp);
     }
 

@@ -22,6 +22,11 @@ public sealed class Texture
     public byte[] Pixels { get; }
     public int Version { get; private set; }
     public bool Smooth { get; set; } = true;
+    /// <summary>
+    /// Keep smaller copies for when it is drawn small (a picture read from afar on a 3D sign): sampled between
+    /// them, it stays steady instead of shimmering. Only smooth textures use them.
+    /// </summary>
+    public bool Mipmaps { get; set; }
 
     public void SetPixel(int x, int y, Color c)
     {

@@ -83,6 +83,7 @@ public static class Launcher
         }
 
         var rt = CreateRuntime(options);
+        Track.Objects.SignSight.Measure(!options.Headless);
         string scene = options.Scene ?? SceneCatalog.First;
         if (!rt.scenes.Exists(scene))
         {

@@ -27,19 +27,20 @@ internal static partial class RunHud
 
         pm.continuePanel = Dialog(front, "ContinuePanel", "KEEP RUNNING?", Orange, new Vector2(860, 1000), out var contCard);
         // The offer's clock: a ring round the badge that empties over the seconds left, and the seconds on a bubble.
-        var ringBack = Platform.Ui.Panel(contCard, "ClockBack", new Vector2(280, 280), Row);
+        var ringBack = Platform.Ui.Panel(contCard, "ClockBack", new Vector2(250, 250), Row);
         ringBack.circle = true;
         ringBack.raycastTarget = false;
-        ringBack.rectTransform.Pin(new Vector2(0.5f, 0.27f));
-        var ring = Platform.Ui.Panel(ringBack, "Clock", new Vector2(280, 280), Orange);
+        // The clock sits clear above the note, so the ring never runs into its first line.
+        ringBack.rectTransform.Pin(new Vector2(0.5f, 0.245f));
+        var ring = Platform.Ui.Panel(ringBack, "Clock", new Vector2(250, 250), Orange);
         ring.type = ImageType.Filled;
         ring.fillMethod = FillMethod.Radial360;
         ring.raycastTarget = false;
-        var heart = Platform.Ui.Panel(contCard, "Badge", new Vector2(210, 210), Candy);
+        var heart = Platform.Ui.Panel(contCard, "Badge", new Vector2(188, 188), Candy);
         heart.circle = true;
         heart.outlineWidth = 10f;
         heart.outlineColor = Color.White;
-        heart.rectTransform.Pin(new Vector2(0.5f, 0.27f));
+        heart.rectTransform.Pin(new Vector2(0.5f, 0.245f));
         var plus = Platform.Ui.Text(heart, "Text", "+1", 100, Color.White, TextAnchor.MiddleCenter, new Vector2(200, 180));
         plus.outlineWidth = 4f;
         heart.gameObject.AddComponent<Ui.Look.Pulse>();
@@ -48,13 +49,13 @@ internal static partial class RunHud
         bubble.outlineWidth = 7f;
         bubble.outlineColor = Color.White;
         bubble.raycastTarget = false;
-        At(bubble.rectTransform, 0.645f, 0.205f);
+        At(bubble.rectTransform, 0.635f, 0.18f);
         var seconds = Platform.Ui.Text(bubble, "Seconds", "5", 64, Sun, TextAnchor.MiddleCenter, new Vector2(100, 90));
         seconds.gameObject.AddComponent<Ui.Look.PunchOnChange>();
         var clock = pm.continuePanel.AddComponent<ContinueCountdown>();
         clock.ring = ring;
         clock.number = seconds;
-        Note(contCard, "Watch a short video and carry on from here, with a shield.", 0.46f);
+        Note(contCard, "Watch a short video and carry on from here, with a shield.", 0.5f);
         BigButton(contCard, "ContinueButton", "CONTINUE", new Vector2(640, 180), Go, pm.WatchContinue, out var cont, fontSize: 76);
         Place(cont, 0.67f);
         BigButton(contCard, "NoThanksButton", "No thanks", new Vector2(440, 120), Slate, pm.DeclineContinue, out var no, fontSize: 52);

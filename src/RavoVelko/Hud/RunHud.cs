@@ -16,7 +16,9 @@ internal static partial class RunHud
         var pm = PlayerManager.Instance!;
         var hud = BuildHud(pm);
         var front = Platform.Ui.Canvas("RunScreens", 20).transform;
-        var hint = Pill(front, "StartHint", new Vector2(920, 150), HudPill);
+        // The hint waits in this holder while a card it would cover is up; its owner still shows and hides it.
+        var hintSlot = Platform.Ui.Node(front, "StartHintSlot", Vector2.Zero).Stretch();
+        var hint = Pill(hintSlot, "StartHint", new Vector2(920, 150), HudPill);
         hint.rectTransform.Pin(new Vector2(0.5f, 0.22f));
         var hintText = Platform.Ui.Text(hint, "Text", "Swipe to switch lanes, jump and slide!", 50, Color.White, TextAnchor.MiddleCenter, new Vector2(860, 130));
         hintText.wrap = true;
@@ -31,16 +33,42 @@ internal static partial class RunHud
         gpm.ChallengeStartPanel = startStrip;
 
         pm.overlay = Dim(front, "Overlay", 0.4f);
-        pm.timerText = Platform.Ui.Text(front, "Timer", "3", 340, Sun, TextAnchor.MiddleCenter, new Vector2(600, 460));
-        pm.timerText.outlineWidth = 14f;
+        // The count-down stands on a dark disc, so it reads over any street behind the dimming.
+        var disc = Platform.Ui.Panel(front, "TimerDisc", new Vector2(400, 400), new Color(0.06f, 0.09f, 0.22f, 0.92f));
+        disc.circle = true;
+        disc.outlineWidth = 12f;
+        disc.outlineColor = Sun;
+        disc.raycastTarget = false;
+        pm.timerText = Platform.Ui.Text(front, "Timer", "3", 300, Color.White, TextAnchor.MiddleCenter, new Vector2(600, 460));
+        pm.timerText.outlineWidth = 12f;
         pm.timerText.outlineColor = Navy;
-        pm.timerText.shadowOffset = new Vector2(0, 14);
+        pm.timerText.shadowOffset = new Vector2(0, 10);
         pm.timerText.gameObject.AddComponent<PunchOnChange>();
+        pm.timerText.gameObject.AddComponent<ShownTogether>().partner = disc.gameObject;
         pm.timerText.gameObject.SetActive(false);
+        disc.gameObject.SetActive(false);
 
         BuildPanels(front, pm, gpm, challengeRows);
         BuildSales(scene, hud);
         BuildBus(scene, hud, front);
+        Overlays(front, pm, hintSlot.gameObject, hint.gameObject);
+    }
+
+    // The cards a player must act on, and the notices that give way to them, highest first.
+    private static void Overlays(Transform front, PlayerManager pm, SceneObject hintSlot, SceneObject hint)
+    {
+        var board = front.gameObject.AddComponent<RunOverlays>();
+        board.AddCard("ContinueOffer", 0, pm.continuePanel?.transform.Find("Card")?.gameObject);
+        board.AddCard("Pause", 1, pm.pausePanel?.transform.Find("Card")?.gameObject);
+        board.AddCard("RushOrder", 2, Run.OrderForm.Instance?.SellersForm);
+        var busGuide = Run.PowerUpManager.Instance?.busTutorial;
+        board.AddCard("BusGuide", 3, busGuide is { Length: > 0 } ? busGuide[0]?.transform.Find("Card")?.gameObject : null);
+        // The toast slides by itself, so it waits rather than moves.
+        board.AddWaiting("AchievementToast", 10, () => Goals.AchievementManager.Instance?.Toast?.banner?.gameObject);
+        var friend = Online.Screens.FriendToBeat.Instance;
+        board.AddMovable("TopOfTheStreet", 20, () => friend?.NumberOne);
+        board.AddMovable("NextToBeat", 21, () => friend?.ToBeatPanel);
+        board.AddWaiting("StartHint", 30, hint, held => hintSlot.SetActive(!held));
     }
 
     // Score top-left, coins and the pause button top-right, each on a rounded pill.

@@ -17,6 +17,11 @@ public static class TrackInstaller
         Pool(library);
         var stream = Stream(library, "Tiles");
         scene.heroParts.Add(hero => stream.playerTransform = hero.transform);
+        if (SignSight.Measuring)
+        {
+            var sight = stream.gameObject.AddComponent<SignSight>();
+            scene.heroParts.Add(hero => (sight.hero, sight.runner) = (hero.transform, hero.GetComponent<Run.Runner.PlayerController>()));
+        }
         scene.bendMaterials.AddRange(library.Kit.BendMaterials);
     }
 
@@ -27,6 +32,7 @@ public static class TrackInstaller
         var pool = o.AddComponent<ObstaclePoolManager>();
         pool.Pearl = library.Pearl;
         pool.FinishLine = library.FinishLine;
+        pool.FinishLineUnderRoof = library.FinishLineUnderRoof;
         pool.positions = (System.Numerics.Vector3[])Building.PickupBuilder.PearlSlots.Clone();
         return pool;
     }

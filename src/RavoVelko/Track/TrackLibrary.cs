@@ -22,6 +22,8 @@ public sealed class TrackLibrary
     /// <summary>The templates the game adds to tiles at run time.</summary>
     public SceneObject Pearl { get; }
     public SceneObject FinishLine { get; }
+    /// <summary>The finish line hung low enough to show under a tunnel's roof.</summary>
+    public SceneObject FinishLineUnderRoof { get; }
 
     private readonly Dictionary<string, SceneObject> _templates = new(StringComparer.Ordinal);
 
@@ -32,7 +34,8 @@ public sealed class TrackLibrary
         foreach (var t in content.Tiles)
             _templates[t.name] = TileBuilder.Build(t, content.Shapes[t.name], content.Obstacles[t.name], Kit, content.Coins[t.name]);
         Pearl = PickupBuilder.PearlTemplate(Kit);
-        FinishLine = PickupBuilder.FinishLineTemplate(Kit);
+        FinishLine = PickupBuilder.FinishLineTemplate(Kit, FinishHang.Open);
+        FinishLineUnderRoof = PickupBuilder.FinishLineTemplate(Kit, FinishHang.UnderRoof);
         Sequences = new SegmentSequence[content.Sequences.Length];
         for (int s = 0; s < Sequences.Length; s++) Sequences[s] = ToSequence(content.Sequences[s]);
         Opening = new SceneObject[content.Opening.Length];

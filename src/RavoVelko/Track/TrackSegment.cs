@@ -31,6 +31,8 @@ public class TrackSegment : Behaviour
     public BendEvent bendEvent;
     /// <summary>The tile is a bridge ramp: its road slopes between 3 and 27 units in.</summary>
     public bool ramp;
+    /// <summary>The tile's road runs under a roof (a tunnel): what hangs over it must hang low.</summary>
+    public bool underRoof;
 
     /// <summary>The street-dressing renderer and the looks it can take (the stream picks one per laid tile).</summary>
     public MeshRenderer? dressing;
@@ -134,8 +136,9 @@ public class TrackSegment : Behaviour
     public SceneObject? SpawnFinish(Transform parentPos, Texture? beatPicture = null)
     {
         var pool = ObstaclePoolManager.Instance;
-        if (pool?.FinishLine == null) return null;
-        var line = SceneObject.Instantiate(pool.FinishLine, parentPos);
+        var template = underRoof && pool?.FinishLineUnderRoof != null ? pool.FinishLineUnderRoof : pool?.FinishLine;
+        if (template == null) return null;
+        var line = SceneObject.Instantiate(template, parentPos);
         if (beatPicture != null) line.GetComponent<FinishLineScript>()?.SetBeatPic(beatPicture);
         line.transform.localPosition = new Vector3(0f, -2f, 0f);
         return line;

@@ -99,6 +99,45 @@ public class TrackObjectTests : IDisposable
         run.Step();
     }
 
+    // The chase camera rides this far over Ravo's feet at most: its height in the rig plus the top of a jump, measured.
+    private static float HighestCamera(RunFixture run)
+    {
+        float feet = run.runner.transform.position.Y, top = feet;
+        run.runner.Jump();
+        for (int i = 0; i < 120; i++)
+        {
+            run.Step();
+            top = MathF.Max(top, run.runner.transform.position.Y);
+        }
+        return top - feet + RavoVelko.Run.Runner.CameraController.ChaseOffset.Y;
+    }
+
+    // Columns: the tile, whether its road runs under a roof.
+    [Theory]
+    [InlineData("ClearRoad", false)]
+    [InlineData("TunnelBarriers", true)]
+    public void A_finish_picture_hangs_over_the_camera_in_the_open_and_under_the_roof_in_a_tunnel(string tile, bool tunnel)
+    {
+        var run = new RunFixture();
+        TrackInstaller.Pool(Library.Value);
+        var seg = Lay(tile, new Vector3(0, 0, 200f));
+        var line = seg.SpawnFinish(seg.objectRoot!)!.GetComponent<FinishLineScript>()!;
+        var picture = line.BeatPic!;
+        float middle = picture.transform.position.Y, half = picture.mesh!.bounds.size.Y / 2f;
+        Assert.True(half > 0.5f, "the picture is too small to see");
+        if (tunnel)
+        {
+            // Its frame (a quarter unit wider each side) under the roof, its face above the road.
+            Assert.True(middle + half + 0.25f < RavoVelko.Track.Building.TrackGeometry.TunnelHeight, $"the frame reaches {middle + half + 0.25f}, into the roof");
+            Assert.True(middle - half > 0f);
+        }
+        else
+        {
+            float camera = HighestCamera(run);
+            Assert.True(middle - half > camera + 0.5f, $"the picture's lower edge at {middle - half} is within the camera's reach ({camera})");
+        }
+    }
+
     // Columns: whether the hero runs through the pearl too.
     [Theory]
     [InlineData(false)]

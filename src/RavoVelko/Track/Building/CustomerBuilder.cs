@@ -30,6 +30,10 @@ public static class CustomerBuilder
 
     /// <summary>Where a figure stands across the street: on the sidewalk just past the kerb.</summary>
     public const float FigureX = TrackGeometry.KerbOuter + 0.7f;
+    /// <summary>The wanted-candy sign: its middle over the figure's feet, and its size (the bubble is 1 across at size 1).</summary>
+    public const float WantsHeight = 3.9f, WantsSize = 2.4f;
+    /// <summary>How much bigger than the street's people a customer stands, and how far toward the road he leans out.</summary>
+    public const float BodySize = 1.35f, BodyTowardRoad = 0.45f;
 
     public static SceneObject Build(CustomerPlacement p, Transform parent, TrackKit kit, int look)
     {
@@ -61,9 +65,12 @@ public static class CustomerBuilder
         looks.hands = wheel.RandomCustomer.SelectMany(f => f.GetComponentsInChildren<MeshRenderer>(true))
             .Where(r => r.gameObject.name == "Hand").ToArray();
         var wants = SceneObject.Create("Wants", normal.transform);
-        wants.transform.localPosition = new Vector3(0f, 2.95f, 0f);
-        // Big enough to tell the three candies apart from the chase camera two tiles ahead.
-        wants.transform.localScale = new Vector3(1.45f, 1.45f, 1.45f);
+        wants.transform.localPosition = new Vector3(0f, WantsHeight, 0f);
+        // Big enough to read the candy a good two seconds before Ravo reaches the customer.
+        wants.transform.localScale = new Vector3(WantsSize, WantsSize, WantsSize);
+        var grow = wants.AddComponent<WantsSign>();
+        (grow.size, grow.height) = (WantsSize, WantsHeight);
+        grow.candyHeight = Enumerable.Range(0, 3).Min(PeopleModels.CandyHeight);
         wheel.wants = wants.transform;
         wheel.CandyImages = new SceneObject[3];
         for (int k = 0; k < 3; k++)
@@ -118,8 +125,9 @@ public static class CustomerBuilder
         box.size = new Vector3(TrackGeometry.RoadHalf * 2f, 2f, 1f);
 
         var body = SceneObject.Create("Body", figure.transform);
+        body.transform.localPosition = new Vector3(roadSide * BodyTowardRoad, 0f, 0f);
         body.transform.localEulerAngles = new Vector3(0f, -roadSide * 25f, 0f);
-        body.transform.localScale = new Vector3(1.12f, 1.12f, 1.12f);
+        body.transform.localScale = new Vector3(BodySize, BodySize, BodySize);
         body.AddComponent<Animator>().controller = StreetAnimations.Customer(roadSide);
         var shape = SceneObject.Create("Figure", body.transform);
         Renderer(shape, kit.CustomerBody(look, roadSide), kit);

@@ -105,46 +105,48 @@ internal static class PeopleModels
     }
 
     /// <summary>
-    /// The candy a customer wants, as a sign over his head: a white round bubble with the candy on its face.
-    /// The three kinds differ in colour and in shape: a round lollipop, a wrapped sweet with twisted ends,
-    /// and a star, so they tell apart even without colour.
+    /// The candy a customer wants, as a sign over his head: a white round bubble ringed in the candy's colour,
+    /// the candy filling its face. The three kinds differ in colour and in shape: a round lollipop, a wrapped
+    /// sweet with twisted ends, and a star, so they tell apart even without colour.
     /// </summary>
     public static Mesh CandySign(int kind, Color color)
     {
-        var b = new MeshBuilder { color = Bubble };
+        var b = new MeshBuilder { color = color };
         b.transform = Matrix4x4.CreateRotationX(-MathF.PI / 2);
-        b.AddCylinder(new Vector3(0, -0.04f, 0), 0.48f, 0.06f, 16);
+        b.AddCylinder(new Vector3(0, -0.02f, 0), 0.5f, 0.05f, 20);
+        b.color = Bubble;
+        b.AddCylinder(new Vector3(0, -0.035f, 0), 0.42f, 0.08f, 20);
         b.transform = Matrix4x4.Identity;
-        b.AddCylinder(new Vector3(0, -0.66f, 0f), 0.01f, 0.22f, 6, 0.1f);
         b.color = color;
+        b.AddCylinder(new Vector3(0, -0.68f, 0f), 0.01f, 0.22f, 6, 0.12f);
         switch (kind)
         {
             case 0:
                 b.transform = Matrix4x4.CreateRotationX(-MathF.PI / 2);
-                b.AddCylinder(new Vector3(0, 0.04f, 0f), 0.26f, 0.08f, 14);
+                b.AddCylinder(new Vector3(0, 0.06f, 0.05f), 0.27f, 0.08f, 16);
                 b.transform = Matrix4x4.Identity;
                 b.color = Bubble;
-                b.AddBox(new Vector3(0.08f, 0.08f, -0.125f), new Vector3(0.07f, 0.07f, 0.01f));
+                b.AddBox(new Vector3(0.1f, 0.15f, -0.145f), new Vector3(0.09f, 0.09f, 0.01f));
                 b.color = TrackPalette.Wood;
-                b.AddBox(new Vector3(0, -0.3f, -0.06f), new Vector3(0.05f, 0.3f, 0.04f));
+                b.AddBox(new Vector3(0, -0.3f, -0.08f), new Vector3(0.06f, 0.2f, 0.04f));
                 break;
             case 1:
-                b.AddSphere(new Vector3(0, 0, -0.08f), 0.17f, 10, 6, new Vector3(1.2f, 0.9f, 0.6f));
+                b.AddSphere(new Vector3(0, 0, -0.1f), 0.22f, 12, 8, new Vector3(1.05f, 1.25f, 0.55f));
                 for (int s = -1; s <= 1; s += 2)
                 {
-                    var tip = new Vector3(s * 0.2f, 0, -0.09f);
-                    b.AddTriangle(tip, tip + new Vector3(s * 0.2f, 0.14f, 0), tip + new Vector3(s * 0.2f, -0.14f, 0), -Vector3.UnitZ);
-                    b.AddTriangle(tip, tip + new Vector3(s * 0.2f, -0.14f, 0), tip + new Vector3(s * 0.2f, 0.14f, 0), Vector3.UnitZ);
+                    var tip = new Vector3(s * 0.2f, 0, -0.11f);
+                    b.AddTriangle(tip, tip + new Vector3(s * 0.18f, 0.2f, 0), tip + new Vector3(s * 0.18f, -0.2f, 0), -Vector3.UnitZ);
+                    b.AddTriangle(tip, tip + new Vector3(s * 0.18f, -0.2f, 0), tip + new Vector3(s * 0.18f, 0.2f, 0), Vector3.UnitZ);
                 }
                 break;
             default:
                 for (int k = 0; k < 5; k++)
                 {
                     float a = MathF.PI / 2 + k * MathF.Tau / 5, a1 = a - MathF.PI / 5, a2 = a + MathF.PI / 5;
-                    var c = new Vector3(0, 0, -0.09f);
-                    var point = c + new Vector3(MathF.Cos(a), MathF.Sin(a), 0) * 0.3f;
-                    var l = c + new Vector3(MathF.Cos(a1), MathF.Sin(a1), 0) * 0.13f;
-                    var r = c + new Vector3(MathF.Cos(a2), MathF.Sin(a2), 0) * 0.13f;
+                    var c = new Vector3(0, -0.03f, -0.1f);
+                    var point = c + new Vector3(MathF.Cos(a), MathF.Sin(a), 0) * 0.36f;
+                    var l = c + new Vector3(MathF.Cos(a1), MathF.Sin(a1), 0) * 0.16f;
+                    var r = c + new Vector3(MathF.Cos(a2), MathF.Sin(a2), 0) * 0.16f;
                     b.AddTriangle(l, point, r, -Vector3.UnitZ);
                     b.AddTriangle(c, l, r, -Vector3.UnitZ);
                     b.AddTriangle(r, point, l, Vector3.UnitZ);
@@ -153,6 +155,14 @@ internal static class PeopleModels
         }
         return b.ToMesh($"CandySign{kind}");
     }
+
+    /// <summary>How tall the body of each kind's candy stands on its sign (the lollipop without its stick), in the sign's own units: its bubble is 1 across.</summary>
+    public static float CandyHeight(int kind) => kind switch
+    {
+        0 => 0.54f,
+        1 => 0.55f,
+        _ => 0.36f * (1f + MathF.Cos(MathF.PI / 5)),
+    };
 
     /// <summary>Paper bunting on a pole: the bus-ride form's cheer, left standing on the sidewalk.</summary>
     public static Mesh Bunting()

@@ -47,22 +47,24 @@ public static class PickupBuilder
         return holder;
     }
 
-    public static SceneObject FinishLineTemplate(TrackKit kit)
+    public static SceneObject FinishLineTemplate(TrackKit kit, FinishHang hang)
     {
+        var (gantry, face) = kit.FinishLine(hang);
         var line = SceneObject.CreateTemplate("FinishLine");
         var r = line.AddComponent<MeshRenderer>();
-        r.mesh = kit.FinishLine();
+        r.mesh = gantry;
         r.sharedMaterial = kit.street;
         var picture = SceneObject.Create("BeatPic", line.transform);
-        picture.transform.localPosition = new Vector3(0f, 6.6f, -0.22f);
+        picture.transform.localPosition = new Vector3(0f, hang.pictureY, -0.14f);
         var pr = picture.AddComponent<MeshRenderer>();
-        pr.mesh = kit.FinishPicture();
+        pr.mesh = face;
         pr.sharedMaterial = kit.finishPicture;
         var gate = line.AddComponent<BoxCollider>();
         gate.isTrigger = true;
         gate.center = new Vector3(0f, 3.5f, 0f);
         gate.size = new Vector3(TrackGeometry.RoadHalf * 2f, 3f, 0.5f);
-        line.AddComponent<FinishLineScript>().BeatPic = pr;
+        var script = line.AddComponent<FinishLineScript>();
+        (script.BeatPic, script.Gantry) = (pr, r);
         return line;
     }
 

@@ -46,10 +46,11 @@ internal static class PickupModels
     }
 
     /// <summary>
-    /// The finish line: a chequered strip across the road, two posts and a banner with a picture frame
-    /// in the middle. The frame's face is the separate <see cref="PictureQuad"/>, so it can show a picture.
+    /// The finish line: a chequered strip across the road, two tall posts, a chequered banner over the street
+    /// and a gold frame hanging under it. The frame's face is the separate <see cref="PictureQuad"/>, so it
+    /// can show a picture. <paramref name="hang"/> says how high the banner and picture hang.
     /// </summary>
-    public static Mesh FinishGantry()
+    public static Mesh FinishGantry(FinishHang hang)
     {
         float half = TrackGeometry.RoadHalf + 0.3f;
         var b = new MeshBuilder();
@@ -63,29 +64,37 @@ internal static class PickupModels
         for (int s = -1; s <= 1; s += 2)
         {
             b.color = TrackPalette.Rail;
-            b.AddCylinder(new Vector3(s * half, 2f, 0), 0.16f, 5.6f, 10);
+            b.AddCylinder(new Vector3(s * half, 2f, 0), 0.18f, hang.bannerY - 2f + 0.4f, 10);
             b.color = TrackPalette.KerbRed;
-            b.AddSphere(new Vector3(s * half, 7.7f, 0), 0.25f, 10, 6);
+            b.AddSphere(new Vector3(s * half, hang.bannerY + 0.55f, 0), 0.28f, 10, 6);
         }
         for (int k = 0; k < 12; k++)
         {
             b.color = k % 2 == 0 ? TrackPalette.White : TrackPalette.Black;
             float w = 2 * half / 12;
-            b.AddBox(new Vector3(-half + w * (k + 0.5f), 6.9f, 0), new Vector3(w, 0.7f, 0.12f));
+            b.AddBox(new Vector3(-half + w * (k + 0.5f), hang.bannerY, 0), new Vector3(w, hang.bannerHeight, 0.14f));
         }
+        // The frame: gold, a darker lip round the picture, and two hangers up to the banner.
+        float outer = hang.side + 0.5f;
         b.color = Gold;
-        b.AddBox(new Vector3(0, 6.6f, -0.05f), new Vector3(2.3f, 2.3f, 0.2f));
+        b.AddBox(new Vector3(0, hang.pictureY, -0.02f), new Vector3(outer, outer, 0.2f));
         b.color = GoldDark;
-        b.AddBox(new Vector3(0, 6.6f, -0.1f), new Vector3(2.0f, 2.0f, 0.2f));
+        b.AddBox(new Vector3(0, hang.pictureY, -0.08f), new Vector3(hang.side + 0.2f, hang.side + 0.2f, 0.1f));
+        b.color = TrackPalette.Rail;
+        float hangTop = hang.bannerY, hangBottom = hang.pictureY + outer / 2;
+        if (hangTop > hangBottom)
+            for (int s = -1; s <= 1; s += 2)
+                b.AddBox(new Vector3(s * outer * 0.35f, (hangTop + hangBottom) / 2, 0), new Vector3(0.1f, hangTop - hangBottom, 0.1f));
         // The ground under the line is street level here: the finish is placed 2 below the tile root (on a deck it floats).
         return b.ToMesh("FinishLine");
     }
 
-    /// <summary>The picture frame's face, 1.8 square, toward the runner.</summary>
-    public static Mesh PictureQuad()
+    /// <summary>The picture's face, <paramref name="side"/> square, toward the runner.</summary>
+    public static Mesh PictureQuad(float side)
     {
+        float h = side / 2;
         var b = new MeshBuilder { color = Color.White };
-        b.AddQuad(new(-0.9f, -0.9f, 0), new(0.9f, -0.9f, 0), new(0.9f, 0.9f, 0), new(-0.9f, 0.9f, 0), -Vector3.UnitZ);
+        b.AddQuad(new(-h, -h, 0), new(h, -h, 0), new(h, h, 0), new(-h, h, 0), -Vector3.UnitZ);
         return b.ToMesh("FinishPicture");
     }
 

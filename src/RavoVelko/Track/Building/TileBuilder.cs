@@ -27,6 +27,7 @@ public static class TileBuilder
         segment.tileType = Enum.Parse<TileType>(record.type);
         segment.bendEvent = record.bend;
         segment.ramp = shape is TileShape.BridgeStart or TileShape.BridgeEnd;
+        segment.underRoof = shape == TileShape.Tunnel;
 
         var road = Renderer(root.transform, "Road", kit.Road(shape), kit.street);
         road.farMesh = kit.FarRoad(shape);

@@ -66,7 +66,8 @@ public sealed class TrackKit
     private readonly Dictionary<(int, int), Mesh> _customerBodies = new();
     private readonly Mesh?[] _customerArms = new Mesh?[CustomerLooks];
     private readonly Mesh?[] _candySigns = new Mesh?[3];
-    private Mesh? _bunting, _pearl, _coin, _finish, _picture, _bus;
+    private Mesh? _bunting, _pearl, _coin, _bus;
+    private readonly Dictionary<FinishHang, (Mesh gantry, Mesh picture)> _finish = new();
 
     /// <summary>A customer's body in look <paramref name="look"/>, his free arm on the side away from the road (<paramref name="roadSide"/> +1 at the left kerb).</summary>
     public Mesh CustomerBody(int look, int roadSide)
@@ -84,8 +85,13 @@ public sealed class TrackKit
     public Mesh Bunting() => _bunting ??= PeopleModels.Bunting();
     public Mesh Pearl() => _pearl ??= PickupModels.PearlShell();
     public Mesh Coin() => _coin ??= PickupModels.Coin();
-    public Mesh FinishLine() => _finish ??= PickupModels.FinishGantry();
-    public Mesh FinishPicture() => _picture ??= PickupModels.PictureQuad();
+    /// <summary>The finish line's posts, banner and frame, and the picture's face, hung as <paramref name="hang"/> says.</summary>
+    public (Mesh gantry, Mesh picture) FinishLine(FinishHang hang)
+    {
+        if (!_finish.TryGetValue(hang, out var m))
+            _finish[hang] = m = (PickupModels.FinishGantry(hang), PickupModels.PictureQuad(hang.side));
+        return m;
+    }
     public Mesh Bus() => _bus ??= PickupModels.Bus();
 
     /// <summary>One of the cloud shapes, picked by <paramref name="seed"/>.</summary>

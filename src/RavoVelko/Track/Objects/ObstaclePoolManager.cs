@@ -13,6 +13,8 @@ public class ObstaclePoolManager : ProcessInstance<ObstaclePoolManager>
     public SceneObject? Pearl;
     /// <summary>The finish line that marks a friend's score.</summary>
     public SceneObject? FinishLine;
+    /// <summary>The same, hung low enough to show under a tunnel's roof.</summary>
+    public SceneObject? FinishLineUnderRoof;
     /// <summary>Slot positions in a tile's local space; the first 8 are used for pearls.</summary>
     public Vector3[] positions = Array.Empty<Vector3>();
 }
