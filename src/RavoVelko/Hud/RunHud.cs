@@ -63,8 +63,9 @@ internal static partial class RunHud
         board.AddCard("RushOrder", 2, Run.OrderForm.Instance?.SellersForm);
         var busGuide = Run.PowerUpManager.Instance?.busTutorial;
         board.AddCard("BusGuide", 3, busGuide is { Length: > 0 } ? busGuide[0]?.transform.Find("Card")?.gameObject : null);
-        // The toast slides by itself, so it waits rather than moves.
-        board.AddWaiting("AchievementToast", 10, () => Goals.AchievementManager.Instance?.Toast?.banner?.gameObject);
+        // The toast slides by itself, so it waits rather than moves, and its three seconds wait with it.
+        board.AddWaiting("AchievementToast", 10, () => Goals.AchievementManager.Instance?.Toast?.banner?.gameObject,
+            held => { if (Goals.AchievementManager.Instance?.Toast is { } toast) toast.heldBack = held; });
         var friend = Online.Screens.FriendToBeat.Instance;
         board.AddMovable("TopOfTheStreet", 20, () => friend?.NumberOne);
         board.AddMovable("NextToBeat", 21, () => friend?.ToBeatPanel);

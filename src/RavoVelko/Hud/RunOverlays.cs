@@ -63,6 +63,13 @@ public sealed class RunOverlays : Behaviour
     /// <summary>A notice that waits see-through while it would cover a card: for one whose owner moves it (a sliding toast).</summary>
     public void AddWaiting(string name, int rank, Func<SceneObject?> find) => _notices.Add(new Notice(name, rank, find, false, HoldByFading));
 
+    /// <summary>
+    /// As above, and <paramref name="held"/> hears when it waits: for a notice with a clock of its own, which
+    /// should stand still while nobody can see it.
+    /// </summary>
+    public void AddWaiting(string name, int rank, Func<SceneObject?> find, Action<bool> held) =>
+        _notices.Add(new Notice(name, rank, find, false, (obj, h) => { HoldByFading(obj, h); held(h); }));
+
     /// <summary>Holds a notice back by making it see-through and letting taps pass, without touching its owner's flags.</summary>
     public static void HoldByFading(SceneObject obj, bool held)
     {

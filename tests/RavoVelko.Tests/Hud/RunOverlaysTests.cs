@@ -69,4 +69,32 @@ public class RunOverlaysTests
         var back = badge.GetComponent<RectTransform>()!.screenRect;
         Assert.Equal((badgeHome.x, badgeHome.y), (back.x, back.y));
     }
+
+    [Fact]
+    public void A_toast_held_back_by_the_rush_card_keeps_its_three_seconds_for_when_it_can_be_seen()
+    {
+        var rt = GameScene();
+        PlayerManager.Instance!.gameCanvas!.SetActive(true);
+        var goals = RavoVelko.Goals.AchievementManager.Instance!;
+        goals.ShowUnlockedTic(new RavoVelko.Goals.Achievement { ID = "EDSA", display = "STREET RUNNER" });
+        var toast = goals.Toast!;
+        OrderForm.Instance!.SellersForm!.SetActive(true);
+        // Slid into its place, which lies over the card.
+        Frames(rt, 30);
+        var banner = toast.banner!.gameObject;
+        var card = OrderForm.Instance.SellersForm.GetComponent<RectTransform>()!.screenRect;
+        Assert.True(OverlayBoard.Overlaps(card, toast.banner.screenRect), $"the toast at {toast.banner.screenRect} should lie over the card {card}");
+
+        // Five seconds of rush: the toast waits unseen, and its time on show has not begun.
+        Frames(rt, 300);
+        Assert.False(Seen(banner));
+        Assert.Equal("EDSA", toast.Showing);
+
+        OrderForm.Instance.SellersForm.SetActive(false);
+        Frames(rt, 150);
+        Assert.True(Seen(banner), "once the card has gone the toast shows");
+        Assert.Equal("EDSA", toast.Showing);
+        Frames(rt, 60 + 30);
+        Assert.Null(toast.Showing);
+    }
 }

@@ -26,6 +26,12 @@ public sealed class AchievementToast : Behaviour
     private readonly Queue<Achievement> _waiting = new();
     private bool _playing;
 
+    /// <summary>
+    /// Set while the run holds the banner back behind a card the player must act on: its three seconds on show
+    /// count only while it can be seen.
+    /// </summary>
+    public bool heldBack;
+
     /// <summary>The achievement on show, or null.</summary>
     public string? Showing { get; private set; }
 
@@ -77,7 +83,11 @@ public sealed class AchievementToast : Behaviour
                 banner.anchoredPosition = Hidden;
                 Tween.MoveAnchored(banner, Shown, Slide).SetEase(Ease.OutBack).SetIgnoreTimeScale();
             }
-            yield return new WaitForSecondsRealtime(ShowSeconds);
+            for (float seen = 0f; seen < ShowSeconds; )
+            {
+                yield return null;
+                if (!heldBack) seen += Time.unscaledDeltaTime;
+            }
             DisablePanel();
             yield return new WaitForSecondsRealtime(Slide);
             banner?.gameObject.SetActive(false);
