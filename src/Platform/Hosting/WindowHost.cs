@@ -57,6 +57,7 @@ public static class WindowHost
         rt.GetSystem<WindowControl>().Open();
 
         var window = new Window(options);
+        rt.GetSystem<UiSystem>().textMetrics = window.Painter;
         FrameStats? stats;
         try
         {
@@ -64,6 +65,7 @@ public static class WindowHost
         }
         finally
         {
+            rt.GetSystem<UiSystem>().textMetrics = null;
             window.Dispose();
             RL.Raylib.CloseWindow();
         }
@@ -109,6 +111,8 @@ public static class WindowHost
             _painter = new RaylibPainter(_gpu);
         }
 
+        public ICanvasPainter Painter => _painter;
+
         public IInputSource? Input => _options.Input ?? _deviceInput;
 
         public float? NextFrame(Runtime rt)
@@ -131,6 +135,8 @@ public static class WindowHost
         {
             var world = rt.GetSystem<RenderWorld>();
             RL.Raylib.BeginDrawing();
+            // Pictures asked of cameras come first: each binds its own target, which must not be the frame's.
+            CameraPictures.DrawRequested(rt, _renderer);
             var msaa = Target(world.antiAliasing, rt.screen.width, rt.screen.height);
             msaa?.Begin();
             _samples = msaa?.Samples ?? 0;

@@ -20,18 +20,44 @@ public sealed class Camera : Behaviour
     public Color backgroundColor = new(0.19f, 0.30f, 0.47f);
     /// <summary>Layers this camera draws.</summary>
     public int cullingMask = LayerMask.Everything;
+    /// <summary>
+    /// A picture this camera draws into instead of the screen, once each time <see cref="Render"/> asks; the
+    /// screen is never drawn through it.
+    /// </summary>
+    public Texture? targetTexture;
 
-    /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera, else null.</summary>
+    /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera, else null (cameras that draw into a picture aside).</summary>
     public static Camera? main
     {
         get
         {
             var cams = RenderWorld.Of(null).cameras;
+            Camera? first = null;
             for (int i = 0; i < cams.Count; i++)
+            {
+                if (cams[i].targetTexture != null) continue;
                 if (cams[i].gameObject.tag == "MainCamera") return cams[i];
-            return cams.Count > 0 ? cams[0] : null;
+                first ??= cams[i];
+            }
+            return first;
         }
     }
+
+    /// <summary>
+    /// Asks for the scene as this camera sees it in <see cref="targetTexture"/>: the window draws it before its
+    /// next frame (at the picture's size, smoothed) and replaces the picture's pixels, which stay until asked
+    /// again. Without a window nothing is drawn and the picture keeps what it holds. <see cref="rendered"/> counts
+    /// the pictures made.
+    /// </summary>
+    public void Render()
+    {
+        if (targetTexture == null) throw new InvalidOperationException($"Camera '{gameObject.name}' has no target texture to draw into.");
+        var requests = RenderWorld.Of(gameObject.runtime).renderRequests;
+        if (!requests.Contains(this)) requests.Add(this);
+    }
+
+    /// <summary>How many times the window has drawn this camera into its <see cref="targetTexture"/>.</summary>
+    public int rendered { get; internal set; }
 
     public float aspect
     {
@@ -100,5 +126,10 @@ public sealed class Camera : Behaviour
     }
 
     public override void OnEnable() => RenderWorld.Of(gameObject.runtime).cameras.Add(this);
-    public override void OnDisable() => RenderWorld.Of(gameObject.runtime).cameras.Remove(this);
+    public override void OnDisable()
+    {
+        var world = RenderWorld.Of(gameObject.runtime);
+        world.cameras.Remove(this);
+        world.renderRequests.Remove(this);
+    }
 }

@@ -7,6 +7,8 @@ namespace Platform.Rendering;
 public sealed class RenderWorld : IEngineSystem
 {
     internal readonly List<Camera> cameras = new();
+    /// <summary>Cameras waiting to draw into their target textures at the window's next frame.</summary>
+    internal readonly List<Camera> renderRequests = new();
     internal readonly List<MeshRenderer> renderers = new(1024);
     internal readonly List<Light> lights = new();
     internal readonly List<BlobShadow> shadows = new(256);

@@ -58,6 +58,13 @@ public sealed class Label : Graphic
     /// <summary>The font size (screen pixels) used by the last draw, after best fit.</summary>
     public float renderedFontSize => _usedPx;
 
+    /// <summary>
+    /// The width, in reference pixels, the text takes on one line at <see cref="fontSize"/> (its widest line when it
+    /// holds line breaks): measured with the window's font, or estimated where no window draws. What a box sized to
+    /// its text, or an icon placed beside it, is laid out from.
+    /// </summary>
+    public float preferredWidth => _text.Length == 0 ? 0f : ((owner?.runtime ?? Runtime.Current).GetSystem<UiSystem>()).MeasureText(_text, fontSize).X;
+
     /// <summary>The lines of the last layout.</summary>
     public IReadOnlyList<string> lines => _lines;
 

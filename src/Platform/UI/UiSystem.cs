@@ -35,6 +35,13 @@ public sealed partial class UiSystem : IEngineSystem, IOverlayDrawer, IComponent
 
     public void Draw(ICanvasPainter painter) => RunPass(painter);
 
+    /// <summary>The window's painter, whose font measures text between draws; none where no window draws.</summary>
+    internal ICanvasPainter? textMetrics;
+
+    /// <summary>The size of <paramref name="text"/> at <paramref name="fontSize"/>, in the window's font or estimated.</summary>
+    internal Vector2 MeasureText(string text, float fontSize) =>
+        textMetrics?.MeasureText(text, fontSize) ?? new Vector2(RecordingPainter.Measure(text, fontSize), fontSize);
+
     /// <summary>Lays out and computes every rectangle now (tests, and before hit tests in a frame that has not drawn).</summary>
     public void Refresh() => RunPass(null);
 

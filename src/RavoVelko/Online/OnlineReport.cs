@@ -14,6 +14,7 @@ public static class OnlineReport
         RunReport.AddSection("ads", _ => AdsManager.Report());
         RunReport.AddSection("share", _ => Share.Report());
         RunReport.AddSection("reminders", _ => ReminderWatch.Report());
+        Screens.LeaderboardMenu.RegisterReport();
     }
 
     private static Dictionary<string, object?> Online()

@@ -39,13 +39,14 @@ public sealed partial class ShopScreen
         }
         s.BuildCostumePage(s._pages[0].GetComponent<RectTransform>()!);
         s.BuildBoosterPage(s._pages[1].GetComponent<RectTransform>()!);
-        var heroes = Platform.Ui.Node(s._pages[2].GetComponent<RectTransform>()!, "HeroRow", new Vector2(1000, 600));
-        heroes.Pin(new Vector2(0.5f, 0f), new Vector2(0, 30));
+        var heroes = Platform.Ui.Node(s._pages[2].GetComponent<RectTransform>()!, "HeroRow", new Vector2(1000, HeroCard.Y));
+        heroes.Pin(new Vector2(0.5f, 0f), new Vector2(0, 20));
         var hl = heroes.gameObject.AddComponent<HorizontalLayout>();
         hl.spacing = 40;
         hl.childAlignment = TextAnchor.MiddleCenter;
         hl.expandCross = false;
         s._heroRow = heroes.transform;
+        s._portraits = root.gameObject.AddComponent<HeroPortraits>();
 
         s.BuildAnnouncement(canvas.transform);
         ShopManager.Instance!.popups = PurchasePopups.Build(canvas.transform);

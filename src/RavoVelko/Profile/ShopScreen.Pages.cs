@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Platform;
+using Platform.Hosting;
+using Platform.Rendering;
 using Platform.UI;
 using RavoVelko.Ui.Look;
 using static RavoVelko.Ui.Look.LookKit;
@@ -122,6 +124,10 @@ public sealed partial class ShopScreen
         }
     }
 
+    // A hero's card: his portrait in a well, name and line, the price when he is not owned, and the choice.
+    private static readonly Vector2 HeroCard = new(460, 730);
+    private const float HeroPriceY = 536f, PriceIcon = 58f, PriceGap = 14f;
+
     private void RefreshHeroes()
     {
         var chars = CharacterSelectionManager.Instance;
@@ -132,30 +138,101 @@ public sealed partial class ShopScreen
             int index = i;
             var c = chars.GetCharacter(i);
             bool owned = CharacterSelectionManager.Owned(i);
-            var card = Platform.Ui.Panel(_heroRow.GetComponent<RectTransform>()!, "Hero" + i, new Vector2(440, 560), Color.White, 40);
+            var card = Platform.Ui.Panel(_heroRow.GetComponent<RectTransform>()!, "Hero" + i, HeroCard, Color.White, 40);
             card.outlineWidth = i == selected ? 9f : 4f;
             card.outlineColor = i == selected ? Sun : Color.Hex("#E4DCC6");
             Track(card);
-            var name = Platform.Ui.Text(card, "Name", c.name, 64, Navy, TextAnchor.MiddleCenter, new Vector2(400, 90));
-            name.rectTransform.Pin(new Vector2(0.5f, 0f), new Vector2(0, 30));
-            var desc = Platform.Ui.Text(card, "Description", c.description, 32, Slate, TextAnchor.UpperCenter, new Vector2(380, 150));
+            var well = Platform.Ui.Panel(card, "PortraitWell", new Vector2(400, 320), i == selected ? Color.Hex("#FFF1C1") : Color.Hex("#E3F1FB"), 32);
+            well.raycastTarget = false;
+            well.rectTransform.Pin(new Vector2(0.5f, 0f), new Vector2(0, 24));
+            var portrait = Platform.Ui.Picture(well, "Portrait", new Vector2(320, 320), _portraits.Portrait(i));
+            portrait.preserveAspect = true;
+            portrait.raycastTarget = false;
+            var name = Platform.Ui.Text(card, "Name", c.name, 60, Navy, TextAnchor.MiddleCenter, new Vector2(400, 76));
+            name.rectTransform.Pin(new Vector2(0.5f, 0f), new Vector2(0, 350));
+            var desc = Platform.Ui.Text(card, "Description", c.description, 30, Slate, TextAnchor.UpperCenter, new Vector2(400, 76));
             desc.wrap = true;
-            desc.rectTransform.Pin(new Vector2(0.5f, 0f), new Vector2(0, 140));
+            desc.rectTransform.Pin(new Vector2(0.5f, 0f), new Vector2(0, 426));
             string caption = i == selected ? "SELECTED" : owned ? "SELECT" : "BUY";
             bool afford = Wallet.CanPay(c.price, c.currency == Items.currencyType.PEARL);
             var color = i == selected ? Slate : owned ? Sky : afford ? Go : Color.Hex("#B2BEC3");
-            BigButton(card, "HeroButton" + i, caption, new Vector2(340, 120), color, () => ChooseHero(index), out var holder, fontSize: 50);
-            holder.Pin(new Vector2(0.5f, 1f), new Vector2(0, -40));
-            holder.pivot = new Vector2(0.5f, 1f);
+            BigButton(card, "HeroButton" + i, caption, new Vector2(340, 110), color, () => ChooseHero(index), out var holder, fontSize: 50);
+            holder.Pin(new Vector2(0.5f, 1f), new Vector2(0, -24));
             holder.GetComponentInChildren<Button>()!.interactable = i != selected && (owned || afford);
-            if (!owned)
-            {
-                var cur = PurchasePopups.CurrencyIcon(card, "Currency", 60f, (PriceCurrency)(int)c.currency);
-                cur.rectTransform.Pin(new Vector2(0.5f, 1f), new Vector2(-70, -220));
-                var price = Platform.Ui.Text(card, "Price", c.price.ToString(CultureInfo.InvariantCulture), 52, Ink, TextAnchor.MiddleLeft, new Vector2(200, 64));
-                price.rectTransform.Pin(new Vector2(0.5f, 1f), new Vector2(30, -218));
-            }
+            if (!owned) PriceTag(card, c.price, (PriceCurrency)(int)c.currency, HeroPriceY);
         }
+    }
+
+    /// <summary>
+    /// A price with its currency's icon before it, the pair centred across <paramref name="card"/> at
+    /// <paramref name="y"/>: the text's box is as wide as its measured text, and the icon sits a gap before it.
+    /// </summary>
+    private static void PriceTag(Component card, int amount, PriceCurrency currency, float y)
+    {
+        var price = Platform.Ui.Text(card, "Price", amount.ToString(CultureInfo.InvariantCulture), 52, Ink, TextAnchor.MiddleLeft, new Vector2(1, 64));
+        float width = MathF.Ceiling(price.preferredWidth);
+        price.rectTransform.sizeDelta = new Vector2(width, 64);
+        float left = -(PriceIcon + PriceGap + width) / 2f;
+        var icon = PurchasePopups.CurrencyIcon(card, "Currency", PriceIcon, currency);
+        Centre(icon.rectTransform, left + PriceIcon / 2f, y);
+        Centre(price.rectTransform, left + PriceIcon + PriceGap + width / 2f, y);
+    }
+
+    /// <summary>
+    /// The report's "heroes" part of "menu", while the heroes page is shown: per card its portrait (drawn yet,
+    /// how much of it the figure covers, a digest of its pixels, where it shows) and, when a price shows, the
+    /// screen rectangles of its icon and its text.
+    /// </summary>
+    public static void RegisterReport() =>
+        RunReport.AddPart("menu", "heroes", _ => SceneObject.Find("ShopPanel")?.GetComponent<ShopScreen>()?.HeroesShown());
+
+    private List<Dictionary<string, object?>>? HeroesShown()
+    {
+        if (!IsOpen || page != Heroes) return null;
+        var cards = new List<Dictionary<string, object?>>();
+        for (int i = 0; i < _heroRow.childCount; i++)
+        {
+            var card = _heroRow.GetChild(i);
+            var portrait = card.Find("PortraitWell/Portrait")?.GetComponent<Image>();
+            var picture = portrait?.sprite?.texture;
+            var price = card.Find("Price")?.GetComponent<Label>();
+            var icon = card.Find("Currency")?.GetComponent<RectTransform>();
+            cards.Add(new Dictionary<string, object?>
+            {
+                ["name"] = card.Find("Name")?.GetComponent<Label>()?.text,
+                ["portrait"] = picture == null ? null : new Dictionary<string, object?>
+                {
+                    ["width"] = picture.Width,
+                    ["height"] = picture.Height,
+                    ["drawn"] = picture.Version > 0,
+                    ["covered"] = Math.Round(Covered(picture), 3),
+                    ["digest"] = Digest(picture),
+                },
+                ["portraitRect"] = portrait == null ? null : Rect(portrait.rectTransform.screenRect),
+                ["price"] = price?.text,
+                ["priceRect"] = price == null ? null : Rect(price.rectTransform.screenRect),
+                ["iconRect"] = icon == null ? null : Rect(icon.screenRect),
+            });
+        }
+        return cards;
+    }
+
+    // The share of the picture's pixels that are more opaque than not.
+    private static double Covered(Texture t)
+    {
+        int n = 0;
+        for (int i = 3; i < t.Pixels.Length; i += 4) if (t.Pixels[i] > 127) n++;
+        return n / (double)(t.Width * t.Height);
+    }
+
+    private static string Digest(Texture t) => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(t.Pixels))[..16];
+
+    private static float[] Rect(RectF r) => new[] { r.x, r.y, r.width, r.height };
+
+    private static void Centre(RectTransform rt, float x, float y)
+    {
+        rt.Pin(new Vector2(0.5f, 0f), new Vector2(x, y));
+        rt.pivot = new Vector2(0.5f, 0.5f);
     }
 
     private void ChooseHero(int index)

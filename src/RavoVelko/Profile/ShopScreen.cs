@@ -29,6 +29,7 @@ public sealed partial class ShopScreen : Behaviour
     private Label _coins = null!, _pearls = null!;
     private readonly List<SceneObject> _built = new();
     private Transform _costumeRow = null!, _variantRow = null!, _boosterList = null!, _heroRow = null!;
+    private HeroPortraits _portraits = null!;
     private Label _variantName = null!, _variantStatus = null!, _priceText = null!;
     private SceneObject _price = null!, _coinIcon = null!, _pearlIcon = null!;
     private Button _mainButton = null!;

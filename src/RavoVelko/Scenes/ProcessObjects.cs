@@ -62,6 +62,7 @@ public static class ProcessObjects
         Analytics.Register();
         PrefsManager.RegisterReport();
         ShopStats.RegisterReport();
+        ShopScreen.RegisterReport();
         AudioManager.RegisterReport();
         KeyBindings.RegisterReport();
         Hub.UIManager.RegisterReport();

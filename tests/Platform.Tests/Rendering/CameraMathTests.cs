@@ -75,4 +75,18 @@ public class CameraMathTests
         plain.gameObject.SetActive(false);
         Assert.Null(Camera.main);
     }
+
+    // A camera that draws into a picture never becomes the screen's, tagged or first; one without a picture
+    // cannot be asked for one.
+    [Fact]
+    public void A_camera_drawing_into_a_picture_is_never_the_main_camera()
+    {
+        Runtime.CreateCurrent();
+        var picture = MakeCamera(Vector3.Zero, Vector3.Zero);
+        picture.targetTexture = new Texture("Picture", 8, 8);
+        Assert.Null(Camera.main);
+        var plain = MakeCamera(Vector3.Zero, Vector3.Zero, "Untagged");
+        Assert.Same(plain, Camera.main);
+        Assert.Throws<InvalidOperationException>(plain.Render);
+    }
 }

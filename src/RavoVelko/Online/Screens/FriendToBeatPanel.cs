@@ -9,27 +9,12 @@ namespace RavoVelko.Online.Screens;
 /// <summary>Builds the run's friend-to-beat panel, the first-place badge, the share prompt and the built-in made-up players, wired to the scene's friend to beat.</summary>
 public static class FriendToBeatPanel
 {
-    // The made-up street: names, scores and looks (background, skin, hair). The player joins as entry 11.
-    private static readonly (string name, int score, string bg, string skin, int hair)[] Street =
-    {
-        ("Candy Carla", 300, "#FF6FB5", "#F1C27D", 2), ("Speedy Sam", 800, "#2D98DA", "#C68642", 1),
-        ("Taho Tim", 1500, "#20BF6B", "#E0AC69", 0), ("Lola Lemon", 2500, "#FBC531", "#FFDBAC", 3),
-        ("Mango Max", 4000, "#FA8231", "#8D5524", 1), ("Pinky Pia", 6000, "#A55EEA", "#F1C27D", 2),
-        ("Bus Boy Ben", 9000, "#4B7BEC", "#C68642", 0), ("Cone Queen", 13000, "#EB3B5A", "#FFDBAC", 3),
-        ("Turbo Tess", 18000, "#0FB9B1", "#E0AC69", 2), ("Sir Sprinkles", 25000, "#778CA3", "#F1C27D", 1),
-        ("Big Boss Bong", 40000, "#1B2A4E", "#8D5524", 0),
-    };
-
     public static void Build(FriendToBeat beat)
     {
         var canvas = Platform.Ui.Canvas("FriendToBeatCanvas", 11);
         beat.hud = canvas.gameObject;
         beat.NoPhotoSprite = Avatars.NoProfile();
-        beat.dummyDatas = Street.Select(s => new SocialData
-        {
-            socialID = "street-" + s.name, socialName = s.name, socialScore = s.score,
-            profilePic = Avatars.Face(Color.Hex(s.bg), Color.Hex(s.skin), s.hair),
-        }).Append(new SocialData { socialID = SocialManager.DummyPlayerId, socialName = "You", profilePic = beat.NoPhotoSprite }).ToArray();
+        beat.dummyDatas = MadeUpStreet.Players(beat.NoPhotoSprite);
 
         var panel = Pill(canvas, "ToBeatPanel", new Vector2(440, 150), HudPill);
         panel.rectTransform.Pin(new Vector2(0f, 0f), new Vector2(36, 186));

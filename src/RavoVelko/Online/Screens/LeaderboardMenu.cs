@@ -1,9 +1,12 @@
 using System.Globalization;
 using Platform;
+using Platform.Hosting;
+using Platform.Storage;
 using Platform.UI;
 using RavoVelko.Core;
 using RavoVelko.Online.Contracts;
 using RavoVelko.Online.Social;
+using RavoVelko.Profile;
 
 namespace RavoVelko.Online.Screens;
 
@@ -27,8 +30,12 @@ public sealed class LeaderboardMenu : Behaviour
     /// <summary>Its value 0 means scrolled to the bottom.</summary>
     public Scrollbar? _leaderboardScrollbar;
     public int _maxResultsCount = 10;
-    /// <summary>Shown while the list has no rows to show (signed out, or an empty board).</summary>
+    /// <summary>Shown while a board came back without rows.</summary>
     public Label? emptyText;
+    /// <summary>Makes the card that asks a signed-out player to sign in, at the top of the street's board.</summary>
+    public Func<Transform, SceneObject>? signInCardTemplate;
+    /// <summary>The player's picture on the street's board.</summary>
+    public Sprite? ownPicture;
 
     // Each clear starts a new list: a reply for an earlier one (a page asked for before the filter changed) is dropped.
     private int _generation;
@@ -39,12 +46,38 @@ public sealed class LeaderboardMenu : Behaviour
     private static OnlineAccountClient Manager => OnlineAccountClient.Instance!.Connect();
     private bool FriendsShown => _filterSlider != null && _filterSlider.value == 0f;
 
-    /// <summary>The list is shown: the board from its top. Signed out, the request is refused (and logged) and the list says why it is empty.</summary>
+    /// <summary>
+    /// The list is shown: the board from its top. Signed out, the request is refused (and logged) and the list
+    /// shows the street's made-up board instead.
+    /// </summary>
     public override void OnEnable()
     {
         ClearLeaderboard();
         GetLeaderboardTwo(OnlineApi.StatisticName, FriendsShown, 0);
-        if (OnlineAccountClient.Instance is not { IsLoggedOnService: true }) ShowEmpty("Sign in to see the board and race your friends.");
+        if (OnlineAccountClient.Instance is not { IsLoggedOnService: true }) ShowStreet();
+    }
+
+    /// <summary>
+    /// The board of the street's made-up regulars with the player among them at his best score, the board he
+    /// races on the run while signed out; signed out, the sign-in card heads it. Its rows are no page of the
+    /// online board: nothing pages from them, and the first real page replaces them.
+    /// </summary>
+    public void ShowStreet()
+    {
+        ClearLeaderboard();
+        if (_leaderboardEntryParent == null) return;
+        if (OnlineAccountClient.Instance is not { IsSignedIn: true } && signInCardTemplate != null) signInCardTemplate(_leaderboardEntryParent);
+        foreach (var player in MadeUpStreet.Standings(Settings.GetInt(ProfileKeys.HighScore), ownPicture))
+        {
+            var entry = NewRow();
+            if (entry == null) break;
+            entry.SetUserPosition(player.placement);
+            entry.SetUserScore(player.socialScore.ToString("N0", CultureInfo.InvariantCulture));
+            entry.SetUserName(player.socialName);
+            entry.SetUserPictureSprite(player.profilePic);
+            entry.userID = player.socialID;
+            if (player.socialID == SocialManager.DummyPlayerId) MarkOwn(entry);
+        }
     }
 
     /// <summary>Everyone's board from the top, kept as the standings too.</summary>
@@ -123,8 +156,7 @@ public sealed class LeaderboardMenu : Behaviour
         var manager = Manager;
         entry.SetUserName(manager.AccountName.Length > 0 ? manager.AccountName : "You");
         entry.SetUserPictureSprite(manager.AccountPicture);
-        entry.GetComponent<Image>()!.color = Color.Hex("#FFF1C1");
-        entry.transform.Find("You")?.gameObject.SetActive(true);
+        MarkOwn(entry);
         if (data != null) data.socialName = entry.playerName;
         entry.loadPicture = () => manager.GetUserPicture(row.PlayerId, 100, 100, r =>
         {
@@ -135,6 +167,12 @@ public sealed class LeaderboardMenu : Behaviour
             data.profilePic = picture;
             if (SocialManager.Instance is { } social) social.ProfileSprite = picture;
         });
+    }
+
+    private static void MarkOwn(LeaderboardEntry entry)
+    {
+        entry.GetComponent<Image>()!.color = Color.Hex("#FFF1C1");
+        entry.transform.Find("You")?.gameObject.SetActive(true);
     }
 
     private void OtherRow(LeaderboardEntry entry, LeaderboardRow row, SocialData? data)
@@ -215,11 +253,35 @@ public sealed class LeaderboardMenu : Behaviour
     /// <summary>Leaves the board for the main menu.</summary>
     public void Back() => SceneManager.LoadScene(SceneNames.Main);
 
-    private void ShowEmpty(string text)
+    /// <summary>
+    /// The report's "board" part of "menu", while the board is shown: its rows as listed (place, name, score,
+    /// whether it is the player's) and whether the sign-in card is among them.
+    /// </summary>
+    public static void RegisterReport() =>
+        RunReport.AddPart("menu", "board", _ => MainMenu.Instance?.leaderBoard is { isActiveAndEnabled: true } list ? list.Listed() : null);
+
+    private Dictionary<string, object?>? Listed()
     {
-        ClearLeaderboard();
-        if (emptyText == null) return;
-        emptyText.text = text;
-        emptyText.gameObject.SetActive(true);
+        if (_leaderboardEntryParent == null) return null;
+        var rows = new List<Dictionary<string, object?>>();
+        bool card = false;
+        for (int i = 0; i < _leaderboardEntryParent.childCount; i++)
+        {
+            var child = _leaderboardEntryParent.GetChild(i).gameObject;
+            if (child.IsDestroyed || !child.activeSelf) continue;
+            if (child.name == SignInCardName) { card = true; continue; }
+            if (child.GetComponent<LeaderboardEntry>() is not { } e) continue;
+            rows.Add(new Dictionary<string, object?>
+            {
+                ["place"] = e.userPositionText?.text,
+                ["name"] = e.playerName,
+                ["score"] = e.userScoreText?.text,
+                ["own"] = e.transform.Find("You")?.gameObject.activeSelf ?? false,
+            });
+        }
+        return new Dictionary<string, object?> { ["rows"] = rows, ["signInCard"] = card };
     }
+
+    /// <summary>The name of the sign-in card's object in the list.</summary>
+    public const string SignInCardName = "SignInCard";
 }

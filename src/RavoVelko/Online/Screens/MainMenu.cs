@@ -131,7 +131,7 @@ public sealed class MainMenu : ProcessInstance<MainMenu>
         Settings.SetInt(ProfileKeys.RememberMe, 0);
         if (SocialManager.Instance is { } social) social.ProfileSprite = _noProfileSprite;
         ShowSignedOut();
-        leaderBoard?.ClearLeaderboard();
+        leaderBoard?.ShowStreet();
         SocialManager.Instance?.socialData.Clear();
     }
 

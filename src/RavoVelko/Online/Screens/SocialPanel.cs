@@ -129,9 +129,28 @@ public static class SocialPanel
         bar.onValueChanged.AddListener(_ => list.OnScrollbarValueChanged());
         list._leaderboardScrollbar = bar;
         list.rowTemplate = NewRow;
+        list.signInCardTemplate = parent => SignInCard(parent, menu);
+        list.ownPicture = menu._noProfileSprite;
         var empty = Platform.Ui.Text(scroll, "EmptyText", "", 46, Slate, TextAnchor.MiddleCenter, new Vector2(760, 300));
         empty.wrap = true;
         list.emptyText = empty;
+    }
+
+    // Heads the street's board while signed out: what the rows are, and the way onto the real board.
+    private static SceneObject SignInCard(Transform parent, MainMenu menu)
+    {
+        var card = Platform.Ui.Panel(parent, LeaderboardMenu.SignInCardName, new Vector2(840, 230), Color.Hex("#E3F1FB"), 30);
+        card.outlineWidth = 5f;
+        card.outlineColor = Sky;
+        var title = Platform.Ui.Text(card, "Title", "THE STREET'S REGULARS", 40, Navy, TextAnchor.MiddleLeft, new Vector2(500, 56));
+        title.bestFit = true;
+        title.rectTransform.Pin(new Vector2(0f, 0f), new Vector2(30, 26));
+        var text = Platform.Ui.Text(card, "Text", "Sign in to post your best score and race your friends.", 34, Ink, TextAnchor.UpperLeft, new Vector2(500, 120));
+        text.wrap = true;
+        text.rectTransform.Pin(new Vector2(0f, 0f), new Vector2(30, 90));
+        BigButton(card, "BoardSignInButton", "SIGN IN", new Vector2(260, 110), Go, menu.OpenLoginDialog, out var signIn, fontSize: 48);
+        signIn.Pin(new Vector2(1f, 0.5f), new Vector2(-28, 0));
+        return card.gameObject;
     }
 
     /// <summary>One leaderboard row: the place on a medal disc, the picture, the name and the score.</summary>

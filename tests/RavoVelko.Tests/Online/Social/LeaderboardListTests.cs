@@ -26,8 +26,8 @@ public class LeaderboardListTests(SocialService service) : IClassFixture<SocialS
         g.Frames(8);
         var list = menu.leaderBoard!;
         var parent = list._leaderboardEntryParent!;
-        LeaderboardEntry[] Rows() => Enumerable.Range(0, parent.childCount).Select(i => parent.GetChild(i).GetComponent<LeaderboardEntry>()!)
-            .Where(e => !e.gameObject.IsDestroyed).ToArray();
+        LeaderboardEntry[] Rows() => Enumerable.Range(0, parent.childCount).Select(i => parent.GetChild(i).GetComponent<LeaderboardEntry>())
+            .OfType<LeaderboardEntry>().Where(e => !e.gameObject.IsDestroyed).ToArray();
 
         var rows = Rows();
         Assert.Equal(10, rows.Length);
@@ -67,20 +67,24 @@ public class LeaderboardListTests(SocialService service) : IClassFixture<SocialS
         Assert.Equal(17, standings.socialData.Select(r => r.socialID).Distinct().Count());
         Assert.Equal(17, standings.socialData.Count);
 
+        // Signed out again, the list falls back to the street's made-up board, none of it kept for the run.
         menu.Logout();
         g.Frames(2);
-        Assert.Empty(Rows());
+        Assert.Equal("Big Boss Bong", Rows()[0].playerName);
+        Assert.Equal(12, Rows().Length);
         Assert.Empty(standings.socialData);
         Assert.Equal(MainMenu.NoName, menu._nameText!.text);
         Assert.Equal(0, Settings.GetInt("RememberMe"));
     }
 
     // Guards the signed-out board: building the hub asks nothing, and opening the board goes through the
-    // leaderboard call, which writes its refusal once, sends nothing and shows no loading pill.
+    // leaderboard call, which writes its refusal once, sends nothing and shows no loading pill; the list shows
+    // the street's regulars with the player placed by his best score (a tie ranks him below) under the sign-in card.
     [Fact]
-    public void The_board_opened_signed_out_logs_the_refusal_once_and_sends_nothing()
+    public void The_board_opened_signed_out_logs_the_refusal_once_sends_nothing_and_shows_the_street()
     {
         using var g = new SocialGame(service.Url);
+        Settings.SetInt("HighScore", 6000);
         const string refusal = "ScoreLink.GetLeaderboard => Not logged on to the service!";
         var menu = SocialPanel.Build();
         g.Frames(2);
@@ -91,9 +95,21 @@ public class LeaderboardListTests(SocialService service) : IClassFixture<SocialS
         Assert.Equal(1, g.Count(refusal));
         Assert.Equal(0, g.manager.leaderboardRequests);
         Assert.False(ProcessingPopUp.Instance!.popUp!.activeSelf);
-        var empty = menu.leaderBoard!.emptyText!;
-        Assert.True(empty.gameObject.activeSelf);
-        Assert.Equal("Sign in to see the board and race your friends.", empty.text);
+        var list = menu.leaderBoard!;
+        Assert.False(list.emptyText!.gameObject.activeSelf);
+        var shown = Enumerable.Range(0, list._leaderboardEntryParent!.childCount).Select(i => list._leaderboardEntryParent.GetChild(i)).ToArray();
+        Assert.Equal(LeaderboardMenu.SignInCardName, shown[0].gameObject.name);
+        var rows = shown.Skip(1).Select(t => t.GetComponent<LeaderboardEntry>()!).ToArray();
+        Assert.Equal(12, rows.Length);
+        Assert.Equal(("1", "Big Boss Bong", "40,000"), (rows[0].userPositionText!.text, rows[0].playerName, rows[0].userScoreText!.text));
+        var own = Assert.Single(rows, r => r.transform.Find("You")!.gameObject.activeSelf);
+        Assert.Equal(("7", "You", "6,000"), (own.userPositionText!.text, own.playerName, own.userScoreText!.text));
+        Assert.Equal("Pinky Pia", rows[5].playerName);
+        Assert.Equal("Candy Carla", rows[11].playerName);
+        // The made-up rows page nothing and are no standings: the run fills its own from the same street.
+        list.OnScrollbarValueChanged();
+        Assert.Equal(0, g.manager.leaderboardRequests);
+        Assert.Empty(SocialManager.Instance!.socialData);
     }
 
     // Guards the loading pill's 3 s: it counts from when it first showed, so a second request while it is up
