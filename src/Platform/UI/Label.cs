@@ -58,6 +58,21 @@ public sealed class Label : Graphic
     /// <summary>The font size (screen pixels) used by the last draw, after best fit.</summary>
     public float renderedFontSize => _usedPx;
 
+    /// <summary>
+    /// The width of the widest line of the last draw, in reference pixels (0 before the first): what the text
+    /// really takes, for laying out what sits beside it.
+    /// </summary>
+    public float textWidth
+    {
+        get
+        {
+            if (_laidPx <= 0f || _widths.Count == 0) return 0f;
+            float widest = 0f;
+            for (int i = 0; i < _widths.Count; i++) widest = MathF.Max(widest, _widths[i]);
+            return widest * fontSize / _laidPx;
+        }
+    }
+
     /// <summary>The lines of the last layout.</summary>
     public IReadOnlyList<string> lines => _lines;
 
