@@ -16,18 +16,13 @@ namespace EndToEnd.Tests;
 /// <summary>
 /// Every screen a player reads, opened one after another in a real 540×960 window and measured as drawn:
 /// no text on screen is smaller than <see cref="SmallestPx"/> pixels, at the size the window's own font and
-/// best fit leave it.
+/// best fit leave it. Nothing drawn is exempt, hints and captions included; what is not seen is not measured:
+/// a text not drawn in the frame (hidden, or in a panel that is closed), an empty one, or one faded out.
 /// </summary>
 public class ReadableTextWindowTests
 {
     /// <summary>The smallest text a player must read, in screen pixels at 540×960.</summary>
     private const float SmallestPx = 14f;
-
-    /// <summary>
-    /// Texts drawn but not read, by object name: the frame-rate readout is a developer's. Anything else a player
-    /// sees counts, hints and captions included.
-    /// </summary>
-    private static readonly HashSet<string> NotRead = new() { "FPSText" };
 
     /// <summary>One screen: how it is opened, and the second (after opening) it is measured at, once it has settled.</summary>
     private sealed record Station(string name, Action open, double settle = 0.8, Action? check = null);
@@ -40,8 +35,6 @@ public class ReadableTextWindowTests
         Measure(SceneNames.Main, HubStations(), small, measured);
         Measure(SceneNames.House, HouseStations(), small, measured);
         Measure("RunScreensLook", RunStations(), small, measured);
-        // The walk reached every screen it names (a station that opened nothing would pass unseen).
-        Assert.True(measured.Count >= 20, "measured only: " + string.Join(", ", measured));
         Assert.True(small.Count == 0, "text under 14 px:\n" + string.Join("\n", small.Distinct()));
     }
 
@@ -78,6 +71,15 @@ public class ReadableTextWindowTests
         yield return new Station("settings", () => { CloseAll(); Ui.settings!.Open(); });
         yield return new Station("leaderboard", () => { CloseAll(); SocialPanel.Open(); }, 1.5);
         yield return new Station("sign-in", () => SceneObject.Find("SignInButton")!.GetComponent<Button>()!.Press());
+        // The pop-ups a player meets now and then.
+        SceneObject?[] popups = { Ui.RateUs, Ui.connectionPopUp, Ui.QuitPrompt };
+        foreach (var popup in popups)
+            yield return new Station(popup!.name, () => { CloseAll(); foreach (var p in popups) p?.SetActive(p == popup); });
+        yield return new Station("notice", () =>
+        {
+            foreach (var p in popups) p?.SetActive(false);
+            Ui.ShowInfoPopup("You found 250 coins under the candy cart!");
+        });
     }
 
     private static IEnumerable<Station> HouseStations()
@@ -135,6 +137,8 @@ public class ReadableTextWindowTests
                 },
             };
             Assert.Equal(0, WindowLauncher.Run(rt, options).ExitCode);
+            // Every station was reached before the time ran out.
+            Assert.False(more, $"{scene}: the walk stopped after {string.Join(", ", measured)}");
         }
         finally
         {
@@ -163,7 +167,7 @@ public class ReadableTextWindowTests
         int last = labels.Length == 0 ? -1 : labels.Max(l => l.paintedFrame);
         foreach (var l in labels)
         {
-            if (l.paintedFrame != last || l.text.Trim().Length == 0 || l.color.a <= 0.05f || NotRead.Contains(l.gameObject.name)) continue;
+            if (l.paintedFrame != last || l.text.Trim().Length == 0 || l.color.a <= 0.05f) continue;
             if (l.renderedFontSize >= SmallestPx - 0.05f) continue;
             yield return $"{station}: {PathOf(l.transform)} \"{l.text.Replace('\n', ' ')}\" {l.renderedFontSize:0.0} px";
         }

@@ -14,7 +14,7 @@ public class ButtonFeelTests
     public static TheoryData<string, string, string> Buttons => new()
     {
         // Columns: what opens the screen, the button pressed with the pointer, an object that shows after the click.
-        { "", "LeaderboardButton", "SocialPanel" },
+        { "hub", "LeaderboardButton", "SocialPanel" },
         { "shop", "Tab2", "ShopPanel" },
         { "board", "SignInButton", "LoginDialog" },
         { "settings", "Key_JUMP_0", "SettingsPanel" },
@@ -25,15 +25,7 @@ public class ButtonFeelTests
     [MemberData(nameof(Buttons))]
     public void A_button_sinks_and_shrinks_while_held_and_clicks_with_the_click_sound(string screen, string button, string shows)
     {
-        using var hub = new Hub();
-        switch (screen)
-        {
-            case "shop": hub.ui.OpenPanel(0); break;
-            case "board": SocialPanel.Open(); break;
-            case "settings": hub.ui.settings!.Open(); break;
-            case "challenges": ChallengePanel.Open(); break;
-        }
-        hub.Run(0.6f);
+        using var hub = OpenScreen(screen);
         var ui = hub.rt.GetSystem<UiSystem>();
         var face = hub.Find(button).GetComponent<RectTransform>()!;
         ui.Refresh();
@@ -88,6 +80,61 @@ public class ButtonFeelTests
         Assert.Equal(clicks + heard, Clicks(hub));
         Assert.Equal(heard == 1, hub.Find("SocialPanel").activeInHierarchy);
     }
+
+    public static TheoryData<string> Screens => new() { "hub", "shop", "boosters", "heroes", "challenges", "achievements", "daily", "settings", "board" };
+
+    // Every button a screen shows, each on a fresh hub (what one click opens or starts would hide the next): it
+    // looks pressed while held and sounds one click when pressed.
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Every_button_of_a_screen_looks_pressed_while_held_and_clicks_once(string screen)
+    {
+        int count;
+        using (var first = OpenScreen(screen)) count = Shown(first).Count;
+        Assert.True(count > 0, screen + " shows no button");
+        var faults = new List<string>();
+        for (int k = 0; k < count; k++)
+        {
+            using var hub = OpenScreen(screen);
+            var b = Shown(hub)[k];
+            var ui = hub.rt.GetSystem<UiSystem>();
+            var face = b.GetComponent<RectTransform>()!;
+            var rest = face.screenRect;
+            var handler = (IPointerHandler)b;
+            handler.OnPointerDown(new PointerEventData());
+            ui.Refresh();
+            var held = face.screenRect;
+            handler.OnPointerUp(new PointerEventData());
+            if (!(held.width < rest.width && held.center.Y > rest.center.Y)) faults.Add(b.name + " has no pressed look");
+            int before = Clicks(hub);
+            b.Press();
+            if (Clicks(hub) != before + 1) faults.Add($"{b.name} clicked {Clicks(hub) - before} times");
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    private static Hub OpenScreen(string screen)
+    {
+        var hub = new Hub();
+        switch (screen)
+        {
+            case "shop": hub.ui.OpenPanel(0); break;
+            case "boosters": hub.ui.OpenPanel(1); break;
+            case "heroes": hub.ui.OpenPanel(2); break;
+            case "challenges": ChallengePanel.Open(); break;
+            case "achievements": AchievementPanel.Open(); break;
+            case "daily": DailyRewardsPanel.Open(); break;
+            case "settings": hub.ui.settings!.Open(); break;
+            case "board": SocialPanel.Open(); break;
+        }
+        hub.Run(0.6f);
+        hub.rt.GetSystem<UiSystem>().Refresh();
+        return hub;
+    }
+
+    // The buttons on screen that take a press, in the order the scene holds them.
+    private static List<Button> Shown(Hub hub) => SceneObject.FindObjectsOfType<Button>()
+        .Where(b => b.IsInteractable() && b.GetComponent<RectTransform>()!.screenRect.width > 0f).ToList();
 
     private static int Clicks(Hub hub) => hub.Audio.Events.Count(e => e.kind == AudioEventKind.Play && e.clip == LookKit.ClickSound);
 }
