@@ -53,7 +53,7 @@ public static class SettingsScreen
         KeyTable(card, screen, 0.495f);
         screen.message = Platform.Ui.Text(card, "BindingMessage", SettingsPanel.Hint, 34, Slate, TextAnchor.MiddleCenter, new Vector2(900, 90));
         screen.message.wrap = true;
-        At(screen.message.rectTransform, 0.5f, 0.88f);
+        At(screen.message.rectTransform, 0.5f, 0.884f);
 
         BigButton(card, "ResetKeysButton", "RESET KEYS", new Vector2(380, 120), Orange, screen.ResetKeys, out var reset, fontSize: 50);
         At(reset, 0.29f, 0.945f);
@@ -72,9 +72,9 @@ public static class SettingsScreen
         At(head.rectTransform, 0.5f, top - 0.004f);
         var pad = Platform.Ui.Text(card, "PadCaption", "PAD", 30, Slate, TextAnchor.MiddleCenter, new Vector2(180, 44));
         At(pad.rectTransform, 0.87f, top - 0.004f);
-        var list = Platform.Ui.List(card, "KeyTable", new Vector2(940, 620), new Color(0f, 0f, 0f, 0.04f), 6f, 24f);
+        var list = Platform.Ui.List(card, "KeyTable", new Vector2(940, 604), new Color(0f, 0f, 0f, 0.04f), 6f, 24f);
         list.GetComponent<RectTransform>()!.Pin(new Vector2(0.5f, 0f), new Vector2(-10, (top + 0.012f) * CardHeight));
-        var bar = Platform.Ui.Scrollbar(card, "KeyTableScrollbar", new Vector2(14, 600), Row, Slate);
+        var bar = Platform.Ui.Scrollbar(card, "KeyTableScrollbar", new Vector2(14, 584), Row, Slate);
         bar.GetComponent<RectTransform>()!.Pin(new Vector2(1f, 0f), new Vector2(-16, (top + 0.012f) * CardHeight + 10));
         list.verticalScrollbar = bar;
         var actions = KeyBindings.Actions;
