@@ -29,6 +29,8 @@ public abstract class Graphic : Behaviour
     public bool raycastTarget = true;
     /// <summary>A widget's tint for its pressed or disabled state; multiplies <see cref="color"/>.</summary>
     internal Color stateTint = Color.White;
+    /// <summary>The frame this graphic was last drawn in (-1 before its first draw): what was on screen.</summary>
+    public int paintedFrame { get; internal set; } = -1;
 
     public RectTransform rectTransform => GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
 

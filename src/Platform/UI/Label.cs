@@ -65,6 +65,21 @@ public sealed class Label : Graphic
     /// </summary>
     public float preferredWidth => _text.Length == 0 ? 0f : ((owner?.runtime ?? Runtime.Current).GetSystem<UiSystem>()).MeasureText(_text, fontSize).X;
 
+    /// <summary>
+    /// The width of the widest line of the last draw, in reference pixels (0 before the first): what the text
+    /// really took after best fit and wrapping, where <see cref="preferredWidth"/> is what it would take unfitted.
+    /// </summary>
+    public float textWidth
+    {
+        get
+        {
+            if (_laidPx <= 0f || _widths.Count == 0) return 0f;
+            float widest = 0f;
+            for (int i = 0; i < _widths.Count; i++) widest = MathF.Max(widest, _widths[i]);
+            return widest * fontSize / _laidPx;
+        }
+    }
+
     /// <summary>The lines of the last layout.</summary>
     public IReadOnlyList<string> lines => _lines;
 

@@ -44,23 +44,34 @@ public abstract class Selectable : Behaviour
     }
 }
 
-/// <summary>A push button: calls <see cref="onClick"/> when released over itself after a press.</summary>
+/// <summary>
+/// A push button: calls <see cref="onClick"/> when released over itself after a press. Every button looks
+/// pressed the same way while held (it shrinks a little, sinks and takes <see cref="Selectable.pressedColor"/>),
+/// and every click is told to <see cref="UiSystem.ButtonClicked"/> before the button's own listeners, so a
+/// game hangs one click sound on all its buttons there.
+/// </summary>
 public sealed class Button : Selectable, IPointerHandler
 {
     public readonly UiEvent onClick = new();
+    /// <summary>The size of the face while held, about its centre.</summary>
+    public float pressedScale = 0.95f;
+    /// <summary>How far the face sinks while held, in reference pixels (down the screen).</summary>
+    public float pressedSink = 4f;
+
+    /// <summary>Held down and able to click: what the pressed look is drawn for.</summary>
+    public bool LooksPressed => isPressed && IsInteractable();
 
     void IPointerHandler.OnPointerDown(PointerEventData e) => isPressed = true;
     void IPointerHandler.OnPointerUp(PointerEventData e) => isPressed = false;
 
-    void IPointerHandler.OnPointerClick(PointerEventData e)
-    {
-        if (IsInteractable()) onClick.Invoke();
-    }
+    void IPointerHandler.OnPointerClick(PointerEventData e) => Press();
 
     /// <summary>Clicks the button from code, as a tap would.</summary>
     public void Press()
     {
-        if (IsInteractable()) onClick.Invoke();
+        if (!IsInteractable()) return;
+        Runtime.Current.FindSystem<UiSystem>()?.OnButtonClicked(this);
+        onClick.Invoke();
     }
 }
 

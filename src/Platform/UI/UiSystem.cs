@@ -33,6 +33,11 @@ public sealed partial class UiSystem : IEngineSystem, IOverlayDrawer, IComponent
 
     internal void Unregister(Canvas c) => _canvases.Remove(c);
 
+    /// <summary>Raised for every button click (a tap or <see cref="Button.Press"/>), before the button's own listeners.</summary>
+    public event Action<Button>? ButtonClicked;
+
+    internal void OnButtonClicked(Button b) => ButtonClicked?.Invoke(b);
+
     public void Draw(ICanvasPainter painter) => RunPass(painter);
 
     /// <summary>The window's painter, whose font measures text between draws; none where no window draws.</summary>
@@ -124,6 +129,14 @@ public sealed partial class UiSystem : IEngineSystem, IOverlayDrawer, IComponent
                 * Matrix3x2.CreateTranslation(pivot) * parentM;
         }
 
+        if (node.selectable is Button { LooksPressed: true } pressed)
+        {
+            // The pressed look moves only what is drawn and hit while held; the release is tested at rest (see EndPress).
+            var centre = rect.center;
+            m = Matrix3x2.CreateTranslation(-centre) * Matrix3x2.CreateScale(pressed.pressedScale)
+                * Matrix3x2.CreateTranslation(centre + new Vector2(0f, pressed.pressedSink)) * m;
+        }
+
         if (node.group != null)
         {
             alpha *= node.group.alpha;
@@ -150,6 +163,7 @@ public sealed partial class UiSystem : IEngineSystem, IOverlayDrawer, IComponent
             float rot = MathF.Atan2(m.M12, m.M11) * Mathx.Rad2Deg;
             var ctx = new UiDrawContext(painter, new RectF(c.X - dw / 2f, c.Y - dh / 2f, dw, dh), rot, MathF.Min(sx, sy), alpha);
             node.graphic.Paint(ctx);
+            node.graphic.paintedFrame = _passFrame;
         }
 
         bool clipsChildren = node.scrollView != null && node.scrollView.enabled;

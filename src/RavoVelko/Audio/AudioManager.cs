@@ -3,6 +3,7 @@ using Platform.Audio;
 using Platform.Hosting;
 using Platform.Services;
 using Platform.Storage;
+using Platform.UI;
 using RavoVelko.Profile;
 
 namespace RavoVelko.Audio;
@@ -32,6 +33,21 @@ public class AudioManager : ProcessInstance<AudioManager>
         if (sounds.Length == 0) sounds = LoadGameTable();
         BuildSources();
         ApplyStoredLevels();
+        _ui = Runtime.Current.GetSystem<UiSystem>();
+        _ui.ButtonClicked += OnButtonClicked;
+    }
+
+    /// <summary>What every button says when it is clicked.</summary>
+    public const string ClickSound = "TOGGLE";
+
+    private UiSystem? _ui;
+
+    private void OnButtonClicked(Button _) => PlaySound(ClickSound);
+
+    public override void OnDestroy()
+    {
+        if (_ui != null) _ui.ButtonClicked -= OnButtonClicked;
+        base.OnDestroy();
     }
 
     /// <summary>A broken audio file costs the game its sounds, never the session.</summary>

@@ -93,11 +93,7 @@ internal static partial class RunHud
             bool on = state == 0;
             // The "on" button turns it off, the "off" one on.
             BigButton(card, what + (on ? "On" : "Off"), what.ToUpperInvariant() + (on ? " ON" : " OFF"), new Vector2(330, 120),
-                on ? Sky : Slate, () =>
-                {
-                    set(on ? 0 : 1);
-                    RunLinks.PlaySound("TOGGLE");
-                },
+                on ? Sky : Slate, () => set(on ? 0 : 1),
                 out var holder, fontSize: 48);
             At(holder, x, 0.43f);
             pair[state] = holder.gameObject;

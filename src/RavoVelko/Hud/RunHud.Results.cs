@@ -87,7 +87,7 @@ internal static partial class RunHud
         badge.outlineWidth = 8f;
         badge.outlineColor = Color.White;
         At(badge.rectTransform, 0.16f, 0.135f);
-        var lv = Platform.Ui.Text(badge, "Caption", "LEVEL", 26, Color.White, TextAnchor.MiddleCenter, new Vector2(140, 36));
+        var lv = Platform.Ui.Text(badge, "Caption", "LEVEL", 28, Color.White, TextAnchor.MiddleCenter, new Vector2(140, 36));
         lv.rectTransform.Pin(new Vector2(0.5f, 0.24f));
         gpm.levelText = Platform.Ui.Text(badge, "Level", "1", 70, Color.White, TextAnchor.MiddleCenter, new Vector2(140, 80));
         gpm.levelText.rectTransform.Pin(new Vector2(0.5f, 0.6f));

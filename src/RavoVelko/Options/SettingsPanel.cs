@@ -112,14 +112,12 @@ public sealed class SettingsPanel : Behaviour
         _listening = null;
         KeyBindings.ResetToDefaults();
         Say("Every key is back to its default.", Slate);
-        RunLinks.PlaySound("TOGGLE");
     }
 
     public void SetWindow(WindowMode mode)
     {
         WindowSettings.SetMode(mode);
         ShowDisplay();
-        RunLinks.PlaySound("TOGGLE");
     }
 
     public void SetAntiAliasing(int samples)
@@ -127,7 +125,6 @@ public sealed class SettingsPanel : Behaviour
         QualitySettings.antiAliasing = samples;
         Settings.SetInt(ProfileKeys.AntiAliasing, samples);
         ShowDisplay();
-        RunLinks.PlaySound("TOGGLE");
     }
 
     private void ShowLevels()

@@ -55,7 +55,7 @@ public static class SettingsScreen
         KeyTable(card, screen, 0.495f);
         screen.message = Platform.Ui.Text(card, "BindingMessage", SettingsPanel.Hint, 34, Slate, TextAnchor.MiddleCenter, new Vector2(900, 90));
         screen.message.wrap = true;
-        At(screen.message.rectTransform, 0.5f, 0.875f);
+        At(screen.message.rectTransform, 0.5f, 0.884f);
 
         BigButton(card, "ResetKeysButton", "RESET KEYS", new Vector2(380, 120), Orange, screen.ResetKeys, out var reset, fontSize: 50);
         At(reset, 0.29f, 0.945f);
@@ -65,44 +65,58 @@ public static class SettingsScreen
         return screen;
     }
 
-    // One row per action: its name, its key slots, the pad buttons beside them.
+    // One row per action: its name, its key slots, the pad buttons beside them. The rows are tall enough to read
+    // and tap, so the table scrolls in its own box, with a bar that shows there is more below.
     private static void KeyTable(Transform card, SettingsPanel screen, float top)
     {
-        const float rowStep = 0.0275f;
+        const float rowWidth = 900f, rowHeight = 76f, slotWidth = 144f;
         var head = Platform.Ui.Text(card, "KeysCaption", "KEYS", 30, Slate, TextAnchor.MiddleCenter, new Vector2(500, 44));
-        At(head.rectTransform, 0.57f, top - 0.007f);
+        At(head.rectTransform, 0.5f, top - 0.004f);
         var pad = Platform.Ui.Text(card, "PadCaption", "PAD", 30, Slate, TextAnchor.MiddleCenter, new Vector2(180, 44));
-        At(pad.rectTransform, 0.9f, top - 0.007f);
+        At(pad.rectTransform, 0.87f, top - 0.004f);
+        var list = Platform.Ui.List(card, "KeyTable", new Vector2(940, 604), new Color(0f, 0f, 0f, 0.04f), 6f, 24f);
+        list.GetComponent<RectTransform>()!.Pin(new Vector2(0.5f, 0f), new Vector2(-10, (top + 0.012f) * CardHeight));
+        var bar = Platform.Ui.Scrollbar(card, "KeyTableScrollbar", new Vector2(14, 584), Row, Slate);
+        bar.GetComponent<RectTransform>()!.Pin(new Vector2(1f, 0f), new Vector2(-16, (top + 0.012f) * CardHeight + 10));
+        list.verticalScrollbar = bar;
         var actions = KeyBindings.Actions;
         screen.slots = new Label[actions.Length][];
         for (int a = 0; a < actions.Length; a++)
         {
             var entry = actions[a];
-            float y = top + 0.025f + a * rowStep;
-            var band = Platform.Ui.Panel(card, "Row_" + entry.name, new Vector2(920, 46), a % 2 == 0 ? Row : Card, 14);
+            var band = Platform.Ui.Panel(list.content!, "Row_" + entry.name, new Vector2(rowWidth, rowHeight), a % 2 == 0 ? Row : Card, 18);
             band.raycastTarget = false;
-            At(band.rectTransform, 0.5f, y);
-            var name = Platform.Ui.Text(card, "Action_" + entry.name, entry.label, 34, Ink, TextAnchor.MiddleLeft, new Vector2(290, 46));
-            name.bestFit = true;
-            name.rectTransform.Pin(new Vector2(0f, y), new Vector2(40, 0));
-            name.rectTransform.pivot = new Vector2(0f, 0.5f);
+            var name = Platform.Ui.Text(band, "Action_" + entry.name, entry.label, 34, Ink, TextAnchor.MiddleLeft, new Vector2(236, rowHeight));
+            Readable(name);
+            name.rectTransform.Pin(new Vector2(0f, 0.5f), new Vector2(16, 0));
             screen.slots[a] = new Label[KeyBindings.Slots];
             for (int s = 0; s < KeyBindings.Slots; s++)
             {
                 int slot = s;
-                var b = Platform.Ui.Button(card, $"Key_{entry.name}_{s}", "-", new Vector2(150, 42), Color.White,
-                    () => screen.Listen(entry.action, slot), 30, Navy, 12);
+                var b = Platform.Ui.Button(band, $"Key_{entry.name}_{s}", "-", new Vector2(slotWidth, 62), Color.White,
+                    () => screen.Listen(entry.action, slot), 34, Navy, 16);
                 var img = b.GetComponent<Image>()!;
                 img.outlineWidth = 3f;
                 img.outlineColor = Slate;
-                At(b.GetComponent<RectTransform>()!, 0.405f + s * 0.165f, y);
-                screen.slots[a][s] = b.transform.Find("Text")!.GetComponent<Label>()!;
+                b.GetComponent<RectTransform>()!.Pin(new Vector2(0f, 0.5f), new Vector2(262 + s * (slotWidth + 8), 0));
+                var key = b.transform.Find("Text")!.GetComponent<Label>()!;
+                key.rectTransform.Stretch(6f, 4f, 6f, 4f);
+                Readable(key);
+                screen.slots[a][s] = key;
             }
-            var buttons = Platform.Ui.Text(card, "Pad_" + entry.name, string.Join(" / ", entry.pad.Select(KeyBindings.ButtonName)), 28, Sky,
-                TextAnchor.MiddleCenter, new Vector2(170, 46));
-            buttons.bestFit = true;
-            At(buttons.rectTransform, 0.9f, y);
+            var buttons = Platform.Ui.Text(band, "Pad_" + entry.name, string.Join(" / ", entry.pad.Select(KeyBindings.ButtonName)), 30, Sky,
+                TextAnchor.MiddleCenter, new Vector2(190, rowHeight - 4));
+            Readable(buttons);
+            buttons.wrap = true;
+            buttons.rectTransform.Pin(new Vector2(1f, 0.5f), new Vector2(-8, 0));
         }
+    }
+
+    // Shrinks to fit, but never under the smallest size a player reads (14 px on a 540×960 screen).
+    private static void Readable(Label label)
+    {
+        label.bestFit = true;
+        label.minFontSize = 28f;
     }
 
     private static void Heading(Transform card, string text, float y)

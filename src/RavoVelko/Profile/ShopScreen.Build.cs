@@ -102,16 +102,16 @@ public sealed partial class ShopScreen
             int t = i;
             var costumes = data.GetCostumeType(i).costumes;
             var icon = (costumes.Length > 1 ? costumes[1] : costumes[0]).costumeIcon;
-            var b = Platform.Ui.Button(page, "Tab" + i, "", new Vector2(124, 124), Row, () => ShowTab(t), cornerRadius: 30);
-            b.GetComponent<RectTransform>()!.Pin(new Vector2(0f, 0f), new Vector2(16 + i * 132, 0));
+            var b = Platform.Ui.Button(page, "Tab" + i, "", new Vector2(128, 128), Row, () => ShowTab(t), cornerRadius: 30);
+            b.GetComponent<RectTransform>()!.Pin(new Vector2(0f, 0f), new Vector2(8 + i * 133, 0));
             var img = b.GetComponent<Image>()!;
             img.outlineWidth = 4f;
             img.outlineColor = Color.White;
-            var pic = Platform.Ui.Picture(b, "Icon", new Vector2(88, 88), icon);
+            var pic = Platform.Ui.Picture(b, "Icon", new Vector2(84, 84), icon);
             pic.raycastTarget = false;
             pic.rectTransform.Pin(new Vector2(0.5f, 0f), new Vector2(0, 4));
-            var cap = Platform.Ui.Text(b, "Caption", TabNames[i], 22, Ink, TextAnchor.MiddleCenter, new Vector2(120, 30));
-            cap.bestFit = true;
+            // The tab's name at a size a player reads; the longest runs a little past the tile's edges.
+            var cap = Platform.Ui.Text(b, "Caption", TabNames[i], 28, Ink, TextAnchor.MiddleCenter, new Vector2(136, 34));
             cap.raycastTarget = false;
             cap.rectTransform.Pin(new Vector2(0.5f, 1f), new Vector2(0, -2));
             _tabButtons[i] = img;

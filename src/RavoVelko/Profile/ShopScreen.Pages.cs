@@ -262,7 +262,7 @@ public sealed partial class ShopScreen
         var p = Pill(parent, "Badge", new Vector2(92, 44), color);
         p.raycastTarget = false;
         p.rectTransform.Pin(new Vector2(1f, 0f), new Vector2(-4, 4));
-        var l = Platform.Ui.Text(p, "Text", text, 26, Color.White, TextAnchor.MiddleCenter, new Vector2(86, 40));
+        var l = Platform.Ui.Text(p, "Text", text, 30, Color.White, TextAnchor.MiddleCenter, new Vector2(86, 40));
         l.raycastTarget = false;
     }
 }

@@ -17,14 +17,17 @@ public static class LevelUpPanel
         title.outlineWidth = 5f;
         title.outlineColor = Stop;
         var coin = Coin(panel, "CoinReward", 120);
-        At(coin.rectTransform, 0.34f, 0.66f);
         var pearl = PurchasePopups.CurrencyIcon(panel, "PearlReward", 120, PriceCurrency.Pearls);
-        At(pearl.rectTransform, 0.34f, 0.66f);
         pearl.gameObject.SetActive(false);
-        var amount = Platform.Ui.Text(panel, "Amount", "X0", 96, Color.White, TextAnchor.MiddleLeft, new Vector2(300, 120));
-        At(amount.rectTransform, 0.64f, 0.66f);
+        var amount = Platform.Ui.Text(panel, "Amount", "X0", 96, Color.White, TextAnchor.MiddleLeft, new Vector2(460, 120));
         amount.outlineWidth = 5f;
         amount.outlineColor = Navy;
+        // The icon and "X200" centred as one group, spaced by the amount's measured width.
+        var row = panel.gameObject.AddComponent<IconBesideText>();
+        row.icons = new[] { coin.rectTransform, pearl.rectTransform };
+        row.text = amount;
+        row.centre = new Vector2(0.5f, 0.66f);
+        row.Arrange();
         panel.gameObject.AddComponent<PopIn>();
         var reward = panel.gameObject.AddComponent<LevelRewardScript>();
         reward.rewardCurrency = new[] { coin.gameObject, pearl.gameObject };

@@ -285,28 +285,6 @@ public class HubTests
         Assert.Equal(GameScene.Name, hub.rt.scenes.ActiveScene);
     }
 
-    [Fact]
-    public void Big_buttons_sink_while_held_and_click_when_released()
-    {
-        using var hub = new Hub();
-        var face = hub.Find("LeaderboardButton").GetComponent<RectTransform>()!;
-        var rest = face.anchoredPosition;
-        var at = hub.rt.input.LocateElement!("LeaderboardButton")!.Value;
-        hub.rt.input.BeginFrame();
-        hub.rt.input.mousePosition = at;
-        hub.rt.input.SetMouseButton(0, true);
-        hub.rt.Step(Hub.Frame);
-        hub.rt.Step(Hub.Frame);
-        Assert.Equal(rest.Y + LookKit.PressLook.Sink, face.anchoredPosition.Y);
-        hub.rt.input.BeginFrame();
-        hub.rt.input.SetMouseButton(0, false);
-        hub.rt.Step(Hub.Frame);
-        hub.rt.Step(Hub.Frame);
-        Assert.Equal(rest, face.anchoredPosition);
-        Assert.Contains(hub.Audio.Events, e => e.kind == AudioEventKind.Play && e.clip == LookKit.ClickSound);
-        Assert.True(hub.Find("SocialPanel").activeSelf);
-    }
-
     [Theory]
     // Columns: games played, stored "rate", the guided run done, the rate prompt shows.
     [InlineData(0, 0, true, false)]

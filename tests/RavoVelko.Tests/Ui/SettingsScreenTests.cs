@@ -35,6 +35,28 @@ public class SettingsScreenTests
     private static Label Message => SceneObject.Find("BindingMessage")!.GetComponent<Label>()!;
 
     [Fact]
+    public void The_key_table_scrolls_down_to_its_last_row_whose_slots_then_take_the_pointer()
+    {
+        var rt = Screen();
+        var ui = rt.GetSystem<UiSystem>();
+        var slot = SceneObject.Find($"Key_{KeyBindings.Actions[^1].name}_0")!.GetComponent<RectTransform>()!;
+        ui.Refresh();
+        Assert.NotSame(slot, ui.Raycast(slot.screenCenter));
+
+        // The wheel turned down over the table (input counts from the bottom-left corner).
+        var table = SceneObject.Find("KeyTable")!.GetComponent<RectTransform>()!.screenCenter;
+        for (int i = 0; i < 20; i++)
+        {
+            rt.input.BeginFrame();
+            rt.input.mousePosition = new System.Numerics.Vector2(table.X, rt.screen.height - table.Y);
+            rt.input.mouseScrollDelta = new System.Numerics.Vector2(0f, -1f);
+            rt.Step(1f / 60f);
+        }
+        ui.Refresh();
+        Assert.Same(slot, ui.Raycast(slot.screenCenter));
+    }
+
+    [Fact]
     public void A_clicked_slot_takes_the_next_key_refuses_a_taken_one_and_escape_gives_up_without_leaving_the_screen()
     {
         var rt = Screen();

@@ -27,7 +27,7 @@ public static class AchievementPanel
         At(scroll.GetComponent<RectTransform>()!, 0.5f, 0.52f);
         var rows = new ChallengeUI[manager.achievements.Length];
         for (int i = 0; i < rows.Length; i++)
-            rows[i] = ChallengeUI.Build(scroll.content!, "AchievementRow" + i, 860, 176, ui => ui.ClaimAchievements(), pearls: true);
+            rows[i] = ChallengeUI.Build(scroll.content!, "AchievementRow" + i, 860, 230, ui => ui.ClaimAchievements(), pearls: true);
         board.rows = rows;
         BigButton(card, "AchievementCloseButton", "CLOSE", new Vector2(420, 130), Slate, board.Close, out var close, fontSize: 56);
         At(close, 0.5f, 0.935f);
@@ -61,11 +61,7 @@ public sealed class AchievementBoard : ProcessInstance<AchievementBoard>
         Refresh();
     }
 
-    public void Close()
-    {
-        RunLinks.PlaySound("TOGGLE");
-        panel?.SetActive(false);
-    }
+    public void Close() => panel?.SetActive(false);
 
     /// <summary>Fills every row and the "reached/all" count from the manager.</summary>
     public void Refresh()

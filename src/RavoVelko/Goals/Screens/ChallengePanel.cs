@@ -25,13 +25,13 @@ public static class ChallengePanel
         var hint = Platform.Ui.Text(card, "Hint", "Play runs to fill the bars, then claim coins and experience here.", 34, Slate,
             TextAnchor.MiddleCenter, new Vector2(860, 90));
         hint.wrap = true;
-        At(hint.rectTransform, 0.5f, 0.195f);
+        At(hint.rectTransform, 0.5f, 0.19f);
         ResetStrip(card);
         board.rows = new ChallengeUI[Rows];
         for (int i = 0; i < Rows; i++)
         {
             var row = ChallengeUI.Build(card, "ChallengeRow" + i, 880, 220, ui => ui.ClaimReward());
-            At(row.GetComponent<RectTransform>()!, 0.5f, 0.37f + i * 0.175f);
+            At(row.GetComponent<RectTransform>()!, 0.5f, 0.38f + i * 0.175f);
             board.rows[i] = row;
         }
         BigButton(card, "ChallengeCloseButton", "CLOSE", new Vector2(420, 130), Slate, board.Close, out var close, fontSize: 56);
@@ -45,23 +45,25 @@ public static class ChallengePanel
     // and an advertisement that brings a new set at once.
     private static void ResetStrip(Transform card)
     {
-        var strip = Pill(card, "ResetStrip", new Vector2(900, 84), new Color(0f, 0f, 0f, 0.08f));
+        // Two lines beside the advertisement, so each figure has room at a readable size.
+        var strip = Pill(card, "ResetStrip", new Vector2(900, 106), new Color(0f, 0f, 0f, 0.08f));
         At(strip.rectTransform, 0.5f, 0.258f);
         var timers = TimeManager.Instance!;
-        timers.textEnergy = StripText(strip, "EnergyText", 0.1f, 150);
-        timers.textTimer = StripText(strip, "TimerText", 0.37f, 310);
-        timers.DailyTimer = StripText(strip, "MidnightText", 0.66f, 180);
+        timers.textTimer = StripText(strip, "TimerText", new Vector2(36, 10), 620);
+        timers.textEnergy = StripText(strip, "EnergyText", new Vector2(36, 56), 220);
+        timers.DailyTimer = StripText(strip, "MidnightText", new Vector2(276, 56), 380);
         timers.dailyTimerPrefix = "DAY ";
         BigButton(strip, "NewSetButton", "NEW SET", new Vector2(190, 70), Orange,
             () => Hub.UIManager.Instance?.WatchChallengeAds(), out var ad, fontSize: 32);
         At(ad, 0.885f, 0.5f);
     }
 
-    private static Label StripText(Component strip, string name, float x, float width)
+    private static Label StripText(Component strip, string name, Vector2 at, float width)
     {
-        var text = Platform.Ui.Text(strip, name, "", 30, Navy, TextAnchor.MiddleCenter, new Vector2(width, 70));
+        var text = Platform.Ui.Text(strip, name, "", 32, Navy, TextAnchor.MiddleLeft, new Vector2(width, 40));
         text.bestFit = true;
-        At(text.rectTransform, x, 0.5f);
+        text.minFontSize = 28f;
+        text.rectTransform.Pin(Vector2.Zero, at);
         return text;
     }
 
@@ -99,11 +101,7 @@ public sealed class ChallengeBoard : Behaviour
         if (ChallengeManager.Instance is { } m) Refresh(m);
     }
 
-    public void Close()
-    {
-        RunLinks.PlaySound("TOGGLE");
-        panel?.SetActive(false);
-    }
+    public void Close() => panel?.SetActive(false);
 
     /// <summary>Shows each row's current tier; rows past the active set's are hidden.</summary>
     public void Refresh(ChallengeManager manager)

@@ -121,12 +121,14 @@ public sealed class ChallengeUI : Behaviour
         row.outlineWidth = 3f;
         row.outlineColor = Color.Hex("#E6DFCB");
         var ui = row.gameObject.AddComponent<ChallengeUI>();
-        float icon = height * 0.72f;
+        // A menu row keeps its icon small so the task has room for two lines.
+        float icon = height * (claim == null ? 0.72f : 0.55f);
+        float margin = height * (claim == null ? 0.16f : 0.1f);
         var img = Platform.Ui.Node(row, "Icon", new Vector2(icon, icon));
-        img.Pin(new Vector2(0f, 0.5f), new Vector2(height * 0.16f, 0));
+        img.Pin(new Vector2(0f, 0.5f), new Vector2(margin, 0));
         ui.challengeImage = img.gameObject.AddComponent<GoalIcon>();
 
-        float left = height * 0.16f * 2 + icon;
+        float left = margin * 2 + icon;
         if (claim == null)
         {
             // One line: the description, the figures at the right end, a thin bar under both.
@@ -142,21 +144,27 @@ public sealed class ChallengeUI : Behaviour
         }
         float right = 250f;
         float textWidth = width - left - right;
-        ui.ChallengeDescription = Platform.Ui.Text(row, "Description", "", height * 0.22f, Ink, TextAnchor.MiddleLeft,
-            new Vector2(textWidth, height * (pearls ? 0.3f : 0.42f)));
-        ui.ChallengeDescription.bestFit = true;
-        ui.ChallengeDescription.rectTransform.Pin(new Vector2(0f, 0f), new Vector2(left, height * (pearls ? 0.06f : 0.08f)));
+        // Texts a player reads keep to at least 28 reference pixels (14 on a 540×960 screen): a long task wraps
+        // onto a second line instead of shrinking.
+        float top = height * 0.06f;
+        ui.ChallengeDescription = Platform.Ui.Text(row, "Description", "", 38f, Ink, TextAnchor.MiddleLeft,
+            new Vector2(textWidth, pearls ? 50f : height * 0.44f));
+        Readable(ui.ChallengeDescription, wrap: !pearls);
+        ui.ChallengeDescription.rectTransform.Pin(new Vector2(0f, 0f), new Vector2(left, top));
         if (pearls)
         {
-            ui.detailText = Platform.Ui.Text(row, "Detail", "", height * 0.15f, Slate, TextAnchor.MiddleLeft, new Vector2(textWidth, height * 0.24f));
-            ui.detailText.bestFit = true;
-            ui.detailText.rectTransform.Pin(new Vector2(0f, 0f), new Vector2(left, height * 0.36f));
+            ui.detailText = Platform.Ui.Text(row, "Detail", "", 30f, Slate, TextAnchor.MiddleLeft, new Vector2(textWidth, 72f));
+            Readable(ui.detailText, wrap: true);
+            ui.detailText.rectTransform.Pin(new Vector2(0f, 0f), new Vector2(left, top + 50f));
         }
-        float barWidth = textWidth - 150f;
-        ui.ChallengeProgBar = Bar(row, new Vector2(barWidth, height * 0.18f), new Vector2(left, height * (pearls ? 0.66f : 0.6f)));
-        ui.ChallengeProgress = Platform.Ui.Text(row, "Progress", "0/0", height * 0.2f, Navy, TextAnchor.MiddleLeft, new Vector2(150, height * 0.3f));
-        ui.ChallengeProgress.bestFit = true;
-        ui.ChallengeProgress.rectTransform.Pin(new Vector2(0f, 0f), new Vector2(left + barWidth + 12f, height * (pearls ? 0.6f : 0.54f)));
+        float barTop = height * (pearls ? 0.72f : 0.63f);
+        // The figures beside the bar have room for an achievement's "33333/100000" at the smallest readable size.
+        float barWidth = textWidth - 240f;
+        ui.ChallengeProgBar = Bar(row, new Vector2(barWidth, height * 0.16f), new Vector2(left, barTop));
+        ui.ChallengeProgress = Platform.Ui.Text(row, "Progress", "0/0", 40f, Navy, TextAnchor.MiddleLeft, new Vector2(228, height * 0.26f));
+        Readable(ui.ChallengeProgress, wrap: false);
+        // Level with the bar: both centred 0.08 of the row below the bar's top.
+        ui.ChallengeProgress.rectTransform.Pin(new Vector2(0f, 0f), new Vector2(left + barWidth + 12f, barTop - height * 0.05f));
 
         // The reward on the right: the currency, the amount and (for challenges) the experience under it.
         var reward = Platform.Ui.Node(row, "Reward", new Vector2(220, height * 0.4f));
@@ -168,7 +176,7 @@ public sealed class ChallengeUI : Behaviour
         ui.ChallengeReward.rectTransform.Pin(new Vector2(0f, 0.5f), new Vector2(height * 0.36f + 6, 0));
         if (!pearls)
         {
-            ui.expText = Platform.Ui.Text(row, "ExpText", "", height * 0.15f, Sky, TextAnchor.MiddleCenter, new Vector2(200, height * 0.2f));
+            ui.expText = Platform.Ui.Text(row, "ExpText", "", 32f, Sky, TextAnchor.MiddleCenter, new Vector2(200, height * 0.2f));
             ui.expText.rectTransform.Pin(new Vector2(1f, 0f), new Vector2(-18, height * 0.44f));
         }
 
@@ -179,7 +187,7 @@ public sealed class ChallengeUI : Behaviour
         ui.ChallengeClaim = b;
         var done = Pill(row, "Claimed", new Vector2(200, claimHeight), Slate);
         done.rectTransform.Pin(new Vector2(1f, 1f), new Vector2(-18, -height * 0.07f));
-        Platform.Ui.Text(done, "Text", "CLAIMED", height * 0.15f, Color.White, TextAnchor.MiddleCenter, new Vector2(190, claimHeight * 0.9f));
+        Platform.Ui.Text(done, "Text", "CLAIMED", 32f, Color.White, TextAnchor.MiddleCenter, new Vector2(190, claimHeight * 0.9f));
         done.gameObject.SetActive(false);
         ui.claimedMark = done.gameObject;
 
@@ -189,6 +197,13 @@ public sealed class ChallengeUI : Behaviour
         burstHolder.transform.localScale = new Vector3(-1f, 1f, 1f);
         burstHolder.gameObject.SetActive(false);
         return ui;
+    }
+
+    private static void Readable(Label label, bool wrap)
+    {
+        label.wrap = wrap;
+        label.bestFit = true;
+        label.minFontSize = 28f;
     }
 
     private static Slider Bar(Component row, Vector2 size, Vector2 at)

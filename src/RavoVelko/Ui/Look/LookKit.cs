@@ -72,9 +72,9 @@ public static class LookKit
         lip.rectTransform.Pin(new Vector2(0.5f, 1f));
         var b = Platform.Ui.Button(holder, name, caption, size, color, null, fontSize, textColor ?? Color.White, size.Y * 0.3f);
         b.GetComponent<RectTransform>()!.Pin(new Vector2(0.5f, 0f));
-        b.onClick.AddListener(Click);
         b.onClick.AddListener(onClick);
-        b.gameObject.AddComponent<PressLook>();
+        // Pressed, the face sinks onto its lip.
+        b.pressedSink = LipSink;
         var label = b.transform.Find("Text")?.GetComponent<Label>();
         if (label != null)
         {
@@ -84,10 +84,11 @@ public static class LookKit
         return b;
     }
 
-    /// <summary>The sound every button makes when it is pressed.</summary>
-    public const string ClickSound = "TOGGLE";
+    /// <summary>The sound every button makes when it is clicked (played for all of them by the sound player).</summary>
+    public const string ClickSound = Audio.AudioManager.ClickSound;
 
-    private static void Click() => Audio.AudioManager.Instance?.PlaySound(ClickSound);
+    /// <summary>How far a big button's face sinks while held, in reference pixels (the lip shows 14 below it).</summary>
+    public const float LipSink = 10f;
 
     /// <summary>
     /// A dimmed full-screen panel named <paramref name="name"/> holding a centred card with a coloured title
@@ -130,38 +131,4 @@ public static class LookKit
     }
 
     public static Color Darker(Color c, float f) => new(c.r * f, c.g * f, c.b * f, c.a);
-
-    /// <summary>
-    /// A big button's pressed look: while held, the face sinks onto its lip and darkens a little, so a press
-    /// reads before the release that clicks it.
-    /// </summary>
-    public sealed class PressLook : Behaviour
-    {
-        /// <summary>How far the face sinks, in reference pixels (the lip shows 14 below it).</summary>
-        public const float Sink = 10f;
-        private Button? _button;
-        private RectTransform? _rect;
-        private bool _down;
-
-        public override void Awake()
-        {
-            _button = GetComponent<Button>();
-            _rect = GetComponent<RectTransform>();
-            if (_button != null) _button.pressedColor = new Color(0.86f, 0.86f, 0.86f);
-        }
-
-        public override void LateUpdate()
-        {
-            bool down = _button != null && _button.IsPressed && _button.IsInteractable();
-            if (down == _down || _rect == null) return;
-            _down = down;
-            _rect.anchoredPosition += new Vector2(0f, down ? Sink : -Sink);
-        }
-
-        public override void OnDisable()
-        {
-            if (_down && _rect != null) _rect.anchoredPosition -= new Vector2(0f, Sink);
-            _down = false;
-        }
-    }
 }
