@@ -25,7 +25,8 @@ public class ButtonFeelTests
     [MemberData(nameof(Buttons))]
     public void A_button_sinks_and_shrinks_while_held_and_clicks_with_the_click_sound(string screen, string button, string shows)
     {
-        using var hub = OpenScreen(screen);
+        // The shop's first-look gift is taken already, so nothing covers its tabs.
+        using var hub = OpenScreen(screen, "--pref", "FREE_PANEL_SHOP=string:CLAIMED");
         var ui = hub.rt.GetSystem<UiSystem>();
         var face = hub.Find(button).GetComponent<RectTransform>()!;
         ui.Refresh();
@@ -113,9 +114,9 @@ public class ButtonFeelTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
-    private static Hub OpenScreen(string screen)
+    private static Hub OpenScreen(string screen, params string[] args)
     {
-        var hub = new Hub();
+        var hub = new Hub(args);
         switch (screen)
         {
             case "shop": hub.ui.OpenPanel(0); break;
