@@ -133,13 +133,11 @@ public sealed class HubIcon : Graphic
                 }
                 break;
             case HubPicture.Costumes:
-                // A T-shirt: body, shoulders and short sleeves, the neck cut in.
-                p.FillRect(Box(0f, 0.1f, 0.42f, 0.5f), w, s * 0.04f);
-                p.FillRect(Box(0f, -0.16f, 0.64f, 0.18f), w, s * 0.05f);
-                p.FillRect(Box(-0.27f, -0.03f, 0.18f, 0.24f), w, s * 0.04f);
-                p.FillRect(Box(0.27f, -0.03f, 0.18f, 0.24f), w, s * 0.04f);
-                p.FillCircle(At(0f, -0.25f), s * 0.09f, d);
-                p.FillRect(Box(0f, 0.12f, 0.42f, 0.05f), d);
+                // A T-shirt: sleeves flaring from the shoulders, the body, the neck cut in.
+                p.FillSector(At(-0.16f, -0.24f), s * 0.36f, 205f, 45f, w);
+                p.FillSector(At(0.16f, -0.24f), s * 0.36f, 110f, 45f, w);
+                p.FillRect(Box(0f, 0.04f, 0.44f, 0.6f), w, s * 0.04f);
+                p.FillSector(At(0f, -0.27f), s * 0.11f, 90f, 180f, d);
                 break;
             case HubPicture.Boosters:
                 // A rocket going up, its flame below.
