@@ -46,8 +46,8 @@ public class HubWindowTests
         var (closed, png) = Run("refund-closed", new[] { "0.8 click RefundOkButton" }, 1.8, spares);
         Assert.Empty(closed["menu"]!["openPanels"]!.AsArray());
         Assert.True(Near(png, 0.8f, 0.9f, PlayGreen) > 2000, "the hub did not come back");
-        // The red dot on the costumes door along the bottom (the only red there).
-        Assert.True(Near(png, 0.92f, 0.98f, BadgeRed) > 30, "no notice dot on the costumes door");
+        // The red dot on the corner of the costumes door along the bottom (the only red there).
+        Assert.True(Near(png, 0.88f, 0.915f, BadgeRed) > 30, "no notice dot on the costumes door");
     }
 
     [Fact]

@@ -9,8 +9,8 @@ namespace RavoVelko.Hub;
 
 /// <summary>
 /// The hub as a first-time player sees it until his guided run is done: only the start control, the shop's
-/// door shown but shut, the hero in his first looks, a word of welcome above the comic strip to read before
-/// the first run, and a way back to the comic once it is put off.
+/// door shown locked (a padlock and when it opens), the hero in his first looks, a word of welcome above the
+/// comic strip to read before the first run, and a way back to the comic once it is put off.
 /// </summary>
 public static class FirstTimeMenu
 {
@@ -22,14 +22,16 @@ public static class FirstTimeMenu
     public const string HowToPlayButton = "HowToPlayButton";
     /// <summary>Shown instead of the street-progress meter, which has nothing to show yet.</summary>
     public const string Meter = "Progression";
+    /// <summary>Under the locked shop door: when it opens.</summary>
+    public const string ShopHint = "AFTER YOUR FIRST RUN";
 
     /// <summary>Whether the hub is reduced: the profile has not finished the guided run.</summary>
     public static bool Applies => !TutorialManager.IsDone;
 
     /// <summary>
     /// Reduces the hub on <paramref name="hubCanvas"/> for a first-time player, by the buttons' names: every
-    /// button on screen but the start control is hidden (its holder with it) and the shop's is shut. Buttons
-    /// of panels that are not open stay as they are. Returns the start control, which the comic's "LET'S GO!"
+    /// button on screen but the start control is hidden (its holder with it), the doors' group backings with
+    /// them, and the shop's is locked. Buttons of panels that are not open stay as they are. Returns the start control, which the comic's "LET'S GO!"
     /// presses; the hub's builder opens the comic.
     /// </summary>
     public static Button? Apply(Transform hubCanvas)
@@ -41,7 +43,7 @@ public static class FirstTimeMenu
             toggles.BGMButton = new SceneObject?[2];
             toggles.SFXButton = new SceneObject?[2];
         }
-        Button? play = null;
+        Button? play = null, shop = null;
         foreach (var button in hubCanvas.gameObject.GetComponentsInChildren<Button>())
         {
             if (!button.gameObject.activeInHierarchy) continue;
@@ -49,13 +51,16 @@ public static class FirstTimeMenu
             {
                 case StartButton: play = button; break;
                 case ShopButton:
-                    button.interactable = false;
-                    // Greyed, so the shut door reads as shut.
-                    var group = button.gameObject.GetComponent<CanvasGroup>() ?? button.gameObject.AddComponent<CanvasGroup>();
-                    group.alpha = 0.55f;
+                    shop = button;
+                    HubDoors.Lock(button, ShopHint);
                     break;
                 default: Hide(button.transform); break;
             }
+        }
+        for (int i = 0; i < hubCanvas.childCount; i++)
+        {
+            var child = hubCanvas.GetChild(i);
+            if (child.gameObject.name.EndsWith(HubDoors.GroupSuffix, StringComparison.Ordinal)) child.gameObject.SetActive(false);
         }
         // The character carousel's name plate sits where the welcome line goes; one hero is all a new player has.
         hubCanvas.Find("Characters")?.gameObject.SetActive(false);
@@ -72,9 +77,11 @@ public static class FirstTimeMenu
         welcome.outlineWidth = 4f;
         welcome.outlineColor = Navy;
 
-        // The comic can be put off with LATER; this brings it back (the settings screen has the same door).
-        BigButton(hubCanvas, HowToPlayButton, "HOW TO PLAY", new Vector2(300, 96), Candy, () => ComicStrip.Open(() => play?.Press()), out var howTo, fontSize: 40);
-        At(howTo, 0.8f, 0.955f);
+        // The comic can be put off with LATER; this brings it back (the settings screen has the same door). It
+        // stands across from the locked shop door.
+        var across = shop?.transform.parent?.GetComponent<RectTransform>()?.anchorMin ?? new Vector2(0.23f, 0.94f);
+        HubDoors.Door(hubCanvas, HowToPlayButton, "HOW TO PLAY", HubPicture.HowToPlay, Candy, () => ComicStrip.Open(() => play?.Press()),
+            1f - across.X, across.Y, out _);
         return play;
     }
 

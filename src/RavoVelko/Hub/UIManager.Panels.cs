@@ -17,7 +17,10 @@ public sealed partial class UIManager
     public Func<bool> ChallengesBadge = () => Goals.Screens.ChallengePanel.HasNotice, AchievementsBadge = () => Goals.Screens.AchievementPanel.HasNotice;
     /// <summary>The costumes door's dot: costumes the player's level unlocked that he has not seen in the shop (not on the shut door of the first-time hub).</summary>
     public Func<bool> ShopBadge = () => ItemData.Instance is { shopNotice: true } && !FirstTimeMenu.Applies;
-    public SceneObject? challengesDot, achievementsDot, shopDot;
+    /// <summary>The daily calendar's dot: today's reward waits to be claimed. The wheel's: free spins are left today.</summary>
+    public Func<bool> DailyBadge = () => Goals.DailyRewardsManager.Instance is { IsComplete: false } m && Platform.Services.Clock.Today >= m.claimDay,
+        WheelBadge = () => GameData.numberOfSpins > 0;
+    public SceneObject? challengesDot, achievementsDot, dailyDot, wheelDot, shopDot;
 
     /// <summary>The names of the open panels, bottom first (the report's "openPanels").</summary>
     public string[] OpenPanelNames() => _open.Select(p => p.gameObject.name).ToArray();
@@ -66,6 +69,8 @@ public sealed partial class UIManager
     {
         Show(challengesDot, ChallengesBadge);
         Show(achievementsDot, AchievementsBadge);
+        Show(dailyDot, DailyBadge);
+        Show(wheelDot, WheelBadge);
         Show(shopDot, ShopBadge);
     }
 

@@ -46,7 +46,16 @@ public sealed partial class UIManager
         bool playable = CharacterSelectionManager.Owned(characterIndex);
         if (VelkoButton != null) VelkoButton.interactable = playable;
         if (playCaption != null) playCaption.text = playable ? "PLAY" : "LOCKED";
+        // The hero on the street stands as the character in view, owned or not.
+        CostumeManager.Instance?.ShowCharacter(characterIndex);
         TweenCharParent();
+    }
+
+    /// <summary>The chosen hero comes into view on the carousel and on the street (the shop's heroes page may have changed him).</summary>
+    public void FollowChosenCharacter()
+    {
+        characterIndex = Math.Min(CharacterSelectionManager.PlayableCharacter(), CharacterCount - 1);
+        ValidateCharacters();
     }
 
     /// <summary>Slides the carousel root from where it stands to the shown character's position.</summary>

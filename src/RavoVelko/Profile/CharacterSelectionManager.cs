@@ -57,6 +57,8 @@ public sealed class CharacterSelectionManager : ProcessInstance<CharacterSelecti
         PrefsManager.SelectCharacter(index.ToString(System.Globalization.CultureInfo.InvariantCulture));
         GameData.selectedCharacter = index;
         InitializeCharacter();
+        // The menu hero stands as the newly chosen one, whatever he was shown as before.
+        CostumeManager.Instance?.ShowCharacter(-1);
         CostumeManager.Instance?.RefreshGearsIndex();
     }
 

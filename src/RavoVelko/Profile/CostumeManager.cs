@@ -18,6 +18,8 @@ public sealed class CostumeManager : ProcessInstance<CostumeManager>
     public Items? previewed;
     /// <summary>The hero wears every slot's first look whatever the store holds (the first-time hub).</summary>
     public bool firstLooks;
+    /// <summary>The character the hero is shown as (the hub's carousel picks it); -1 for the chosen one.</summary>
+    public int shownCharacter = -1;
 
     public override void Start() => RefreshGearsIndex();
 
@@ -54,10 +56,21 @@ public sealed class CostumeManager : ProcessInstance<CostumeManager>
         Dress(looks);
     }
 
+    /// <summary>Shows the hero as character <paramref name="index"/> (-1: the chosen one), in what he wears now.</summary>
+    public void ShowCharacter(int index)
+    {
+        if (index == shownCharacter) return;
+        shownCharacter = index;
+        if (hero != null && heroMaterial != null) CostumeModels.ApplyCharacter(hero, heroMaterial, ShownCharacter);
+    }
+
+    /// <summary>The character the hero stands as now.</summary>
+    public int ShownCharacter => shownCharacter >= 0 ? shownCharacter : CharacterSelectionManager.PlayableCharacter();
+
     private void Dress(CostumeLook?[] looks)
     {
         if (hero == null || heroMaterial == null) return;
         CostumeModels.Dress(hero, heroMaterial, looks);
-        CostumeModels.ApplyCharacter(hero, heroMaterial, CharacterSelectionManager.PlayableCharacter());
+        CostumeModels.ApplyCharacter(hero, heroMaterial, ShownCharacter);
     }
 }

@@ -15,23 +15,35 @@ public static partial class CostumeModels
 
     /// <summary>
     /// Gives the figure under <paramref name="root"/> the look of character <paramref name="index"/>: 0 is
-    /// Ravo as built; 1 is Lina, with her own head (dark hair in a bun, a headband) and a pink shirt.
+    /// Ravo as built; 1 is Lina, with her own head (dark hair in a bun, a headband) and a pink shirt. The same
+    /// figure can change back and forth (the hub's hero follows the carousel).
     /// </summary>
     public static void ApplyCharacter(Transform root, Material mat, int index)
     {
         var head = root.Find(HeroModel.Anchors.Head)?.GetComponent<MeshRenderer>();
         var existing = root.Find(HeroModel.Anchors.Torso + "/CharacterShirt");
+        // The figure's own head is kept on it the first time another is put on, to be given back.
+        var own = head?.GetComponent<OwnHead>();
         if (index != 1 || head == null)
         {
             if (existing != null) { existing.gameObject.SetActive(false); SceneObject.Destroy(existing.gameObject); }
+            if (head != null && own?.mesh != null) head.mesh = own.mesh;
             return;
         }
+        if (own == null) own = head.gameObject.AddComponent<OwnHead>();
+        if (own.mesh == null && head.mesh != LinaHead()) own.mesh = head.mesh;
         head.mesh = LinaHead();
         if (existing != null) return;
         var shirt = SceneObject.Create("CharacterShirt", root.Find(HeroModel.Anchors.Torso));
         var r = shirt.AddComponent<MeshRenderer>();
         r.mesh = LinaTop();
         r.sharedMaterial = mat;
+    }
+
+    /// <summary>The head a figure was built with, while another character's is on it.</summary>
+    public sealed class OwnHead : Component
+    {
+        public Mesh? mesh;
     }
 
     [KeptAcrossResets("a fixed mesh, built once")]

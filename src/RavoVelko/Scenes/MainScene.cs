@@ -18,13 +18,20 @@ namespace RavoVelko.Scenes;
 
 /// <summary>
 /// The hub "Main": the street and Ravo behind the header of balances and level, the title and the street's
-/// progress meter, the goal doors down the left, the board, the house and the sound buttons down the right,
-/// the character carousel above PLAY and the shop's three pages along the bottom. Every panel it opens sits
-/// on the hub's panel stack, so Escape goes back one screen.
+/// progress meter, then doors grouped by purpose: the goals down the left; the board, the house and the
+/// settings (with music and sound) down the right; the character carousel above a large PLAY; the shop's three
+/// pages along the bottom. Notices drop into the title's band, where they cover no door and not the hero.
+/// Every panel it opens sits on the hub's panel stack, so Escape goes back one screen.
 /// </summary>
 public static class MainScene
 {
     public const string Name = SceneNames.Main;
+
+    // Where the doors stand, as fractions of the screen: a column down each side, the shop's row at the foot.
+    private const float LeftX = 0.108f, RightX = 0.892f, FirstRow = 0.4f, RowStep = 0.1f, ShopY = 0.94f;
+    /// <summary>The band under the header that notices drop into (reference pixels from the top): only the title is beneath.</summary>
+    public const float NoticeTop = 250f, NoticeHeight = 250f;
+    private const string ProgressNews = "ProgressNews";
 
     /// <summary>
     /// Draws the shop's pictures on a worker while the start-up screens show, so the hub's first frame does
@@ -61,7 +68,7 @@ public static class MainScene
         title.outlineColor = Stop;
         title.shadowOffset = new Vector2(0, 10);
         title.shadowColor = new Color(0.1f, 0.05f, 0.2f, 0.45f);
-        At(title.rectTransform, 0.5f, 0.178f);
+        At(title.rectTransform, 0.5f, (NoticeTop + NoticeHeight / 2f) / 1920f);
         title.gameObject.AddComponent<Pulse>().amount = 0.03f;
         if (DeveloperAids.Enabled)
         {
@@ -77,23 +84,15 @@ public static class MainScene
         Shop(ui);
         SocialDoors(t, ui);
         GoalDoors(t, ui, scene);
-        SoundButtons(t, sounds);
+        SoundButtons(t, ui, sounds);
         Carousel(t, ui);
-
-        string[] shopButtons = { "COSTUMES", "BOOSTERS", "HEROES" };
-        for (int i = 0; i < shopButtons.Length; i++)
-        {
-            int page = i;
-            BigButton(t, shopButtons[i] + "Button", shopButtons[i], new Vector2(300, 96), i == 1 ? Orange : Sky, () => ui.OpenPanel(page), out var b, fontSize: 44);
-            At(b, 0.2f + i * 0.3f, 0.955f);
-            // Newly unlocked costumes are announced on the costumes door.
-            if (page == ShopScreen.Costumes) ui.shopDot = BadgeDot(b);
-        }
+        ShopDoors(t, ui);
 
         // The street-progress news is built with its meter but shows over the doors placed after it.
-        t.Find("ProgressPanel")?.SetAsLastSibling();
+        t.Find(ProgressNews)?.SetAsLastSibling();
         Popups(ui);
         FlyingIcons(ui);
+        canvas.gameObject.AddComponent<NoticeLane>().Set(NoticeTop, NoticeHeight);
         var loader = LoadingScene.HubOverlay(GameScene.Name);
         navigation.Loading = loader.gameObject;
         navigation.overlay = loader.transform.parent!.gameObject;
@@ -104,20 +103,18 @@ public static class MainScene
         }
     }
 
-    // The header: coins and pearls with the settings gear above, the level, its experience bar, the
-    // multiplier and the best score below.
+    // The header: coins and pearls above; the level, its experience bar, the multiplier and the best score below.
     private static void Header(Transform t, UIManager ui)
     {
         var header = Platform.Ui.Panel(t, "Header", new Vector2(1080, 250), new Color(0.08f, 0.12f, 0.26f, 0.6f));
         header.rectTransform.Pin(new Vector2(0.5f, 0f));
         var top = Platform.Ui.Node(header, "Balances", new Vector2(1080, 130));
         top.Pin(new Vector2(0.5f, 0f), new Vector2(0, 8));
-        ui.coinText = PurchasePopups.BalancePill(top, "Coins", 0.2f, PriceCurrency.Coins, new Vector2(330, 96), 76, 52, new Vector2(220, 80));
-        ui.pearlText = PurchasePopups.BalancePill(top, "Pearls", 0.55f, PriceCurrency.Pearls, new Vector2(330, 96), 76, 52, new Vector2(220, 80));
-        ui.coinTarget = new Vector2(0.2f * 1080 - 120, 8 + 65);
-        ui.pearlTarget = new Vector2(0.55f * 1080 - 120, 8 + 65);
-        BigButton(top, "SettingsButton", "SETTINGS", new Vector2(230, 96), Slate, () => ui.settings?.Open(), out var gear, fontSize: 40);
-        At(gear, 0.86f, 0.5f);
+        const float coinsX = 0.27f, pearlsX = 0.73f;
+        ui.coinText = PurchasePopups.BalancePill(top, "Coins", coinsX, PriceCurrency.Coins, new Vector2(330, 96), 76, 52, new Vector2(220, 80));
+        ui.pearlText = PurchasePopups.BalancePill(top, "Pearls", pearlsX, PriceCurrency.Pearls, new Vector2(330, 96), 76, 52, new Vector2(220, 80));
+        ui.coinTarget = new Vector2(coinsX * 1080 - 120, 8 + 65);
+        ui.pearlTarget = new Vector2(pearlsX * 1080 - 120, 8 + 65);
 
         var row = Platform.Ui.Node(header, "LevelRow", new Vector2(1080, 110));
         row.Pin(new Vector2(0.5f, 1f), new Vector2(0, -6));
@@ -167,19 +164,25 @@ public static class MainScene
         panel.close = shop.Close;
         // The shop hides the hub while it is open; the hub comes back however the shop is left.
         var hub = SceneObject.Find("MainCanvas");
-        panel.onClosed = () => { if (hub is { IsDestroyed: false }) hub.SetActive(true); };
+        panel.onClosed = () =>
+        {
+            if (hub is { IsDestroyed: false }) hub.SetActive(true);
+            ui.FollowChosenCharacter();
+        };
         Stack(shop.announcement);
     }
 
-    // The right-hand doors: the board and the house.
+    private static float Row(int i) => FirstRow + i * RowStep;
+
+    // The right-hand doors: the board and the house, each a group of its own (a lone door needs no backing).
     private static void SocialDoors(Transform t, UIManager ui)
     {
         var social = Online.Screens.SocialPanel.Build();
         Stack(social.panel);
         Stack(social.loginDialog?.transform.parent?.gameObject);
         Stack(social.friendsPage?.transform.parent?.gameObject);
-        Door(t, "LeaderboardButton", "SCORES", Sky, 0.87f, 0.37f, Online.Screens.SocialPanel.Open);
-        Door(t, "HouseButton", "HOUSE", Candy, 0.87f, 0.46f, () => LeaveFor(ui, HouseScene.Name));
+        HubDoors.Door(t, "LeaderboardButton", "SCORES", HubPicture.Scores, Sky, Online.Screens.SocialPanel.Open, RightX, Row(0), out _);
+        HubDoors.Door(t, "HouseButton", "HOUSE", HubPicture.House, Candy, () => LeaveFor(ui, HouseScene.Name), RightX, Row(1), out _);
     }
 
     private static void LeaveFor(UIManager ui, string scene)
@@ -188,7 +191,7 @@ public static class MainScene
         ui.navigation?.LoadLevelWithAnim(scene);
     }
 
-    // The left-hand doors to the goal screens, each built hidden with the hub; the first two carry a badge dot.
+    // The left-hand doors to the goal screens, each built hidden with the hub, each with a badge dot for its news.
     private static void GoalDoors(Transform t, UIManager ui, SceneContext scene)
     {
         Goals.GoalsInstaller.Install(scene);
@@ -198,36 +201,44 @@ public static class MainScene
         Goals.Screens.WheelPanel.Build(Online.AdsManager.WatchForSpin);
         ui.settings = SettingsScreen.Build();
         ui.settings.howToPlay = () => ComicStrip.Open(ui.PlayShownCharacter);
-        ui.challengesDot = Door(t, "ChallengesButton", "CHALLENGES", Orange, 0.13f, 0.37f, () =>
+        (string name, string caption, HubPicture picture, Color color, Action open)[] goals =
         {
-            Analytics.CustomEvent("TapChallenges");
-            Goals.Screens.ChallengePanel.Open();
-        });
-        ui.achievementsDot = Door(t, "AchievementsButton", "TROPHIES", Go, 0.13f, 0.46f, Goals.Screens.AchievementPanel.Open);
-        Door(t, "DailyRewardsButton", "DAILY", Sun, 0.13f, 0.55f, Goals.Screens.DailyRewardsPanel.Open, Navy);
-        Door(t, "WheelButton", "WHEEL", Stop, 0.13f, 0.64f, Goals.Screens.WheelPanel.Open);
+            ("ChallengesButton", "CHALLENGES", HubPicture.Challenges, Orange, () =>
+            {
+                Analytics.CustomEvent("TapChallenges");
+                Goals.Screens.ChallengePanel.Open();
+            }),
+            ("AchievementsButton", "TROPHIES", HubPicture.Trophies, Go, Goals.Screens.AchievementPanel.Open),
+            ("DailyRewardsButton", "DAILY", HubPicture.Daily, SunDark, Goals.Screens.DailyRewardsPanel.Open),
+            ("WheelButton", "WHEEL", HubPicture.Wheel, Stop, Goals.Screens.WheelPanel.Open),
+        };
+        HubDoors.Group(t, "Goals", LeftX, (Row(0) + Row(goals.Length - 1)) / 2f, goals.Length, RowStep * 1920f);
+        var dots = new SceneObject[goals.Length];
+        for (int i = 0; i < goals.Length; i++)
+        {
+            var (name, caption, picture, color, open) = goals[i];
+            HubDoors.Door(t, name, caption, picture, color, open, LeftX, Row(i), out var holder);
+            dots[i] = HubDoors.BadgeDot(holder);
+        }
+        (ui.challengesDot, ui.achievementsDot, ui.dailyDot, ui.wheelDot) = (dots[0], dots[1], dots[2], dots[3]);
     }
 
-    // A side door: a chunky button with a hidden badge dot at its corner (returned).
-    private static SceneObject Door(Transform t, string name, string caption, Color color, float x, float y, Action open, Color? text = null)
+    // The shop's pages along the foot of the screen; newly unlocked costumes are announced on the costumes door.
+    private static void ShopDoors(Transform t, UIManager ui)
     {
-        BigButton(t, name, caption, new Vector2(250, 116), color, open, out var holder, text, fontSize: 44);
-        At(holder, x, y);
-        return BadgeDot(holder);
-    }
-
-    // A hidden badge dot at the top-right corner of a button's holder.
-    private static SceneObject BadgeDot(RectTransform holder)
-    {
-        var dot = Platform.Ui.Panel(holder, "Badge", new Vector2(44, 44), Stop);
-        dot.circle = true;
-        dot.outlineWidth = 5f;
-        dot.outlineColor = Color.White;
-        dot.raycastTarget = false;
-        dot.rectTransform.Pin(new Vector2(1f, 0f), new Vector2(8, -10));
-        dot.gameObject.AddComponent<Pulse>().amount = 0.1f;
-        dot.gameObject.SetActive(false);
-        return dot.gameObject;
+        (string caption, HubPicture picture, Color color)[] pages =
+        {
+            ("COSTUMES", HubPicture.Costumes, Sky), ("BOOSTERS", HubPicture.Boosters, Orange), ("HEROES", HubPicture.Heroes, Candy),
+        };
+        const float step = 0.27f;
+        HubDoors.Group(t, "Shop", 0.5f, ShopY, pages.Length, step * 1080f, across: true);
+        for (int i = 0; i < pages.Length; i++)
+        {
+            int page = i;
+            var (caption, picture, color) = pages[i];
+            HubDoors.Door(t, caption + "Button", caption, picture, color, () => ui.OpenPanel(page), 0.5f + (i - 1) * step, ShopY, out var holder);
+            if (page == ShopScreen.Costumes) ui.shopDot = HubDoors.BadgeDot(holder);
+        }
     }
 
     private static void Stack(SceneObject? root)
@@ -235,20 +246,24 @@ public static class MainScene
         if (root != null && root.GetComponent<MenuPanel>() == null) root.AddComponent<MenuPanel>();
     }
 
-    // Music and effects, each a pair of faces ("on" first) that the sound toggles show and hide.
-    private static void SoundButtons(Transform t, SoundToggles sounds)
+    // The settings group: the gear, then music and effects, each a pair of faces ("on" first) that the sound
+    // toggles show and hide.
+    private static void SoundButtons(Transform t, UIManager ui, SoundToggles sounds)
     {
-        (string name, string caption, float y, Action<int> set, SceneObject?[] pair)[] rows =
+        float top = Row(2) + 0.015f;
+        HubDoors.Group(t, "Settings", RightX, top + RowStep, 3, RowStep * 1920f);
+        HubDoors.Door(t, "SettingsButton", "SETTINGS", HubPicture.Settings, Slate, () => ui.settings?.Open(), RightX, top, out _);
+        (string name, string caption, HubPicture on, HubPicture off, Action<int> set, SceneObject?[] pair)[] rows =
         {
-            ("Music", "MUSIC", 0.55f, sounds.AdjustBGM, sounds.BGMButton),
-            ("Effects", "SOUND", 0.64f, sounds.AdjustSFX, sounds.SFXButton),
+            ("Music", "MUSIC", HubPicture.Music, HubPicture.MusicOff, sounds.AdjustBGM, sounds.BGMButton),
+            ("Effects", "SOUND", HubPicture.Sound, HubPicture.SoundOff, sounds.AdjustSFX, sounds.SFXButton),
         };
-        foreach (var (name, caption, y, set, pair) in rows)
+        for (int i = 0; i < rows.Length; i++)
         {
-            BigButton(t, name + "OnButton", caption + " ON", new Vector2(250, 116), Sky, () => set(0), out var on, fontSize: 40);
-            At(on, 0.87f, y);
-            BigButton(t, name + "OffButton", caption + " OFF", new Vector2(250, 116), Slate, () => set(1), out var off, fontSize: 40);
-            At(off, 0.87f, y);
+            var (name, caption, onPicture, offPicture, set, pair) = rows[i];
+            float y = top + (i + 1) * RowStep;
+            HubDoors.Door(t, name + "OnButton", caption + " ON", onPicture, Sky, () => set(0), RightX, y, out var on);
+            HubDoors.Door(t, name + "OffButton", caption + " OFF", offPicture, Slate, () => set(1), RightX, y, out var off);
             pair[0] = on.gameObject;
             pair[1] = off.gameObject;
             off.gameObject.SetActive(false);
@@ -259,7 +274,7 @@ public static class MainScene
     private static void Carousel(Transform t, UIManager ui)
     {
         var holder = Platform.Ui.Node(t, "Characters", new Vector2(1080, 120));
-        At(holder, 0.5f, 0.745f);
+        At(holder, 0.5f, 0.735f);
         var strip = Platform.Ui.Node(holder, "CharParent", new Vector2(1080, 120));
         strip.Pin(new Vector2(0.5f, 0.5f));
         strip.pivot = new Vector2(0.5f, 0.5f);
@@ -268,23 +283,24 @@ public static class MainScene
         ui.tweenPositions = new float[characters.Count];
         for (int i = 0; i < characters.Count; i++)
         {
-            var plate = Pill(strip, "Plate" + i, new Vector2(400, 96), new Color(0.08f, 0.12f, 0.26f, 0.7f));
+            var plate = Pill(strip, "Plate" + i, new Vector2(320, 96), new Color(0.08f, 0.12f, 0.26f, 0.7f));
             plate.rectTransform.Pin(new Vector2(0.5f, 0.5f), new Vector2(i * 1080, 0));
             plate.rectTransform.pivot = new Vector2(0.5f, 0.5f);
-            var name = Platform.Ui.Text(plate, "Name", characters[i].name.ToUpperInvariant(), 56, Color.White, TextAnchor.MiddleCenter, new Vector2(380, 86));
+            var name = Platform.Ui.Text(plate, "Name", characters[i].name.ToUpperInvariant(), 56, Color.White, TextAnchor.MiddleCenter, new Vector2(300, 86));
+            name.bestFit = true;
             name.outlineWidth = 4f;
             name.outlineColor = Navy;
             ui.tweenPositions[i] = -i * 1080;
         }
         BigButton(holder, "PrevCharacterButton", "<", new Vector2(120, 110), Sun, () => ui.ChangeCharacter(-1), out var left, Navy, 70);
-        At(left, 0.2f, 0.5f);
+        At(left, 0.3f, 0.5f);
         BigButton(holder, "NextCharacterButton", ">", new Vector2(120, 110), Sun, () => ui.ChangeCharacter(1), out var right, Navy, 70);
-        At(right, 0.8f, 0.5f);
+        At(right, 0.7f, 0.5f);
         ui.arrows[0] = left.gameObject;
         ui.arrows[1] = right.gameObject;
 
-        var play = BigButton(t, "PlayButton", "PLAY", new Vector2(600, 200), Go, ui.PlayShownCharacter, out var playHolder, fontSize: 110);
-        At(playHolder, 0.5f, 0.85f);
+        var play = BigButton(t, "PlayButton", "PLAY", new Vector2(560, 180), Go, ui.PlayShownCharacter, out var playHolder, fontSize: 104);
+        At(playHolder, 0.5f, 0.82f);
         playHolder.gameObject.AddComponent<Pulse>().amount = 0.04f;
         ui.VelkoButton = play;
         ui.playCaption = play.transform.Find("Text")?.GetComponent<Label>();
@@ -392,7 +408,7 @@ public static class MainScene
     private static void ProgressMeter(Transform t)
     {
         var holder = Platform.Ui.Node(t, "Progression", new Vector2(900, 170));
-        At(holder, 0.5f, 0.27f);
+        At(holder, 0.5f, (NoticeTop + NoticeHeight + 90f) / 1920f);
         var meter = holder.gameObject.AddComponent<Run.LevelProgression>();
         var caption = Platform.Ui.Text(holder, "Caption", "STREET PROGRESS", 36, Color.White, TextAnchor.MiddleCenter, new Vector2(600, 50));
         caption.outlineWidth = 4f;
@@ -429,7 +445,11 @@ public static class MainScene
             meter.UnlockedImages[i] = picture;
         }
 
-        var panel = Pill(t, "ProgressPanel", new Vector2(820, 130), Candy);
+        // The news drops into the notices' band over the title, clear of the doors and the hero; it has an OK to
+        // press, so a toast that only tells waits behind it.
+        var lane = Platform.Ui.Node(t, ProgressNews, new Vector2(820, 130));
+        At(lane, 0.5f, (NoticeTop + NoticeHeight / 2f) / 1920f);
+        var panel = Pill(lane, "ProgressPanel", new Vector2(820, 130), Candy);
         At(panel.rectTransform, 0.5f, 0.5f);
         var news = Platform.Ui.Text(panel, "Text", "The street gets busier!", 48, Color.White, TextAnchor.MiddleLeft, new Vector2(560, 110));
         news.outlineWidth = 3f;
@@ -440,5 +460,8 @@ public static class MainScene
         panel.gameObject.AddComponent<PopIn>();
         panel.gameObject.SetActive(false);
         meter.ProgressPanel = panel.gameObject;
+        var turn = lane.gameObject.AddComponent<LaneNotice>();
+        turn.notice = panel.gameObject;
+        turn.mustAct = true;
     }
 }

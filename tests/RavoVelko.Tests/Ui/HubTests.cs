@@ -23,14 +23,18 @@ internal sealed class Hub : IDisposable
     private readonly string _dir = Path.Combine(Path.GetTempPath(), $"rv-hub-{Guid.NewGuid():N}");
     public readonly Runtime rt;
 
-    public Hub(params string[] extra)
+    public Hub(params string[] extra) : this(firstTime: false, extra) { }
+
+    public Hub(bool firstTime, params string[] extra)
     {
-        // A returning player's hub on a fixed day whose wheel has already shown itself, so only the test opens panels.
+        // A returning player's hub (or a first-time player's) on a fixed day whose wheel has already shown
+        // itself, so only the test opens panels.
         var args = new List<string>
         {
-            "--headless", "--profile-dir", _dir, "--clock", "2026-12-24T10:00:00", "--pref", "TUTORIAL=string:DONE",
+            "--headless", "--profile-dir", _dir, "--clock", "2026-12-24T10:00:00",
             "--pref", "WHEEL_DATE=string:2026-12-24", "--pref", "DAILLIES=int:1",
         };
+        if (!firstTime) args.AddRange(new[] { "--pref", "TUTORIAL=string:DONE" });
         args.AddRange(extra);
         rt = Launcher.CreateRuntime(LaunchOptions.Parse(args.ToArray()));
         rt.scenes.LoadNow(MainScene.Name);

@@ -58,6 +58,8 @@ public sealed class AchievementToast : Behaviour
         // It only tells; taps go through to the screen beneath.
         foreach (var g in banner.GetComponentsInChildren<Graphic>(true)) g.raycastTarget = false;
         banner.gameObject.SetActive(false);
+        // Where a screen keeps a lane for notices, a card the player must act on there goes first.
+        canvas.gameObject.AddComponent<Ui.Look.LaneNotice>().notice = banner.gameObject;
         return toast;
     }
 

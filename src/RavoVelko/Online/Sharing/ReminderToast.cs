@@ -11,7 +11,7 @@ namespace RavoVelko.Online.Sharing;
 /// <summary>
 /// The reminder inside the game: a card that drops in at the top of the screen, stays a few seconds of real
 /// time (so a paused run does not hold it) and fades away; a tap takes it down at once. Built on its own
-/// canvas in the scene that shows it.
+/// canvas in the scene that shows it; while it waits for its turn in that screen's notice lane, its time stands.
 /// </summary>
 public sealed class ReminderToast : ProcessInstance<ReminderToast>
 {
@@ -32,8 +32,11 @@ public sealed class ReminderToast : ProcessInstance<ReminderToast>
         var card = Platform.Ui.Panel(canvas.transform, "ReminderToast", new Vector2(980, 250), Card, 48);
         card.outlineWidth = 6f;
         card.outlineColor = Sun;
-        card.rectTransform.Pin(new Vector2(0.5f, 0f), new Vector2(0, 60));
+        // Into the screen's band for notices when it has one (the hub's, under its header), else near the top.
+        card.rectTransform.Pin(new Vector2(0.5f, 0f), new Vector2(0, NoticeLane.TopOr(60f)));
         var toast = canvas.gameObject.AddComponent<ReminderToast>();
+        // It only tells: where a screen keeps a lane for notices, it waits for its turn there.
+        canvas.gameObject.AddComponent<LaneNotice>().notice = card.gameObject;
 
         var bell = Platform.Ui.Panel(card, "Bell", new Vector2(150, 150), Sun);
         bell.circle = true;
@@ -66,7 +69,7 @@ public sealed class ReminderToast : ProcessInstance<ReminderToast>
 
     public override void Update()
     {
-        if (_leaving) return;
+        if (_leaving || GetComponent<LaneNotice>() is { InView: false }) return;
         remaining -= Time.unscaledDeltaTime;
         if (remaining <= 0f) Leave();
     }
