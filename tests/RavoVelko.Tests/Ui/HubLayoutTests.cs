@@ -66,7 +66,7 @@ public class HubLayoutTests
     {
         using var hub = new Hub();
         var lane = NoticeLane.Shown!;
-        ReminderToast.Show(ReminderChannel.Title, ReminderChannel.Text);
+        ReminderToast.Show(ReminderText.Now.Title, ReminderText.Now.Text);
         hub.Run(0.6f);
         // The first visit's street news is up (the lane's card to act on), so the reminder waits behind it.
         Assert.True(Hub.Any("ProgressPanel").activeInHierarchy);
