@@ -231,8 +231,8 @@ public class ResultsCountTests(ITestOutputHelper output)
         Assert.Equal("5000", r.Figure(2));
     }
 
-    // Columns: experience before and the run's, the frames counted before the skip (one point a frame after the
-    // first wait), then the level, experience and need after and the table row whose reward is paid.
+    // Columns: experience before and the run's, the frames counted before the skip (a point a frame for a figure this
+    // small, faster for the last row's), then the level, experience and need after and the table row whose reward is paid.
     [Theory]
     [InlineData(99, 15, 3, 2, 14, 150, 2)]       // level 2 reached on the count's first point, the skip adds the rest
     [InlineData(90, 15, 12, 2, 5, 150, 2)]       // level 2 reached on the 10th point
