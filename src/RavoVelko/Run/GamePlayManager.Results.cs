@@ -142,6 +142,8 @@ public partial class GamePlayManager
                 expSkip -= 1;
                 if (expData.IsMax(GameData.playerLevel)) expSkip = 0;
             }
+            // Stored once a frame rather than once a point: a big run adds dozens of points a frame.
+            Settings.SetInt(ProfileKeys.PlayerExp, GameData.playerExp);
             if (leveled) RunLinks.PlaySound("LevelUp");
             Tick("ExperienceCount");
         }
@@ -159,8 +161,9 @@ public partial class GamePlayManager
         RunLinks.PlaySound(sound);
     }
 
-    // One experience point onto the bar; a full bar is a level-up (true). The count reads the next need from
-    // the table, the skip adds the step to the previous need (they agree: the table is checked for it).
+    // One experience point onto the bar; a full bar is a level-up (true), stored at once. The count reads the next
+    // need from the table, the skip adds the step to the previous need (they agree: the table is checked for it).
+    // The experience within the level is stored by the caller once its points are on.
     private bool AddPoint(bool fromTable)
     {
         SetBar(_barValue + 1f, _barMax);
@@ -179,7 +182,6 @@ public partial class GamePlayManager
             Settings.SetInt(ProfileKeys.PlayerNextExp, GameData.playerNextExp);
         }
         GameData.playerExp = (int)_barValue;
-        Settings.SetInt(ProfileKeys.PlayerExp, GameData.playerExp);
         if (expData.IsMax(GameData.playerLevel)) ShowMax();
         else ShowExp(_shownExp);
         return leveled;

@@ -117,6 +117,8 @@ public class ResultsCountTests(ITestOutputHelper output)
             framesIn[r.f.gpm.resultsStage] = framesIn.GetValueOrDefault(r.f.gpm.resultsStage) + 1;
             r.Frames(1);
             if (int.TryParse(r.Figure(2), out int shown)) scores.Add(shown);
+            // What the bar shows is stored on every frame of the count, not only at its end.
+            Assert.Equal((GameData.playerLevel, GameData.playerExp), (r.Stored(ProfileKeys.PlayerLevel), r.Stored(ProfileKeys.PlayerExp)));
         }
 
         Assert.True(r.f.gpm.ResultsDone, "the count never ended");
@@ -132,7 +134,6 @@ public class ResultsCountTests(ITestOutputHelper output)
         // The ticks come at most every other frame, and the count is not silent for it.
         Assert.True(r.TickGap() >= 2, $"two ticks {r.TickGap()} frame apart");
         Assert.InRange(r.f.Count("ScoreCounting"), 40, 45);
-        Assert.Equal(GameData.playerExp, r.Stored(ProfileKeys.PlayerExp));
     }
 
     [Fact]
