@@ -33,6 +33,7 @@ public static class SceneCatalog
         (RunScreensLookScene.Name, RunScreensLookScene.Build),
         (HubPopupsLookScene.Name, () => { ProcessObjects.Build(); ProcessObjects.BuildWithHub(); HubPopupsLookScene.Build(); }),
         (BusRideLookScene.Name, () => { ProcessObjects.Build(); BusRideLookScene.Build(); GameMusic.RunMusic(); }),
+        (ResultsLookScene.Name, () => { ProcessObjects.Build(); ResultsLookScene.Build(); GameMusic.RunMusic(); }),
         (ShareLookScene.Name, () => { ProcessObjects.Build(); ProcessObjects.BuildWithHub(); ShareLookScene.Build(); }),
         (SettingsLookScene.Name, () => { ProcessObjects.Build(); SettingsLookScene.Build(); GameMusic.MenuMusic(); }),
         (ChallengesLookScene.Name, () => { ProcessObjects.Build(); ChallengesLookScene.Build(); }),

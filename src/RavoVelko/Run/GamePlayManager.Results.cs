@@ -17,8 +17,8 @@ public enum ResultsStage { Idle, Experience, Distance, Customers, Pearls, Score,
 
 /// <summary>
 /// The results count: the run's experience into the level bar with its level-ups, then distance, customers,
-/// pearls, score and coins, one point a frame with their ticks; the high score, the level-up reward, and the
-/// skip that finishes it all in one frame.
+/// pearls, score and coins, each in at most a second and a half with its ticks; the high score, the level-up
+/// reward, and the skip that finishes it all in one frame.
 /// </summary>
 public partial class GamePlayManager
 {
@@ -32,8 +32,14 @@ public partial class GamePlayManager
     public LevelRewardScript? reward;
     public SceneObject? RewardPanel;
 
-    /// <summary>Pause between experience points.</summary>
-    private float levelWaitTime = 0.005f;
+    // What each stage may take, so that even a record run is counted in about five seconds; a small figure
+    // still goes up a point a frame.
+    private const float ExperienceSeconds = 1.5f, DistanceSeconds = 0.6f, CustomersSeconds = 0.4f,
+        PearlsSeconds = 0.25f, ScoreSeconds = 1.5f, CoinsSeconds = 0.75f;
+    // Frames from one tick of the count to the next at the least.
+    private const int TickFrames = 2;
+    private int _lastTick = -TickFrames;
+    private long _lastTickSlot = long.MinValue;
     /// <summary>Experience of the run not yet on the bar, the point of the step in progress included.</summary>
     private float expSkip;
     /// <summary>The level before the count (or at a skip before it began), for the reward decision.</summary>
@@ -82,18 +88,18 @@ public partial class GamePlayManager
 
         resultsStage = ResultsStage.Distance;
         ResultsReport.Note(this);
-        yield return CoCount(() => (int)pm.Run.Distance, pm, 0, 0.005f, null);
+        yield return CoCount(() => (int)pm.Run.Distance, pm, 0, DistanceSeconds, null);
         resultsStage = ResultsStage.Customers;
-        yield return CoCount(() => pm.Run.Customers, pm, 3, 0.005f, null);
+        yield return CoCount(() => pm.Run.Customers, pm, 3, CustomersSeconds, null);
         resultsStage = ResultsStage.Pearls;
         Log.Info("pearl");
-        yield return CoCount(() => pm.Run.Pearls, pm, 4, 0.005f, null);
+        yield return CoCount(() => pm.Run.Pearls, pm, 4, PearlsSeconds, null);
         resultsStage = ResultsStage.Score;
-        yield return CoCount(() => pm.Run.Score, pm, 2, 0.000005f, "ScoreCounting");
+        yield return CoCount(() => pm.Run.Score, pm, 2, ScoreSeconds, "ScoreCounting");
         CheckHighScore();
         resultsStage = ResultsStage.Coins;
-        // Read at every point: coins doubled during the count are counted here, one tick a coin.
-        yield return CoCount(() => pm.Run.Coins, pm, 1, 0.0001f, "EndCoins");
+        // Read every frame: coins doubled during the count are counted here.
+        yield return CoCount(() => pm.Run.Coins, pm, 1, CoinsSeconds, "EndCoins");
         GetRewardProcess();
         CountOver();
     }
@@ -122,25 +128,49 @@ public partial class GamePlayManager
             yield break;
         }
         ShowExp(_shownExp);
+        var pace = new CountPace(ExperienceSeconds);
+        int added = 0;
         while (expSkip > 0)
         {
-            yield return new WaitForSeconds(levelWaitTime);
-            AddPoint(fromTable: true);
-            expSkip -= 1;
-            if (expData.IsMax(GameData.playerLevel)) expSkip = 0;
+            yield return null;
+            int due = pace.Advance(Time.deltaTime, points) - added;
+            if (due <= 0) continue;
+            bool leveled = false;
+            for (; due > 0 && expSkip > 0; due--, added++)
+            {
+                leveled |= AddPoint(fromTable: true);
+                expSkip -= 1;
+                if (expData.IsMax(GameData.playerLevel)) expSkip = 0;
+            }
+            // Stored once a frame rather than once a point: a big run adds dozens of points a frame.
+            Settings.SetInt(ProfileKeys.PlayerExp, GameData.playerExp);
+            if (leveled) RunLinks.PlaySound("LevelUp");
+            Tick("ExperienceCount");
         }
     }
 
-    // One experience point onto the bar; a full bar is a level-up. The count reads the next need from the
-    // table, the skip adds the step to the previous need (they agree: the table is checked for it).
-    private void AddPoint(bool fromTable)
+    // The count's tick, at most every other frame however fast its figure goes up. A window drawing faster than
+    // 60 frames a second ticks no more often than one at 60 would: once in each of the time's slots of two such
+    // frames (set a quarter slot off, so the frames of a 60-a-second clock never sit on a slot's edge).
+    private void Tick(string sound)
+    {
+        int frame = Time.frameCount;
+        long slot = (long)Math.Floor(Time.time / (TickFrames * CountPace.PointSeconds) + 0.25);
+        if (frame - _lastTick < TickFrames || slot <= _lastTickSlot) return;
+        (_lastTick, _lastTickSlot) = (frame, slot);
+        RunLinks.PlaySound(sound);
+    }
+
+    // One experience point onto the bar; a full bar is a level-up (true), stored at once. The count reads the next
+    // need from the table, the skip adds the step to the previous need (they agree: the table is checked for it).
+    // The experience within the level is stored by the caller once its points are on.
+    private bool AddPoint(bool fromTable)
     {
         SetBar(_barValue + 1f, _barMax);
         _shownExp++;
-        RunLinks.PlaySound("ExperienceCount");
-        if (_barValue >= _barMax)
+        bool leveled = _barValue >= _barMax;
+        if (leveled)
         {
-            RunLinks.PlaySound("LevelUp");
             _shownExp = 0;
             GameData.playerLevel++;
             GameData.playerExp = 0;
@@ -152,21 +182,25 @@ public partial class GamePlayManager
             Settings.SetInt(ProfileKeys.PlayerNextExp, GameData.playerNextExp);
         }
         GameData.playerExp = (int)_barValue;
-        Settings.SetInt(ProfileKeys.PlayerExp, GameData.playerExp);
         if (expData.IsMax(GameData.playerLevel)) ShowMax();
         else ShowExp(_shownExp);
+        return leveled;
     }
 
-    private IEnumerator CoCount(Func<int> total, PlayerManager pm, int label, float wait, string? sound)
+    // One figure from 0 up to its total within the stage's seconds; a total of 0 leaves the label as it was.
+    private IEnumerator CoCount(Func<int> total, PlayerManager pm, int label, float seconds, string? sound)
     {
-        int shown = 0;
         var text = label < pm.overallTexts.Length ? pm.overallTexts[label] : null;
+        var pace = new CountPace(seconds);
+        int shown = 0;
         while (shown < total())
         {
-            shown++;
+            yield return null;
+            int now = pace.Advance(Time.deltaTime, total());
+            if (now <= shown) continue;
+            shown = now;
             if (text != null) text.text = shown.ToString(Inv);
-            yield return new WaitForSeconds(wait);
-            if (sound != null) RunLinks.PlaySound(sound);
+            if (sound != null) Tick(sound);
         }
     }
 
@@ -212,7 +246,6 @@ public partial class GamePlayManager
         SkipLevel();
         StopAllCoroutines();
         PlayerManager.Instance?.Scores();
-        levelWaitTime = 0f;
         GetRewardProcess();
         // The count may already have passed its score stage; the check is the same strict comparison.
         CheckHighScore();
@@ -235,12 +268,15 @@ public partial class GamePlayManager
             return;
         }
         _shownExp = GameData.playerExp;
+        bool added = expSkip > 0, leveled = false;
         while (expSkip > 0)
         {
             expSkip -= 1;
-            AddPoint(fromTable: false);
+            leveled |= AddPoint(fromTable: false);
             if (expData.IsMax(GameData.playerLevel)) expSkip = 0;
         }
+        if (leveled) RunLinks.PlaySound("LevelUp");
+        if (added) Tick("ExperienceCount");
         GameData.playerExp = (int)_barValue;
         Settings.SetInt(ProfileKeys.PlayerExp, GameData.playerExp);
         if (!expData.IsMax(GameData.playerLevel)) ShowExp(GameData.playerExp);

@@ -48,21 +48,27 @@ public partial class GamePlayManager : ProcessInstance<GamePlayManager>
         ChallengeStartPanel?.SetActive(false);
     }
 
-    /// <summary>Counts <paramref name="countedValue"/> up by <paramref name="totalDeductions"/> into a label, one point per tick.</summary>
+    /// <summary>
+    /// Counts <paramref name="countedValue"/> up by <paramref name="totalDeductions"/> into a label at the pace of
+    /// the results' coin stage, with its ticks.
+    /// </summary>
     public void PlayCoins(int totalDeductions, int countedValue, Label? counterText, string soundName)
     {
         StartCoroutine(CoPlayCoins(totalDeductions, countedValue, counterText, soundName));
     }
 
-    private static IEnumerator CoPlayCoins(int totalDeductions, int countedValue, Label? counterText, string soundName)
+    private IEnumerator CoPlayCoins(int totalDeductions, int countedValue, Label? counterText, string soundName)
     {
-        while (totalDeductions > 0)
+        var pace = new CountPace(CoinsSeconds);
+        int added = 0;
+        while (added < totalDeductions)
         {
-            totalDeductions--;
-            countedValue++;
-            if (counterText != null) counterText.text = countedValue.ToString(CultureInfo.InvariantCulture);
-            yield return new WaitForSeconds(0.005f);
-            RunLinks.PlaySound(soundName);
+            yield return null;
+            int now = pace.Advance(Time.deltaTime, totalDeductions);
+            if (now <= added) continue;
+            added = now;
+            if (counterText != null) counterText.text = (countedValue + added).ToString(CultureInfo.InvariantCulture);
+            Tick(soundName);
         }
     }
 

@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using Platform;
 using Platform.Storage;
+using Platform.Timing;
 using Platform.UI;
 using RavoVelko.ContentFiles;
+using RavoVelko.Core;
 using RavoVelko.Online.Social;
 using RavoVelko.Profile;
 using RavoVelko.Run;
@@ -22,6 +24,8 @@ public class ResultsCountTests(ITestOutputHelper output)
         public readonly Label level = new SceneObject("Level").AddComponent<Label>();
         public readonly Label exp = new SceneObject("Exp").AddComponent<Label>();
         public readonly SceneObject[] stars = { Hidden("Star0"), Hidden("Star1") };
+        /// <summary>The frame of every tick of the count (experience, score and coins).</summary>
+        public readonly List<int> tickFrames = new();
         public int frames;
 
         public Results(int playerLevel = 1, int playerExp = 0, int expGet = 0, int customers = 0, float distance = 0f,
@@ -36,7 +40,14 @@ public class ResultsCountTests(ITestOutputHelper output)
             (f.pm.Run.Exp, f.pm.Run.Customers, f.pm.Run.Pearls, f.pm.Run.Coins) = (expGet, customers, pearls, coins);
             PlayerManager.Instance!.Run.Distance = distance;
             for (int i = 0; i < 5; i++) f.pm.overallTexts[i]!.text = "-";
+            RunLinks.SoundPlayed += name =>
+            {
+                if (name is "ExperienceCount" or "ScoreCounting" or "EndCoins") tickFrames.Add(Time.frameCount);
+            };
         }
+
+        /// <summary>The fewest frames between two ticks of the count.</summary>
+        public int TickGap() => tickFrames.Zip(tickFrames.Skip(1), (a, b) => b - a).DefaultIfEmpty(int.MaxValue).Min();
 
         private static SceneObject Hidden(string name)
         {
@@ -80,15 +91,62 @@ public class ResultsCountTests(ITestOutputHelper output)
         Assert.Equal((2, 20), (GameData.playerLevel, GameData.playerExp));
         Assert.Equal(("2", "20/150", 20f, 150f), (r.level.text, r.exp.text, r.bar.value, r.bar.maxValue));
         Assert.Equal(new[] { "12", "9", "2600", "4", "1" }, Enumerable.Range(0, 5).Select(r.Figure));
-        // One tick per point: experience, score and coins each counted one point per frame at least.
-        Assert.Equal((30, 1, 2600, 9), (r.f.Count("ExperienceCount"), r.f.Count("LevelUp"), r.f.Count("ScoreCounting"), r.f.Count("EndCoins")));
-        Assert.True(r.frames >= 30 + 12 + 4 + 1 + 2600 + 9);
+        Assert.Equal(1, r.f.Count("LevelUp"));
         Assert.Contains("ExperienceCount", r.f.stopped);
         // Reaching level 2 pays row 2 of the table, once.
         var row = ExpData.Shared.EXP[2];
         Assert.Equal("COINS", row.reward);
         Assert.Equal(row.amount, r.Stored(ProfileKeys.Coins) - coinsBefore);
         Assert.True(r.f.gpm.rewardShown);
+    }
+
+    // Columns: the run's customers, street metres, pearls, coins and experience: scores of 1,400, 7,600 and
+    // 40,000 with the coins and experience such runs bring.
+    [Theory]
+    [InlineData(3, 11, 0, 108, 120)]
+    [InlineData(14, 42, 2, 504, 560)]
+    [InlineData(95, 305, 0, 3400, 3800)]
+    public void Each_stage_counts_in_at_most_a_second_and_a_half_and_the_whole_count_in_about_five_whatever_the_figures(
+        int customers, int distance, int pearls, int coins, int exp)
+    {
+        var r = new Results(expGet: exp, customers: customers, distance: distance, pearls: pearls, coins: coins).Start();
+        var framesIn = new Dictionary<ResultsStage, int>();
+        var scores = new List<int>();
+        while (!r.f.gpm.ResultsDone && r.frames < 1000)
+        {
+            framesIn[r.f.gpm.resultsStage] = framesIn.GetValueOrDefault(r.f.gpm.resultsStage) + 1;
+            r.Frames(1);
+            if (int.TryParse(r.Figure(2), out int shown)) scores.Add(shown);
+            // What the bar shows is stored on every frame of the count, not only at its end.
+            Assert.Equal((GameData.playerLevel, GameData.playerExp), (r.Stored(ProfileKeys.PlayerLevel), r.Stored(ProfileKeys.PlayerExp)));
+        }
+
+        Assert.True(r.f.gpm.ResultsDone, "the count never ended");
+        Assert.All(framesIn, stage => Assert.True(stage.Value <= 90, $"{stage.Key} took {stage.Value} frames"));
+        Assert.True(r.frames <= 300, $"the count took {r.frames} frames");
+        int score = (customers + distance) * 100 + pearls * 1000;
+        Assert.Equal(new[] { $"{distance}", $"{coins}", $"{score}", $"{customers}" }, Enumerable.Range(0, 4).Select(r.Figure));
+        // The score goes up in steps that suit the figure: it rises on most frames of its stage, never falls, and
+        // no step is more than a frame's share of a second and a half.
+        Assert.True(scores.Distinct().Count() >= 80, $"the score showed only {scores.Distinct().Count()} values");
+        Assert.Equal(scores.Order(), scores);
+        Assert.True(scores.Zip(scores.Skip(1), (a, b) => b - a).Max() <= score / 90 + 1);
+        // The ticks come at most every other frame, and the count is not silent for it.
+        Assert.True(r.TickGap() >= 2, $"two ticks {r.TickGap()} frame apart");
+        Assert.InRange(r.f.Count("ScoreCounting"), 40, 45);
+    }
+
+    [Fact]
+    public void A_small_figure_goes_up_a_point_a_frame()
+    {
+        var r = new Results(distance: 12.9f, customers: 40).Start();
+        var shown = new List<string>();
+        while (r.f.gpm.resultsStage != ResultsStage.Customers)
+        {
+            r.Frames(1);
+            shown.Add(r.Figure(0));
+        }
+        Assert.Equal(Enumerable.Range(1, 12).Select(i => $"{i}"), shown);
     }
 
     [Fact]
@@ -150,29 +208,32 @@ public class ResultsCountTests(ITestOutputHelper output)
     [Fact]
     public void The_skip_during_the_count_adds_the_rest_at_once_and_stores_what_the_bar_shows()
     {
-        // 20 of 150 points counted, then the skip: the other 130 complete level 1 (need 100 from 60).
+        // Part of the 150 points counted, then the skip: the rest complete level 1 (need 100 from 60).
         var r = new Results(playerLevel: 1, playerExp: 60, expGet: 150, customers: 50, coins: 30).Start().Frames(20);
-        Assert.Equal(80f, r.bar.value);
+        Assert.InRange(r.bar.value, 61f, 99f);
         int coins = r.Stored(ProfileKeys.Coins);
+        int ticks = r.tickFrames.Count;
         r.f.gpm.SkipBriefing();
 
         Assert.Equal((2, 110, 150), (GameData.playerLevel, GameData.playerExp, GameData.playerNextExp));
         Assert.Equal(((int)r.bar.value, 150f), (r.Stored(ProfileKeys.PlayerExp), r.bar.maxValue));
         Assert.Equal((2, 150), (r.Stored(ProfileKeys.PlayerLevel), r.Stored(ProfileKeys.PlayerNextExp)));
         Assert.Equal("110/150", r.exp.text);
-        Assert.Equal(150, r.f.Count("ExperienceCount"));
+        // All the rest in one frame, with one tick at most.
+        Assert.InRange(r.tickFrames.Count - ticks, 0, 1);
+        Assert.Equal(1, r.f.Count("LevelUp"));
         Assert.Equal("5000", r.Figure(2));
         Assert.Equal(5000, r.Stored(ProfileKeys.HighScore));
         // The level gained in the skip pays its reward once; nothing counts after the skip.
         Assert.Equal(ExpData.Shared.EXP[2].amount, r.Stored(ProfileKeys.Coins) - coins);
-        int ticks = r.f.sounds.Count;
+        int sounds = r.f.sounds.Count;
         r.Frames(120);
-        Assert.Equal(ticks, r.f.sounds.Count);
+        Assert.Equal(sounds, r.f.sounds.Count);
         Assert.Equal("5000", r.Figure(2));
     }
 
-    // Columns: experience before and the run's, the frames counted before the skip (one point a frame after the
-    // first wait), then the level, experience and need after and the table row whose reward is paid.
+    // Columns: experience before and the run's, the frames counted before the skip (a point a frame for a figure this
+    // small, faster for the last row's), then the level, experience and need after and the table row whose reward is paid.
     [Theory]
     [InlineData(99, 15, 3, 2, 14, 150, 2)]       // level 2 reached on the count's first point, the skip adds the rest
     [InlineData(90, 15, 12, 2, 5, 150, 2)]       // level 2 reached on the 10th point
@@ -211,23 +272,33 @@ public class ResultsCountTests(ITestOutputHelper output)
         Assert.Equal((score, "14"), (r.Figure(2), r.Figure(1)));
     }
 
-    // Columns: when DOUBLE COINS is paid (at the start of this stage, or 100 coins into the coin count); the run
-    // earned 240 coins, so every way ends on 480 coins, shown and ticked once each.
+    // Columns: when DOUBLE COINS is paid (at the start of this stage, or 20 frames into the coin count); the run
+    // earned 240 coins, so every way ends on 480 coins, counted in the coin stage's time at most, with its ticks.
     [Theory]
     [InlineData(ResultsStage.Experience, 0)]
-    [InlineData(ResultsStage.Coins, 100)]
+    [InlineData(ResultsStage.Coins, 20)]
     [InlineData(ResultsStage.Done, 0)]
-    public void Doubled_coins_tick_once_a_coin_whenever_they_are_taken(ResultsStage stage, int into)
+    public void Doubled_coins_are_counted_and_paid_once_whenever_they_are_taken(ResultsStage stage, int into)
     {
         var r = new Results(expGet: 3, customers: 2, distance: 4f, coins: 240).Start();
         while (r.f.gpm.resultsStage != stage) r.Frames(1);
         r.Frames(into);
-        int wallet = r.Stored(ProfileKeys.Coins);
+        int wallet = r.Stored(ProfileKeys.Coins), paidAt = r.frames;
         r.f.pm.DoubleCoins();
-        r.ToEnd().Frames(600);
+        int shownAt = -1;
+        while (r.frames < paidAt + 600)
+        {
+            r.Frames(1);
+            if (shownAt < 0 && r.Figure(1) == "480") shownAt = r.frames;
+        }
 
-        Assert.Equal((480, "480", 480), (r.f.Count("EndCoins"), r.Figure(1), r.f.pm.Run.Coins));
+        Assert.Equal(("480", 480), (r.Figure(1), r.f.pm.Run.Coins));
         Assert.Equal(240, r.Stored(ProfileKeys.Coins) - wallet);
+        // Doubled at the end, the label counts on from 240 within the coin stage's time; doubled during the count,
+        // the coin stage counts them.
+        Assert.InRange(shownAt - paidAt, 1, stage == ResultsStage.Done ? 45 : 45 + 90 + 45);
+        Assert.True(r.TickGap() >= 2, $"two ticks {r.TickGap()} frame apart");
+        Assert.True(r.f.Count("EndCoins") > 10, "the coins counted in silence");
     }
 
     // Columns: how the count ends (played out, skipped halfway, left halfway for the menu).
@@ -345,15 +416,17 @@ public class ResultsCountTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void A_twenty_thousand_point_score_counts_one_point_a_frame_and_runs_headless_in_well_under_a_second()
+    public void A_twenty_thousand_point_score_counts_in_a_second_and_a_half_and_runs_headless_in_well_under_a_second()
     {
         var r = new Results(distance: 200f, coins: 50).Start();
+        while (r.f.gpm.resultsStage != ResultsStage.Score) r.Frames(1);
+        int scoreFrom = r.frames;
         var clock = Stopwatch.StartNew();
         r.ToEnd();
         clock.Stop();
         Assert.Equal("20000", r.Figure(2));
-        Assert.True(r.frames >= 20_000 + 200 + 50);
         output.WriteLine($"20,000-point count: {r.frames} frames ({r.frames / 60.0:0.0} s of play), {clock.Elapsed.TotalMilliseconds:0} ms headless");
+        Assert.InRange(r.frames - scoreFrom, 90, 90 + 45);
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(3), $"took {clock.Elapsed}");
     }
 

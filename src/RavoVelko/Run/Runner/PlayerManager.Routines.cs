@@ -127,7 +127,7 @@ public partial class PlayerManager
 
     /// <summary>
     /// Doubles the run's coins after a rewarded advertisement. A results count still under way counts the doubled
-    /// coins in its own coin stage; after it the label counts on from the coins, so every coin has one tick.
+    /// coins in its own coin stage; after it the label counts on from the coins.
     /// </summary>
     public void DoubleCoins()
     {
