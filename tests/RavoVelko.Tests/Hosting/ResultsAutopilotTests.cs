@@ -15,11 +15,11 @@ public sealed class ResultsAutopilotTests : IDisposable
     }
 
     // Seed 1's autopilot plays the guided run of the fresh profile, then ends that first run (the continue used) at
-    // 185.5 s with 940 experience and 22,400 points; the count of the points alone takes some 375 s.
+    // 185.5 s with 940 experience and 22,400 points; the whole count takes some 5 s.
     // skip: the option; seconds: how long the launch plays; then what the results and the menu must show.
     [Theory]
     [InlineData(true, 200.0)]
-    [InlineData(false, 660.0)]
+    [InlineData(false, 200.0)]
     public void The_autopilot_lets_the_count_end_or_skips_it_and_the_run_is_stored_before_it_leaves(bool skip, double seconds)
     {
         Directory.CreateDirectory(_dir);
