@@ -17,22 +17,14 @@ public enum HubPicture
 /// a cup, a calendar page, a wheel, a podium, a house, a gear, a note, a speaker, a shirt, a rocket, a figure, a
 /// question mark, a padlock.
 /// </summary>
-public sealed class HubIcon : Graphic
+public sealed class HubIcon : ShapeIcon
 {
     public HubPicture picture;
     /// <summary>The colour of the details cut into the white (the door's own colour, darker).</summary>
     public Color detail = LookKit.Navy;
 
-    public HubIcon() => raycastTarget = false;
-
-    protected override void Paint(in UiDrawContext ctx)
+    protected override void Draw(ICanvasPainter p, RectF r, Vector2 c, float s, float a)
     {
-        var p = ctx.painter;
-        var r = ctx.rect;
-        float s = MathF.Min(r.width, r.height);
-        if (s <= 0f) return;
-        var c = r.center;
-        float a = ctx.alpha * color.a;
         var w = new Color(1f, 1f, 1f, a);
         var d = detail with { a = a * detail.a };
         var shade = new Color(0f, 0f, 0f, 0.18f * a);

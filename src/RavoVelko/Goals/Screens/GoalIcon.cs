@@ -27,20 +27,12 @@ public static class GoalIcons
 }
 
 /// <summary>A goal's picture drawn from shapes: a coloured disc with a white pictogram on it.</summary>
-public sealed class GoalIcon : Graphic
+public sealed class GoalIcon : ShapeIcon
 {
     public string icon = "";
 
-    public GoalIcon() => raycastTarget = false;
-
-    protected override void Paint(in UiDrawContext ctx)
+    protected override void Draw(ICanvasPainter p, RectF r, Vector2 c, float s, float a)
     {
-        var p = ctx.painter;
-        var r = ctx.rect;
-        float s = MathF.Min(r.width, r.height);
-        if (s <= 0f) return;
-        var c = r.center;
-        float a = ctx.alpha * color.a;
         var disc = GoalIcons.Disc(icon);
         p.FillCircle(c, s * 0.5f, new Color(1f, 1f, 1f, a));
         p.FillCircle(c, s * 0.45f, disc with { a = a });

@@ -9,23 +9,15 @@ namespace RavoVelko.Goals.Screens;
 /// The picture of what a wheel prize pays, drawn from shapes and upright however the wheel stands: two gold
 /// coins, a pearl, a wrapped booster box, or a glum face for the segment that pays nothing.
 /// </summary>
-public sealed class PrizeIcon : Graphic
+public sealed class PrizeIcon : ShapeIcon
 {
     public PrizeKind kind;
-
-    public PrizeIcon() => raycastTarget = false;
 
     private static readonly Color PearlFace = Color.Hex("#E9D8F4"), PearlRim = Color.Hex("#B79BD1");
     private static readonly Color Box = Color.Hex("#8854D0");
 
-    protected override void Paint(in UiDrawContext ctx)
+    protected override void Draw(ICanvasPainter p, RectF r, Vector2 c, float s, float a)
     {
-        var p = ctx.painter;
-        var r = ctx.rect;
-        float s = MathF.Min(r.width, r.height);
-        if (s <= 0f) return;
-        var c = r.center;
-        float a = ctx.alpha * color.a;
         Color A(Color k) => k with { a = k.a * a };
         var shadow = new Color(0.05f, 0.05f, 0.15f, 0.3f * a);
         var drop = new Vector2(0, s * 0.04f);
