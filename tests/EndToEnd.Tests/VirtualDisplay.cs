@@ -45,14 +45,15 @@ public sealed partial class XvfbServer : IDisposable
     }
 
     /// <param name="noReset">Keep the server as it is when its last client leaves (CI runs it so).</param>
-    public static XvfbServer Start(bool noReset)
+    /// <param name="screen">The screen's width, height and depth.</param>
+    public static XvfbServer Start(bool noReset, string screen = "1280x1024x24")
     {
         string xvfb = FindOnPath("Xvfb")
             ?? throw new InvalidOperationException("Window tests need a display: DISPLAY is unset and Xvfb is not installed (apt-get install xvfb mesa-utils).");
         lock (NumberGate)
         {
             int n = FreeDisplayNumber();
-            var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x1024x24 -nolisten tcp{(noReset ? " -noreset" : "")}")
+            var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 {screen} -nolisten tcp{(noReset ? " -noreset" : "")}")
             {
                 UseShellExecute = false,
                 RedirectStandardOutput = true,
@@ -89,7 +90,7 @@ public sealed partial class XvfbServer : IDisposable
         throw new InvalidOperationException("No free X display number for Xvfb.");
     }
 
-    private static string? FindOnPath(string exe)
+    internal static string? FindOnPath(string exe)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
         {

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Platform.Rendering;
+using Platform.UI;
 using RL = Raylib_cs;
 
 namespace Platform.Hosting;
@@ -48,6 +50,14 @@ public sealed class WindowControl : IEngineSystem
     /// <summary>The windowed placement last seen.</summary>
     public WindowPlacement? Windowed { get; internal set; }
 
+    /// <summary>Where the game's picture sits in the window this frame (empty until a window shows one).</summary>
+    public GameView View { get; internal set; }
+    /// <summary>Paints what the window shows around the game's view; none leaves it black.</summary>
+    public IWindowBackdrop? backdrop;
+    /// <summary>The picture the desktop shows for the window (title bar, task switcher); applied each time it changes.</summary>
+    public Texture? icon;
+    private int _iconVersion;
+
     /// <summary>The windowed placement changed and then held for <see cref="SettleFrames"/> frames: time to remember it.</summary>
     public event Action<WindowPlacement>? Settled;
 
@@ -58,6 +68,7 @@ public sealed class WindowControl : IEngineSystem
     internal void Open()
     {
         HasWindow = true;
+        RL.Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         if (startPlacement is { } p && OnSomeMonitor(p))
         {
             RL.Raylib.SetWindowSize(p.width, p.height);
@@ -71,6 +82,7 @@ public sealed class WindowControl : IEngineSystem
     /// <summary>Each frame, before the frame runs: switches mode when asked, and follows the windowed placement.</summary>
     internal void Frame()
     {
+        ApplyIcon();
         if (mode != Applied)
         {
             RL.Raylib.ToggleBorderlessWindowed();
@@ -89,6 +101,22 @@ public sealed class WindowControl : IEngineSystem
         if (now == _reported || ++_steady < SettleFrames) return;
         _reported = now;
         Settled?.Invoke(now);
+    }
+
+    private unsafe void ApplyIcon()
+    {
+        if (icon is not { Version: > 0 } picture || picture.Version == _iconVersion) return;
+        _iconVersion = picture.Version;
+        // The window library copies the pixels before it returns.
+        fixed (byte* pixels = picture.Pixels)
+        {
+            var image = new RL.Image
+            {
+                Data = pixels, Width = picture.Width, Height = picture.Height, Mipmaps = 1,
+                Format = RL.PixelFormat.UncompressedR8G8B8A8,
+            };
+            RL.Raylib.SetWindowIcon(image);
+        }
     }
 
     private static WindowPlacement Read()
@@ -111,4 +139,14 @@ public sealed class WindowControl : IEngineSystem
         }
         return false;
     }
+}
+
+/// <summary>What a window shows around the game's view when the window's shape is not the game's.</summary>
+public interface IWindowBackdrop
+{
+    /// <summary>
+    /// Paints a <paramref name="width"/>×<paramref name="height"/> window in window pixels, as if the view were not
+    /// there: the host clips it to the bands beside <paramref name="view"/>, so it may paint the whole window.
+    /// </summary>
+    void Paint(ICanvasPainter painter, int width, int height, GameView view);
 }

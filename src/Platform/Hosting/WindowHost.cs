@@ -94,6 +94,7 @@ public static class WindowHost
         private double _last;
         private long _frameStart;
         private int _fps = -2;
+        private int _windowWidth, _windowHeight;
         private bool _lastFrameDrawn, _shotTried, _dumpTried, _msaaUnavailable;
         private MsaaTarget? _msaa;
 
@@ -120,9 +121,14 @@ public static class WindowHost
             if (_lastFrameDrawn || RL.Raylib.WindowShouldClose()) return null;
             int wanted = _options.Automated ? 0 : rt.TargetFrameRate > 0 ? rt.TargetFrameRate : 60;
             if (wanted != _fps) RL.Raylib.SetTargetFPS(_fps = wanted);
-            rt.GetSystem<WindowControl>().Frame();
-            rt.screen.width = RL.Raylib.GetScreenWidth();
-            rt.screen.height = RL.Raylib.GetScreenHeight();
+            var control = rt.GetSystem<WindowControl>();
+            control.Frame();
+            _windowWidth = RL.Raylib.GetScreenWidth();
+            _windowHeight = RL.Raylib.GetScreenHeight();
+            // The game sees only its view: every size, hit test and camera below works in the view's pixels.
+            var view = control.View = GameView.Fit(_windowWidth, _windowHeight);
+            rt.screen.width = view.width;
+            rt.screen.height = view.height;
 
             _frameStart = Stopwatch.GetTimestamp();
             double now = _clock.Elapsed.TotalSeconds;
@@ -137,8 +143,11 @@ public static class WindowHost
             RL.Raylib.BeginDrawing();
             // Pictures asked of cameras come first: each binds its own target, which must not be the frame's.
             CameraPictures.DrawRequested(rt, _renderer);
-            var msaa = Target(world.antiAliasing, rt.screen.width, rt.screen.height);
+            var msaa = Target(world.antiAliasing, _windowWidth, _windowHeight);
             msaa?.Begin();
+            var view = rt.GetSystem<WindowControl>().View;
+            bool boxed = !view.Fills(_windowWidth, _windowHeight);
+            if (boxed) DrawInto(view);
             _samples = msaa?.Samples ?? 0;
             // The run's length and the capture moments count on the game's own clock, the one input scripts
             // play on, so a capture at S shows what the script did before S however slow the frames were; a
@@ -155,7 +164,9 @@ public static class WindowHost
             DrawScene(rt);
             DrawOverlays(rt, dump == null ? _painter : new DrawListPainter(_painter, dump));
             _painter.EndFrame();
+            if (boxed) DrawInto(new GameView(0, 0, _windowWidth, _windowHeight));
             msaa?.ResolveToWindow();
+            if (boxed) DrawBackdrop(rt.GetSystem<WindowControl>().backdrop, view);
             if (dump != null) DrawsDumped = WriteDump(dump, msaa?.Samples ?? 0);
             _lastFrameDrawn = last;
             if (_options.ScreenshotPath != null && !_shotTried && (now >= _options.ScreenshotAt || last))
@@ -172,6 +183,44 @@ public static class WindowHost
                 world.lastFrameCostMs = (Stopwatch.GetTimestamp() - _frameStart) * 1000.0 / Stopwatch.Frequency;
             }
             RL.Raylib.EndDrawing();
+        }
+
+        /// <summary>
+        /// Drawing from here on lands in <paramref name="area"/> of the window, in that area's own pixels. Clears
+        /// still reach the whole window; the backdrop is painted over the rest after the game.
+        /// </summary>
+        private void DrawInto(GameView area)
+        {
+            RL.Rlgl.DrawRenderBatchActive();
+            // GL counts the viewport's rows from the bottom of the window.
+            RL.Rlgl.Viewport(area.x, _windowHeight - area.y - area.height, area.width, area.height);
+            RL.Rlgl.MatrixMode(RL.MatrixMode.Projection);
+            RL.Rlgl.LoadIdentity();
+            RL.Rlgl.Ortho(0, area.width, area.height, 0, 0, 1);
+            RL.Rlgl.MatrixMode(RL.MatrixMode.ModelView);
+            RL.Rlgl.LoadIdentity();
+            _painter.Origin = new System.Numerics.Vector2(area.x, area.y);
+        }
+
+        // The bands beside the view, each painted by the backdrop clipped to it (black where there is none).
+        private void DrawBackdrop(IWindowBackdrop? backdrop, GameView view)
+        {
+            int right = view.x + view.width, bottom = view.y + view.height;
+            Span<RectF> bands = stackalloc RectF[]
+            {
+                new(0, 0, view.x, _windowHeight), new(right, 0, _windowWidth - right, _windowHeight),
+                new(0, 0, _windowWidth, view.y), new(0, bottom, _windowWidth, _windowHeight - bottom),
+            };
+            foreach (var band in bands)
+            {
+                if (band.width <= 0 || band.height <= 0) continue;
+                _painter.FillRect(band, new Color(0f, 0f, 0f, 1f));
+                if (backdrop == null) continue;
+                _painter.PushClip(band);
+                backdrop.Paint(_painter, _windowWidth, _windowHeight, view);
+                _painter.PopClip();
+            }
+            _painter.EndFrame();
         }
 
         /// <summary>The multisampled target for <paramref name="samples"/>, or null to draw straight into the window.</summary>
@@ -231,7 +280,8 @@ public static class WindowHost
         }
 
         // Apart from Draw, so that a frame without a capture makes no closure over the runtime.
-        private void Capture(Runtime rt, ScreenCaptureQueue captures) => captures.Take(CaptureScreen, (path, shot) => CaptureCanvas(rt, path, shot));
+        private void Capture(Runtime rt, ScreenCaptureQueue captures) =>
+            captures.Take(path => CaptureScreen(path, rt.GetSystem<WindowControl>().View), (path, shot) => CaptureCanvas(rt, path, shot));
 
         /// <summary>
         /// One canvas alone, drawn by the UI painter into a texture of the shot's size off the screen, read
@@ -299,14 +349,16 @@ public static class WindowHost
     }
 
     /// <summary>
-    /// The whole window as a 24-bit RGB PNG at <paramref name="path"/>. The picture is encoded in memory and
+    /// The game's view of the window (without the backdrop beside it) as a 24-bit RGB PNG at <paramref name="path"/>. The picture is encoded in memory and
     /// written through <see cref="NoFollowFile"/>, so the file is always a whole picture (the earlier one or the
     /// new one) and no link planted in its folder is ever written through.
     /// </summary>
-    private static CaptureResult CaptureScreen(string path)
+    private static CaptureResult CaptureScreen(string path, GameView view)
     {
         RL.Rlgl.DrawRenderBatchActive();
-        return Write(path, RL.Raylib.LoadImageFromScreen());
+        var img = RL.Raylib.LoadImageFromScreen();
+        if (!view.Fills(img.Width, img.Height)) RL.Raylib.ImageCrop(ref img, new RL.Rectangle(view.x, view.y, view.width, view.height));
+        return Write(path, img);
     }
 
     /// <summary>Encodes <paramref name="img"/> (then released) as a 24-bit RGB PNG written whole through <see cref="NoFollowFile"/>.</summary>

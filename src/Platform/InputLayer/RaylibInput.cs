@@ -4,7 +4,7 @@ using RL = Raylib_cs;
 namespace Platform.InputLayer;
 
 /// <summary>
-/// Reads the window's devices each frame: the mouse (y flipped to a bottom-left origin), keys,
+/// Reads the window's devices each frame: the mouse (in the game's view, bottom-left origin), keys,
 /// the first gamepad and focus changes. GLFW reports no real touches on the desktop, so the mouse
 /// is the only pointer; touch input comes from scripted sources.
 /// </summary>
@@ -27,9 +27,7 @@ internal sealed class RaylibInput : IInputSource
 
     public void Apply(InputState state, Runtime runtime)
     {
-        int h = RL.Raylib.GetScreenHeight();
-        Vector2 m = RL.Raylib.GetMousePosition();
-        state.mousePosition = new Vector2(m.X, h - m.Y);
+        state.mousePosition = runtime.GetSystem<Hosting.WindowControl>().View.Pointer(RL.Raylib.GetMousePosition());
         state.mouseScrollDelta = RL.Raylib.GetMouseWheelMoveV();
         state.SetMouseButton(0, RL.Raylib.IsMouseButtonDown(RL.MouseButton.Left));
         state.SetMouseButton(1, RL.Raylib.IsMouseButtonDown(RL.MouseButton.Right));

@@ -237,8 +237,14 @@ internal sealed unsafe class RaylibPainter : ICanvasPainter, IDisposable
         else RL.Raylib.EndScissorMode();
     }
 
-    private static void Scissor(RectF r) =>
-        RL.Raylib.BeginScissorMode((int)MathF.Floor(r.x), (int)MathF.Floor(r.y), (int)MathF.Ceiling(r.width), (int)MathF.Ceiling(r.height));
+    /// <summary>
+    /// Where the surface being drawn sits in the window, in window pixels: drawing follows the viewport, but a clip
+    /// is cut in window pixels.
+    /// </summary>
+    public Vector2 Origin { get; set; }
+
+    private void Scissor(RectF r) =>
+        RL.Raylib.BeginScissorMode((int)MathF.Floor(r.x + Origin.X), (int)MathF.Floor(r.y + Origin.Y), (int)MathF.Ceiling(r.width), (int)MathF.Ceiling(r.height));
 
     /// <summary>Drops clips an overlay forgot to pop, so one frame's mistake does not clip the next.</summary>
     public void EndFrame()

@@ -39,6 +39,10 @@ public sealed class LaunchOptions
     /// <summary>Samples per pixel (0, 2, 4), or null for the player's choice (automated runs without the option draw without).</summary>
     public int? AntiAliasing;
     public bool AntiAliasingAsPlayer;
+    /// <summary>The window's size in pixels to open at, or null for the player's own (or 540×960 in automated runs).</summary>
+    public (int width, int height)? WindowSize;
+    /// <summary>Open the window full screen at the desktop's resolution.</summary>
+    public bool FullScreen;
 
     public const string Usage = """
         Usage: RavoVelko [options]
@@ -65,6 +69,8 @@ public sealed class LaunchOptions
           --anti-aliasing off|2x|4x|player
                                   multisampling of the window; player: the stored choice, or
                                   pick one from the first seconds of play as a player's window does
+          --window WxH|full-screen
+                                  open the window at W×H pixels (at least 270x480), or full screen
           --validate-content      check every content file, print each problem, exit 0 or 1
           --online-url URL        the online service's address (default: hosted by the game on loopback)
           --online-key KEY        the online service's key (needed with --online-url)
@@ -145,6 +151,7 @@ public sealed class LaunchOptions
                 case "--debug-grants": o.DebugGrants = true; break;
                 case "--dump-draws": o.DumpDrawsPath = ParsePath(a, Next()); break;
                 case "--anti-aliasing": ParseAntiAliasing(o, Next()); break;
+                case "--window": ParseWindow(o, Next()); break;
                 default: throw new UsageException($"Unknown option '{Shown(a)}'.");
             }
         }
@@ -152,6 +159,8 @@ public sealed class LaunchOptions
             o.Warnings.Add("--screenshot is ignored with --headless: there is no window to take a picture of.");
         if (o.DumpDrawsPath != null && o.Headless)
             o.Warnings.Add("--dump-draws is ignored with --headless: nothing is drawn.");
+        if ((o.WindowSize != null || o.FullScreen) && o.Headless)
+            o.Warnings.Add("--window is ignored with --headless: there is no window to size.");
         if (o.AutopilotSkipResults && !o.Autopilot)
             o.Warnings.Add("--autopilot-skip-results is ignored without --autopilot.");
         if (seen.Contains("--at") && o.ScreenshotPath == null && o.DumpDrawsPath == null)
@@ -199,6 +208,22 @@ public sealed class LaunchOptions
             case "player": o.AntiAliasingAsPlayer = true; break;
             default: throw new UsageException($"--anti-aliasing wants off, 2x, 4x or player, not '{Shown(v)}'.");
         }
+    }
+
+    private static void ParseWindow(LaunchOptions o, string v)
+    {
+        if (v == "full-screen")
+        {
+            o.FullScreen = true;
+            return;
+        }
+        var parts = v.Split('x');
+        if (parts.Length != 2 || !int.TryParse(parts[0], Whole, CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(parts[1], Whole, CultureInfo.InvariantCulture, out int h))
+            throw new UsageException($"--window wants a size like 1280x720, or full-screen, not '{Shown(v)}'.");
+        if (w < Platform.Hosting.WindowPlacement.MinWidth || h < Platform.Hosting.WindowPlacement.MinHeight || w > 16384 || h > 16384)
+            throw new UsageException($"--window wants a size from {Platform.Hosting.WindowPlacement.MinWidth}x{Platform.Hosting.WindowPlacement.MinHeight} to 16384x16384, not '{Shown(v)}'.");
+        o.WindowSize = (w, h);
     }
 
     private static DateTime ParseClock(string v)

@@ -104,6 +104,8 @@ public static class Launcher
                 || options.ScreenshotPath != null || options.ReportPath != null || options.DumpDrawsPath != null,
             Input = input,
         };
+        if (!options.Headless && options.WindowSize is var (windowWidth, windowHeight))
+            (host.Width, host.Height) = (windowWidth, windowHeight);
 
         if (!options.Headless)
         {
@@ -123,7 +125,7 @@ public static class Launcher
         NoteTimeToMenu(rt);
         var wall = Stopwatch.StartNew();
         rt.scenes.LoadNow(scene);
-        var result = options.Headless ? HeadlessHost.Run(rt, host) : WindowLauncher.Run(rt, host);
+        var result = options.Headless ? HeadlessHost.Run(rt, host) : WindowLauncher.Run(rt, host, options.FullScreen);
         wall.Stop();
 
         int code = result.ExitCode;

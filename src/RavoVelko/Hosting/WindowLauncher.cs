@@ -7,9 +7,10 @@ namespace RavoVelko.Hosting;
 /// <summary>Runs the game in a window.</summary>
 public static class WindowLauncher
 {
-    public static HostResult Run(Runtime rt, HostOptions host)
+    /// <param name="fullScreen">Open full screen whatever the profile says (the command line asked).</param>
+    public static HostResult Run(Runtime rt, HostOptions host, bool fullScreen = false)
     {
-        Options.WindowSettings.Apply(rt, host.Automated);
+        Options.WindowSettings.Apply(rt, host.Automated, fullScreen);
         var result = WindowHost.Run(rt, host);
         rt.FindSystem<AudioSystem>()?.Shutdown();
         return result;

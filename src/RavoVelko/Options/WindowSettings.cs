@@ -5,16 +5,22 @@ using RavoVelko.Profile;
 
 namespace RavoVelko.Options;
 
-/// <summary>The window's mode and its remembered place, kept in the profile.</summary>
+/// <summary>The window's look beside the game, its mode and its remembered place, kept in the profile.</summary>
 public static class WindowSettings
 {
-    /// <summary>Before the window opens: the stored mode and placement, and remembering the window wherever the player puts it.</summary>
-    public static void Apply(Runtime rt, bool automated)
+    /// <summary>
+    /// Before the window opens: the street beside the game, the hero's icon, the stored mode and placement, and
+    /// remembering the window wherever the player puts it.
+    /// </summary>
+    public static void Apply(Runtime rt, bool automated, bool fullScreen = false)
     {
         var control = rt.GetSystem<WindowControl>();
+        control.backdrop = new StreetWindowBackdrop();
+        HeroWindowIcon.Draw(control);
+        if (fullScreen) control.mode = WindowMode.BorderlessFullScreen;
         // Automated runs keep the window they were given, so their pictures stay comparable.
         if (automated) return;
-        control.mode = StoredMode();
+        if (!fullScreen) control.mode = StoredMode();
         control.startPlacement = WindowPlacement.Parse(Settings.GetString(ProfileKeys.WindowPlacement));
         control.Settled += p => Settings.SetString(ProfileKeys.WindowPlacement, p.ToString());
     }

@@ -31,7 +31,7 @@ public sealed class HeroPortraits : Behaviour
         var picture = new Texture("HeroPortrait" + character, Size, Size);
         sprite = new Sprite(picture);
         _portraits[character] = sprite;
-        var camera = Stage(character, picture);
+        var camera = Stage(character, picture, StageAt + new Vector3(character * StageSpacing, 0f, 0f), closeUp: false);
         camera.Render();
         _stages.Add((camera.gameObject.transform.parent!.gameObject, camera));
         return sprite;
@@ -57,12 +57,16 @@ public sealed class HeroPortraits : Behaviour
         base.OnDestroy();
     }
 
-    // The figure in its first looks with the character's own head and shirt, turned a little towards the
-    // light, and a narrow camera framing it head to toe over a clear background.
-    private static Camera Stage(int character, Texture picture)
+    /// <summary>
+    /// A stage at <paramref name="at"/>, out of every other camera's sight: the figure in its first looks with the
+    /// character's own head and shirt, turned a little towards the light, and a narrow camera that draws it into
+    /// <paramref name="picture"/> over a clear background, head to toe or, <paramref name="closeUp"/>, head and
+    /// shoulders. The camera's parent is the stage, for the caller to remove once the picture is drawn.
+    /// </summary>
+    internal static Camera Stage(int character, Texture picture, Vector3 at, bool closeUp)
     {
         var stage = new SceneObject("HeroPortraitStage" + character);
-        stage.transform.position = StageAt + new Vector3(character * StageSpacing, 0f, 0f);
+        stage.transform.position = at;
         var mat = new Material("HeroPortrait", Color.White);
         var figure = SceneObject.Create("Hero", stage.transform);
         figure.transform.localPosition = new Vector3(0f, 1f, 0f);
@@ -73,7 +77,7 @@ public sealed class HeroPortraits : Behaviour
         CostumeModels.ApplyCharacter(figure.transform, mat, character);
 
         var eye = SceneObject.Create("PortraitCamera", stage.transform);
-        eye.transform.localPosition = new Vector3(0f, 1.12f, -4.6f);
+        eye.transform.localPosition = closeUp ? new Vector3(0f, 2.03f, -2.3f) : new Vector3(0f, 1.12f, -4.6f);
         var camera = eye.AddComponent<Camera>();
         camera.targetTexture = picture;
         camera.fieldOfView = 30f;

@@ -45,6 +45,8 @@ public class LauncherTests
     [InlineData("stray", "'stray'")]
     [InlineData("--anti-aliasing 8x", "off, 2x, 4x or player")]
     [InlineData("--dump-draws", "needs a value")]
+    [InlineData("--window 200x400", "from 270x480")]
+    [InlineData("--window big", "--window wants a size like 1280x720, or full-screen, not 'big'")]
     [InlineData("--store-url javascript:alert(1)", "--store-url wants an http or https address, not 'javascript:alert(1)'")]
     [InlineData("--store-url file:///etc/passwd", "--store-url wants an http or https address")]
     public void A_bad_option_gives_one_line_naming_it_and_exits_with_2(string args, string named)

@@ -1,0 +1,154 @@
+using Platform;
+using Platform.Hosting;
+using Platform.Services;
+using Platform.UI;
+using RavoVelko.Hosting;
+
+namespace EndToEnd.Tests;
+
+/// <summary>
+/// The game's window on a desktop with a window manager: maximised it keeps the portrait game centred and a real
+/// click lands on the button the player sees; moved and resized, it opens there again; the task switcher finds it
+/// by its title and icon.
+/// </summary>
+public class DesktopWindowTests
+{
+    private const string Title = "Ravo Velko";
+
+    /// <summary>One session of the hub on <paramref name="desktop"/>, in this process, watched each frame by <paramref name="watch"/>.</summary>
+    private static void Session(DesktopDisplay desktop, string profile, bool asPlayer, Action<Runtime, double> watch, string? shot = null, double shotAt = 0)
+    {
+        string? saved = Environment.GetEnvironmentVariable("DISPLAY");
+        Environment.SetEnvironmentVariable("DISPLAY", desktop.Display);
+        try
+        {
+            var rt = Launcher.CreateRuntime(LaunchOptions.Parse(new[]
+            {
+                // A returning player whose wheel has had its showing today, so the hub is bare.
+                "--profile-dir", profile, "--clock", "2026-12-24T10:00:00", "--pref", "TUTORIAL=string:DONE",
+                "--pref", "WHEEL_DATE=string:2026-12-24", "--pref", "DAILLIES=int:1",
+            }));
+            rt.scenes.LoadNow("Main");
+            var options = new HostOptions
+            {
+                // A player's window takes the stored placement and remembers the next one; an automated one does not.
+                Automated = !asPlayer,
+                Seconds = 30,
+                ScreenshotPath = shot,
+                ScreenshotAt = shotAt,
+                AfterFrame = r => watch(r, r.time.unscaledTimeAsDouble),
+            };
+            Assert.Equal(0, WindowLauncher.Run(rt, options).ExitCode);
+        }
+        finally
+        {
+            GameSetup.Close();
+            Environment.SetEnvironmentVariable("DISPLAY", saved);
+        }
+    }
+
+    private static string FreshProfile() => Path.Combine(Path.GetTempPath(), $"rv-desktop-{Guid.NewGuid():N}");
+
+    [SkippableFact]
+    public void Maximised_the_game_stays_portrait_and_centred_and_a_click_lands_on_the_button_it_shows()
+    {
+        string? missing = DesktopDisplay.Missing();
+        Skip.If(missing != null, missing);
+        using var desktop = DesktopDisplay.Start("1600x1200x24");
+        string profile = FreshProfile();
+        string shot = Path.Combine(DemoStreetWindowTests.ShotDir, "window", "maximised.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
+        var clicked = new List<string>();
+        GameView view = default;
+        (int w, int h) window = default;
+        Task? maximise = null, clicks = null;
+        double clicksDone = -1;
+        try
+        {
+            Session(desktop, profile, asPlayer: false, (rt, now) =>
+            {
+                if (maximise == null && now > 0.8)
+                {
+                    rt.GetSystem<UiSystem>().ButtonClicked += b => clicked.Add(b.gameObject.name);
+                    maximise = Task.Run(() => desktop.Run("wmctrl", "-r", Title, "-b", "add,maximized_vert,maximized_horz"));
+                }
+                if (clicks == null && now > 2.2)
+                {
+                    var control = rt.GetSystem<WindowControl>();
+                    view = control.View;
+                    window = (control.Windowed!.Value.width, control.Windowed.Value.height);
+                    // Where the player sees PLAY, in the window's pixels; and a point level with it beside the game.
+                    var play = rt.GetSystem<UiSystem>().Locate("PlayButton")!.Value;
+                    int px = view.x + (int)play.X, py = view.y + view.height - (int)play.Y;
+                    string id = desktop.GameWindow(Title);
+                    // Held a moment each, as a hand clicks: a press and release inside one frame is no click to the game.
+                    clicks = Task.Run(() => desktop.Run("xdotool",
+                        "mousemove", "--window", id, $"{view.x / 2}", $"{py}", "mousedown", "1", "sleep", "0.3", "mouseup", "1", "sleep", "0.3",
+                        "mousemove", "--window", id, $"{px}", $"{py}", "mousedown", "1", "sleep", "0.3", "mouseup", "1"));
+                }
+                if (clicks is { IsCompleted: true } && clicksDone < 0) clicksDone = now;
+                if (clicksDone >= 0 && now > clicksDone + 0.5) Application.Quit();
+            }, shot, 2.0);
+        }
+        finally
+        {
+            if (Directory.Exists(profile)) Directory.Delete(profile, true);
+        }
+
+        Assert.True(window.w > 1000 && window.h > 1000, $"the manager did not maximise the window: {window}");
+        // The game's shape, at the window's full height, in the middle.
+        Assert.Equal(window.h, view.height);
+        Assert.InRange(view.width * 16 - view.height * 9, -16, 16);
+        Assert.InRange(2 * view.x + view.width - window.w, -1, 1);
+        // The click beside the game hit nothing; the one on PLAY pressed it.
+        Assert.Equal(new[] { "PlayButton" }, clicked);
+    }
+
+    [SkippableFact]
+    public void The_window_opens_where_the_player_left_it_and_the_task_switcher_shows_its_title_and_icon()
+    {
+        string? missing = DesktopDisplay.Missing();
+        Skip.If(missing != null, missing);
+        using var desktop = DesktopDisplay.Start("1280x1024x24");
+        string profile = FreshProfile();
+        WindowPlacement? left = null;
+        (int x, int y, int width, int height) reopened = default;
+        string properties = "";
+        try
+        {
+            Task? move = null;
+            Session(desktop, profile, asPlayer: true, (rt, now) =>
+            {
+                if (move == null && now > 0.8)
+                {
+                    rt.GetSystem<WindowControl>().Settled += p => left = p;
+                    move = Task.Run(() => desktop.Run("wmctrl", "-r", Title, "-e", "0,200,150,700,560"));
+                }
+                if (left is { width: 700 }) Application.Quit();
+                if (now > 20) Application.Quit();
+            });
+            Assert.True(left is { width: 700, height: 560 }, $"the moved window was never remembered: {left}");
+
+            Session(desktop, profile, asPlayer: true, (_, now) =>
+            {
+                if (now < 1.5) return;
+                string id = desktop.GameWindow(Title);
+                reopened = desktop.Geometry(id);
+                properties = desktop.Run("xprop", "-id", id, "_NET_WM_NAME", "_NET_WM_ICON");
+                Application.Quit();
+            });
+        }
+        finally
+        {
+            if (Directory.Exists(profile)) Directory.Delete(profile, true);
+        }
+
+        var p = left!.Value;
+        // Where the manager put it, give or take its frame: the content sits inside the frame asked for.
+        Assert.InRange(p.x, 200, 240);
+        Assert.InRange(p.y, 150, 190);
+        Assert.Equal((p.x, p.y, 700, 560), reopened);
+        Assert.Contains($"_NET_WM_NAME(UTF8_STRING) = \"{Title}\"", properties);
+        Assert.Contains("Icon (128 x 128)", properties);
+    }
+}
