@@ -16,7 +16,8 @@ public class DesktopWindowTests
     private const string Title = "Ravo Velko";
 
     /// <summary>One session of the hub on <paramref name="desktop"/>, in this process, watched each frame by <paramref name="watch"/>.</summary>
-    private static void Session(DesktopDisplay desktop, string profile, bool asPlayer, Action<Runtime, double> watch, string? shot = null, double shotAt = 0)
+    private static void Session(DesktopDisplay desktop, string profile, bool asPlayer, Action<Runtime, double> watch, string? shot = null,
+        double shotAt = 0, bool fullScreen = false)
     {
         string? saved = Environment.GetEnvironmentVariable("DISPLAY");
         Environment.SetEnvironmentVariable("DISPLAY", desktop.Display);
@@ -38,7 +39,7 @@ public class DesktopWindowTests
                 ScreenshotAt = shotAt,
                 AfterFrame = r => watch(r, r.time.unscaledTimeAsDouble),
             };
-            Assert.Equal(0, WindowLauncher.Run(rt, options).ExitCode);
+            Assert.Equal(0, WindowLauncher.Run(rt, options, fullScreen).ExitCode);
         }
         finally
         {
@@ -46,6 +47,10 @@ public class DesktopWindowTests
             Environment.SetEnvironmentVariable("DISPLAY", saved);
         }
     }
+
+    // Held a moment, as a hand clicks: a press and release inside one frame is no click to the game.
+    private static void Click(DesktopDisplay desktop, string window, int x, int y) =>
+        desktop.Run("xdotool", "mousemove", "--window", window, $"{x}", $"{y}", "mousedown", "1", "sleep", "0.3", "mouseup", "1");
 
     private static string FreshProfile() => Path.Combine(Path.GetTempPath(), $"rv-desktop-{Guid.NewGuid():N}");
 
@@ -59,10 +64,11 @@ public class DesktopWindowTests
         string shot = Path.Combine(DemoStreetWindowTests.ShotDir, "window", "maximised.png");
         Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
         var clicked = new List<string>();
+        var besideHit = new List<string>();
         GameView view = default;
         (int w, int h) window = default;
-        Task? maximise = null, clicks = null;
-        double clicksDone = -1;
+        Task? maximise = null, beside = null, onPlay = null;
+        double besideDone = -1, playDone = -1;
         try
         {
             Session(desktop, profile, asPlayer: false, (rt, now) =>
@@ -72,7 +78,7 @@ public class DesktopWindowTests
                     rt.GetSystem<UiSystem>().ButtonClicked += b => clicked.Add(b.gameObject.name);
                     maximise = Task.Run(() => desktop.Run("wmctrl", "-r", Title, "-b", "add,maximized_vert,maximized_horz"));
                 }
-                if (clicks == null && now > 2.2)
+                if (beside == null && now > 2.2)
                 {
                     var control = rt.GetSystem<WindowControl>();
                     view = control.View;
@@ -81,13 +87,20 @@ public class DesktopWindowTests
                     var play = rt.GetSystem<UiSystem>().Locate("PlayButton")!.Value;
                     int px = view.x + (int)play.X, py = view.y + view.height - (int)play.Y;
                     string id = desktop.GameWindow(Title);
-                    // Held a moment each, as a hand clicks: a press and release inside one frame is no click to the game.
-                    clicks = Task.Run(() => desktop.Run("xdotool",
-                        "mousemove", "--window", id, $"{view.x / 2}", $"{py}", "mousedown", "1", "sleep", "0.3", "mouseup", "1", "sleep", "0.3",
-                        "mousemove", "--window", id, $"{px}", $"{py}", "mousedown", "1", "sleep", "0.3", "mouseup", "1"));
+                    beside = Task.Run(() => Click(desktop, id, view.x / 2, py));
+                    onPlay = new Task(() => Click(desktop, id, px, py));
                 }
-                if (clicks is { IsCompleted: true } && clicksDone < 0) clicksDone = now;
-                if (clicksDone >= 0 && now > clicksDone + 0.5) Application.Quit();
+                if (beside is { IsCompleted: true } && besideDone < 0)
+                {
+                    besideDone = now;
+                }
+                if (besideDone >= 0 && now > besideDone + 0.3 && onPlay!.Status == TaskStatus.Created)
+                {
+                    besideHit.AddRange(clicked);
+                    onPlay.Start();
+                }
+                if (onPlay is { IsCompleted: true } && playDone < 0) playDone = now;
+                if (playDone >= 0 && now > playDone + 0.5) Application.Quit();
             }, shot, 2.0);
         }
         finally
@@ -101,7 +114,38 @@ public class DesktopWindowTests
         Assert.InRange(view.width * 16 - view.height * 9, -16, 16);
         Assert.InRange(2 * view.x + view.width - window.w, -1, 1);
         // The click beside the game hit nothing; the one on PLAY pressed it.
+        Assert.Empty(besideHit);
         Assert.Equal(new[] { "PlayButton" }, clicked);
+    }
+
+    [SkippableFact]
+    public void Full_screen_covers_the_desktop_at_its_resolution_with_the_game_in_the_middle()
+    {
+        string? missing = DesktopDisplay.Missing();
+        Skip.If(missing != null, missing);
+        using var desktop = DesktopDisplay.Start("1920x1080x24");
+        string profile = FreshProfile();
+        string shot = Path.Combine(DemoStreetWindowTests.ShotDir, "window", "full-screen.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
+        GameView view = default;
+        (int x, int y, int width, int height) geometry = default;
+        try
+        {
+            Session(desktop, profile, asPlayer: false, (rt, now) =>
+            {
+                if (now < 1.5) return;
+                view = rt.GetSystem<WindowControl>().View;
+                geometry = desktop.Geometry(desktop.GameWindow(Title));
+                Application.Quit();
+            }, shot, 1.4, fullScreen: true);
+        }
+        finally
+        {
+            if (Directory.Exists(profile)) Directory.Delete(profile, true);
+        }
+
+        Assert.Equal((0, 0, 1920, 1080), geometry);
+        Assert.Equal(new GameView(656, 0, 608, 1080), view);
     }
 
     [SkippableFact]
@@ -112,19 +156,36 @@ public class DesktopWindowTests
         using var desktop = DesktopDisplay.Start("1280x1024x24");
         string profile = FreshProfile();
         WindowPlacement? left = null;
-        (int x, int y, int width, int height) reopened = default;
+        (int x, int y, int width, int height) reopened = default, fullScreen = default, backFromFullScreen = default;
         string properties = "";
         try
         {
             Task? move = null;
+            double settled = -1;
             Session(desktop, profile, asPlayer: true, (rt, now) =>
             {
+                var control = rt.GetSystem<WindowControl>();
                 if (move == null && now > 0.8)
                 {
-                    rt.GetSystem<WindowControl>().Settled += p => left = p;
+                    control.Settled += p => left = p;
                     move = Task.Run(() => desktop.Run("wmctrl", "-r", Title, "-e", "0,200,150,700,560"));
                 }
-                if (left is { width: 700 }) Application.Quit();
+                // Once remembered, a trip to full screen and back, as the settings switch makes it.
+                if (left is { width: 700 } && settled < 0)
+                {
+                    settled = now;
+                    control.mode = WindowMode.BorderlessFullScreen;
+                }
+                if (settled >= 0 && now > settled + 1.0 && control.mode == WindowMode.BorderlessFullScreen)
+                {
+                    fullScreen = desktop.Geometry(desktop.GameWindow(Title));
+                    control.mode = WindowMode.Windowed;
+                }
+                if (settled >= 0 && now > settled + 2.5)
+                {
+                    backFromFullScreen = desktop.Geometry(desktop.GameWindow(Title));
+                    Application.Quit();
+                }
                 if (now > 20) Application.Quit();
             });
             Assert.True(left is { width: 700, height: 560 }, $"the moved window was never remembered: {left}");
@@ -147,6 +208,8 @@ public class DesktopWindowTests
         // Where the manager put it, give or take its frame: the content sits inside the frame asked for.
         Assert.InRange(p.x, 200, 240);
         Assert.InRange(p.y, 150, 190);
+        Assert.Equal((0, 0, 1280, 1024), fullScreen);
+        Assert.Equal((p.x, p.y, 700, 560), backFromFullScreen);
         Assert.Equal((p.x, p.y, 700, 560), reopened);
         Assert.Contains($"_NET_WM_NAME(UTF8_STRING) = \"{Title}\"", properties);
         Assert.Contains("Icon (128 x 128)", properties);
