@@ -280,8 +280,7 @@ public static class WindowHost
         }
 
         // Apart from Draw, so that a frame without a capture makes no closure over the runtime.
-        private void Capture(Runtime rt, ScreenCaptureQueue captures) =>
-            captures.Take(path => CaptureScreen(path, rt.GetSystem<WindowControl>().View), (path, shot) => CaptureCanvas(rt, path, shot));
+        private void Capture(Runtime rt, ScreenCaptureQueue captures) => captures.Take(CaptureScreen, (path, shot) => CaptureCanvas(rt, path, shot));
 
         /// <summary>
         /// One canvas alone, drawn by the UI painter into a texture of the shot's size off the screen, read
@@ -349,16 +348,14 @@ public static class WindowHost
     }
 
     /// <summary>
-    /// The game's view of the window (without the backdrop beside it) as a 24-bit RGB PNG at <paramref name="path"/>. The picture is encoded in memory and
+    /// The whole window as a 24-bit RGB PNG at <paramref name="path"/>. The picture is encoded in memory and
     /// written through <see cref="NoFollowFile"/>, so the file is always a whole picture (the earlier one or the
     /// new one) and no link planted in its folder is ever written through.
     /// </summary>
-    private static CaptureResult CaptureScreen(string path, GameView view)
+    private static CaptureResult CaptureScreen(string path)
     {
         RL.Rlgl.DrawRenderBatchActive();
-        var img = RL.Raylib.LoadImageFromScreen();
-        if (!view.Fills(img.Width, img.Height)) RL.Raylib.ImageCrop(ref img, new RL.Rectangle(view.x, view.y, view.width, view.height));
-        return Write(path, img);
+        return Write(path, RL.Raylib.LoadImageFromScreen());
     }
 
     /// <summary>Encodes <paramref name="img"/> (then released) as a 24-bit RGB PNG written whole through <see cref="NoFollowFile"/>.</summary>
