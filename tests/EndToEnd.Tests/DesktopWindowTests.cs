@@ -75,7 +75,7 @@ public class DesktopWindowTests
             {
                 if (maximise == null && now > 0.8)
                 {
-                    rt.GetSystem<UiSystem>().ButtonClicked += b => clicked.Add(b.gameObject.name);
+                    rt.GetSystem<UiSystem>().Clicked += b => clicked.Add(b.gameObject.name);
                     maximise = Task.Run(() => desktop.Run("wmctrl", "-r", Title, "-b", "add,maximized_vert,maximized_horz"));
                 }
                 if (beside == null && now > 2.2)

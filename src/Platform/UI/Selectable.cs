@@ -47,7 +47,7 @@ public abstract class Selectable : Behaviour
 /// <summary>
 /// A push button: calls <see cref="onClick"/> when released over itself after a press. Every button looks
 /// pressed the same way while held (it shrinks a little, sinks and takes <see cref="Selectable.pressedColor"/>),
-/// and every click is told to <see cref="UiSystem.ButtonClicked"/> before the button's own listeners, so a
+/// and every click is told to <see cref="UiSystem.Clicked"/> before the button's own listeners, so a
 /// game hangs one click sound on all its buttons there.
 /// </summary>
 public sealed class Button : Selectable, IPointerHandler
@@ -70,7 +70,7 @@ public sealed class Button : Selectable, IPointerHandler
     public void Press()
     {
         if (!IsInteractable()) return;
-        Runtime.Current.FindSystem<UiSystem>()?.OnButtonClicked(this);
+        Runtime.Current.FindSystem<UiSystem>()?.OnClicked(this);
         onClick.Invoke();
     }
 }
@@ -109,8 +109,11 @@ public sealed class Toggle : Selectable, IPointerHandler
     void IPointerHandler.OnPointerDown(PointerEventData e) => isPressed = true;
     void IPointerHandler.OnPointerUp(PointerEventData e) => isPressed = false;
 
+    // A tap clicks like a button's (and sounds like one); a change from code is silent.
     void IPointerHandler.OnPointerClick(PointerEventData e)
     {
-        if (IsInteractable()) isOn = !_isOn;
+        if (!IsInteractable()) return;
+        Runtime.Current.FindSystem<UiSystem>()?.OnClicked(this);
+        isOn = !_isOn;
     }
 }

@@ -33,10 +33,13 @@ public sealed partial class UiSystem : IEngineSystem, IOverlayDrawer, IComponent
 
     internal void Unregister(Canvas c) => _canvases.Remove(c);
 
-    /// <summary>Raised for every button click (a tap or <see cref="Button.Press"/>), before the button's own listeners.</summary>
-    public event Action<Button>? ButtonClicked;
+    /// <summary>
+    /// Raised for every click of a control: a button's (a tap or <see cref="Button.Press"/>) and a switch flipped by
+    /// a tap, before the control's own listeners.
+    /// </summary>
+    public event Action<Selectable>? Clicked;
 
-    internal void OnButtonClicked(Button b) => ButtonClicked?.Invoke(b);
+    internal void OnClicked(Selectable control) => Clicked?.Invoke(control);
 
     public void Draw(ICanvasPainter painter) => RunPass(painter);
 

@@ -34,19 +34,19 @@ public class AudioManager : ProcessInstance<AudioManager>
         BuildSources();
         ApplyStoredLevels();
         _ui = Runtime.Current.GetSystem<UiSystem>();
-        _ui.ButtonClicked += OnButtonClicked;
+        _ui.Clicked += OnClicked;
     }
 
-    /// <summary>What every button says when it is clicked.</summary>
+    /// <summary>What every button and switch says when it is clicked.</summary>
     public const string ClickSound = "TOGGLE";
 
     private UiSystem? _ui;
 
-    private void OnButtonClicked(Button _) => PlaySound(ClickSound);
+    private void OnClicked(Selectable _) => PlaySound(ClickSound);
 
     public override void OnDestroy()
     {
-        if (_ui != null) _ui.ButtonClicked -= OnButtonClicked;
+        if (_ui != null) _ui.Clicked -= OnClicked;
         base.OnDestroy();
     }
 

@@ -16,6 +16,15 @@ public static class GameSetup
         DeveloperAids.Enabled = options.DebugGrants;
         // Checked when the command line was read, so each one fits the store.
         foreach (var pref in options.Prefs) Settings.Backend.Set(pref.Key, pref.Value);
+        AnnounceCrash(rt.DataDirectory);
+    }
+
+    // Once per report: the start after a crash says where its report is, in the log and on the hub.
+    private static void AnnounceCrash(string profileFolder)
+    {
+        if (CrashReport.TakeUnannounced(CrashReport.Folder(profileFolder)) is not string report) return;
+        Log.Warn($"{GameIdentity.Name} closed unexpectedly last time; the crash report is {report}");
+        Hub.CrashNotice.ReportPath = report;
     }
 
     /// <summary>

@@ -32,6 +32,8 @@ public sealed class LaunchOptions
     public float? AdSeconds;
     /// <summary>Builds the developer's aids: the hub's hidden grant (coins, pearls, level) and the run's shield key; never in a player's game.</summary>
     public bool DebugGrants;
+    /// <summary>A fault nobody catches, one second into the run, to see the crash report (only with --debug-grants; not in the help).</summary>
+    public bool DebugCrash;
 
     /// <summary>What the command line says about the online service, for <see cref="RavoVelko.Online.OnlineSettings"/>.</summary>
     public RavoVelko.Online.OnlineOptions OnlineOptions => new(OnlineUrl, OnlineKey, OnlineProbeUrl, OnlineTimeout, OnlineAllowHttp);
@@ -149,12 +151,15 @@ public sealed class LaunchOptions
                 case "--store-url": o.StoreUrl = ParseStoreUrl(Next()); break;
                 case "--ad-seconds": o.AdSeconds = ParseAdSeconds(Next()); break;
                 case "--debug-grants": o.DebugGrants = true; break;
+                case "--debug-crash": o.DebugCrash = true; break;
                 case "--dump-draws": o.DumpDrawsPath = ParsePath(a, Next()); break;
                 case "--anti-aliasing": ParseAntiAliasing(o, Next()); break;
                 case "--window": ParseWindow(o, Next()); break;
                 default: throw new UsageException($"Unknown option '{Shown(a)}'.");
             }
         }
+        if (o.DebugCrash && !o.DebugGrants)
+            throw new UsageException("Unknown option '--debug-crash'.");
         if (o.ScreenshotPath != null && o.Headless)
             o.Warnings.Add("--screenshot is ignored with --headless: there is no window to take a picture of.");
         if (o.DumpDrawsPath != null && o.Headless)

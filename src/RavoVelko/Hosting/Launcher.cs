@@ -14,6 +14,8 @@ namespace RavoVelko.Hosting;
 public static class Launcher
 {
     public const int ExitUsage = 2;
+    /// <summary>The game stopped on an error nobody caught, after writing its crash report (EX_SOFTWARE).</summary>
+    public const int ExitCrashed = 70;
 
     public static int Run(string[] args)
     {
@@ -33,6 +35,32 @@ public static class Launcher
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        // From here every log line is kept, for the log file and for a crash report. An error that escapes the
+        // game, on this thread or on a worker, leaves a report; errors in the scenes' callbacks are caught and
+        // logged by the runtime and never get this far.
+        using var log = new LogFile(() => DateTime.UtcNow);
+        UnhandledExceptionEventHandler onWorker = (_, e) =>
+        {
+            if (e.ExceptionObject is Exception error) ReportCrash(error, options, args, log);
+        };
+        AppDomain.CurrentDomain.UnhandledException += onWorker;
+        try
+        {
+            return Play(options, log);
+        }
+        catch (Exception e) when (!Debugger.IsAttached)
+        {
+            ReportCrash(e, options, args, log);
+            return ExitCrashed;
+        }
+        finally
+        {
+            AppDomain.CurrentDomain.UnhandledException -= onWorker;
+        }
+    }
+
+    private static int Play(LaunchOptions options, LogFile log)
+    {
         // Everything the command line and the environment name is checked before the profile is taken, so a start
         // refused for a typo never waits on, or keeps out, a game that plays.
         var online = new OnlineSettings();
@@ -41,6 +69,7 @@ public static class Launcher
         bool heldElsewhere = false;
         using var profileLock = options.ValidateContent ? null : TakeProfile(options, out heldElsewhere);
         if (heldElsewhere) return ExitUsage;
+        if (profileLock != null) log.Open(CrashReport.Folder(options.ProfileFolder));
         // In a window the game's code compiles on workers beside the content check, so the first drawn frames
         // find it compiled. Headless runs skip it: it saves them about 0.05 s but costs 6-9 MB of code this run
         // never calls.
@@ -103,6 +132,7 @@ public static class Launcher
             Automated = options.Headless || options.Seconds.HasValue || options.InputFile != null || options.Autopilot
                 || options.ScreenshotPath != null || options.ReportPath != null || options.DumpDrawsPath != null,
             Input = input,
+            AfterFrame = options.DebugCrash ? ForcedFault : null,
         };
         if (!options.Headless && options.WindowSize is var (windowWidth, windowHeight))
             (host.Width, host.Height) = (windowWidth, windowHeight);
@@ -134,6 +164,30 @@ public static class Launcher
             code = code == 0 ? ReportWriter.ExitNotWritten : code;
         GameSetup.Close();
         return code;
+    }
+
+    // --debug-crash: a fault outside every callback, as a bug in the host or the loop would be.
+    private static void ForcedFault(Runtime rt)
+    {
+        if (rt.time.unscaledTimeAsDouble >= 1.0)
+            throw new InvalidOperationException("A fault forced by --debug-crash, one second into the run.");
+    }
+
+    // Writes the crash report and says where it is; when even that fails, the error goes to standard error whole.
+    private static void ReportCrash(Exception error, LaunchOptions options, string[] args, LogFile log)
+    {
+        string folder = CrashReport.Folder(options.ProfileFolder);
+        string[] secrets = [options.OnlineKey ?? "", Environment.GetEnvironmentVariable(OnlineSettings.KeyVariable) ?? ""];
+        try
+        {
+            string path = CrashReport.Write(folder, DateTime.UtcNow, GameVersion.Current, error, log.Recent(), args, secrets);
+            Log.Error($"{GameIdentity.Name} closed unexpectedly ({error.GetType().Name}: {error.Message}); the crash report is {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{GameIdentity.Name} closed unexpectedly, and its crash report could not be written in {folder}: {e.Message}");
+            Console.Error.WriteLine(error);
+        }
     }
 
     // The input script (looked at, not read: a pipe would hold the start and a device would never end), the store

@@ -2,6 +2,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using Platform;
 using Platform.Hosting;
+using RavoVelko.Online;
 
 namespace RavoVelko.Hosting;
 
@@ -25,6 +26,8 @@ public static class ReportWriter
             ["simulatedSeconds"] = Math.Round(rt.time.unscaledTimeAsDouble, 4),
             ["wallSeconds"] = Math.Round(wallSeconds, 3),
             ["seed"] = options.Seed,
+            // Which build made the report: the version the update gate compared, as stamped into the build.
+            ["version"] = GameVersion.Current,
             ["scene"] = rt.scenes.ActiveScene,
             ["randomDraws"] = rt.random.Draws,
             ["objects"] = rt.ObjectCount,

@@ -347,6 +347,7 @@ public static class MainScene
         ui.QuitPrompt = quit;
         ui.OpenRateUs();
         RefundNews(canvas);
+        CrashNotice.Build(canvas);
     }
 
     // Spare boosters refunded as the hub started are listed for the player to see and dismiss.

@@ -26,13 +26,13 @@ public class LoadingGateTests
             rt.scenes.Loaded += loaded.Add;
         }
 
-        /// <summary>Opens the loading scene against <paramref name="connection"/> with <paramref name="current"/> installed.</summary>
-        public void Open(OnlineConnection? connection, string current)
+        /// <summary>Opens the loading scene against <paramref name="connection"/> with <paramref name="current"/> installed (null: this build).</summary>
+        public void Open(OnlineConnection? connection, string? current)
         {
             OnlineConnection.Current = connection;
             rt.scenes.LoadNow(LoadingScene.Name);
             gate = SceneObject.FindObjectOfType<ForceUpdate>()!;
-            gate.currentVersion = current;
+            if (current != null) gate.currentVersion = current;
         }
 
         /// <summary>Steps frames until the gate has decided and <paramref name="more"/> seconds of frames after it.</summary>
@@ -83,6 +83,21 @@ public class LoadingGateTests
         Assert.Equal("Your Version:1.0.3\nCurrent Version:" + latest, g.gate.versionText!.text);
         Assert.Equal(LoadingScene.Name, g.rt.scenes.ActiveScene);
         Assert.DoesNotContain(g.log, m => m.Contains("gate-test-key"));
+    }
+
+    // Guards the pop-up against a version of its own: it shows the one stamped into the build.
+    [Fact]
+    public async Task The_update_pop_up_shows_the_version_the_build_carries()
+    {
+        await using var service = await EmbeddedService.StartAsync(Path.GetTempPath(), "gate-test-key", "99.0.0");
+        using var g = new Gate();
+        g.Open(Deployed(service.URL, service.API_key), current: null);
+        g.Run();
+
+        string shown = g.gate.versionText!.text.Split('\n')[0];
+        Assert.StartsWith("Your Version:", shown);
+        GameVersionTests.AssertIsTheBuilds(shown["Your Version:".Length..]);
+        Assert.Equal("update-required", ForceUpdate.LastDecision!.Value.word);
     }
 
     // Guards the offline start: the version service is not asked, and the menu loads.

@@ -114,6 +114,30 @@ public class ButtonFeelTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    [Fact]
+    public void A_switch_tapped_clicks_like_a_button_and_one_set_from_code_is_silent()
+    {
+        using var hub = OpenScreen("settings");
+        var toggle = hub.Find("ReduceMotionToggle").GetComponent<Toggle>()!;
+        bool was = toggle.isOn;
+        int clicks = Clicks(hub);
+
+        var at = hub.rt.input.LocateElement!("ReduceMotionToggle")!.Value;
+        hub.rt.input.BeginFrame();
+        hub.rt.input.mousePosition = at;
+        hub.rt.input.SetMouseButton(0, true);
+        hub.rt.Step(Hub.Frame);
+        hub.rt.input.BeginFrame();
+        hub.rt.input.SetMouseButton(0, false);
+        hub.rt.Step(Hub.Frame);
+        hub.rt.Step(Hub.Frame);
+        Assert.Equal((!was, clicks + 1), (toggle.isOn, Clicks(hub)));
+
+        toggle.isOn = was;
+        hub.rt.Step(Hub.Frame);
+        Assert.Equal(clicks + 1, Clicks(hub));
+    }
+
     private static Hub OpenScreen(string screen, params string[] args)
     {
         var hub = new Hub(args);

@@ -29,18 +29,28 @@ public readonly record struct ShareFigures(int Score, int Distance, bool FromRun
 }
 
 /// <summary>
-/// The picture a share sends: a portrait card with the game's name, Ravo, and the figures, laid out on an
+/// The picture a share sends: a portrait card with the game's name, the hero played as, and the figures, laid out on an
 /// off-screen canvas of its own size, so what the player has open never ends up in it.
 /// </summary>
 public static class ShareCard
 {
     public const int Width = 1080, Height = 1350;
 
-    [KeptAcrossResets("a portrait drawn from the hero's model, which never changes")]
-    private static Sprite? _portrait;
+    [KeptAcrossResets("portraits drawn from the heroes' models, which never change")]
+    private static readonly Dictionary<int, Sprite> Portraits = new();
 
-    /// <summary>Ravo as the card shows him, drawn once from his model.</summary>
-    public static Sprite Portrait => _portrait ??= new Sprite("SharePortrait", 560, 560, () => MeshIcon.Render(HeroMesh(), 560, "SharePortrait", new MeshIcon.View(205f, 12f, 0.04f)));
+    /// <summary>The hero the player plays as, as the card shows him.</summary>
+    public static Sprite Portrait => PortraitOf(CharacterSelectionManager.PlayableCharacter());
+
+    /// <summary>Character <paramref name="character"/> as the card shows him, drawn once from his model.</summary>
+    public static Sprite PortraitOf(int character)
+    {
+        if (Portraits.TryGetValue(character, out var sprite)) return sprite;
+        string name = character == 0 ? "SharePortrait" : "SharePortrait" + character;
+        sprite = new Sprite(name, 560, 560, () => MeshIcon.Render(HeroMesh(character), 560, name, new MeshIcon.View(205f, 12f, 0.04f)));
+        Portraits[character] = sprite;
+        return sprite;
+    }
 
     /// <summary>The card's canvas, off the screen; the share destroys it once pictured.</summary>
     public static Canvas Build(ShareFigures figures)
@@ -98,10 +108,12 @@ public static class ShareCard
     }
 
     // The whole figure as one mesh, each part where the model puts it, the candy shown in hand only.
-    private static Mesh HeroMesh()
+    private static Mesh HeroMesh(int character)
     {
         var root = SceneObject.CreateTemplate("SharePortraitHero");
-        HeroModel.Build(root.transform, new Material("SharePortrait", Color.White));
+        var material = new Material("SharePortrait", Color.White);
+        HeroModel.Build(root.transform, material);
+        CostumeModels.ApplyCharacter(root.transform, material, character);
         var b = new MeshBuilder();
         var toRoot = root.transform.worldToLocalMatrix;
         foreach (var r in root.GetComponentsInChildren<MeshRenderer>(true))
