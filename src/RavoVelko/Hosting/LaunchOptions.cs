@@ -32,6 +32,11 @@ public sealed class LaunchOptions
     public float? AdSeconds;
     /// <summary>Builds the developer's aids: the hub's hidden grant (coins, pearls, level) and the run's shield key; never in a player's game.</summary>
     public bool DebugGrants;
+    /// <summary>
+    /// The release package's build step: write the desktop's icons into this folder and exit, playing nothing.
+    /// Not in the usage text, as a player has no use for it.
+    /// </summary>
+    public string? WriteIconsTo;
 
     /// <summary>What the command line says about the online service, for <see cref="RavoVelko.Online.OnlineSettings"/>.</summary>
     public RavoVelko.Online.OnlineOptions OnlineOptions => new(OnlineUrl, OnlineKey, OnlineProbeUrl, OnlineTimeout, OnlineAllowHttp);
@@ -145,6 +150,7 @@ public sealed class LaunchOptions
                 case "--debug-grants": o.DebugGrants = true; break;
                 case "--dump-draws": o.DumpDrawsPath = ParsePath(a, Next()); break;
                 case "--anti-aliasing": ParseAntiAliasing(o, Next()); break;
+                case "--write-icons": o.WriteIconsTo = ParsePath(a, Next()); break;
                 default: throw new UsageException($"Unknown option '{Shown(a)}'.");
             }
         }

@@ -33,6 +33,7 @@ public static class Launcher
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        if (options.WriteIconsTo != null) return WriteIcons(options.WriteIconsTo);
         // Everything the command line and the environment name is checked before the profile is taken, so a start
         // refused for a typo never waits on, or keeps out, a game that plays.
         var online = new OnlineSettings();
@@ -194,6 +195,21 @@ public static class Launcher
         }
 
         public void Dispose() => Take()?.Dispose();
+    }
+
+    // The package's icons: one line a file written, or one line saying which could not be.
+    private static int WriteIcons(string folder)
+    {
+        try
+        {
+            foreach (string path in DesktopIcons.Write(folder)) Console.WriteLine(path);
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
     }
 
     // How long a start takes to reach the menu, for the log: the figure the start-up is held to.

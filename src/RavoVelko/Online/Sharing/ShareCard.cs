@@ -98,7 +98,7 @@ public static class ShareCard
     }
 
     // The whole figure as one mesh, each part where the model puts it, the candy shown in hand only.
-    private static Mesh HeroMesh()
+    internal static Mesh HeroMesh()
     {
         var root = SceneObject.CreateTemplate("SharePortraitHero");
         HeroModel.Build(root.transform, new Material("SharePortrait", Color.White));
