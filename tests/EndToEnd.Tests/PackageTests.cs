@@ -143,8 +143,9 @@ public class PackageTests(ReleasePackage package, ITestOutputHelper output) : IC
         Assert.Equal("the player's own", File.ReadAllText(profile));
     }
 
-    private void AssertValidEntry(string entry)
+    private static void AssertValidEntry(string entry)
     {
+        Assert.True(Shell.Find("desktop-file-validate") != null, "desktop-file-validate is missing: apt-get install desktop-file-utils (.ci/run does).");
         var check = Shell.Run("desktop-file-validate", [entry], Shell.Inherited(), Path.GetDirectoryName(entry)!, TimeSpan.FromMinutes(1));
         Assert.True(check.Code == 0 && check.Output.Trim().Length == 0, $"desktop-file-validate {entry} ({check.Code}):\n{check.Output}");
     }
@@ -165,7 +166,7 @@ public class PackageTests(ReleasePackage package, ITestOutputHelper output) : IC
         {
             Directory.CreateDirectory(tools);
             foreach (string tool in new[] { "sh", "cat", "cp", "dirname", "find", "ln", "mkdir", "mktemp", "rm", "rmdir", "sed" })
-                File.CreateSymbolicLink(Path.Combine(tools, tool), Shell.Which(tool));
+                File.CreateSymbolicLink(Path.Combine(tools, tool), Shell.Find(tool) ?? throw new InvalidOperationException($"No {tool} on PATH."));
         }
         Assert.False(File.Exists(Path.Combine(tools, "dotnet")));
         return new Dictionary<string, string> { ["HOME"] = home, ["PATH"] = tools, ["LANG"] = "C.UTF-8" };
@@ -223,9 +224,8 @@ internal static class Shell
         return env;
     }
 
-    /// <summary>Where PATH finds <paramref name="tool"/>.</summary>
-    public static string Which(string tool) =>
+    /// <summary>Where PATH finds <paramref name="tool"/>, or null.</summary>
+    public static string? Find(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
-            .Select(d => Path.Combine(d, tool)).FirstOrDefault(File.Exists)
-        ?? throw new InvalidOperationException($"No {tool} on PATH.");
+            .Select(d => Path.Combine(d, tool)).FirstOrDefault(File.Exists);
 }
