@@ -34,6 +34,11 @@ public sealed class LaunchOptions
     public bool DebugGrants;
     /// <summary>A fault nobody catches, one second into the run, to see the crash report (only with --debug-grants; not in the help).</summary>
     public bool DebugCrash;
+    /// <summary>
+    /// The release package's build step: write the desktop's icons into this folder and exit, playing nothing.
+    /// Not in the usage text, as a player has no use for it.
+    /// </summary>
+    public string? WriteIconsTo;
 
     /// <summary>What the command line says about the online service, for <see cref="RavoVelko.Online.OnlineSettings"/>.</summary>
     public RavoVelko.Online.OnlineOptions OnlineOptions => new(OnlineUrl, OnlineKey, OnlineProbeUrl, OnlineTimeout, OnlineAllowHttp);
@@ -155,6 +160,7 @@ public sealed class LaunchOptions
                 case "--dump-draws": o.DumpDrawsPath = ParsePath(a, Next()); break;
                 case "--anti-aliasing": ParseAntiAliasing(o, Next()); break;
                 case "--window": ParseWindow(o, Next()); break;
+                case "--write-icons": o.WriteIconsTo = ParsePath(a, Next()); break;
                 default: throw new UsageException($"Unknown option '{Shown(a)}'.");
             }
         }

@@ -35,6 +35,7 @@ public static class Launcher
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        if (options.WriteIconsTo != null) return WriteIcons(options.WriteIconsTo);
         // From here every log line is kept, for the log file and for a crash report. An error that escapes the
         // game, on this thread or on a worker, leaves a report; errors in the scenes' callbacks are caught and
         // logged by the runtime and never get this far.
@@ -250,6 +251,21 @@ public static class Launcher
         }
 
         public void Dispose() => Take()?.Dispose();
+    }
+
+    // The package's icons: one line a file written, or one line saying which could not be.
+    private static int WriteIcons(string folder)
+    {
+        try
+        {
+            foreach (string path in DesktopIcons.Write(folder)) Console.WriteLine(path);
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
     }
 
     // How long a start takes to reach the menu, for the log: the figure the start-up is held to.

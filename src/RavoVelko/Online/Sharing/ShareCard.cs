@@ -108,7 +108,7 @@ public static class ShareCard
     }
 
     // The whole figure as one mesh, each part where the model puts it, the candy shown in hand only.
-    private static Mesh HeroMesh(int character)
+    internal static Mesh HeroMesh(int character)
     {
         var root = SceneObject.CreateTemplate("SharePortraitHero");
         var material = new Material("SharePortrait", Color.White);
