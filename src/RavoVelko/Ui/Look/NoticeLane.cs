@@ -19,8 +19,20 @@ public sealed class NoticeLane : Behaviour
         return this;
     }
 
+    // The screen on show puts its lane here as it is made; a lane of a scene gone reads as none.
+    private static NoticeLane? _current;
+    private static readonly ProcessReset Fresh = ProcessResets.Add(() => _current = null);
+
+    public override void Awake() => _current = this;
+
+    public override void OnDestroy()
+    {
+        if (_current == this) _current = null;
+        base.OnDestroy();
+    }
+
     /// <summary>The lane of the screen on show, or null.</summary>
-    public static NoticeLane? Shown => SceneObject.FindObjectOfType<NoticeLane>();
+    public static NoticeLane? Shown => _current is { IsAlive: true } lane ? lane : null;
 
     /// <summary>The top of the shown screen's band, or <paramref name="fallback"/> when it has none.</summary>
     public static float TopOr(float fallback) => Shown is { } lane ? lane.top : fallback;
