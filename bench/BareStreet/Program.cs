@@ -63,6 +63,7 @@ if (shotPath != null)
     replay.Draw();
     target?.Resolve();
     // Raylib's TakeScreenshot keeps only the file name, under the program's folder: export the image instead.
+    Rlgl.DrawRenderBatchActive(); // the overlay is still in Raylib's batch until the swap
     var image = Raylib.LoadImageFromScreen();
     Raylib.ExportImage(image, shotPath);
     Raylib.UnloadImage(image);
