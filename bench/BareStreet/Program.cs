@@ -4,7 +4,7 @@ using Raylib_cs;
 
 // Replays one frame's draw list (written by the game with --dump-draws) every frame, the way a plain
 // Raylib program draws: one DrawMesh per object, the same shaders, meshes, camera, window and text.
-// Usage: BareStreet LIST.json [--seconds S] [--warmup S] [--samples 0|2|4] [--msaa window|target] [--report FILE]
+// Usage: BareStreet LIST.json [--seconds S] [--warmup S] [--samples 0|2|4] [--msaa window|target] [--report FILE] [--screenshot FILE]
 // Frames are timed from the top of the loop to the return of the buffer swap, with no frame-rate cap.
 
 static string Arg(string[] args, string name, string fallback)
@@ -15,7 +15,7 @@ static string Arg(string[] args, string name, string fallback)
 
 if (args.Length == 0 || args[0].StartsWith("--", StringComparison.Ordinal))
 {
-    Console.Error.WriteLine("usage: BareStreet LIST.json [--seconds S] [--warmup S] [--msaa window|target] [--report FILE]");
+    Console.Error.WriteLine("usage: BareStreet LIST.json [--seconds S] [--warmup S] [--samples 0|2|4] [--msaa window|target] [--report FILE] [--screenshot FILE]");
     return 2;
 }
 var doc = JsonDocument.Parse(File.ReadAllBytes(args[0])).RootElement;
@@ -23,6 +23,7 @@ double seconds = double.Parse(Arg(args, "--seconds", "10"), System.Globalization
 double warmup = double.Parse(Arg(args, "--warmup", "2"), System.Globalization.CultureInfo.InvariantCulture);
 string msaaMode = Arg(args, "--msaa", "window");
 string? reportPath = Arg(args, "--report", "") is { Length: > 0 } r ? r : null;
+string? shotPath = Arg(args, "--screenshot", "") is { Length: > 0 } sp ? Path.GetFullPath(sp) : null;
 
 // ---- Initialise -------------------------------------------------------------------------------
 int width = doc.GetProperty("width").GetInt32(), height = doc.GetProperty("height").GetInt32();
@@ -52,6 +53,21 @@ while (!Raylib.WindowShouldClose() && clock.Elapsed.TotalSeconds < seconds)
     target?.Resolve();
     Raylib.EndDrawing();
     if (clock.Elapsed.TotalSeconds >= warmup) frameMs.Add((Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency);
+}
+
+// One more frame, not timed, for a picture of what was drawn (PNG).
+if (shotPath != null)
+{
+    Raylib.BeginDrawing();
+    target?.Begin();
+    replay.Draw();
+    target?.Resolve();
+    // Raylib's TakeScreenshot keeps only the file name, under the program's folder: export the image instead.
+    Rlgl.DrawRenderBatchActive(); // the overlay is still in Raylib's batch until the swap
+    var image = Raylib.LoadImageFromScreen();
+    Raylib.ExportImage(image, shotPath);
+    Raylib.UnloadImage(image);
+    Raylib.EndDrawing();
 }
 
 // ---- Unload -----------------------------------------------------------------------------------

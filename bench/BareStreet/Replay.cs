@@ -140,9 +140,10 @@ internal sealed unsafe class Replay : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_view));
         Rlgl.EnableDepthTest();
-        Rlgl.DisableColorBlend();
-        Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
+        // The overlay of the last frame left its own state behind: set all three afresh.
+        _blend = _depthWrite = _cull = null;
+        SetState(blend: false, depthWrite: true, cull: true);
         foreach (ref readonly var d in _draws.AsSpan())
         {
             switch (d.kind)
@@ -163,22 +164,43 @@ internal sealed unsafe class Replay : IDisposable
         while (_clips.Count > 0) { _clips.Pop(); Raylib.EndScissorMode(); }
     }
 
+    // Blending, depth writes and culling change only where the list changes kind of draw, as in any
+    // program that draws its opaque meshes, then its blended ones, then its shadows.
+    private bool? _blend, _depthWrite, _cull;
+
+    private void SetState(bool blend, bool depthWrite, bool cull)
+    {
+        if (_blend != blend) { if (blend) Rlgl.EnableColorBlend(); else Rlgl.DisableColorBlend(); _blend = blend; }
+        if (_depthWrite != depthWrite) { if (depthWrite) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask(); _depthWrite = depthWrite; }
+        if (_cull != cull) { if (cull) Rlgl.EnableBackfaceCulling(); else Rlgl.DisableBackfaceCulling(); _cull = cull; }
+    }
+
+    /// <summary>A shader's per-draw values as last set, so a value is sent only when it differs.</summary>
+    private sealed class Surface
+    {
+        public Vector4 Tint = new(float.NaN);
+        public Vector3 Emission = new(float.NaN);
+        public float Unlit = float.NaN, Alpha = float.NaN;
+        public Vector2 Bend = new(float.NaN);
+    }
+
+    private readonly Surface _litSet = new(), _plainSet = new(), _shadowSet = new();
+
     private void DrawMesh(in Item d)
     {
-        Rlgl.DrawRenderBatchActive();
-        if (d.blend) { Rlgl.EnableColorBlend(); Rlgl.DisableDepthMask(); }
-        else { Rlgl.DisableColorBlend(); Rlgl.EnableDepthMask(); }
+        SetState(d.blend, depthWrite: !d.blend, cull: true);
         bool textured = d.texture.HasValue;
         var shader = textured ? _lit : _litPlain;
         var locs = textured ? _litLocs : _plainLocs;
+        var set = textured ? _litSet : _plainSet;
         var mat = _material;
         mat.Shader = shader;
         mat.Maps[0].Texture = textured ? Texture(d.texture!.Value) : _white;
         mat.Maps[0].Color = Color.White;
-        Raylib.SetShaderValue(shader, locs[0], d.tint, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(shader, locs[1], d.emission, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locs[2], d.unlit, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, locs[3], d.bend, ShaderUniformDataType.Vec2);
+        if (set.Tint != d.tint) { Raylib.SetShaderValue(shader, locs[0], d.tint, ShaderUniformDataType.Vec4); set.Tint = d.tint; }
+        if (set.Emission != d.emission) { Raylib.SetShaderValue(shader, locs[1], d.emission, ShaderUniformDataType.Vec3); set.Emission = d.emission; }
+        if (set.Unlit != d.unlit) { Raylib.SetShaderValue(shader, locs[2], d.unlit, ShaderUniformDataType.Float); set.Unlit = d.unlit; }
+        if (set.Bend != d.bend) { Raylib.SetShaderValue(shader, locs[3], d.bend, ShaderUniformDataType.Vec2); set.Bend = d.bend; }
         Raylib.DrawMesh(_meshes[d.mesh], mat, d.transform);
         DrawCalls++;
         Triangles += _meshTriangles[d.mesh];
@@ -186,20 +208,14 @@ internal sealed unsafe class Replay : IDisposable
 
     private void DrawShadow(in Item d)
     {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
+        // A run of shadows shares one state: blended, no depth writes, both faces.
+        SetState(blend: true, depthWrite: false, cull: false);
         var mat = _material;
         mat.Shader = _shadow;
         mat.Maps[0].Texture = _white;
-        Raylib.SetShaderValue(_shadow, _shadowBend, d.bend, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_shadow, _shadowAlpha, d.alpha, ShaderUniformDataType.Float);
+        if (_shadowSet.Bend != d.bend) { Raylib.SetShaderValue(_shadow, _shadowBend, d.bend, ShaderUniformDataType.Vec2); _shadowSet.Bend = d.bend; }
+        if (_shadowSet.Alpha != d.alpha) { Raylib.SetShaderValue(_shadow, _shadowAlpha, d.alpha, ShaderUniformDataType.Float); _shadowSet.Alpha = d.alpha; }
         Raylib.DrawMesh(_disc, mat, d.transform);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthMask();
-        Rlgl.DisableColorBlend();
         DrawCalls++;
         Triangles += _disc.TriangleCount;
     }
@@ -209,17 +225,13 @@ internal sealed unsafe class Replay : IDisposable
         Color top = d.top, bottom = d.bottom;
         float horizon = d.horizon;
         float split = horizon <= -1f ? -1f : MathF.Min(horizon + 0.06f, 1f);
-        Rlgl.DrawRenderBatchActive();
+        SetState(blend: false, depthWrite: false, cull: false);
         Raylib.BeginShaderMode(_sky);
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
         Rlgl.Begin(DrawMode.Quads);
         if (split > -1f && !d.belowFilled) { Corner(bottom, -1, -1); Corner(bottom, 1, -1); Corner(bottom, 1, split); Corner(bottom, -1, split); }
         if (split < 1f) { Corner(bottom, -1, split); Corner(bottom, 1, split); Corner(top, 1, 1); Corner(top, -1, 1); }
         Rlgl.End();
         Raylib.EndShaderMode();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthMask();
     }
 
     private static void Corner(Color c, float x, float y)
