@@ -34,6 +34,11 @@ public static class OnlineServiceSetup
         services.AddSingleton(sp => new SessionCache(sp.GetRequiredService<TimeProvider>(), sp.GetRequiredService<IOptions<ServiceOptions>>().Value.SessionCacheBound));
         services.AddAuthentication(TicketAuthentication.SchemeName)
             .AddScheme<AuthenticationSchemeOptions, TicketAuthentication>(TicketAuthentication.SchemeName, null);
+        // Tickets are signed with the service's own key; nothing here protects data, so the key ring that
+        // authentication registers is not loaded (and its XML and cryptography code not compiled) at every start.
+        for (int i = services.Count - 1; i >= 0; i--)
+            if (services[i].ServiceType == typeof(IHostedService) && services[i].ImplementationType?.Name == "DataProtectionHostedService")
+                services.RemoveAt(i);
         // A refused ticket is the caller's affair, not the operator's: not logged per request.
         services.AddLogging(l => l.AddFilter(typeof(TicketAuthentication).FullName, LogLevel.Warning));
         services.AddTicketPolicies();
