@@ -96,6 +96,52 @@ public class RenderFeatureWindowTests
     }
 
     [Fact]
+    public void Opaque_draws_go_out_nearest_first_and_translucent_ones_after_them_far_to_near()
+    {
+        // Four opaque materials, one of them a run of three boxes that goes out as one instanced draw at its
+        // nearest box's place, and two translucent boxes in front of everything.
+        VirtualDisplay.Ensure();
+        var rt = Runtime.CreateCurrent(5);
+        var cam = new SceneObject("Cam") { tag = "MainCamera" }.AddComponent<Camera>();
+        cam.clearFlags = CameraClearFlags.SolidColor;
+        cam.transform.position = new Vector3(0, 2, -6);
+        Color far = new(0f, 0f, 1f), near = new(1f, 0f, 0f), mid = new(0f, 1f, 0f), back = new(1f, 1f, 0f);
+        Color glassNear = new(1f, 1f, 1f, 0.5f), glassFar = new(0f, 1f, 1f, 0.5f);
+        Box("Far", new Vector3(-1f, 0f, 9f), Vector3.One, far, unlit: true);
+        var run = new Material("Mid", mid) { unlit = true };
+        foreach (float z in new[] { 6f, 2f, 8f })
+        {
+            var o = Box("Mid", new Vector3(1f, 0f, z), Vector3.One, mid, unlit: true);
+            o.GetComponent<MeshRenderer>()!.sharedMaterial = run;
+        }
+        Box("Back", new Vector3(0f, 0f, 14f), new Vector3(20f, 10f, 1f), back, unlit: true);
+        Box("GlassNear", new Vector3(0f, 0f, -3f), Vector3.One, glassNear, unlit: true);
+        Box("Near", new Vector3(0f, 0f, 0f), Vector3.One, near, unlit: true);
+        Box("GlassFar", new Vector3(0f, 0f, -2f), Vector3.One, glassFar, unlit: true);
+
+        string list = Path.Combine(DemoStreetWindowTests.ShotDir, "render", "order.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(list)!);
+        File.Delete(list);
+        var result = WindowHost.Run(rt, new HostOptions { Seconds = 0.3, Automated = true, DumpDrawsPath = list, DumpDrawsAt = 0.1 });
+        Assert.Equal(0, result.ExitCode);
+        var draws = JsonNode.Parse(File.ReadAllText(list))!["draws"]!.AsArray();
+        var order = draws.Select(d => (tint: d!["tint"]!.AsArray().Select(v => (float)v!).ToArray(), z: (float)d["transform"]![14]!, blend: (bool)d["blend"]!)).ToList();
+        Color[] expected = { near, mid, mid, mid, far, back, glassFar, glassNear };
+        Assert.Equal(expected.Select(c => new[] { c.r, c.g, c.b, c.a }), order.Select(o => o.tint), new TintComparer());
+        // Inside the run, near to far; only the translucent boxes blend.
+        Assert.Equal(new[] { 2f, 6f, 8f }, order.Skip(1).Take(3).Select(o => o.z));
+        Assert.Equal(new[] { false, false, false, false, false, false, true, true }, order.Select(o => o.blend));
+        // Four opaque draws (the run is one) and the two translucent ones.
+        Assert.Equal(4 + 2, result.DrawCalls);
+    }
+
+    private sealed class TintComparer : IEqualityComparer<float[]>
+    {
+        public bool Equals(float[]? a, float[]? b) => a!.Zip(b!).All(p => MathF.Abs(p.First - p.Second) < 1e-4f);
+        public int GetHashCode(float[] t) => 0;
+    }
+
+    [Fact]
     public void More_shadows_than_one_batch_holds_are_drawn_in_as_many_batches_as_they_need()
     {
         // One batch's 16-bit indices hold 1985 discs; a crowded street once stopped the game with an exception here.

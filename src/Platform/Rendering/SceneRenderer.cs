@@ -6,9 +6,9 @@ namespace Platform.Rendering;
 
 /// <summary>
 /// Draws a runtime's mesh renderers and particle effects through one camera with the lit shader.
-/// Draws are sorted by material, then mesh, so uniforms change only between groups, and a run of one mesh
-/// with one material goes out as a single instanced draw however many objects share it; blob shadows go out
-/// together in one more. The draws go to the GL in slices of a few thousand triangles (<see cref="RasterFeed"/>).
+/// Draws are grouped by material, then mesh, so a run of one mesh with one material goes out as a single
+/// instanced draw however many objects share it; the opaque runs then go out nearest first, so the depth test
+/// rejects hidden pixels before they are shaded; blob shadows go out together in one more. The draws go to the GL in slices of a few thousand triangles (<see cref="RasterFeed"/>).
 /// Nothing is allocated per frame.
 /// </summary>
 internal sealed unsafe partial class SceneRenderer : IDisposable
@@ -30,6 +30,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private long[] _keys = new long[1024];
     private Draw[] _items = new Draw[1024];
     private int _count;
+    // Opaque runs in drawing order: depth above, run index below; where each run starts and how long it is.
+    private long[] _runKeys = new long[256];
+    private int[] _runStart = new int[256], _runCount = new int[256];
     private readonly List<IParticleView> _particles = new();
     private Material? _lastMaterial;
     private int _lastVersion;
@@ -113,49 +116,28 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Collect(world, cam, camPos, camFwd, camRight, camUp, tanH, tanV, focal);
         Array.Sort(_keys, _items, 0, _count);
 
-        bool transparent = false;
-        int i = 0;
-        while (i < _count)
+        // Opaque runs (one mesh with one material: an instanced draw, or one or two plain ones) go out nearest
+        // first, so what they hide is rejected by the depth test before it is shaded.
+        int opaque = 0;
+        while (opaque < _count && (_keys[opaque] & TransparentBit) == 0) opaque++;
+        int runs = OrderRuns(opaque);
+        for (int o = 0; o < runs; o++)
         {
-            var r = _items[i].renderer;
-            var mesh = _items[i].mesh;
-            var mat = r.sharedMaterial!;
-            if (!transparent && (_keys[i] & TransparentBit) != 0)
-            {
-                transparent = true;
-                DrawShadows(world, view, proj, rec);
-                if (sky) { DrawSky(world, horizon, belowFilled, rec); sky = false; }
-                RL.Rlgl.DrawRenderBatchActive();
-                RL.Rlgl.EnableColorBlend();
-                RL.Rlgl.DisableDepthMask();
-            }
-            int run = 1;
-            if (!transparent)
-                while (i + run < _count && ReferenceEquals(_items[i + run].mesh, mesh) && ReferenceEquals(_items[i + run].renderer.sharedMaterial, mat))
-                    run++;
-            if (run >= MinInstances) DrawInstanced(i, run, mesh, mat, rec);
-            else
-            {
-                for (int k = i; k < i + run; k++)
-                {
-                    var rk = _items[k].renderer;
-                    Apply(mat, instanced: false);
-                    SetTint(mat.color);
-                    var m = rk.transform.localToWorldMatrix;
-                    RL.Raylib.DrawMesh(_gpu.Get(mesh), _material, Matrix4x4.Transpose(m));
-                    rec?.Mesh(_items[k].whole, mat, m, transparent);
-                    DrawCalls++;
-                    Triangles += mesh.triangles.Length / 3;
-                    _feed.Add(mesh.triangles.Length / 3);
-                }
-            }
-            i += run;
+            int at = (int)(_runKeys[o] & 0xFFFFFFFF);
+            DrawRun(_runStart[at], _runCount[at], transparent: false, rec);
         }
-        Array.Clear(_items, 0, _count);
-        if (!transparent) DrawShadows(world, view, proj, rec);
+        DrawShadows(world, view, proj, rec);
         if (sky) DrawSky(world, horizon, belowFilled, rec);
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.EnableColorBlend();
+        if (opaque < _count)
+        {
+            // Translucent draws keep their far-to-near order, each on its own, over the opaque picture.
+            RL.Rlgl.DisableDepthMask();
+            for (int k = opaque; k < _count; k++) DrawRun(k, 1, transparent: true, rec);
+            RL.Rlgl.DrawRenderBatchActive();
+        }
+        Array.Clear(_items, 0, _count);
 
         DrawParticles(rt, camRot);
 
@@ -165,6 +147,57 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         RL.Raylib.EndMode3D();
         _gpu.EndFrame();
         Recorder = null;
+    }
+
+    /// <summary>
+    /// Splits the first <paramref name="opaque"/> sorted items into runs of one mesh with one material and orders
+    /// the runs by their nearest item's depth (the group order breaks ties); returns how many runs there are.
+    /// </summary>
+    private int OrderRuns(int opaque)
+    {
+        int runs = 0;
+        for (int i = 0; i < opaque;)
+        {
+            var mesh = _items[i].mesh;
+            var mat = _items[i].renderer.sharedMaterial;
+            int run = 1;
+            while (i + run < opaque && ReferenceEquals(_items[i + run].mesh, mesh) && ReferenceEquals(_items[i + run].renderer.sharedMaterial, mat))
+                run++;
+            if (runs == _runKeys.Length)
+            {
+                Array.Resize(ref _runKeys, runs * 2);
+                Array.Resize(ref _runStart, runs * 2);
+                Array.Resize(ref _runCount, runs * 2);
+            }
+            // Inside a run the items are near to far, so its first is its nearest.
+            _runKeys[runs] = ((_keys[i] & DepthMask) << 32) | (uint)runs;
+            _runStart[runs] = i;
+            _runCount[runs] = run;
+            runs++;
+            i += run;
+        }
+        Array.Sort(_runKeys, 0, runs);
+        return runs;
+    }
+
+    /// <summary>Draws items <paramref name="first"/>.. (one mesh, one material): instanced from <see cref="MinInstances"/> on.</summary>
+    private void DrawRun(int first, int run, bool transparent, DrawList? rec)
+    {
+        var mesh = _items[first].mesh;
+        var mat = _items[first].renderer.sharedMaterial!;
+        if (run >= MinInstances) { DrawInstanced(first, run, mesh, mat, rec); return; }
+        for (int k = first; k < first + run; k++)
+        {
+            var rk = _items[k].renderer;
+            Apply(mat, instanced: false);
+            SetTint(mat.color);
+            var m = rk.transform.localToWorldMatrix;
+            RL.Raylib.DrawMesh(_gpu.Get(mesh), _material, Matrix4x4.Transpose(m));
+            rec?.Mesh(_items[k].whole, mat, m, transparent);
+            DrawCalls++;
+            Triangles += mesh.triangles.Length / 3;
+            _feed.Add(mesh.triangles.Length / 3);
+        }
     }
 
     /// <summary>Draws items <paramref name="first"/>.. of one mesh and one material in one instanced call.</summary>
@@ -203,6 +236,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private const long TransparentBit = 1L << 61;
     private const long TexturedBit = 1L << 60;
+    /// <summary>An opaque key's depth bits (the centre's distance ahead, in 1/64 units).</summary>
+    private const long DepthMask = (1L << 24) - 1;
 
     private void DrawSky(RenderWorld world, float horizon, bool belowFilled, DrawList? rec)
     {
