@@ -41,7 +41,16 @@ public sealed class NoticeLane : Behaviour
     /// The notice in view: a card the player must act on goes ahead of notices that only tell; otherwise the
     /// first to ask keeps the lane until it goes, and the others wait their turn.
     /// </summary>
-    public LaneNotice? Holder => _asking.FirstOrDefault(n => n.mustAct) ?? _asking.FirstOrDefault();
+    public LaneNotice? Holder
+    {
+        get
+        {
+            // Asked by every notice on every frame: a plain walk, no enumerator.
+            for (int i = 0; i < _asking.Count; i++)
+                if (_asking[i].mustAct) return _asking[i];
+            return _asking.Count > 0 ? _asking[0] : null;
+        }
+    }
 
     internal void Ask(LaneNotice notice)
     {
